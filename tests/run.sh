@@ -1,0 +1,31 @@
+#!/usr/bin/env bash
+# Runs every test of the solution (the window test included) and ends with one line
+# "N passed, N failed" summing them all.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+# The window test needs a virtual display.
+if ! command -v xvfb-run >/dev/null 2>&1; then
+  echo "installing xvfb for the window test"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth) >/dev/null 2>&1 \
+    || echo "warning: could not install xvfb; the window test will be skipped"
+fi
+
+log=$(mktemp)
+dotnet build Cornerbeat.sln -c Release -v quiet -nologo 2>&1 | tail -n 20
+build_rc=${PIPESTATUS[0]}
+if [ "$build_rc" -ne 0 ]; then
+  echo "build failed"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+
+dotnet test Cornerbeat.sln -c Release --no-build -nologo 2>&1 | tee "$log"
+test_rc=${PIPESTATUS[0]}
+
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+rm -f "$log"
+if [ "$test_rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed"
+[ "$failed" -eq 0 ]
