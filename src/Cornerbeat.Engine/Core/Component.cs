@@ -47,20 +47,35 @@ public abstract class Component
     internal int LiveIndex = -1;
     internal CallbackSet Callbacks;
 
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnDestroyed() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnGui(ImmediateGui gui) { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnApplicationQuit() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnDestroyed() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnGui(ImmediateGui gui) { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationQuit() { }
+
+    internal void RaiseCreated() => OnCreated();
+    internal void RaiseEnabled() => OnEnabled();
+    internal void RaiseStart() => OnStart();
+    internal void RaiseFrame() => OnFrame();
+    internal void RaisePhysicsStep() => OnPhysicsStep();
+    internal void RaiseDisabled() => OnDisabled();
+    internal void RaiseDestroyed() => OnDestroyed();
+    internal void RaiseTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void RaiseTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void RaiseTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void RaiseCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+    internal void RaiseGui(ImmediateGui gui) => OnGui(gui);
+    internal void RaiseApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void RaiseApplicationQuit() => OnApplicationQuit();
 
     /// <summary>Runs the action once after <paramref name="delay"/> game seconds, under the action's method name.</summary>
     public void CallLater(Action action, float delay) => World.Calls.Schedule(this, action.Method.Name, action, delay, -1);

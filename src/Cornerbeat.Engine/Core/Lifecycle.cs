@@ -38,7 +38,7 @@ internal sealed class Lifecycle(World world)
         if (active && !c.Created)
         {
             c.Created = true;
-            Invoke(c, static x => x.OnCreated(), "OnCreated");
+            Invoke(c, static x => x.RaiseCreated(), "OnCreated");
         }
         if (createOnly) return;
         // A callback above may have changed the state; read it again.
@@ -52,13 +52,13 @@ internal sealed class Lifecycle(World world)
                 c.StartQueued = true;
                 _startQueue.Add(c);
             }
-            Invoke(c, static x => x.OnEnabled(), "OnEnabled");
+            Invoke(c, static x => x.RaiseEnabled(), "OnEnabled");
         }
         else if (!shouldBeEnabled && c.EnabledDelivered)
         {
             c.EnabledDelivered = false;
             RemoveLive(c);
-            Invoke(c, static x => x.OnDisabled(), "OnDisabled");
+            Invoke(c, static x => x.RaiseDisabled(), "OnDisabled");
             if (!obj.ActiveInHierarchy) world.Routines.StopAll(c);
         }
     }
@@ -72,7 +72,7 @@ internal sealed class Lifecycle(World world)
             c.StartQueued = false;
             if (c.Started || !c.EnabledDelivered) continue;
             c.Started = true;
-            Invoke(c, static x => x.OnStart(), "OnStart");
+            Invoke(c, static x => x.RaiseStart(), "OnStart");
         }
         _startQueue.Clear();
     }

@@ -250,9 +250,9 @@ public sealed class World
             {
                 switch (kind)
                 {
-                    case CallbackSet.Frame: c.OnFrame(); break;
-                    case CallbackSet.PhysicsStep: c.OnPhysicsStep(); break;
-                    case CallbackSet.Gui: c.OnGui(Gui); break;
+                    case CallbackSet.Frame: c.RaiseFrame(); break;
+                    case CallbackSet.PhysicsStep: c.RaisePhysicsStep(); break;
+                    case CallbackSet.Gui: c.RaiseGui(Gui); break;
                 }
             }
             catch (Exception e) { Log.Exception(e, $"{kind} of {c.Name}/{c.GetType().Name}"); }
@@ -293,7 +293,7 @@ public sealed class World
         Lifecycle.Sync(c);
         Calls.CancelAllOf(c);
         Routines.StopAll(c);
-        if (c.Created) Lifecycle.Invoke(c, static x => x.OnDestroyed(), "OnDestroyed");
+        if (c.Created) Lifecycle.Invoke(c, static x => x.RaiseDestroyed(), "OnDestroyed");
         Physics.Forget(c);
         if (!c.Object.IsDestroyed) c.Object.RemoveComponent(c);
     }
@@ -313,7 +313,7 @@ public sealed class World
         Lifecycle.Compact();
     }
 
-    public void NotifyApplicationPause(bool paused) => ForEachLive(c => c.OnApplicationPause(paused), "OnApplicationPause");
+    public void NotifyApplicationPause(bool paused) => ForEachLive(c => c.RaiseApplicationPause(paused), "OnApplicationPause");
 
     /// <summary>Runs the quit callbacks once; the host closes afterwards.</summary>
     public void Quit()
@@ -321,7 +321,7 @@ public sealed class World
         QuitRequested = true;
         if (_quitting) return;
         _quitting = true;
-        ForEachLive(c => c.OnApplicationQuit(), "OnApplicationQuit");
+        ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
     }
 
     private void ForEachLive(Action<Component> callback, string name)

@@ -39,8 +39,8 @@ public class Collider : Component
         }
     }
 
-    protected internal sealed override void OnEnabled() => World.Physics.Add(this);
-    protected internal sealed override void OnDisabled() => World.Physics.Remove(this);
+    protected sealed override void OnEnabled() => World.Physics.Add(this);
+    protected sealed override void OnDisabled() => World.Physics.Remove(this);
 }
 
 public sealed class BoxCollider : Collider;

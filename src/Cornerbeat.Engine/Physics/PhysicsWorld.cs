@@ -147,9 +147,9 @@ public sealed class PhysicsWorld(World world)
             {
                 switch (kind)
                 {
-                    case ContactKind.Enter: c.OnTriggerEnter(other); break;
-                    case ContactKind.Stay: c.OnTriggerStay(other); break;
-                    case ContactKind.Exit: c.OnTriggerExit(other); break;
+                    case ContactKind.Enter: c.RaiseTriggerEnter(other); break;
+                    case ContactKind.Stay: c.RaiseTriggerStay(other); break;
+                    case ContactKind.Exit: c.RaiseTriggerExit(other); break;
                 }
             }
             catch (Exception e) { Log.Exception(e, $"trigger {kind} of {c}"); }
@@ -162,7 +162,7 @@ public sealed class PhysicsWorld(World world)
         foreach (var c in receiver.Object.Components.ToArray())
         {
             if ((c.Callbacks & CallbackSet.Collision) == 0 || !c.IsActiveAndEnabled) continue;
-            try { c.OnCollisionEnter(collision); }
+            try { c.RaiseCollisionEnter(collision); }
             catch (Exception e) { Log.Exception(e, $"collision enter of {c}"); }
         }
     }

@@ -30,6 +30,6 @@ public sealed class RigidBody : Component
             Transform.Rotation = EulerAngles.ToQuaternion(AngularVelocity * step) * Transform.Rotation;
     }
 
-    protected internal override void OnEnabled() => World.Physics.BodiesChanged();
-    protected internal override void OnDisabled() => World.Physics.BodiesChanged();
+    protected override void OnEnabled() => World.Physics.BodiesChanged();
+    protected override void OnDisabled() => World.Physics.BodiesChanged();
 }

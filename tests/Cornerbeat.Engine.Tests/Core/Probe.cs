@@ -9,14 +9,14 @@ internal sealed class Probe : Component
 
     private void Note(string what) => Calls.Add($"{Name}:{what}");
 
-    protected internal override void OnCreated() => Note("created");
-    protected internal override void OnEnabled() => Note("enabled");
-    protected internal override void OnStart() => Note("start");
-    protected internal override void OnFrame() => Note("frame");
-    protected internal override void OnPhysicsStep() => Note("step");
-    protected internal override void OnDisabled() => Note("disabled");
-    protected internal override void OnDestroyed() => Note("destroyed");
-    protected internal override void OnTriggerEnter(Collider other) => Note($"enter {other.Name}");
-    protected internal override void OnTriggerStay(Collider other) => Note($"stay {other.Name}");
-    protected internal override void OnTriggerExit(Collider other) => Note($"exit {other.Name}");
+    protected override void OnCreated() => Note("created");
+    protected override void OnEnabled() => Note("enabled");
+    protected override void OnStart() => Note("start");
+    protected override void OnFrame() => Note("frame");
+    protected override void OnPhysicsStep() => Note("step");
+    protected override void OnDisabled() => Note("disabled");
+    protected override void OnDestroyed() => Note("destroyed");
+    protected override void OnTriggerEnter(Collider other) => Note($"enter {other.Name}");
+    protected override void OnTriggerStay(Collider other) => Note($"stay {other.Name}");
+    protected override void OnTriggerExit(Collider other) => Note($"exit {other.Name}");
 }

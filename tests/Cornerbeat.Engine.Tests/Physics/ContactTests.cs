@@ -9,7 +9,7 @@ public class ContactTests
     private sealed class Mover : Component
     {
         public Vector3 Velocity;
-        protected internal override void OnPhysicsStep() => Transform.Position += Velocity * Time.Delta;
+        protected override void OnPhysicsStep() => Transform.Position += Velocity * Time.Delta;
     }
 
     private static (World world, Probe probe, Mover mover) BlockAmongBoxes(int boxes)
