@@ -15,7 +15,10 @@ internal sealed class RunFixture
         Scene = scene;
         Autoplayer = autoplayer;
         Meter = meter;
+        world.AddInputSource(_taps);
     }
+
+    private readonly ScriptedTaps _taps = new();
 
     public World World { get; }
     public GameScene Scene { get; }
@@ -49,9 +52,8 @@ internal sealed class RunFixture
 
     public void Tap()
     {
-        World.Input.PressKey(Key.Space);
+        _taps.TapNextFrame = true;
         World.Step(Frame);
-        World.Input.ReleaseKey(Key.Space);
     }
 
     public void Frames(int n) => World.RunFrames(n, Frame);
