@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Gui;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine;
 
@@ -34,9 +35,14 @@ public sealed class World
     private double _lastClock;
     private double _physicsAccumulator;
     private bool _quitting;
+    private SettingsStore? _settings;
+    private TextResources? _resources;
 
-    public World(IClock? clock = null)
+    /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
+    /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
+    public World(IClock? clock = null, AppFolders? folders = null)
     {
+        Folders = folders ?? TemporaryFolders();
         Time = new GameTime();
         Clock = clock ?? new ManualClock();
         _lastClock = Clock.Now;
@@ -53,6 +59,13 @@ public sealed class World
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public ImmediateGui Gui { get; } = new();
+    public AppFolders Folders { get; }
+
+    /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
+    public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
+
+    /// <summary>Text resources by name from the content folder.</summary>
+    public TextResources Resources => _resources ??= new TextResources(Folders.ContentDir);
 
     /// <summary>Set when the application is asked to close; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -272,7 +285,14 @@ public sealed class World
         _destroyQueue.Clear();
         Scenes.ApplyPending();
         Lifecycle.Compact();
+        if (_settings is { IsDirty: true }) _settings.Save();
         foreach (var s in _systems) s.EndFrame(this);
+    }
+
+    private static AppFolders TemporaryFolders()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "cornerbeat-" + Guid.NewGuid().ToString("N"));
+        return new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"));
     }
 
     private void DestroyNow(SceneObject o)
@@ -322,6 +342,7 @@ public sealed class World
         if (_quitting) return;
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
+        _settings?.Save();
     }
 
     private void ForEachLive(Action<Component> callback, string name)

@@ -110,4 +110,19 @@ public class LifecycleTests
         Assert.Null(world.FindComponent<Probe>());
         Assert.NotNull(world.FindComponent<Probe>(includeInactive: true));
     }
+
+    private sealed class Writer : Component
+    {
+        protected override void OnFrame() => Settings.SetInt("frames", Settings.GetInt("frames") + 1);
+    }
+
+    [Fact]
+    public void Settings_changed_in_a_frame_are_on_disk_when_the_frame_ends()
+    {
+        var world = new World();
+        world.CreateObject("w").AddComponent<Writer>();
+        world.RunFrames(3);
+        var reopened = Cornerbeat.Engine.Storage.SettingsStore.Open(world.Settings.FilePath);
+        Assert.Equal(3, reopened.GetInt("frames"));
+    }
 }
