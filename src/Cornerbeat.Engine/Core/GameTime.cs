@@ -1,0 +1,37 @@
+namespace Cornerbeat.Engine;
+
+/// <summary>The world's time: game time follows the time scale, real time does not.</summary>
+public sealed class GameTime
+{
+    /// <summary>Longest frame the game time takes in one step, so a stall does not run a burst of physics.</summary>
+    public const float MaxFrameDelta = 0.25f;
+
+    private float _scale = 1f;
+    private float _physicsStep = 0.02f;
+
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = value < 0 || float.IsNaN(value) ? 0 : value;
+    }
+
+    /// <summary>Scaled seconds of the current frame (the physics step length inside physics callbacks).</summary>
+    public float Delta { get; internal set; }
+    public float UnscaledDelta { get; internal set; }
+
+    /// <summary>Game seconds since the world started.</summary>
+    public double Now { get; internal set; }
+
+    /// <summary>Real seconds since the world started.</summary>
+    public double RealNow { get; internal set; }
+
+    public float PhysicsStep
+    {
+        get => _physicsStep;
+        set => _physicsStep = value > 0.0001f ? value : 0.0001f;
+    }
+
+    public int TargetFrameRate { get; set; } = 60;
+    public long FrameCount { get; internal set; }
+    public bool InPhysicsStep { get; internal set; }
+}

@@ -1,0 +1,62 @@
+namespace Cornerbeat.Engine.Physics;
+
+/// <summary>Colliders bucketed by the x/z cells their bounds cover, so a query looks only at its neighbours.</summary>
+internal sealed class SpatialGrid(float cellSize)
+{
+    private readonly Dictionary<long, List<Collider>> _cells = [];
+    private readonly Dictionary<Collider, (int X0, int Z0, int X1, int Z1)> _placed = [];
+    private long _stamp;
+
+    public void Insert(Collider c)
+    {
+        var range = RangeOf(c.WorldBounds);
+        _placed[c] = range;
+        for (var x = range.X0; x <= range.X1; x++)
+        for (var z = range.Z0; z <= range.Z1; z++)
+        {
+            var key = Key(x, z);
+            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+            list.Add(c);
+        }
+    }
+
+    public void Remove(Collider c)
+    {
+        if (!_placed.Remove(c, out var range)) return;
+        for (var x = range.X0; x <= range.X1; x++)
+        for (var z = range.Z0; z <= range.Z1; z++)
+            if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+    }
+
+    public void Update(Collider c)
+    {
+        if (_placed.TryGetValue(c, out var old) && old == RangeOf(c.WorldBounds)) return;
+        Remove(c);
+        Insert(c);
+    }
+
+    /// <summary>Every collider whose cells meet the bounds, each once.</summary>
+    public void Query(in Bounds bounds, List<Collider> into)
+    {
+        var stamp = ++_stamp;
+        var range = RangeOf(bounds);
+        for (var x = range.X0; x <= range.X1; x++)
+        for (var z = range.Z0; z <= range.Z1; z++)
+        {
+            if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+            foreach (var c in list)
+            {
+                if (c.QueryStamp == stamp) continue;
+                c.QueryStamp = stamp;
+                into.Add(c);
+            }
+        }
+    }
+
+    private (int X0, int Z0, int X1, int Z1) RangeOf(in Bounds b) =>
+        (Cell(b.Min.X), Cell(b.Min.Z), Cell(b.Max.X), Cell(b.Max.Z));
+
+    private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / cellSize, -1e6f, 1e6f));
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}

@@ -1,0 +1,45 @@
+namespace Cornerbeat.Engine.Storage;
+
+/// <summary>Text files shipped in the content folder, loaded by name ("Levels" reads Levels.txt).</summary>
+public sealed class TextResources(string contentDir)
+{
+    private readonly string _root = Path.GetFullPath(contentDir);
+
+    /// <summary>The text of the resource, or null (and a log line) when there is none.</summary>
+    public string? Load(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            Log.Warning($"A text resource of {_root} was asked for without a name.");
+            return null;
+        }
+
+        foreach (var candidate in Candidates(name))
+        {
+            var path = Path.GetFullPath(Path.Combine(_root, candidate));
+            if (!path.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                Log.Warning($"Text resource \"{name}\" lies outside the content folder {_root}; it is not read.");
+                return null;
+            }
+            if (!File.Exists(path))
+                continue;
+            try
+            {
+                return File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Text resource \"{name}\" could not be read from {path}: {e.Message}");
+                return null;
+            }
+        }
+
+        Log.Warning($"Text resource \"{name}\" is missing from the content folder {_root}.");
+        return null;
+    }
+
+    // A name with its extension is taken as it stands first; names such as "Song v1.2" still find "Song v1.2.txt".
+    private static IEnumerable<string> Candidates(string name) =>
+        Path.HasExtension(name) ? [name, name + ".txt"] : [name + ".txt"];
+}
