@@ -65,6 +65,19 @@ public sealed class AudioClip
         return clip;
     }
 
+    /// <summary>Blocks until <paramref name="count"/> frames from the start are decoded (or the decode ended); false on timeout.</summary>
+    internal bool WaitUntilAvailable(long count, TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var spin = new SpinWait();
+        while (!complete && AvailableFrames < count)
+        {
+            if (Environment.TickCount64 > deadline) return false;
+            spin.SpinOnce(sleep1Threshold: 20);
+        }
+        return true;
+    }
+
     internal void ReportWritten(int segment, long upToFrame) => Interlocked.Exchange(ref segmentWritten[segment], upToFrame);
 
     internal void Complete(long finalFrames)

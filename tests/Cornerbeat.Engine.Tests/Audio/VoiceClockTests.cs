@@ -154,22 +154,50 @@ public class VoiceClockTests
         }
     }
 
-    [Fact]
-    public void A_voice_waits_for_frames_still_being_decoded()
+    private static AudioClip HalfDecoded()
     {
         var clip = new AudioClip("partial", 1, 2 * Rate);
         clip.Samples.Write(0, new short[Rate / 2]);
         clip.ReportWritten(0, Rate / 2);
+        return clip;
+    }
+
+    private static void DecodeRest(AudioClip clip)
+    {
+        clip.Samples.Write(Rate / 2, new short[Rate * 3 / 2]);
+        clip.Complete(2 * Rate);
+    }
+
+    [Fact]
+    public void On_a_device_a_voice_holds_still_at_frames_still_being_decoded()
+    {
+        var clip = HalfDecoded();
         var voice = Playing(clip);
 
-        RunFrames(60);
+        for (int i = 0; i < 60; i++) MixHeard(735);
         Assert.InRange(voice.Time, 0.49, 0.5);
         Assert.True(voice.IsPlaying);
 
-        clip.Samples.Write(Rate / 2, new short[Rate * 3 / 2]);
-        clip.Complete(2 * Rate);
-        RunFrames(60);
+        DecodeRest(clip);
+        for (int i = 0; i < 60; i++) MixHeard(735);
         Assert.InRange(voice.Time, 1.49, 1.5);
+    }
+
+    [Fact]
+    public void Without_a_device_the_mix_waits_for_the_decoder_and_keeps_exact_time()
+    {
+        var clip = HalfDecoded();
+        var voice = Playing(clip);
+        var decoder = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            DecodeRest(clip);
+        });
+
+        RunFrames(60);
+
+        Assert.Equal(1.0, voice.Time, 9);
+        Assert.True(decoder.IsCompleted);
     }
 
     private sealed class FakeOutput : IAudioOutput

@@ -32,26 +32,46 @@ public static class AudioLoader
 
     private static void Run(AudioLoadOperation op, Func<(byte[] Bytes, string Name)> read)
     {
+        ClipDecoder decoder;
         try
         {
             var (bytes, name) = read();
-            var decoder = CreateDecoder(name, bytes);
-            op.SetClip(decoder.Clip);
-            decoder.Decode();
-        }
-        catch (AudioLoadException ex)
-        {
-            op.Fail(ex.Message);
-        }
-        catch (AudioFormatException ex)
-        {
-            op.Fail($"Cannot load audio \"{op.Address}\": {ex.Message}");
+            decoder = CreateDecoder(name, bytes);
         }
         catch (Exception ex)
         {
-            op.Fail($"Cannot load audio \"{op.Address}\": {ex.GetType().Name}: {ex.Message}");
+            op.Fail(ErrorText(op, ex));
+            return;
+        }
+
+        var clip = decoder.Clip;
+        var decoding = Task.Run(decoder.Decode);
+        // Hand the clip out as soon as its start can play; the decode carries on behind playback.
+        while (!AudioLoadOperation.IsPlayable(clip) && !decoding.Wait(1)) op.ReportDecoded(clip);
+        if (decoding.IsFaulted && !AudioLoadOperation.IsPlayable(clip))
+        {
+            op.Fail(ErrorText(op, decoding.Exception!.InnerException!));
+            return;
+        }
+        op.Succeed(clip);
+        try
+        {
+            if (decoding.Result is { } warning) Log.Warning($"Audio \"{op.Address}\": {warning}");
+        }
+        catch (AggregateException ex)
+        {
+            // The clip already plays: keep what was decoded and say why the rest is missing.
+            clip.Complete(clip.AvailableFrames);
+            Log.Exception(ex.InnerException!, $"Decoding audio \"{op.Address}\"");
         }
     }
+
+    private static string ErrorText(AudioLoadOperation op, Exception ex) => ex switch
+    {
+        AudioLoadException => ex.Message,
+        AudioFormatException => $"Cannot load audio \"{op.Address}\": {ex.Message}",
+        _ => $"Cannot load audio \"{op.Address}\": {ex.GetType().Name}: {ex.Message}",
+    };
 
     internal static ClipDecoder CreateDecoder(string name, byte[] bytes)
     {

@@ -48,6 +48,14 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Frames mixed since the mixer was made.</summary>
     public long MixedFrames { get; private set; }
 
+    /// <summary>A world's mixer: until a host attaches a device it consumes audio on the world's real time, which a headless run simulates.</summary>
+    internal static AudioMixer ForWorld(World world)
+    {
+        var mixer = new AudioMixer();
+        mixer.Output = new NullAudioOutput(mixer, () => world.Time.RealNow);
+        return mixer;
+    }
+
     /// <summary>A voice of this mixer, stopped, with no clip.</summary>
     public Voice CreateVoice(AudioGroup group = AudioGroup.Music)
     {
@@ -74,8 +82,10 @@ public sealed class AudioMixer : IDisposable
     /// <summary>
     /// Fills <paramref name="output"/> (interleaved stereo) with the sum of the playing voices;
     /// <paramref name="startTime"/> is when its first frame is heard, on the output's clock.
+    /// With <paramref name="waitForDecoding"/> a voice that runs into frames still being decoded waits
+    /// for them (an output without a device, where time must stay exact); otherwise it holds still.
     /// </summary>
-    public void Mix(Span<float> output, double startTime)
+    public void Mix(Span<float> output, double startTime, bool waitForDecoding = false)
     {
         output.Clear();
         lock (Gate)
@@ -84,7 +94,7 @@ public sealed class AudioMixer : IDisposable
             {
                 var voice = voices[i];
                 float groupVolume = voice.Group == AudioGroup.Music ? musicVolume : effectsVolume;
-                if (!voice.MixInto(output, startTime, groupVolume)) voices.RemoveAt(i);
+                if (!voice.MixInto(output, startTime, groupVolume, waitForDecoding)) voices.RemoveAt(i);
             }
             for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
             spectrum.Append(output);

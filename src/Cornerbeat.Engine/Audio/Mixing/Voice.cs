@@ -9,6 +9,7 @@ namespace Cornerbeat.Engine.Audio;
 public sealed class Voice : IDisposable
 {
     public const float MaxPitch = 3f;
+    private static readonly TimeSpan DecodeWait = TimeSpan.FromSeconds(10);
 
     private readonly AudioMixer mixer;
     private AudioClip? clip;
@@ -154,7 +155,7 @@ public sealed class Voice : IDisposable
     }
 
     /// <summary>Adds this voice to the interleaved stereo <paramref name="output"/>; false when it has finished and a transient voice can go.</summary>
-    internal bool MixInto(Span<float> output, double startTime, float groupVolume)
+    internal bool MixInto(Span<float> output, double startTime, float groupVolume, bool waitForDecoding)
     {
         int frames = output.Length / AudioFormat.OutputChannels;
         if (state != VoiceState.Playing || clip == null)
@@ -169,13 +170,19 @@ public sealed class Voice : IDisposable
         float gainStep = (target - gain) / frames;
         appliedGain = target;
 
+        double step = pitch;
+        if (waitForDecoding && !clip.IsComplete)
+        {
+            // Far enough for this whole buffer, wrapping or not; a loop needs the clip's start too.
+            long needed = Math.Min(clip.Frames, (long)(position + step * frames) + 2);
+            if (!clip.WaitUntilAvailable(needed, DecodeWait)) Log.Warning($"Audio \"{clip.Name}\" is decoding too slowly to keep time");
+        }
         var samples = clip.Samples;
         var chunks = samples.Chunks;
         int channels = samples.Channels;
         long length = clip.Frames;
         long available = clip.AvailableFrames;
         bool complete = clip.IsComplete;
-        double step = pitch;
         double advance = 0;
         bool ended = false;
 

@@ -3,7 +3,8 @@ namespace Cornerbeat.Engine.Audio;
 /// <summary>
 /// An output with no device: each frame it mixes, and throws away, exactly the frames that the
 /// given clock says have passed. With the engine's simulated clock a headless run plays as fast
-/// as the machine allows and keeps exact time; with a real clock it keeps real time.
+/// as the machine allows and keeps exact time (waiting for a clip's decoding when it runs ahead of it);
+/// with a real clock it keeps real time.
 /// </summary>
 public sealed class NullAudioOutput : IAudioOutput
 {
@@ -33,7 +34,7 @@ public sealed class NullAudioOutput : IAudioOutput
         while (mixedFrames < due)
         {
             int frames = (int)Math.Min(BlockFrames, due - mixedFrames);
-            mixer.Mix(block.AsSpan(0, frames * AudioFormat.OutputChannels), start + (double)mixedFrames / AudioFormat.SampleRate);
+            mixer.Mix(block.AsSpan(0, frames * AudioFormat.OutputChannels), start + (double)mixedFrames / AudioFormat.SampleRate, waitForDecoding: true);
             mixedFrames += frames;
         }
     }
