@@ -184,7 +184,7 @@ public class VoiceClockTests
     }
 
     [Fact]
-    public void Without_a_device_the_mix_waits_for_the_decoder_and_keeps_exact_time()
+    public async Task Without_a_device_the_mix_waits_for_the_decoder_and_keeps_exact_time()
     {
         var clip = HalfDecoded();
         var voice = Playing(clip);
@@ -197,7 +197,8 @@ public class VoiceClockTests
         RunFrames(60);
 
         Assert.Equal(1.0, voice.Time, 9);
-        Assert.True(decoder.IsCompleted);
+        Assert.True(clip.IsComplete);
+        await decoder;
     }
 
     private sealed class FakeOutput : IAudioOutput
