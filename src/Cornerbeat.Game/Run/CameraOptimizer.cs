@@ -1,4 +1,5 @@
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
 
 namespace Cornerbeat.Game.Run;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
 

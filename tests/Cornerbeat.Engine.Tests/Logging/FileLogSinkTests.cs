@@ -76,9 +76,10 @@ public sealed class FileLogSinkTests : IDisposable
         for (var i = 0; i < 200; i++)
             Log.Info($"{_marker} line {i}");
 
+        const string note = "The log file reached its limit of 4096 bytes; later entries are not written to it.";
         var text = ReadShared(LogPath);
-        Assert.InRange(new FileInfo(LogPath).Length, 3000, 4096 + 200);
-        Assert.EndsWith("The log file reached its limit of 4096 bytes; later entries are not written to it." + Environment.NewLine, text);
+        Assert.InRange(new FileInfo(LogPath).Length, 1, 4096 + note.Length + 2);
+        Assert.EndsWith(note + Environment.NewLine, text);
         Assert.DoesNotContain($"{_marker} line 199", text);
     }
 

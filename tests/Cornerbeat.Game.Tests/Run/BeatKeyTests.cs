@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 
@@ -59,7 +60,7 @@ public class BeatKeyTests
         var scene = GameSceneBuilder.Build(world);
         scene.Block.Veloc = 10;
         scene.RoadMaker.isTiTutorial = tutorial;
-        scene.Ui.StartLevel([.. timing], new AudioClip("song", 60));
+        scene.Ui.StartLevel([.. timing], Clips.Silence(60));
         world.Step(0.001f);
         return (world, scene);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
@@ -26,7 +27,7 @@ internal sealed class BlockRig
         hub._AllPerfectFx = [World.CreateObject("perfect").AddComponent<ParticleSystem>()];
         hub.AllChopingfFx = [World.CreateObject("chop").AddComponent<ParticleSystem>()];
         Song = World.CreateObject("song").AddComponent<AudioSource>();
-        Song.Clip = new AudioClip("song", songSeconds);
+        Song.Clip = Clips.Silence(songSeconds);
         Road = World.CreateObject("road").AddComponent<roadMaker2>();
         Road._TutorialPanel = World.CreateObject("tutorialPanel");
 

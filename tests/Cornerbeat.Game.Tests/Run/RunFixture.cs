@@ -1,4 +1,5 @@
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 
@@ -39,7 +40,7 @@ internal sealed class RunFixture
         player?.Ui = scene!.Ui;
         var meter = world.CreateObject("meter").AddComponent<BeatSyncMeter>();
         meter.Block = scene!.Block;
-        scene.Ui.StartLevel([.. timing], new AudioClip("song", songSeconds));
+        scene.Ui.StartLevel([.. timing], Clips.Silence(songSeconds));
         world.Step(Frame);
         return new RunFixture(world, scene, player, meter);
     }

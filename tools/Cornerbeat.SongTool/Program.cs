@@ -1,0 +1,21 @@
+using Cornerbeat.SongTool;
+
+// Renders the built-in songs and checks them. Run with no arguments for the list of commands.
+string command = args.Length > 0 ? args[0] : "help";
+var options = Options.Parse(args.Skip(1).ToArray());
+return command switch
+{
+    "timing" => TimingCommand.Run(options),
+    "stats" => StatsCommand.Run(options),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.WriteLine("""
+        usage: Cornerbeat.SongTool COMMAND [--levels 0,3,10] [--out DIR]
+          timing   write the timing texts (default --out src/Cornerbeat.Game/Content/Timing)
+          stats    composition figures: tempo, length, keys and their spacing
+        """);
+    return 2;
+}
