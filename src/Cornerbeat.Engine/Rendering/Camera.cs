@@ -30,6 +30,22 @@ public sealed class Camera : Component, IRegistered
     public Matrix4x4 Projection(float aspect, float farScale = 1f) =>
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, aspect, Near, MathF.Max(Near * 2, Far * farScale));
 
+    /// <summary>Turns the camera's object to look at a world point.</summary>
+    public void LookAt(Vector3 point) => Transform.Rotation = LookRotation(point - Transform.Position, Vector3.UnitY);
+
+    /// <summary>The rotation whose forward (+z) is <paramref name="forward"/> and whose up leans toward <paramref name="up"/>.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f) r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
     /// <summary>Window pixels (y down) of a world point, and its distance in front of the camera (negative behind it).</summary>
     public Vector3 WorldToScreen(Vector3 world, Vector2 screen)
     {

@@ -22,10 +22,10 @@ public sealed class Mesh
     public IReadOnlyList<Vector2> Uv => _uv;
     public IReadOnlyList<int> Triangles => _triangles;
 
-    internal ReadOnlySpan<Vector3> VertexSpan => _vertices;
-    internal ReadOnlySpan<Vector3> NormalSpan => _normals;
-    internal ReadOnlySpan<Vector2> UvSpan => _uv;
-    internal ReadOnlySpan<int> TriangleSpan => _triangles;
+    public ReadOnlySpan<Vector3> VertexSpan => _vertices;
+    public ReadOnlySpan<Vector3> NormalSpan => _normals;
+    public ReadOnlySpan<Vector2> UvSpan => _uv;
+    public ReadOnlySpan<int> TriangleSpan => _triangles;
 
     /// <summary>Box around the vertices in the mesh's own frame.</summary>
     public Bounds Bounds { get; private set; }

@@ -111,6 +111,13 @@ public sealed class ParticleSystem : Component, IRegistered
 
     protected override void OnFrame() => Simulate(Time.Delta * PlaybackSpeed);
 
+    /// <summary>Plays and runs the system ahead, so it is in full flow on its first frame.</summary>
+    public void Prewarm(float seconds)
+    {
+        Play();
+        for (var t = 0f; t < seconds; t += 1f / 60) Simulate(1f / 60);
+    }
+
     internal void Simulate(float dt)
     {
         if (dt <= 0) return;

@@ -25,13 +25,14 @@ public static class Shapes
         var triangles = new List<int>(36);
         var center = (min + max) / 2;
         var half = (max - min) / 2;
-        // Each face: its outward normal and two in-face axes; the corners go bottom-left, top-left, top-right, bottom-right.
+        // Each face: its outward normal and the axes that point right and up seen from outside; the corners go
+        // bottom-left, top-left, top-right, bottom-right, which is clockwise.
         Face(Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         Face(-Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ);
-        Face(Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
+        Face(-Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY);
+        Face(Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY);
+        Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         var mesh = new Mesh(name);
         mesh.Set([.. vertices], [.. triangles], [.. normals], [.. uv]);
         return mesh;
@@ -85,8 +86,8 @@ public static class Shapes
         for (var s = 0; s < segments; s++)
         {
             int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
-            if (r > 0) triangles.AddRange([a, b, c]);
-            if (r < rings - 1) triangles.AddRange([b, d, c]);
+            if (r > 0) triangles.AddRange([a, c, b]);
+            if (r < rings - 1) triangles.AddRange([b, c, d]);
         }
         var mesh = new Mesh("Sphere");
         mesh.Set([.. vertices], [.. triangles], [.. normals], [.. uv]);
