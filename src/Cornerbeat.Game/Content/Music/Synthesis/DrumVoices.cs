@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>Kick: a sine falling fast in pitch, with a short click for the beater.</summary>
@@ -5,6 +6,8 @@ public sealed class KickVoice(double startHz = 160, double endHz = 48, double pi
     double length = 0.45, double click = 0.5) : IVoice
 {
     public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -24,6 +27,8 @@ public sealed class KickVoice(double startHz = 160, double endHz = 48, double pi
 public sealed class SnareVoice(double toneHz = 190, double wires = 0.7, double length = 0.22, double brightness = 3500) : IVoice
 {
     public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -48,6 +53,8 @@ public sealed class SnareVoice(double toneHz = 190, double wires = 0.7, double l
 public sealed class ClapVoice(double length = 0.25) : IVoice
 {
     public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -74,6 +81,8 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
 
     public double Tail => length;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
         var noise = new Noise(Dsp.Seed(note, variant));
@@ -98,6 +107,8 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
 public sealed class RiserVoice : IVoice
 {
     public double Tail => 0.05;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {

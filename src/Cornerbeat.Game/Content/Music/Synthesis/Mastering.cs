@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cornerbeat.Game.Content.Music.Analysis;
 
 namespace Cornerbeat.Game.Content.Music.Synthesis;
@@ -19,6 +20,8 @@ public static class Mastering
         float y = Knee + (Ceiling - Knee) * MathF.Tanh((a - Knee) / (Ceiling - Knee));
         return x < 0 ? -y : y;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public static void Apply(float[] samples)
     {

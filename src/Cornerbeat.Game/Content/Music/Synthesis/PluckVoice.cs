@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>Plucked string (Karplus-Strong) with a fractional delay so high notes stay in tune.</summary>
 public sealed class PluckVoice(float brightness = 0.5f, float sustain = 0.996f) : IVoice
 {
     public double Tail => 0.15;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {

@@ -3,11 +3,11 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 /// <summary>
 /// Stereo room reverb: parallel damped combs into series all-passes per side, with slightly
 /// different lengths left and right for width. Its tail falls 60 dB in about 1.2 s, which is
-/// what lets the renderer start a fresh reverb a little before each block.
+/// what lets the renderer start a fresh reverb a second before each block.
 /// </summary>
 public sealed class Reverb
 {
-    public const double PrerollSeconds = 1.3;
+    public const double PrerollSeconds = 1.0;
 
     private static readonly int[] CombLengths = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
     private static readonly int[] AllpassLengths = [556, 441, 341, 225];

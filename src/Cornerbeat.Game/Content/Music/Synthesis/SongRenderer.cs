@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Buffers;
 
 namespace Cornerbeat.Game.Content.Music.Synthesis;
@@ -9,7 +10,8 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 /// </summary>
 public static class SongRenderer
 {
-    private const int BlockFrames = 1 << 15;
+    private const int BlockFrames = 1 << 16;
+    private const int FinishFrames = 1 << 17;
     private const int DcPreroll = 4096;
     private const float DcPole = 0.9985f;
 
@@ -31,12 +33,15 @@ public static class SongRenderer
             Math.Min(frames, (b + 1) * BlockFrames), dry, send));
 
         var mixed = new float[(frames - skip) * 2];
-        Parallel.For(0, blocks, b => FinishBlock(dry, send, b * BlockFrames,
-            Math.Min(frames, (b + 1) * BlockFrames), skip, mixed));
+        Parallel.For(0, (frames + FinishFrames - 1) / FinishFrames, b => FinishBlock(dry, send, b * FinishFrames,
+            Math.Min(frames, (b + 1) * FinishFrames), skip, mixed));
 
         Mastering.Apply(mixed);
+        if (end >= score.Length) FadeOut(mixed);
         return new RenderedSong(mixed);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private static void RenderBlock(Score score, PreparedTrack[] tracks, int firstFrame, int from, int to,
         float[] dry, float[] send)
@@ -98,6 +103,19 @@ public static class SongRenderer
         }
     }
 
+    /// <summary>The last 50 ms fade to silence, so the file ends without a click.</summary>
+    private static void FadeOut(float[] samples)
+    {
+        int fade = Math.Min(samples.Length / 2, 2205);
+        for (int i = 0; i < fade; i++)
+        {
+            float g = i / (float)fade;
+            int frame = samples.Length / 2 - 1 - i;
+            samples[2 * frame] *= g;
+            samples[2 * frame + 1] *= g;
+        }
+    }
+
     /// <summary>Side-chain gain: a quick dip at every kick, recovering over a quarter second.</summary>
     private static void FillDuck(IReadOnlyList<double> kicks, int firstFrame, Span<float> duck)
     {
@@ -117,6 +135,7 @@ public static class SongRenderer
     }
 
     /// <summary>Dry plus reverb, DC removed, for one block of the output.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FinishBlock(float[] dry, float[] send, int from, int to, int skip, float[] mixed)
     {
         int reverbStart = Math.Max(0, from - (int)(Reverb.PrerollSeconds * Dsp.SampleRate));
