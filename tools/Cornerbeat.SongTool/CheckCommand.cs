@@ -22,7 +22,8 @@ public static class CheckCommand
             var timing = Cornerbeat.Game.Content.Music.Timing.TimingText.Parse(
                 File.ReadAllText(Path.Combine(timingDir, $"level{level:00}.txt")));
             var song = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
-            var agreement = OnsetAgreement.Of(timing, OnsetDetector.Detect(song.Samples, song.SampleRate));
+            var onsets = OnsetDetector.Detect(song.Samples, song.SampleRate);
+            var agreement = OnsetAgreement.Of(timing, onsets);
             var figures = SignalFigures.Of(song.Samples);
             double lufs = Loudness.Measure(song.Samples);
             loudness.Add(lufs);
@@ -31,10 +32,24 @@ public static class CheckCommand
             Console.WriteLine($"{level,5} {agreement.Keys,5} {agreement.Matched,7} {agreement.Share,6:P1} {agreement.MeanErrorMs,8:0.0} " +
                 $"{lufs,9:0.00} {figures.PeakDb,9:0.00} {figures.Dc,8:0.00000} {figures.LongestQuietSeconds,8:0.00}  " +
                 $"{(pass ? "" : "FAIL ")}{LevelTable.Levels[level].Title}");
+            if (options.Verbose) PrintMisses(level, timing, onsets);
         }
         double spread = loudness.Max() - loudness.Min();
         ok &= spread <= 2;
         Console.WriteLine($"loudness spread {spread:0.00} dB; {(ok ? "all checks pass" : "some checks FAIL")}");
         return ok ? 0 : 1;
+    }
+
+    /// <summary>Keys without an onset nearby, with the section they fall in and the nearest onset.</summary>
+    private static void PrintMisses(int level, List<float> timing, List<double> onsets)
+    {
+        var score = BuiltInSongs.ScoreOf(level);
+        foreach (float key in Cornerbeat.Game.Content.Music.Timing.KeyRule.Keys(timing))
+        {
+            double nearest = onsets.MinBy(o => Math.Abs(o - key));
+            if (Math.Abs(nearest - key) <= OnsetAgreement.ToleranceSeconds) continue;
+            var section = score.Sections.First(s => s.End > key);
+            Console.WriteLine($"        miss {key,8:0.000} s in {section.Kind,-6} nearest onset {(nearest - key) * 1000,7:0.0} ms");
+        }
     }
 }

@@ -9,6 +9,7 @@ return command switch
     "stats" => StatsCommand.Run(options),
     "render" => RenderCommand.Run(options),
     "check" => CheckCommand.Run(options),
+    "covers" => CoversCommand.Run(options),
     _ => Usage(),
 };
 
@@ -20,6 +21,7 @@ static int Usage()
           stats    composition figures: tempo, length, keys and their spacing
           render   render songs to WAV (default --out out/songs) with loudness, peak and DC
           check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
+          covers   write the cover pictures as PNG (default --out out/covers)
         """);
     return 2;
 }

@@ -13,13 +13,14 @@ public static class OnsetDetector
     public const int Hop = 128;
     private const int MedianRadius = 16;
     private const double Threshold = 1.0;
+    private const double AbsoluteFloor = 0.02; // below this a rise is leakage wobble of steady tones
 
     /// <summary>Onset times in seconds of interleaved stereo.</summary>
     public static List<double> Detect(float[] interleaved, int sampleRate)
     {
         var flux = Flux(interleaved);
         var onsets = new List<double>();
-        double floor = Threshold * Median(flux, 0, flux.Length) + 1e-3;
+        double floor = Threshold * Median(flux, 0, flux.Length) + AbsoluteFloor;
         for (int i = 1; i < flux.Length - 1; i++)
         {
             if (flux[i] < flux[i - 1] || flux[i] <= flux[i + 1]) continue;
