@@ -37,6 +37,7 @@ public sealed class World
     private bool _quitting;
     private SettingsStore? _settings;
     private TextResources? _resources;
+    private Audio.AudioMixer? _audio;
 
     /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
     /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
@@ -63,6 +64,9 @@ public sealed class World
 
     /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
     public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
+
+    /// <summary>The mixer; it plays into a null output on the world's real time until a host attaches a device.</summary>
+    public Audio.AudioMixer Audio => _audio ??= Engine.Audio.AudioMixer.ForWorld(this);
 
     /// <summary>Text resources by name from the content folder.</summary>
     public TextResources Resources => _resources ??= new TextResources(Folders.ContentDir);
@@ -212,6 +216,7 @@ public sealed class World
 
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
+        _audio?.Update();
         foreach (var s in _systems) s.BeforeFrame(this);
 
         Lifecycle.RunStarts();
