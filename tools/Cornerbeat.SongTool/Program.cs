@@ -10,6 +10,7 @@ return command switch
     "render" => RenderCommand.Run(options),
     "check" => CheckCommand.Run(options),
     "covers" => CoversCommand.Run(options),
+    "speed" => SpeedCommand.Run(options),
     _ => Usage(),
 };
 
@@ -22,6 +23,7 @@ static int Usage()
           render   render songs to WAV (default --out out/songs) with loudness, peak and DC
           check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
           covers   write the cover pictures as PNG (default --out out/covers)
+          speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
         """);
     return 2;
 }

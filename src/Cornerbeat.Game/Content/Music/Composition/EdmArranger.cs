@@ -23,7 +23,7 @@ public static class EdmArranger
             Cutoff: 260, CutoffSweep: 1600, Resonance: 0.35, Level: 0.8, SubOctave: 0, Drive: 1.2)), 0.5f, 0, 0.02f, Ducked: true));
         var sub = a.NewTrack("sub", new Patch(new SynthVoice(new SynthSettings(Wave.Triangle, 1, 0, 0.004, 0.3, 0.9, 0.05,
             Cutoff: 200, CutoffSweep: 0, Level: 0.9)), 0.45f, 0, 0f, Ducked: true));
-        var pad = a.NewTrack("pad", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 7, 38, 0.02, 0.7, 0.75, 0.3,
+        var pad = a.NewTrack("pad", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 5, 34, 0.02, 0.7, 0.75, 0.3,
             Cutoff: 2200, CutoffSweep: 2500, Resonance: 0.1, Level: 0.6)), 0.2f, 0, 0.3f, Ducked: true, Wide: true));
         var arp = a.NewTrack("arp", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 2, 12, 0.002, 0.14, 0.0, 0.08,
             Cutoff: 800, CutoffSweep: 4800, Resonance: 0.3, Level: 0.7)), 0.24f, 0.2f, 0.35f, Ducked: true));

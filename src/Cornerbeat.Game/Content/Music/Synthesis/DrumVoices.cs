@@ -94,7 +94,12 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
             double t = n * Dsp.Dt;
             double metal = 0;
             if (ring > 0)
-                foreach (double hz in Metal) metal += Dsp.Square(((hz * 8.1 * t) % 1 + 1) % 1, hz * 8.1 * Dsp.Dt);
+                foreach (double hz in Metal)
+                {
+                    // Plain squares: their aliasing is lost in the cymbal's own noise.
+                    double cycles = hz * 8.1 * t;
+                    metal += cycles - Math.Floor(cycles) < 0.5 ? 1 : -1;
+                }
             high.Process(noise.Next() + ring * metal / 6);
             if (n < offset) continue;
             double env = Math.Exp(-t * 6.9 / length) * Math.Min(1, t / 0.0005);

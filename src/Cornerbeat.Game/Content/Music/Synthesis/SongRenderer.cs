@@ -11,15 +11,13 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 public static class SongRenderer
 {
     private const int BlockFrames = 1 << 16;
-    private const int FinishFrames = 1 << 17;
-    private const int DcPreroll = 4096;
-    private const float DcPole = 0.9985f;
+    private const int FinishFrames = 1 << 18;
 
     /// <summary>Renders the seconds from..to of the score (the whole song by default), mastered.</summary>
     public static RenderedSong Render(Score score, double from = 0, double? to = null)
     {
         double end = Math.Min(to ?? score.Length, score.Length);
-        // Start early so the reverb and the DC filter have history at the first sample.
+        // Start early so the reverb has history at the first sample.
         double start = Math.Max(0, from - Reverb.PrerollSeconds);
         int skip = (int)Math.Round((from - start) * Dsp.SampleRate);
         int frames = (int)Math.Ceiling((end - start) * Dsp.SampleRate);
@@ -32,9 +30,9 @@ public static class SongRenderer
         Parallel.For(0, blocks, b => RenderBlock(score, tracks, firstFrame, b * BlockFrames,
             Math.Min(frames, (b + 1) * BlockFrames), dry, send));
 
-        var mixed = new float[(frames - skip) * 2];
-        Parallel.For(0, (frames + FinishFrames - 1) / FinishFrames, b => FinishBlock(dry, send, b * FinishFrames,
-            Math.Min(frames, (b + 1) * FinishFrames), skip, mixed));
+        Parallel.For(0, (frames + FinishFrames - 1) / FinishFrames, b => AddReverb(send, b * FinishFrames,
+            Math.Min(frames, (b + 1) * FinishFrames), dry));
+        var mixed = skip == 0 ? dry : dry[(2 * skip)..];
 
         Mastering.Apply(mixed);
         if (end >= score.Length) FadeOut(mixed);
@@ -134,26 +132,25 @@ public static class SongRenderer
         }
     }
 
-    /// <summary>Dry plus reverb, DC removed, for one block of the output.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void FinishBlock(float[] dry, float[] send, int from, int to, int skip, float[] mixed)
+    /// <summary>Adds the reverb of one block to the dry mix; each block writes only its own frames.</summary>
+    private static void AddReverb(float[] send, int from, int to, float[] mix)
     {
-        int reverbStart = Math.Max(0, from - (int)(Reverb.PrerollSeconds * Dsp.SampleRate));
-        int dcStart = Math.Max(0, from - DcPreroll);
-        var reverb = new Reverb();
-        float prevInL = 0, prevInR = 0, prevOutL = 0, prevOutR = 0;
-        for (int frame = reverbStart; frame < to; frame++)
+        int start = Math.Max(0, from - (int)(Reverb.PrerollSeconds * Dsp.SampleRate));
+        int length = to - start;
+        float[] left = ArrayPool<float>.Shared.Rent(length), right = ArrayPool<float>.Shared.Rent(length);
+        try
         {
-            var (wetL, wetR) = reverb.Process(send[frame]);
-            if (frame < dcStart) continue;
-            float l = dry[2 * frame] + wetL, r = dry[2 * frame + 1] + wetR;
-            float outL = l - prevInL + DcPole * prevOutL, outR = r - prevInR + DcPole * prevOutR;
-            prevInL = l; prevInR = r; prevOutL = outL; prevOutR = outR;
-            if (frame >= from && frame >= skip)
+            new Reverb().Process(send.AsSpan(start, length), left.AsSpan(0, length), right.AsSpan(0, length));
+            for (int frame = from; frame < to; frame++)
             {
-                mixed[2 * (frame - skip)] = outL;
-                mixed[2 * (frame - skip) + 1] = outR;
+                mix[2 * frame] += left[frame - start];
+                mix[2 * frame + 1] += right[frame - start];
             }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(left);
+            ArrayPool<float>.Shared.Return(right);
         }
     }
 

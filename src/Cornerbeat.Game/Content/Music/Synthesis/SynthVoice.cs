@@ -37,56 +37,48 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
         var s = Settings;
         double f = Dsp.Frequency(note.Pitch);
         int count = Math.Max(1, s.Oscillators);
-        Span<double> start = stackalloc double[count];
-        Span<double> ratio = stackalloc double[count];
-        Span<bool> used = stackalloc bool[count];
+        // A wide track's two sides share the middle copy and split the others.
+        var copies = Enumerable.Range(0, count)
+            .Where(k => variant == 0 || count == 1 || k == count / 2 || k % 2 == variant - 1).ToArray();
+        Span<double> start = stackalloc double[copies.Length];
+        Span<double> ratio = stackalloc double[copies.Length];
         var noise = new Noise(Dsp.Seed(note, variant) ^ 0xA5A5u);
-        int active = 0;
-        for (int k = 0; k < count; k++)
+        for (int c = 0; c < copies.Length; c++)
         {
+            int k = copies[c];
             double spread = count == 1 ? 0 : (k / (double)(count - 1) - 0.5) * s.Detune;
-            ratio[k] = Math.Pow(2, spread / 1200);
-            start[k] = count == 1 && variant == 0 ? 0 : (noise.Next() + 1) * 0.5;
-            // A wide track's two sides share the middle copy and split the others.
-            used[k] = variant == 0 || count == 1 || k == count / 2 || k % 2 == variant - 1;
-            if (used[k]) active++;
+            ratio[c] = Math.Pow(2, spread / 1200);
+            start[c] = count == 1 && variant == 0 ? 0 : (noise.Next() + 1) * 0.5;
         }
-        double level = s.Level * (0.35 + 0.65 * note.Velocity) / Math.Sqrt(active);
+        double level = s.Level * (0.35 + 0.65 * note.Velocity) / Math.Sqrt(copies.Length);
         double vibratoCycles = s.Vibrato * 0.057762 * f / (2 * Math.PI * VibratoHz);
         double drive = s.Drive > 0 ? Math.Tanh(1 + s.Drive) : 1;
-        double sub = s.SubOctave * Math.Sqrt(active);
+        double sub = s.SubOctave * Math.Sqrt(copies.Length);
         var filter = new Svf();
         double gain = 0, gainStep = 0;
         int first = Math.Max(0, offset - FilterWarmUp), end = offset + output.Length;
+        Span<double> inc = stackalloc double[copies.Length];
+        for (int c = 0; c < copies.Length; c++) inc[c] = f * ratio[c] * Dsp.Dt;
         for (int n = first; n < end; n++)
         {
+            double time = n * Dsp.Dt;
             if ((n - first) % ControlRate == 0)
             {
-                double t = n * Dsp.Dt;
-                double sweep = Math.Exp(-4.6 * t / Math.Max(0.01, s.Decay));
+                double sweep = Math.Exp(-4.6 * time / Math.Max(0.01, s.Decay));
                 filter.Set(s.Cutoff + s.CutoffSweep * sweep * (0.5 + 0.5 * note.Velocity), s.Resonance);
-                double now = Dsp.Adsr(t, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
-                double next = Dsp.Adsr(t + ControlRate * Dsp.Dt, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
+                double now = Dsp.Adsr(time, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
+                double next = Dsp.Adsr(time + ControlRate * Dsp.Dt, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
                 gain = now;
                 gainStep = (next - now) / ControlRate;
             }
-            double time = n * Dsp.Dt;
             double cycles = f * time;
             if (vibratoCycles > 0) cycles -= vibratoCycles * Math.Cos(2 * Math.PI * VibratoHz * time);
-            double sum = 0;
-            for (int k = 0; k < count; k++)
+            double sum = s.Wave switch
             {
-                if (!used[k]) continue;
-                double inc = f * ratio[k] * Dsp.Dt;
-                double p = start[k] + cycles * ratio[k];
-                p -= Math.Floor(p);
-                sum += s.Wave switch
-                {
-                    Wave.Square => Dsp.Square(p, inc),
-                    Wave.Triangle => 4 * Math.Abs(p - 0.5) - 1,
-                    _ => Dsp.Saw(p, inc),
-                };
-            }
+                Wave.Square => SumSquares(start, ratio, inc, cycles),
+                Wave.Triangle => SumTriangles(start, ratio, cycles),
+                _ => SumSaws(start, ratio, inc, cycles),
+            };
             if (sub > 0) sum += sub * Dsp.Sine(cycles * 0.5);
             filter.Process(sum);
             double y = filter.Low;
@@ -94,5 +86,38 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
             if (n >= offset) output[n - offset] = (float)(y * level * gain);
             gain += gainStep;
         }
+    }
+
+    private static double SumSaws(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, ReadOnlySpan<double> inc, double cycles)
+    {
+        double sum = 0;
+        for (int c = 0; c < start.Length; c++)
+        {
+            double p = start[c] + cycles * ratio[c];
+            sum += Dsp.Saw(p - Math.Floor(p), inc[c]);
+        }
+        return sum;
+    }
+
+    private static double SumSquares(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, ReadOnlySpan<double> inc, double cycles)
+    {
+        double sum = 0;
+        for (int c = 0; c < start.Length; c++)
+        {
+            double p = start[c] + cycles * ratio[c];
+            sum += Dsp.Square(p - Math.Floor(p), inc[c]);
+        }
+        return sum;
+    }
+
+    private static double SumTriangles(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, double cycles)
+    {
+        double sum = 0;
+        for (int c = 0; c < start.Length; c++)
+        {
+            double p = start[c] + cycles * ratio[c];
+            sum += 4 * Math.Abs(p - Math.Floor(p) - 0.5) - 1;
+        }
+        return sum;
     }
 }
