@@ -27,7 +27,7 @@ public static class CheckCommand
             var figures = SignalFigures.Of(song.Samples);
             double lufs = Loudness.Measure(song.Samples);
             loudness.Add(lufs);
-            bool pass = agreement.Passes && figures.PeakDb < 0 && Math.Abs(figures.Dc) < 1e-3 && figures.LongestQuietSeconds < 0.5;
+            bool pass = agreement.Passes && figures.PeakDb < 0 && Math.Abs(figures.Dc) < 2e-4 && figures.LongestQuietSeconds < 0.5;
             ok &= pass;
             Console.WriteLine($"{level,5} {agreement.Keys,5} {agreement.Matched,7} {agreement.Share,6:P1} {agreement.MeanErrorMs,8:0.0} " +
                 $"{lufs,9:0.00} {figures.PeakDb,9:0.00} {figures.Dc,8:0.00000} {figures.LongestQuietSeconds,8:0.00}  " +

@@ -18,7 +18,7 @@ public class RenderTests(RenderedSongsFixture fixture) : IClassFixture<RenderedS
             var figures = SignalFigures.Of(song.Samples);
             Assert.Equal(BuiltInSongs.ScoreOf(level).Length, song.Seconds, 2);
             Assert.True(figures.PeakDb < -0.3, $"level {level}: peak {figures.PeakDb:0.00} dBFS");
-            Assert.True(Math.Abs(figures.Dc) < 1e-3, $"level {level}: DC {figures.Dc}");
+            Assert.True(Math.Abs(figures.Dc) < 2e-4, $"level {level}: DC {figures.Dc}");
             Assert.True(figures.LongestQuietSeconds < 0.5, $"level {level}: {figures.LongestQuietSeconds} s of silence");
             Assert.InRange(Loudness.Measure(song.Samples), Mastering.TargetLoudness - 1, Mastering.TargetLoudness + 1);
             Assert.DoesNotContain(song.Samples, float.IsNaN);
