@@ -19,6 +19,7 @@ public abstract class Component
     public World World => Object.World;
     public GameTime Time => Object.World.Time;
     public InputState Input => Object.World.Input;
+    public Storage.SettingsStore Settings => Object.World.Settings;
 
     public string Name => _object?.Name ?? "";
     public string Tag => _object?.Tag ?? "";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Gui;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine;
 
@@ -34,9 +35,15 @@ public sealed class World
     private double _lastClock;
     private double _physicsAccumulator;
     private bool _quitting;
+    private SettingsStore? _settings;
+    private TextResources? _resources;
+    private Audio.AudioMixer? _audio;
 
-    public World(IClock? clock = null)
+    /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
+    /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
+    public World(IClock? clock = null, AppFolders? folders = null)
     {
+        Folders = folders ?? TemporaryFolders();
         Time = new GameTime();
         Clock = clock ?? new ManualClock();
         _lastClock = Clock.Now;
@@ -53,6 +60,16 @@ public sealed class World
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
     public ImmediateGui Gui { get; } = new();
+    public AppFolders Folders { get; }
+
+    /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
+    public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
+
+    /// <summary>The mixer; it plays into a null output on the world's real time until a host attaches a device.</summary>
+    public Audio.AudioMixer Audio => _audio ??= Engine.Audio.AudioMixer.ForWorld(this);
+
+    /// <summary>Text resources by name from the content folder.</summary>
+    public TextResources Resources => _resources ??= new TextResources(Folders.ContentDir);
 
     /// <summary>Set when the application is asked to close; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -199,6 +216,7 @@ public sealed class World
 
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
+        _audio?.Update();
         foreach (var s in _systems) s.BeforeFrame(this);
 
         Lifecycle.RunStarts();
@@ -272,7 +290,14 @@ public sealed class World
         _destroyQueue.Clear();
         Scenes.ApplyPending();
         Lifecycle.Compact();
+        if (_settings is { IsDirty: true }) _settings.Save();
         foreach (var s in _systems) s.EndFrame(this);
+    }
+
+    private static AppFolders TemporaryFolders()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "cornerbeat-" + Guid.NewGuid().ToString("N"));
+        return new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"));
     }
 
     private void DestroyNow(SceneObject o)
@@ -322,6 +347,7 @@ public sealed class World
         if (_quitting) return;
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
+        _settings?.Save();
     }
 
     private void ForEachLive(Action<Component> callback, string name)

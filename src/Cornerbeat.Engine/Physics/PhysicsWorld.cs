@@ -52,8 +52,9 @@ public sealed class PhysicsWorld(World world)
 
     internal void MarkMoved(SceneObject o)
     {
-        foreach (var c in o.Components)
-            if (c is Collider collider && collider.EnabledDelivered) _moved.Add(collider);
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { EnabledDelivered: true } collider) _moved.Add(collider);
     }
 
     internal void Step(float step)

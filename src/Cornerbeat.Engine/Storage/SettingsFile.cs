@@ -47,12 +47,16 @@ internal static class SettingsFile
 
     /// <summary>Reads a whole file; any part that does not fit the format makes the file corrupt.</summary>
     /// <exception cref="FormatException">The content is not a settings file this version can read.</exception>
-    public static Dictionary<string, StoredValue> Read(ReadOnlySpan<byte> content)
+    public static Dictionary<string, StoredValue> Read(byte[] content)
     {
+        // Files edited by hand may start with a byte-order mark and hold comments or trailing commas.
+        var json = content.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8))
+            json = json[3..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(content.ToArray());
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {

@@ -110,4 +110,42 @@ public class LifecycleTests
         Assert.Null(world.FindComponent<Probe>());
         Assert.NotNull(world.FindComponent<Probe>(includeInactive: true));
     }
+
+    private sealed class Writer : Component
+    {
+        protected override void OnFrame() => Settings.SetInt("frames", Settings.GetInt("frames") + 1);
+    }
+
+    [Fact]
+    public void Settings_changed_in_a_frame_are_on_disk_when_the_frame_ends()
+    {
+        var world = new World();
+        world.CreateObject("w").AddComponent<Writer>();
+        world.RunFrames(3);
+        var reopened = Cornerbeat.Engine.Storage.SettingsStore.Open(world.Settings.FilePath);
+        Assert.Equal(3, reopened.GetInt("frames"));
+    }
+
+    private sealed class AppWatcher : Component
+    {
+        public readonly List<string> Seen = [];
+        protected override void OnApplicationPause(bool paused) => Seen.Add(paused ? "paused" : "resumed");
+        protected override void OnApplicationQuit() => Seen.Add("quit");
+    }
+
+    [Fact]
+    public void Pause_and_quit_reach_live_components_and_quit_runs_once()
+    {
+        var world = new World();
+        var watcher = world.CreateObject("w").AddComponent<AppWatcher>();
+        var sleeper = world.CreateObject("s").AddComponent<AppWatcher>();
+        sleeper.Enabled = false;
+        world.NotifyApplicationPause(true);
+        world.NotifyApplicationPause(false);
+        world.Quit();
+        world.Quit();
+        Assert.Equal(["paused", "resumed", "quit"], watcher.Seen);
+        Assert.Empty(sleeper.Seen);
+        Assert.True(world.QuitRequested);
+    }
 }

@@ -119,4 +119,28 @@ public class ContactTests
         o.Transform.LocalScale = new Vector3(4, 1, 1);
         Assert.Equal(new Vector3(-2, -0.5f, -0.5f), box.WorldBounds.Min);
     }
+
+    private sealed class Bumper : Component
+    {
+        public readonly List<string> Hits = [];
+        protected override void OnCollisionEnter(Collision collision) => Hits.Add(collision.Object.Name);
+    }
+
+    [Fact]
+    public void Solid_bodies_raise_collision_enter_once_per_contact_and_no_trigger_events()
+    {
+        var world = new World();
+        var floor = world.CreateObject("floor");
+        floor.Transform.LocalScale = new Vector3(10, 1, 10);
+        floor.AddComponent<BoxCollider>();
+        var chip = world.CreateObject("chip");
+        chip.Transform.Position = new Vector3(0, 3, 0);
+        chip.AddComponent<BoxCollider>();
+        chip.AddComponent<RigidBody>();
+        var bumper = chip.AddComponent<Bumper>();
+        var probe = chip.AddComponent<Probe>();
+        world.RunFrames(60, 0.02f);
+        Assert.Equal(["floor"], bumper.Hits);
+        Assert.DoesNotContain(probe.Calls, c => c.Contains("enter"));
+    }
 }

@@ -48,6 +48,24 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_edited_by_hand_with_a_byte_order_mark_comments_and_trailing_commas_loads()
+    {
+        File.WriteAllText(StorePath, """
+            {
+              // given away for testing
+              "version": 1,
+              "values": { "GEMINT": { "int": 500 }, "Volume": { "float": 0.25 }, },
+            }
+            """, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var store = SettingsStore.Open(StorePath);
+
+        Assert.Equal(500, store.GetInt("GEMINT"));
+        Assert.Equal(0.25f, store.GetFloat("Volume"));
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
     public void Absent_keys_give_the_callers_default()
     {
         var store = SettingsStore.Open(StorePath);

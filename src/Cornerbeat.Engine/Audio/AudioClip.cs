@@ -1,0 +1,90 @@
+namespace Cornerbeat.Engine.Audio;
+
+/// <summary>
+/// A sound held in memory at the mixer's rate, mono or stereo. A clip that is being decoded can
+/// already play: the mixer reads only the frames decoded so far from the start.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly long[] segmentStarts;
+    private readonly long[] segmentWritten;
+    private long frames;
+    private volatile bool complete;
+
+    internal AudioClip(string name, int channels, long expectedFrames, long[]? segmentStarts = null)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
+        Name = name;
+        Samples = new ClipSamples(channels, expectedFrames);
+        frames = expectedFrames;
+        this.segmentStarts = segmentStarts ?? [0];
+        segmentWritten = (long[])this.segmentStarts.Clone();
+    }
+
+    public string Name { get; }
+    public int Channels => Samples.Channels;
+    public int SampleRate => AudioFormat.SampleRate;
+
+    /// <summary>Length in frames; while decoding, the length the file announces.</summary>
+    public long Frames => Interlocked.Read(ref frames);
+    public float LengthSeconds => (float)((double)Frames / AudioFormat.SampleRate);
+
+    /// <summary>True once every frame is decoded.</summary>
+    public bool IsComplete => complete;
+
+    internal ClipSamples Samples { get; }
+
+    /// <summary>Frames from the start that can be played now.</summary>
+    internal long AvailableFrames
+    {
+        get
+        {
+            if (complete) return Frames;
+            for (int i = 0; i < segmentStarts.Length; i++)
+            {
+                long written = Interlocked.Read(ref segmentWritten[i]);
+                long end = i + 1 < segmentStarts.Length ? segmentStarts[i + 1] : Frames;
+                if (written < end) return written;
+            }
+            return Frames;
+        }
+    }
+
+    /// <summary>Makes a clip from interleaved samples in -1..1 at any rate; the samples are resampled to the mixer's rate.</summary>
+    public static AudioClip FromSamples(string name, float[] interleaved, int channels, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(interleaved);
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
+        long sourceFrames = interleaved.Length / channels;
+        var clip = new AudioClip(name, channels, ClipFiller.OutputFrames(sourceFrames, sampleRate, 0));
+        var filler = new ClipFiller(clip, 0, sampleRate, channels, 0, 0, clip.Frames);
+        filler.Push(interleaved.AsSpan(0, (int)(sourceFrames * channels)));
+        filler.Finish();
+        clip.Complete(clip.Frames);
+        return clip;
+    }
+
+    /// <summary>Blocks until <paramref name="count"/> frames from the start are decoded (or the decode ended); false on timeout.</summary>
+    internal bool WaitUntilAvailable(long count, TimeSpan timeout)
+    {
+        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var spin = new SpinWait();
+        while (!complete && AvailableFrames < count)
+        {
+            if (Environment.TickCount64 > deadline) return false;
+            spin.SpinOnce(sleep1Threshold: 20);
+        }
+        return true;
+    }
+
+    internal void ReportWritten(int segment, long upToFrame) => Interlocked.Exchange(ref segmentWritten[segment], upToFrame);
+
+    internal void Complete(long finalFrames)
+    {
+        Interlocked.Exchange(ref frames, finalFrames);
+        complete = true;
+    }
+
+    public override string ToString() => $"{Name} ({LengthSeconds:0.00} s, {Channels} ch)";
+}

@@ -1,0 +1,149 @@
+using System.Runtime.CompilerServices;
+
+namespace Cornerbeat.Engine.Audio;
+
+/// <summary>
+/// A component that plays a clip on its world's mixer, in the music or the effects group. Its
+/// time is the song clock: seconds of the clip actually played, following the pitch.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    // The voices belong to this instance, not to its field values: a clone of the object copies the
+    // settings below and gets voices of its own.
+    private static readonly ConditionalWeakTable<AudioSource, Voice> Voices = new();
+    private static readonly ConditionalWeakTable<AudioSource, List<Voice>> OneShots = new();
+
+    private AudioClip? clip;
+    private AudioGroup group;
+    private float volume = 1f;
+    private float pitch = 1f;
+    private bool loop;
+
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            clip = value;
+            if (Voices.TryGetValue(this, out var voice)) voice.Clip = value;
+        }
+    }
+
+    public AudioGroup Group
+    {
+        get => group;
+        set
+        {
+            group = value;
+            if (Voices.TryGetValue(this, out var voice)) voice.Group = value;
+        }
+    }
+
+    /// <summary>0 to 1, times the group's volume.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (Voices.TryGetValue(this, out var voice)) voice.Volume = volume;
+        }
+    }
+
+    /// <summary>0 to 3; 0 stands still, 0.5 plays (and moves the clock) at half speed.</summary>
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, Voice.MaxPitch);
+            if (Voices.TryGetValue(this, out var voice)) voice.Pitch = pitch;
+        }
+    }
+
+    public bool Loop
+    {
+        get => loop;
+        set
+        {
+            loop = value;
+            if (Voices.TryGetValue(this, out var voice)) voice.Loop = value;
+        }
+    }
+
+    public bool IsPlaying => Voices.TryGetValue(this, out var voice) && voice.IsPlaying;
+
+    /// <summary>Seconds into the clip; setting it seeks to that sample.</summary>
+    public new float Time
+    {
+        get => Voices.TryGetValue(this, out var voice) ? (float)voice.Time : 0f;
+        set => GetVoice().Time = value;
+    }
+
+    /// <summary>Plays the clip from the current time: the start after Stop, where it was after Pause.</summary>
+    public void Play()
+    {
+        if (clip == null || !IsActiveAndEnabled)
+        {
+            Log.Warning(clip == null ? $"{this}: Play without a clip" : $"{this}: cannot play a disabled audio source");
+            return;
+        }
+        GetVoice().Play();
+    }
+
+    public void Pause()
+    {
+        if (Voices.TryGetValue(this, out var voice)) voice.Pause();
+    }
+
+    /// <summary>Stops the clip and its one-shots; the time goes back to 0.</summary>
+    public void Stop()
+    {
+        if (Voices.TryGetValue(this, out var voice)) voice.Stop();
+        StopOneShots();
+    }
+
+    /// <summary>Plays another clip once over whatever plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
+    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    {
+        if (shot == null || !IsActiveAndEnabled) return;
+        var oneShots = OneShots.GetOrCreateValue(this);
+        oneShots.RemoveAll(v => !v.IsPlaying);
+        oneShots.Add(World.Audio.PlayOneShot(shot, group, volume * Math.Clamp(volumeScale, 0f, 1f), pitch));
+    }
+
+    protected override void OnDisabled()
+    {
+        Pause();
+        StopOneShots();
+    }
+
+    protected override void OnDestroyed()
+    {
+        StopOneShots();
+        if (Voices.TryGetValue(this, out var voice))
+        {
+            voice.Dispose();
+            Voices.Remove(this);
+        }
+    }
+
+    private Voice GetVoice()
+    {
+        if (Voices.TryGetValue(this, out var voice)) return voice;
+        voice = World.Audio.CreateVoice(group);
+        voice.Clip = clip;
+        voice.Volume = volume;
+        voice.Pitch = pitch;
+        voice.Loop = loop;
+        Voices.Add(this, voice);
+        return voice;
+    }
+
+    private void StopOneShots()
+    {
+        if (!OneShots.TryGetValue(this, out var oneShots)) return;
+        foreach (var shot in oneShots) shot.Stop();
+        oneShots.Clear();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Cornerbeat.Engine.Audio;
+
+/// <summary>The volume group a source plays in; each group has its own volume on the mixer.</summary>
+public enum AudioGroup
+{
+    Music,
+    Effects,
+}

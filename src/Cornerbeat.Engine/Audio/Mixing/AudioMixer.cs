@@ -1,0 +1,122 @@
+namespace Cornerbeat.Engine.Audio;
+
+/// <summary>
+/// Sums every playing voice into the output's buffers: the one place where samples move. The
+/// output calls <see cref="Mix"/>, on the audio thread or on the main thread; everything a voice
+/// or the spectrum reads is guarded by <see cref="Gate"/>, which is only ever held briefly.
+/// </summary>
+public sealed class AudioMixer : IDisposable
+{
+    private readonly List<Voice> voices = [];
+    private readonly SpectrumAnalyzer spectrum = new();
+    private IAudioOutput? output;
+    private float musicVolume = 1f;
+    private float effectsVolume = 1f;
+
+    internal object Gate { get; } = new();
+
+    public int SampleRate => AudioFormat.SampleRate;
+
+    /// <summary>Where the mix goes; none until a host or the world attaches one. Replacing it disposes the old one.</summary>
+    public IAudioOutput? Output
+    {
+        get => output;
+        set
+        {
+            if (ReferenceEquals(output, value)) return;
+            var old = output;
+            output = value;
+            old?.Dispose();
+        }
+    }
+
+    /// <summary>Seconds on the output's clock; the song clock interpolates on it.</summary>
+    internal double Now => output?.Now ?? 0;
+
+    public float MusicVolume
+    {
+        get { lock (Gate) return musicVolume; }
+        set { lock (Gate) musicVolume = Clamp01(value); }
+    }
+
+    public float EffectsVolume
+    {
+        get { lock (Gate) return effectsVolume; }
+        set { lock (Gate) effectsVolume = Clamp01(value); }
+    }
+
+    /// <summary>Frames mixed since the mixer was made.</summary>
+    public long MixedFrames { get; private set; }
+
+    /// <summary>A world's mixer: until a host attaches a device it consumes audio on the world's real time, which a headless run simulates.</summary>
+    internal static AudioMixer ForWorld(World world)
+    {
+        var mixer = new AudioMixer();
+        mixer.Output = new NullAudioOutput(mixer, () => world.Time.RealNow);
+        return mixer;
+    }
+
+    /// <summary>A voice of this mixer, stopped, with no clip.</summary>
+    public Voice CreateVoice(AudioGroup group = AudioGroup.Music)
+    {
+        var voice = new Voice(this) { Group = group };
+        lock (Gate) voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Plays a clip once from its start on a voice of its own; returns that voice so its owner can stop it.</summary>
+    public Voice PlayOneShot(AudioClip clip, AudioGroup group, float volume = 1f, float pitch = 1f)
+    {
+        var voice = new Voice(this, transient: true) { Group = group, Volume = volume, Pitch = pitch, Clip = clip };
+        lock (Gate)
+        {
+            voices.Add(voice);
+            voice.Play();
+        }
+        return voice;
+    }
+
+    /// <summary>Once per frame on the main thread: lets the output take what it needs.</summary>
+    public void Update() => output?.Update();
+
+    /// <summary>
+    /// Fills <paramref name="output"/> (interleaved stereo) with the sum of the playing voices;
+    /// <paramref name="startTime"/> is when its first frame is heard, on the output's clock.
+    /// With <paramref name="waitForDecoding"/> a voice that runs into frames still being decoded waits
+    /// for them (an output without a device, where time must stay exact); otherwise it holds still.
+    /// </summary>
+    public void Mix(Span<float> output, double startTime, bool waitForDecoding = false)
+    {
+        output.Clear();
+        lock (Gate)
+        {
+            for (int i = voices.Count - 1; i >= 0; i--)
+            {
+                var voice = voices[i];
+                float groupVolume = voice.Group == AudioGroup.Music ? musicVolume : effectsVolume;
+                if (!voice.MixInto(output, startTime, groupVolume, waitForDecoding)) voices.RemoveAt(i);
+            }
+            for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+            spectrum.Append(output);
+            MixedFrames += output.Length / AudioFormat.OutputChannels;
+        }
+    }
+
+    /// <summary>
+    /// The magnitude spectrum of what was mixed last (channel 0): <paramref name="bins"/>.Length bins
+    /// (a power of two, 64 to 8192) from 0 Hz up to half the output rate, from twice as many samples.
+    /// </summary>
+    public void GetSpectrum(Span<float> bins, SpectrumWindow window)
+    {
+        lock (Gate) spectrum.Compute(bins, window);
+    }
+
+    internal void Remove(Voice voice)
+    {
+        lock (Gate) voices.Remove(voice);
+    }
+
+    public void Dispose() => Output = null;
+
+    private static float Clamp01(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+}

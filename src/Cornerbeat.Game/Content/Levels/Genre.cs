@@ -1,0 +1,3 @@
+namespace Cornerbeat.Game.Content.Levels;
+
+public enum Genre { Piano, Edm, Pop }

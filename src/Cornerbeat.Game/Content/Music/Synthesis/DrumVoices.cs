@@ -1,0 +1,134 @@
+using System.Runtime.CompilerServices;
+namespace Cornerbeat.Game.Content.Music.Synthesis;
+
+/// <summary>Kick: a sine falling fast in pitch, with a short click for the beater.</summary>
+public sealed class KickVoice(double startHz = 160, double endHz = 48, double pitchTime = 0.035,
+    double length = 0.45, double click = 0.5) : IVoice
+{
+    public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public void Render(in Note note, int offset, Span<float> output, int variant)
+    {
+        var noise = new Noise(Dsp.Seed(note, variant));
+        for (int i = 0; i < output.Length; i++)
+        {
+            double t = (i + offset) * Dsp.Dt;
+            double cycles = endHz * t + (startHz - endHz) * pitchTime * (1 - Math.Exp(-t / pitchTime));
+            double body = Math.Sin(2 * Math.PI * cycles) * Math.Exp(-t * 5.5 / length) * Math.Min(1, t / 0.0008);
+            double beater = click * noise.Next() * Math.Exp(-t / 0.0025);
+            output[i] = (float)(note.Velocity * (body + beater));
+        }
+    }
+}
+
+/// <summary>Snare: two short drum-head tones and a band of noise for the wires.</summary>
+public sealed class SnareVoice(double toneHz = 190, double wires = 0.7, double length = 0.22, double brightness = 3500) : IVoice
+{
+    public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public void Render(in Note note, int offset, Span<float> output, int variant)
+    {
+        var noise = new Noise(Dsp.Seed(note, variant));
+        var band = new Svf();
+        band.Set(brightness, 0.3);
+        int total = offset + output.Length;
+        for (int n = 0; n < total; n++)
+        {
+            double t = n * Dsp.Dt;
+            band.Process(noise.Next());
+            if (n < offset) continue;
+            double head = (Math.Sin(2 * Math.PI * toneHz * t) + 0.5 * Math.Sin(2 * Math.PI * toneHz * 1.72 * t)) * Math.Exp(-t / 0.045);
+            double snap = wires * (band.Band * 1.6 + band.High * 0.6) * Math.Exp(-t * 5 / length);
+            double attack = Math.Min(1, t / 0.0006);
+            output[n - offset] = (float)(note.Velocity * attack * ((1 - wires * 0.5) * head + snap));
+        }
+    }
+}
+
+/// <summary>Hand clap: three quick noise bursts, then a short tail.</summary>
+public sealed class ClapVoice(double length = 0.25) : IVoice
+{
+    public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public void Render(in Note note, int offset, Span<float> output, int variant)
+    {
+        var noise = new Noise(Dsp.Seed(note, variant));
+        var band = new Svf();
+        band.Set(1300, 0.45);
+        int total = offset + output.Length;
+        for (int n = 0; n < total; n++)
+        {
+            double t = n * Dsp.Dt;
+            band.Process(noise.Next());
+            if (n < offset) continue;
+            double bursts = t < 0.022 ? Math.Exp(-(t % 0.0075) / 0.0022) : 0;
+            double tail = Math.Exp(-t * 5 / length) * (t < 0.015 ? t / 0.015 : 1);
+            output[n - offset] = (float)(note.Velocity * 2.2 * band.Band * Math.Max(bursts, tail * 0.8));
+        }
+    }
+}
+
+/// <summary>Hi-hat or cymbal: high-passed noise with a metallic ring; the length sets closed, open or crash.</summary>
+public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, double ring = 0.3) : IVoice
+{
+    private static readonly double[] Metal = [205.3, 304.4, 369.6, 522.7, 540.0, 800.0];
+
+    public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public void Render(in Note note, int offset, Span<float> output, int variant)
+    {
+        var noise = new Noise(Dsp.Seed(note, variant));
+        var high = new Svf();
+        high.Set(cutoff, 0.2);
+        int total = offset + output.Length;
+        for (int n = 0; n < total; n++)
+        {
+            double t = n * Dsp.Dt;
+            double metal = 0;
+            if (ring > 0)
+                foreach (double hz in Metal)
+                {
+                    // Plain squares: their aliasing is lost in the cymbal's own noise.
+                    double cycles = hz * 8.1 * t;
+                    metal += cycles - Math.Floor(cycles) < 0.5 ? 1 : -1;
+                }
+            high.Process(noise.Next() + ring * metal / 6);
+            if (n < offset) continue;
+            double env = Math.Exp(-t * 6.9 / length) * Math.Min(1, t / 0.0005);
+            output[n - offset] = (float)(note.Velocity * 0.9 * high.High * env);
+        }
+    }
+}
+
+/// <summary>Noise swell whose band climbs over the note: the build before a drop.</summary>
+public sealed class RiserVoice : IVoice
+{
+    public double Tail => 0.05;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
+    public void Render(in Note note, int offset, Span<float> output, int variant)
+    {
+        var noise = new Noise(Dsp.Seed(note, variant));
+        var band = new Svf();
+        int total = offset + output.Length;
+        double length = Math.Max(0.1, note.Duration);
+        for (int n = 0; n < total; n++)
+        {
+            double x = Math.Min(1, n * Dsp.Dt / length);
+            if ((n & 31) == 0) band.Set(300 * Math.Pow(30, x), 0.55);
+            band.Process(noise.Next());
+            if (n < offset) continue;
+            double env = x * x * (x < 1 ? 1 : Math.Exp(-(n * Dsp.Dt - length) / 0.01));
+            output[n - offset] = (float)(note.Velocity * band.Band * env * 1.2);
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Cornerbeat.Engine.Audio;
+
+namespace Cornerbeat.Engine.Tests.Audio;
+
+public sealed class AudioLoaderTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("audio-load-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    private string Write(string name, byte[] bytes)
+    {
+        string path = Path.Combine(folder, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    private static AudioLoadOperation Finish(AudioLoadOperation op)
+    {
+        Assert.True(op.Completion.Wait(TimeSpan.FromSeconds(30)));
+        return op;
+    }
+
+    public static TheoryData<string, string> BadFiles => new()
+    {
+        { "missing", "does not exist" },
+        { "text", "not an audio file" },
+        { "empty", "not an audio file" },
+        { "mp3-truncated", "truncated" },
+        { "ogg-truncated", "truncated" },
+        { "wav-truncated", "truncated" },
+        { "wav-no-data", "no data chunk" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_file_that_cannot_play_gives_an_error_text_and_no_clip(string kind, string expected)
+    {
+        byte[] Cut(string fixture, double keep)
+        {
+            var b = AudioFixtures.Bytes(fixture);
+            return b[..(int)(b.Length * keep)];
+        }
+        string path = kind switch
+        {
+            "missing" => Path.Combine(folder, "nothing here.mp3"),
+            "text" => Write("notes.mp3", "just some text, not a song\n"u8.ToArray()),
+            "empty" => Write("empty.mp3", []),
+            "mp3-truncated" => Write("cut.mp3", Cut("tone-440hz-stereo.mp3", 0.6)),
+            "ogg-truncated" => Write("cut.ogg", Cut("tone-660hz-mono-48k.ogg", 0.6)),
+            "wav-truncated" => Write("cut.wav", Cut("tone-1000hz-mono-22k.wav", 0.6)),
+            _ => Write("nodata.wav", AudioFixtures.Wav([], 1, 44100, 1, 16)[..36]),
+        };
+
+        var op = Finish(AudioLoader.Load("file://" + path));
+
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Null(op.Clip);
+        Assert.Contains(expected, op.Error);
+        Assert.Contains(path, op.Error);
+    }
+
+    [Fact]
+    public void An_address_of_another_scheme_is_refused()
+    {
+        var op = Finish(AudioLoader.Load("https://example.invalid/song.mp3"));
+
+        Assert.Null(op.Clip);
+        Assert.Contains("file://", op.Error);
+    }
+
+    [Theory]
+    [InlineData("plain path")]
+    [InlineData("file address")]
+    [InlineData("escaped file address")]
+    public void A_clip_loads_from_a_path_or_a_file_address(string form)
+    {
+        string path = Write("my song #1.mp3", AudioFixtures.Bytes("tone-440hz-stereo.mp3"));
+        string address = form switch
+        {
+            "plain path" => path,
+            "file address" => "file://" + path,
+            _ => new Uri(path).AbsoluteUri,
+        };
+
+        var op = Finish(AudioLoader.Load(address));
+
+        Assert.Null(op.Error);
+        Assert.Equal("my song #1", op.Clip!.Name);
+        Assert.Equal(88200, op.Clip.Frames);
+        Assert.Equal(AudioFixtures.Bytes("tone-440hz-stereo.mp3"), op.Data);
+    }
+
+    [Fact]
+    public void A_load_is_done_once_the_start_can_play_and_the_rest_follows()
+    {
+        var op = AudioLoader.Load(AudioFixtures.PathOf("tone-330hz-mono-48k.mp3"));
+        while (!op.IsDone) Thread.Sleep(1);
+
+        Assert.Null(op.Error);
+        Assert.Equal(1f, op.Progress);
+        var clip = op.Clip!;
+        Assert.True(clip.AvailableFrames >= AudioLoadOperation.PlayableFrames);
+        Assert.Equal(132300, clip.Frames); // known from the frame headers before decoding ends
+        Finish(op);
+        Assert.True(clip.IsComplete);
+        Assert.Equal(clip.Frames, clip.AvailableFrames);
+    }
+
+    [Fact]
+    public void Bytes_in_memory_load_like_a_file()
+    {
+        var op = Finish(AudioLoader.FromBytes(AudioFixtures.Bytes("tone-660hz-mono-48k.ogg"), "download"));
+
+        Assert.Null(op.Error);
+        Assert.Equal("download", op.Clip!.Name);
+        Assert.Equal(66150, op.Clip.Frames);
+    }
+}

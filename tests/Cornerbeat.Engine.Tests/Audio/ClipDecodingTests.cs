@@ -1,0 +1,98 @@
+using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Decoding;
+
+namespace Cornerbeat.Engine.Tests.Audio;
+
+public class ClipDecodingTests
+{
+    [Theory]
+    [InlineData("tone-1000hz-mono-22k.wav", 1, 44100, 1000.0)]
+    [InlineData("tone-440hz-stereo.mp3", 2, 88200, 440.0)]
+    [InlineData("tone-330hz-mono-48k.mp3", 1, 132300, 330.0)]
+    [InlineData("tone-660hz-mono-48k.ogg", 1, 66150, 660.0)]
+    public void Fixtures_decode_to_their_length_and_tone_at_the_mixer_rate(string file, int channels, long frames, double frequency)
+    {
+        var clip = AudioFixtures.LoadComplete("file://" + AudioFixtures.PathOf(file));
+
+        Assert.Equal(channels, clip.Channels);
+        Assert.Equal(frames, clip.Frames);
+        Assert.Equal(frames / 44100f, clip.LengthSeconds, 4);
+        Assert.True(clip.IsComplete);
+        for (int c = 0; c < channels; c++)
+        {
+            var middle = AudioFixtures.Channel(clip, c, frames / 4, frames / 2);
+            Assert.Equal(frequency, AudioFixtures.ToneFrequency(middle, AudioFormat.SampleRate), frequency * 0.002);
+            Assert.InRange(AudioFixtures.Peak(middle), 0.45f, 0.55f);
+        }
+    }
+
+    [Fact]
+    public void Mp3_starts_on_its_first_real_sample()
+    {
+        // The encoder's delay and the decoder's are both cut: the click at 1 s is heard at 1 s.
+        var clip = AudioFixtures.LoadComplete(AudioFixtures.PathOf("click-at-1s.mp3"));
+        var samples = AudioFixtures.Channel(clip, 0);
+        int loudest = 0;
+        for (int i = 1; i < samples.Length; i++) if (Math.Abs(samples[i]) > Math.Abs(samples[loudest])) loudest = i;
+
+        Assert.InRange(loudest, 44100 - 2, 44100 + 2);
+        Assert.Equal(66150, clip.Frames);
+    }
+
+    [Theory]
+    [InlineData("tone-440hz-stereo.mp3")]
+    [InlineData("tone-330hz-mono-48k.mp3")]
+    public void Mp3_decoded_in_parallel_segments_matches_one_decoder(string file)
+    {
+        var bytes = AudioFixtures.Bytes(file);
+        var layout = Mp3Layout.Scan(bytes)!;
+        var whole = Mp3Decoder.Create("whole", bytes, layout, maxSegments: 1);
+        whole.Decode();
+        var split = Mp3Decoder.Create("split", bytes, layout, maxSegments: 5, minFramesPerSegment: 10);
+        split.Decode();
+
+        Assert.Equal(whole.Clip.Frames, split.Clip.Frames);
+        for (int c = 0; c < whole.Clip.Channels; c++)
+            Assert.Equal(AudioFixtures.Channel(whole.Clip, c), AudioFixtures.Channel(split.Clip, c));
+    }
+
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(1, 16)]
+    [InlineData(1, 24)]
+    [InlineData(1, 32)]
+    [InlineData(3, 32)]
+    [InlineData(3, 64)]
+    public void Wav_sample_formats_read_to_the_same_signal(int format, int bits)
+    {
+        var source = AudioFixtures.Sine(441, 44100, 4410, channels: 2);
+        var decoder = AudioLoader.CreateDecoder("wav", AudioFixtures.Wav(source, 2, 44100, format, bits));
+        decoder.Decode();
+
+        Assert.Equal(4410, decoder.Clip.Frames);
+        Assert.Equal(2, decoder.Clip.Channels);
+        float tolerance = bits == 8 ? 0.01f : 0.0001f;
+        for (int i = 0; i < 4410; i += 37)
+            Assert.Equal(source[2 * i + 1], decoder.Clip.Samples[i, 1] / 32768f, tolerance);
+    }
+
+    [Fact]
+    public void Clip_from_samples_is_resampled_to_the_mixer_rate()
+    {
+        var clip = AudioClip.FromSamples("synth", AudioFixtures.Sine(500, 32000, 32000, channels: 2), 2, 32000);
+
+        Assert.Equal(44100, clip.Frames);
+        Assert.Equal(1f, clip.LengthSeconds, 5);
+        Assert.Equal(500, AudioFixtures.ToneFrequency(AudioFixtures.Channel(clip, 0), 44100), 0.5);
+        Assert.True(clip.IsComplete);
+    }
+
+    [Fact]
+    public void Clip_from_samples_at_the_mixer_rate_keeps_every_sample()
+    {
+        var source = new float[] { 0f, 0.5f, -0.5f, 1f, -1f, 0.25f };
+        var clip = AudioClip.FromSamples("exact", source, 1, 44100);
+
+        Assert.Equal(source.Select(s => (short)Math.Round(s * 32767)), AudioFixtures.Channel(clip, 0).Select(s => (short)Math.Round(s * 32768)));
+    }
+}

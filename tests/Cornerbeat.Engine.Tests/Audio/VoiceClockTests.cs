@@ -1,0 +1,210 @@
+using Cornerbeat.Engine.Audio;
+
+namespace Cornerbeat.Engine.Tests.Audio;
+
+/// <summary>The song clock: a voice's time is the audio it has played, driven here frame by frame.</summary>
+public class VoiceClockTests
+{
+    private const int Rate = AudioFormat.SampleRate;
+
+    private double now;
+    private readonly AudioMixer mixer = new();
+
+    public VoiceClockTests() => mixer.Output = new NullAudioOutput(mixer, () => now);
+
+    /// <summary>A mono clip whose sample i is the 16-bit value i mod 20000, so any output sample names its frame.</summary>
+    private static AudioClip Ramp(int frames) =>
+        AudioClip.FromSamples("ramp", Enumerable.Range(0, frames).Select(i => i % 20000 / 32767f).ToArray(), 1, Rate);
+
+    private Voice Playing(AudioClip clip, float pitch = 1f, bool loop = false)
+    {
+        var voice = mixer.CreateVoice();
+        voice.Clip = clip;
+        voice.Pitch = pitch;
+        voice.Loop = loop;
+        voice.Play();
+        return voice;
+    }
+
+    /// <summary>Mixes a buffer that has been heard by now.</summary>
+    private float[] MixHeard(int frames)
+    {
+        var output = new float[2 * frames];
+        mixer.Mix(output, now - (double)frames / Rate);
+        return output;
+    }
+
+    private void RunFrames(int count, double frameSeconds = 1.0 / 60)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            now += frameSeconds;
+            mixer.Update();
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0f, 60, 1.0)]
+    [InlineData(0.5f, 120, 1.0)]
+    [InlineData(2.0f, 30, 1.0)]
+    [InlineData(0.0f, 60, 0.0)]
+    [InlineData(5.0f, 20, 1.0)] // pitch is limited to 3
+    public void Time_advances_by_the_pitch_with_the_frames_played(float pitch, int frames, double expected)
+    {
+        var voice = Playing(Ramp(10 * Rate), pitch);
+
+        RunFrames(frames);
+
+        Assert.Equal(expected, voice.Time, 9);
+        Assert.Equal((long)Math.Round(frames * Rate / 60.0), mixer.MixedFrames);
+        Assert.True(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void Null_output_keeps_exact_time_over_a_long_run()
+    {
+        var voice = Playing(Ramp(400 * Rate));
+        double previous = 0;
+        for (int frame = 1; frame <= 60 * 300; frame++)
+        {
+            RunFrames(1);
+            Assert.True(voice.Time >= previous);
+            previous = voice.Time;
+        }
+        Assert.Equal(300.0, voice.Time, 9);
+    }
+
+    [Fact]
+    public void Setting_the_time_mid_song_plays_from_that_sample()
+    {
+        var voice = Playing(Ramp(Rate));
+        voice.Time = 12345.0 / Rate;
+        Assert.Equal(12345.0 / Rate, voice.Time, 12);
+
+        var output = MixHeard(100);
+
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Equal((12345 + i) / 32768f, output[2 * i], 6);
+            Assert.Equal(output[2 * i], output[2 * i + 1]);
+        }
+        Assert.Equal(12445.0 / Rate, voice.Time, 12);
+    }
+
+    [Fact]
+    public void A_looping_clip_wraps_and_one_that_does_not_stops_at_its_end()
+    {
+        var looping = Playing(Ramp(1000), loop: true);
+        var once = Playing(Ramp(1000));
+
+        MixHeard(2500);
+
+        Assert.Equal(500.0 / Rate, looping.Time, 12);
+        Assert.True(looping.IsPlaying);
+        Assert.False(once.IsPlaying);
+        Assert.Equal(0, once.Time);
+    }
+
+    [Fact]
+    public void A_paused_voice_keeps_its_time_and_resumes_from_it()
+    {
+        var voice = Playing(Ramp(10 * Rate));
+        RunFrames(30);
+        voice.Pause();
+        RunFrames(60);
+
+        Assert.Equal(0.5, voice.Time, 9);
+        Assert.True(voice.IsPaused);
+        Assert.False(voice.IsPlaying);
+
+        voice.Play();
+        RunFrames(15);
+        Assert.Equal(0.75, voice.Time, 9);
+
+        voice.Stop();
+        Assert.Equal(0, voice.Time);
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void Time_between_output_buffers_is_interpolated_and_never_steps_back()
+    {
+        var device = new FakeOutput();
+        mixer.Output = device;
+        var voice = Playing(Ramp(10 * Rate), pitch: 0.5f);
+        var buffer = new float[2 * 1024];
+        var random = new Random(7);
+        double pull = 0, previous = 0;
+        long mixed = 0;
+        for (int n = 0; n < 200; n++)
+        {
+            device.Now = pull;
+            mixer.Mix(buffer, pull);
+            double nextPull = pull + (1024 + random.Next(-200, 200)) / (double)Rate;
+            for (int step = 0; step < 7; step++)
+            {
+                device.Now = pull + (nextPull - pull) * step / 7;
+                double heard = (mixed + (device.Now - pull) * Rate) * 0.5 / Rate;
+                Assert.True(voice.Time >= previous, $"stepped back at buffer {n}");
+                Assert.InRange(voice.Time - heard, -0.005, 0.005);
+                previous = voice.Time;
+            }
+            mixed += 1024;
+            pull = nextPull;
+        }
+    }
+
+    private static AudioClip HalfDecoded()
+    {
+        var clip = new AudioClip("partial", 1, 2 * Rate);
+        clip.Samples.Write(0, new short[Rate / 2]);
+        clip.ReportWritten(0, Rate / 2);
+        return clip;
+    }
+
+    private static void DecodeRest(AudioClip clip)
+    {
+        clip.Samples.Write(Rate / 2, new short[Rate * 3 / 2]);
+        clip.Complete(2 * Rate);
+    }
+
+    [Fact]
+    public void On_a_device_a_voice_holds_still_at_frames_still_being_decoded()
+    {
+        var clip = HalfDecoded();
+        var voice = Playing(clip);
+
+        for (int i = 0; i < 60; i++) MixHeard(735);
+        Assert.InRange(voice.Time, 0.49, 0.5);
+        Assert.True(voice.IsPlaying);
+
+        DecodeRest(clip);
+        for (int i = 0; i < 60; i++) MixHeard(735);
+        Assert.InRange(voice.Time, 1.49, 1.5);
+    }
+
+    [Fact]
+    public async Task Without_a_device_the_mix_waits_for_the_decoder_and_keeps_exact_time()
+    {
+        var clip = HalfDecoded();
+        var voice = Playing(clip);
+        var decoder = Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            DecodeRest(clip);
+        });
+
+        RunFrames(60);
+
+        Assert.Equal(1.0, voice.Time, 9);
+        Assert.True(clip.IsComplete);
+        await decoder;
+    }
+
+    private sealed class FakeOutput : IAudioOutput
+    {
+        public double Now { get; set; }
+        public void Update() { }
+        public void Dispose() { }
+    }
+}

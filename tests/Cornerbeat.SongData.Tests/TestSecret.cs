@@ -1,0 +1,33 @@
+using System.Security.Cryptography;
+using System.Text;
+using Kolbrin.Content;
+
+namespace Cornerbeat.SongData.Tests;
+
+/// <summary>The tests' own content secret, and an encryptor written from the file format alone.</summary>
+internal static class TestSecret
+{
+    public const string Password = "t3st-Pa55word!#lengthy";
+    public static readonly byte[] Salt = [0x11, 0x22, 0x33, 0x44, 0x55, 0x66, 0x77, 0x88];
+
+    /// <summary>Every test that needs a configured secret installs this same one.</summary>
+    public static void Install() => ContentSecret.Use(new ContentSecret(Password, Salt));
+
+    public static byte[] Encrypt(byte[] plain, string password, byte[] salt)
+    {
+        // The incremental form on purpose: key, then vector, from one continuous derivation.
+#pragma warning disable SYSLIB0060
+        using var derive = new Rfc2898DeriveBytes(SHA256.HashData(Encoding.UTF8.GetBytes(password)), salt, 1000,
+            HashAlgorithmName.SHA1);
+#pragma warning restore SYSLIB0060
+        using var aes = Aes.Create();
+        aes.Mode = CipherMode.CBC;
+        aes.Padding = PaddingMode.PKCS7;
+        aes.Key = derive.GetBytes(32);
+        aes.IV = derive.GetBytes(16);
+        using var encryptor = aes.CreateEncryptor();
+        return encryptor.TransformFinalBlock(plain, 0, plain.Length);
+    }
+
+    public static byte[] Encrypt(byte[] plain) => Encrypt(plain, Password, Salt);
+}
