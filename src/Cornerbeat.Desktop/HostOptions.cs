@@ -21,6 +21,7 @@ internal sealed class HostOptions
         new("--demo", null, "show the demo scene instead of the game"),
         new("--verbose", null, "write information lines of the log to stderr too"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
+        .. Game.RunOptions.Specs.Select(s => new OptionSpec(s.Name, s.Value, s.Help)),
     ];
 
     private readonly Dictionary<string, string?> _given = [];

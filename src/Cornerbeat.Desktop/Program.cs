@@ -16,10 +16,17 @@ if (options.Help)
     return 0;
 }
 
+var (run, runError) = Cornerbeat.Game.RunOptions.From(options.Has, options.Value, options.Headless);
+if (run is null)
+{
+    Console.Error.WriteLine($"cornerbeat: {runError}");
+    return 2;
+}
+
 using var sinks = Startup.CreateLog(options);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
-if (options.Headless) return HeadlessHost.Run(Startup.CreateWorld(options, w => new SimulatedClock(w.Time)), options);
+if (options.Headless) return HeadlessHost.Run(Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time)), options);
 
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
-return host.Run(Startup.CreateWorld(options, _ => new SystemClock()), options);
+return host.Run(Startup.CreateWorld(options, run, _ => new SystemClock()), options);

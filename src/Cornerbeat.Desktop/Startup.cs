@@ -1,6 +1,8 @@
 using Cornerbeat.Desktop.Demo;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game;
+using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.Desktop;
 
@@ -10,10 +12,11 @@ internal static class Startup
     /// <summary>The log's stderr and file sinks; made first, so that nothing the start-up logs is lost.</summary>
     public static LogSinks CreateLog(HostOptions options) => new(AppFolders.FromArgs(options.Args).DataDir, options.Verbose);
 
-    public static World CreateWorld(HostOptions options, Func<World, IClock> clock)
+    public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock)
     {
         var world = new World();
         world.Clock = clock(world);
+        if (!options.Demo) GameScenes.Register(world, run);
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);
         return world;

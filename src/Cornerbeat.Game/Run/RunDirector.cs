@@ -23,6 +23,7 @@ public sealed class RunDirector : Component
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
     private AudioLoadOperation? _loading;
+    private AudioClip? _ready;
     private List<float> _timing = [];
     private bool _started;
     private bool _reported;
@@ -80,8 +81,8 @@ public sealed class RunDirector : Component
         }
         _timing = TimingText.Parse(text);
         var rendered = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
-        var clip = AudioClip.FromSamples(LevelTable.Levels[level].ServerName, rendered.Samples, RenderedSong.Channels, rendered.SampleRate);
-        Begin(clip);
+        // Started next frame: the time this frame spent rendering must not count as song played.
+        _ready = AudioClip.FromSamples(LevelTable.Levels[level].ServerName, rendered.Samples, RenderedSong.Channels, rendered.SampleRate);
     }
 
     private void StartFile(string path, string? timingPath)
@@ -100,6 +101,12 @@ public sealed class RunDirector : Component
     protected override void OnFrame()
     {
         if (Scene is null || _reported) return;
+        if (_ready is { } rendered)
+        {
+            _ready = null;
+            Begin(rendered);
+            return;
+        }
         if (_loading is { IsDone: true } loading)
         {
             _loading = null;

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Scenes;
@@ -13,9 +14,13 @@ public static class GameScenes
     public static bool Register(World world, RunOptions options)
     {
         if (!options.StartsRun) return false;
-        void Build(World w) => RunDirector.Create(w, GameSceneBuilder.Build(w), options);
+        void Build(World w) => RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(options.Level), TitleOf(options)), options);
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         return true;
     }
+
+    private static string TitleOf(RunOptions options) => options.Level is { } level
+        ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
+        : Path.GetFileNameWithoutExtension(options.SongPath ?? "");
 }
