@@ -3,7 +3,7 @@ namespace Cornerbeat.Bench.Audio;
 /// <summary>Measuring commands that BenchmarkDotNet does not fit: they time against a clock or another program.</summary>
 public static class AudioMeasures
 {
-    /// <summary>Runs "audio-load [file.mp3]" or "audio-clock [seconds]"; false for any other command line.</summary>
+    /// <summary>Runs "audio-load [file.mp3]" or "audio-clock [seconds] [--device]"; false for any other command line.</summary>
     public static bool TryRun(string[] args)
     {
         switch (args.FirstOrDefault())
@@ -12,7 +12,8 @@ public static class AudioMeasures
                 AudioLoadMeasure.Run(args.Skip(1).FirstOrDefault());
                 return true;
             case "audio-clock":
-                AudioClockMeasure.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 60);
+                var seconds = args.Skip(1).Where(a => !a.StartsWith("--")).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture));
+                AudioClockMeasure.Run(seconds.DefaultIfEmpty(60).First(), onDevice: args.Contains("--device"));
                 return true;
             default:
                 return false;
