@@ -1,3 +1,4 @@
+using Cornerbeat.MidiFuzz;
 using Kolbrin.Data;
 using Kolbrin.Synth.BinaryContent;
 
@@ -124,6 +125,43 @@ public class NoteGenerationTests
 
         Assert.Equal(0.6f, Assert.Single(notes).timeAppear, 1e-6f);
         Assert.Equal(0.6f, notes[0].duration, 1e-6f);
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Easy)]
+    [InlineData(Difficulty.Normal)]
+    public void A_long_many_track_song_gives_the_notes_of_the_plain_combined_track_walk(Difficulty difficulty)
+    {
+        var random = new Random(7);
+        var writer = new StandardMidiWriter(480);
+        writer.AddTrack().Tempo(0, 450000).EndOfTrack();
+        for (var t = 0; t < 6; t++)
+        {
+            var events = new List<(int Tick, int Key, bool On)>();
+            for (int n = 0, tick = 0; n < 2000; n++, tick += random.Next(0, 200))
+            {
+                var key = random.Next(60, 100);
+                events.Add((tick, key, true));
+                events.Add((tick + random.Next(1, 2000), key, false));
+            }
+            var track = writer.AddTrack(runningStatus: true);
+            var last = 0;
+            foreach (var e in events.OrderBy(e => e.Tick).ThenBy(e => e.On))
+            {
+                if (e.On)
+                    track.NoteOn((uint)(e.Tick - last), t, e.Key, 90);
+                else
+                    track.NoteOff((uint)(e.Tick - last), t, e.Key);
+                last = e.Tick;
+            }
+            track.EndOfTrack();
+        }
+        var song = writer.ToArray();
+
+        var notes = Generate(song, difficulty);
+
+        Assert.True(notes.Count > 1000);
+        Assert.Equal(ReferenceNotes.Generate(song, difficulty), notes);
     }
 
     [Fact]

@@ -7,11 +7,12 @@ namespace Cornerbeat.MidiFuzz;
 /// <summary>
 /// Feeds the content reader and note generator valid, truncated, bit-flipped, overwritten and
 /// random files. Each input may only end in success, "Midi Failed to Load!" or a note generation
-/// error, within an allocation budget proportional to its size.
+/// error, within an allocation budget proportional to its size, and the generator must agree with
+/// <see cref="ReferenceNotes"/>.
 /// </summary>
 public static class MidiFuzzing
 {
-    /// <summary>Allowed allocation per input byte for reading it twice and generating its notes.</summary>
+    /// <summary>Allowed allocation per input byte for reading it, generating its notes and the reference notes.</summary>
     public const long AllocationPerInputByte = 400;
 
     public const long AllocationAllowance = 256 * 1024;
@@ -58,17 +59,34 @@ public static class MidiFuzzing
         catch (MidiLoadException)
         {
         }
-        try
+        var generated = Outcome(() =>
         {
-            new ContentNoteGenerator(static _ => { }).GenerateNotes(input, Difficulty.Easy, null, null, null);
-        }
-        catch (Exception e) when (e is MidiLoadException or NoteGenerationException)
-        {
-        }
+            List<NoteData>? notes = null;
+            new ContentNoteGenerator(static _ => { }).GenerateNotes(input, Difficulty.Easy, null, n => notes = n, null);
+            return notes ?? [];
+        });
+        var reference = Outcome(() => input.Length == 0 ? [] : ReferenceNotes.Generate(input, Difficulty.Easy));
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if (generated.Failure != reference.Failure)
+            throw new InvalidOperationException($"The generator ended in {generated.Failure}, the reference in {reference.Failure}");
+        if (!generated.Notes.SequenceEqual(reference.Notes))
+            throw new InvalidOperationException("The generator's notes differ from the reference notes");
         var budget = AllocationAllowance + AllocationPerInputByte * input.Length;
         if (allocated > budget)
             throw new InvalidOperationException($"{allocated} bytes allocated for an input of {input.Length} bytes");
+    }
+
+    private static (string? Failure, List<NoteData> Notes) Outcome(Func<List<NoteData>> generate)
+    {
+        try
+        {
+            return (null, generate());
+        }
+        catch (Exception e) when (e is MidiLoadException or NoteGenerationException)
+        {
+            return (e.GetType().Name, []);
+        }
     }
 
     /// <summary>Runs the fuzzer for a number of iterations or seconds (whichever the caller sets).</summary>
@@ -78,23 +96,45 @@ public static class MidiFuzzing
     private static string Describe(byte[] input) =>
         $"{input.Length} bytes: {Convert.ToHexString(input.AsSpan(0, Math.Min(input.Length, 256)))}";
 
+    /// <summary>A track as a list of actions; note-offs close a note that is open, so that files make notes.</summary>
     private static Gen<byte[][]> GenTrack() =>
-        Gen.OneOf(
-            Gen.Select(Gen.UInt[0, 500], Gen.Int[0, 15], Gen.Int[48, 100], Gen.Int[0, 127],
-                (delta, channel, key, velocity) => Event(delta, 0x90 | channel, key, velocity)),
-            Gen.Select(Gen.UInt[0, 500], Gen.Int[0, 15], Gen.Int[48, 100],
-                (delta, channel, key) => Event(delta, 0x80 | channel, key, 0)),
-            Gen.Select(Gen.UInt[0, 200], Gen.Int[0, 127], Gen.Int[0, 127],
-                (delta, a, b) => Event(delta, 0xE0, a, b)),
-            Gen.Select(Gen.UInt[0, 200], Gen.Int[0, 15], Gen.Int[0, 127],
-                (delta, channel, program) => Event(delta, 0xC0 | channel, program)),
-            Gen.Select(Gen.UInt[0, 200], Gen.UInt[100000, 1000000],
-                (delta, tempo) => Event(delta, 0xFF, 0x51, 3, (int)(tempo >> 16), (int)(tempo >> 8 & 0xFF), (int)(tempo & 0xFF))),
-            Gen.Select(Gen.UInt[0, 200], Gen.Byte[0, 0x7F], Gen.Byte.Array[0, 12],
-                (delta, type, data) => Meta(delta, type, data)),
-            Gen.Select(Gen.UInt[0, 200], Gen.Byte[0, 0x7F].Array[0, 12],
-                (delta, data) => (byte[])[.. Delta(delta), 0xF0, .. data, 0xF7]))
-        .Array[0, 40];
+        Gen.Select(Gen.Int[0, 19], Gen.UInt[0, 500], Gen.Int[0, 15], Gen.Int[48, 100], Gen.Int[0, 127], Gen.Byte[0, 0x7F].Array[0, 12])
+            .Array[0, 60]
+            .Select(actions =>
+            {
+                var open = new List<(int Channel, int Key)>();
+                var events = new List<byte[]>();
+                foreach (var (action, delta, channel, key, value, data) in actions)
+                {
+                    switch (action)
+                    {
+                        case <= 7 when open.Count > 0 && action >= 4:
+                            var note = open[value % open.Count];
+                            open.Remove(note);
+                            events.Add(action % 2 == 0 ? Event(delta, 0x80 | note.Channel, note.Key, value) : Event(delta, 0x90 | note.Channel, note.Key, 0));
+                            break;
+                        case <= 7:
+                            open.Add((channel, key));
+                            events.Add(Event(delta, 0x90 | channel, key, Math.Max(1, value)));
+                            break;
+                        case <= 10:
+                            events.Add(Event(delta, 0xE0 | channel, key, value));
+                            break;
+                        case <= 13:
+                            events.Add(value % 2 == 0
+                                ? Event(delta, 0xFF, 0x51, 3, key, value, channel)
+                                : Meta(delta, (byte)(value & 0x7F), data));
+                            break;
+                        case <= 18:
+                            events.Add(value % 3 == 0 ? [.. Delta(delta), 0xF0, .. data, 0xF7] : Event(delta, 0xC0 | channel, value));
+                            break;
+                        default:
+                            events.Add(Event(delta, 0xB0 | channel, key, value));
+                            break;
+                    }
+                }
+                return events.ToArray();
+            });
 
     private static byte[] BuildFile(int ticksPerQuarterNote, int format, byte[][][] tracks)
     {

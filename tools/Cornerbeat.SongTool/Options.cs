@@ -3,18 +3,22 @@ using Cornerbeat.Game.Content.Levels;
 namespace Cornerbeat.SongTool;
 
 /// <summary>Command-line options shared by the commands.</summary>
-public sealed record Options(IReadOnlyList<int> Levels, string? Out)
+public sealed record Options(IReadOnlyList<int> Levels, string? Out, bool Verbose)
 {
     public static Options Parse(string[] args)
     {
         IReadOnlyList<int> levels = Enumerable.Range(0, LevelTable.Count).ToArray();
         string? output = null;
+        bool verbose = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--levels" when i + 1 < args.Length:
                     levels = args[++i].Split(',').Select(int.Parse).ToArray();
+                    break;
+                case "--verbose":
+                    verbose = true;
                     break;
                 case "--out" when i + 1 < args.Length:
                     output = args[++i];
@@ -23,6 +27,6 @@ public sealed record Options(IReadOnlyList<int> Levels, string? Out)
                     throw new ArgumentException($"unknown option {args[i]}");
             }
         }
-        return new Options(levels, output);
+        return new Options(levels, output, verbose);
     }
 }

@@ -7,6 +7,10 @@ return command switch
 {
     "timing" => TimingCommand.Run(options),
     "stats" => StatsCommand.Run(options),
+    "render" => RenderCommand.Run(options),
+    "check" => CheckCommand.Run(options),
+    "covers" => CoversCommand.Run(options),
+    "speed" => SpeedCommand.Run(options),
     _ => Usage(),
 };
 
@@ -16,6 +20,10 @@ static int Usage()
         usage: Cornerbeat.SongTool COMMAND [--levels 0,3,10] [--out DIR]
           timing   write the timing texts (default --out src/Cornerbeat.Game/Content/Timing)
           stats    composition figures: tempo, length, keys and their spacing
+          render   render songs to WAV (default --out out/songs) with loudness, peak and DC
+          check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
+          covers   write the cover pictures as PNG (default --out out/covers)
+          speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
         """);
     return 2;
 }

@@ -5,8 +5,20 @@ namespace Cornerbeat.Engine.Physics;
 /// <summary>A box collider in the object's own frame; it follows the transform, scale included.</summary>
 public class Collider : Component
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; Resized(); }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; Resized(); }
+    }
     public bool IsTrigger { get; set; }
 
     internal int Slot = -1;
@@ -37,6 +49,13 @@ public class Collider : Component
             }
             return CachedBounds;
         }
+    }
+
+    // A box changed after it was placed must be placed again, and its cached bounds dropped.
+    private void Resized()
+    {
+        CachedVersion = -1;
+        if (EnabledDelivered) World.Physics.MarkMoved(Object);
     }
 
     protected sealed override void OnEnabled() => World.Physics.Add(this);

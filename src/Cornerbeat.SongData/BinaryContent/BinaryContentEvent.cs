@@ -7,21 +7,29 @@ public sealed class BinaryContentEvent
     public uint sampleTime;
     public uint deltaTime;
     public ulong deltaTimeFromStart;
-    public MidiMetaEvent midiMetaEvent = MidiMetaEvent.None;
-    public MidiChannelEvent midiChannelEvent = MidiChannelEvent.None;
     public byte parameter1;
     public byte parameter2;
     public byte channel;
 
-    // The five parameter slots are derived from these on request, so that an event costs a few
-    // words instead of five boxed values; EventParameters maps each kind to its slots.
-    internal byte metaLength;
-    internal byte metaDataCount;
-    internal bool placeholderTempo;
-    internal uint metaNumber;
-    internal object? metaPayload;
+    // A big song has hundreds of thousands of events: the kinds are kept in a byte each, and the
+    // values of the few meta events live in a side record. EventParameters derives the five slots.
+    private byte metaKind;
+    private byte channelKind;
+    internal EventMeta? meta;
 
-    public bool isChannelEvent => midiMetaEvent == MidiMetaEvent.None;
+    public MidiMetaEvent midiMetaEvent
+    {
+        get => (MidiMetaEvent)metaKind;
+        set => metaKind = checked((byte)value);
+    }
+
+    public MidiChannelEvent midiChannelEvent
+    {
+        get => (MidiChannelEvent)channelKind;
+        set => channelKind = checked((byte)value);
+    }
+
+    public bool isChannelEvent => metaKind == (byte)MidiMetaEvent.None;
 
     public EventParameters Parameters => new(this);
 
@@ -29,7 +37,16 @@ public sealed class BinaryContentEvent
     internal static BinaryContentEvent PlaceholderTempo(int microsecondsPerQuarterNote) => new()
     {
         midiMetaEvent = MidiMetaEvent.Tempo,
-        metaNumber = (uint)microsecondsPerQuarterNote,
-        placeholderTempo = true,
+        meta = new EventMeta { Number = (uint)microsecondsPerQuarterNote, IsPlaceholderTempo = true },
     };
+}
+
+/// <summary>What a meta event read from the file holds besides its kind.</summary>
+internal sealed class EventMeta
+{
+    public byte Length;
+    public byte DataCount;
+    public bool IsPlaceholderTempo;
+    public uint Number;
+    public object? Payload;
 }

@@ -1,5 +1,3 @@
-using System.Buffers.Binary;
-
 namespace Kolbrin.Synth.BinaryContent;
 
 /// <summary>
@@ -10,9 +8,6 @@ namespace Kolbrin.Synth.BinaryContent;
 public sealed class BinaryContentFile
 {
     public const uint DefaultMicroSecondsPerQuarterNote = 500000;
-
-    private const int ChunkHeaderLength = 8;
-    private const int HeaderDataLength = 6;
 
     public uint BPM = 120;
     public uint MPQN = DefaultMicroSecondsPerQuarterNote;
@@ -76,7 +71,7 @@ public sealed class BinaryContentFile
         {
             var index = startIndex + i;
             if ((uint)index >= (uint)data.Length)
-                throw TrackReader.PastEnd(index);
+                throw TrackDecoder.PastEnd(index);
             var b = data[index];
             value = value << 7 | (uint)(b & 0x7F);
             if (b < 0x80)
@@ -142,42 +137,10 @@ public sealed class BinaryContentFile
     private static (BinaryContentHeader, BinaryContentTrack[]) Read(ReadOnlyMemory<byte> memory)
     {
         var data = memory.Span;
-        if (data.Length < 4 || !data[..4].SequenceEqual("MThd"u8))
-            throw new InvalidDataException("Not a valid midi file ahihi!");
-        if (data.Length < ChunkHeaderLength + HeaderDataLength)
-            throw new InvalidDataException("The file ends inside its header");
-
-        // The header's own length word is ignored: its data is always taken to be 6 bytes.
-        var header = new BinaryContentHeader();
-        header.setMidiFormat(BinaryPrimitives.ReadUInt16BigEndian(data[8..]));
-        var trackCount = BinaryPrimitives.ReadInt16BigEndian(data[10..]);
-        if (trackCount < 0)
-            throw new InvalidDataException($"Negative track count {trackCount}");
-        var division = BinaryPrimitives.ReadUInt16BigEndian(data[12..]);
-        header.deltaTicksPerQuarterNote = division & 0x7FFF;
-        header.TimeFormat = (division & 0x8000) != 0
-            ? BinaryContentHelper.MidiTimeFormat.FamesPerSecond
-            : BinaryContentHelper.MidiTimeFormat.TicksPerBeat;
-
-        var position = ChunkHeaderLength + HeaderDataLength;
-        // Sized by what the input can hold rather than by the count it claims.
-        var readTracks = new List<BinaryContentTrack>(Math.Min(trackCount, (data.Length - position) / ChunkHeaderLength));
+        var header = ContentChunks.ReadHeader(data, out var trackCount, out var position);
+        var readTracks = new List<BinaryContentTrack>(ContentChunks.TracksThatFit(data, trackCount, position));
         for (var i = 0; i < trackCount; i++)
-        {
-            if (data.Length - position < 4 || !data.Slice(position, 4).SequenceEqual("MTrk"u8))
-                throw new InvalidDataException("Invalid track!");
-            if (data.Length - position < ChunkHeaderLength)
-                throw new InvalidDataException($"The file ends inside the header of track {i}");
-            var length = BinaryPrimitives.ReadInt32BigEndian(data[(position + 4)..]);
-            position += ChunkHeaderLength;
-            if (length < 0)
-                throw new InvalidDataException($"Negative length {length} of track {i}");
-            if (length > data.Length - position)
-                throw new InvalidDataException(
-                    $"Track {i} claims {length} bytes but the file has {data.Length - position} left");
-            readTracks.Add(TrackReader.Read(data.Slice(position, length)));
-            position += length;
-        }
+            readTracks.Add(TrackRecords.Read(ContentChunks.NextTrack(data, ref position, i)));
         return (header, [.. readTracks]);
     }
 }

@@ -40,43 +40,46 @@ public readonly struct EventParameters(BinaryContentEvent owner)
 
     private ContentParameter MetaSlot(int slot)
     {
+        var meta = owner.meta;
+        if (meta is null)
+            return ContentParameter.Empty;
         switch (owner.midiMetaEvent)
         {
             case MidiMetaEvent.Text_Event or MidiMetaEvent.Copyright_Notice or MidiMetaEvent.Sequence_Or_Track_Name:
                 return slot switch
                 {
-                    0 => ContentParameter.FromByte(owner.metaLength),
-                    1 => Text(),
+                    0 => ContentParameter.FromByte(meta.Length),
+                    1 => Text(meta),
                     _ => ContentParameter.Empty,
                 };
             case MidiMetaEvent.Instrument_Name or MidiMetaEvent.Lyric_Text or MidiMetaEvent.Marker_Text
                 or MidiMetaEvent.Cue_Point:
-                return slot == 0 ? Text() : ContentParameter.Empty;
+                return slot == 0 ? Text(meta) : ContentParameter.Empty;
             case MidiMetaEvent.Midi_Channel_Prefix_Assignment:
                 return slot switch
                 {
-                    0 => ContentParameter.FromByte(owner.metaLength),
-                    1 => ContentParameter.FromByte((byte)owner.metaNumber),
+                    0 => ContentParameter.FromByte(meta.Length),
+                    1 => ContentParameter.FromByte((byte)meta.Number),
                     _ => ContentParameter.Empty,
                 };
             case MidiMetaEvent.Tempo:
-                return (slot, owner.placeholderTempo) switch
+                return (slot, meta.IsPlaceholderTempo) switch
                 {
-                    (0, false) => ContentParameter.FromUInt32(owner.metaNumber),
-                    (4, false) => ContentParameter.FromByte(owner.metaLength),
-                    (0, true) => ContentParameter.FromInt32((int)owner.metaNumber),
-                    (4, true) => ContentParameter.FromInt32(owner.metaLength),
+                    (0, false) => ContentParameter.FromUInt32(meta.Number),
+                    (4, false) => ContentParameter.FromByte(meta.Length),
+                    (0, true) => ContentParameter.FromInt32((int)meta.Number),
+                    (4, true) => ContentParameter.FromInt32(meta.Length),
                     _ => ContentParameter.Empty,
                 };
             case MidiMetaEvent.Smpte_Offset or MidiMetaEvent.Time_Signature or MidiMetaEvent.Key_Signature:
-                return slot < owner.metaDataCount
-                    ? ContentParameter.FromByte((byte)(owner.metaNumber >> (8 * slot)))
+                return slot < meta.DataCount
+                    ? ContentParameter.FromByte((byte)(meta.Number >> (8 * slot)))
                     : ContentParameter.Empty;
             case MidiMetaEvent.Sequencer_Specific_Event:
                 return slot switch
                 {
-                    0 => ContentParameter.FromBytes((byte[])owner.metaPayload!),
-                    4 => ContentParameter.FromByte(owner.metaLength),
+                    0 => ContentParameter.FromBytes((byte[])meta.Payload!),
+                    4 => ContentParameter.FromByte(meta.Length),
                     _ => ContentParameter.Empty,
                 };
             default:
@@ -84,5 +87,5 @@ public readonly struct EventParameters(BinaryContentEvent owner)
         }
     }
 
-    private ContentParameter Text() => ContentParameter.FromText((string)owner.metaPayload!);
+    private static ContentParameter Text(EventMeta meta) => ContentParameter.FromText((string)meta.Payload!);
 }

@@ -2,10 +2,7 @@ using System.Buffers;
 
 namespace Kolbrin.Synth.BinaryContent;
 
-/// <summary>
-/// Merges all tracks into one event list ordered by absolute tick; events on the same tick keep
-/// track order, then file order. A stable radix sort of the events in track order gives exactly that.
-/// </summary>
+/// <summary>Merges all tracks into one event list ordered by absolute tick (see <see cref="TickSort"/>).</summary>
 internal static class TrackCombiner
 {
     private const int PlaceholderMicroSecondsPerQuarterNote = 571429;
@@ -33,10 +30,12 @@ internal static class TrackCombiner
             count += track.midiEvents.Length;
         }
 
-        var keys = ArrayPool<uint>.Shared.Rent(count);
-        var spareKeys = ArrayPool<uint>.Shared.Rent(count);
+        // Sorting keys and placing each event once keeps the event records out of the sort's loops.
+        var inTrackOrder = ArrayPool<BinaryContentEvent>.Shared.Rent(count);
+        var keys = ArrayPool<ulong>.Shared.Rent(count);
+        var spare = ArrayPool<ulong>.Shared.Rent(count);
         var events = new BinaryContentEvent[count];
-        var spareEvents = ArrayPool<BinaryContentEvent>.Shared.Rent(count);
+        ulong totalTime = 0;
         try
         {
             var next = 0;
@@ -46,37 +45,39 @@ internal static class TrackCombiner
                 foreach (var ev in track.midiEvents)
                 {
                     tick = unchecked(tick + ev.sampleTime);
-                    ev.sampleTime = tick;
-                    keys[next] = tick;
-                    events[next++] = ev;
+                    keys[next] = TickSort.Key(tick, next);
+                    inTrackOrder[next++] = ev;
                 }
             }
-            StableSortByKey(keys.AsSpan(0, count), spareKeys.AsSpan(0, count), events, spareEvents.AsSpan(0, count));
+            var sorted = TickSort.Sort(keys.AsSpan(0, count), spare.AsSpan(0, count));
+
+            uint previous = 0;
+            for (var i = 0; i < sorted.Length; i++)
+            {
+                var ev = inTrackOrder[TickSort.Position(sorted[i])];
+                var absolute = TickSort.Tick(sorted[i]);
+                ev.sampleTime = absolute - previous;
+                previous = absolute;
+                totalTime += ev.sampleTime;
+                events[i] = ev;
+            }
         }
         finally
         {
-            ArrayPool<uint>.Shared.Return(keys);
-            ArrayPool<uint>.Shared.Return(spareKeys);
-            spareEvents.AsSpan(0, count).Clear();
-            ArrayPool<BinaryContentEvent>.Shared.Return(spareEvents);
+            inTrackOrder.AsSpan(0, count).Clear();
+            ArrayPool<BinaryContentEvent>.Shared.Return(inTrackOrder);
+            ArrayPool<ulong>.Shared.Return(keys);
+            ArrayPool<ulong>.Shared.Return(spare);
         }
 
-        var combined = new BinaryContentTrack
+        return new BinaryContentTrack
         {
             programs = [.. programs],
             drumPrograms = [.. drumPrograms],
             notesPlayed = notesPlayed,
+            totalTime = totalTime,
             midiEvents = events,
         };
-        uint previous = 0;
-        foreach (var ev in events)
-        {
-            var absolute = ev.sampleTime;
-            ev.sampleTime = absolute - previous;
-            previous = absolute;
-            combined.totalTime += ev.sampleTime;
-        }
-        return combined;
     }
 
     private static void AddNew(List<byte> into, byte[] values)
@@ -86,43 +87,5 @@ internal static class TrackCombiner
             if (!into.Contains(value))
                 into.Add(value);
         }
-    }
-
-    /// <summary>LSD radix sort on bytes; passes where every key has the same byte are skipped.</summary>
-    private static void StableSortByKey(Span<uint> keys, Span<uint> spareKeys, Span<BinaryContentEvent> items,
-        Span<BinaryContentEvent> spareItems)
-    {
-        if (keys.Length < 2)
-            return;
-        Span<int> offsets = stackalloc int[256];
-        var sortedInSpare = false;
-        for (var shift = 0; shift < 32; shift += 8)
-        {
-            var fromKeys = sortedInSpare ? spareKeys : keys;
-            var toKeys = sortedInSpare ? keys : spareKeys;
-            var fromItems = sortedInSpare ? spareItems : items;
-            var toItems = sortedInSpare ? items : spareItems;
-            offsets.Clear();
-            foreach (var key in fromKeys)
-                offsets[(int)(key >> shift) & 0xFF]++;
-            if (offsets[(int)(fromKeys[0] >> shift) & 0xFF] == fromKeys.Length)
-                continue;
-            var sum = 0;
-            for (var digit = 0; digit < 256; digit++)
-            {
-                var bucket = offsets[digit];
-                offsets[digit] = sum;
-                sum += bucket;
-            }
-            for (var i = 0; i < fromKeys.Length; i++)
-            {
-                var target = offsets[(int)(fromKeys[i] >> shift) & 0xFF]++;
-                toKeys[target] = fromKeys[i];
-                toItems[target] = fromItems[i];
-            }
-            sortedInSpare = !sortedInSpare;
-        }
-        if (sortedInSpare)
-            spareItems.CopyTo(items);
     }
 }

@@ -1,12 +1,11 @@
 using Kolbrin.Synth.BinaryContent;
-using static Kolbrin.Synth.BinaryContent.BinaryContentHelper;
 
 namespace Kolbrin.Data;
 
 /// <summary>
 /// Turns a MIDI file into the notes of one difficulty: one tempo for the whole song, every note-on
-/// paired with the next note-off of its key (last in, first out, across channels and tracks), the
-/// list in the order the notes end.
+/// paired with the next note-off of its key (last in, first out, across channels and tracks) in the
+/// order of the file's combined track, the list in the order the notes end.
 /// </summary>
 public sealed class ContentNoteGenerator(Action<string>? warning = null)
 {
@@ -28,54 +27,62 @@ public sealed class ContentNoteGenerator(Action<string>? warning = null)
             OnError?.Invoke(EmptyContentError);
             return;
         }
-        var notes = GenerateNotes(new BinaryContentFile(source), difficulty);
+        List<NoteData> notes;
+        using (var song = NoteEventScan.Read(source))
+            notes = GenerateNotes(song, difficulty);
         OnProgress?.Invoke(1f, notes);
         OnComplete?.Invoke(notes);
     }
 
-    private static List<NoteData> GenerateNotes(BinaryContentFile file, Difficulty difficulty)
+    private static List<NoteData> GenerateNotes(NoteEventScan song, Difficulty difficulty)
     {
-        var tempos = file.getAllMidiEventsofType(MidiChannelEvent.None, MidiMetaEvent.Tempo, isRequireOriginal: true);
-        if (tempos.Count > 0)
-            file.MicroSecondsPerQuarterNote = tempos[0].Parameters[0].AsUInt32;
-
-        var ticksPerQuarterNote = file.MidiHeader.deltaTicksPerQuarterNote;
+        var microsecondsPerQuarterNote = song.FirstTempo ?? BinaryContentFile.DefaultMicroSecondsPerQuarterNote;
+        var ticksPerQuarterNote = song.Header.deltaTicksPerQuarterNote;
         if (ticksPerQuarterNote == 0)
             throw new NoteGenerationException("MIDI file has a division of 0 ticks per quarter note");
-        var secondsPerTick = file.MPQN / 1000000f / ticksPerQuarterNote;
-
-        if (file.tracks.Length == 0)
+        var secondsPerTick = microsecondsPerQuarterNote / 1000000f / ticksPerQuarterNote;
+        if (song.TrackCount == 0)
             throw new NoteGenerationException("MIDI file has no tracks");
+
         var openNotes = new OpenNotes();
-        var notes = new List<NoteData>();
-        foreach (var ev in file.CombinedTrack.midiEvents)
+        var notes = new List<NoteData>(CountKeptNoteOffs(song, difficulty));
+        for (var i = 0; i < song.Count; i++)
         {
-            if (ev.midiMetaEvent != MidiMetaEvent.None)
+            var ev = song[i];
+            if (ev.IsOn)
+            {
+                openNotes.Push(ev.Key, ev.TicksFromStart);
                 continue;
-            if (ev.midiChannelEvent == MidiChannelEvent.Note_On)
-            {
-                openNotes.Push(ev.parameter1, ev.deltaTimeFromStart);
             }
-            else if (ev.midiChannelEvent == MidiChannelEvent.Note_Off)
+            var start = openNotes.Pop(ev.Key);
+            var ticks = unchecked(ev.TicksFromStart - start);
+            var duration = ticks > LongestNoteWithoutDuration ? secondsPerTick * ticks : 0f;
+            if (GetSuitableDifficulty(ev.Key) != difficulty)
+                continue;
+            notes.Add(new NoteData
             {
-                var key = ev.parameter1;
-                var start = openNotes.Pop(key);
-                var ticks = unchecked(ev.deltaTimeFromStart - start);
-                var duration = ticks > LongestNoteWithoutDuration ? secondsPerTick * ticks : 0f;
-                if (GetSuitableDifficulty(key) != difficulty)
-                    continue;
-                notes.Add(new NoteData
-                {
-                    timeAppear = secondsPerTick * start,
-                    nodeID = key,
-                    duration = duration,
-                    stringIndex = key % 12,
-                    noteOrder = notes.Count,
-                    type = duration > 0 ? NoteDataType.Multi : NoteDataType.Single,
-                });
-            }
+                timeAppear = secondsPerTick * start,
+                nodeID = ev.Key,
+                duration = duration,
+                stringIndex = ev.Key % 12,
+                noteOrder = notes.Count,
+                type = duration > 0 ? NoteDataType.Multi : NoteDataType.Single,
+            });
         }
         return notes;
+    }
+
+    /// <summary>An upper bound of the notes kept, so that the list is allocated once.</summary>
+    private static int CountKeptNoteOffs(NoteEventScan song, Difficulty difficulty)
+    {
+        var count = 0;
+        for (var i = 0; i < song.Count; i++)
+        {
+            var ev = song[i];
+            if (!ev.IsOn && GetSuitableDifficulty(ev.Key) == difficulty)
+                count++;
+        }
+        return count;
     }
 
     public static Difficulty GetSuitableDifficulty(byte note)

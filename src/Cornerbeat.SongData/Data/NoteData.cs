@@ -1,7 +1,8 @@
 namespace Kolbrin.Data;
 
 [Serializable]
-public sealed class NoteData
+/// <summary>A value, so that a song of many notes is one list rather than an object per note.</summary>
+public record struct NoteData
 {
     public float timeAppear;
     public int nodeID;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Analysis;
 
 /// <summary>
@@ -10,9 +11,12 @@ public static class Loudness
     private const int FilterPreroll = 1024;
     private const double Pole = 0.99149; // one-pole high-pass near 60 Hz
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public static double Measure(float[] interleaved) => Measure(interleaved, 1f, null);
 
     /// <summary>Loudness of the samples after gain and an optional per-sample shaping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static double Measure(float[] interleaved, float gain, Func<float, float>? shape)
     {
         int frames = interleaved.Length / 2;

@@ -41,11 +41,11 @@ public static class Composer
         var tonic = Chord.On(a.Key, 0, false);
         var chordTrack = a.Tracks.FirstOrDefault(t => t.Name is "chords" or "pad" or "left hand");
         var voicing = VoiceLeading.Voice(tonic, null, 55, 72, 4);
-        if (chordTrack is not null) a.PlayChord(chordTrack, beat, hold, voicing, 0.8f, 0, RoadPriority.Drum);
+        if (chordTrack is not null) a.PlayChord(chordTrack, beat, hold, voicing, 0.6f, 0, RoadPriority.Drum);
         var bassTrack = a.Tracks.FirstOrDefault(t => t.Name is "bass" or "left hand");
-        if (bassTrack is not null) a.Play(bassTrack, beat, hold, Arrangement.BassRoot(tonic, 48), 0.8f);
+        if (bassTrack is not null) a.Play(bassTrack, beat, hold, Arrangement.BassRoot(tonic, 48), 0.65f);
         var top = a.Tracks.FirstOrDefault(t => t.Name is "lead" or "right hand");
-        if (top is not null) a.Play(top, beat, hold, a.Key.Pitch(7), 0.7f);
+        if (top is not null) a.Play(top, beat, hold, a.Key.Pitch(7), 0.6f);
         var kick = a.Tracks.FirstOrDefault(t => t.Name == "kick");
         if (kick is not null) a.Kick(kick, beat, 1f);
         var crash = a.Tracks.FirstOrDefault(t => t.Name == "crash");

@@ -23,10 +23,10 @@ public static class EdmArranger
             Cutoff: 260, CutoffSweep: 1600, Resonance: 0.35, Level: 0.8, SubOctave: 0, Drive: 1.2)), 0.5f, 0, 0.02f, Ducked: true));
         var sub = a.NewTrack("sub", new Patch(new SynthVoice(new SynthSettings(Wave.Triangle, 1, 0, 0.004, 0.3, 0.9, 0.05,
             Cutoff: 200, CutoffSweep: 0, Level: 0.9)), 0.45f, 0, 0f, Ducked: true));
-        var pad = a.NewTrack("pad", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 7, 38, 0.02, 0.7, 0.75, 0.3,
+        var pad = a.NewTrack("pad", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 5, 34, 0.02, 0.7, 0.75, 0.3,
             Cutoff: 2200, CutoffSweep: 2500, Resonance: 0.1, Level: 0.6)), 0.2f, 0, 0.3f, Ducked: true, Wide: true));
         var arp = a.NewTrack("arp", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 2, 12, 0.002, 0.14, 0.0, 0.08,
-            Cutoff: 700, CutoffSweep: 4200, Resonance: 0.3, Level: 0.7)), 0.2f, 0.2f, 0.35f, Ducked: true));
+            Cutoff: 800, CutoffSweep: 4800, Resonance: 0.3, Level: 0.7)), 0.24f, 0.2f, 0.35f, Ducked: true));
         var lead = a.NewTrack("lead", new Patch(Lead(r.Lead), 0.3f, 0, 0.3f, Wide: true));
         var melody = new MelodyWriter(a);
         int[]? voicing = null;
@@ -62,7 +62,7 @@ public static class EdmArranger
                 {
                     case SectionKind.Intro:
                         a.PlayChord(pad, b0, 4, voicing, 0.25f + 0.3f * i / s.Bars);
-                        Arpeggiate(a, arp, b0, voicing, 0.55f);
+                        Arpeggiate(a, arp, b0, voicing, 0.85f);
                         break;
                     case SectionKind.Verse:
                         OffbeatBass(a, bass, sub, b0, root, 0.8f);
@@ -80,14 +80,14 @@ public static class EdmArranger
                         a.PlayChord(pad, b0, 4, VoiceLeading.Voice(chord, null, 60, 79, 4), 0.85f);
                         break;
                     case SectionKind.Bridge:
-                        a.PlayChord(pad, b0, 4, voicing, 0.45f);
-                        Arpeggiate(a, arp, b0, voicing, 0.6f);
-                        if (i % 2 == 1) a.Play(clap, b0 + 3, 0, 60, 0.7f, RoadPriority.Drum);
+                        a.PlayChord(pad, b0, 4, voicing, 0.35f);
+                        Arpeggiate(a, arp, b0, voicing, 0.85f);
+                        a.Play(clap, b0 + 3, 0, 60, 0.7f, RoadPriority.Drum);
                         break;
                     default:
                         a.PlayChord(pad, b0, 4, voicing, 0.4f * (1 - 0.5f * i / s.Bars));
                         if (i < s.Bars - 2) OffbeatBass(a, bass, sub, b0, root, 0.7f);
-                        Arpeggiate(a, arp, b0, voicing, 0.5f * (1 - 0.5f * i / s.Bars));
+                        Arpeggiate(a, arp, b0, voicing, 0.85f * (1 - 0.3f * i / s.Bars));
                         break;
                 }
             }

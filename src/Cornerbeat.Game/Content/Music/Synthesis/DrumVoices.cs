@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>Kick: a sine falling fast in pitch, with a short click for the beater.</summary>
@@ -5,6 +6,8 @@ public sealed class KickVoice(double startHz = 160, double endHz = 48, double pi
     double length = 0.45, double click = 0.5) : IVoice
 {
     public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -24,6 +27,8 @@ public sealed class KickVoice(double startHz = 160, double endHz = 48, double pi
 public sealed class SnareVoice(double toneHz = 190, double wires = 0.7, double length = 0.22, double brightness = 3500) : IVoice
 {
     public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -48,6 +53,8 @@ public sealed class SnareVoice(double toneHz = 190, double wires = 0.7, double l
 public sealed class ClapVoice(double length = 0.25) : IVoice
 {
     public double Tail => length;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -74,6 +81,8 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
 
     public double Tail => length;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
         var noise = new Noise(Dsp.Seed(note, variant));
@@ -85,7 +94,12 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
             double t = n * Dsp.Dt;
             double metal = 0;
             if (ring > 0)
-                foreach (double hz in Metal) metal += Dsp.Square(((hz * 8.1 * t) % 1 + 1) % 1, hz * 8.1 * Dsp.Dt);
+                foreach (double hz in Metal)
+                {
+                    // Plain squares: their aliasing is lost in the cymbal's own noise.
+                    double cycles = hz * 8.1 * t;
+                    metal += cycles - Math.Floor(cycles) < 0.5 ? 1 : -1;
+                }
             high.Process(noise.Next() + ring * metal / 6);
             if (n < offset) continue;
             double env = Math.Exp(-t * 6.9 / length) * Math.Min(1, t / 0.0005);
@@ -98,6 +112,8 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
 public sealed class RiserVoice : IVoice
 {
     public double Tail => 0.05;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>
@@ -7,6 +8,8 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 public sealed class ElectricPianoVoice(float bark = 1f) : IVoice
 {
     public double Tail => 0.3;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Cornerbeat.Game.Content.Music.Analysis;
 
 namespace Cornerbeat.Game.Content.Music.Synthesis;
@@ -12,6 +13,24 @@ public static class Mastering
     public const float Ceiling = 0.944f; // -0.5 dBFS
     private const float Knee = 0.65f;
 
+    /// <summary>
+    /// One-pole high-pass near 10 Hz: struck tones begin on a sine phase, so every attack leaves a
+    /// little offset that would otherwise add up over a song.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void RemoveDc(float[] samples, int channel)
+    {
+        const float pole = 0.9986f;
+        float previousIn = 0, previousOut = 0;
+        for (int i = channel; i < samples.Length; i += 2)
+        {
+            float x = samples[i];
+            previousOut = x - previousIn + pole * previousOut;
+            previousIn = x;
+            samples[i] = previousOut;
+        }
+    }
+
     public static float SoftLimit(float x)
     {
         float a = Math.Abs(x);
@@ -20,8 +39,11 @@ public static class Mastering
         return x < 0 ? -y : y;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public static void Apply(float[] samples)
     {
+        Parallel.For(0, 2, channel => RemoveDc(samples, channel));
         double measured = Loudness.Measure(samples, 1f, null);
         if (measured <= -120) return;
         float gain = (float)Math.Pow(10, (TargetLoudness - measured) / 20);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>
@@ -11,6 +12,8 @@ public sealed class PianoVoice(float brightness = 0.6f, float sustainScale = 1f)
 
     public double Tail => DamperTime;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
         output.Clear();
@@ -19,7 +22,7 @@ public sealed class PianoVoice(float brightness = 0.6f, float sustainScale = 1f)
         double t60 = Math.Clamp(11 * Math.Pow(2, -(note.Pitch - 36) / 16.0), 0.9, 12) * sustainScale;
         float velocity = note.Velocity;
         double tone = brightness * (0.5 + 0.7 * velocity);
-        int partials = Math.Clamp((int)(8000 / f0), 1, 14);
+        int partials = Math.Clamp((int)(7000 / f0), 1, 12);
 
         double total = 0;
         Span<double> amp = stackalloc double[partials];
@@ -44,6 +47,7 @@ public sealed class PianoVoice(float brightness = 0.6f, float sustainScale = 1f)
     }
 
     /// <summary>One damped sine by complex rotation: a multiply per sample, exact from any offset.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddPartial(Span<float> output, int offset, double frequency, double t60, double amplitude)
     {
         double w = 2 * Math.PI * frequency / Dsp.SampleRate;
@@ -51,8 +55,10 @@ public sealed class PianoVoice(float brightness = 0.6f, float sustainScale = 1f)
         double rc = r * Math.Cos(w), rs = r * Math.Sin(w);
         double start = Math.Pow(r, offset) * amplitude;
         if (start < 1e-6) return;
+        // Stop once the partial has faded below hearing (-100 dB of full scale).
+        int audible = (int)Math.Min(output.Length, Math.Log(1e-5 / start) / Math.Log(r) + 1);
         double c = start * Math.Cos(w * offset), s = start * Math.Sin(w * offset);
-        for (int i = 0; i < output.Length; i++)
+        for (int i = 0; i < audible; i++)
         {
             output[i] += (float)s;
             double nc = c * rc - s * rs;
@@ -62,6 +68,7 @@ public sealed class PianoVoice(float brightness = 0.6f, float sustainScale = 1f)
     }
 
     /// <summary>Strike ramp, felt thump and damper.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Shape(in Note note, int offset, Span<float> output, float velocity)
     {
         int releaseAt = (int)(note.Duration * Dsp.SampleRate);

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>Plucked string (Karplus-Strong) with a fractional delay so high notes stay in tune.</summary>
 public sealed class PluckVoice(float brightness = 0.5f, float sustain = 0.996f) : IVoice
 {
     public double Tail => 0.15;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
@@ -13,11 +16,15 @@ public sealed class PluckVoice(float brightness = 0.5f, float sustain = 0.996f) 
         var noise = new Noise(Dsp.Seed(note, variant));
         double smooth = 0;
         double pick = 0.15 + 0.8 * brightness * note.Velocity;
+        double mean = 0;
         for (int i = 0; i < size; i++)
         {
             smooth += pick * (noise.Next() - smooth);
             line[i] = (float)smooth;
+            mean += smooth / size;
         }
+        // The string loop keeps any offset of the pluck for seconds: start it centred.
+        for (int i = 0; i < size; i++) line[i] -= (float)mean;
         double feedback = Math.Pow(sustain, 440.0 / Dsp.Frequency(note.Pitch) * 0.25 + 0.75);
         int releaseAt = (int)(note.Duration * Dsp.SampleRate);
         double releaseStep = Dsp.DecayPerSample(Tail);

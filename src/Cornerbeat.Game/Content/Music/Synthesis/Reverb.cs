@@ -1,69 +1,85 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>
 /// Stereo room reverb: parallel damped combs into series all-passes per side, with slightly
-/// different lengths left and right for width. Its tail falls 60 dB in about 1.2 s, which is
-/// what lets the renderer start a fresh reverb a little before each block.
+/// different lengths left and right for width. Its tail falls 60 dB in about 1.2 s: a fresh reverb
+/// started 0.6 s before a block misses only a tail 35 dB down, lost under the music.
 /// </summary>
 public sealed class Reverb
 {
-    public const double PrerollSeconds = 1.3;
+    public const double PrerollSeconds = 0.6;
 
     private static readonly int[] CombLengths = [1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617];
     private static readonly int[] AllpassLengths = [556, 441, 341, 225];
     private const int StereoSpread = 23;
+    private const int Combs = 8, Allpasses = 4, Lines = Combs + Allpasses;
     private const float Feedback = 0.84f;
     private const float Damping = 0.25f;
     private const float InputGain = 0.03f;
 
-    private readonly Side _left = new(0), _right = new(StereoSpread);
+    // Every delay line of both sides in one array: left lines first, then right.
+    private readonly float[] _memory;
+    private readonly int[] _offsets = new int[2 * Lines];
+    private readonly int[] _lengths = new int[2 * Lines];
 
-    public (float Left, float Right) Process(float input)
+    public Reverb()
     {
-        float x = input * InputGain;
-        return (_left.Process(x), _right.Process(x));
+        int total = 0;
+        for (int side = 0; side < 2; side++)
+            for (int line = 0; line < Lines; line++)
+            {
+                int length = (line < Combs ? CombLengths[line] : AllpassLengths[line - Combs]) + side * StereoSpread;
+                _offsets[side * Lines + line] = total;
+                _lengths[side * Lines + line] = length;
+                total += length;
+            }
+        _memory = new float[total];
     }
 
-    private sealed class Side
+    /// <summary>Runs the mono send through the room; writes the wet left and right signals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public unsafe void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right)
     {
-        private readonly float[][] _combs;
-        private readonly int[] _combIndex;
-        private readonly float[] _combStore;
-        private readonly float[][] _allpasses;
-        private readonly int[] _allpassIndex;
-
-        public Side(int spread)
+        int* position = stackalloc int[2 * Lines];
+        float* store = stackalloc float[2 * Combs];
+        for (int i = 0; i < 2 * Lines; i++) position[i] = 0;
+        for (int i = 0; i < 2 * Combs; i++) store[i] = 0;
+        fixed (float* memory = _memory)
+        fixed (int* offsets = _offsets, lengths = _lengths)
+        fixed (float* inPtr = input, leftPtr = left, rightPtr = right)
         {
-            _combs = CombLengths.Select(l => new float[l + spread]).ToArray();
-            _combIndex = new int[_combs.Length];
-            _combStore = new float[_combs.Length];
-            _allpasses = AllpassLengths.Select(l => new float[l + spread]).ToArray();
-            _allpassIndex = new int[_allpasses.Length];
-        }
-
-        public float Process(float input)
-        {
-            float sum = 0;
-            for (int c = 0; c < _combs.Length; c++)
+            for (int n = 0; n < input.Length; n++)
             {
-                var buffer = _combs[c];
-                int i = _combIndex[c];
-                float y = buffer[i];
-                _combStore[c] = y * (1 - Damping) + _combStore[c] * Damping;
-                buffer[i] = input + _combStore[c] * Feedback;
-                _combIndex[c] = i + 1 == buffer.Length ? 0 : i + 1;
-                sum += y;
+                float x = inPtr[n] * InputGain;
+                for (int side = 0; side < 2; side++)
+                {
+                    int lineBase = side * Lines;
+                    float sum = 0;
+                    for (int c = 0; c < Combs; c++)
+                    {
+                        int line = lineBase + c;
+                        float* cell = memory + offsets[line] + position[line];
+                        float y = *cell;
+                        float* s = store + side * Combs + c;
+                        *s = y * (1 - Damping) + *s * Damping;
+                        *cell = x + *s * Feedback;
+                        if (++position[line] == lengths[line]) position[line] = 0;
+                        sum += y;
+                    }
+                    for (int a = 0; a < Allpasses; a++)
+                    {
+                        int line = lineBase + Combs + a;
+                        float* cell = memory + offsets[line] + position[line];
+                        float stored = *cell;
+                        *cell = sum + stored * 0.5f;
+                        sum = stored - sum;
+                        if (++position[line] == lengths[line]) position[line] = 0;
+                    }
+                    (side == 0 ? leftPtr : rightPtr)[n] = sum;
+                }
             }
-            for (int a = 0; a < _allpasses.Length; a++)
-            {
-                var buffer = _allpasses[a];
-                int i = _allpassIndex[a];
-                float stored = buffer[i];
-                buffer[i] = sum + stored * 0.5f;
-                sum = stored - sum;
-                _allpassIndex[a] = i + 1 == buffer.Length ? 0 : i + 1;
-            }
-            return sum;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Buffers;
 
 namespace Cornerbeat.Game.Content.Music.Synthesis;
@@ -9,15 +10,14 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 /// </summary>
 public static class SongRenderer
 {
-    private const int BlockFrames = 1 << 15;
-    private const int DcPreroll = 4096;
-    private const float DcPole = 0.9985f;
+    private const int BlockFrames = 1 << 16;
+    private const int FinishFrames = 1 << 18;
 
     /// <summary>Renders the seconds from..to of the score (the whole song by default), mastered.</summary>
     public static RenderedSong Render(Score score, double from = 0, double? to = null)
     {
         double end = Math.Min(to ?? score.Length, score.Length);
-        // Start early so the reverb and the DC filter have history at the first sample.
+        // Start early so the reverb has history at the first sample.
         double start = Math.Max(0, from - Reverb.PrerollSeconds);
         int skip = (int)Math.Round((from - start) * Dsp.SampleRate);
         int frames = (int)Math.Ceiling((end - start) * Dsp.SampleRate);
@@ -30,13 +30,16 @@ public static class SongRenderer
         Parallel.For(0, blocks, b => RenderBlock(score, tracks, firstFrame, b * BlockFrames,
             Math.Min(frames, (b + 1) * BlockFrames), dry, send));
 
-        var mixed = new float[(frames - skip) * 2];
-        Parallel.For(0, blocks, b => FinishBlock(dry, send, b * BlockFrames,
-            Math.Min(frames, (b + 1) * BlockFrames), skip, mixed));
+        Parallel.For(0, (frames + FinishFrames - 1) / FinishFrames, b => AddReverb(send, b * FinishFrames,
+            Math.Min(frames, (b + 1) * FinishFrames), dry));
+        var mixed = skip == 0 ? dry : dry[(2 * skip)..];
 
         Mastering.Apply(mixed);
+        if (end >= score.Length) FadeOut(mixed);
         return new RenderedSong(mixed);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     private static void RenderBlock(Score score, PreparedTrack[] tracks, int firstFrame, int from, int to,
         float[] dry, float[] send)
@@ -98,6 +101,19 @@ public static class SongRenderer
         }
     }
 
+    /// <summary>The last 50 ms fade to silence, so the file ends without a click.</summary>
+    private static void FadeOut(float[] samples)
+    {
+        int fade = Math.Min(samples.Length / 2, 2205);
+        for (int i = 0; i < fade; i++)
+        {
+            float g = i / (float)fade;
+            int frame = samples.Length / 2 - 1 - i;
+            samples[2 * frame] *= g;
+            samples[2 * frame + 1] *= g;
+        }
+    }
+
     /// <summary>Side-chain gain: a quick dip at every kick, recovering over a quarter second.</summary>
     private static void FillDuck(IReadOnlyList<double> kicks, int firstFrame, Span<float> duck)
     {
@@ -116,25 +132,25 @@ public static class SongRenderer
         }
     }
 
-    /// <summary>Dry plus reverb, DC removed, for one block of the output.</summary>
-    private static void FinishBlock(float[] dry, float[] send, int from, int to, int skip, float[] mixed)
+    /// <summary>Adds the reverb of one block to the dry mix; each block writes only its own frames.</summary>
+    private static void AddReverb(float[] send, int from, int to, float[] mix)
     {
-        int reverbStart = Math.Max(0, from - (int)(Reverb.PrerollSeconds * Dsp.SampleRate));
-        int dcStart = Math.Max(0, from - DcPreroll);
-        var reverb = new Reverb();
-        float prevInL = 0, prevInR = 0, prevOutL = 0, prevOutR = 0;
-        for (int frame = reverbStart; frame < to; frame++)
+        int start = Math.Max(0, from - (int)(Reverb.PrerollSeconds * Dsp.SampleRate));
+        int length = to - start;
+        float[] left = ArrayPool<float>.Shared.Rent(length), right = ArrayPool<float>.Shared.Rent(length);
+        try
         {
-            var (wetL, wetR) = reverb.Process(send[frame]);
-            if (frame < dcStart) continue;
-            float l = dry[2 * frame] + wetL, r = dry[2 * frame + 1] + wetR;
-            float outL = l - prevInL + DcPole * prevOutL, outR = r - prevInR + DcPole * prevOutR;
-            prevInL = l; prevInR = r; prevOutL = outL; prevOutR = outR;
-            if (frame >= from && frame >= skip)
+            new Reverb().Process(send.AsSpan(start, length), left.AsSpan(0, length), right.AsSpan(0, length));
+            for (int frame = from; frame < to; frame++)
             {
-                mixed[2 * (frame - skip)] = outL;
-                mixed[2 * (frame - skip) + 1] = outR;
+                mix[2 * frame] += left[frame - start];
+                mix[2 * frame + 1] += right[frame - start];
             }
+        }
+        finally
+        {
+            ArrayPool<float>.Shared.Return(left);
+            ArrayPool<float>.Shared.Return(right);
         }
     }
 

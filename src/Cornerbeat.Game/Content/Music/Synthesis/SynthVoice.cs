@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 public enum Wave { Saw, Square, Triangle }
@@ -14,67 +15,109 @@ public sealed record SynthSettings(
     double Cutoff = 3000, double CutoffSweep = 2000, double Resonance = 0.2,
     double Vibrato = 0, double Level = 0.5, double SubOctave = 0, double Drive = 0);
 
-/// <summary>Subtractive synth: band-limited oscillators into a resonant low-pass, with ADSR.</summary>
+/// <summary>
+/// Subtractive synth: band-limited oscillators into a resonant low-pass, with ADSR. Oscillator
+/// phases are closed-form in time, so a block that starts inside a long note only warms the filter
+/// up for a few milliseconds instead of replaying the note from its start.
+/// </summary>
 public sealed class SynthVoice(SynthSettings settings) : IVoice
 {
+    private const int FilterWarmUp = 2048;
+    private const int ControlRate = 16;
+    private const double VibratoHz = 5.5;
+
     public SynthSettings Settings { get; } = settings;
 
     public double Tail => Settings.Release;
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
 
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
         var s = Settings;
         double f = Dsp.Frequency(note.Pitch);
         int count = Math.Max(1, s.Oscillators);
-        Span<double> phase = stackalloc double[count];
-        Span<double> ratio = stackalloc double[count];
+        // A wide track's two sides share the middle copy and split the others.
+        var copies = Enumerable.Range(0, count)
+            .Where(k => variant == 0 || count == 1 || k == count / 2 || k % 2 == variant - 1).ToArray();
+        Span<double> start = stackalloc double[copies.Length];
+        Span<double> ratio = stackalloc double[copies.Length];
         var noise = new Noise(Dsp.Seed(note, variant) ^ 0xA5A5u);
-        for (int k = 0; k < count; k++)
+        for (int c = 0; c < copies.Length; c++)
         {
+            int k = copies[c];
             double spread = count == 1 ? 0 : (k / (double)(count - 1) - 0.5) * s.Detune;
-            ratio[k] = Math.Pow(2, spread / 1200);
-            phase[k] = count == 1 && variant == 0 ? 0 : (noise.Next() + 1) * 0.5;
+            ratio[c] = Math.Pow(2, spread / 1200);
+            start[c] = count == 1 && variant == 0 ? 0 : (noise.Next() + 1) * 0.5;
         }
-        double subPhase = 0;
-        var filter = new Svf();
-        double level = s.Level * (0.35 + 0.65 * note.Velocity) / Math.Sqrt(count);
-        double sweepStep = Math.Exp(-4.6 * Dsp.Dt / Math.Max(0.01, s.Decay));
-        double sweep = 1;
+        double level = s.Level * (0.35 + 0.65 * note.Velocity) / Math.Sqrt(copies.Length);
+        double vibratoCycles = s.Vibrato * 0.057762 * f / (2 * Math.PI * VibratoHz);
         double drive = s.Drive > 0 ? Math.Tanh(1 + s.Drive) : 1;
-        int length = offset + output.Length;
-        for (int n = 0; n < length; n++)
+        double sub = s.SubOctave * Math.Sqrt(copies.Length);
+        var filter = new Svf();
+        double gain = 0, gainStep = 0;
+        int first = Math.Max(0, offset - FilterWarmUp), end = offset + output.Length;
+        Span<double> inc = stackalloc double[copies.Length];
+        for (int c = 0; c < copies.Length; c++) inc[c] = f * ratio[c] * Dsp.Dt;
+        for (int n = first; n < end; n++)
         {
-            double t = n * Dsp.Dt;
-            if ((n & 15) == 0)
+            double time = n * Dsp.Dt;
+            if ((n - first) % ControlRate == 0)
+            {
+                double sweep = Math.Exp(-4.6 * time / Math.Max(0.01, s.Decay));
                 filter.Set(s.Cutoff + s.CutoffSweep * sweep * (0.5 + 0.5 * note.Velocity), s.Resonance);
-            sweep *= sweepStep;
-            double vib = s.Vibrato > 0 ? s.Vibrato * Math.Min(1, Math.Max(0, t - 0.25) * 3) * Dsp.Sine(5.5 * t) : 0;
-            double baseInc = f * Math.Pow(2, vib / 12) * Dsp.Dt;
-            double sum = 0;
-            for (int k = 0; k < count; k++)
-            {
-                double inc = baseInc * ratio[k];
-                double p = phase[k] + inc;
-                if (p >= 1) p -= 1;
-                phase[k] = p;
-                sum += s.Wave switch
-                {
-                    Wave.Square => Dsp.Square(p, inc),
-                    Wave.Triangle => 4 * Math.Abs(p - 0.5) - 1,
-                    _ => Dsp.Saw(p, inc),
-                };
+                double now = Dsp.Adsr(time, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
+                double next = Dsp.Adsr(time + ControlRate * Dsp.Dt, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
+                gain = now;
+                gainStep = (next - now) / ControlRate;
             }
-            if (s.SubOctave > 0)
+            double cycles = f * time;
+            if (vibratoCycles > 0) cycles -= vibratoCycles * Math.Cos(2 * Math.PI * VibratoHz * time);
+            double sum = s.Wave switch
             {
-                subPhase += baseInc * 0.5;
-                if (subPhase >= 1) subPhase -= 1;
-                sum += s.SubOctave * Math.Sqrt(count) * Dsp.Sine(subPhase);
-            }
+                Wave.Square => SumSquares(start, ratio, inc, cycles),
+                Wave.Triangle => SumTriangles(start, ratio, cycles),
+                _ => SumSaws(start, ratio, inc, cycles),
+            };
+            if (sub > 0) sum += sub * Dsp.Sine(cycles * 0.5);
             filter.Process(sum);
             double y = filter.Low;
             if (s.Drive > 0) y = Math.Tanh(y * (1 + s.Drive)) / drive;
-            if (n >= offset)
-                output[n - offset] = (float)(y * level * Dsp.Adsr(t, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release));
+            if (n >= offset) output[n - offset] = (float)(y * level * gain);
+            gain += gainStep;
         }
+    }
+
+    private static double SumSaws(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, ReadOnlySpan<double> inc, double cycles)
+    {
+        double sum = 0;
+        for (int c = 0; c < start.Length; c++)
+        {
+            double p = start[c] + cycles * ratio[c];
+            sum += Dsp.Saw(p - Math.Floor(p), inc[c]);
+        }
+        return sum;
+    }
+
+    private static double SumSquares(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, ReadOnlySpan<double> inc, double cycles)
+    {
+        double sum = 0;
+        for (int c = 0; c < start.Length; c++)
+        {
+            double p = start[c] + cycles * ratio[c];
+            sum += Dsp.Square(p - Math.Floor(p), inc[c]);
+        }
+        return sum;
+    }
+
+    private static double SumTriangles(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, double cycles)
+    {
+        double sum = 0;
+        for (int c = 0; c < start.Length; c++)
+        {
+            double p = start[c] + cycles * ratio[c];
+            sum += 4 * Math.Abs(p - Math.Floor(p) - 0.5) - 1;
+        }
+        return sum;
     }
 }

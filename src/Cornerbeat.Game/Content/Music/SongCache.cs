@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.RegularExpressions;
+using Cornerbeat.Engine;
+using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Content.Music.Composition;
+using Cornerbeat.Game.Content.Music.Synthesis;
+
+namespace Cornerbeat.Game.Content.Music;
+
+/// <summary>
+/// Rendered built-in songs and previews as WAV files in the data folder, so a song is rendered once
+/// and afterwards only read. A file's name carries a fingerprint of the recipe and of the build that
+/// rendered it; a new recipe or synthesizer renders afresh and removes the stale file.
+/// </summary>
+public sealed class SongCache(string dataDir)
+{
+    private readonly string _dir = Path.Combine(dataDir, "songs");
+
+    public RenderedSong Song(int level) => LoadOrRender(level, "", () => SongRenderer.Render(BuiltInSongs.ScoreOf(level)));
+
+    public RenderedSong Preview(int level) => LoadOrRender(level, ".preview", () => Music.Preview.Render(BuiltInSongs.ScoreOf(level)));
+
+    public string PathOf(int level, string kind = "") =>
+        Path.Combine(_dir, $"{LevelTable.Levels[level].ServerName}{kind}.{Fingerprint(SongRecipes.All[level])}.wav");
+
+    private RenderedSong LoadOrRender(int level, string kind, Func<RenderedSong> render)
+    {
+        string path = PathOf(level, kind);
+        if (File.Exists(path))
+        {
+            try
+            {
+                return new RenderedSong(WavFile.Read(File.ReadAllBytes(path), RenderedSong.Channels, Dsp.SampleRate));
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Cached song {path} is unreadable ({e.Message}); rendering it again.");
+            }
+        }
+        var song = render();
+        Store(level, kind, path, song);
+        return song;
+    }
+
+    private void Store(int level, string kind, string path, RenderedSong song)
+    {
+        try
+        {
+            Directory.CreateDirectory(_dir);
+            string temp = path + ".tmp";
+            using (var file = File.Create(temp)) WavFile.Write(file, song.Samples, RenderedSong.Channels, Dsp.SampleRate);
+            File.Move(temp, path, overwrite: true);
+            string prefix = LevelTable.Levels[level].ServerName + kind + ".";
+            var sameSong = new Regex("^" + Regex.Escape(prefix) + "[0-9a-f]{12}\\.wav$");
+            foreach (string stale in Directory.EnumerateFiles(_dir, prefix + "*.wav"))
+                if (stale != path && sameSong.IsMatch(Path.GetFileName(stale))) File.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The song still plays from memory; it is only rendered again next time.
+            Log.Warning($"Could not cache song {path}: {e.Message}");
+        }
+    }
+
+    private static string Fingerprint(SongRecipe r)
+    {
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"{r.Genre}|{r.Bpm}|{r.Tonic}|{r.Mode}|{r.Seed}|{r.Form}|{r.Verse}|{r.Chorus}|{r.Bridge}|{r.Lead}|{r.Chords}|" +
+            $"{r.BeatsPerBar}|{r.Swing}|{r.Sevenths}|{r.Simple}|{typeof(SongRenderer).Assembly.ManifestModule.ModuleVersionId}");
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..12].ToLowerInvariant();
+    }
+}

@@ -1,0 +1,62 @@
+using Cornerbeat.Engine;
+
+namespace Cornerbeat.Game.Run;
+
+/// <summary>
+/// Measures how well the block keeps the beat: for each corner, the song time at which the block's
+/// centre, as drawn, reaches the corner point, against that corner's key. The crossing is placed
+/// between the two frames around it by the distance covered, and its song time likewise.
+/// </summary>
+public sealed class BeatSyncMeter : Component
+{
+    public CubeMovement_Z2? Block;
+
+    private int _next;
+    private float _lastPast;
+    private double _lastSongTime;
+    private float _lastSpeed;
+    private bool _running;
+
+    /// <summary>Song time at crossing minus key, in seconds, one per corner reached.</summary>
+    public List<double> Errors { get; } = [];
+
+    protected override void OnFrame()
+    {
+        if (Block?.adc is not { } song || Block.Vector3Meter.Length == 0) return;
+        var songTime = song.Time;
+        if (!song.IsPlaying && !_running) return;
+        // The finish is left out: the end flag slows the block down just before it.
+        var lastTurnCorner = Block.Vector3Meter.Length - 2;
+        if (Block.myIndex > _next)
+        {
+            // Turned short of the point: it would have been reached at the speed it had.
+            if (_running && _lastSpeed > 0) Errors.Add(_lastSongTime + -_lastPast / _lastSpeed - Block.keys[_next]);
+            _next = Block.myIndex;
+            _running = false;
+        }
+        if (_next > lastTurnCorner) return;
+        var past = CornerPoints.Past(Block, _next);
+        if (_running && past >= 0 && _lastPast < 0)
+        {
+            var f = -_lastPast / (past - _lastPast);
+            var crossing = _lastSongTime + f * (songTime - _lastSongTime);
+            Errors.Add(crossing - Block.keys[_next]);
+            _next++;
+            past = _next <= lastTurnCorner ? CornerPoints.Past(Block, _next) : 0;
+        }
+        _running = true;
+        _lastPast = past;
+        _lastSongTime = songTime;
+        _lastSpeed = Block.CamopVelocity * song.Pitch;
+    }
+
+    public double PercentileMs(double p)
+    {
+        if (Errors.Count == 0) return 0;
+        var sorted = Errors.Select(e => Math.Abs(e) * 1000).Order().ToArray();
+        var rank = (int)Math.Ceiling(p / 100 * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+
+    public double MaxMs => Errors.Count == 0 ? 0 : Errors.Max(e => Math.Abs(e)) * 1000;
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Cornerbeat.Game.Run;
+
+// Beat keys from the timing list, and one corner point per key.
+public sealed partial class CubeMovement_Z2
+{
+    public const float FirstGeneratedKey = 1.5f;
+    public const float MinGeneratedGap = 0.35f;
+    public const float MaxGeneratedGap = 1.0f;
+    public const float EarliestKey = 1.0f;
+    public const float MinKeyGap = 0.4f;
+
+    /// <summary>Random source for generated keys; tests seed it.</summary>
+    public Random KeyRandom = Random.Shared;
+
+    public void LoadKeys()
+    {
+        keys = [];
+        var times = myHandlerdorva?.ListOfTimess ?? [];
+        if (times.Count < 2)
+        {
+            var length = adc?.Clip?.LengthSeconds ?? 0;
+            for (var t = FirstGeneratedKey; t < length; t += MinGeneratedGap + KeyRandom.NextSingle() * (MaxGeneratedGap - MinGeneratedGap))
+                keys.Add(t);
+            return;
+        }
+        // The last entry is never taken.
+        for (var i = 0; i < times.Count - 1; i++)
+        {
+            var t = times[i];
+            if (t > EarliestKey && (keys.Count == 0 || t - keys[^1] > MinKeyGap)) keys.Add(t);
+        }
+    }
+
+    public void beatCreation()
+    {
+        LoadKeys();
+        X_meter = new float[keys.Count];
+        Vector3Meter = new Vector3[keys.Count];
+        for (var i = 0; i < keys.Count; i++) X_meter[i] = keys[i] * Veloc;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (!nobatai) ZART = X_meter[i] + XART;
+            else XART = ZART - X_meter[i];
+            nobatai = !nobatai;
+            Vector3Meter[i] = new Vector3(XART, RoadHeight, ZART);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Physics;
+using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Run;
+
+/// <summary>
+/// The player block: runs along the corner points at a speed timed against the song, counts the
+/// corners it reaches, turns on a tap and reacts to the road's triggers. The parts of its job are in
+/// the partial files beside this one.
+/// </summary>
+public sealed partial class CubeMovement_Z2 : Component
+{
+    public const float NormalSize = 1.9f;
+    public const float BlockHeight = 1.2f;
+    public const float RoadHeight = 0.47f;
+
+    // Beat keys and corners.
+    public List<float> keys = [];
+    public float[] X_meter = [];
+    public Vector3[] Vector3Meter = [];
+    public float Veloc = 11.5f;
+    public bool nobatai;
+    public float XART;
+    public float ZART;
+    public FilesHandler? myHandlerdorva;
+    public AudioSource? adc;
+
+    // Running and turning.
+    public float CamopVelocity = 10f;
+    public int MyNumber;
+    public int myIndex;
+    public bool ForwarDirection;
+    public bool letStatic;
+    public bool TriggerOnce;
+    public SceneObject? NowGrey;
+    public Vector3 _GreyPosition;
+    public float _NowIsTime;
+    public bool _Onced;
+    public int numberOfPercent;
+    public int numberStar;
+    public int ShomarOverStar;
+    public Vector3 MYSmooth;
+    public SceneObject[] RealMesh = [];
+    public SceneObject? StarTemplate;
+    public SceneObject? MyDarsad;
+    public SceneObject? Tap1;
+    public ParticleSystem? myWeiredPar;
+    public CameraOptimizer? _CamOp;
+    public UIController? _MyUiController;
+    public roadMaker2? roadMaker2_;
+
+    // Wall contacts.
+    public Vector3 HowDec;
+    public Vector3 LastScale;
+    public Vector3 ChopingRotate;
+    public Vector3 ChopingPostion;
+    public SceneObject? MeshJaygozin;
+    public JayGozin? myJayGozin;
+
+    /// <summary>A turn is pending while fewer turns were made than corners reached.</summary>
+    public bool TurnPending => myIndex < MyNumber;
+
+    /// <summary>The tutorial rules apply while the tutorial has not been completed.</summary>
+    private bool InTutorial => Settings.GetInt("MarkerLevel2") == 0;
+
+    private UIController? Points => _CamOp?._MyYiController ?? _MyUiController;
+
+    protected override void OnStart()
+    {
+        SetCharacter();
+        numberOfPercent = 1;
+        numberStar = 30;
+        NowGrey = Object;
+        CallRepeating(setWiePar, 0, 0.1f);
+    }
+
+    public void SetCharacter()
+    {
+        var selected = Settings.GetInt("NowBrevikCharacter");
+        if (selected >= 0 && selected < RealMesh.Length) RealMesh[selected].SetActive(true);
+        foreach (var body in RealMesh)
+            if (!body.ActiveSelf) body.Destroy();
+    }
+
+    public void setWiePar()
+    {
+        if (myWeiredPar is null) return;
+        var scale = Transform.LocalScale;
+        myWeiredPar.StartSizeX = scale.X * 1.4f;
+        myWeiredPar.StartSizeY = scale.Z * 1.4f;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (letStatic) return;
+        var step = CamopVelocity * Time.Delta;
+        Transform.Translate(ForwarDirection ? new Vector3(-step, 0, 0) : new Vector3(0, 0, step));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        StarRule(other);
+        EndRule(other);
+        CornerRule(other);
+        FrontWallRule(other);
+    }
+
+    protected override void OnTriggerStay(Collider other) => SideWallRule(other);
+
+    protected override void OnDisabled() => AutomaticTurn();
+
+    /// <summary>Sets the global time scale and the song's pitch together, as every change of pace does.</summary>
+    private void SetPace(float scale)
+    {
+        Time.Scale = scale;
+        if (adc is not null) adc.Pitch = scale;
+    }
+}

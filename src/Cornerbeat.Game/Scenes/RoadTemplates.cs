@@ -1,0 +1,110 @@
+using System.Numerics;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Physics;
+using Cornerbeat.Game.Run;
+using static Cornerbeat.Game.Scenes.RoadGeometry;
+
+namespace Cornerbeat.Game.Scenes;
+
+/// <summary>The road's templates: straight pieces that grow to their corners, the two corner tiles with their triggers and walls, the finish.</summary>
+internal static class RoadTemplates
+{
+    private const float HalfWidth = Width / 2;
+
+    /// <summary>A +z piece: scaled 1.5 across like the first piece, so every +z piece is the road's width.</summary>
+    public static SceneObject UpPiece(World world)
+    {
+        var piece = world.CreateTemplate("greyFloorCube_vertic");
+        piece.Transform.LocalScale = new Vector3(FirstPieceWidthScale, 1, 0.05f);
+        AddGrowingBox(piece, piece.Transform, new Vector3(Width / FirstPieceWidthScale, Thickness, FirstPieceBaseLength),
+            new Vector3(0, 0, GrowthPerStep / FirstPieceBaseLength));
+        return piece;
+    }
+
+    /// <summary>A −x piece.</summary>
+    public static SceneObject LeftPiece(World world)
+    {
+        var piece = world.CreateTemplate("greyFloorCube_vertic_horiz");
+        piece.Transform.LocalScale = new Vector3(0.1f, 1, 1);
+        AddGrowingBox(piece, piece.Transform, new Vector3(1, Thickness, Width), new Vector3(GrowthPerStep, 0, 0));
+        return piece;
+    }
+
+    private static void AddGrowingBox(SceneObject holder, Transform grown, Vector3 size, Vector3 step)
+    {
+        var box = holder.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        holder.AddComponent<RigidBody>().IsKinematic = true;
+        var increase = holder.AddComponent<Increase>();
+        increase._MyTransform = grown;
+        increase.mizan = step;
+    }
+
+    /// <summary>Where a +z leg turns into a −x leg: the front wall beyond +z, the side wall along the −z edge of the −x leg.</summary>
+    public static SceneObject UpToLeftCorner(World world) =>
+        Corner(world, "quendar_left_0", Quaternion.Identity,
+            frontWall: (CubeMovement_Z2.FrontWallUpTag, new Vector3(0, 0, HalfWidth), new Vector3(0, 0, FrontWallDepth / 2), new Vector3(Width, TriggerHeight, FrontWallDepth)),
+            sideWall: (CubeMovement_Z2.SideWallLeftTag, new Vector3(-HalfWidth, 0, -HalfWidth), new Vector3(-SideWallLength / 2, 0, -SideWallDepth / 2), new Vector3(SideWallLength, TriggerHeight, SideWallDepth)));
+
+    /// <summary>Where a −x leg turns into a +z leg: the front wall beyond −x, the side wall along the +x edge of the +z leg.</summary>
+    public static SceneObject LeftToUpCorner(World world) =>
+        Corner(world, "quendar_right_270", EulerAngles.AboutY(270),
+            frontWall: (CubeMovement_Z2.FrontWallLeftTag, new Vector3(-HalfWidth, 0, 0), new Vector3(-FrontWallDepth / 2, 0, 0), new Vector3(FrontWallDepth, TriggerHeight, Width)),
+            sideWall: (CubeMovement_Z2.SideWallUpTag, new Vector3(HalfWidth, 0, HalfWidth), new Vector3(SideWallDepth / 2, 0, SideWallLength / 2), new Vector3(SideWallDepth, TriggerHeight, SideWallLength)));
+
+    // Offsets and sizes are given in world axes; the tile may carry a rotation, so they are turned into its own frame.
+    private static SceneObject Corner(World world, string name, Quaternion rotation,
+        (string Tag, Vector3 At, Vector3 Center, Vector3 Size) frontWall, (string Tag, Vector3 At, Vector3 Center, Vector3 Size) sideWall)
+    {
+        var tile = world.CreateTemplate(name);
+        tile.Transform.LocalRotation = rotation;
+        var toLocal = Quaternion.Inverse(rotation);
+        AddTrigger(tile, "corner", CubeMovement_Z2.CornerTag, Vector3.Zero, new Vector3(0, TriggerLift, 0),
+            new Vector3(CornerTrigger, TriggerHeight, CornerTrigger), toLocal);
+        AddTrigger(tile, frontWall.Tag, frontWall.Tag, frontWall.At + new Vector3(0, TriggerLift, 0), frontWall.Center, frontWall.Size, toLocal);
+        AddTrigger(tile, sideWall.Tag, sideWall.Tag, sideWall.At + new Vector3(0, TriggerLift, 0), sideWall.Center, sideWall.Size, toLocal);
+        return tile;
+    }
+
+    private static void AddTrigger(SceneObject tile, string name, string tag, Vector3 at, Vector3 center, Vector3 size, Quaternion toLocal)
+    {
+        var o = tile.World.CreateTemplate(name, tile);
+        o.Tag = tag;
+        o.Transform.LocalPosition = Vector3.Transform(at, toLocal);
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = Vector3.Transform(center, toLocal);
+        box.Size = Abs(Vector3.Transform(size, toLocal));
+    }
+
+    private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
+
+    /// <summary>
+    /// The finish at the last corner, built for a last leg running −x (rotated +90 about y for +z): a
+    /// piece growing back to the last corner tile, a run-out for the slow roll after the end, and the
+    /// gate holding the "theEndFlag" trigger, which vanishes when the block reaches it.
+    /// </summary>
+    public static SceneObject Finish(World world)
+    {
+        var finish = world.CreateTemplate("FinishHorizontal");
+        var back = world.CreateTemplate("runway", finish);
+        back.Transform.LocalScale = new Vector3(0.1f, 1, 1);
+        var grower = world.CreateTemplate("runwayPiece", back);
+        AddGrowingBox(grower, back.Transform, new Vector3(1, Thickness, Width), new Vector3(GrowthPerStep / 2, 0, 0));
+        grower.GetComponent<BoxCollider>()!.Center = new Vector3(0.5f, 0, 0);
+        var runout = world.CreateTemplate("runout", finish);
+        runout.Transform.LocalPosition = new Vector3(-RunoutLength / 2, 0, 0);
+        runout.Transform.LocalScale = new Vector3(RunoutLength, 1, 1);
+        var gate = world.CreateTemplate("gate", finish);
+        var flag = world.CreateTemplate(CubeMovement_Z2.EndFlagName, gate);
+        flag.Transform.LocalPosition = new Vector3(0, TriggerLift, 0);
+        var box = flag.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.5f, TriggerHeight, Width);
+        return finish;
+    }
+
+    /// <summary>Road beyond the finish: the block rolls on at 4 units per second until the scene is left.</summary>
+    public const float RunoutLength = 40f;
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Shell;
+
+/// <summary>
+/// The shell's side of a run: starts it (the road, the tap-to-start, the block on the first leg),
+/// keeps and shows the run's score, and schedules the victory after the end flag.
+/// </summary>
+public sealed class UIController : Component
+{
+    public const float WinDelay = 2f;
+
+    public int _ThisLevelGem;
+    public float StartGameTime;
+    public TextMesh? _GemScore;
+    public ParticleSystem? _ScoreHit;
+    public SceneObject? roadMaker_;
+    public roadMaker2? _Roadmaker2;
+    public CameraOptimizer? Camop;
+    public Transform? _CameraTarget;
+    public CubeMovement_Z2? _cubemove;
+    public FilesHandler? myDorvaHandler;
+    public AudioSource? audioSource_;
+    public SceneObject? TapToStartBTN;
+    public SceneObject? AllPerfect;
+    public SceneObject? MainMenuCanvas;
+    public SceneObject? _Scoree;
+    public SceneObject? winning_banner;
+    public SceneObject? RayCastCanvas;
+    public SceneObject? NoRayCastCanvas;
+    public SceneObject? waitpausepanel;
+    public SceneObject? waitPanel;
+    public SceneObject? quitPanel;
+
+    /// <summary>Set when the victory screen is due (2 s after the end flag).</summary>
+    public bool HasWon { get; private set; }
+
+    /// <summary>Events the run reports, newest last; the analytics layer takes them over when it exists.</summary>
+    public List<string> LoggedEvents { get; } = [];
+
+    /// <summary>Puts the song's timing list and clip in place and builds the road, as the level start does.</summary>
+    public void StartLevel(List<float> timing, AudioClip clip)
+    {
+        if (myDorvaHandler is not null) myDorvaHandler.ListOfTimess = timing;
+        if (audioSource_ is not null) audioSource_.Clip = clip;
+        if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
+        NoRayCastCanvas?.SetActive(true);
+        TapToStart_click();
+    }
+
+    public void TapToStart_click()
+    {
+        quitPanel?.SetActive(false);
+        Time.Scale = 1;
+        roadMaker_?.SetActive(true);
+        TapToStartBTN?.SetActive(true);
+    }
+
+    /// <summary>The tap on the start button: the block goes to the origin and times its first leg, which starts the song.</summary>
+    public void RunAfterTap()
+    {
+        StartGameTime = (float)Time.RealNow;
+        TapToStartBTN?.SetActive(false);
+        AllPerfect?.SetActive(true);
+        _cubemove = Camop?._CubeMove ?? _cubemove;
+        if (_cubemove is null) return;
+        if (Camop?._MyCamFollow is { } follow)
+        {
+            follow.target = _cubemove.Transform;
+            follow.Enabled = true;
+        }
+        _cubemove.Transform.Position = new Vector3(0, CubeMovement_Z2.BlockHeight, 0);
+        if (_cubemove.Transform.ChildCount > 1) _cubemove.Transform.GetChild(1).Object.SetActive(true);
+        _cubemove.SetFirstSync();
+        MainMenuCanvas?.SetActive(false);
+        _Scoree?.SetActive(true);
+    }
+
+    public void GemPlus(int pluss)
+    {
+        _ThisLevelGem += pluss;
+        _GemScore?.Text = _ThisLevelGem.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ScoreHit?.Play();
+    }
+
+    public void Winning() => CallLater(RealWin, WinDelay);
+
+    public void RealWin()
+    {
+        HasWon = true;
+        winning_banner?.SetActive(true);
+    }
+
+    public void AnalyticsSongEnd() => LogEvent("song_end");
+
+    public void LogEvent(string name)
+    {
+        LoggedEvents.Add(name);
+        Log.Info("event " + name);
+    }
+}

@@ -1,0 +1,33 @@
+using Cornerbeat.Game.Run;
+
+namespace Cornerbeat.Game.Tests.Run;
+
+public class AutoplayTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Autoplay_wins_a_60_second_song_with_every_turn_perfect_and_on_the_beat(int seed)
+    {
+        var timing = RunFixture.SyntheticTiming(60, seed);
+        var run = RunFixture.Create(timing, 62, autoplay: true);
+        var perfect = 0;
+        var turns = 0;
+        run.Block.Turned += p => { turns++; if (p) perfect++; };
+
+        run.RunUntil(() => run.Scene.Ui.HasWon, maxSeconds: 70);
+
+        var corners = run.Block.keys.Count - 1;
+        Assert.False(run.Scene.RoadMaker.IsGameOver);
+        Assert.Equal(corners, turns);
+        Assert.Equal(turns, perfect);
+        Assert.Equal(10 * corners, run.Scene.Ui._ThisLevelGem);
+        Assert.Equal(corners, run.Meter.Errors.Count);
+        Assert.True(run.Meter.PercentileMs(50) <= 10, $"median {run.Meter.PercentileMs(50):F1} ms");
+        // Drawn at 60 frames per second, the block moves in 50 Hz physics steps: what is shown lags the
+        // step by up to 20 ms at the turn and at the arrival, so a few corners come out just above 20 ms.
+        Assert.True(run.Meter.PercentileMs(99) <= 25, $"p99 {run.Meter.PercentileMs(99):F1} ms");
+        Assert.True(run.Meter.MaxMs <= 30, $"max {run.Meter.MaxMs:F1} ms");
+        Assert.Equal(CubeMovement_Z2.NormalSize, run.Block.Transform.LocalScale.Z, 3);
+    }
+}

@@ -1,0 +1,73 @@
+using Cornerbeat.Game.Run;
+
+namespace Cornerbeat.Game.Tests.Run;
+
+public class TutorialTests
+{
+    [Fact]
+    public void A_corner_slows_the_game_and_the_song_to_half_0_1_seconds_later_until_the_next_tap()
+    {
+        var rig = new BlockRig(tutorial: true);
+        rig.SetKeys(1.2f, 2f, 3f, 4f);
+        rig.Song.Play();
+        rig.ReachCorner(rig.Block.Transform.Position);
+        rig.Steps(4);
+        Assert.Equal(1, rig.World.Time.Scale);
+        rig.Steps(1);
+        Assert.Equal(0.5f, rig.World.Time.Scale);
+        Assert.Equal(0.5f, rig.Song.Pitch);
+        Assert.True(rig.Block.Tap1!.ActiveSelf);
+        rig.Tap();
+        Assert.Equal(1, rig.World.Time.Scale);
+        Assert.Equal(1, rig.Song.Pitch);
+        Assert.False(rig.Block.Tap1.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_before_the_slow_down_turns_and_the_slow_down_still_comes()
+    {
+        var rig = new BlockRig(tutorial: true);
+        rig.SetKeys(1.2f, 2f, 3f, 4f);
+        rig.ReachCorner(rig.Block.Transform.Position);
+        rig.Tap();
+        Assert.Equal(1, rig.Block.myIndex);
+        rig.Steps(5);
+        Assert.Equal(0.5f, rig.World.Time.Scale);
+    }
+
+    [Theory]
+    [InlineData(true, 7, false)]
+    [InlineData(true, 8, true)]
+    [InlineData(false, 8, false)]
+    public void From_the_ninth_turn_of_the_tutorial_a_tap_stops_the_game_and_still_turns(bool tutorial, int turnsMade, bool stops)
+    {
+        var rig = new BlockRig(tutorial);
+        rig.SetKeys([.. Enumerable.Range(0, 12).Select(i => 1.5f + i)]);
+        rig.Block.MyNumber = turnsMade;
+        rig.Block.myIndex = turnsMade;
+        rig.ReachCorner(rig.Block.Transform.Position);
+        rig.Tap();
+        Assert.Equal(turnsMade + 1, rig.Block.myIndex);
+        Assert.Equal(stops, rig.World.Time.Scale == 0);
+        Assert.Equal(stops, rig.Ui.waitpausepanel!.ActiveSelf);
+        Assert.Equal(stops, rig.Ui.LoggedEvents.Contains("tutorial_Complete"));
+        Assert.Equal(!stops, rig.Road._TutorialPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Pausing_at_the_ninth_tutorial_turn_completes_the_tutorial()
+    {
+        var rig = new BlockRig(tutorial: true);
+        rig.SetKeys([.. Enumerable.Range(0, 12).Select(i => 1.5f + i)]);
+        rig.Block.MyNumber = 8;
+        rig.Block.myIndex = 8;
+        rig.Song.Play();
+        rig.ReachCorner(rig.Block.Transform.Position);
+        rig.Block.Enabled = false;
+        Assert.Equal(1, rig.World.Settings.GetInt("MarkerLevel2"));
+        Assert.Equal(0, rig.World.Time.Scale);
+        Assert.False(rig.Song.IsPlaying);
+        Assert.True(rig.Ui.waitPanel!.ActiveSelf);
+        Assert.Equal(9, rig.Block.myIndex);
+    }
+}

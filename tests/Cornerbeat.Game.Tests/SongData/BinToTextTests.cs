@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Cornerbeat.Engine;
+using Kolbrin.Content;
+using Kolbrin.Synth.BinaryContent;
+
+namespace Cornerbeat.Game.Tests.SongData;
+
+public sealed class BinToTextTests : IDisposable
+{
+    private static readonly ContentSecret Secret = new("game-tests-content-pass", [9, 8, 7, 6, 5, 4, 3, 2]);
+    private readonly World world = new();
+    private readonly BinToText binToText;
+    private readonly FilesHandler files;
+    private readonly List<LogEntry> log = [];
+    private readonly IDisposable logSubscription;
+    private readonly CultureInfo culture = CultureInfo.CurrentCulture;
+
+    public BinToTextTests()
+    {
+        ContentSecret.Use(Secret);
+        var songs = world.CreateObject("songs");
+        files = songs.AddComponent<FilesHandler>();
+        binToText = songs.AddComponent<BinToText>();
+        binToText.handleTextFile = songs.AddComponent<HandleTextFiles>();
+        binToText._fileHandler = files;
+        logSubscription = Log.Subscribe(log.Add);
+    }
+
+    public void Dispose()
+    {
+        logSubscription.Dispose();
+        CultureInfo.CurrentCulture = culture;
+    }
+
+    private string TimingPath(string song) => Path.Combine(world.Folders.DataDir, song + ".txt");
+
+    /// <summary>Notes on key 72 (kept for Easy) starting at the given beats of 480 ticks, 0.5 s each at the default tempo.</summary>
+    private static byte[] EncryptedSong(params double[] beats)
+    {
+        var writer = new StandardMidiWriter(480);
+        var track = writer.AddTrack();
+        var tick = 0;
+        foreach (var beat in beats)
+        {
+            var start = (int)(beat * 480);
+            track.NoteOn((uint)(start - tick), 0, 72, 100).NoteOff(60, 0, 72);
+            tick = start + 60;
+        }
+        track.EndOfTrack();
+        return CryptoHelper.EnCryptContentFile(writer.ToArray(), Secret);
+    }
+
+    [Fact]
+    public void Content_becomes_the_timing_file_the_live_list_and_a_logged_note_list()
+    {
+        files.ListOfTimess = [99f];
+
+        binToText.LoadContent(EncryptedSong(1, 2.5, 4, 7.5), "night-drive");
+
+        Assert.Equal("0.5\n1.25\n2", File.ReadAllText(TimingPath("night-drive")));
+        Assert.Equal([0.5f, 1.25f, 2f], files.ListOfTimess);
+        // The kept times are the computed ones; the file holds them to seven digits.
+        Assert.Equal(3, binToText.TimeAppear.Count);
+        Assert.All(binToText.TimeAppear.Zip([0.5f, 1.25f, 2f]), t => Assert.Equal(t.Second, t.First, 1e-5f));
+        var logged = Assert.Single(log, e => e.Level == LogLevel.Info && e.Message.Contains("\"nodeID\""));
+        var notes = JsonDocument.Parse(logged.Message).RootElement;
+        Assert.Equal(4, notes.GetArrayLength());
+        Assert.Equal(3.75f, notes[3].GetProperty("timeAppear").GetSingle(), 1e-5f);
+        Assert.Equal(3, notes[3].GetProperty("noteOrder").GetInt32());
+        Assert.Equal(72, notes[0].GetProperty("nodeID").GetInt32());
+    }
+
+    [Fact]
+    public void A_single_note_gives_an_empty_file_and_an_empty_live_list()
+    {
+        files.ListOfTimess = [1f, 2f];
+
+        binToText.LoadContent(EncryptedSong(3), "solo");
+
+        Assert.Empty(File.ReadAllBytes(TimingPath("solo")));
+        Assert.Empty(files.ListOfTimess);
+    }
+
+    [Fact]
+    public void The_timing_file_follows_the_current_culture()
+    {
+        CultureInfo.CurrentCulture = TimingFileTests.DecimalComma();
+
+        binToText.LoadContent(EncryptedSong(1, 2.5, 4), "comma");
+
+        Assert.Equal("0,5\n1,25", File.ReadAllText(TimingPath("comma")));
+        Assert.Equal([0.5f, 1.25f], files.ListOfTimess);
+    }
+
+    [Fact]
+    public void Empty_content_logs_an_error_and_changes_nothing()
+    {
+        File.WriteAllText(TimingPath("empty"), "1\n2");
+        files.ListOfTimess = [1f, 2f];
+
+        binToText.LoadContent(CryptoHelper.EnCryptContentFile([], Secret), "empty");
+
+        Assert.Contains(log, e => e.Level == LogLevel.Error && e.Message == "Error:MIDI file is empty");
+        Assert.Equal("1\n2", File.ReadAllText(TimingPath("empty")));
+        Assert.Equal([1f, 2f], files.ListOfTimess);
+    }
+
+    public static TheoryData<string, byte[], Type> BrokenContent => new()
+    {
+        { "not a block multiple", new byte[33], typeof(CryptographicException) },
+        { "not a midi file", CryptoHelper.EnCryptContentFile([1, 2, 3, 4], Secret), typeof(MidiLoadException) },
+        { "wrong key", CryptoHelper.EnCryptContentFile(new byte[40], new ContentSecret("some other password!!!", new byte[8])), typeof(CryptographicException) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenContent))]
+    public void Other_failures_are_raised_with_a_clear_log_line_and_change_nothing(string name, byte[] content, Type error)
+    {
+        File.WriteAllText(TimingPath("broken"), "1\n2");
+        files.ListOfTimess = [1f, 2f];
+
+        var raised = Assert.ThrowsAny<Exception>(() => binToText.LoadContent(content, "broken"));
+
+        Assert.True(error.IsInstanceOfType(raised), $"{name}: {raised.GetType().Name}");
+        Assert.Contains(log, e => e.Level == LogLevel.Warning && e.Message.StartsWith("The content of song broken gave no timing file"));
+        Assert.Equal("1\n2", File.ReadAllText(TimingPath("broken")));
+        Assert.Equal([1f, 2f], files.ListOfTimess);
+    }
+
+    [Fact]
+    public void A_reading_failure_names_its_cause_in_the_log()
+    {
+        var content = CryptoHelper.EnCryptContentFile([.. "MThd"u8, 0, 0, 0, 6, 0, 1, 0, 1, 0, 96, .. "MTrk"u8, 0, 0, 0, 2, 0, 0x3C], Secret);
+
+        Assert.Throws<MidiLoadException>(() => binToText.LoadContent(content, "broken"));
+
+        Assert.Contains(log, e => e.Message.Contains("Midi Failed to Load! (Data byte 0x3C at track byte 1 has no status to repeat)"));
+    }
+
+    [Fact]
+    public void Reading_a_missing_timing_file_fails_and_the_handler_reads_what_the_writer_wrote()
+    {
+        Assert.Throws<FileNotFoundException>(() => files.GetTextAssetFromMemory("never-written"));
+
+        var writer = binToText.handleTextFile!;
+        writer.byteData = "7\n"u8.ToArray();
+        writer.MakeTextFileFirst("hand");
+        writer.write("hand", "8", 0, 3);
+        writer.write("hand", "9", 1, 3);
+        Assert.Equal([7f, 8f, 9f], files.GetTextAssetFromMemory("hand"));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("", false)]
+    [InlineData("missing.bin", false)]
+    [InlineData("present.bin", true)]
+    public void LoadFile_gives_the_bytes_of_an_existing_file_only(string? name, bool found)
+    {
+        var path = name is null or "" ? name : Path.Combine(world.Folders.DataDir, name);
+        File.WriteAllBytes(Path.Combine(world.Folders.DataDir, "present.bin"), [1, 2, 3]);
+
+        var bytes = BinToText.LoadFile(path);
+
+        Assert.Equal(found ? [1, 2, 3] : null, bytes);
+    }
+}
