@@ -1,0 +1,79 @@
+using System.Runtime.CompilerServices;
+using Cornerbeat.Engine;
+using Raylib_cs;
+using EngineTexture = Cornerbeat.Engine.Rendering.Texture;
+
+namespace Cornerbeat.Desktop.Drawing;
+
+/// <summary>GPU copies of the engine's textures, made on first use and remade when a texture's pixels change.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Gpu;
+        public int Version;
+    }
+
+    private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
+    private readonly List<Texture2D> _all = [];
+
+    public uint WhiteId => Rlgl.GetTextureIdDefault();
+
+    public Texture2D Get(EngineTexture texture)
+    {
+        if (_entries.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Gpu;
+        if (e is not null && texture.Pixels is not null)
+        {
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            e.Version = texture.Version;
+            return e.Gpu;
+        }
+        var gpu = Load(texture);
+        _entries.AddOrUpdate(texture, new Entry { Gpu = gpu, Version = texture.Version });
+        _all.Add(gpu);
+        return gpu;
+    }
+
+    public uint Id(EngineTexture? texture) => texture is null ? WhiteId : Get(texture).Id;
+
+    private static Texture2D Load(EngineTexture texture)
+    {
+        Texture2D gpu;
+        if (texture.Pixels is { } pixels)
+        {
+            fixed (byte* p = pixels)
+            {
+                var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath is { } path && File.Exists(path))
+        {
+            gpu = Raylib.LoadTexture(path);
+            texture.ReportLoadedSize(gpu.Width, gpu.Height);
+        }
+        else
+        {
+            Log.Warning($"Texture {texture.Name}: file {texture.FilePath} not found; drawn white.");
+            return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
+        }
+        if (gpu.Id == 0) Log.Warning($"Texture {texture.Name} could not be loaded; drawn white.");
+        // Mipmaps keep textures on far road tiles from shimmering.
+        if (texture.Filter == Engine.Rendering.TextureFilter.Bilinear && IsPowerOfTwo(gpu.Width) && IsPowerOfTwo(gpu.Height))
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, texture.Filter == Engine.Rendering.TextureFilter.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        return gpu;
+    }
+
+    private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
+
+    public void Dispose()
+    {
+        foreach (var t in _all)
+            if (t.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(t);
+        _all.Clear();
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Text;
+
+namespace Cornerbeat.Desktop;
+
+/// <summary>A command-line option: its name, the name of its value (null for a switch) and its help line.</summary>
+internal sealed record OptionSpec(string Name, string? Value, string Help);
+
+/// <summary>The command line. Options are listed in <see cref="Specs"/>; game options belong in the same table.</summary>
+internal sealed class HostOptions
+{
+    public static readonly OptionSpec[] Specs =
+    [
+        new("--help", null, "show this help and exit"),
+        new("--data-dir", "DIR", "keep the song cache and the log in DIR instead of the user's data folder"),
+        new("--config-dir", "DIR", "keep the settings in DIR instead of the user's configuration folder"),
+        new("--screenshot", "FILE", "render --frames frames (default 60), write a PNG to FILE and exit"),
+        new("--frames", "N", "stop after N frames"),
+        new("--headless", null, "no window and no sound: run on a simulated clock as fast as possible, until the game quits or --frames N"),
+        new("--window", "WxH", "window size in pixels (default 540x960)"),
+        new("--demo", null, "show the demo scene instead of the game"),
+        new("--verbose", null, "write information lines of the log to stderr too"),
+        new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
+    ];
+
+    private readonly Dictionary<string, string?> _given = [];
+
+    private HostOptions(IReadOnlyList<string> args) => Args = args;
+
+    public IReadOnlyList<string> Args { get; }
+
+    public bool Has(string name) => _given.ContainsKey(name);
+    public string? Value(string name) => _given.GetValueOrDefault(name);
+
+    public bool Help => Has("--help");
+    public bool Headless => Has("--headless");
+    public bool Demo => Has("--demo");
+    public bool Verbose => Has("--verbose");
+    public bool MeasureOverhead => Has("--measure-overhead");
+    public string? ScreenshotPath => Value("--screenshot");
+    public int? Frames { get; private set; }
+    public (int Width, int Height) WindowSize { get; private set; } = (540, 960);
+
+    /// <summary>The options, or an error text for the user.</summary>
+    public static (HostOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions(args);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            var eq = arg.IndexOf('=');
+            var name = eq > 0 ? arg[..eq] : arg;
+            var spec = Array.Find(Specs, s => s.Name == name);
+            if (spec is null) return (null, $"unknown option {arg}");
+            string? value = null;
+            if (spec.Value is not null)
+            {
+                if (eq > 0) value = arg[(eq + 1)..];
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                if (string.IsNullOrWhiteSpace(value)) return (null, $"{name} needs a value: {name} {spec.Value}");
+            }
+            else if (eq > 0) return (null, $"{name} takes no value");
+            o._given[name] = value;
+        }
+        if (o.Value("--frames") is { } frames)
+        {
+            if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+                return (null, $"--frames needs a whole number of frames from 1 up, not {frames}");
+            o.Frames = n;
+        }
+        if (o.Value("--window") is { } size)
+        {
+            var parts = size.Split('x', 'X');
+            if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) ||
+                !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
+                return (null, $"--window needs a size such as 540x960, not {size}");
+            o.WindowSize = (w, h);
+        }
+        if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs the window; it cannot be used with --headless");
+        if (o.ScreenshotPath is not null) o.Frames ??= 60;
+        return (o, null);
+    }
+
+    public static string HelpText()
+    {
+        var sb = new StringBuilder("Usage: cornerbeat [options]\n\nA music game: tap (mouse button, touch or space) at each corner to turn.\n\nOptions:\n");
+        foreach (var s in Specs)
+        {
+            var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
+            sb.Append("  ").Append(left.PadRight(22)).Append(' ').Append(s.Help).Append('\n');
+        }
+        return sb.ToString();
+    }
+}

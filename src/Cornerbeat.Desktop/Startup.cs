@@ -1,0 +1,28 @@
+using Cornerbeat.Desktop.Demo;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Storage;
+
+namespace Cornerbeat.Desktop;
+
+/// <summary>Makes the world the host runs: folders, log, scenes, and the first scene loaded.</summary>
+internal static class Startup
+{
+    /// <summary>The log's stderr and file sinks; made first, so that nothing the start-up logs is lost.</summary>
+    public static LogSinks CreateLog(HostOptions options) => new(AppFolders.FromArgs(options.Args).DataDir, options.Verbose);
+
+    public static World CreateWorld(HostOptions options, Func<World, IClock> clock)
+    {
+        var world = new World();
+        world.Clock = clock(world);
+        RegisterScenes(world, options);
+        world.Scenes.LoadNow(0);
+        return world;
+    }
+
+    /// <summary>The game's scenes, from build index 0; the demo stands in while the game registers none.</summary>
+    private static void RegisterScenes(World world, HostOptions options)
+    {
+        if (options.Demo || !world.Scenes.IsRegistered(0))
+            world.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.UI;
+using Raylib_cs;
+
+namespace Cornerbeat.Desktop.Text;
+
+/// <summary>
+/// Inter at every pixel size the interface asks for, rasterised at that size so text stays crisp,
+/// and the measures the engine wraps text with. Needs the window (fonts are textures).
+/// </summary>
+internal sealed unsafe class FontCache : IFontMetrics, IDisposable
+{
+    private const int MaxFonts = 48;
+    private static readonly int[] Codepoints = MakeCodepoints();
+
+    private readonly byte[]? _regular;
+    private readonly byte[]? _bold;
+    private readonly Dictionary<(int Size, bool Bold), LoadedFont> _fonts = [];
+    private long _uses;
+
+    public FontCache(Dictionary<string, byte[]> files)
+    {
+        _regular = files.GetValueOrDefault("Inter-Regular.ttf");
+        _bold = files.GetValueOrDefault("Inter-Bold.ttf") ?? _regular;
+        if (_regular is null) Log.Warning("Inter not found: text uses raylib's built-in font.");
+    }
+
+    public bool HasInter => _regular is not null;
+
+    private sealed class LoadedFont(Font font, int[] glyphIndex)
+    {
+        public Font Font { get; } = font;
+        /// <summary>Glyph index by codepoint for the loaded range; -1 where the font has none.</summary>
+        public int[] GlyphIndex { get; } = glyphIndex;
+        public long LastUse { get; set; }
+    }
+
+    /// <summary>The size a request is rasterised at: exact while small, in steps of 4 above 32 px.</summary>
+    internal static int RasterSize(float size)
+    {
+        var s = (int)MathF.Round(size);
+        return s <= 32 ? Math.Max(6, s) : (s + 2) / 4 * 4;
+    }
+
+    private LoadedFont Get(float size, bool bold)
+    {
+        var key = (RasterSize(size), bold && _bold is not null);
+        if (!_fonts.TryGetValue(key, out var f))
+        {
+            if (_fonts.Count >= MaxFonts) Evict();
+            f = Load(key.Item1, key.Item2);
+            _fonts[key] = f;
+        }
+        f.LastUse = ++_uses;
+        return f;
+    }
+
+    private LoadedFont Load(int size, bool bold)
+    {
+        var data = bold ? _bold : _regular;
+        Font font = data is null
+            ? Raylib.GetFontDefault()
+            : Raylib.LoadFontFromMemory(".ttf", data, size, Codepoints, Codepoints.Length);
+        if (data is not null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var max = Codepoints[^1] + 1;
+        var index = new int[max];
+        Array.Fill(index, -1);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var cp = font.Glyphs[i].Value;
+            if (cp >= 0 && cp < max) index[cp] = i;
+        }
+        return new LoadedFont(font, index);
+    }
+
+    private void Evict()
+    {
+        var oldest = _fonts.MinBy(kv => kv.Value.LastUse);
+        if (_regular is not null) Raylib.UnloadFont(oldest.Value.Font);
+        _fonts.Remove(oldest.Key);
+    }
+
+    /// <summary>The raylib font a size is drawn with, for drawing with raylib's own text calls.</summary>
+    public Font RaylibFont(float size, bool bold) => Get(size, bold).Font;
+
+    /// <summary>The font for 3D text: large, with mipmaps, so it reads both near and far.</summary>
+    public Font WorldFont(bool bold, out int[] glyphIndex)
+    {
+        var f = Get(64, bold);
+        glyphIndex = f.GlyphIndex;
+        return f.Font;
+    }
+
+    public float Width(ReadOnlySpan<char> text, float size, bool bold)
+    {
+        var f = Get(size, bold);
+        var scale = size / f.Font.BaseSize;
+        var width = 0f;
+        foreach (var c in text) width += Advance(f, c) * scale;
+        return width;
+    }
+
+    public float LineHeight(float size) => MathF.Round(size * 1.21f);
+
+    public void Draw(string text, Vector2 topLeft, float size, bool bold, Color color)
+    {
+        var f = Get(size, bold);
+        var scale = size / f.Font.BaseSize;
+        var x = topLeft.X;
+        foreach (var c in text)
+        {
+            if (c != ' ') Raylib.DrawTextCodepoint(f.Font, c, new Vector2(MathF.Round(x), topLeft.Y), size, color);
+            x += Advance(f, c) * scale;
+        }
+    }
+
+    private static float Advance(LoadedFont f, char c)
+    {
+        var i = c < f.GlyphIndex.Length ? f.GlyphIndex[c] : -1;
+        if (i < 0) i = c < f.GlyphIndex.Length && f.GlyphIndex['?'] >= 0 ? f.GlyphIndex['?'] : 0;
+        var g = f.Font.Glyphs[i];
+        return g.AdvanceX != 0 ? g.AdvanceX : f.Font.Recs[i].Width;
+    }
+
+    private static int[] MakeCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713]);
+        return [.. list];
+    }
+
+    public void Dispose()
+    {
+        if (_regular is not null)
+            foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+}

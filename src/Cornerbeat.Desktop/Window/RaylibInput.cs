@@ -1,0 +1,44 @@
+using Cornerbeat.Engine;
+using Raylib_cs;
+
+namespace Cornerbeat.Desktop.Window;
+
+/// <summary>Mouse (touch screens arrive as the mouse), wheel, keys and typed characters from the window.</summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeys();
+
+    public void Feed(InputState input)
+    {
+        input.PointerPosition = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        input.Scroll = Raylib.GetMouseWheelMove();
+        foreach (var (key, raylib) in Keys)
+        {
+            // Held keys repeat, so holding backspace in a text field keeps deleting.
+            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) input.PressKey(key);
+            if (Raylib.IsKeyReleased(raylib)) input.ReleaseKey(key);
+        }
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) input.Type((char)c);
+    }
+
+    private static (Key, KeyboardKey)[] MakeKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab), (Key.BackQuote, KeyboardKey.Grave),
+            (Key.Delete, KeyboardKey.Delete), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+        };
+        for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        for (var i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (var i = 0; i < 10; i++) list.Add((Key.Digit0 + i, KeyboardKey.Zero + i));
+        return [.. list];
+    }
+}

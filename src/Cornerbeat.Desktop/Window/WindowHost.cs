@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Numerics;
+using Cornerbeat.Desktop.Drawing;
+using Cornerbeat.Desktop.Text;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.UI;
+using Raylib_cs;
+
+namespace Cornerbeat.Desktop.Window;
+
+/// <summary>
+/// The window: opens it, runs one world frame per window frame at the target frame rate, and draws
+/// at the frame's render point: the 3D view, the canvases, then the immediate-mode GUI.
+/// </summary>
+internal sealed class WindowHost : IFrameSystem, IDisposable
+{
+    private readonly FontCache _fonts;
+    private readonly TextureCache _textures = new();
+    private readonly SceneRenderer _scene;
+    private readonly DrawListRenderer _drawLists;
+    private readonly DrawList _ui = new();
+    private Vector2 _screen;
+
+    private WindowHost(FontCache fonts)
+    {
+        _fonts = fonts;
+        _scene = new SceneRenderer(_textures, fonts);
+        _drawLists = new DrawListRenderer(_textures, fonts);
+    }
+
+    /// <summary>Opens the window; null when there is no display to open it on.</summary>
+    public static WindowHost? Open(HostOptions options, string title)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Log.Error("No display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run.");
+            return null;
+        }
+        Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        var (w, h) = options.WindowSize;
+        Raylib.InitWindow(w, h, title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened.");
+            return null;
+        }
+        Raylib.SetWindowMinSize(240, 400);
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        return new WindowHost(new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath)));
+    }
+
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    internal FontCache Fonts => _fonts;
+
+    /// <summary>Seconds of the last frame spent before drawing began: input, physics, callbacks, routines, GUI.</summary>
+    public double LastLogicSeconds { get; private set; }
+
+    /// <summary>Draws this world from now on and feeds it the window's input.</summary>
+    public void Attach(World world)
+    {
+        Ui.Of(world).Fonts = _fonts;
+        world.AddInputSource(new RaylibInput());
+        world.AddSystem(this);
+    }
+
+    /// <summary>Runs the world until it quits or the window closes; writes the screenshot if asked. Returns the exit code.</summary>
+    public int Run(World world, HostOptions options)
+    {
+        Attach(world);
+        var targetFps = -1;
+        var frames = 0;
+        var exitCode = 0;
+        while (true)
+        {
+            if (world.Time.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = world.Time.TargetFrameRate);
+            if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var last = options.Frames is { } n && ++frames >= n;
+            Frame(world, last ? options.ScreenshotPath : null, out var shotFailed);
+            if (shotFailed) exitCode = 1;
+            if (world.QuitRequested) break;
+            if (last) { world.Quit(); break; }
+        }
+        return exitCode;
+    }
+
+    /// <summary>One window frame: the world's frame drawn into the window, optionally captured before it is shown.</summary>
+    public void Frame(World world, string? screenshotPath, out bool screenshotFailed)
+    {
+        _screen = ScreenSize;
+        Ui.Of(world).ScreenSize = _screen;
+        Raylib.BeginDrawing();
+        _frameStart = Stopwatch.GetTimestamp();
+        world.RunFrame();
+        screenshotFailed = screenshotPath is not null && !Screenshot.Save(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private long _frameStart;
+
+    void IFrameSystem.Render(World world)
+    {
+        LastLogicSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        _scene.Draw(world, _screen);
+        _ui.Clear();
+        UiPainter.Paint(world, _ui);
+        _drawLists.Draw(_ui);
+        _drawLists.Draw(world.Gui.DrawList);
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _textures.Dispose();
+        _fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

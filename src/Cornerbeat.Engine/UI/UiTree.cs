@@ -1,0 +1,45 @@
+namespace Cornerbeat.Engine.UI;
+
+/// <summary>A widget as the tree walk meets it: its rectangle on the canvas and what its ancestors impose.</summary>
+internal readonly record struct UiNode(SceneObject Object, UIRect? Rect, Rect CanvasRect, Rect? Clip, float Alpha, bool Raycasts);
+
+internal interface IUiVisitor
+{
+    /// <summary>Before the children; false skips them.</summary>
+    bool Enter(in UiNode node);
+
+    void Exit(in UiNode node);
+}
+
+/// <summary>Walks a canvas's active widgets in drawing order (parents before children, siblings in order).</summary>
+internal static class UiTree
+{
+    public static void Walk<TVisitor>(Canvas canvas, ref TVisitor visitor) where TVisitor : struct, IUiVisitor
+    {
+        var root = canvas.Object.Transform;
+        var bounds = canvas.Bounds;
+        for (var i = 0; i < root.ChildCount; i++)
+            Visit(root.GetChild(i).Object, bounds, Affine.Identity, null, 1f, true, ref visitor);
+    }
+
+    private static void Visit<TVisitor>(SceneObject o, Rect parentRect, Affine parentMap, Rect? clip, float alpha, bool raycasts, ref TVisitor visitor)
+        where TVisitor : struct, IUiVisitor
+    {
+        if (!o.ActiveInHierarchy) return;
+        var rectComponent = o.GetComponent<UIRect>();
+        var (rect, map) = rectComponent is null ? (parentRect, parentMap) : rectComponent.ResolveIn(parentRect, parentMap);
+        if (o.GetComponent<UIGroup>() is { } group)
+        {
+            alpha *= group.Alpha;
+            raycasts &= group.BlocksRaycasts && group.Interactable;
+        }
+        var canvasRect = map.Apply(rect);
+        var node = new UiNode(o, rectComponent, canvasRect, clip, alpha, raycasts);
+        if (!visitor.Enter(node)) return;
+        var childClip = rectComponent is { ClipChildren: true } ? (clip is { } c ? c.Intersect(canvasRect) : canvasRect) : clip;
+        var t = o.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            Visit(t.GetChild(i).Object, rect, map, childClip, alpha, raycasts, ref visitor);
+        visitor.Exit(node);
+    }
+}
