@@ -154,6 +154,27 @@ public class VoiceClockTests
         }
     }
 
+    [Fact]
+    public void Buffers_mixed_ahead_count_only_from_when_they_are_heard()
+    {
+        var device = new FakeOutput();
+        mixer.Output = device;
+        var voice = Playing(Ramp(10 * Rate));
+        double buffer = 1024.0 / Rate;
+        // A double-buffered device: two buffers at the start, then one as each is heard.
+        mixer.Mix(new float[2048], 0);
+        mixer.Mix(new float[2048], buffer);
+
+        device.Now = buffer / 2;
+        Assert.Equal(512.0 / Rate, voice.Time, 9);
+        device.Now = buffer * 1.5;
+        Assert.Equal(1536.0 / Rate, voice.Time, 9);
+        mixer.Mix(new float[2048], 2 * buffer);
+        Assert.Equal(1536.0 / Rate, voice.Time, 9);
+        device.Now = buffer * 5;
+        Assert.Equal(3072.0 / Rate, voice.Time, 9); // nothing mixed past the third buffer: the clock waits at its end
+    }
+
     private static AudioClip HalfDecoded()
     {
         var clip = new AudioClip("partial", 1, 2 * Rate);

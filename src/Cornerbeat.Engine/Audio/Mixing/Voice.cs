@@ -20,7 +20,7 @@ public sealed class Voice : IDisposable
     private VoiceState state;
     private double position; // clip frames
     private float appliedGain = -1f;
-    private MixRecord last;
+    private readonly MixHistory history = new();
 
     internal Voice(AudioMixer mixer, bool transient = false)
     {
@@ -96,7 +96,7 @@ public sealed class Voice : IDisposable
                 long length = clip?.Frames ?? 0;
                 double frame = double.IsNaN(value) ? 0 : Math.Round(value * AudioFormat.SampleRate);
                 position = Math.Clamp(frame, 0, Math.Max(0, length - 1));
-                last = default;
+                history.Clear();
             }
         }
     }
@@ -135,13 +135,10 @@ public sealed class Voice : IDisposable
 
     public void Dispose() => mixer.Remove(this);
 
-    // The position the listener has reached: the last mix, advanced on the output clock up to its end.
+    // The position the listener has reached, interpolated on the output clock within the mixed buffer being heard.
     private double CurrentPosition()
     {
-        if (state != VoiceState.Playing || last.Frames == 0 || clip == null) return position;
-        double elapsed = (mixer.Now - last.StartTime) * AudioFormat.SampleRate;
-        double fraction = Math.Clamp(elapsed / last.Frames, 0, 1);
-        double p = last.StartPosition + last.Advance * fraction;
+        if (state != VoiceState.Playing || clip == null || !history.TryPosition(mixer.Now, out double p)) return position;
         long length = clip.Frames;
         if (length > 0 && p >= length) p %= length;
         return p;
@@ -151,7 +148,7 @@ public sealed class Voice : IDisposable
     {
         if (next == VoiceState.Playing && state != VoiceState.Playing) appliedGain = -1f;
         state = next;
-        last = default;
+        history.Clear();
     }
 
     /// <summary>Adds this voice to the interleaved stereo <paramref name="output"/>; false when it has finished and a transient voice can go.</summary>
@@ -160,7 +157,7 @@ public sealed class Voice : IDisposable
         int frames = output.Length / AudioFormat.OutputChannels;
         if (state != VoiceState.Playing || clip == null)
         {
-            last = default;
+            history.Clear();
             return state != VoiceState.Stopped || !IsTransient;
         }
 
@@ -245,10 +242,10 @@ public sealed class Voice : IDisposable
         {
             state = VoiceState.Stopped;
             position = 0;
-            last = default;
+            history.Clear();
             return !IsTransient;
         }
-        last = new MixRecord(startTime, frames, startPosition, advance);
+        history.Add(new MixRecord(startTime, frames, startPosition, advance));
         return true;
     }
 
@@ -259,6 +256,41 @@ public sealed class Voice : IDisposable
         Paused,
     }
 
-    /// <summary>What the last mix did: from which position it advanced how far, over which frames, heard from when.</summary>
+    /// <summary>What a mix did: from which position it advanced how far, over which frames, heard from when.</summary>
     private readonly record struct MixRecord(double StartTime, int Frames, double StartPosition, double Advance);
+
+    /// <summary>
+    /// The last few mixes: an output may mix a buffer or two before they are heard, so the buffer
+    /// heard now is found by its start time.
+    /// </summary>
+    private sealed class MixHistory
+    {
+        private readonly MixRecord[] records = new MixRecord[4];
+        private int count;
+        private int newest = -1;
+
+        public void Clear() => count = 0;
+
+        public void Add(MixRecord record)
+        {
+            newest = (newest + 1) % records.Length;
+            records[newest] = record;
+            count = Math.Min(count + 1, records.Length);
+        }
+
+        public bool TryPosition(double now, out double position)
+        {
+            position = 0;
+            if (count == 0) return false;
+            for (int k = 0; k < count; k++)
+            {
+                var r = records[(newest - k + records.Length) % records.Length];
+                if (r.StartTime > now && k + 1 < count) continue;
+                double fraction = Math.Clamp((now - r.StartTime) * AudioFormat.SampleRate / r.Frames, 0, 1);
+                position = r.StartPosition + r.Advance * fraction;
+                return true;
+            }
+            return false;
+        }
+    }
 }
