@@ -6,7 +6,7 @@ namespace Cornerbeat.Bench.Audio;
 /// <summary>
 /// Loads an MP3 the way the game does and times first audio out and the full decode, side by side
 /// with `lame --decode` of the same file. Without a file it makes a 4-minute 128 kbps stereo one
-/// with sox and lame.
+/// with sox and lame. It also weighs a decoded 5-minute song in memory.
 /// </summary>
 internal static class AudioLoadMeasure
 {
@@ -17,7 +17,7 @@ internal static class AudioLoadMeasure
         string work = Directory.CreateTempSubdirectory("audio-load-").FullName;
         try
         {
-            file ??= MakeSong(work);
+            file ??= MakeSong(work, "song", 240);
             Console.WriteLine($"file: {file} ({new FileInfo(file).Length / 1024} KiB)");
             var lame = new List<double>();
             var firstAudio = new List<double>();
@@ -36,6 +36,7 @@ internal static class AudioLoadMeasure
             Console.WriteLine($"first audio out after load:    {Median(firstAudio):0.000} s (limit 0.2 s)");
             Console.WriteLine($"fully decoded:                 {Median(full):0.000} s = {Median(full) / lameTime:0.00} x lame (limit 2.5 x)");
             Console.WriteLine($"one decoder, for comparison:   {Median(single):0.000} s = {Median(single) / lameTime:0.00} x lame");
+            Console.WriteLine($"a 5-minute stereo song in memory: {ClipMegabytes(MakeSong(work, "five-minutes", 300)):0.0} MB (limit 60 MB)");
         }
         finally
         {
@@ -81,11 +82,28 @@ internal static class AudioLoadMeasure
         }
     }
 
-    private static string MakeSong(string work)
+    // Managed memory held by a decoded clip once the load and the file's bytes are gone.
+    private static double ClipMegabytes(string file)
     {
-        string wav = Path.Combine(work, "song.wav"), mp3 = Path.Combine(work, "song.mp3");
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+        var clip = LoadClip(file);
+        long after = GC.GetTotalMemory(forceFullCollection: true);
+        GC.KeepAlive(clip);
+        return (after - before) / (1024.0 * 1024.0);
+    }
+
+    private static AudioClip LoadClip(string file)
+    {
+        var op = AudioLoader.Load(file);
+        op.Completion.Wait();
+        return op.Clip ?? throw new InvalidOperationException(op.Error);
+    }
+
+    private static string MakeSong(string work, string name, int seconds)
+    {
+        string wav = Path.Combine(work, name + ".wav"), mp3 = Path.Combine(work, name + ".mp3");
         // Pink noise on the left, a slow sweep on the right: as hard to encode and decode as music.
-        Exec("sox", "-n", "-r", "44100", "-c", "2", "-b", "16", wav, "synth", "240", "pinknoise", "sine", "100-4000", "vol", "0.5");
+        Exec("sox", "-n", "-r", "44100", "-c", "2", "-b", "16", wav, "synth", seconds.ToString(), "pinknoise", "sine", "100-4000", "vol", "0.5");
         Exec("lame", "--quiet", "-b", "128", wav, mp3);
         return mp3;
     }

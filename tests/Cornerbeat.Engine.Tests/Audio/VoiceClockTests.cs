@@ -170,6 +170,7 @@ public class VoiceClockTests
         device.Now = buffer * 1.5;
         Assert.Equal(1536.0 / Rate, voice.Time, 9);
         mixer.Mix(new float[2048], 2 * buffer);
+        voice.Play(); // already playing: nothing changes
         Assert.Equal(1536.0 / Rate, voice.Time, 9);
         device.Now = buffer * 5;
         Assert.Equal(3072.0 / Rate, voice.Time, 9); // nothing mixed past the third buffer: the clock waits at its end

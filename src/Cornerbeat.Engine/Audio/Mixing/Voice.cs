@@ -144,9 +144,11 @@ public sealed class Voice : IDisposable
         return p;
     }
 
+    // Play on a playing voice changes nothing, so its clock does not jump to the mixed position.
     private void SetState(VoiceState next)
     {
-        if (next == VoiceState.Playing && state != VoiceState.Playing) appliedGain = -1f;
+        if (next == state) return;
+        if (next == VoiceState.Playing) appliedGain = -1f;
         state = next;
         history.Clear();
     }
