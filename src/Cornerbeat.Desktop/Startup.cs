@@ -12,7 +12,7 @@ internal static class Startup
 
     public static World CreateWorld(HostOptions options, Func<World, IClock> clock)
     {
-        var world = new World();
+        var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);

@@ -56,6 +56,9 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
 
     internal FontCache Fonts => _fonts;
 
+    /// <summary>Meshes the last frame drew (the rest were outside the view).</summary>
+    public int DrawnMeshes => _scene.DrawnMeshes;
+
     /// <summary>Seconds of the last frame spent before drawing began: input, physics, callbacks, routines, GUI.</summary>
     public double LastLogicSeconds { get; private set; }
 

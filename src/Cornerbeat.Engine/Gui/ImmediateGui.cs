@@ -61,7 +61,6 @@ public sealed partial class ImmediateGui
         _input = world.Input;
         _pressed = _capturedPress || _input.PointerPressed;
         _capturedPress = false;
-        (_capturesLastFrame, _capturesNow) = (_capturesNow, _capturesLastFrame);
         _capturesNow.Clear();
         DrawList.Clear();
         Color = Color.White;
@@ -74,6 +73,8 @@ public sealed partial class ImmediateGui
 
     internal void EndFrame()
     {
+        // The next frame's presses are checked against what this frame drew.
+        (_capturesLastFrame, _capturesNow) = (_capturesNow, _capturesLastFrame);
         if (_input is null) return;
         if (!_input.PointerDown) _activeId = 0;
         if (_pressed && _focusId != 0 && !_focusedThisFrame) _focusId = 0;
