@@ -119,8 +119,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var text in graphics.EnabledTexts)
+        var texts = graphics.EnabledTexts;
+        for (var i = 0; i < texts.Count; i++)
         {
+            var text = texts[i];
             if (text.Text.Length == 0) continue;
             var font = _fonts.WorldFont(text.Bold, out var glyphIndex);
             var first = _stream.Count;
@@ -133,8 +135,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var system in graphics.EnabledParticleSystems)
+        var systems = graphics.EnabledParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
         {
+            var system = systems[i];
             if (system.ParticleCount == 0) continue;
             var first = _stream.Count;
             ParticleQuads.Append(_stream, system, right, up);

@@ -22,7 +22,7 @@ public sealed partial class ImmediateGui
     private readonly List<LayoutGroup> _groups = [];
     private readonly Dictionary<int, int> _horizontalCounts = [];
     private readonly Dictionary<int, float> _scrollContentHeights = [];
-    private readonly List<(string, float)> _lines = [];
+    private readonly LineCache _lineCache = new();
     private readonly Stack<ScrollState> _scrolls = new();
     private World? _world;
     private InputState? _input;
@@ -86,7 +86,8 @@ public sealed partial class ImmediateGui
     private Vector2 Pointer => (_input?.PointerPosition ?? Vector2.Zero) - Origin;
     private bool PointerDown => _input?.PointerDown ?? false;
     private bool Released => _input?.PointerReleased ?? false;
-    private IFontMetrics Fonts => _world is null ? new ApproximateFontMetrics() : Ui.Of(_world).Fonts;
+    private IFontMetrics Fonts => _world is null ? Approximate : Ui.Of(_world).Fonts;
+    private static readonly IFontMetrics Approximate = new ApproximateFontMetrics();
 
     private Rect ToScreen(Rect r) => r with { X = r.X + Origin.X, Y = r.Y + Origin.Y };
 
@@ -229,9 +230,9 @@ public sealed partial class ImmediateGui
     {
         if (text.Length == 0 || !Visible(screen)) return;
         var fonts = Fonts;
-        TextLayout.Lines(text, style.FontSize, style.Bold, screen.Width, style.Wrap, fonts, _lines);
+        var lines = _lineCache.Get(text, style.FontSize, style.Bold, screen.Width, style.Wrap, fonts);
         var lineHeight = fonts.LineHeight(style.FontSize);
-        var total = lineHeight * (_lines.Count - 1) + style.FontSize;
+        var total = lineHeight * (lines.Count - 1) + style.FontSize;
         var y = style.VerticalAlignment switch
         {
             UI.VerticalAlignment.Middle => screen.Y + (screen.Height - total) / 2,
@@ -239,7 +240,7 @@ public sealed partial class ImmediateGui
             _ => screen.Y,
         };
         var color = Tinted(style.TextColor);
-        foreach (var (line, width) in _lines)
+        foreach (var (line, width) in lines)
         {
             var x = style.Alignment switch
             {
@@ -257,7 +258,7 @@ public sealed partial class ImmediateGui
     public float TextHeight(string text, float width, GuiStyle style)
     {
         var fonts = Fonts;
-        TextLayout.Lines(text, style.FontSize, style.Bold, MathF.Max(1, width - 2 * style.Padding), style.Wrap, fonts, _lines);
-        return fonts.LineHeight(style.FontSize) * (_lines.Count - 1) + style.FontSize + 2 * style.Padding;
+        var lines = _lineCache.Get(text, style.FontSize, style.Bold, MathF.Max(1, width - 2 * style.Padding), style.Wrap, fonts);
+        return fonts.LineHeight(style.FontSize) * (lines.Count - 1) + style.FontSize + 2 * style.Padding;
     }
 }
