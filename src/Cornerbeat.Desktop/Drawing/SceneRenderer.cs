@@ -142,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (system.ParticleCount == 0) continue;
             var first = _stream.Count;
             ParticleQuads.Append(_stream, system, right, up);
-            var texture = system.Texture is { } t ? _textures.Id(t) : system.Look == ParticleLook.Dot ? _dot.Id : _textures.WhiteId;
+            var texture = (system.Material?.Texture ?? system.Texture) is { } t ? _textures.Id(t) : system.Look == ParticleLook.Dot ? _dot.Id : _textures.WhiteId;
             Merge(new Batch(texture, first, _stream.Count - first, true));
         }
     }

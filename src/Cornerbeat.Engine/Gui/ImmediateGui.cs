@@ -34,6 +34,7 @@ public sealed partial class ImmediateGui
     private int _draggingWindow;
     private Vector2 _lastPointer;
     private bool _focusedThisFrame;
+    private bool _focusDrawn;
 
     public DrawList DrawList { get; } = new();
     public GuiSkin Skin { get; set; } = new();
@@ -50,6 +51,9 @@ public sealed partial class ImmediateGui
             if (r.Contains(pixel)) return true;
         return false;
     }
+
+    /// <summary>A text area has the keyboard: typing belongs to it, not to the game.</summary>
+    public bool HasKeyboardFocus => _focusId != 0;
 
     /// <summary>The widgets' input pass hands over a press it let the GUI have.</summary>
     internal void TakePress() => _capturedPress = true;
@@ -77,8 +81,10 @@ public sealed partial class ImmediateGui
         (_capturesLastFrame, _capturesNow) = (_capturesNow, _capturesLastFrame);
         if (_input is null) return;
         if (!_input.PointerDown) _activeId = 0;
-        if (_pressed && _focusId != 0 && !_focusedThisFrame) _focusId = 0;
+        // A press elsewhere, or the focused area no longer drawn (its window closed), gives the keyboard back.
+        if ((_pressed && !_focusedThisFrame) || !_focusDrawn) _focusId = 0;
         _focusedThisFrame = false;
+        _focusDrawn = false;
         _lastPointer = _input.PointerPosition;
     }
 
@@ -140,6 +146,7 @@ public sealed partial class ImmediateGui
         if (!readOnly) Capture(screen);
         if (!readOnly && _pressed && PointerIn(rect)) { _focusId = id; _focusedThisFrame = true; }
         var focused = _focusId == id && !readOnly;
+        if (focused) _focusDrawn = true;
         if (focused && _input is { } input)
         {
             if (input.WasPressed(Key.Backspace) && text.Length > 0) text = text[..^1];

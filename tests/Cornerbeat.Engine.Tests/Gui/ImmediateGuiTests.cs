@@ -113,6 +113,22 @@ public class ImmediateGuiTests
         pointer.Click(new Vector2(20, 70));
         keys.Type("zzz");
         Assert.Equal(("hels me", "entry"), (command, log));
+        Assert.False(world.Gui.HasKeyboardFocus);
+    }
+
+    [Fact]
+    public void The_keyboard_goes_back_to_the_game_when_the_focused_text_area_is_no_longer_drawn()
+    {
+        var (world, pointer, painter) = Setup();
+        var open = true;
+        var text = "";
+        painter.Draw = gui => { if (open) text = gui.TextArea(new Rect(10, 10, 300, 30), text); };
+        world.Step();
+        pointer.Click(new Vector2(20, 20));
+        Assert.True(world.Gui.HasKeyboardFocus);
+        open = false;
+        world.RunFrames(2);
+        Assert.False(world.Gui.HasKeyboardFocus);
     }
 
     [Fact]

@@ -113,4 +113,19 @@ public class ParticleTests
         Assert.Equal(10, p.ParticleCount);
         Assert.Contains(copy, world.Graphics().EnabledParticleSystems);
     }
+
+    [Fact]
+    public void Particles_take_the_colour_of_a_given_material_and_fade_over_their_life()
+    {
+        var world = new World();
+        var block = new Material("block", new Color(1, 0.2f, 0.4f));
+        var p = Make(world, s => { s.StartColor = new Color(1, 1, 1, 0.8f); s.StartLifetime = 1; s.Material = block; });
+        p.Emit(1);
+        world.RunFrames(30);
+        var (_, color) = p.Appearance(p.Particles[0]);
+        Assert.Equal(0.2f, color.G, 3);
+        Assert.Equal(0.4f, color.A, 1);
+        block.Color = new Color(0, 1, 0);
+        Assert.Equal(0, p.Appearance(p.Particles[0]).Color.R);
+    }
 }
