@@ -13,12 +13,19 @@ public sealed class SongClipsTests : IDisposable
     [Fact]
     public async Task A_prepared_song_is_ready_for_the_next_scene_and_cached_for_later_runs()
     {
+        Assert.Null(new SongClips(_dir).LoadCached(0));
         await new SongClips(_dir).Prepare(0);
         Assert.True(File.Exists(new SongCache(_dir).PathOf(0)));
         var clip = new SongClips(_dir).Song(0);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(BuiltInSongs.ScoreOf(0).Length, clip.LengthSeconds, 1);
         Assert.StartsWith(LevelTable.Levels[0].ServerName, clip.Name);
+
+        var load = new SongClips(_dir).LoadCached(0)!;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!load.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.Null(load.Error);
+        Assert.Equal(clip.Frames, load.Clip!.Frames);
     }
 
     [Fact]

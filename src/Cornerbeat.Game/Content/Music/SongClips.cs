@@ -29,6 +29,16 @@ public sealed class SongClips(string dataDir)
         return Clip(LevelTable.Levels[level].ServerName, song);
     }
 
+    /// <summary>
+    /// The cached song through the engine's loader, playable as soon as its first half second is
+    /// decoded (the warm start); null when the song has not been rendered into this data folder yet.
+    /// </summary>
+    public AudioLoadOperation? LoadCached(int level)
+    {
+        string path = _cache.PathOf(level);
+        return File.Exists(path) ? AudioLoader.Load(path) : null;
+    }
+
     public AudioClip Preview(int level) => Clip(LevelTable.Levels[level].ServerName + "_preview", _cache.Preview(level));
 
     /// <summary>Starts reading or rendering a level's song on a worker; keeps the last two prepared.</summary>
