@@ -1,4 +1,5 @@
 using Cornerbeat.Desktop;
+using Cornerbeat.Desktop.Audio;
 using Cornerbeat.Desktop.Measure;
 using Cornerbeat.Desktop.Window;
 using Cornerbeat.Engine;
@@ -29,4 +30,8 @@ if (options.Headless) return HeadlessHost.Run(Startup.CreateWorld(options, run, 
 
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
-return host.Run(Startup.CreateWorld(options, run, _ => new SystemClock()), options);
+var world = Startup.CreateWorld(options, run, _ => new SystemClock());
+// Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
+if (RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
+try { return host.Run(world, options); }
+finally { world.Audio.Dispose(); }

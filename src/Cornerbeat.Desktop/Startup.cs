@@ -1,5 +1,6 @@
 using Cornerbeat.Desktop.Demo;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game;
 using Cornerbeat.Game.Scenes;
@@ -14,8 +15,9 @@ internal static class Startup
 
     public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock)
     {
-        var world = new World();
+        var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
+        if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
         if (!options.Demo) GameScenes.Register(world, run);
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);

@@ -11,6 +11,7 @@ return command switch
     "check" => CheckCommand.Run(options),
     "covers" => CoversCommand.Run(options),
     "speed" => SpeedCommand.Run(options),
+    "pictures" => PicturesCommand.Run(options),
     _ => Usage(),
 };
 
@@ -24,6 +25,7 @@ static int Usage()
           check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
           covers   write the cover pictures as PNG (default --out out/covers)
           speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
+          pictures write each song as WAV and its waveform as PNG (default --out out/songs)
         """);
     return 2;
 }

@@ -16,7 +16,7 @@ public static class StatsCommand
             var keys = KeyRule.Keys(BuiltInSongs.TimingOf(level));
             var gaps = keys.Zip(keys.Skip(1), (a, b) => b - a).ToArray();
             double inRange = gaps.Count(g => g >= 0.45 && g <= 1.0) / (double)Math.Max(1, gaps.Length);
-            Console.WriteLine($"{level,5} {score.Bpm,0} {LevelTable.GenreOf(level),-5} {score.Bpm,4:0} {score.Length,7:0.0} " +
+            Console.WriteLine($"{level,5} {LevelTable.GenreOf(level),-5} {score.Bpm,4:0} {score.Length,7:0.0} " +
                 $"{score.Tracks.Sum(t => t.Notes.Count),5} {keys.Count,4} {inRange,10:P0} {gaps.DefaultIfEmpty().Min(),8:0.000} " +
                 $"{gaps.DefaultIfEmpty().Max(),8:0.000}  {LevelTable.Levels[level].Title}");
         }

@@ -13,6 +13,7 @@ internal sealed class DemoFrameRateWindow : Component
     private int _frames;
     private string _text = "";
     private Color _tint = Color.White;
+    private GuiStyle? _style;
 
     protected override void OnFrame()
     {
@@ -28,8 +29,11 @@ internal sealed class DemoFrameRateWindow : Component
 
     protected override void OnGui(ImmediateGui gui)
     {
+        _style ??= gui.Skin.Label with { Alignment = TextAlignment.Center, VerticalAlignment = VerticalAlignment.Middle };
         gui.Color = _tint;
-        _rect = gui.Window(1, _rect, _ => gui.Label(new Rect(0, 0, _rect.Width, _rect.Height), _text, gui.Skin.Label with { Alignment = TextAlignment.Center, VerticalAlignment = VerticalAlignment.Middle }), "", draggable: true);
+        _rect = gui.Window(1, _rect, DrawContent, "", draggable: true);
         gui.Color = Color.White;
+
+        void DrawContent(int _) => gui.Label(new Rect(0, 0, _rect.Width, _rect.Height), _text, _style);
     }
 }

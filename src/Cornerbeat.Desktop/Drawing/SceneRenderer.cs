@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
 
     private readonly WorldShader _shader = new();
+    private readonly EdgeSmoothing _smoothing = new();
     private readonly VertexStream _stream = new();
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
@@ -40,6 +41,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, Vector2 screen)
     {
         var graphics = world.Graphics();
+        var smooth = graphics.Quality.Level == QualityLevel.High && _smoothing.IsReady && graphics.ActiveCamera is not null && screen.X >= 1 && screen.Y >= 1;
+        if (smooth) _smoothing.Begin((int)screen.X, (int)screen.Y);
+        DrawView(graphics, screen);
+        if (smooth) _smoothing.End();
+    }
+
+    private void DrawView(Graphics graphics, Vector2 screen)
+    {
         var camera = graphics.ActiveCamera;
         if (camera is null || screen.X < 1 || screen.Y < 1)
         {
@@ -119,8 +128,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var text in graphics.EnabledTexts)
+        var texts = graphics.EnabledTexts;
+        for (var i = 0; i < texts.Count; i++)
         {
+            var text = texts[i];
             if (text.Text.Length == 0) continue;
             var font = _fonts.WorldFont(text.Bold, out var glyphIndex);
             var first = _stream.Count;
@@ -133,12 +144,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        foreach (var system in graphics.EnabledParticleSystems)
+        var systems = graphics.EnabledParticleSystems;
+        for (var i = 0; i < systems.Count; i++)
         {
+            var system = systems[i];
             if (system.ParticleCount == 0) continue;
             var first = _stream.Count;
             ParticleQuads.Append(_stream, system, right, up);
-            var texture = system.Texture is { } t ? _textures.Id(t) : system.Look == ParticleLook.Dot ? _dot.Id : _textures.WhiteId;
+            var texture = (system.Material?.Texture ?? system.Texture) is { } t ? _textures.Id(t) : system.Look == ParticleLook.Dot ? _dot.Id : _textures.WhiteId;
             Merge(new Batch(texture, first, _stream.Count - first, true));
         }
     }
@@ -207,6 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_dot);
+        _smoothing.Dispose();
         _stream.Dispose();
         _shader.Dispose();
     }

@@ -62,8 +62,8 @@ internal static class OverheadMeasure
         var r = Median(raw);
         var l = Median(logic);
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "boxes {0}, texts {1}, window {2}x{3}, {4} frames each", boxes.Count, texts.Count,
-            Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ours.Count));
+        Console.WriteLine(string.Format(inv, "boxes {0} ({1} in view), texts {2}, window {3}x{4}, {5} frames each", boxes.Count, host.DrawnMeshes,
+            texts.Count, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ours.Count));
         Console.WriteLine(string.Format(inv, "engine frame  {0:0.00} ms (median)", o));
         Console.WriteLine(string.Format(inv, "raylib frame  {0:0.00} ms (median)", r));
         Console.WriteLine(string.Format(inv, "ratio         {0:0.00} (target at most 1.30)", o / r));
@@ -77,8 +77,8 @@ internal static class OverheadMeasure
         var cam = camera.AddComponent<Camera>();
         cam.Background = Color.FromHex("#37306B");
         cam.Far = 300;
-        camera.Transform.Position = new Vector3(0, 62, -48);
-        cam.LookAt(new Vector3(0, 0, 4));
+        camera.Transform.Position = new Vector3(0, 150, -40);
+        cam.LookAt(new Vector3(0, 0, 2));
         world.CreateObject("Sun").AddComponent<DirectionalLight>().Transform.Rotation = Camera.LookRotation(new Vector3(0.5f, -1, 0.35f), Vector3.UnitY);
 
         var materials = Palette.Select(c => new Material("Box", c)).ToArray();

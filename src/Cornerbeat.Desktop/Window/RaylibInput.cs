@@ -1,15 +1,22 @@
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Gui;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Window;
 
-/// <summary>Mouse (touch screens arrive as the mouse), wheel, keys and typed characters from the window.</summary>
-internal sealed class RaylibInput : IInputSource
+/// <summary>
+/// Mouse (touch screens arrive as the mouse), wheel, keys and typed characters from the window. While
+/// a GUI text area has the keyboard only the editing keys are passed on as keys, so typing a space in
+/// the console does not also tap the game.
+/// </summary>
+internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeys();
+    private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End];
 
     public void Feed(InputState input)
     {
+        var typing = gui.HasKeyboardFocus;
         input.PointerPosition = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
@@ -17,7 +24,7 @@ internal sealed class RaylibInput : IInputSource
         foreach (var (key, raylib) in Keys)
         {
             // Held keys repeat, so holding backspace in a text field keeps deleting.
-            if (Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) input.PressKey(key);
+            if ((Raylib.IsKeyPressed(raylib) || Raylib.IsKeyPressedRepeat(raylib)) && (!typing || EditingKeys.Contains(key))) input.PressKey(key);
             if (Raylib.IsKeyReleased(raylib)) input.ReleaseKey(key);
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

@@ -56,6 +56,9 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
 
     internal FontCache Fonts => _fonts;
 
+    /// <summary>Meshes the last frame drew (the rest were outside the view).</summary>
+    public int DrawnMeshes => _scene.DrawnMeshes;
+
     /// <summary>Seconds of the last frame spent before drawing began: input, physics, callbacks, routines, GUI.</summary>
     public double LastLogicSeconds { get; private set; }
 
@@ -63,7 +66,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     public void Attach(World world)
     {
         Ui.Of(world).Fonts = _fonts;
-        world.AddInputSource(new RaylibInput());
+        world.AddInputSource(new RaylibInput(world.Gui));
         world.AddSystem(this);
     }
 
@@ -74,11 +77,14 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         var targetFps = -1;
         var frames = 0;
         var exitCode = 0;
+        var paused = false;
         while (true)
         {
             if (world.Time.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = world.Time.TargetFrameRate);
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            // A minimised window is the desktop's form of an app sent to the background.
+            if (Raylib.IsWindowMinimized() != paused) world.NotifyApplicationPause(paused = !paused);
             var last = options.Frames is { } n && ++frames >= n;
             Frame(world, last ? options.ScreenshotPath : null, out var shotFailed);
             if (shotFailed) exitCode = 1;

@@ -59,7 +59,10 @@ public sealed class AudioClip
         long sourceFrames = interleaved.Length / channels;
         var clip = new AudioClip(name, channels, ClipFiller.OutputFrames(sourceFrames, sampleRate, 0));
         var filler = new ClipFiller(clip, 0, sampleRate, channels, 0, 0, clip.Frames);
-        filler.Push(interleaved.AsSpan(0, (int)(sourceFrames * channels)));
+        // In blocks, so the filler's window stays small.
+        const int Block = 16384;
+        for (long f = 0; f < sourceFrames; f += Block)
+            filler.Push(interleaved.AsSpan((int)(f * channels), (int)(Math.Min(Block, sourceFrames - f) * channels)));
         filler.Finish();
         clip.Complete(clip.Frames);
         return clip;

@@ -22,7 +22,7 @@ public sealed partial class ImmediateGui
     private readonly List<LayoutGroup> _groups = [];
     private readonly Dictionary<int, int> _horizontalCounts = [];
     private readonly Dictionary<int, float> _scrollContentHeights = [];
-    private readonly List<(string, float)> _lines = [];
+    private readonly LineCache _lineCache = new();
     private readonly Stack<ScrollState> _scrolls = new();
     private World? _world;
     private InputState? _input;
@@ -34,6 +34,7 @@ public sealed partial class ImmediateGui
     private int _draggingWindow;
     private Vector2 _lastPointer;
     private bool _focusedThisFrame;
+    private bool _focusDrawn;
 
     public DrawList DrawList { get; } = new();
     public GuiSkin Skin { get; set; } = new();
@@ -51,6 +52,9 @@ public sealed partial class ImmediateGui
         return false;
     }
 
+    /// <summary>A text area has the keyboard: typing belongs to it, not to the game.</summary>
+    public bool HasKeyboardFocus => _focusId != 0;
+
     /// <summary>The widgets' input pass hands over a press it let the GUI have.</summary>
     internal void TakePress() => _capturedPress = true;
 
@@ -61,7 +65,6 @@ public sealed partial class ImmediateGui
         _input = world.Input;
         _pressed = _capturedPress || _input.PointerPressed;
         _capturedPress = false;
-        (_capturesLastFrame, _capturesNow) = (_capturesNow, _capturesLastFrame);
         _capturesNow.Clear();
         DrawList.Clear();
         Color = Color.White;
@@ -74,10 +77,14 @@ public sealed partial class ImmediateGui
 
     internal void EndFrame()
     {
+        // The next frame's presses are checked against what this frame drew.
+        (_capturesLastFrame, _capturesNow) = (_capturesNow, _capturesLastFrame);
         if (_input is null) return;
         if (!_input.PointerDown) _activeId = 0;
-        if (_pressed && _focusId != 0 && !_focusedThisFrame) _focusId = 0;
+        // A press elsewhere, or the focused area no longer drawn (its window closed), gives the keyboard back.
+        if ((_pressed && !_focusedThisFrame) || !_focusDrawn) _focusId = 0;
         _focusedThisFrame = false;
+        _focusDrawn = false;
         _lastPointer = _input.PointerPosition;
     }
 
@@ -85,7 +92,8 @@ public sealed partial class ImmediateGui
     private Vector2 Pointer => (_input?.PointerPosition ?? Vector2.Zero) - Origin;
     private bool PointerDown => _input?.PointerDown ?? false;
     private bool Released => _input?.PointerReleased ?? false;
-    private IFontMetrics Fonts => _world is null ? new ApproximateFontMetrics() : Ui.Of(_world).Fonts;
+    private IFontMetrics Fonts => _world is null ? Approximate : Ui.Of(_world).Fonts;
+    private static readonly IFontMetrics Approximate = new ApproximateFontMetrics();
 
     private Rect ToScreen(Rect r) => r with { X = r.X + Origin.X, Y = r.Y + Origin.Y };
 
@@ -138,6 +146,7 @@ public sealed partial class ImmediateGui
         if (!readOnly) Capture(screen);
         if (!readOnly && _pressed && PointerIn(rect)) { _focusId = id; _focusedThisFrame = true; }
         var focused = _focusId == id && !readOnly;
+        if (focused) _focusDrawn = true;
         if (focused && _input is { } input)
         {
             if (input.WasPressed(Key.Backspace) && text.Length > 0) text = text[..^1];
@@ -228,9 +237,9 @@ public sealed partial class ImmediateGui
     {
         if (text.Length == 0 || !Visible(screen)) return;
         var fonts = Fonts;
-        TextLayout.Lines(text, style.FontSize, style.Bold, screen.Width, style.Wrap, fonts, _lines);
+        var lines = _lineCache.Get(text, style.FontSize, style.Bold, screen.Width, style.Wrap, fonts);
         var lineHeight = fonts.LineHeight(style.FontSize);
-        var total = lineHeight * (_lines.Count - 1) + style.FontSize;
+        var total = lineHeight * (lines.Count - 1) + style.FontSize;
         var y = style.VerticalAlignment switch
         {
             UI.VerticalAlignment.Middle => screen.Y + (screen.Height - total) / 2,
@@ -238,7 +247,7 @@ public sealed partial class ImmediateGui
             _ => screen.Y,
         };
         var color = Tinted(style.TextColor);
-        foreach (var (line, width) in _lines)
+        foreach (var (line, width) in lines)
         {
             var x = style.Alignment switch
             {
@@ -256,7 +265,7 @@ public sealed partial class ImmediateGui
     public float TextHeight(string text, float width, GuiStyle style)
     {
         var fonts = Fonts;
-        TextLayout.Lines(text, style.FontSize, style.Bold, MathF.Max(1, width - 2 * style.Padding), style.Wrap, fonts, _lines);
-        return fonts.LineHeight(style.FontSize) * (_lines.Count - 1) + style.FontSize + 2 * style.Padding;
+        var lines = _lineCache.Get(text, style.FontSize, style.Bold, MathF.Max(1, width - 2 * style.Padding), style.Wrap, fonts);
+        return fonts.LineHeight(style.FontSize) * (lines.Count - 1) + style.FontSize + 2 * style.Padding;
     }
 }

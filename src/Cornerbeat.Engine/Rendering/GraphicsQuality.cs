@@ -3,8 +3,7 @@ namespace Cornerbeat.Engine.Rendering;
 public enum QualityLevel { Low = 0, Normal = 1, High = 2 }
 
 /// <summary>
-/// The graphics quality presets: how many particles are emitted and how far the camera draws. High
-/// also smooths edges where the window allows it.
+/// The graphics quality presets: how many particles are emitted and how far the camera draws.
 /// </summary>
 public sealed class GraphicsQuality
 {
@@ -34,8 +33,6 @@ public sealed class GraphicsQuality
 
     /// <summary>Share of each camera's far distance that is drawn.</summary>
     public float DrawDistance => _level switch { QualityLevel.Low => 0.6f, QualityLevel.Normal => 0.85f, _ => 1f };
-
-    public bool AntiAliasing => _level == QualityLevel.High;
 
     public event Action<QualityLevel>? Changed;
 }

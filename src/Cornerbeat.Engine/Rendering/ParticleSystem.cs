@@ -46,6 +46,8 @@ public sealed class ParticleSystem : Component, IRegistered
     public bool FadeOut = true;
     public ParticleLook Look = ParticleLook.Dot;
     public Texture? Texture;
+    /// <summary>When set, particles take its colour (times their own) and its texture, as sparks take the block's look.</summary>
+    public Material? Material;
 
     private Particle[] _particles = [];
     private int _count;
@@ -154,7 +156,8 @@ public sealed class ParticleSystem : Component, IRegistered
     {
         var t = p.Life01;
         var size = p.Size * (1 + (EndSize - 1) * t);
-        var color = FadeOut ? p.Color.WithAlpha(p.Color.A * (1 - t)) : p.Color;
+        var color = Material is null ? p.Color : p.Color * Material.Color;
+        if (FadeOut) color = color.WithAlpha(color.A * (1 - t));
         return (size, color);
     }
 

@@ -25,8 +25,9 @@ public sealed class UIRect : Component
     {
         AnchorMin = Vector2.Zero;
         AnchorMax = Vector2.One;
-        AnchoredPosition = new Vector2((left - right) / 2, (bottom - top) / 2);
-        SizeDelta = new Vector2(-(left + right), -(bottom + top));
+        var shrink = new Vector2(left + right, bottom + top);
+        AnchoredPosition = new Vector2(left, bottom) - shrink * Pivot;
+        SizeDelta = -shrink;
         return this;
     }
 

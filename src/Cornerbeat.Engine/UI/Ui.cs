@@ -30,9 +30,6 @@ public sealed class Ui
 
     internal UiInput Input { get; }
 
-    /// <summary>The widget the pointer is pressing, if any.</summary>
-    public Component? PressedWidget => Input.Pressed;
-
     /// <summary>Enabled canvases, lowest sort order first (drawing order); equal orders keep the order they were enabled in.</summary>
     public IReadOnlyList<Canvas> SortedCanvases
     {

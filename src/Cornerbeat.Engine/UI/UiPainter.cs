@@ -5,8 +5,10 @@ public static class UiPainter
 {
     public static void Paint(World world, DrawList list)
     {
-        foreach (var canvas in Ui.Of(world).SortedCanvases)
+        var canvases = Ui.Of(world).SortedCanvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             var painter = new Painter(canvas, list);
             UiTree.Walk(canvas, ref painter);
         }

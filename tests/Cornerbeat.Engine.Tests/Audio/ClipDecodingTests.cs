@@ -56,6 +56,54 @@ public class ClipDecodingTests
             Assert.Equal(AudioFixtures.Channel(whole.Clip, c), AudioFixtures.Channel(split.Clip, c));
     }
 
+    private static AudioClip Decode(byte[] bytes)
+    {
+        var decoder = AudioLoader.CreateDecoder("mp3", bytes);
+        Assert.Null(decoder.Decode());
+        return decoder.Clip;
+    }
+
+    [Fact]
+    public void Mp3_tags_before_and_after_the_audio_are_skipped()
+    {
+        var plain = AudioFixtures.Bytes("tone-440hz-stereo.mp3");
+        // An ID3v2 tag whose body holds bytes that look like a frame sync, and an ID3v1 tag at the end.
+        var body = new byte[3000];
+        new Random(3).NextBytes(body);
+        body[100] = 0xFF; body[101] = 0xFB; body[102] = 0x90;
+        byte[] id3v2 = [(byte)'I', (byte)'D', (byte)'3', 4, 0, 0, 0, 0, (byte)(body.Length >> 7), (byte)(body.Length & 0x7F)];
+        var id3v1 = new byte[128];
+        "TAG"u8.CopyTo(id3v1);
+        var tagged = id3v2.Concat(body).Concat(plain).Concat(id3v1).ToArray();
+
+        var expected = Decode(plain);
+        var actual = Decode(tagged);
+
+        Assert.Equal(expected.Frames, actual.Frames);
+        Assert.Equal(AudioFixtures.Channel(expected, 0), AudioFixtures.Channel(actual, 0));
+    }
+
+    [Fact]
+    public async Task Damaged_mp3_data_plays_as_silence_and_keeps_the_time_of_what_follows()
+    {
+        var plain = AudioFixtures.Bytes("tone-440hz-stereo.mp3");
+        var damaged = (byte[])plain.Clone();
+        Array.Clear(damaged, damaged.Length / 2, 1500);
+        var lines = new List<LogEntry>();
+        using var _ = Log.Subscribe(e => { lock (lines) lines.Add(e); });
+
+        var op = AudioLoader.FromBytes(damaged, "damaged");
+        await op.Completion.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.Null(op.Error);
+        var expected = Decode(plain);
+        Assert.Equal(expected.Frames, op.Clip!.Frames);
+        var tail = AudioFixtures.Channel(op.Clip, 1, expected.Frames - 8000, 8000);
+        var expectedTail = AudioFixtures.Channel(expected, 1, expected.Frames - 8000, 8000);
+        for (int i = 0; i < tail.Length; i++) Assert.Equal(expectedTail[i], tail[i], 3);
+        lock (lines) Assert.Contains(lines, e => e.Level == LogLevel.Warning && e.Message.Contains("damaged") && e.Message.Contains("\"damaged\""));
+    }
+
     [Theory]
     [InlineData(1, 8)]
     [InlineData(1, 16)]

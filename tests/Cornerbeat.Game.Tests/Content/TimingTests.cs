@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Content.Music;
 using Cornerbeat.Game.Content.Music.Timing;
@@ -58,6 +59,14 @@ public class TimingTests
             Assert.True(inRange >= 0.9, $"level {level}: only {inRange:P0} of gaps within 0.45..1.0 s");
             Assert.True(timing[^1] < BuiltInSongs.ScoreOf(level).Length, $"level {level}: timing past the audio");
         }
+    }
+
+    [Fact]
+    public void The_engine_finds_each_timing_text_by_its_resource_name()
+    {
+        var resources = new TextResources(Path.Combine(AppContext.BaseDirectory, "Content"));
+        foreach (var level in LevelTable.Levels)
+            Assert.Equal(CommittedText(level.Index), resources.Load(level.TimingResource));
     }
 
     [Fact]

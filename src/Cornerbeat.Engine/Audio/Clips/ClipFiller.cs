@@ -21,6 +21,9 @@ internal sealed class ClipFiller
     private long windowBase;
     private int windowFrames;
     private long next;
+    // Source position of clip frame `next`: index + remainder / mixer rate, stepped without division.
+    private long sourceIndex;
+    private long sourceRemainder;
     private int batchFrames;
     private long batchStart;
 
@@ -37,6 +40,9 @@ internal sealed class ClipFiller
         this.skip = skip;
         this.outEnd = outEnd;
         next = batchStart = outStart;
+        long scaled = outStart * sourceRate;
+        sourceIndex = skip + scaled / AudioFormat.SampleRate;
+        sourceRemainder = scaled % AudioFormat.SampleRate;
         batch = new short[BatchFrames * channels];
         windowBase = long.MinValue;
     }
@@ -45,7 +51,7 @@ internal sealed class ClipFiller
     public static long OutputFrames(long sourceFrames, int sourceRate, long skip)
     {
         long n = Math.Max(0, sourceFrames - skip);
-        return (long)(((Int128)n * AudioFormat.SampleRate + sourceRate - 1) / sourceRate);
+        return (n * AudioFormat.SampleRate + sourceRate - 1) / sourceRate;
     }
 
     /// <summary>The first clip frame taken at or after source frame <paramref name="sourceFrame"/>.</summary>
@@ -86,8 +92,7 @@ internal sealed class ClipFiller
     private void Append(ReadOnlySpan<float> interleaved, int frames)
     {
         // Keep only what the next clip frame can still need: one frame before its position.
-        SourcePosition(next, out long i0, out _);
-        long keepFrom = Math.Max(windowBase, i0 - 1);
+        long keepFrom = Math.Max(windowBase, sourceIndex - 1);
         int drop = (int)Math.Clamp(keepFrom - windowBase, 0, windowFrames);
         if (drop > 0)
         {
@@ -112,36 +117,56 @@ internal sealed class ClipFiller
         windowFrames += frames;
     }
 
-    private void SourcePosition(long clipFrame, out long index, out float fraction)
-    {
-        if (sourceRate == AudioFormat.SampleRate)
-        {
-            index = skip + clipFrame;
-            fraction = 0;
-            return;
-        }
-        Int128 scaled = (Int128)clipFrame * sourceRate;
-        index = skip + (long)(scaled / AudioFormat.SampleRate);
-        fraction = (float)(long)(scaled % AudioFormat.SampleRate) / AudioFormat.SampleRate;
-    }
-
     private void Produce(bool finishing)
     {
         long windowEnd = windowBase + windowFrames;
         while (next < outEnd)
         {
-            SourcePosition(next, out long i0, out float t);
-            long needLast = t == 0 ? i0 : i0 + 2;
-            if (needLast >= windowEnd && !finishing) break;
-            for (int c = 0; c < channels; c++)
+            if (sourceRate == AudioFormat.SampleRate)
             {
-                float v = t == 0
-                    ? At(i0, c)
-                    : CatmullRom(At(i0 - 1, c), At(i0, c), At(i0 + 1, c), At(i0 + 2, c), t);
-                batch[batchFrames * channels + c] = ToPcm16(v);
+                // Same rate: a straight conversion of what the window holds.
+                long available = finishing ? outEnd - next : windowEnd - sourceIndex;
+                int count = (int)Math.Min(Math.Min(outEnd - next, available), BatchFrames - batchFrames);
+                if (count <= 0) break;
+                long w = sourceIndex - windowBase;
+                var dest = batch.AsSpan(batchFrames * channels, count * channels);
+                if (w >= 0 && w + count <= windowFrames)
+                {
+                    var src = window.AsSpan((int)(w * channels), count * channels);
+                    for (int i = 0; i < src.Length; i++) dest[i] = ToPcm16(src[i]);
+                }
+                else
+                {
+                    for (int f = 0; f < count; f++)
+                        for (int c = 0; c < channels; c++)
+                            dest[f * channels + c] = ToPcm16(At(sourceIndex + f, c));
+                }
+                batchFrames += count;
+                next += count;
+                sourceIndex += count;
             }
-            batchFrames++;
-            next++;
+            else
+            {
+                if (sourceIndex + 2 >= windowEnd && !finishing) break;
+                float t = (float)sourceRemainder / AudioFormat.SampleRate;
+                long w = sourceIndex - windowBase;
+                bool inside = w >= 1 && w + 2 < windowFrames;
+                for (int c = 0; c < channels; c++)
+                {
+                    float v = inside
+                        ? CatmullRom(window[(w - 1) * channels + c], window[w * channels + c], window[(w + 1) * channels + c], window[(w + 2) * channels + c], t)
+                        : CatmullRom(At(sourceIndex - 1, c), At(sourceIndex, c), At(sourceIndex + 1, c), At(sourceIndex + 2, c), t);
+                    batch[batchFrames * channels + c] = ToPcm16(v);
+                }
+                batchFrames++;
+                next++;
+                sourceRemainder += sourceRate;
+                while (sourceRemainder >= AudioFormat.SampleRate)
+                {
+                    sourceRemainder -= AudioFormat.SampleRate;
+                    sourceIndex++;
+                }
+            }
             if (batchFrames == BatchFrames) Flush();
         }
         if (finishing || next >= outEnd) Flush();

@@ -95,6 +95,7 @@ internal sealed class Mp3Decoder : ClipDecoder
     private int DecodeFrame(MpegFrameDecoder decoder, Mp3Frame frame, int index, float[] pcm)
     {
         int offset = layout.FrameOffsets[index];
+        if (offset < 0) return 0;
         if (!Mp3FrameHeader.TryParse(data.AsSpan(offset), out var header)) return 0;
         frame.Load(offset, layout.FrameLengths[index], header);
         try

@@ -9,7 +9,7 @@ namespace Cornerbeat.Engine.Audio.Decoding;
 internal sealed class Mp3Layout
 {
     public required Mp3FrameHeader First { get; init; }
-    /// <summary>Byte offset of each audio frame (the metadata frame excluded).</summary>
+    /// <summary>Byte offset of each audio frame (the metadata frame excluded); -1 stands for a frame lost in damaged data.</summary>
     public required int[] FrameOffsets { get; init; }
     public required int[] FrameLengths { get; init; }
     /// <summary>Decoded samples per channel to drop at the start (encoder delay plus decoder delay).</summary>
@@ -53,6 +53,9 @@ internal sealed class Mp3Layout
             if (IsTrailingTag(data[pos..])) break;
             int next = FindFrame(data, pos + 1, head, data.Length);
             if (next < 0) break;
+            // Damaged bytes: hold their place with lost frames, so what follows keeps its time.
+            int lost = lengths.Count == 0 ? 0 : (int)Math.Round((next - pos) / (double)lengths[^1]);
+            for (int i = 0; i < lost; i++) { offsets.Add(-1); lengths.Add(0); }
             pos = next;
         }
 

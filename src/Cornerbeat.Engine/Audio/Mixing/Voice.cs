@@ -10,6 +10,8 @@ public sealed class Voice : IDisposable
 {
     public const float MaxPitch = 3f;
     private static readonly TimeSpan DecodeWait = TimeSpan.FromSeconds(10);
+    // Sound that starts or stops in the middle of a clip is faded over this many frames (2 ms), so it does not click.
+    private const int FadeFrames = 96;
 
     private readonly AudioMixer mixer;
     private AudioClip? clip;
@@ -20,7 +22,10 @@ public sealed class Voice : IDisposable
     private VoiceState state;
     private double position; // clip frames
     private float appliedGain = -1f;
-    private MixRecord last;
+    private float lastStep;
+    private int fadeInLeft;
+    private Tail tail;
+    private readonly MixHistory history = new();
 
     internal Voice(AudioMixer mixer, bool transient = false)
     {
@@ -95,8 +100,13 @@ public sealed class Voice : IDisposable
             {
                 long length = clip?.Frames ?? 0;
                 double frame = double.IsNaN(value) ? 0 : Math.Round(value * AudioFormat.SampleRate);
+                if (state == VoiceState.Playing)
+                {
+                    FadeOutFromHere();
+                    fadeInLeft = FadeFrames;
+                }
                 position = Math.Clamp(frame, 0, Math.Max(0, length - 1));
-                last = default;
+                history.Clear();
             }
         }
     }
@@ -118,6 +128,7 @@ public sealed class Voice : IDisposable
         lock (mixer.Gate)
         {
             if (state != VoiceState.Playing) return;
+            FadeOutFromHere();
             position = CurrentPosition();
             SetState(VoiceState.Paused);
         }
@@ -128,6 +139,7 @@ public sealed class Voice : IDisposable
     {
         lock (mixer.Gate)
         {
+            if (state == VoiceState.Playing) FadeOutFromHere();
             SetState(VoiceState.Stopped);
             position = 0;
         }
@@ -135,23 +147,26 @@ public sealed class Voice : IDisposable
 
     public void Dispose() => mixer.Remove(this);
 
-    // The position the listener has reached: the last mix, advanced on the output clock up to its end.
+    // The position the listener has reached, interpolated on the output clock within the mixed buffer being heard.
     private double CurrentPosition()
     {
-        if (state != VoiceState.Playing || last.Frames == 0 || clip == null) return position;
-        double elapsed = (mixer.Now - last.StartTime) * AudioFormat.SampleRate;
-        double fraction = Math.Clamp(elapsed / last.Frames, 0, 1);
-        double p = last.StartPosition + last.Advance * fraction;
+        if (state != VoiceState.Playing || clip == null || !history.TryPosition(mixer.Now, out double p)) return position;
         long length = clip.Frames;
         if (length > 0 && p >= length) p %= length;
         return p;
     }
 
+    // Play on a playing voice changes nothing, so its clock does not jump to the mixed position.
     private void SetState(VoiceState next)
     {
-        if (next == VoiceState.Playing && state != VoiceState.Playing) appliedGain = -1f;
+        if (next == state) return;
+        if (next == VoiceState.Playing)
+        {
+            appliedGain = -1f;
+            fadeInLeft = position > 0 ? FadeFrames : 0;
+        }
         state = next;
-        last = default;
+        history.Clear();
     }
 
     /// <summary>Adds this voice to the interleaved stereo <paramref name="output"/>; false when it has finished and a transient voice can go.</summary>
@@ -160,8 +175,9 @@ public sealed class Voice : IDisposable
         int frames = output.Length / AudioFormat.OutputChannels;
         if (state != VoiceState.Playing || clip == null)
         {
-            last = default;
-            return state != VoiceState.Stopped || !IsTransient;
+            MixTail(output);
+            history.Clear();
+            return state != VoiceState.Stopped || !IsTransient || tail.FramesLeft > 0;
         }
 
         double startPosition = position;
@@ -171,6 +187,10 @@ public sealed class Voice : IDisposable
         appliedGain = target;
 
         double step = pitch;
+        if (step == 0 && lastStep > 0) FadeOutFromHere();
+        if (step > 0 && lastStep == 0 && position > 0 && appliedGain >= 0) fadeInLeft = FadeFrames;
+        lastStep = (float)step;
+        MixTail(output);
         if (waitForDecoding && !clip.IsComplete)
         {
             // Far enough for this whole buffer, wrapping or not; a loop needs the clip's start too.
@@ -204,6 +224,7 @@ public sealed class Voice : IDisposable
                 int a = (int)(index & ClipSamples.ChunkMask) * channels;
                 var chunkA = chunks[(int)(index >> ClipSamples.ChunkShift)]!;
                 float g = gain + gainStep * i;
+                if (fadeInLeft > 0) g *= 1f - fadeInLeft-- / (float)(FadeFrames + 1);
                 if (channels == 1)
                 {
                     float s = chunkA[a];
@@ -245,12 +266,42 @@ public sealed class Voice : IDisposable
         {
             state = VoiceState.Stopped;
             position = 0;
-            last = default;
+            history.Clear();
             return !IsTransient;
         }
-        last = new MixRecord(startTime, frames, startPosition, advance);
+        history.Add(new MixRecord(startTime, frames, startPosition, advance));
         return true;
     }
+
+    // Remembers where the sound was cut, so the next buffers can let it die away there.
+    private void FadeOutFromHere()
+    {
+        if (clip == null || appliedGain < 0 || lastStep == 0 && pitch == 0) return;
+        tail = new Tail(clip, position, lastStep > 0 ? lastStep : pitch, appliedGain, FadeFrames);
+        fadeInLeft = 0;
+    }
+
+    private void MixTail(Span<float> output)
+    {
+        if (tail.FramesLeft <= 0) return;
+        var c = tail.Clip;
+        int frames = Math.Min(tail.FramesLeft, output.Length / AudioFormat.OutputChannels);
+        double p = tail.Position;
+        for (int i = 0; i < frames; i++, p += tail.Step)
+        {
+            long index = (long)p;
+            if (index >= c.Frames) { if (!loop || c.Frames == 0) break; p -= c.Frames; index = (long)p; }
+            if (index >= c.AvailableFrames) break;
+            float g = tail.Gain * (tail.FramesLeft - i) / (FadeFrames + 1f);
+            float l = c.Samples[index, 0] * (1f / 32768f), r = c.Channels == 2 ? c.Samples[index, 1] * (1f / 32768f) : l;
+            output[2 * i] += l * g;
+            output[2 * i + 1] += r * g;
+        }
+        tail = tail with { Position = p, FramesLeft = tail.FramesLeft - frames };
+    }
+
+    /// <summary>The last moments of sound that was paused, stopped or moved, fading out from where it was cut.</summary>
+    private readonly record struct Tail(AudioClip Clip, double Position, double Step, float Gain, int FramesLeft);
 
     private enum VoiceState
     {
@@ -259,6 +310,41 @@ public sealed class Voice : IDisposable
         Paused,
     }
 
-    /// <summary>What the last mix did: from which position it advanced how far, over which frames, heard from when.</summary>
+    /// <summary>What a mix did: from which position it advanced how far, over which frames, heard from when.</summary>
     private readonly record struct MixRecord(double StartTime, int Frames, double StartPosition, double Advance);
+
+    /// <summary>
+    /// The last few mixes: an output may mix a buffer or two before they are heard, so the buffer
+    /// heard now is found by its start time.
+    /// </summary>
+    private sealed class MixHistory
+    {
+        private readonly MixRecord[] records = new MixRecord[4];
+        private int count;
+        private int newest = -1;
+
+        public void Clear() => count = 0;
+
+        public void Add(MixRecord record)
+        {
+            newest = (newest + 1) % records.Length;
+            records[newest] = record;
+            count = Math.Min(count + 1, records.Length);
+        }
+
+        public bool TryPosition(double now, out double position)
+        {
+            position = 0;
+            if (count == 0) return false;
+            for (int k = 0; k < count; k++)
+            {
+                var r = records[(newest - k + records.Length) % records.Length];
+                if (r.StartTime > now && k + 1 < count) continue;
+                double fraction = Math.Clamp((now - r.StartTime) * AudioFormat.SampleRate / r.Frames, 0, 1);
+                position = r.StartPosition + r.Advance * fraction;
+                return true;
+            }
+            return false;
+        }
+    }
 }

@@ -8,6 +8,7 @@ internal sealed class SpectrumAnalyzer
 
     private readonly float[] history = new float[2 * MaxBins];
     private int writeIndex;
+    private int rejectedSize = -1; // warned about once, not every frame
     private double[] re = [];
     private double[] im = [];
     private readonly Dictionary<(SpectrumWindow, int), double[]> windows = [];
@@ -32,6 +33,8 @@ internal sealed class SpectrumAnalyzer
         int count = bins.Length;
         if (count < MinBins || count > MaxBins || !int.IsPow2(count))
         {
+            if (count != rejectedSize) Log.Warning($"A spectrum of {count} bins was asked for: the size must be a power of two from {MinBins} to {MaxBins}");
+            rejectedSize = count;
             bins.Clear();
             return;
         }

@@ -45,7 +45,13 @@ public static class Composer
         var bassTrack = a.Tracks.FirstOrDefault(t => t.Name is "bass" or "left hand");
         if (bassTrack is not null) a.Play(bassTrack, beat, hold, Arrangement.BassRoot(tonic, 48), 0.65f);
         var top = a.Tracks.FirstOrDefault(t => t.Name is "lead" or "right hand");
-        if (top is not null) a.Play(top, beat, hold, a.Key.Pitch(7), 0.6f);
+        if (top is not null && top.Notes.Count > 0)
+        {
+            // The tune ends on the tonic nearest its last note.
+            int last = top.Notes.MaxBy(n => n.Start).Pitch;
+            int home = tonic.RootBelow(last + 6);
+            a.Play(top, beat, hold, home, 0.6f);
+        }
         var kick = a.Tracks.FirstOrDefault(t => t.Name == "kick");
         if (kick is not null) a.Kick(kick, beat, 1f);
         var crash = a.Tracks.FirstOrDefault(t => t.Name == "crash");

@@ -15,8 +15,8 @@ public static class EdmArranger
         var kick = a.NewTrack("kick", new Patch(new KickVoice(170, 47, 0.03, 0.42, 0.45), 0.95f, 0, 0.02f));
         var clap = a.NewTrack("clap", new Patch(new ClapVoice(), 0.5f, 0, 0.3f));
         var snare = a.NewTrack("snare", new Patch(new SnareVoice(210, 0.8, 0.16, 4200), 0.42f, 0, 0.3f));
-        var hat = a.NewTrack("hat", new Patch(new CymbalVoice(0.045, 8500, 0.25), 0.24f, 0.25f, 0.08f));
-        var open = a.NewTrack("open hat", new Patch(new CymbalVoice(0.22, 7500, 0.3), 0.16f, -0.25f, 0.1f));
+        var hat = a.NewTrack("hat", new Patch(new CymbalVoice(0.045, 8500, 0.25), 0.3f, 0.25f, 0.08f));
+        var open = a.NewTrack("open hat", new Patch(new CymbalVoice(0.22, 7500, 0.3), 0.2f, -0.25f, 0.1f));
         var crash = a.NewTrack("crash", new Patch(new CymbalVoice(1.6, 5000, 0.4), 0.2f, 0.1f, 0.3f));
         var riser = a.NewTrack("riser", new Patch(new RiserVoice(), 0.22f, 0, 0.4f, Wide: true));
         var bass = a.NewTrack("bass", new Patch(new SynthVoice(new SynthSettings(Wave.Saw, 1, 0, 0.003, 0.16, 0.45, 0.06,

@@ -38,6 +38,9 @@ public sealed class MelodyWriter(Arrangement arrangement)
             foreach (var note in motif)
             {
                 int degree = anchor + note.Step;
+                // Keep the tune within about an octave and a half around its centre.
+                while (degree > centerDegree + 7) degree -= 7;
+                while (degree < centerDegree - 6) degree += 7;
                 bool strong = note.Beat % 2 == 0 || note.Length >= 1.5;
                 if (strong && !chord.HasDegree(degree))
                     degree += degree > centerDegree ? -1 : 1;
@@ -63,7 +66,7 @@ public sealed class MelodyWriter(Arrangement arrangement)
         for (int octave = -2; octave <= 3; octave++)
         {
             int anchor = root + 7 * octave;
-            double cost = Math.Abs(anchor + firstStep - _previousDegree) + 0.6 * Math.Abs(anchor + 2 - center);
+            double cost = Math.Abs(anchor + firstStep - _previousDegree) + 1.2 * Math.Abs(anchor + 2 - center);
             if (cost < bestCost)
             {
                 bestCost = cost;

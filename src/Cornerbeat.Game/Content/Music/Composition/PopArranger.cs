@@ -81,7 +81,8 @@ public static class PopArranger
                     melody.Write(lead, s, 7, 0.8, 0.7f);
                     break;
                 case SectionKind.Chorus:
-                    melody.Write(lead, s, 10, 1.2, 0.85f);
+                    // Later choruses lift with a third sung under the tune.
+                    melody.Write(lead, s, 10, 1.2, 0.85f, harmonyBelow: s.Index > 0 ? 2 : 0);
                     break;
                 case SectionKind.Bridge:
                     melody.Write(lead, s, 8, 0.6, 0.7f);

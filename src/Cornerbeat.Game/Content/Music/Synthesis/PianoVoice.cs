@@ -22,7 +22,7 @@ public sealed class PianoVoice(float brightness = 0.6f, float sustainScale = 1f)
         double t60 = Math.Clamp(11 * Math.Pow(2, -(note.Pitch - 36) / 16.0), 0.9, 12) * sustainScale;
         float velocity = note.Velocity;
         double tone = brightness * (0.5 + 0.7 * velocity);
-        int partials = Math.Clamp((int)(7000 / f0), 1, 12);
+        int partials = Math.Clamp((int)(11000 / f0), 1, 12);
 
         double total = 0;
         Span<double> amp = stackalloc double[partials];

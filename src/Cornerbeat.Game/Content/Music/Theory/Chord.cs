@@ -40,15 +40,4 @@ public sealed record Chord(int RootDegree, int[] Degrees, int[] PitchClasses)
         while (Key.Mod(p, 12) != RootPitchClass) p--;
         return p;
     }
-
-    /// <summary>The chord tone nearest the target pitch (ties go down).</summary>
-    public int NearestTone(int target)
-    {
-        for (int d = 0; d < 12; d++)
-        {
-            if (Contains(target - d)) return target - d;
-            if (Contains(target + d)) return target + d;
-        }
-        return target;
-    }
 }

@@ -24,8 +24,6 @@ public sealed record Key(int Tonic, Mode Mode)
     /// <summary>MIDI pitch of the tonic nearest middle C (keys above F# sit below it).</summary>
     public int TonicPitch => 60 + (Tonic <= 6 ? Tonic : Tonic - 12);
 
-    public bool IsMinorLike => Mode is Mode.Minor or Mode.Dorian;
-
     public int Pitch(int degree)
     {
         int octave = FloorDiv(degree, 7);

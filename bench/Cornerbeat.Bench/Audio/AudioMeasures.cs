@@ -1,0 +1,22 @@
+namespace Cornerbeat.Bench.Audio;
+
+/// <summary>Measuring commands that BenchmarkDotNet does not fit: they time against a clock or another program.</summary>
+public static class AudioMeasures
+{
+    /// <summary>Runs "audio-load [file.mp3]" or "audio-clock [seconds] [--device]"; false for any other command line.</summary>
+    public static bool TryRun(string[] args)
+    {
+        switch (args.FirstOrDefault())
+        {
+            case "audio-load":
+                AudioLoadMeasure.Run(args.Skip(1).FirstOrDefault());
+                return true;
+            case "audio-clock":
+                var seconds = args.Skip(1).Where(a => !a.StartsWith("--")).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture));
+                AudioClockMeasure.Run(seconds.DefaultIfEmpty(60).First(), onDevice: args.Contains("--device"));
+                return true;
+            default:
+                return false;
+        }
+    }
+}

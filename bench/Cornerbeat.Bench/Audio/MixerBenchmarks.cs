@@ -1,0 +1,48 @@
+using BenchmarkDotNet.Attributes;
+using Cornerbeat.Engine.Audio;
+
+namespace Cornerbeat.Bench.Audio;
+
+/// <summary>Eight looping stereo sources mixed for 10 s of audio in device-sized buffers; the budget is 100 ms.</summary>
+[MemoryDiagnoser]
+public class MixerBenchmarks
+{
+    private const int Sources = 8;
+    private const int BufferFrames = 1024;
+    private const int Seconds = 10;
+
+    private readonly float[] buffer = new float[BufferFrames * AudioFormat.OutputChannels];
+    private AudioMixer mixer = null!;
+
+    /// <summary>1 copies samples straight; any other pitch interpolates between them.</summary>
+    [Params(1f, 0.93f)]
+    public float Pitch { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mixer = new AudioMixer();
+        int frames = 30 * AudioFormat.SampleRate;
+        var samples = new float[frames * 2];
+        var random = new Random(1);
+        for (int i = 0; i < samples.Length; i++) samples[i] = (float)(random.NextDouble() - 0.5) * 0.2f;
+        var clip = AudioClip.FromSamples("noise", samples, 2, AudioFormat.SampleRate);
+        for (int i = 0; i < Sources; i++)
+        {
+            var voice = mixer.CreateVoice(i % 2 == 0 ? AudioGroup.Music : AudioGroup.Effects);
+            voice.Clip = clip;
+            voice.Loop = true;
+            voice.Pitch = Pitch;
+            voice.Time = i * 3.1;
+            voice.Play();
+        }
+    }
+
+    [Benchmark]
+    public long MixTenSeconds()
+    {
+        int buffers = Seconds * AudioFormat.SampleRate / BufferFrames;
+        for (int i = 0; i < buffers; i++) mixer.Mix(buffer, i * (double)BufferFrames / AudioFormat.SampleRate);
+        return mixer.MixedFrames;
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using Cornerbeat.Desktop.Demo;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+
+namespace Cornerbeat.Desktop.Tests;
+
+/// <summary>Starts the real executable under a virtual display, takes a screenshot and looks at it.</summary>
+public class WindowTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 960)]
+    public void The_demo_screenshot_shows_the_scene_and_the_widgets_where_they_belong(int width, int height)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"cornerbeat-window-{Guid.NewGuid():N}.png");
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-window-").FullName;
+        try
+        {
+            var (exitCode, output) = RunUnderXvfb($"--demo --screenshot {shot} --frames 20 --window {width}x{height} --data-dir {folder} --config-dir {folder}");
+            Assert.True(exitCode == 0, $"exit code {exitCode}: {output}");
+            var png = PngImage.Read(shot);
+            Assert.Equal((width, height), (png.Width, png.Height));
+            Assert.True(png.DistinctColours() > 500, $"only {png.DistinctColours()} colours: the picture is nearly blank");
+
+            // The play button is anchored to the bottom centre: sample it left of its caption.
+            var scale = Canvas.ScaleFor(new Vector2(width, height));
+            var buttonLeftPart = new Vector2(width / 2f - DemoMenu.PlayButtonSize.X * 0.35f * scale, height - DemoMenu.PlayButtonCenter.Y * scale);
+            AssertNear(DemoScene.ButtonColor, png[(int)buttonLeftPart.X, (int)buttonLeftPart.Y], $"button at {buttonLeftPart}");
+
+            // The block, where the engine's camera puts it: the drawing must agree with the engine's projection.
+            var block = BlockPixel(new Vector2(width, height));
+            var (r, g, b) = png[(int)block.X, (int)block.Y];
+            Assert.True(r > 100 && r > 2 * g && r > b && b > g, $"block at {block} is ({r}, {g}, {b}), not the block's pink");
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_a_bad_option_is_refused_with_a_hint()
+    {
+        var (helpCode, help) = Run("--help");
+        Assert.Equal(0, helpCode);
+        foreach (var option in new[] { "--data-dir", "--config-dir", "--screenshot", "--frames", "--headless" }) Assert.Contains(option, help);
+        var (badCode, bad) = Run("--frames lots");
+        Assert.Equal(2, badCode);
+        Assert.Contains("--frames", bad);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_asked_for_without_a_display()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-headless-").FullName;
+        try
+        {
+            var (code, output) = Run($"--headless --demo --frames 120 --data-dir {folder} --config-dir {folder}", withoutDisplay: true);
+            Assert.True(code == 0, output);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>The right-hand face of the block, away from its trail.</summary>
+    private static Vector2 BlockPixel(Vector2 screen)
+    {
+        var world = new World();
+        world.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+        world.Scenes.LoadNow(0);
+        var camera = world.Graphics().ActiveCamera!;
+        var p = camera.WorldToScreen(DemoScene.BlockPosition + new Vector3(0.4f, -0.05f, 0.2f), screen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static void AssertNear(Color expected, (byte R, byte G, byte B) actual, string where)
+    {
+        var close = Math.Abs(expected.R8 - actual.R) <= 12 && Math.Abs(expected.G8 - actual.G) <= 12 && Math.Abs(expected.B8 - actual.B) <= 12;
+        Assert.True(close, $"{where}: expected about ({expected.R8}, {expected.G8}, {expected.B8}), saw {actual}");
+    }
+
+    private static string Executable => Path.Combine(AppContext.BaseDirectory, "cornerbeat.dll");
+
+    private static (int ExitCode, string Output) RunUnderXvfb(string arguments)
+    {
+        if (!File.Exists("/usr/bin/xvfb-run")) Assert.Fail("xvfb-run is missing: install the xvfb package (tests/run.sh does)");
+        return Start("/usr/bin/xvfb-run", $"-a -s \"-screen 0 1920x1920x24\" dotnet {Executable} {arguments}", withoutDisplay: false);
+    }
+
+    private static (int, string) Run(string arguments, bool withoutDisplay = false) => Start("dotnet", $"{Executable} {arguments}", withoutDisplay);
+
+    private static (int, string) Start(string file, string arguments, bool withoutDisplay)
+    {
+        var info = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (withoutDisplay) info.Environment.Remove("DISPLAY");
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{file} {arguments} did not finish in 120 s");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
