@@ -4,6 +4,7 @@ using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class BlockTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class ContactRuleTests
 {
     private static readonly Vector3 Small = new(0.2f, 3, 0.2f);

@@ -5,6 +5,7 @@ using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class HeadlessRunTests
 {
     private static (World world, RunDirector director) Play(RunOptions options, int maxFrames = 400_000)

@@ -1,5 +1,6 @@
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class RunOptionsTests
 {
     private static (RunOptions? Options, string? Error) Parse(params string[] pairs)
