@@ -1,5 +1,6 @@
 using Cornerbeat.Desktop.Demo;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Desktop;
@@ -14,6 +15,7 @@ internal static class Startup
     {
         var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
+        if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);
         return world;
