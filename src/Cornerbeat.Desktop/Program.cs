@@ -32,6 +32,7 @@ using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
 var world = Startup.CreateWorld(options, run, _ => new SystemClock());
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
-if (RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
+// Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.
+if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
 try { return host.Run(world, options); }
 finally { world.Audio.Dispose(); }

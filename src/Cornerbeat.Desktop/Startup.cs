@@ -1,5 +1,6 @@
 using Cornerbeat.Desktop.Demo;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Logging;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game;
@@ -11,7 +12,21 @@ namespace Cornerbeat.Desktop;
 internal static class Startup
 {
     /// <summary>The log's stderr and file sinks; made first, so that nothing the start-up logs is lost.</summary>
-    public static LogSinks CreateLog(HostOptions options) => new(AppFolders.FromArgs(options.Args).DataDir, options.Verbose);
+    public static IDisposable CreateLog(HostOptions options)
+    {
+        var stderr = new StderrLogSink();
+        var file = FileLogSink.Open(Path.Combine(AppFolders.FromArgs(options.Args).DataDir, FileLogSink.FileName));
+        return new Sinks(stderr, file);
+    }
+
+    private sealed class Sinks(StderrLogSink stderr, FileLogSink? file) : IDisposable
+    {
+        public void Dispose()
+        {
+            file?.Dispose();
+            stderr.Dispose();
+        }
+    }
 
     public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock)
     {
