@@ -3,6 +3,8 @@ using Cornerbeat.Engine;
 using Cornerbeat.Engine.Logging;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game;
+using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.Desktop;
 
@@ -26,11 +28,12 @@ internal static class Startup
         }
     }
 
-    public static World CreateWorld(HostOptions options, Func<World, IClock> clock)
+    public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock)
     {
         var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
         if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
+        if (!options.Demo) GameScenes.Register(world, run);
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);
         return world;
