@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Desktop;
 
@@ -19,8 +20,10 @@ internal sealed class HostOptions
         new("--headless", null, "no window and no sound: run on a simulated clock as fast as possible, until the game quits or --frames N"),
         new("--window", "WxH", "window size in pixels (default 540x960)"),
         new("--demo", null, "show the demo scene instead of the game"),
-        new("--verbose", null, "write information lines of the log to stderr too"),
+        new("--quality", "LEVEL", "start at graphics quality low, normal or high (the game's own setting applies once it loads)"),
+        new("--verbose", null, "also show the graphics library's own information lines"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
+        .. Game.RunOptions.Specs.Select(s => new OptionSpec(s.Name, s.Value, s.Help)),
     ];
 
     private readonly Dictionary<string, string?> _given = [];
@@ -40,6 +43,7 @@ internal sealed class HostOptions
     public string? ScreenshotPath => Value("--screenshot");
     public int? Frames { get; private set; }
     public (int Width, int Height) WindowSize { get; private set; } = (540, 960);
+    public QualityLevel? Quality { get; private set; }
 
     /// <summary>The options, or an error text for the user.</summary>
     public static (HostOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -76,6 +80,12 @@ internal sealed class HostOptions
                 !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) || w < 100 || h < 100 || w > 8192 || h > 8192)
                 return (null, $"--window needs a size such as 540x960, not {size}");
             o.WindowSize = (w, h);
+        }
+        if (o.Value("--quality") is { } quality)
+        {
+            if (!Enum.TryParse<QualityLevel>(quality, ignoreCase: true, out var level) || !Enum.IsDefined(level) || int.TryParse(quality, out _))
+                return (null, $"--quality needs low, normal or high, not {quality}");
+            o.Quality = level;
         }
         if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotPath is not null) o.Frames ??= 60;

@@ -17,14 +17,22 @@ if (options.Help)
     return 0;
 }
 
+var (run, runError) = Cornerbeat.Game.RunOptions.From(options.Has, options.Value, options.Headless);
+if (run is null)
+{
+    Console.Error.WriteLine($"cornerbeat: {runError}");
+    return 2;
+}
+
 using var sinks = Startup.CreateLog(options);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
-if (options.Headless) return HeadlessHost.Run(Startup.CreateWorld(options, w => new SimulatedClock(w.Time)), options);
+if (options.Headless) return HeadlessHost.Run(Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time)), options);
 
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
-var world = Startup.CreateWorld(options, _ => new SystemClock());
+var world = Startup.CreateWorld(options, run, _ => new SystemClock());
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
-if (RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
+// Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.
+if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
 try { return host.Run(world, options); }
 finally { world.Audio.Dispose(); }

@@ -1,6 +1,10 @@
 using Cornerbeat.Desktop.Demo;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Logging;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game;
+using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.Desktop;
 
@@ -8,12 +12,28 @@ namespace Cornerbeat.Desktop;
 internal static class Startup
 {
     /// <summary>The log's stderr and file sinks; made first, so that nothing the start-up logs is lost.</summary>
-    public static LogSinks CreateLog(HostOptions options) => new(AppFolders.FromArgs(options.Args).DataDir, options.Verbose);
+    public static IDisposable CreateLog(HostOptions options)
+    {
+        var stderr = new StderrLogSink();
+        var file = FileLogSink.Open(Path.Combine(AppFolders.FromArgs(options.Args).DataDir, FileLogSink.FileName));
+        return new Sinks(stderr, file);
+    }
 
-    public static World CreateWorld(HostOptions options, Func<World, IClock> clock)
+    private sealed class Sinks(StderrLogSink stderr, FileLogSink? file) : IDisposable
+    {
+        public void Dispose()
+        {
+            file?.Dispose();
+            stderr.Dispose();
+        }
+    }
+
+    public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock)
     {
         var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
+        if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
+        if (!options.Demo) GameScenes.Register(world, run);
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);
         return world;

@@ -9,6 +9,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--headless" }, "--headless")]
     [InlineData(new[] { "--bogus" }, "unknown option --bogus")]
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
+    [InlineData(new[] { "--quality", "ultra" }, "--quality needs low, normal or high")]
+    [InlineData(new[] { "--quality", "2" }, "--quality needs low, normal or high")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         var (options, error) = HostOptions.Parse(args);
@@ -19,8 +21,9 @@ public class HostOptionsTests
     [Fact]
     public void A_screenshot_renders_60_frames_unless_told_otherwise_and_values_may_follow_an_equals_sign()
     {
-        var (options, _) = HostOptions.Parse(["--screenshot=shot.png", "--window", "800x600", "--data-dir", "d"]);
-        Assert.Equal("shot.png", options!.ScreenshotPath);
+        var (options, _) = HostOptions.Parse(["--screenshot=shot.png", "--window", "800x600", "--data-dir", "d", "--quality", "High"]);
+        Assert.Equal(Engine.Rendering.QualityLevel.High, options!.Quality);
+        Assert.Equal("shot.png", options.ScreenshotPath);
         Assert.Equal(60, options.Frames);
         Assert.Equal((800, 600), options.WindowSize);
         Assert.Equal("d", options.Value("--data-dir"));

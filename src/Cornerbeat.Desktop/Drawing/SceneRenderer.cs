@@ -16,6 +16,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
 
     private readonly WorldShader _shader = new();
+    private readonly EdgeSmoothing _smoothing = new();
     private readonly VertexStream _stream = new();
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
@@ -40,6 +41,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, Vector2 screen)
     {
         var graphics = world.Graphics();
+        var smooth = graphics.Quality.Level == QualityLevel.High && _smoothing.IsReady && graphics.ActiveCamera is not null && screen.X >= 1 && screen.Y >= 1;
+        if (smooth) _smoothing.Begin((int)screen.X, (int)screen.Y);
+        DrawView(graphics, screen);
+        if (smooth) _smoothing.End();
+    }
+
+    private void DrawView(Graphics graphics, Vector2 screen)
+    {
         var camera = graphics.ActiveCamera;
         if (camera is null || screen.X < 1 || screen.Y < 1)
         {
@@ -211,6 +220,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_dot);
+        _smoothing.Dispose();
         _stream.Dispose();
         _shader.Dispose();
     }

@@ -24,7 +24,8 @@ public sealed class Autoplayer : Component
             Ui.RunAfterTap();
             return;
         }
-        if (Block is null || !Block.IsActiveAndEnabled || !Block.TurnPending || Block.letStatic) return;
+        // A block held at a wall has passed the point already: a slow frame can carry it there.
+        if (Block is null || !Block.IsActiveAndEnabled || !Block.TurnPending) return;
         var corner = Block.myIndex;
         if (corner >= Block.Vector3Meter.Length) return;
         var halfStep = Block.CamopVelocity * Time.PhysicsStep / 2;

@@ -1,5 +1,6 @@
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;

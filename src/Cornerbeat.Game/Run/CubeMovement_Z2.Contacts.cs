@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Game.Run;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Game.Run;
 
@@ -125,7 +126,7 @@ public sealed partial class CubeMovement_Z2
         if (numberOfPercent <= 4 && p >= numberOfPercent * 20 && MyDarsad is not null)
         {
             var label = World.Instantiate(MyDarsad, Vector3Meter[ahead] + new Vector3(0, 2.5f, 0), MyDarsad.Transform.LocalRotation);
-            if (label.GetComponentInChildren<TextMesh>() is { } text)
+            if (label.GetComponentInChildren<Text3D>() is { } text)
                 text.Text = (numberOfPercent * 20).ToString(CultureInfo.InvariantCulture) + "%";
             numberOfPercent++;
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
@@ -86,12 +87,12 @@ public sealed partial class CubeMovement_Z2 : Component
             if (!body.ActiveSelf) body.Destroy();
     }
 
+    /// <summary>The trail follows the block's size; its particles are square, so the larger side sets it.</summary>
     public void setWiePar()
     {
         if (myWeiredPar is null) return;
         var scale = Transform.LocalScale;
-        myWeiredPar.StartSizeX = scale.X * 1.4f;
-        myWeiredPar.StartSizeY = scale.Z * 1.4f;
+        myWeiredPar.StartSize = MathF.Max(scale.X, scale.Z) * 1.4f;
     }
 
     protected override void OnPhysicsStep()

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Game.Run;
 
@@ -13,7 +14,7 @@ public sealed class ElementCamera : Component
     public void AddPercent(string myPercentString)
     {
         if (myPercent is null) return;
-        if (myPercent.GetComponentInChildren<TextMesh>(includeInactive: true) is { } text) text.Text = myPercentString;
+        if (myPercent.GetComponentInChildren<Text3D>(includeInactive: true) is { } text) text.Text = myPercentString;
         myPercent.SetActive(true);
     }
 

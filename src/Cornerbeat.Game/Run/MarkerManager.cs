@@ -1,5 +1,6 @@
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Game.Run;
 

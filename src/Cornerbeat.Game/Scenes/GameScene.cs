@@ -2,9 +2,9 @@ using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
-using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -18,30 +18,33 @@ public sealed record GameScene(
     AudioSource Song,
     FilesHandler Files);
 
-/// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera and the effects.</summary>
+/// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera, the effects and the widgets.</summary>
 public static class GameSceneBuilder
 {
     public const int BuildIndex = 1;
     public const string Name = "Game";
 
     /// <summary>The camera's offset from its focus: high and behind, looking down the diagonal of the zig-zag.</summary>
-    public static readonly Vector3 CameraOffset = new(8.5f, 15f, -8.5f);
-    public static readonly Vector3 CameraAngles = new(48f, -45f, 0f);
+    public static readonly Vector3 CameraOffset = new(10f, 19f, -10f);
+
+    /// <summary>The camera looks this far past its focus along the road's diagonal, so the block sits low and the road ahead fills the view.</summary>
+    public static readonly Vector3 LookAhead = new(-7f, 0, 7f);
 
     /// <summary>Where the block waits until the start tap places it at the origin: far below the road, touching nothing.</summary>
     public static readonly Vector3 WaitingPlace = new(0, -50, 0);
 
-    public static GameScene Build(World world)
-    {
-        var songObject = world.CreateObject("song");
-        var song = songObject.AddComponent<AudioSource>();
-        var files = world.CreateObject("FilesHandler").AddComponent<FilesHandler>();
+    public static GameScene Build(World world) => Build(world, RunLook.For(0), "");
 
+    public static GameScene Build(World world, RunLook look, string songTitle)
+    {
+        var song = world.CreateObject("song").AddComponent<AudioSource>();
+        var files = world.CreateObject("FilesHandler").AddComponent<FilesHandler>();
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
-        var camera = BuildCamera(world);
-        var block = BuildBlock(world, song, files);
-        var road = BuildRoadMaker(world, block);
+        BuildLight(world, look);
+        var camera = BuildCamera(world, look);
+        var block = BuildBlock(world, song, files, look);
+        var road = BuildRoadMaker(world, block, look);
 
         block.Object.SetActive(false);
         hub._mainSource = song;
@@ -49,8 +52,8 @@ public static class GameSceneBuilder
         hub._roadMaker = road;
         hub._CubeMove = block;
         hub._MyYiController = ui;
-        hub._AllPerfectFx = Effects(world, "perfectFx", 3);
-        hub.AllChopingfFx = Effects(world, "chopFx", 3);
+        hub._AllPerfectFx = Bursts(world, "perfectFx", look.Spark, 26, 6, 0.32f);
+        hub.AllChopingfFx = Bursts(world, "chopFx", look.Block, 16, 4, 0.28f);
         block._CamOp = hub;
         block._MyUiController = ui;
         block.roadMaker2_ = road;
@@ -65,25 +68,17 @@ public static class GameSceneBuilder
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
         ui.audioSource_ = song;
-        ui.TapToStartBTN = Hidden(world, "TapToStartBTN");
-        ui.winning_banner = Hidden(world, "winning_banner");
         ui.RayCastCanvas = Hidden(world, "RayCastCanvas");
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
         ui.waitpausepanel = Hidden(world, "waitpausepanel");
         ui.waitPanel = Hidden(world, "waitPanel");
-        ui._Scoree = Hidden(world, "_Scoree");
-        ui._GemScore = ui._Scoree.AddComponent<TextMesh>();
-        ui._ScoreHit = world.CreateObject("scoreHit").AddComponent<ParticleSystem>();
-        road.Continue_btn = Hidden(world, "ContinuePanel");
+        ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
         road.RaycastCanvas = ui.RayCastCanvas;
         road._TutorialPanel = Hidden(world, "_TutorialPanel");
+        RunHud.Build(world, ui, block, road, look, songTitle);
 
-        foreach (var i in new[] { 0, 1 })
-        {
-            var celebration = world.CreateObject("celebration" + i, camera.Object);
-            celebration.Tag = CubeMovement_Z2.CelebrationTag;
-            celebration.AddComponent<ParticleSystem>().Duration = 3;
-        }
+        RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
+        RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
         return new GameScene(ui, road, block, camera, hub, song, files);
     }
 
@@ -94,21 +89,47 @@ public static class GameSceneBuilder
         return o;
     }
 
-    private static ParticleSystem[] Effects(World world, string name, int count) =>
-        Enumerable.Range(0, count).Select(i => world.CreateObject(name + i).AddComponent<ParticleSystem>()).ToArray();
+    private static ParticleSystem[] Bursts(World world, string name, Color color, int count, float speed, float size) =>
+        Enumerable.Range(0, 3).Select(i => RunEffects.Burst(world, name + i, color, count, speed, size)).ToArray();
 
-    private static CamFollow BuildCamera(World world)
+    private static void BuildLight(World world, RunLook look)
+    {
+        var sun = world.CreateObject("Sun");
+        sun.Transform.Rotation = Camera.LookRotation(new Vector3(0.45f, -1f, 0.3f), Vector3.UnitY);
+        var light = sun.AddComponent<DirectionalLight>();
+        light.Intensity = 0.6f;
+        light.Ambient = new Color(0.55f, 0.53f, 0.62f);
+        var fog = world.CreateObject("Fog").AddComponent<Fog>();
+        fog.Color = look.Sky;
+        fog.Start = 26;
+        fog.End = 70;
+    }
+
+    private static CamFollow BuildCamera(World world, RunLook look)
     {
         var o = world.CreateObject("Main Camera");
         o.Transform.Position = CameraOffset;
-        o.Transform.Euler = CameraAngles;
+        o.Transform.Rotation = Camera.LookRotation(LookAhead - CameraOffset, Vector3.UnitY);
+        var camera = o.AddComponent<Camera>();
+        camera.Background = look.Sky;
+        camera.FieldOfView = 50;
+        camera.Far = 160;
         var follow = o.AddComponent<CamFollow>();
         follow.offset = CameraOffset;
         follow.Enabled = false;
+
+        var ground = world.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.9f, 0);
+        ground.Transform.LocalScale = new Vector3(400, 1, 400);
+        ground.AddComponent<MeshComponent>().Material = new Material("Ground", look.Ground);
+        ground.AddComponent<GroundFollow>().Camera = o.Transform;
         return follow;
     }
 
-    private static CubeMovement_Z2 BuildBlock(World world, AudioSource song, FilesHandler files)
+    /// <summary>One body per character: the block in the look's colour, then gold, ice and chalk.</summary>
+    private static Color[] BodyColors(RunLook look) => [look.Block, Color.FromHex("#FFC93C"), Color.FromHex("#6FE3FF"), Color.FromHex("#FFFFFF")];
+
+    private static CubeMovement_Z2 BuildBlock(World world, AudioSource song, FilesHandler files, RunLook look)
     {
         var o = world.CreateObject("Player");
         o.Tag = "Player";
@@ -116,7 +137,7 @@ public static class GameSceneBuilder
         o.Transform.LocalScale = new Vector3(CubeMovement_Z2.NormalSize, 1, CubeMovement_Z2.NormalSize);
         o.AddComponent<BoxCollider>().IsTrigger = true;
         o.AddComponent<RigidBody>().IsKinematic = true;
-        var trail = world.CreateObject("trail", o).AddComponent<ParticleSystem>();
+        var trail = RunEffects.Trail(world, o, look.Block);
         var bodies = world.CreateObject("bodies", o);
         bodies.SetActive(false);
         var block = o.AddComponent<CubeMovement_Z2>();
@@ -124,56 +145,66 @@ public static class GameSceneBuilder
         block.adc = song;
         block.myHandlerdorva = files;
         block.myWeiredPar = trail;
-        block.RealMesh = Enumerable.Range(0, 4).Select(i =>
+        block.RealMesh = BodyColors(look).Select((color, i) =>
         {
             var body = world.CreateObject("body" + i, bodies);
+            body.AddComponent<MeshComponent>().Material = new Material("Body", color);
             body.SetActive(false);
             return body;
         }).ToArray();
-        block.Tap1 = Hidden(world, "Tap1");
-        var chopped = Hidden(world, "MeshJaygozin");
+        var chopped = world.CreateObject("MeshJaygozin");
+        chopped.AddComponent<MeshComponent>().Material = new Material("Chopped", look.Block);
+        chopped.SetActive(false);
         block.MeshJaygozin = chopped;
         block.myJayGozin = chopped.AddComponent<JayGozin>();
-        block.StarTemplate = StarTemplate(world);
+        block.StarTemplate = StarTemplate(world, look);
         block.MyDarsad = LabelTemplate(world);
         return block;
     }
 
-    private static SceneObject StarTemplate(World world)
+    private static SceneObject StarTemplate(World world, RunLook look)
     {
         var star = world.CreateTemplate("Star");
         star.Tag = CubeMovement_Z2.StarTag;
         var box = star.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(1, 1, 1);
+        var gem = world.CreateTemplate("gem", star);
+        gem.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
+        gem.Transform.LocalRotation = EulerAngles.ToQuaternion(new Vector3(45, 45, 0));
+        gem.AddComponent<MeshComponent>().Material = new Material("Star", look.Spark) { Lit = false };
         return star;
     }
 
     private static SceneObject LabelTemplate(World world)
     {
         var label = world.CreateTemplate("percentLabel");
-        world.CreateTemplate("text", label).AddComponent<TextMesh>();
+        var text = world.CreateTemplate("text", label).AddComponent<Text3D>();
+        text.Size = 1.5f;
+        text.FaceCamera = true;
         return label;
     }
 
-    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block)
+    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RunLook look)
     {
         var o = world.CreateObject("roadMaker");
         o.SetActive(false);
         var road = o.AddComponent<roadMaker2>();
+        var templates = new RoadTemplates(world, look);
         road._CubeMoveMent = block;
         road.cubePlayer1 = block.Object;
         road.parent_greenCubes = world.CreateObject("road");
-        road.greyFloorCube_vertic = RoadTemplates.UpPiece(world);
-        road.greyFloorCube_vertic_horiz = RoadTemplates.LeftPiece(world);
-        road.quendar_left_0 = RoadTemplates.UpToLeftCorner(world);
-        road.quendar_right_270 = RoadTemplates.LeftToUpCorner(world);
-        road.FinishHorizontal = RoadTemplates.Finish(world);
-        road.markerOnTurn = MarkerTemplate(world);
+        road.greyFloorCube_vertic = templates.UpPiece();
+        road.greyFloorCube_vertic_horiz = templates.LeftPiece();
+        road.quendar_left_0 = templates.UpToLeftCorner();
+        road.quendar_right_270 = templates.LeftToUpCorner();
+        road.FinishHorizontal = templates.Finish();
+        road.markerOnTurn = MarkerTemplate(world, look);
         return road;
     }
 
-    private static SceneObject MarkerTemplate(World world)
+    /// <summary>The tutorial's marker under a corner: a glowing ring of sparks that bursts when the block runs over it.</summary>
+    private static SceneObject MarkerTemplate(World world, RunLook look)
     {
         var marker = world.CreateTemplate("markerOnTurn");
         var box = marker.AddComponent<BoxCollider>();
@@ -181,7 +212,20 @@ public static class GameSceneBuilder
         box.Size = new Vector3(RoadGeometry.Width, 2, RoadGeometry.Width);
         var manager = marker.AddComponent<MarkerManager>();
         var close = world.CreateTemplate("close", marker).AddComponent<ParticleSystem>();
+        close.PlayOnEnable = false;
+        close.Looping = false;
+        close.Bursts = [(0f, 30)];
+        close.EmissionRate = 0;
+        close.StartColor = look.Spark;
+        close.StartSpeed = 5;
+        close.Look = ParticleLook.Cube;
         var loop = world.CreateTemplate("loop", marker).AddComponent<ParticleSystem>();
+        loop.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        loop.StartColor = look.Spark;
+        loop.EmissionRate = 14;
+        loop.StartSpeed = 1.2f;
+        loop.EmitRadius = 1.1f;
+        loop.StartSize = 0.22f;
         manager._CloseMarkerTransform = close;
         manager._LoopMarker = loop;
         manager._AllChild = [close, loop];

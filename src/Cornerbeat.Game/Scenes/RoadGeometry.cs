@@ -9,8 +9,11 @@ public static class RoadGeometry
     /// </summary>
     public const float Veloc = 11.5f;
 
-    /// <summary>The block's width plus 0.3 on each side: a turn up to 0.3 late or early costs nothing.</summary>
-    public const float Width = 2.5f;
+    /// <summary>
+    /// The block's width plus 0.4 on each side: a turn up to 0.4 late (about two frames at full speed)
+    /// or early costs nothing.
+    /// </summary>
+    public const float Width = 2.7f;
 
     public const float Thickness = 0.46f;
 

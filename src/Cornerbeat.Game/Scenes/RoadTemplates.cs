@@ -1,32 +1,44 @@
 using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using static Cornerbeat.Game.Scenes.RoadGeometry;
 
 namespace Cornerbeat.Game.Scenes;
 
-/// <summary>The road's templates: straight pieces that grow to their corners, the two corner tiles with their triggers and walls, the finish.</summary>
-internal static class RoadTemplates
+/// <summary>
+/// The road's templates: straight pieces that grow to their corners, the two corner tiles with their
+/// triggers and walls, the finish. Each piece is a light tile over a thin coloured rim.
+/// </summary>
+internal sealed class RoadTemplates(World world, RunLook look)
 {
     private const float HalfWidth = Width / 2;
+    private const float RimWidth = 0.14f;
+
+    private readonly Material _tile = new("Tile", look.LegTile);
+    private readonly Material _corner = new("Corner", look.CornerTile);
+    private readonly Material _rim = new("Rim", look.Rim) { Lit = false };
 
     /// <summary>A +z piece: scaled 1.5 across like the first piece, so every +z piece is the road's width.</summary>
-    public static SceneObject UpPiece(World world)
+    public SceneObject UpPiece()
     {
         var piece = world.CreateTemplate("greyFloorCube_vertic");
         piece.Transform.LocalScale = new Vector3(FirstPieceWidthScale, 1, 0.05f);
-        AddGrowingBox(piece, piece.Transform, new Vector3(Width / FirstPieceWidthScale, Thickness, FirstPieceBaseLength),
-            new Vector3(0, 0, GrowthPerStep / FirstPieceBaseLength));
+        var size = new Vector3(Width / FirstPieceWidthScale, Thickness, FirstPieceBaseLength);
+        AddGrowingBox(piece, piece.Transform, size, new Vector3(0, 0, GrowthPerStep / FirstPieceBaseLength));
+        Slab(piece, Vector3.Zero, size, new Vector3((Width + 2 * RimWidth) / FirstPieceWidthScale, Thickness, FirstPieceBaseLength));
         return piece;
     }
 
     /// <summary>A −x piece.</summary>
-    public static SceneObject LeftPiece(World world)
+    public SceneObject LeftPiece()
     {
         var piece = world.CreateTemplate("greyFloorCube_vertic_horiz");
         piece.Transform.LocalScale = new Vector3(0.1f, 1, 1);
-        AddGrowingBox(piece, piece.Transform, new Vector3(1, Thickness, Width), new Vector3(GrowthPerStep, 0, 0));
+        var size = new Vector3(1, Thickness, Width);
+        AddGrowingBox(piece, piece.Transform, size, new Vector3(GrowthPerStep, 0, 0));
+        Slab(piece, Vector3.Zero, size, new Vector3(1, Thickness, Width + 2 * RimWidth));
         return piece;
     }
 
@@ -42,19 +54,19 @@ internal static class RoadTemplates
     }
 
     /// <summary>Where a +z leg turns into a −x leg: the front wall beyond +z, the side wall along the −z edge of the −x leg.</summary>
-    public static SceneObject UpToLeftCorner(World world) =>
-        Corner(world, "quendar_left_0", Quaternion.Identity,
+    public SceneObject UpToLeftCorner() =>
+        Corner("quendar_left_0", Quaternion.Identity,
             frontWall: (CubeMovement_Z2.FrontWallUpTag, new Vector3(0, 0, HalfWidth), new Vector3(0, 0, FrontWallDepth / 2), new Vector3(Width, TriggerHeight, FrontWallDepth)),
             sideWall: (CubeMovement_Z2.SideWallLeftTag, new Vector3(-HalfWidth, 0, -HalfWidth), new Vector3(-SideWallLength / 2, 0, -SideWallDepth / 2), new Vector3(SideWallLength, TriggerHeight, SideWallDepth)));
 
     /// <summary>Where a −x leg turns into a +z leg: the front wall beyond −x, the side wall along the +x edge of the +z leg.</summary>
-    public static SceneObject LeftToUpCorner(World world) =>
-        Corner(world, "quendar_right_270", EulerAngles.AboutY(270),
+    public SceneObject LeftToUpCorner() =>
+        Corner("quendar_right_270", EulerAngles.AboutY(270),
             frontWall: (CubeMovement_Z2.FrontWallLeftTag, new Vector3(-HalfWidth, 0, 0), new Vector3(-FrontWallDepth / 2, 0, 0), new Vector3(FrontWallDepth, TriggerHeight, Width)),
             sideWall: (CubeMovement_Z2.SideWallUpTag, new Vector3(HalfWidth, 0, HalfWidth), new Vector3(SideWallDepth / 2, 0, SideWallLength / 2), new Vector3(SideWallDepth, TriggerHeight, SideWallLength)));
 
     // Offsets and sizes are given in world axes; the tile may carry a rotation, so they are turned into its own frame.
-    private static SceneObject Corner(World world, string name, Quaternion rotation,
+    private SceneObject Corner(string name, Quaternion rotation,
         (string Tag, Vector3 At, Vector3 Center, Vector3 Size) frontWall, (string Tag, Vector3 At, Vector3 Center, Vector3 Size) sideWall)
     {
         var tile = world.CreateTemplate(name);
@@ -64,6 +76,8 @@ internal static class RoadTemplates
             new Vector3(CornerTrigger, TriggerHeight, CornerTrigger), toLocal);
         AddTrigger(tile, frontWall.Tag, frontWall.Tag, frontWall.At + new Vector3(0, TriggerLift, 0), frontWall.Center, frontWall.Size, toLocal);
         AddTrigger(tile, sideWall.Tag, sideWall.Tag, sideWall.At + new Vector3(0, TriggerLift, 0), sideWall.Center, sideWall.Size, toLocal);
+        // The corner stands a hair higher than the legs, so its brighter top wins where they meet.
+        Slab(tile, new Vector3(0, 0.002f, 0), new Vector3(Width, Thickness, Width), new Vector3(Width + 2 * RimWidth, Thickness, Width + 2 * RimWidth), _corner);
         return tile;
     }
 
@@ -80,12 +94,30 @@ internal static class RoadTemplates
 
     private static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
+    /// <summary>The tile's top and, a little below it and wider, its rim; sizes in the holder's own frame.</summary>
+    private void Slab(SceneObject holder, Vector3 at, Vector3 size, Vector3 rimSize, Material? top = null)
+    {
+        Box(holder, "surface", at, size, top ?? _tile);
+        Box(holder, "rim", at - new Vector3(0, 0.05f, 0), rimSize, _rim);
+    }
+
+    private SceneObject Box(SceneObject holder, string name, Vector3 at, Vector3 size, Material material, Mesh? mesh = null)
+    {
+        var o = world.CreateTemplate(name, holder);
+        o.Transform.LocalPosition = at;
+        o.Transform.LocalScale = size;
+        var m = o.AddComponent<MeshComponent>();
+        m.Material = material;
+        if (mesh is not null) m.Mesh = mesh;
+        return o;
+    }
+
     /// <summary>
     /// The finish at the last corner, built for a last leg running −x (rotated +90 about y for +z): a
     /// piece growing back to the last corner tile, a run-out for the slow roll after the end, and the
     /// gate holding the "theEndFlag" trigger, which vanishes when the block reaches it.
     /// </summary>
-    public static SceneObject Finish(World world)
+    public SceneObject Finish()
     {
         var finish = world.CreateTemplate("FinishHorizontal");
         var back = world.CreateTemplate("runway", finish);
@@ -93,10 +125,27 @@ internal static class RoadTemplates
         var grower = world.CreateTemplate("runwayPiece", back);
         AddGrowingBox(grower, back.Transform, new Vector3(1, Thickness, Width), new Vector3(GrowthPerStep / 2, 0, 0));
         grower.GetComponent<BoxCollider>()!.Center = new Vector3(0.5f, 0, 0);
+        Slab(back, new Vector3(0.5f, 0, 0), new Vector3(1, Thickness, Width), new Vector3(1, Thickness, Width + 2 * RimWidth));
+
         var runout = world.CreateTemplate("runout", finish);
         runout.Transform.LocalPosition = new Vector3(-RunoutLength / 2, 0, 0);
         runout.Transform.LocalScale = new Vector3(RunoutLength, 1, 1);
+        Slab(runout, Vector3.Zero, new Vector3(1, Thickness, Width), new Vector3(1, Thickness, Width + 2 * RimWidth));
+
         var gate = world.CreateTemplate("gate", finish);
+        var accent = new Material("Gate", look.Block);
+        var glow = new Material("Banner", look.Spark) { Lit = false };
+        foreach (var side in new[] { -1f, 1f })
+            Box(gate, "post", new Vector3(0, 1.6f, side * (HalfWidth + 0.35f)), new Vector3(0.35f, 3.2f, 0.35f), accent);
+        Box(gate, "banner", new Vector3(0, 3.35f, 0), new Vector3(0.3f, 0.55f, Width + 1.05f), glow);
+        var label = world.CreateTemplate("label", gate);
+        label.Transform.LocalPosition = new Vector3(0, 4.4f, 0);
+        var text = label.AddComponent<Text3D>();
+        text.Text = "FINISH";
+        text.Size = 0.9f;
+        text.FaceCamera = true;
+        text.Color = look.Spark;
+
         var flag = world.CreateTemplate(CubeMovement_Z2.EndFlagName, gate);
         flag.Transform.LocalPosition = new Vector3(0, TriggerLift, 0);
         var box = flag.AddComponent<BoxCollider>();

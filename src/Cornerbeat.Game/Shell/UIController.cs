@@ -1,6 +1,8 @@
 using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
 
@@ -16,7 +18,7 @@ public sealed class UIController : Component
 
     public int _ThisLevelGem;
     public float StartGameTime;
-    public TextMesh? _GemScore;
+    public UIText? _GemScore;
     public ParticleSystem? _ScoreHit;
     public SceneObject? roadMaker_;
     public roadMaker2? _Roadmaker2;
@@ -35,6 +37,9 @@ public sealed class UIController : Component
     public SceneObject? waitpausepanel;
     public SceneObject? waitPanel;
     public SceneObject? quitPanel;
+
+    /// <summary>Score texts of the result cards, kept up to date with the run's score.</summary>
+    public List<UIText> EndScores = [];
 
     /// <summary>Set when the victory screen is due (2 s after the end flag).</summary>
     public bool HasWon { get; private set; }
@@ -80,10 +85,18 @@ public sealed class UIController : Component
         _Scoree?.SetActive(true);
     }
 
+    /// <summary>On a desktop the space bar starts the run too.</summary>
+    protected override void OnFrame()
+    {
+        if (TapToStartBTN is { ActiveSelf: true } && Input.WasPressed(Key.Space)) RunAfterTap();
+    }
+
     public void GemPlus(int pluss)
     {
         _ThisLevelGem += pluss;
-        _GemScore?.Text = _ThisLevelGem.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var text = _ThisLevelGem.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _GemScore?.Text = text;
+        foreach (var score in EndScores) score.Text = text;
         _ScoreHit?.Play();
     }
 

@@ -61,6 +61,27 @@ public sealed class AudioLoaderTests : IDisposable
         Assert.Contains(path, op.Error);
     }
 
+    [Theory]
+    [InlineData("tone-440hz-stereo.mp3")]
+    [InlineData("tone-330hz-mono-48k.mp3")]
+    [InlineData("tone-660hz-mono-48k.ogg")]
+    [InlineData("tone-1000hz-mono-22k.wav")]
+    public void Randomly_damaged_files_end_in_an_error_text_or_a_whole_clip(string fixture)
+    {
+        var random = new Random(fixture.Length);
+        for (int round = 0; round < 12; round++)
+        {
+            var bytes = AudioFixtures.Bytes(fixture);
+            for (int i = random.Next(1, 50); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+
+            var op = Finish(AudioLoader.FromBytes(bytes, fixture));
+
+            Assert.True(op.IsDone);
+            if (op.Error == null) Assert.True(op.Clip!.IsComplete);
+            else Assert.Null(op.Clip);
+        }
+    }
+
     [Fact]
     public void An_address_of_another_scheme_is_refused()
     {

@@ -81,14 +81,17 @@ public class VoiceClockTests
         voice.Time = 12345.0 / Rate;
         Assert.Equal(12345.0 / Rate, voice.Time, 12);
 
-        var output = MixHeard(100);
+        var output = MixHeard(200);
 
-        for (int i = 0; i < 100; i++)
+        for (int i = 0; i < 200; i++)
         {
-            Assert.Equal((12345 + i) / 32768f, output[2 * i], 6);
+            float exact = (12345 + i) / 32768f;
+            // The jump is faded in over the first 96 frames.
+            if (i < 96) Assert.InRange(output[2 * i], 0f, exact * (i + 1) / 96f);
+            else Assert.Equal(exact, output[2 * i], 6);
             Assert.Equal(output[2 * i], output[2 * i + 1]);
         }
-        Assert.Equal(12445.0 / Rate, voice.Time, 12);
+        Assert.Equal(12545.0 / Rate, voice.Time, 12);
     }
 
     [Fact]
@@ -103,6 +106,38 @@ public class VoiceClockTests
         Assert.True(looping.IsPlaying);
         Assert.False(once.IsPlaying);
         Assert.Equal(0, once.Time);
+    }
+
+    [Theory]
+    [InlineData("pause")]
+    [InlineData("pitch 0")]
+    [InlineData("stop")]
+    public void Sound_cut_mid_clip_dies_away_without_a_click_and_the_clock_stays_put(string cut)
+    {
+        var dc = AudioClip.FromSamples("dc", Enumerable.Repeat(0.5f, Rate).ToArray(), 1, Rate);
+        var voice = Playing(dc);
+        MixHeard(1000);
+        double before = voice.Time;
+        switch (cut)
+        {
+            case "pause": voice.Pause(); break;
+            case "pitch 0": voice.Pitch = 0; break;
+            default: voice.Stop(); break;
+        }
+
+        var output = MixHeard(200);
+
+        Assert.InRange(output[0], 0.45f, 0.5f);
+        for (int i = 1; i < 96; i++) Assert.True(output[2 * i] < output[2 * i - 2] && output[2 * i] > 0);
+        for (int i = 96; i < 200; i++) Assert.Equal(0f, output[2 * i]);
+        Assert.Equal(cut == "stop" ? 0 : before, voice.Time, 12);
+
+        // Coming back mid-clip fades in as well.
+        if (cut == "stop") voice.Time = 0.5;
+        if (cut == "pitch 0") voice.Pitch = 1; else voice.Play();
+        output = MixHeard(200);
+        Assert.InRange(output[0], 0f, 0.01f);
+        Assert.Equal(0.5f, output[2 * 150], 4);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class AutoplayTests
 {
     [Theory]

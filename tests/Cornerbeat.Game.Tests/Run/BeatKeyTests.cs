@@ -6,6 +6,7 @@ using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class BeatKeyTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Physics;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
@@ -24,8 +25,8 @@ internal sealed class BlockRig
         Ui.waitPanel = Hidden("waitPanel");
         var hub = World.CreateObject("hub").AddComponent<CameraOptimizer>();
         hub._MyYiController = Ui;
-        hub._AllPerfectFx = [World.CreateObject("perfect").AddComponent<ParticleSystem>()];
-        hub.AllChopingfFx = [World.CreateObject("chop").AddComponent<ParticleSystem>()];
+        hub._AllPerfectFx = [Effect("perfect")];
+        hub.AllChopingfFx = [Effect("chop")];
         Song = World.CreateObject("song").AddComponent<AudioSource>();
         Song.Clip = Clips.Silence(songSeconds);
         Road = World.CreateObject("road").AddComponent<roadMaker2>();
@@ -60,6 +61,16 @@ internal sealed class BlockRig
     public roadMaker2 Road { get; }
     public AudioSource Song { get; }
     public Vector3 Scale => Block.Transform.LocalScale;
+
+    /// <summary>A one-shot effect that waits to be played.</summary>
+    public ParticleSystem Effect(string name)
+    {
+        var fx = World.CreateObject(name).AddComponent<ParticleSystem>();
+        fx.PlayOnEnable = false;
+        fx.Looping = false;
+        fx.Duration = 0.5f;
+        return fx;
+    }
 
     private SceneObject Hidden(string name)
     {

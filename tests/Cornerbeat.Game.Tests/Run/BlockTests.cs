@@ -1,8 +1,10 @@
 using System.Numerics;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class BlockTests
 {
     [Theory]
@@ -111,13 +113,13 @@ public class BlockTests
         rig.SetKeys([.. Enumerable.Range(0, 97).Select(i => 2f + i)]);
         rig.Block.StarTemplate = rig.World.CreateTemplate("star");
         rig.Block.MyDarsad = rig.World.CreateTemplate("label");
-        rig.World.CreateTemplate("text", rig.Block.MyDarsad).AddComponent<TextMesh>();
+        rig.World.CreateTemplate("text", rig.Block.MyDarsad).AddComponent<Text3D>();
         rig.Block.MyNumber = myNumber;
         return rig;
     }
 
     private static List<string> Placed(BlockRig rig, string name) =>
-        rig.World.Roots.Where(o => o.Name == name).Select(o => o.GetComponentInChildren<TextMesh>()?.Text ?? o.Transform.Position.ToString()).ToList();
+        rig.World.Roots.Where(o => o.Name == name).Select(o => o.GetComponentInChildren<Text3D>()?.Text ?? o.Transform.Position.ToString()).ToList();
 
     [Theory]
     [InlineData(14, 0)] // key ahead 19 s: no label

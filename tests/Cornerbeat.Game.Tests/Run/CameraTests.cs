@@ -3,6 +3,7 @@ using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class CameraTests
 {
     [Fact]

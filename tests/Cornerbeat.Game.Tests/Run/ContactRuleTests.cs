@@ -1,9 +1,11 @@
 using System.Numerics;
 using Cornerbeat.Engine;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
 
+[Collection(RunCollection.Name)]
 public class ContactRuleTests
 {
     private static readonly Vector3 Small = new(0.2f, 3, 0.2f);
@@ -42,9 +44,8 @@ public class ContactRuleTests
         var gate = rig.World.CreateObject("gate");
         var flag = rig.Trigger("Untagged", rig.Block.Transform.Position, Small, CubeMovement_Z2.EndFlagName);
         flag.Transform.SetParent(gate.Transform);
-        var celebration = rig.World.CreateObject("party");
-        celebration.Tag = CubeMovement_Z2.CelebrationTag;
-        var fx = celebration.AddComponent<ParticleSystem>();
+        var fx = rig.Effect("party");
+        fx.Object.Tag = CubeMovement_Z2.CelebrationTag;
         rig.Steps(1);
         Assert.False(gate.ActiveSelf);
         Assert.Equal(4, rig.Block.CamopVelocity);

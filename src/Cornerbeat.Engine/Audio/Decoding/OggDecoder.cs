@@ -19,7 +19,7 @@ internal sealed class OggDecoder : ClipDecoder
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidDataException or EndOfStreamException or NotSupportedException or IndexOutOfRangeException)
         {
-            throw new AudioFormatException("not an Ogg Vorbis stream", ex);
+            throw new AudioFormatException($"not a readable Ogg Vorbis stream ({ex.Message})", ex);
         }
         if (reader.Channels < 1 || reader.SampleRate <= 0)
         {

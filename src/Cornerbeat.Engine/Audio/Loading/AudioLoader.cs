@@ -47,7 +47,7 @@ public static class AudioLoader
         var clip = decoder.Clip;
         var decoding = Task.Run(decoder.Decode);
         // Hand the clip out as soon as its start can play; the decode carries on behind playback.
-        while (!AudioLoadOperation.IsPlayable(clip) && !decoding.Wait(1)) op.ReportDecoded(clip);
+        while (!AudioLoadOperation.IsPlayable(clip) && Task.WaitAny([decoding], 1) < 0) op.ReportDecoded(clip);
         if (decoding.IsFaulted && !AudioLoadOperation.IsPlayable(clip))
         {
             op.Fail(ErrorText(op, decoding.Exception!.InnerException!));

@@ -10,6 +10,8 @@ public sealed class Voice : IDisposable
 {
     public const float MaxPitch = 3f;
     private static readonly TimeSpan DecodeWait = TimeSpan.FromSeconds(10);
+    // Sound that starts or stops in the middle of a clip is faded over this many frames (2 ms), so it does not click.
+    private const int FadeFrames = 96;
 
     private readonly AudioMixer mixer;
     private AudioClip? clip;
@@ -20,6 +22,9 @@ public sealed class Voice : IDisposable
     private VoiceState state;
     private double position; // clip frames
     private float appliedGain = -1f;
+    private float lastStep;
+    private int fadeInLeft;
+    private Tail tail;
     private readonly MixHistory history = new();
 
     internal Voice(AudioMixer mixer, bool transient = false)
@@ -95,6 +100,11 @@ public sealed class Voice : IDisposable
             {
                 long length = clip?.Frames ?? 0;
                 double frame = double.IsNaN(value) ? 0 : Math.Round(value * AudioFormat.SampleRate);
+                if (state == VoiceState.Playing)
+                {
+                    FadeOutFromHere();
+                    fadeInLeft = FadeFrames;
+                }
                 position = Math.Clamp(frame, 0, Math.Max(0, length - 1));
                 history.Clear();
             }
@@ -118,6 +128,7 @@ public sealed class Voice : IDisposable
         lock (mixer.Gate)
         {
             if (state != VoiceState.Playing) return;
+            FadeOutFromHere();
             position = CurrentPosition();
             SetState(VoiceState.Paused);
         }
@@ -128,6 +139,7 @@ public sealed class Voice : IDisposable
     {
         lock (mixer.Gate)
         {
+            if (state == VoiceState.Playing) FadeOutFromHere();
             SetState(VoiceState.Stopped);
             position = 0;
         }
@@ -148,7 +160,11 @@ public sealed class Voice : IDisposable
     private void SetState(VoiceState next)
     {
         if (next == state) return;
-        if (next == VoiceState.Playing) appliedGain = -1f;
+        if (next == VoiceState.Playing)
+        {
+            appliedGain = -1f;
+            fadeInLeft = position > 0 ? FadeFrames : 0;
+        }
         state = next;
         history.Clear();
     }
@@ -159,8 +175,9 @@ public sealed class Voice : IDisposable
         int frames = output.Length / AudioFormat.OutputChannels;
         if (state != VoiceState.Playing || clip == null)
         {
+            MixTail(output);
             history.Clear();
-            return state != VoiceState.Stopped || !IsTransient;
+            return state != VoiceState.Stopped || !IsTransient || tail.FramesLeft > 0;
         }
 
         double startPosition = position;
@@ -170,6 +187,10 @@ public sealed class Voice : IDisposable
         appliedGain = target;
 
         double step = pitch;
+        if (step == 0 && lastStep > 0) FadeOutFromHere();
+        if (step > 0 && lastStep == 0 && position > 0 && appliedGain >= 0) fadeInLeft = FadeFrames;
+        lastStep = (float)step;
+        MixTail(output);
         if (waitForDecoding && !clip.IsComplete)
         {
             // Far enough for this whole buffer, wrapping or not; a loop needs the clip's start too.
@@ -203,6 +224,7 @@ public sealed class Voice : IDisposable
                 int a = (int)(index & ClipSamples.ChunkMask) * channels;
                 var chunkA = chunks[(int)(index >> ClipSamples.ChunkShift)]!;
                 float g = gain + gainStep * i;
+                if (fadeInLeft > 0) g *= 1f - fadeInLeft-- / (float)(FadeFrames + 1);
                 if (channels == 1)
                 {
                     float s = chunkA[a];
@@ -250,6 +272,36 @@ public sealed class Voice : IDisposable
         history.Add(new MixRecord(startTime, frames, startPosition, advance));
         return true;
     }
+
+    // Remembers where the sound was cut, so the next buffers can let it die away there.
+    private void FadeOutFromHere()
+    {
+        if (clip == null || appliedGain < 0 || lastStep == 0 && pitch == 0) return;
+        tail = new Tail(clip, position, lastStep > 0 ? lastStep : pitch, appliedGain, FadeFrames);
+        fadeInLeft = 0;
+    }
+
+    private void MixTail(Span<float> output)
+    {
+        if (tail.FramesLeft <= 0) return;
+        var c = tail.Clip;
+        int frames = Math.Min(tail.FramesLeft, output.Length / AudioFormat.OutputChannels);
+        double p = tail.Position;
+        for (int i = 0; i < frames; i++, p += tail.Step)
+        {
+            long index = (long)p;
+            if (index >= c.Frames) { if (!loop || c.Frames == 0) break; p -= c.Frames; index = (long)p; }
+            if (index >= c.AvailableFrames) break;
+            float g = tail.Gain * (tail.FramesLeft - i) / (FadeFrames + 1f);
+            float l = c.Samples[index, 0] * (1f / 32768f), r = c.Channels == 2 ? c.Samples[index, 1] * (1f / 32768f) : l;
+            output[2 * i] += l * g;
+            output[2 * i + 1] += r * g;
+        }
+        tail = tail with { Position = p, FramesLeft = tail.FramesLeft - frames };
+    }
+
+    /// <summary>The last moments of sound that was paused, stopped or moved, fading out from where it was cut.</summary>
+    private readonly record struct Tail(AudioClip Clip, double Position, double Step, float Gain, int FramesLeft);
 
     private enum VoiceState
     {

@@ -1,0 +1,149 @@
+using System.Globalization;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Audio;
+using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Content.Music;
+using Cornerbeat.Game.Content.Music.Synthesis;
+using Cornerbeat.Game.Content.Music.Timing;
+using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Run;
+
+/// <summary>
+/// Plays the one run the command line asks for: loads the song and its timing list, starts the run,
+/// lets the autoplayer play when asked, and writes the report when the run is won, lost or quit.
+/// Without a window nobody can press the start button, so it presses it itself.
+/// </summary>
+public sealed class RunDirector : Component
+{
+    public RunOptions Options = new(null, null, null, false, null, false);
+    public GameScene? Scene;
+
+    private Autoplayer? _autoplayer;
+    private BeatSyncMeter? _meter;
+    private AudioLoadOperation? _loading;
+    private AudioClip? _ready;
+    private List<float> _timing = [];
+    private bool _started;
+    private bool _reported;
+    private int _perfectTurns;
+    private long _firstFrame;
+
+    /// <summary>The report, once the run has ended.</summary>
+    public RunReport? Report { get; private set; }
+
+    /// <summary>Makes the director with the autoplayer and the meter, before the block exists, so their frame callbacks run first.</summary>
+    public static RunDirector Create(World world, GameScene scene, RunOptions options)
+    {
+        var o = world.CreateObject("run");
+        var meter = o.AddComponent<BeatSyncMeter>();
+        meter.Block = scene.Block;
+        Autoplayer? autoplayer = null;
+        if (options.Autoplay)
+        {
+            autoplayer = o.AddComponent<Autoplayer>();
+            autoplayer.Block = scene.Block;
+            autoplayer.Ui = scene.Ui;
+        }
+        var director = o.AddComponent<RunDirector>();
+        director.Options = options;
+        director.Scene = scene;
+        director._meter = meter;
+        director._autoplayer = autoplayer;
+        scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
+        return director;
+    }
+
+    protected override void OnStart()
+    {
+        _firstFrame = Time.FrameCount;
+        Settings.SetInt("MarkerLevel2", 1);
+        if (Scene is not null) Scene.RoadMaker.isTiTutorial = false;
+        try
+        {
+            if (Options.Level is { } level) StartBuiltIn(level);
+            else if (Options.SongPath is { } path) StartFile(path, Options.TimingPath);
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Fail($"cannot read the song's timing: {e.Message}");
+        }
+    }
+
+    private void StartBuiltIn(int level)
+    {
+        var text = World.Resources.Load(LevelTable.Levels[level].TimingResource);
+        if (text is null)
+        {
+            Fail($"level {level} has no timing text");
+            return;
+        }
+        _timing = TimingText.Parse(text);
+        var rendered = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
+        // Started next frame: the time this frame spent rendering must not count as song played.
+        _ready = AudioClip.FromSamples(LevelTable.Levels[level].ServerName, rendered.Samples, RenderedSong.Channels, rendered.SampleRate);
+    }
+
+    private void StartFile(string path, string? timingPath)
+    {
+        _timing = timingPath is null ? [] : TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
+        _loading = AudioLoader.Load(path);
+    }
+
+    private void Begin(AudioClip clip)
+    {
+        _started = true;
+        Scene?.Ui.StartLevel(_timing, clip);
+        Log.Info($"run of \"{clip.Name}\": {Scene?.Block.keys.Count} beat keys, {clip.LengthSeconds:0.0} s");
+    }
+
+    protected override void OnFrame()
+    {
+        if (Scene is null || _reported) return;
+        if (_ready is { } rendered)
+        {
+            _ready = null;
+            Begin(rendered);
+            return;
+        }
+        if (_loading is { IsDone: true } loading)
+        {
+            _loading = null;
+            if (loading.Clip is { } clip) Begin(clip);
+            else Fail($"cannot play {loading.Address}: {loading.Error}");
+            return;
+        }
+        if (!_started) return;
+        if (Options.Headless && _autoplayer is null && Scene.Ui.TapToStartBTN is { ActiveSelf: true }) Scene.Ui.RunAfterTap();
+        if (Scene.Ui.HasWon || Scene.RoadMaker.IsGameOver) End();
+    }
+
+    protected override void OnApplicationQuit() => End();
+
+    private void Fail(string message)
+    {
+        Log.Error(message);
+        _reported = true;
+        if (Options.Headless) World.Quit();
+    }
+
+    private void End()
+    {
+        if (_reported || Scene is null) return;
+        _reported = true;
+        var block = Scene.Block;
+        Report = new RunReport(
+            Options.Level, Scene.Song.Clip?.Name ?? "", block.keys.Count, block.myIndex, _perfectTurns, Scene.Ui._ThisLevelGem,
+            Scene.Ui.HasWon, Scene.RoadMaker.IsGameOver,
+            Math.Round(_meter?.PercentileMs(50) ?? 0, 2), Math.Round(_meter?.PercentileMs(99) ?? 0, 2), Math.Round(_meter?.MaxMs ?? 0, 2),
+            _meter?.Errors.Count ?? 0, Time.FrameCount - _firstFrame);
+        if (Options.ReportPath is { } path)
+        {
+            try { Report.Write(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the report to {path}: {e.Message}"); }
+        }
+        Log.Info($"run ended: {(Report.Won ? "won" : Report.Died ? "died" : "quit")}, score {Report.Score}, {Report.Turns} turns");
+        if (Options.Headless) World.Quit();
+    }
+}

@@ -1,0 +1,35 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Cornerbeat.Game.Run;
+
+/// <summary>The figures of one run, written as JSON when it ends.</summary>
+public sealed record RunReport(
+    [property: JsonPropertyName("level")] int? Level,
+    [property: JsonPropertyName("song")] string Song,
+    [property: JsonPropertyName("keys")] int Keys,
+    [property: JsonPropertyName("turns")] int Turns,
+    [property: JsonPropertyName("perfectTurns")] int PerfectTurns,
+    [property: JsonPropertyName("score")] int Score,
+    [property: JsonPropertyName("won")] bool Won,
+    [property: JsonPropertyName("died")] bool Died,
+    [property: JsonPropertyName("syncErrorMsP50")] double SyncErrorMsP50,
+    [property: JsonPropertyName("syncErrorMsP99")] double SyncErrorMsP99,
+    [property: JsonPropertyName("syncErrorMsMax")] double SyncErrorMsMax,
+    [property: JsonPropertyName("corners")] int CornersMeasured,
+    [property: JsonPropertyName("frames")] long Frames)
+{
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Indented);
+
+    /// <summary>Writes the report through a temporary file, so a reader never sees half of it.</summary>
+    public void Write(string path)
+    {
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var temporary = full + ".tmp";
+        File.WriteAllText(temporary, ToJson() + "\n");
+        File.Move(temporary, full, overwrite: true);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Globalization;
+
+namespace Cornerbeat.Game;
+
+/// <summary>
+/// The command line's run options: play one run straight away, of a built-in level or of any audio
+/// file, optionally played by the autoplayer and reported in a JSON file.
+/// </summary>
+public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath, bool Autoplay, string? ReportPath, bool Headless)
+{
+    /// <summary>Name, value name (null for a switch) and help line of each option, for the host's table.</summary>
+    public static readonly (string Name, string? Value, string Help)[] Specs =
+    [
+        ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial"),
+        ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once"),
+        ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it beats are generated)"),
+        ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
+        ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
+    ];
+
+    /// <summary>True when a run is asked for rather than the menu.</summary>
+    public bool StartsRun => Level is not null || SongPath is not null;
+
+    /// <summary>The options from what the host parsed, or an error text for the user.</summary>
+    public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
+    {
+        int? level = null;
+        if (value("--level") is { } text)
+        {
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n >= Content.Levels.LevelTable.Count)
+                return (null, $"--level needs a built-in level from 0 to {Content.Levels.LevelTable.Count - 1}, not {text}");
+            level = n;
+        }
+        var song = value("--song");
+        var timing = value("--timing");
+        if (level is not null && song is not null) return (null, "--level and --song cannot be used together");
+        if (timing is not null && song is null) return (null, "--timing goes with --song");
+        if (song is not null && !File.Exists(song)) return (null, $"--song: no such file {song}");
+        if (timing is not null && !File.Exists(timing)) return (null, $"--timing: no such file {timing}");
+        var autoplay = has("--autoplay");
+        var report = value("--report");
+        if ((autoplay || report is not null) && level is null && song is null)
+            return (null, "--autoplay and --report need a run: --level N or --song AUDIO");
+        return (new RunOptions(level, song, timing, autoplay, report, headless), null);
+    }
+}

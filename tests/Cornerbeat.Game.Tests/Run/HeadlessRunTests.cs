@@ -1,0 +1,71 @@
+using System.Text.Json;
+using Cornerbeat.Engine;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes;
+
+namespace Cornerbeat.Game.Tests.Run;
+
+[Collection(RunCollection.Name)]
+public class HeadlessRunTests
+{
+    private static (World world, RunDirector director) Play(RunOptions options, int maxFrames = 400_000)
+    {
+        var world = new World();
+        world.Clock = new SimulatedClock(world.Time);
+        Assert.True(GameScenes.Register(world, options));
+        world.Scenes.LoadNow(0);
+        var director = world.FindComponent<RunDirector>()!;
+        for (var i = 0; i < maxFrames && !world.QuitRequested; i++) world.RunFrame();
+        Assert.True(world.QuitRequested, "the headless run did not end");
+        return (world, director);
+    }
+
+    [Fact]
+    public void A_built_in_level_played_by_the_autoplayer_is_won_with_every_turn_perfect_and_reported()
+    {
+        var report = Path.Combine(Path.GetTempPath(), $"cornerbeat-report-{Guid.NewGuid():N}.json");
+        var (_, director) = Play(new RunOptions(0, null, null, true, report, true));
+        var r = director.Report!;
+        Assert.True(r.Won);
+        Assert.False(r.Died);
+        Assert.Equal(r.Keys - 1, r.Turns);
+        Assert.Equal(r.Turns, r.PerfectTurns);
+        Assert.Equal(10 * r.Turns, r.Score);
+        // Drawn at 60 frames per second, the block moves in 50 Hz physics steps (see the autoplay test).
+        Assert.True(r.SyncErrorMsP50 <= 12, $"median {r.SyncErrorMsP50} ms");
+        Assert.True(r.SyncErrorMsP99 <= 25, $"p99 {r.SyncErrorMsP99} ms");
+        Assert.Equal(r.Turns, r.CornersMeasured);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames" })
+            Assert.True(json.RootElement.TryGetProperty(name, out _), name);
+        Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
+        File.Delete(report);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_audio_file_plays_with_its_timing_file_or_with_generated_beats(bool withTiming)
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-song-").FullName;
+        try
+        {
+            var song = Path.Combine(folder, "tune.wav");
+            using (var file = File.Create(song)) Cornerbeat.Game.Content.Music.WavFile.Write(file, new float[22050 * 20], 1, 22050);
+            string? timing = null;
+            if (withTiming)
+            {
+                timing = Path.Combine(folder, "tune.txt");
+                File.WriteAllLines(timing, Enumerable.Range(0, 30).Select(i => (1.5f + i * 0.6f).ToString(System.Globalization.CultureInfo.CurrentCulture)));
+            }
+            var (_, director) = Play(new RunOptions(null, song, timing, true, null, true));
+            var r = director.Report!;
+            Assert.True(r.Won);
+            Assert.StartsWith("tune", r.Song);
+            if (withTiming) Assert.Equal(29, r.Keys);
+            else Assert.InRange(r.Keys, 19, 53); // from 1.5 s, 0.35 to 1 s apart, within 20 s
+            Assert.Equal(r.Keys - 1, r.PerfectTurns);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+}

@@ -1,0 +1,53 @@
+namespace Cornerbeat.Game.Tests.Run;
+
+[Collection(RunCollection.Name)]
+public class RunOptionsTests
+{
+    private static (RunOptions? Options, string? Error) Parse(params string[] pairs)
+    {
+        var given = new Dictionary<string, string?>();
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var isSwitch = pairs[i] is "--autoplay";
+            given[pairs[i]] = isSwitch ? null : pairs[++i];
+        }
+        return RunOptions.From(given.ContainsKey, n => given.GetValueOrDefault(n), headless: true);
+    }
+
+    [Theory]
+    [InlineData("--level", "x")]
+    [InlineData("--level", "30")]
+    [InlineData("--level", "-1")]
+    [InlineData("--song", "/no/such/song.mp3")]
+    [InlineData("--autoplay")]
+    [InlineData("--report", "r.json")]
+    public void Bad_run_options_give_an_error_for_the_user(params string[] args)
+    {
+        var (options, error) = Parse(args);
+        Assert.Null(options);
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void Timing_needs_a_song_and_a_level_excludes_a_song()
+    {
+        var song = Path.GetTempFileName();
+        try
+        {
+            Assert.Null(Parse("--timing", song).Options);
+            Assert.Null(Parse("--level", "2", "--song", song).Options);
+            var (options, _) = Parse("--song", song, "--timing", song, "--autoplay", "--report", "r.json");
+            Assert.Equal(new RunOptions(null, song, song, true, "r.json", true), options);
+            Assert.True(options!.StartsRun);
+        }
+        finally { File.Delete(song); }
+    }
+
+    [Fact]
+    public void Without_run_options_no_run_starts()
+    {
+        var (options, error) = Parse();
+        Assert.Null(error);
+        Assert.False(options!.StartsRun);
+    }
+}
