@@ -41,12 +41,15 @@ internal static class OverheadMeasure
         var raw = new List<double>();
         var logic = new List<double>();
         for (var i = 0; i < 20; i++) { host.Frame(world, null, out _); RawFrame(world, host, boxes, texts); }
+        var allocated = 0L;
         for (var round = 0; round < Rounds; round++)
         {
             for (var i = 0; i < FramesPerRound; i++)
             {
                 var start = Stopwatch.GetTimestamp();
+                var bytes = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame(world, null, out _);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - bytes;
                 ours.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 logic.Add(host.LastLogicSeconds * 1000);
             }
@@ -68,6 +71,7 @@ internal static class OverheadMeasure
         Console.WriteLine(string.Format(inv, "raylib frame  {0:0.00} ms (median)", r));
         Console.WriteLine(string.Format(inv, "ratio         {0:0.00} (target at most 1.30)", o / r));
         Console.WriteLine(string.Format(inv, "frame logic   {0:0.000} ms (median; target at most 1 ms)", l));
+        Console.WriteLine(string.Format(inv, "allocated     {0:0} bytes per engine frame (mean)", (double)allocated / Math.Max(1, ours.Count)));
         return 0;
     }
 

@@ -111,11 +111,25 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     void IFrameSystem.Render(World world)
     {
         LastLogicSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
-        _scene.Draw(world, _screen);
-        _ui.Clear();
-        UiPainter.Paint(world, _ui);
-        _drawLists.Draw(_ui);
-        _drawLists.Draw(world.Gui.DrawList);
+        // A fault in one layer must not take the window down or freeze it: log it once and draw the rest.
+        try { _scene.Draw(world, _screen); }
+        catch (Exception e) { Report("the 3D view", e); }
+        try
+        {
+            _ui.Clear();
+            UiPainter.Paint(world, _ui);
+            _drawLists.Draw(_ui);
+        }
+        catch (Exception e) { Report("the widgets", e); }
+        try { _drawLists.Draw(world.Gui.DrawList); }
+        catch (Exception e) { Report("the GUI", e); }
+    }
+
+    private readonly HashSet<string> _reported = [];
+
+    private void Report(string layer, Exception e)
+    {
+        if (_reported.Add($"{layer}:{e.GetType().Name}:{e.Message}")) Log.Exception(e, $"drawing {layer}");
     }
 
     public void Dispose()

@@ -4,6 +4,7 @@ using Cornerbeat.Game.Content.Music.Composition;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public class ComposerTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Cornerbeat.Game.Content.Levels;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public class CoverTests
 {
     private static readonly CoverImage[] Covers = Enumerable.Range(0, LevelTable.Count).Select(CoverPainter.Paint).ToArray();

@@ -2,6 +2,7 @@ using Cornerbeat.Game.Content.Levels;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public class LevelTableTests
 {
     [Fact]

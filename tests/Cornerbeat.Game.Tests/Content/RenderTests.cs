@@ -5,6 +5,7 @@ using Cornerbeat.Game.Content.Music.Timing;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public class RenderTests(RenderedSongsFixture fixture) : IClassFixture<RenderedSongsFixture>
 {
     private static List<float> Timing(int level) => TimingText.Parse(

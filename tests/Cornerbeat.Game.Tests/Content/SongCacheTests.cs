@@ -4,7 +4,7 @@ using Cornerbeat.Game.Content.Music.Synthesis;
 
 namespace Cornerbeat.Game.Tests.Content;
 
-[Collection(GlobalLogCollection.Name)]
+[Collection(SongsRunAlone.Name)]
 public sealed class SongCacheTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("cornerbeat-songs-").FullName;

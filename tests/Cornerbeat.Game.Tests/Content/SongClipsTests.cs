@@ -4,6 +4,7 @@ using Cornerbeat.Game.Content.Music;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public sealed class SongClipsTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("cornerbeat-clips-").FullName;

@@ -4,6 +4,7 @@ using Cornerbeat.Game.Content.Music.Synthesis;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public class SynthesisTests
 {
     public static TheoryData<string, IVoice> Voices => new()

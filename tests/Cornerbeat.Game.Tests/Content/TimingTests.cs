@@ -6,6 +6,7 @@ using Cornerbeat.Game.Content.Music.Timing;
 
 namespace Cornerbeat.Game.Tests.Content;
 
+[Collection(SongsRunAlone.Name)]
 public class TimingTests
 {
     private static string CommittedText(int level) =>
