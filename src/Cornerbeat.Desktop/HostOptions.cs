@@ -5,12 +5,12 @@ using Cornerbeat.Engine.Rendering;
 namespace Cornerbeat.Desktop;
 
 /// <summary>A command-line option: its name, the name of its value (null for a switch) and its help line.</summary>
-internal sealed record OptionSpec(string Name, string? Value, string Help);
+internal sealed record CommandOption(string Name, string? Value, string Help);
 
-/// <summary>The command line. Options are listed in <see cref="Specs"/>; game options belong in the same table.</summary>
+/// <summary>The command line. Options are listed in <see cref="Known"/>, the game's own among them.</summary>
 internal sealed class HostOptions
 {
-    public static readonly OptionSpec[] Specs =
+    public static readonly CommandOption[] Known =
     [
         new("--help", null, "show this help and exit"),
         new("--data-dir", "DIR", "keep the song cache and the log in DIR instead of the user's data folder"),
@@ -23,7 +23,7 @@ internal sealed class HostOptions
         new("--quality", "LEVEL", "start at graphics quality low, normal or high (the game's own setting applies once it loads)"),
         new("--verbose", null, "also show the graphics library's own information lines"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
-        .. Game.RunOptions.Specs.Select(s => new OptionSpec(s.Name, s.Value, s.Help)),
+        .. Game.RunOptions.Specs.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];
 
     private readonly Dictionary<string, string?> _given = [];
@@ -55,14 +55,14 @@ internal sealed class HostOptions
             if (arg is "-h" or "-?") arg = "--help";
             var eq = arg.IndexOf('=');
             var name = eq > 0 ? arg[..eq] : arg;
-            var spec = Array.Find(Specs, s => s.Name == name);
-            if (spec is null) return (null, $"unknown option {arg}");
+            var option = Array.Find(Known, s => s.Name == name);
+            if (option is null) return (null, $"unknown option {arg}");
             string? value = null;
-            if (spec.Value is not null)
+            if (option.Value is not null)
             {
                 if (eq > 0) value = arg[(eq + 1)..];
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                if (string.IsNullOrWhiteSpace(value)) return (null, $"{name} needs a value: {name} {spec.Value}");
+                if (string.IsNullOrWhiteSpace(value)) return (null, $"{name} needs a value: {name} {option.Value}");
             }
             else if (eq > 0) return (null, $"{name} takes no value");
             o._given[name] = value;
@@ -95,7 +95,7 @@ internal sealed class HostOptions
     public static string HelpText()
     {
         var sb = new StringBuilder("Usage: cornerbeat [options]\n\nA music game: tap (mouse button, touch or space) at each corner to turn.\n\nOptions:\n");
-        foreach (var s in Specs)
+        foreach (var s in Known)
         {
             var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
             sb.Append("  ").Append(left.PadRight(22)).Append(' ').Append(s.Help).Append('\n');

@@ -26,8 +26,6 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         if (_regular is null) Log.Warning("Inter not found: text uses raylib's built-in font.");
     }
 
-    public bool HasInter => _regular is not null;
-
     private sealed class LoadedFont(Font font, int[] glyphIndex)
     {
         public Font Font { get; } = font;

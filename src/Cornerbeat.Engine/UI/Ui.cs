@@ -15,11 +15,7 @@ public sealed class Ui
     internal readonly Registry<Canvas> Canvases = new();
     private readonly List<Canvas> _sorted = [];
 
-    private Ui(World world)
-    {
-        Input = new UiInput(world, this);
-        world.AddSystem(Input);
-    }
+    private Ui(World world) => world.AddSystem(new UiInput(world, this));
 
     public static Ui Of(World world) => ByWorld.GetValue(world, static w => new Ui(w));
 
@@ -27,8 +23,6 @@ public sealed class Ui
     public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     public IFontMetrics Fonts { get; set; } = new ApproximateFontMetrics();
-
-    internal UiInput Input { get; }
 
     /// <summary>Enabled canvases, lowest sort order first (drawing order); equal orders keep the order they were enabled in.</summary>
     public IReadOnlyList<Canvas> SortedCanvases
