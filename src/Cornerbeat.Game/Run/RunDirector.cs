@@ -95,7 +95,7 @@ public sealed class RunDirector : Component
     {
         _started = true;
         Scene?.Ui.StartLevel(_timing, clip);
-        Log.Info($"run of \"{clip.Name}\": {Scene?.Block.keys.Count} beat keys, {clip.LengthSeconds:0.0} s");
+        Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {_timing.Count} times in its timing list");
     }
 
     protected override void OnFrame()

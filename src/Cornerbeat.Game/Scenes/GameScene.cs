@@ -52,13 +52,14 @@ public static class GameSceneBuilder
         hub._roadMaker = road;
         hub._CubeMove = block;
         hub._MyYiController = ui;
-        hub._AllPerfectFx = Bursts(world, "perfectFx", look.Spark, 26, 6, 0.32f);
-        hub.AllChopingfFx = Bursts(world, "chopFx", look.Block, 16, 4, 0.28f);
+        hub._AllPerfectFx = Bursts(world, "perfectFx", look.Spark, 26, 6, 0.5f, ParticleLook.Dot);
+        hub.AllChopingfFx = Bursts(world, "chopFx", look.Block, 16, 4, 0.28f, ParticleLook.Cube);
         block._CamOp = hub;
         block._MyUiController = ui;
         block.roadMaker2_ = road;
         camera.mySubcollide = block;
 
+        ui.BlockPreview = BlockPreview(world, look);
         var menuTarget = world.CreateObject("cameraTarget");
         camera.target = menuTarget.Transform;
         ui._CameraTarget = menuTarget.Transform;
@@ -89,8 +90,8 @@ public static class GameSceneBuilder
         return o;
     }
 
-    private static ParticleSystem[] Bursts(World world, string name, Color color, int count, float speed, float size) =>
-        Enumerable.Range(0, 3).Select(i => RunEffects.Burst(world, name + i, color, count, speed, size)).ToArray();
+    private static ParticleSystem[] Bursts(World world, string name, Color color, int count, float speed, float size, ParticleLook shape) =>
+        Enumerable.Range(0, 3).Select(i => RunEffects.Burst(world, name + i, color, count, speed, size, look: shape)).ToArray();
 
     private static void BuildLight(World world, RunLook look)
     {
@@ -108,7 +109,8 @@ public static class GameSceneBuilder
     private static CamFollow BuildCamera(World world, RunLook look)
     {
         var o = world.CreateObject("Main Camera");
-        o.Transform.Position = CameraOffset;
+        // Until the run starts the camera stands a little further back, with the start of the road in view above the start card.
+        o.Transform.Position = CameraOffset + new Vector3(3, 0, -3);
         o.Transform.Rotation = Camera.LookRotation(LookAhead - CameraOffset, Vector3.UnitY);
         var camera = o.AddComponent<Camera>();
         camera.Background = look.Sky;
@@ -158,8 +160,18 @@ public static class GameSceneBuilder
         block.MeshJaygozin = chopped;
         block.myJayGozin = chopped.AddComponent<JayGozin>();
         block.StarTemplate = StarTemplate(world, look);
-        block.MyDarsad = LabelTemplate(world);
+        block.MyDarsad = LabelTemplate(world, look);
         return block;
+    }
+
+    /// <summary>The block as it waits at the start of the road until the start tap brings in the real one.</summary>
+    private static SceneObject BlockPreview(World world, RunLook look)
+    {
+        var preview = world.CreateObject("blockPreview");
+        preview.Transform.Position = new Vector3(0, CubeMovement_Z2.BlockHeight, 0);
+        preview.Transform.LocalScale = new Vector3(CubeMovement_Z2.NormalSize, 1, CubeMovement_Z2.NormalSize);
+        preview.AddComponent<MeshComponent>().Material = new Material("Body", look.Block);
+        return preview;
     }
 
     private static SceneObject StarTemplate(World world, RunLook look)
@@ -176,12 +188,14 @@ public static class GameSceneBuilder
         return star;
     }
 
-    private static SceneObject LabelTemplate(World world)
+    /// <summary>The label stands over the light road, so it takes the look's dark sky colour.</summary>
+    private static SceneObject LabelTemplate(World world, RunLook look)
     {
         var label = world.CreateTemplate("percentLabel");
         var text = world.CreateTemplate("text", label).AddComponent<Text3D>();
-        text.Size = 1.5f;
+        text.Size = 1.8f;
         text.FaceCamera = true;
+        text.Color = look.Sky;
         return label;
     }
 

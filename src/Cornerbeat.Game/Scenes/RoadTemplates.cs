@@ -115,7 +115,7 @@ internal sealed class RoadTemplates(World world, RunLook look)
     /// <summary>
     /// The finish at the last corner, built for a last leg running −x (rotated +90 about y for +z): a
     /// piece growing back to the last corner tile, a run-out for the slow roll after the end, and the
-    /// gate holding the "theEndFlag" trigger, which vanishes when the block reaches it.
+    /// gate with a ribbon holding the "theEndFlag" trigger; the ribbon vanishes when the block reaches it.
     /// </summary>
     public SceneObject Finish()
     {
@@ -139,14 +139,17 @@ internal sealed class RoadTemplates(World world, RunLook look)
             Box(gate, "post", new Vector3(0, 1.6f, side * (HalfWidth + 0.35f)), new Vector3(0.35f, 3.2f, 0.35f), accent);
         Box(gate, "banner", new Vector3(0, 3.35f, 0), new Vector3(0.3f, 0.55f, Width + 1.05f), glow);
         var label = world.CreateTemplate("label", gate);
-        label.Transform.LocalPosition = new Vector3(0, 4.4f, 0);
+        label.Transform.LocalPosition = new Vector3(0, 4.9f, 0);
         var text = label.AddComponent<Text3D>();
         text.Text = "FINISH";
         text.Size = 0.9f;
         text.FaceCamera = true;
         text.Color = look.Spark;
 
-        var flag = world.CreateTemplate(CubeMovement_Z2.EndFlagName, gate);
+        // The ribbon across the road is the flag's parent: it is what vanishes when the block breaks through.
+        var ribbon = world.CreateTemplate("ribbon", gate);
+        Box(ribbon, "tape", new Vector3(0, 1.3f, 0), new Vector3(0.12f, 0.22f, Width + 0.7f), glow);
+        var flag = world.CreateTemplate(CubeMovement_Z2.EndFlagName, ribbon);
         flag.Transform.LocalPosition = new Vector3(0, TriggerLift, 0);
         var box = flag.AddComponent<BoxCollider>();
         box.IsTrigger = true;

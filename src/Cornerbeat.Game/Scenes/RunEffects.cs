@@ -7,8 +7,9 @@ namespace Cornerbeat.Game.Scenes;
 /// <summary>The run's particle effects: bursts that wait to be played, and the block's trail.</summary>
 internal static class RunEffects
 {
-    /// <summary>A one-shot burst of cubes flying out and falling.</summary>
-    public static ParticleSystem Burst(World world, string name, Color color, int count, float speed, float size, SceneObject? parent = null)
+    /// <summary>A one-shot burst flying out and falling: glowing dots, or debris cubes.</summary>
+    public static ParticleSystem Burst(World world, string name, Color color, int count, float speed, float size, SceneObject? parent = null,
+        ParticleLook look = ParticleLook.Dot)
     {
         var fx = world.CreateObject(name, parent).AddComponent<ParticleSystem>();
         fx.PlayOnEnable = false;
@@ -23,7 +24,7 @@ internal static class RunEffects
         fx.StartLifetime = 0.7f;
         fx.Gravity = 1.2f;
         fx.SpreadAngle = 70;
-        fx.Look = ParticleLook.Cube;
+        fx.Look = look;
         fx.MaxParticles = count * 2;
         return fx;
     }

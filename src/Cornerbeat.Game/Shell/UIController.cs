@@ -38,6 +38,9 @@ public sealed class UIController : Component
     public SceneObject? waitPanel;
     public SceneObject? quitPanel;
 
+    /// <summary>Stands in for the block on the start screen; hidden when the block itself comes in.</summary>
+    public SceneObject? BlockPreview;
+
     /// <summary>Score texts of the result cards, kept up to date with the run's score.</summary>
     public List<UIText> EndScores = [];
 
@@ -70,6 +73,7 @@ public sealed class UIController : Component
     {
         StartGameTime = (float)Time.RealNow;
         TapToStartBTN?.SetActive(false);
+        BlockPreview?.SetActive(false);
         AllPerfect?.SetActive(true);
         _cubemove = Camop?._CubeMove ?? _cubemove;
         if (_cubemove is null) return;

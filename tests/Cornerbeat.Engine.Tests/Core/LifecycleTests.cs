@@ -83,15 +83,13 @@ public class LifecycleTests
     public void A_throwing_callback_is_logged_with_its_object_and_component_and_the_frame_goes_on()
     {
         var world = new World();
-        world.CreateObject("bad").AddComponent<Thrower>();
+        var badName = "bad-" + Guid.NewGuid().ToString("N");
+        world.CreateObject(badName).AddComponent<Thrower>();
         var probe = world.CreateObject("good").AddComponent<Probe>();
-        var lines = new List<LogEntry>();
-        using (Log.Subscribe(lines.Add))
-        {
-            world.Step(0.01f);
-        }
+        using var log = new Storage.LogCapture(badName);
+        world.Step(0.01f);
         Assert.Contains("good:frame", probe.Calls);
-        Assert.Contains(lines, l => l.Level == LogLevel.Exception && l.Message.Contains("bad/Thrower") && l.Message.Contains("boom"));
+        Assert.Contains(log.Entries, l => l.Level == LogLevel.Exception && l.Message.Contains($"{badName}/Thrower") && l.Message.Contains("boom"));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class BinToTextTests : IDisposable
     private readonly World world = new();
     private readonly BinToText binToText;
     private readonly FilesHandler files;
-    private readonly List<LogEntry> log = [];
+    private readonly System.Collections.Concurrent.ConcurrentQueue<LogEntry> log = new();
     private readonly IDisposable logSubscription;
     private readonly CultureInfo culture = CultureInfo.CurrentCulture;
 
@@ -25,7 +25,7 @@ public sealed class BinToTextTests : IDisposable
         binToText = songs.AddComponent<BinToText>();
         binToText.handleTextFile = songs.AddComponent<HandleTextFiles>();
         binToText._fileHandler = files;
-        logSubscription = Log.Subscribe(log.Add);
+        logSubscription = Log.Subscribe(log.Enqueue);
     }
 
     public void Dispose()
