@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Cornerbeat.Engine;
 using Raylib_cs;
@@ -5,19 +6,36 @@ using EngineTexture = Cornerbeat.Engine.Rendering.Texture;
 
 namespace Cornerbeat.Desktop.Drawing;
 
-/// <summary>GPU copies of the engine's textures, made on first use and remade when a texture's pixels change.</summary>
+/// <summary>
+/// GPU copies of the engine's textures, made on first use and remade when a texture's pixels change.
+/// A copy lives as long as its texture: once the texture is collected, the copy is freed on the next
+/// frame (GL calls belong to the window's thread, finalizers run on another).
+/// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
+    private static readonly ConcurrentQueue<Texture2D> Released = new();
+
     private sealed class Entry
     {
         public Texture2D Gpu;
         public int Version;
+
+        ~Entry()
+        {
+            if (Gpu.Id != 0) Released.Enqueue(Gpu);
+        }
     }
 
     private readonly ConditionalWeakTable<EngineTexture, Entry> _entries = new();
-    private readonly List<Texture2D> _all = [];
 
     public uint WhiteId => Rlgl.GetTextureIdDefault();
+
+    /// <summary>Frees the GPU copies of textures nobody holds any more; once a frame.</summary>
+    public void FreeReleased()
+    {
+        while (Released.TryDequeue(out var gpu))
+            if (gpu.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(gpu);
+    }
 
     public Texture2D Get(EngineTexture texture)
     {
@@ -29,8 +47,8 @@ internal sealed unsafe class TextureCache : IDisposable
             return e.Gpu;
         }
         var gpu = Load(texture);
+        // A replaced entry's finalizer frees the copy it held.
         _entries.AddOrUpdate(texture, new Entry { Gpu = gpu, Version = texture.Version });
-        _all.Add(gpu);
         return gpu;
     }
 
@@ -70,10 +88,6 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
 
-    public void Dispose()
-    {
-        foreach (var t in _all)
-            if (t.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(t);
-        _all.Clear();
-    }
+    /// <summary>The window's GL context takes the remaining copies with it when it closes.</summary>
+    public void Dispose() => _entries.Clear();
 }

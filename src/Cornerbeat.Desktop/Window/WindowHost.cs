@@ -111,6 +111,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     void IFrameSystem.Render(World world)
     {
         LastLogicSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
+        _textures.FreeReleased();
         // A fault in one layer must not take the window down or freeze it: log it once and draw the rest.
         try { _scene.Draw(world, _screen); }
         catch (Exception e) { Report("the 3D view", e); }

@@ -20,7 +20,7 @@ public sealed class UIImage : UIGraphic
     internal override void Paint(DrawList list, Rect r, float scale, float alpha)
     {
         var fill = Math.Clamp(FillAmount, 0, 1);
-        if (fill <= 0) return;
+        if (!(fill > 0)) return; // NaN included
         var color = (Color * Tint) with { A = Color.A * Tint.A * alpha };
         if (FillMethod == FillMethod.Radial)
         {
