@@ -12,13 +12,25 @@ public sealed class KickVoice(double startHz = 160, double endHz = 48, double pi
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
         var noise = new Noise(Dsp.Seed(note, variant));
+        // Envelopes step by multiplication; the phase advances by the exact integral of the
+        // falling pitch between samples, so any offset continues the same wave.
+        double t0 = offset * Dsp.Dt;
+        double pitchStep = Math.Exp(-Dsp.Dt / pitchTime), ampStep = Math.Exp(-Dsp.Dt * 5.5 / length);
+        double pitch = Math.Exp(-t0 / pitchTime), amp = Math.Exp(-t0 * 5.5 / length);
+        double cycles = endHz * t0 + (startHz - endHz) * pitchTime * (1 - pitch);
+        double sweep = (startHz - endHz) * pitchTime * (1 - pitchStep);
+        double beaterStep = Math.Exp(-Dsp.Dt / 0.0025), beaterEnv = Math.Exp(-t0 / 0.0025);
         for (int i = 0; i < output.Length; i++)
         {
-            double t = (i + offset) * Dsp.Dt;
-            double cycles = endHz * t + (startHz - endHz) * pitchTime * (1 - Math.Exp(-t / pitchTime));
-            double body = Math.Sin(2 * Math.PI * cycles) * Math.Exp(-t * 5.5 / length) * Math.Min(1, t / 0.0008);
-            double beater = click * noise.Next() * Math.Exp(-t / 0.0025);
+            int n = i + offset;
+            double attack = n < 35 ? n / 35.0 : 1;
+            double body = Dsp.Sine(cycles) * amp * attack;
+            double beater = click * noise.Next() * beaterEnv;
             output[i] = (float)(note.Velocity * (body + beater));
+            cycles += endHz * Dsp.Dt + sweep * pitch;
+            pitch *= pitchStep;
+            amp *= ampStep;
+            beaterEnv *= beaterStep;
         }
     }
 }
@@ -36,15 +48,21 @@ public sealed class SnareVoice(double toneHz = 190, double wires = 0.7, double l
         var band = new Svf();
         band.Set(brightness, 0.3);
         int total = offset + output.Length;
+        double headStep = Math.Exp(-Dsp.Dt / 0.045), wireStep = Math.Exp(-Dsp.Dt * 5 / length);
+        double headEnv = 1, wireEnv = 1;
         for (int n = 0; n < total; n++)
         {
             double t = n * Dsp.Dt;
             band.Process(noise.Next());
-            if (n < offset) continue;
-            double head = (Math.Sin(2 * Math.PI * toneHz * t) + 0.5 * Math.Sin(2 * Math.PI * toneHz * 1.72 * t)) * Math.Exp(-t / 0.045);
-            double snap = wires * (band.Band * 1.6 + band.High * 0.6) * Math.Exp(-t * 5 / length);
-            double attack = Math.Min(1, t / 0.0006);
-            output[n - offset] = (float)(note.Velocity * attack * ((1 - wires * 0.5) * head + snap));
+            if (n >= offset)
+            {
+                double head = (Dsp.Sine(toneHz * t) + 0.5 * Dsp.Sine(toneHz * 1.72 * t)) * headEnv;
+                double snap = wires * (band.Band * 1.6 + band.High * 0.6) * wireEnv;
+                double attack = Math.Min(1, t / 0.0006);
+                output[n - offset] = (float)(note.Velocity * attack * ((1 - wires * 0.5) * head + snap));
+            }
+            headEnv *= headStep;
+            wireEnv *= wireStep;
         }
     }
 }
@@ -89,21 +107,26 @@ public sealed class CymbalVoice(double length = 0.06, double cutoff = 7000, doub
         var high = new Svf();
         high.Set(cutoff, 0.2);
         int total = offset + output.Length;
+        double decay = Math.Exp(-Dsp.Dt * 6.9 / length), env = 1;
+        Span<double> phase = stackalloc double[Metal.Length];
+        Span<double> step = stackalloc double[Metal.Length];
+        for (int k = 0; k < Metal.Length; k++) step[k] = Metal[k] * 8.1 * Dsp.Dt;
         for (int n = 0; n < total; n++)
         {
             double t = n * Dsp.Dt;
             double metal = 0;
             if (ring > 0)
-                foreach (double hz in Metal)
+                for (int k = 0; k < phase.Length; k++)
                 {
                     // Plain squares: their aliasing is lost in the cymbal's own noise.
-                    double cycles = hz * 8.1 * t;
-                    metal += cycles - Math.Floor(cycles) < 0.5 ? 1 : -1;
+                    double p = phase[k] + step[k];
+                    if (p >= 1) p -= 1;
+                    phase[k] = p;
+                    metal += p < 0.5 ? 1 : -1;
                 }
             high.Process(noise.Next() + ring * metal / 6);
-            if (n < offset) continue;
-            double env = Math.Exp(-t * 6.9 / length) * Math.Min(1, t / 0.0005);
-            output[n - offset] = (float)(note.Velocity * 0.9 * high.High * env);
+            if (n >= offset) output[n - offset] = (float)(note.Velocity * 0.9 * high.High * env * Math.Min(1, t / 0.0005));
+            env *= decay;
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Game.Content.Music.Synthesis;
 
 /// <summary>Small signal helpers shared by the voices.</summary>
@@ -19,6 +21,7 @@ public static class Dsp
     public static double Frequency(double pitch) => 440.0 * Math.Pow(2, (pitch - 69) / 12.0);
 
     /// <summary>Sine of a phase in cycles (any real number).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Sine(double cycles)
     {
         double x = (cycles - Math.Floor(cycles)) * SineSize;
@@ -27,7 +30,18 @@ public static class Dsp
         return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
     }
 
+    /// <summary>A cheap tanh-shaped saturation (exact at 0 and beyond ±3).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static double SoftClip(double x)
+    {
+        if (x >= 3) return 1;
+        if (x <= -3) return -1;
+        double x2 = x * x;
+        return x * (27 + x2) / (27 + 9 * x2);
+    }
+
     /// <summary>Band-limited correction for a step in a saw or square at phase t.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double PolyBlep(double t, double dt)
     {
         if (t < dt)
@@ -43,8 +57,10 @@ public static class Dsp
         return 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Saw(double phase, double dt) => 2 * phase - 1 - PolyBlep(phase, dt);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Square(double phase, double dt)
     {
         double shifted = phase + 0.5;
@@ -56,6 +72,7 @@ public static class Dsp
     public static double DecayPerSample(double t60) => Math.Exp(-6.907755 / (t60 * SampleRate));
 
     /// <summary>Attack, decay to sustain, then release after the note's end; linear attack, exponential rest.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double Adsr(double t, double length, double attack, double decay, double sustain, double release)
     {
         double Held(double x)
@@ -91,6 +108,7 @@ public struct Noise(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         _state ^= _state << 13;
@@ -106,6 +124,7 @@ public struct Svf
     private double _ic1, _ic2, _a1, _a2, _a3, _k;
     public double Low, Band, High;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Set(double cutoff, double resonance)
     {
         double g = Math.Tan(Math.PI * Math.Clamp(cutoff, 10, Dsp.SampleRate * 0.45) / Dsp.SampleRate);
@@ -115,6 +134,7 @@ public struct Svf
         _a3 = g * _a2;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Process(double input)
     {
         double v3 = input - _ic2;

@@ -31,6 +31,7 @@ public static class Mastering
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftLimit(float x)
     {
         float a = Math.Abs(x);

@@ -52,18 +52,23 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
         }
         double level = s.Level * (0.35 + 0.65 * note.Velocity) / Math.Sqrt(copies.Length);
         double vibratoCycles = s.Vibrato * 0.057762 * f / (2 * Math.PI * VibratoHz);
-        double drive = s.Drive > 0 ? Math.Tanh(1 + s.Drive) : 1;
+        double drive = s.Drive > 0 ? Dsp.SoftClip(1 + s.Drive) : 1;
         double sub = s.SubOctave * Math.Sqrt(copies.Length);
         var filter = new Svf();
         double gain = 0, gainStep = 0;
         int first = Math.Max(0, offset - FilterWarmUp), end = offset + output.Length;
         Span<double> inc = stackalloc double[copies.Length];
         for (int c = 0; c < copies.Length; c++) inc[c] = f * ratio[c] * Dsp.Dt;
+        var wave = s.Wave;
+        bool driven = s.Drive > 0;
+        double driveGain = 1 + s.Drive;
+        int control = 0;
         for (int n = first; n < end; n++)
         {
             double time = n * Dsp.Dt;
-            if ((n - first) % ControlRate == 0)
+            if (--control < 0)
             {
+                control = ControlRate - 1;
                 double sweep = Math.Exp(-4.6 * time / Math.Max(0.01, s.Decay));
                 filter.Set(s.Cutoff + s.CutoffSweep * sweep * (0.5 + 0.5 * note.Velocity), s.Resonance);
                 double now = Dsp.Adsr(time, note.Duration, s.Attack, s.Decay, s.Sustain, s.Release);
@@ -72,8 +77,8 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
                 gainStep = (next - now) / ControlRate;
             }
             double cycles = f * time;
-            if (vibratoCycles > 0) cycles -= vibratoCycles * Math.Cos(2 * Math.PI * VibratoHz * time);
-            double sum = s.Wave switch
+            if (vibratoCycles > 0) cycles -= vibratoCycles * Dsp.Sine(VibratoHz * time + 0.25);
+            double sum = wave switch
             {
                 Wave.Square => SumSquares(start, ratio, inc, cycles),
                 Wave.Triangle => SumTriangles(start, ratio, cycles),
@@ -82,12 +87,13 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
             if (sub > 0) sum += sub * Dsp.Sine(cycles * 0.5);
             filter.Process(sum);
             double y = filter.Low;
-            if (s.Drive > 0) y = Math.Tanh(y * (1 + s.Drive)) / drive;
+            if (driven) y = Dsp.SoftClip(y * driveGain) / drive;
             if (n >= offset) output[n - offset] = (float)(y * level * gain);
             gain += gainStep;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private static double SumSaws(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, ReadOnlySpan<double> inc, double cycles)
     {
         double sum = 0;
@@ -99,6 +105,7 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
         return sum;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private static double SumSquares(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, ReadOnlySpan<double> inc, double cycles)
     {
         double sum = 0;
@@ -110,6 +117,7 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
         return sum;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     private static double SumTriangles(ReadOnlySpan<double> start, ReadOnlySpan<double> ratio, double cycles)
     {
         double sum = 0;
