@@ -85,7 +85,9 @@ internal static class DemoMenu
             UIImage.Panel(row.Object, Color.FromHex("#FFFFFF1F"), 22);
             var cover = Widget(world, "Cover", row.Object).Place(new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(84, 84));
             cover.Pivot = new Vector2(0, 0.5f);
-            UIImage.Panel(cover.Object, Color.Lerp(DemoScene.Rim, DemoScene.Leaves, i / (Songs.Length - 1f)), 18).RaycastTarget = false;
+            var image = UIImage.Panel(cover.Object, Color.White, 18);
+            image.Texture = Cover(Color.Lerp(DemoScene.Rim, DemoScene.Leaves, i / (Songs.Length - 1f)));
+            image.RaycastTarget = false;
             var name = Widget(world, "Title", row.Object).Stretch(124, 50, 24, 8);
             Text(name.Object, Songs[i].Title, 40, bold: true, TextAlignment.Left);
             var artist = Widget(world, "Artist", row.Object).Stretch(124, 10, 24, 58);
@@ -126,6 +128,14 @@ internal static class DemoMenu
         slider.HandleRect = handle;
         slider.SetValueWithoutNotify(0.7f);
     }
+
+    /// <summary>A cover: a diagonal fade of the colour with a pale disc in the middle.</summary>
+    private static Texture Cover(Color color) => Texture.Generate("cover", 64, 64, (u, v) =>
+    {
+        var d = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        var fade = Color.Lerp(color, Color.Lerp(color, Color.Black, 0.45f), (u + v) / 2);
+        return d < 0.2f ? Color.Lerp(fade, Color.White, 0.7f) : fade;
+    });
 
     private static UIRect Widget(World world, string name, SceneObject parent) => world.CreateObject(name, parent).AddComponent<UIRect>();
 

@@ -6,9 +6,10 @@ using Raylib_cs;
 namespace Cornerbeat.Desktop.Drawing;
 
 /// <summary>Draws the interface's commands with raylib's 2D calls; clip rectangles nest.</summary>
-internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts)
+internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts) : IDisposable
 {
     private readonly Stack<Engine.UI.Rect> _clips = new();
+    private readonly RoundedImages _rounded = new();
 
     public void Draw(DrawList list)
     {
@@ -26,7 +27,10 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts)
                 case DrawKind.Image:
                     var tex = textures.Get(c.Texture!);
                     var source = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
-                    Raylib.DrawTexturePro(tex, source, ToRaylib(c.Rect), Vector2.Zero, 0, SceneRenderer.ToRaylib(c.Color));
+                    if (c.Radius >= 1f && _rounded.IsReady)
+                        _rounded.Draw(tex, source, ToRaylib(c.Rect), c.Radius, SceneRenderer.ToRaylib(c.Color), Raylib.GetScreenHeight());
+                    else
+                        Raylib.DrawTexturePro(tex, source, ToRaylib(c.Rect), Vector2.Zero, 0, SceneRenderer.ToRaylib(c.Color));
                     break;
                 case DrawKind.Text:
                     fonts.Draw(c.Text!, c.Rect.Min, c.FontSize, c.Bold, SceneRenderer.ToRaylib(c.Color));
@@ -53,6 +57,8 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts)
         }
         if (_clips.Count > 0) Raylib.EndScissorMode();
     }
+
+    public void Dispose() => _rounded.Dispose();
 
     private static int RoundSegments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
 

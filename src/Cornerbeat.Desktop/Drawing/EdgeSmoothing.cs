@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Drawing;
@@ -49,6 +50,7 @@ internal sealed class EdgeSmoothing : IDisposable
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentCode);
         _texel = Raylib.GetShaderLocation(_shader, "texel");
+        if (!IsReady) Log.Warning("The shader for the edge smoothing of the high quality preset did not compile; they are left out.");
     }
 
     public bool IsReady => _shader.Id != 0 && _texel >= 0;

@@ -136,6 +136,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _drawLists.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
         Raylib.CloseWindow();

@@ -11,7 +11,7 @@ public struct DrawCommand
     public DrawKind Kind;
     public Rect Rect;
     public Color Color;
-    /// <summary>Corner radius of a rectangle; inner radius of a ring.</summary>
+    /// <summary>Corner radius of a rectangle or an image; inner radius of a ring.</summary>
     public float Radius;
     public Texture? Texture;
     /// <summary>Part of the texture shown, in 0..1 texture coordinates.</summary>
@@ -39,8 +39,8 @@ public sealed class DrawList
         Add(new DrawCommand { Kind = DrawKind.Rect, Rect = rect, Color = color, Radius = radius });
     }
 
-    public void Image(Rect rect, Texture texture, Color color, Rect? uv = null) =>
-        Add(new DrawCommand { Kind = DrawKind.Image, Rect = rect, Texture = texture, Color = color, Uv = uv ?? new Rect(0, 0, 1, 1) });
+    public void Image(Rect rect, Texture texture, Color color, Rect? uv = null, float radius = 0) =>
+        Add(new DrawCommand { Kind = DrawKind.Image, Rect = rect, Texture = texture, Color = color, Uv = uv ?? new Rect(0, 0, 1, 1), Radius = radius });
 
     /// <summary>A line of text with its top left corner at <paramref name="topLeft"/>.</summary>
     public void Text(string text, Vector2 topLeft, float size, bool bold, Color color)

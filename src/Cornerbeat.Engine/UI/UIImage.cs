@@ -10,7 +10,7 @@ public sealed class UIImage : UIGraphic
     public Texture? Texture;
     public float FillAmount = 1f;
     public FillMethod FillMethod = FillMethod.Horizontal;
-    /// <summary>Corner radius in reference pixels (plain panels only).</summary>
+    /// <summary>Corner radius in reference pixels.</summary>
     public float CornerRadius;
     /// <summary>For a radial fill: the ring's thickness in reference pixels, 0 for a pie.</summary>
     public float RingThickness;
@@ -56,7 +56,7 @@ public sealed class UIImage : UIGraphic
             var h = w / aspect;
             r = new Rect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
         }
-        list.Image(r, Texture, color, uv);
+        list.Image(r, Texture, color, uv, MathF.Min(CornerRadius * scale, MathF.Min(r.Width, r.Height) / 2));
     }
 
     /// <summary>A rectangle filled with a colour; the usual building block of panels.</summary>
