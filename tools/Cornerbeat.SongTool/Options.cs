@@ -16,6 +16,8 @@ public sealed record Options(IReadOnlyList<int> Levels, string? Out, bool Verbos
             {
                 case "--levels" when i + 1 < args.Length:
                     levels = args[++i].Split(',').Select(int.Parse).ToArray();
+                    if (levels.Any(l => l is < 0 or >= LevelTable.Count))
+                        throw new ArgumentException($"levels are 0 to {LevelTable.Count - 1}");
                     break;
                 case "--verbose":
                     verbose = true;

@@ -2,7 +2,16 @@ using Cornerbeat.SongTool;
 
 // Renders the built-in songs and checks them. Run with no arguments for the list of commands.
 string command = args.Length > 0 ? args[0] : "help";
-var options = Options.Parse(args.Skip(1).ToArray());
+Options options;
+try
+{
+    options = Options.Parse(args.Skip(1).ToArray());
+}
+catch (Exception e) when (e is ArgumentException or FormatException)
+{
+    Console.Error.WriteLine(e.Message);
+    return Usage();
+}
 return command switch
 {
     "timing" => TimingCommand.Run(options),
@@ -18,11 +27,12 @@ return command switch
 static int Usage()
 {
     Console.WriteLine("""
-        usage: Cornerbeat.SongTool COMMAND [--levels 0,3,10] [--out DIR]
+        usage: Cornerbeat.SongTool COMMAND [--levels 0,3,10] [--out DIR] [--verbose]
           timing   write the timing texts (default --out src/Cornerbeat.Game/Content/Timing)
           stats    composition figures: tempo, length, keys and their spacing
           render   render songs to WAV (default --out out/songs) with loudness, peak and DC
           check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
+                   (--verbose lists the keys without an onset)
           covers   write the cover pictures as PNG (default --out out/covers)
           speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
           pictures write each song as WAV and its waveform as PNG (default --out out/songs)
