@@ -82,7 +82,7 @@ public class WindowTests
         Assert.True(close, $"{where}: expected about ({expected.R8}, {expected.G8}, {expected.B8}), saw {actual}");
     }
 
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, "cornerbeat.dll");
+    internal static string Executable => Path.Combine(AppContext.BaseDirectory, "cornerbeat.dll");
 
     private static (int ExitCode, string Output) RunUnderXvfb(string arguments)
     {
@@ -92,7 +92,7 @@ public class WindowTests
 
     private static (int, string) Run(string arguments, bool withoutDisplay = false) => Start("dotnet", $"{Executable} {arguments}", withoutDisplay);
 
-    private static (int, string) Start(string file, string arguments, bool withoutDisplay)
+    internal static (int, string) Start(string file, string arguments, bool withoutDisplay)
     {
         var info = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         if (withoutDisplay) info.Environment.Remove("DISPLAY");

@@ -71,4 +71,20 @@ public class TutorialTests
         Assert.True(rig.Ui.waitPanel!.ActiveSelf);
         Assert.Equal(9, rig.Block.myIndex);
     }
+
+    [Fact]
+    public void The_marker_under_a_corner_closes_when_the_block_runs_over_it()
+    {
+        var rig = new BlockRig(tutorial: true);
+        var marker = rig.Trigger("Untagged", rig.Block.Transform.Position, new System.Numerics.Vector3(2, 2, 2), "marker");
+        var manager = marker.AddComponent<MarkerManager>();
+        manager._CloseMarkerTransform = rig.Effect("close");
+        manager._LoopMarker = rig.World.CreateObject("loop").AddComponent<Cornerbeat.Engine.Rendering.ParticleSystem>();
+        manager._AllChild = [manager._CloseMarkerTransform, manager._LoopMarker];
+        Assert.True(manager._LoopMarker.IsPlaying);
+        rig.Steps(1);
+        Assert.True(manager._CloseMarkerTransform.IsPlaying);
+        Assert.False(manager._LoopMarker.IsPlaying);
+        Assert.All(manager._AllChild, p => Assert.Equal(3, p.PlaybackSpeed));
+    }
 }

@@ -1,0 +1,63 @@
+using System.Numerics;
+using System.Text.Json;
+using Cornerbeat.Engine;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Scenes;
+
+namespace Cornerbeat.Desktop.Tests;
+
+/// <summary>The executable plays one run from the command line: headless with its report, and in the window.</summary>
+public class RunCommandTests
+{
+    [Fact]
+    public void A_headless_autoplayed_level_is_won_and_reported_as_json()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
+        try
+        {
+            var report = Path.Combine(folder, "report.json");
+            var (code, output) = Start("dotnet", $"{Executable} --headless --level 0 --autoplay --report {report} --data-dir {folder} --config-dir {folder}", withoutDisplay: true);
+            Assert.True(code == 0, output);
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var r = json.RootElement;
+            Assert.True(r.GetProperty("won").GetBoolean());
+            Assert.Equal(r.GetProperty("turns").GetInt32(), r.GetProperty("perfectTurns").GetInt32());
+            Assert.Equal(r.GetProperty("keys").GetInt32() - 1, r.GetProperty("turns").GetInt32());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_start_screen_of_a_level_shows_the_block_at_the_start_of_the_road()
+    {
+        if (!File.Exists("/usr/bin/xvfb-run")) Assert.Fail("xvfb-run is missing: install the xvfb package (tests/run.sh does)");
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-window-").FullName;
+        var shot = Path.Combine(folder, "start.png");
+        try
+        {
+            var (code, output) = Start("/usr/bin/xvfb-run", $"-a -s \"-screen 0 1920x1920x24\" dotnet {Executable} --level 1 --screenshot {shot} --frames 20 --data-dir {folder} --config-dir {folder}", withoutDisplay: false);
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var png = PngImage.Read(shot);
+            var pixel = BlockTopPixel(new Vector2(png.Width, png.Height));
+            var (r, g, b) = png[(int)pixel.X, (int)pixel.Y];
+            var expected = RunLook.For(1).Block; // amber
+            Assert.True(r > 150 && g > 70 && b < 80 && r > g, $"block at {pixel} is ({r}, {g}, {b}), not the block's {expected}");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>The top face of the waiting block, where the scene's camera shows it.</summary>
+    private static Vector2 BlockTopPixel(Vector2 screen)
+    {
+        var world = new World();
+        GameSceneBuilder.Build(world, RunLook.For(1), "");
+        world.Step();
+        var camera = world.Graphics().ActiveCamera!;
+        var p = camera.WorldToScreen(new Vector3(0, 1.7f, 0), screen);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static string Executable => WindowTests.Executable;
+
+    private static (int, string) Start(string file, string arguments, bool withoutDisplay) => WindowTests.Start(file, arguments, withoutDisplay);
+}
