@@ -8,7 +8,7 @@ cd "$(dirname "$0")/.."
 if ! command -v xvfb-run >/dev/null 2>&1; then
   echo "installing xvfb for the window test"
   (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth) >/dev/null 2>&1 \
-    || echo "warning: could not install xvfb; the window test will be skipped"
+    || echo "warning: could not install xvfb; the window tests will fail"
 fi
 
 log=$(mktemp)

@@ -60,8 +60,7 @@ public sealed partial class ImmediateGui
         Rect r;
         if (g.Horizontal)
         {
-            var n = Math.Max(1, _horizontalCounts.GetValueOrDefault(g.Id, 1));
-            var w = width ?? (g.Area.Width - Spacing * (n - 1)) / n;
+            var w = width ?? NextWidth;
             r = new Rect(g.Area.X + g.Cursor, g.Area.Y, w, g.Area.Height);
             g.Cursor += w + Spacing;
         }
@@ -74,7 +73,18 @@ public sealed partial class ImmediateGui
         return r;
     }
 
-    private float NextWidth => _groups.Count == 0 ? ScreenSize.X : _groups[^1].Horizontal ? 0 : _groups[^1].Area.Width;
+    /// <summary>The width the next laid-out control gets: the area's, or its share of a row.</summary>
+    private float NextWidth
+    {
+        get
+        {
+            if (_groups.Count == 0) return ScreenSize.X;
+            var g = _groups[^1];
+            if (!g.Horizontal) return g.Area.Width;
+            var n = Math.Max(1, _horizontalCounts.GetValueOrDefault(g.Id, 1));
+            return (g.Area.Width - Spacing * (n - 1)) / n;
+        }
+    }
 
     public void Label(string text, GuiStyle? style = null)
     {

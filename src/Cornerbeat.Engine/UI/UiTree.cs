@@ -25,7 +25,8 @@ internal static class UiTree
     private static void Visit<TVisitor>(SceneObject o, Rect parentRect, Affine parentMap, Rect? clip, float alpha, bool raycasts, ref TVisitor visitor)
         where TVisitor : struct, IUiVisitor
     {
-        if (!o.ActiveInHierarchy) return;
+        // A canvas inside another is drawn (and hit) as a canvas of its own, in its sort order.
+        if (!o.ActiveInHierarchy || o.GetComponent<Canvas>() is { Enabled: true }) return;
         var rectComponent = o.GetComponent<UIRect>();
         var (rect, map) = rectComponent is null ? (parentRect, parentMap) : rectComponent.ResolveIn(parentRect, parentMap);
         if (o.GetComponent<UIGroup>() is { } group)

@@ -68,6 +68,10 @@ public class LayoutTests
         Assert.Equal(["g", "r", "b"], Painted(f.World));
         a.Object.SetActive(false);
         Assert.Equal(["g", "b"], Painted(f.World));
+
+        // A canvas nested in another is painted once, in its own order.
+        overlay.Transform.SetParent(b.Transform);
+        Assert.Equal(["g", "b"], Painted(f.World));
     }
 
     private static string[] Painted(World world)
