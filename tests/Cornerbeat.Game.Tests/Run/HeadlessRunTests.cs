@@ -8,14 +8,16 @@ namespace Cornerbeat.Game.Tests.Run;
 [Collection(RunCollection.Name)]
 public class HeadlessRunTests
 {
-    private static (World world, RunDirector director) Play(RunOptions options, int maxFrames = 400_000)
+    /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
+    private static (World world, RunDirector director) Play(RunOptions options)
     {
         var world = new World();
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, options));
         world.Scenes.LoadNow(0);
         var director = world.FindComponent<RunDirector>()!;
-        for (var i = 0; i < maxFrames && !world.QuitRequested; i++) world.RunFrame();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
         return (world, director);
     }
@@ -76,7 +78,7 @@ public class HeadlessRunTests
         File.WriteAllText(notAudio, "1.5\n2.0\n");
         try
         {
-            var (world, director) = Play(new RunOptions(null, notAudio, null, true, null, true), maxFrames: 2_000);
+            var (world, director) = Play(new RunOptions(null, notAudio, null, true, null, true));
             Assert.True(director.Failed);
             Assert.Null(director.Report);
             Assert.Equal(1, RunDirector.ExitCode(world));
