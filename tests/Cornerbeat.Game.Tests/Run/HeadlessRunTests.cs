@@ -68,4 +68,19 @@ public class HeadlessRunTests
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
+
+    [Fact]
+    public void A_song_that_is_not_audio_ends_the_headless_run_as_failed_without_a_report()
+    {
+        var notAudio = Path.GetTempFileName();
+        File.WriteAllText(notAudio, "1.5\n2.0\n");
+        try
+        {
+            var (world, director) = Play(new RunOptions(null, notAudio, null, true, null, true), maxFrames: 2_000);
+            Assert.True(director.Failed);
+            Assert.Null(director.Report);
+            Assert.Equal(1, RunDirector.ExitCode(world));
+        }
+        finally { File.Delete(notAudio); }
+    }
 }
