@@ -22,6 +22,9 @@ public sealed class GameTime
     /// <summary>Game seconds since the world started.</summary>
     public double Now { get; internal set; }
 
+    /// <summary>Game seconds at the physics step being run, or at the last one; within half a step of <see cref="Now"/>.</summary>
+    public double PhysicsNow { get; internal set; }
+
     /// <summary>Real seconds since the world started.</summary>
     public double RealNow { get; internal set; }
 

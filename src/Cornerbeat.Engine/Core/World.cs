@@ -239,14 +239,20 @@ public sealed class World
         Clock.FrameEnded();
     }
 
+    /// <summary>
+    /// Runs the physics steps game time calls for, each taken when the frame is at least half way to
+    /// it: physics time stays within half a step of the frame's time, on either side, rather than
+    /// always behind it.
+    /// </summary>
     private void RunPhysics(float delta)
     {
         _physicsAccumulator += delta;
         var step = Time.PhysicsStep;
         Time.InPhysicsStep = true;
-        while (_physicsAccumulator >= step - 1e-7)
+        while (_physicsAccumulator >= step * 0.5)
         {
             _physicsAccumulator -= step;
+            Time.PhysicsNow += step;
             Time.Delta = step;
             RunCallbacks(CallbackSet.PhysicsStep);
             Physics.Step(step);

@@ -4,8 +4,9 @@ namespace Cornerbeat.Game.Run;
 
 /// <summary>
 /// Measures how well the block keeps the beat: for each corner, the song time at which the block's
-/// centre, as drawn, reaches the corner point, against that corner's key. The crossing is placed
-/// between the two frames around it by the distance covered, and its song time likewise.
+/// centre reaches the corner point, against that corner's key. The block moves in physics steps, so
+/// its position is sampled at each step with that step's song time, and the crossing is placed
+/// between the two steps around it by the distance covered.
 /// </summary>
 public sealed class BeatSyncMeter : Component
 {
@@ -14,6 +15,7 @@ public sealed class BeatSyncMeter : Component
     private int _next;
     private float _lastPast;
     private double _lastSongTime;
+    private double _lastStep = double.NaN;
     private float _lastSpeed;
     private bool _running;
 
@@ -23,7 +25,6 @@ public sealed class BeatSyncMeter : Component
     protected override void OnFrame()
     {
         if (Block?.adc is not { } song || Block.Vector3Meter.Length == 0) return;
-        var songTime = song.Time;
         if (!song.IsPlaying && !_running) return;
         // The finish is left out: the end flag slows the block down just before it.
         var lastTurnCorner = Block.Vector3Meter.Length - 2;
@@ -35,6 +36,10 @@ public sealed class BeatSyncMeter : Component
             _running = false;
         }
         if (_next > lastTurnCorner) return;
+        // Positions change only in physics steps: a frame without one adds nothing.
+        var time = World.Time;
+        if (_running && time.PhysicsNow == _lastStep) return;
+        var songTime = song.Time + SongSecondsPerGameSecond(song) * (time.PhysicsNow - time.Now);
         var past = CornerPoints.Past(Block, _next);
         if (_running && past >= 0 && _lastPast < 0)
         {
@@ -47,8 +52,12 @@ public sealed class BeatSyncMeter : Component
         _running = true;
         _lastPast = past;
         _lastSongTime = songTime;
+        _lastStep = time.PhysicsNow;
         _lastSpeed = Block.CamopVelocity * song.Pitch;
     }
+
+    private float SongSecondsPerGameSecond(Engine.Audio.AudioSource song) =>
+        World.Time.Scale > 0 ? song.Pitch / World.Time.Scale : 0;
 
     public double PercentileMs(double p)
     {

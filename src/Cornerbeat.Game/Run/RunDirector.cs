@@ -144,7 +144,8 @@ public sealed class RunDirector : Component
             Options.Level, Scene.Song.Clip?.Name ?? "", block.keys.Count, block.myIndex, _perfectTurns, Scene.Ui._ThisLevelGem,
             Scene.Ui.HasWon, Scene.RoadMaker.IsGameOver,
             Math.Round(_meter?.PercentileMs(50) ?? 0, 2), Math.Round(_meter?.PercentileMs(99) ?? 0, 2), Math.Round(_meter?.MaxMs ?? 0, 2),
-            _meter?.Errors.Count ?? 0, Time.FrameCount - _firstFrame);
+            _meter?.Errors.Count ?? 0, Time.FrameCount - _firstFrame,
+            _meter?.Errors.Select(e => Math.Round(e * 1000, 2)).ToArray() ?? []);
         if (Options.ReportPath is { } path)
         {
             try { Report.Write(path); }

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 
 namespace Cornerbeat.Game.Run;
 
-/// <summary>The figures of one run, written as JSON when it ends.</summary>
+/// <summary>The figures of one run, written as JSON when it ends; the sync errors are signed (negative: early), one per corner.</summary>
 public sealed record RunReport(
     [property: JsonPropertyName("level")] int? Level,
     [property: JsonPropertyName("song")] string Song,
@@ -17,7 +17,8 @@ public sealed record RunReport(
     [property: JsonPropertyName("syncErrorMsP99")] double SyncErrorMsP99,
     [property: JsonPropertyName("syncErrorMsMax")] double SyncErrorMsMax,
     [property: JsonPropertyName("corners")] int CornersMeasured,
-    [property: JsonPropertyName("frames")] long Frames)
+    [property: JsonPropertyName("frames")] long Frames,
+    [property: JsonPropertyName("syncErrorsMs")] IReadOnlyList<double> SyncErrorsMs)
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 

@@ -27,7 +27,7 @@ public class LifecycleTests
         world.Step(0.01f);
         parent.SetActive(true);
         world.Step(0.01f);
-        Assert.Equal(["c:disabled", "c:enabled", "c:frame"], probe.Calls);
+        Assert.Equal(["c:disabled", "c:enabled", "c:frame"], probe.Calls.Where(c => c != "c:step"));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class LifecycleTests
         world.Step(0.01f);
         probe.Enabled = true;
         world.Step(0.01f);
-        Assert.Equal(["e:disabled", "e:enabled", "e:frame"], probe.Calls);
+        Assert.Equal(["e:disabled", "e:enabled", "e:frame"], probe.Calls.Where(c => c != "e:step"));
     }
 
     private sealed class Thrower : Component

@@ -148,4 +148,20 @@ public class TimeTests
         world.RunFrames(50, 0.02f);
         Assert.InRange(probe.Calls.Count(c => c == "p:step"), 24, 26);
     }
+
+    [Fact]
+    public void Physics_time_stays_within_half_a_step_of_the_frame_on_either_side()
+    {
+        var world = new World();
+        var offsets = new List<double>();
+        for (var i = 0; i < 300; i++)
+        {
+            world.Step(1f / 60);
+            offsets.Add(world.Time.PhysicsNow - world.Time.Now);
+        }
+        Assert.All(offsets, o => Assert.InRange(o, -0.01 - 1e-9, 0.01 + 1e-9));
+        Assert.Contains(offsets, o => o > 0.005);
+        Assert.Contains(offsets, o => o < -0.005);
+        Assert.InRange(world.Time.PhysicsNow, 5 - 0.01, 5 + 0.01);
+    }
 }

@@ -25,10 +25,10 @@ public class AutoplayTests
         Assert.Equal(10 * corners, run.Scene.Ui._ThisLevelGem);
         Assert.Equal(corners, run.Meter.Errors.Count);
         Assert.True(run.Meter.PercentileMs(50) <= 10, $"median {run.Meter.PercentileMs(50):F1} ms");
-        // Drawn at 60 frames per second, the block moves in 50 Hz physics steps: what is shown lags the
-        // step by up to 20 ms at the turn and at the arrival, so a few corners come out just above 20 ms.
-        Assert.True(run.Meter.PercentileMs(99) <= 25, $"p99 {run.Meter.PercentileMs(99):F1} ms");
-        Assert.True(run.Meter.MaxMs <= 30, $"max {run.Meter.MaxMs:F1} ms");
+        // The block moves in 50 Hz physics steps but turns in 60 Hz frames: a turn comes up to half a
+        // step off the corner in place and in time, so a few corners come out just above 20 ms.
+        Assert.True(run.Meter.PercentileMs(99) <= 22, $"p99 {run.Meter.PercentileMs(99):F1} ms");
+        Assert.True(run.Meter.MaxMs <= 25, $"max {run.Meter.MaxMs:F1} ms");
         Assert.Equal(CubeMovement_Z2.NormalSize, run.Block.Transform.LocalScale.Z, 3);
     }
 }
