@@ -26,7 +26,12 @@ if (run is null)
 
 using var sinks = Startup.CreateLog(options);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
-if (options.Headless) return HeadlessHost.Run(Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time)), options);
+if (options.Headless)
+{
+    var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
+    var code = HeadlessHost.Run(headless, options);
+    return code != 0 ? code : Cornerbeat.Game.Run.RunDirector.ExitCode(headless);
+}
 
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;

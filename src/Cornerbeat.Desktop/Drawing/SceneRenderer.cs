@@ -42,9 +42,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var graphics = world.Graphics();
         var smooth = graphics.Quality.Level == QualityLevel.High && _smoothing.IsReady && graphics.ActiveCamera is not null && screen.X >= 1 && screen.Y >= 1;
-        if (smooth) _smoothing.Begin((int)screen.X, (int)screen.Y);
-        DrawView(graphics, screen);
-        if (smooth) _smoothing.End();
+        if (!smooth)
+        {
+            DrawView(graphics, screen);
+            return;
+        }
+        _smoothing.Begin((int)screen.X, (int)screen.Y);
+        // Whatever happens, the widgets after this must draw into the window, not the off-screen image.
+        try { DrawView(graphics, screen); }
+        finally { _smoothing.End(); }
     }
 
     private void DrawView(Graphics graphics, Vector2 screen)

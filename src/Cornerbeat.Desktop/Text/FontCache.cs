@@ -32,6 +32,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         /// <summary>Glyph index by codepoint for the loaded range; -1 where the font has none.</summary>
         public int[] GlyphIndex { get; } = glyphIndex;
         public long LastUse { get; set; }
+        public bool Mipmapped { get; set; }
     }
 
     /// <summary>The size a request is rasterised at: exact while small, in steps of 4 above 32 px.</summary>
@@ -86,6 +87,14 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     public Font WorldFont(bool bold, out int[] glyphIndex)
     {
         var f = Get(64, bold);
+        if (!f.Mipmapped && _regular is not null)
+        {
+            // Far labels shrink to a few pixels: mipmaps keep them from sparkling.
+            var texture = f.Font.Texture;
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            f.Mipmapped = true;
+        }
         glyphIndex = f.GlyphIndex;
         return f.Font;
     }

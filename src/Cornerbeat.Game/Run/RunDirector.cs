@@ -32,6 +32,12 @@ public sealed class RunDirector : Component
     /// <summary>The report, once the run has ended.</summary>
     public RunReport? Report { get; private set; }
 
+    /// <summary>Set when the song or its timing could not be read, so no run was played.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>The process's exit code for the run in a world: 1 when it could not be played.</summary>
+    public static int ExitCode(World world) => world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } ? 1 : 0;
+
     /// <summary>Makes the director with the autoplayer and the meter, before the block exists, so their frame callbacks run first.</summary>
     public static RunDirector Create(World world, GameScene scene, RunOptions options)
     {
@@ -124,6 +130,7 @@ public sealed class RunDirector : Component
     {
         Log.Error(message);
         _reported = true;
+        Failed = true;
         if (Options.Headless) World.Quit();
     }
 

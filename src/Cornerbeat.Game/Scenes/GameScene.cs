@@ -77,6 +77,12 @@ public static class GameSceneBuilder
         road.RaycastCanvas = ui.RayCastCanvas;
         road._TutorialPanel = Hidden(world, "_TutorialPanel");
         RunHud.Build(world, ui, block, road, look, songTitle);
+        var tick = world.CreateObject("turnTick");
+        var effects = tick.AddComponent<AudioSource>();
+        effects.Group = AudioGroup.Effects;
+        var ticker = tick.AddComponent<TurnTick>();
+        ticker.Block = block;
+        ticker.Effects = effects;
 
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
@@ -90,8 +96,14 @@ public static class GameSceneBuilder
         return o;
     }
 
+    // Perfect bursts keep their own height when moved to a corner: they stand at the block's height.
     private static ParticleSystem[] Bursts(World world, string name, Color color, int count, float speed, float size, ParticleLook shape) =>
-        Enumerable.Range(0, 3).Select(i => RunEffects.Burst(world, name + i, color, count, speed, size, look: shape)).ToArray();
+        Enumerable.Range(0, 3).Select(i =>
+        {
+            var fx = RunEffects.Burst(world, name + i, color, count, speed, size, look: shape);
+            fx.Transform.Position = new Vector3(0, CubeMovement_Z2.BlockHeight, 0);
+            return fx;
+        }).ToArray();
 
     private static void BuildLight(World world, RunLook look)
     {

@@ -14,7 +14,7 @@ internal static class RunEffects
         var fx = world.CreateObject(name, parent).AddComponent<ParticleSystem>();
         fx.PlayOnEnable = false;
         fx.Looping = false;
-        fx.Duration = 0.6f;
+        fx.Duration = 0.15f; // emits at once; the particles live on after it, and it can play again soon
         fx.EmissionRate = 0;
         fx.Bursts = [(0f, count)];
         fx.StartColor = color;

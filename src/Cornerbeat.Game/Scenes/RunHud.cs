@@ -22,6 +22,7 @@ internal static class RunHud
         var number = Widget(world, "number", score.Object).Stretch(20, 0, 20, 0);
         ui._GemScore = Text(number.Object, "0", 120, bold: true);
         ui._Scoree = score.Object;
+        ui.ScorePopper = score.Object.AddComponent<ScorePop>();
         score.Object.SetActive(false);
 
         var start = Widget(world, "TapToStartBTN", canvas).Stretch();

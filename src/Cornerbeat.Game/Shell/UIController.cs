@@ -20,6 +20,7 @@ public sealed class UIController : Component
     public float StartGameTime;
     public UIText? _GemScore;
     public ParticleSystem? _ScoreHit;
+    public ScorePop? ScorePopper;
     public SceneObject? roadMaker_;
     public roadMaker2? _Roadmaker2;
     public CameraOptimizer? Camop;
@@ -102,6 +103,7 @@ public sealed class UIController : Component
         _GemScore?.Text = text;
         foreach (var score in EndScores) score.Text = text;
         _ScoreHit?.Play();
+        ScorePopper?.Pop();
     }
 
     public void Winning() => CallLater(RealWin, WinDelay);

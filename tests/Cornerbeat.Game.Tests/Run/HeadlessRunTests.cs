@@ -8,14 +8,16 @@ namespace Cornerbeat.Game.Tests.Run;
 [Collection(RunCollection.Name)]
 public class HeadlessRunTests
 {
-    private static (World world, RunDirector director) Play(RunOptions options, int maxFrames = 400_000)
+    /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
+    private static (World world, RunDirector director) Play(RunOptions options)
     {
         var world = new World();
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, options));
         world.Scenes.LoadNow(0);
         var director = world.FindComponent<RunDirector>()!;
-        for (var i = 0; i < maxFrames && !world.QuitRequested; i++) world.RunFrame();
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
         return (world, director);
     }
@@ -67,5 +69,20 @@ public class HeadlessRunTests
             Assert.Equal(r.Keys - 1, r.PerfectTurns);
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_song_that_is_not_audio_ends_the_headless_run_as_failed_without_a_report()
+    {
+        var notAudio = Path.GetTempFileName();
+        File.WriteAllText(notAudio, "1.5\n2.0\n");
+        try
+        {
+            var (world, director) = Play(new RunOptions(null, notAudio, null, true, null, true));
+            Assert.True(director.Failed);
+            Assert.Null(director.Report);
+            Assert.Equal(1, RunDirector.ExitCode(world));
+        }
+        finally { File.Delete(notAudio); }
     }
 }

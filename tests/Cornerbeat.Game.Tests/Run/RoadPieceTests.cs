@@ -94,7 +94,7 @@ public class RoadPieceTests
     public void A_self_trimming_piece_stops_short_of_a_tile_ahead_and_then_shrinks_away()
     {
         var rig = new BlockRig();
-        var tile = rig.Trigger("RR", new Vector3(0, 0, 5), new Vector3(2, 2, 2)); // its −z face at 4
+        rig.Trigger("RR", new Vector3(0, 0, 5), new Vector3(2, 2, 2)); // its −z face at 4
         var piece = rig.World.CreateObject("piece");
         piece.Transform.Position = new Vector3(0, 0, 3);
         piece.Transform.LocalScale = new Vector3(1, 1, 4); // +z face at 5
@@ -108,6 +108,5 @@ public class RoadPieceTests
         Assert.Equal(4 - 0.001f, piece.Transform.Position.Z + piece.Transform.LocalScale.Z / 2, 3); // +z face stays put
         rig.Steps(10);
         Assert.True(piece.IsDestroyed);
-        Assert.NotNull(tile);
     }
 }

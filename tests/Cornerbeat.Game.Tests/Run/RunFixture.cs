@@ -10,28 +10,23 @@ internal sealed class RunFixture
 {
     public const float Frame = 1f / 60;
 
-    private RunFixture(World world, GameScene scene, Autoplayer? autoplayer, BeatSyncMeter meter)
+    private RunFixture(World world, GameScene scene, BeatSyncMeter meter)
     {
         World = world;
         Scene = scene;
-        Autoplayer = autoplayer;
         Meter = meter;
-        world.AddInputSource(_taps);
     }
-
-    private readonly ScriptedTaps _taps = new();
 
     public World World { get; }
     public GameScene Scene { get; }
-    public Autoplayer? Autoplayer { get; }
     public BeatSyncMeter Meter { get; }
     public CubeMovement_Z2 Block => Scene.Block;
 
-    /// <summary>The road is laid out and the tap-to-start shows; <see cref="Tap"/> or the autoplayer starts the block.</summary>
-    public static RunFixture Create(IReadOnlyList<float> timing, float songSeconds, bool tutorial = false, bool autoplay = false)
+    /// <summary>The road is laid out and the tap-to-start shows; the autoplayer, when asked for, starts the block.</summary>
+    public static RunFixture Create(IReadOnlyList<float> timing, float songSeconds, bool autoplay = false)
     {
         var world = new World(new ManualClock());
-        world.Settings.SetInt("MarkerLevel2", tutorial ? 0 : 1);
+        world.Settings.SetInt("MarkerLevel2", 1);
         GameScene? scene = null;
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, w => scene = GameSceneBuilder.Build(w));
         world.Scenes.LoadNow(GameSceneBuilder.BuildIndex);
@@ -42,19 +37,7 @@ internal sealed class RunFixture
         meter.Block = scene!.Block;
         scene.Ui.StartLevel([.. timing], Clips.Silence(songSeconds));
         world.Step(Frame);
-        return new RunFixture(world, scene, player, meter);
-    }
-
-    public void Start()
-    {
-        Scene.Ui.RunAfterTap();
-        World.Step(Frame);
-    }
-
-    public void Tap()
-    {
-        _taps.TapNextFrame = true;
-        World.Step(Frame);
+        return new RunFixture(world, scene, meter);
     }
 
     public void Frames(int n) => World.RunFrames(n, Frame);
