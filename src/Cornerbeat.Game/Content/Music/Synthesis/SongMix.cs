@@ -10,7 +10,7 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 /// </summary>
 internal sealed class SongMix
 {
-    public const int BlockFrames = 1 << 16;
+    private const int BlockFrames = 1 << 16;
     private const int ReverbFrames = 1 << 18;
     private static readonly int ReverbPreroll = (int)(Reverb.PrerollSeconds * Dsp.SampleRate);
 
