@@ -20,6 +20,7 @@ return command switch
     "check" => CheckCommand.Run(options),
     "covers" => CoversCommand.Run(options),
     "speed" => SpeedCommand.Run(options),
+    "gains" => GainsCommand.Run(options),
     "pictures" => PicturesCommand.Run(options),
     _ => Usage(),
 };
@@ -35,6 +36,8 @@ static int Usage()
                    (--verbose lists the keys without an onset)
           covers   write the cover pictures as PNG (default --out out/covers)
           speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
+          gains    measure each song's loudness gain over its whole render and write the gain
+                   table (all levels; default --out src/Cornerbeat.Game/Content/Timing)
           pictures write each song as WAV and its waveform as PNG (default --out out/songs)
         """);
     return 2;

@@ -1,11 +1,14 @@
 using System.Diagnostics;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Content.Music;
+using Cornerbeat.Game.Content.Music.Synthesis;
 
 namespace Cornerbeat.SongTool;
 
 /// <summary>
-/// Measures how long a level's song takes to become a playable clip: cold (nothing cached: compose,
-/// render, write the cache) and warm (read back from the cache), in a fresh data folder.
+/// Measures how long a level's song takes to become a playable clip, in a fresh data folder: cold
+/// (nothing cached: its start rendered; then until the whole is rendered and cached), against
+/// rendering the whole song before it plays, and warm (read back from the cache).
 /// </summary>
 public static class SpeedCommand
 {
@@ -14,11 +17,22 @@ public static class SpeedCommand
         string dataDir = Directory.CreateTempSubdirectory("cornerbeat-speed-").FullName;
         try
         {
-            Console.WriteLine($"{Environment.ProcessorCount} cores; first line includes the runtime's start-up of the code");
-            Console.WriteLine("level  cold ms  warm ms  warm loader ms  preview cold ms  preview warm ms");
+            Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()}; the first line includes the runtime's start-up of the code");
+            Console.WriteLine("level  compose ms  cold ms  complete ms  whole first ms  warm ms  warm loader ms  preview cold ms  preview warm ms");
             foreach (int level in options.Levels)
             {
-                double cold = Time(() => new SongClips(dataDir).Song(level));
+                double compose = Time(() => BuiltInSongs.ScoreOf(level));
+                AudioClip? clip = null;
+                double cold = Time(() => clip = new SongClips(dataDir).Song(level));
+                double complete = cold + Time(() =>
+                {
+                    while (!clip!.IsComplete) Thread.Sleep(1);
+                });
+                double whole = Time(() =>
+                {
+                    var song = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
+                    AudioClip.FromSamples("whole", song.Samples, RenderedSong.Channels, song.SampleRate);
+                });
                 double warm = Time(() => new SongClips(dataDir).Song(level));
                 double loader = Time(() =>
                 {
@@ -27,14 +41,27 @@ public static class SpeedCommand
                 });
                 double previewCold = Time(() => new SongClips(dataDir).Preview(level));
                 double previewWarm = Time(() => new SongClips(dataDir).Preview(level));
-                Console.WriteLine($"{level,5} {cold,8:0} {warm,8:0} {loader,14:0} {previewCold,16:0} {previewWarm,16:0}");
+                Console.WriteLine($"{level,5} {compose,11:0} {cold,8:0} {complete,12:0} {whole,15:0} {warm,8:0} {loader,15:0} {previewCold,16:0} {previewWarm,16:0}");
             }
+            Console.WriteLine($"load average {LoadAverage()}");
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
         }
         return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 
     private static double Time(Action action)

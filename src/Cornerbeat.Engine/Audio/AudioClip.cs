@@ -54,18 +54,23 @@ public sealed class AudioClip
     public static AudioClip FromSamples(string name, float[] interleaved, int channels, int sampleRate)
     {
         ArgumentNullException.ThrowIfNull(interleaved);
+        var writer = CreateFilling(name, channels, sampleRate, interleaved.Length / channels);
+        writer.Append(interleaved.AsSpan(0, interleaved.Length / channels * channels));
+        writer.Complete();
+        return writer.Clip;
+    }
+
+    /// <summary>
+    /// Makes an empty clip of <paramref name="frames"/> frames at <paramref name="sampleRate"/> that can
+    /// play while the writer appends its samples, e.g. while they are still being rendered.
+    /// </summary>
+    public static AudioClipWriter CreateFilling(string name, int channels, int sampleRate, long frames)
+    {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "The sample rate must be positive.");
-        long sourceFrames = interleaved.Length / channels;
-        var clip = new AudioClip(name, channels, ClipFiller.OutputFrames(sourceFrames, sampleRate, 0));
-        var filler = new ClipFiller(clip, 0, sampleRate, channels, 0, 0, clip.Frames);
-        // In blocks, so the filler's window stays small.
-        const int Block = 16384;
-        for (long f = 0; f < sourceFrames; f += Block)
-            filler.Push(interleaved.AsSpan((int)(f * channels), (int)(Math.Min(Block, sourceFrames - f) * channels)));
-        filler.Finish();
-        clip.Complete(clip.Frames);
-        return clip;
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        var clip = new AudioClip(name, channels, ClipFiller.OutputFrames(frames, sampleRate, 0));
+        return new AudioClipWriter(clip, sampleRate, frames);
     }
 
     /// <summary>Blocks until <paramref name="count"/> frames from the start are decoded (or the decode ended); false on timeout.</summary>

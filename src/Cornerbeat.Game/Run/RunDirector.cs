@@ -3,7 +3,6 @@ using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Synthesis;
 using Cornerbeat.Game.Content.Music.Timing;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.SongData;
@@ -86,9 +85,9 @@ public sealed class RunDirector : Component
             return;
         }
         _timing = TimingText.Parse(text);
-        var rendered = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
-        // Started next frame: the time this frame spent rendering must not count as song played.
-        _ready = AudioClip.FromSamples(LevelTable.Levels[level].ServerName, rendered.Samples, RenderedSong.Channels, rendered.SampleRate);
+        // Read from the cache, or rendered as far as its start; started next frame: the time this
+        // frame spent rendering must not count as song played.
+        _ready = new SongClips(World.Folders.DataDir).Song(level);
     }
 
     private void StartFile(string path, string? timingPath)

@@ -3,11 +3,11 @@ using Cornerbeat.Game.Content.Music.Synthesis;
 
 namespace Cornerbeat.Game.Tests.Content;
 
-/// <summary>One piano, one dance and one pop song, rendered once for all the tests that listen to them.</summary>
+/// <summary>One piano, one dance and one pop song as the game plays them, rendered once for all the tests that listen to them.</summary>
 public sealed class RenderedSongsFixture
 {
     public static readonly int[] Levels = [0, 3, 11];
 
     public Dictionary<int, RenderedSong> Songs { get; } =
-        Levels.ToDictionary(level => level, level => SongRenderer.Render(BuiltInSongs.ScoreOf(level)));
+        Levels.ToDictionary(level => level, SongCache.Render);
 }

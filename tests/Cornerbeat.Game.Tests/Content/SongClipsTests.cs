@@ -1,6 +1,8 @@
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Content.Covers;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Content.Music;
+using Cornerbeat.Game.Content.Music.Synthesis;
 
 namespace Cornerbeat.Game.Tests.Content;
 
@@ -27,6 +29,41 @@ public sealed class SongClipsTests : IDisposable
         while (!load.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
         Assert.Null(load.Error);
         Assert.Equal(clip.Frames, load.Clip!.Frames);
+    }
+
+    [Fact]
+    public async Task A_song_never_rendered_plays_at_once_as_the_whole_render_and_is_cached_once_complete()
+    {
+        const int level = 3;
+        var clip = new SongClips(_dir).Song(level);
+        var whole = SongCache.Render(level);
+        Assert.Equal(whole.Frames, clip.Frames);
+
+        // Played headless while it is still being rendered, it sounds as the whole song does.
+        var heard = Heard(clip, whole.Frames);
+        var expected = Heard(AudioClip.FromSamples("whole", whole.Samples, RenderedSong.Channels, whole.SampleRate), whole.Frames);
+        int differing = Enumerable.Range(0, heard.Length).FirstOrDefault(i => heard[i] != expected[i], -1);
+        Assert.True(differing < 0, $"sample {differing} differs from the whole render");
+
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!clip.IsComplete && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.True(clip.IsComplete);
+        using var file = new MemoryStream();
+        WavFile.Write(file, whole.Samples, RenderedSong.Channels, whole.SampleRate);
+        Assert.Equal(file.ToArray(), File.ReadAllBytes(new SongCache(_dir).PathOf(level)));
+    }
+
+    /// <summary>What a mixer without a device plays of the clip, frame by frame, waiting for frames still being rendered.</summary>
+    private static float[] Heard(AudioClip clip, int frames)
+    {
+        var mixer = new AudioMixer();
+        var voice = mixer.CreateVoice();
+        voice.Clip = clip;
+        voice.Play();
+        var heard = new float[2 * frames];
+        for (int at = 0; at < frames; at += 4096)
+            mixer.Mix(heard.AsSpan(2 * at, 2 * Math.Min(4096, frames - at)), (double)at / AudioFormat.SampleRate, waitForDecoding: true);
+        return heard;
     }
 
     [Fact]

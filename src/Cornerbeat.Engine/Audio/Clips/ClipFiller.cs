@@ -189,7 +189,8 @@ internal sealed class ClipFiller
         return (short)MathF.Round(scaled);
     }
 
-    private void Flush()
+    /// <summary>Writes the frames made so far into the clip and reports them playable.</summary>
+    public void Flush()
     {
         if (batchFrames > 0)
         {

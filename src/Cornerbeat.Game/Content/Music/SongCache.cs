@@ -18,7 +18,17 @@ public sealed class SongCache(string dataDir)
 {
     private readonly string _dir = Path.Combine(dataDir, "songs");
 
-    public RenderedSong Song(int level) => LoadOrRender(level, "", () => SongRenderer.Render(BuiltInSongs.ScoreOf(level)));
+    public RenderedSong Song(int level) => LoadOrRender(level, "", () => Render(level));
+
+    /// <summary>
+    /// The whole song as the game plays it: at the gain of the committed table, so it is the same
+    /// song as one rendered in steps; mastered by its own loudness when the table is unusable.
+    /// </summary>
+    public static RenderedSong Render(int level)
+    {
+        var score = BuiltInSongs.ScoreOf(level);
+        return SongGains.Of(level) is { } gain ? SongRenderer.Render(score, gain) : SongRenderer.Render(score);
+    }
 
     public RenderedSong Preview(int level) => LoadOrRender(level, ".preview", () => Music.Preview.Render(BuiltInSongs.ScoreOf(level)));
 
@@ -26,6 +36,15 @@ public sealed class SongCache(string dataDir)
         Path.Combine(_dir, $"{LevelTable.Levels[level].ServerName}{kind}.{Fingerprint(SongRecipes.All[level])}.wav");
 
     private RenderedSong LoadOrRender(int level, string kind, Func<RenderedSong> render)
+    {
+        if (Read(level, kind) is { } cached) return cached;
+        var song = render();
+        Store(level, song, kind);
+        return song;
+    }
+
+    /// <summary>The cached song (or preview); null when there is none or it is unreadable (logged).</summary>
+    public RenderedSong? Read(int level, string kind = "")
     {
         string path = PathOf(level, kind);
         if (File.Exists(path))
@@ -39,17 +58,18 @@ public sealed class SongCache(string dataDir)
                 Log.Warning($"Cached song {path} is unreadable ({e.Message}); rendering it again.");
             }
         }
-        var song = render();
-        Store(level, kind, path, song);
-        return song;
+        return null;
     }
 
-    private void Store(int level, string kind, string path, RenderedSong song)
+    /// <summary>Writes a rendered song (or preview) to the cache in place of any older rendering; a failure is logged.</summary>
+    public void Store(int level, RenderedSong song, string kind = "")
     {
+        string path = PathOf(level, kind);
         try
         {
             Directory.CreateDirectory(_dir);
-            string temp = path + ".tmp";
+            // Its own temporary name: two renders of one song may finish at the same time.
+            string temp = $"{path}.{Guid.NewGuid():N}.tmp";
             using (var file = File.Create(temp)) WavFile.Write(file, song.Samples, RenderedSong.Channels, Dsp.SampleRate);
             File.Move(temp, path, overwrite: true);
             string prefix = LevelTable.Levels[level].ServerName + kind + ".";

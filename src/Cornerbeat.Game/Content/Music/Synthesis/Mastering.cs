@@ -12,24 +12,7 @@ public static class Mastering
     public const double TargetLoudness = -16;
     public const float Ceiling = 0.944f; // -0.5 dBFS
     private const float Knee = 0.65f;
-
-    /// <summary>
-    /// One-pole high-pass near 10 Hz: struck tones begin on a sine phase, so every attack leaves a
-    /// little offset that would otherwise add up over a song.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void RemoveDc(float[] samples, int channel)
-    {
-        const float pole = 0.9986f;
-        float previousIn = 0, previousOut = 0;
-        for (int i = channel; i < samples.Length; i += 2)
-        {
-            float x = samples[i];
-            previousOut = x - previousIn + pole * previousOut;
-            previousIn = x;
-            samples[i] = previousOut;
-        }
-    }
+    private const int FadeFrames = 2205;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float SoftLimit(float x)
@@ -40,21 +23,84 @@ public static class Mastering
         return x < 0 ? -y : y;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
+    /// <summary>Masters an excerpt by its own loudness: DC removed, brought to the target, limited.</summary>
     public static void Apply(float[] samples)
     {
-        Parallel.For(0, 2, channel => RemoveDc(samples, channel));
+        RemoveDc(samples);
+        float? gain = GainFor(samples);
+        if (gain is { } g) Limit(samples, 0, samples.Length / 2, g);
+    }
+
+    public static void RemoveDc(float[] samples)
+    {
+        var filter = new DcFilter();
+        filter.Process(samples, 0, samples.Length / 2);
+    }
+
+    /// <summary>
+    /// The gain that brings DC-free samples to the target loudness once limited; null for silence.
+    /// </summary>
+    public static float? GainFor(float[] samples)
+    {
         double measured = Loudness.Measure(samples, 1f, null);
-        if (measured <= -120) return;
+        if (measured <= -120) return null;
         float gain = (float)Math.Pow(10, (TargetLoudness - measured) / 20);
         // The limiter takes a little loudness off the peaks; measure through it once and correct.
         double limited = Loudness.Measure(samples, gain, SoftLimit);
-        gain *= (float)Math.Pow(10, (TargetLoudness - limited) / 20);
-        Parallel.For(0, (samples.Length + 65535) / 65536, b =>
+        return gain * (float)Math.Pow(10, (TargetLoudness - limited) / 20);
+    }
+
+    /// <summary>Applies the gain and the limiter to frames from..to of interleaved stereo.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Limit(float[] samples, int from, int to, float gain, ParallelOptions? parallel = null)
+    {
+        const int Block = 32768;
+        Parallel.For(0, (to - from + Block - 1) / Block, parallel ?? new ParallelOptions(), b =>
         {
-            int end = Math.Min(samples.Length, (b + 1) * 65536);
-            for (int i = b * 65536; i < end; i++) samples[i] = SoftLimit(samples[i] * gain);
+            int end = 2 * Math.Min(to, from + (b + 1) * Block);
+            for (int i = 2 * (from + b * Block); i < end; i++) samples[i] = SoftLimit(samples[i] * gain);
         });
+    }
+
+    /// <summary>The last 50 ms of a song of <paramref name="frames"/> frames fade to silence, so it ends without a click.</summary>
+    public static void FadeOut(float[] samples, int frames, int from, int to)
+    {
+        int fade = Math.Min(frames, FadeFrames);
+        for (int frame = Math.Max(from, frames - fade); frame < to; frame++)
+        {
+            float g = (frames - 1 - frame) / (float)fade;
+            samples[2 * frame] *= g;
+            samples[2 * frame + 1] *= g;
+        }
+    }
+
+    /// <summary>Frames a song's fade-out spans.</summary>
+    public static int FadeSpan(int frames) => Math.Min(frames, FadeFrames);
+
+    /// <summary>
+    /// One-pole high-pass near 10 Hz per channel: struck tones begin on a sine phase, so every attack
+    /// leaves a little offset that would otherwise add up over a song. Keeps its state between calls.
+    /// </summary>
+    public struct DcFilter
+    {
+        private const float Pole = 0.9986f;
+        private float _inLeft, _outLeft, _inRight, _outRight;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Process(float[] samples, int from, int to)
+        {
+            float inLeft = _inLeft, outLeft = _outLeft, inRight = _inRight, outRight = _outRight;
+            for (int f = from; f < to; f++)
+            {
+                float l = samples[2 * f], r = samples[2 * f + 1];
+                outLeft = l - inLeft + Pole * outLeft;
+                outRight = r - inRight + Pole * outRight;
+                inLeft = l;
+                inRight = r;
+                samples[2 * f] = outLeft;
+                samples[2 * f + 1] = outRight;
+            }
+            (_inLeft, _outLeft, _inRight, _outRight) = (inLeft, outLeft, inRight, outRight);
+        }
     }
 }

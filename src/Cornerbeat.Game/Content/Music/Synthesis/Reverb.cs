@@ -5,7 +5,8 @@ namespace Cornerbeat.Game.Content.Music.Synthesis;
 /// <summary>
 /// Stereo room reverb: parallel damped combs into series all-passes per side, with slightly
 /// different lengths left and right for width. Its tail falls 60 dB in about 1.2 s: a fresh reverb
-/// started 0.6 s before a block misses only a tail 35 dB down, lost under the music.
+/// started 0.6 s before a block misses only a tail 35 dB down, lost under the music. It keeps its
+/// state between calls, so a signal fed in pieces gives the same output as fed at once.
 /// </summary>
 public sealed class Reverb
 {
@@ -23,6 +24,8 @@ public sealed class Reverb
     private readonly float[] _memory;
     private readonly int[] _offsets = new int[2 * Lines];
     private readonly int[] _lengths = new int[2 * Lines];
+    private readonly int[] _positions = new int[2 * Lines];
+    private readonly float[] _stores = new float[2 * Combs];
 
     public Reverb()
     {
@@ -38,16 +41,12 @@ public sealed class Reverb
         _memory = new float[total];
     }
 
-    /// <summary>Runs the mono send through the room; writes the wet left and right signals.</summary>
+    /// <summary>Runs the mono send on through the room; writes the wet left and right signals.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public unsafe void Process(ReadOnlySpan<float> input, Span<float> left, Span<float> right)
     {
-        int* position = stackalloc int[2 * Lines];
-        float* store = stackalloc float[2 * Combs];
-        for (int i = 0; i < 2 * Lines; i++) position[i] = 0;
-        for (int i = 0; i < 2 * Combs; i++) store[i] = 0;
-        fixed (float* memory = _memory)
-        fixed (int* offsets = _offsets, lengths = _lengths)
+        fixed (float* memory = _memory, store = _stores)
+        fixed (int* offsets = _offsets, lengths = _lengths, position = _positions)
         fixed (float* inPtr = input, leftPtr = left, rightPtr = right)
         {
             for (int n = 0; n < input.Length; n++)
