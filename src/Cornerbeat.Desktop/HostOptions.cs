@@ -23,7 +23,7 @@ internal sealed class HostOptions
         new("--quality", "LEVEL", "start at graphics quality low, normal or high (the game's own setting applies once it loads)"),
         new("--verbose", null, "also show the graphics library's own information lines"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
-        .. Game.RunOptions.Specs.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
+        .. Game.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];
 
     private readonly Dictionary<string, string?> _given = [];

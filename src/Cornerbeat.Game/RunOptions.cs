@@ -9,7 +9,7 @@ namespace Cornerbeat.Game;
 public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath, bool Autoplay, string? ReportPath, bool Headless)
 {
     /// <summary>Name, value name (null for a switch) and help line of each option, for the host's table.</summary>
-    public static readonly (string Name, string? Value, string Help)[] Specs =
+    public static readonly (string Name, string? Value, string Help)[] Table =
     [
         ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial"),
         ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once"),
