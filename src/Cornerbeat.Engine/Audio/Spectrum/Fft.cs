@@ -1,7 +1,7 @@
 namespace Cornerbeat.Engine.Audio;
 
 /// <summary>In-place iterative radix-2 FFT of complex data held as separate real and imaginary arrays.</summary>
-internal static class Fft
+public static class Fft
 {
     public static void Transform(Span<double> re, Span<double> im)
     {

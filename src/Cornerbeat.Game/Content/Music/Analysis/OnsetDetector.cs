@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Cornerbeat.Engine.Audio;
 
 namespace Cornerbeat.Game.Content.Music.Analysis;
 
