@@ -21,6 +21,9 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>True when a run is asked for rather than the menu.</summary>
     public bool StartsRun => Level is not null || SongPath is not null;
 
+    /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
+    public bool PlaysOn { get; init; }
+
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
     {

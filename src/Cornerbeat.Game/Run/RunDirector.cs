@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Content.Music;
 using Cornerbeat.Game.Content.Music.Timing;
@@ -57,6 +58,13 @@ public sealed class RunDirector : Component
         director._meter = meter;
         director._autoplayer = autoplayer;
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
+        if (options.PlaysOn)
+            foreach (var card in new[] { scene.Ui.winning_banner, scene.RoadMaker.Continue_btn })
+            {
+                if (card is null) continue;
+                card.FindChild(RunHud.PromptName)?.SetActive(true);
+                card.GetComponent<UIButton>()?.OnClick.AddListener(director.PlayOn);
+            }
         return director;
     }
 
@@ -105,6 +113,8 @@ public sealed class RunDirector : Component
 
     protected override void OnFrame()
     {
+        // The result cards show a moment after the run ends; space then plays on like a click on them.
+        if (_reported && Options.PlaysOn && Input.WasPressed(Key.Space) && ResultShown) PlayOn();
         if (Scene is null || _reported) return;
         if (_ready is { } rendered)
         {
@@ -125,6 +135,18 @@ public sealed class RunDirector : Component
     }
 
     protected override void OnApplicationQuit() => End();
+
+    private bool ResultShown => Scene is not null &&
+        (Scene.Ui.winning_banner is { ActiveInHierarchy: true } || Scene.RoadMaker.Continue_btn is { ActiveInHierarchy: true });
+
+    /// <summary>After the run: the next level after a win, the same one after a loss, in a fresh scene.</summary>
+    public void PlayOn()
+    {
+        if (!_reported || Scene is null || Options.Level is not { } level) return;
+        Settings.SetInt(GameScenes.LevelOnRunKey, Scene.Ui.HasWon ? (level + 1) % LevelTable.Count : level);
+        Time.Scale = 1;
+        World.Scenes.Reload();
+    }
 
     private void Fail(string message)
     {

@@ -8,17 +8,27 @@ namespace Cornerbeat.Game.Scenes;
 public static class GameScenes
 {
     /// <summary>
-    /// Registers the game scene; a run asked for on the command line is also the first scene, so it
-    /// starts at once. Returns false when nothing of the game is to be shown.
+    /// Registers the game scene as the first scene, so it starts at once: the run the command line asks
+    /// for, or else the built-in levels one after another from the stored current level. Returns false
+    /// when nothing of the game is to be shown (a headless start without a run).
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
-        if (!options.StartsRun) return false;
-        void Build(World w) => RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(options.Level), TitleOf(options)), options);
+        if (!options.StartsRun && options.Headless) return false;
+        void Build(World w)
+        {
+            var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
+            RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+        }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         return true;
     }
+
+    /// <summary>"LevelOnRun", kept within the built-in levels.</summary>
+    private static int StoredLevel(World world) => Math.Clamp(world.Settings.GetInt(LevelOnRunKey), 0, LevelTable.Count - 1);
+
+    public const string LevelOnRunKey = "LevelOnRun";
 
     private static string TitleOf(RunOptions options) => options.Level is { } level
         ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"

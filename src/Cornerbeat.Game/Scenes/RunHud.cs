@@ -12,6 +12,9 @@ internal static class RunHud
 {
     private static readonly Color PanelColor = new(0.05f, 0.04f, 0.12f, 0.82f);
 
+    /// <summary>The end cards' line that offers the next run; shown when the game plays on.</summary>
+    public const string PromptName = "prompt";
+
     public static void Build(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle)
     {
         var canvas = world.CreateObject("RunCanvas");
@@ -42,21 +45,25 @@ internal static class RunHud
         hint.Object.SetActive(false);
         block.Tap1 = hint.Object;
 
-        ui.winning_banner = EndCard(world, canvas, "winning_banner", "LEVEL COMPLETE", look.Spark, ui);
-        road.Continue_btn = EndCard(world, canvas, "ContinuePanel", "GAME OVER", look.Rim, ui);
+        ui.winning_banner = EndCard(world, canvas, "winning_banner", "LEVEL COMPLETE", "TAP FOR THE NEXT LEVEL", look.Spark, ui);
+        road.Continue_btn = EndCard(world, canvas, "ContinuePanel", "GAME OVER", "TAP TO TRY AGAIN", look.Rim, ui);
     }
 
-    private static SceneObject EndCard(World world, SceneObject canvas, string name, string heading, Color accent, UIController ui)
+    private static SceneObject EndCard(World world, SceneObject canvas, string name, string heading, string playOn, Color accent, UIController ui)
     {
-        var card = Widget(world, name, canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 520));
+        var card = Widget(world, name, canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 620));
         UIImage.Panel(card.Object, PanelColor, 64);
-        var title = Widget(world, "heading", card.Object).Stretch(40, 330, 40, 50);
+        var title = Widget(world, "heading", card.Object).Stretch(40, 430, 40, 50);
         Text(title.Object, heading, 92, bold: true).Color = accent;
-        var label = Widget(world, "label", card.Object).Stretch(40, 250, 40, 210);
+        var label = Widget(world, "label", card.Object).Stretch(40, 350, 40, 210);
         Text(label.Object, "SCORE", 44, bold: false).Color = new Color(1, 1, 1, 0.7f);
-        var value = Widget(world, "score", card.Object).Stretch(40, 60, 40, 280);
+        var value = Widget(world, "score", card.Object).Stretch(40, 150, 40, 280);
         var text = Text(value.Object, "0", 150, bold: true);
         ui.EndScores.Add(text);
+        var prompt = Widget(world, PromptName, card.Object).Stretch(40, 40, 40, 500);
+        Text(prompt.Object, playOn, 56, bold: true).Color = new Color(1, 1, 1, 0.85f);
+        prompt.Object.SetActive(false);
+        card.Object.AddComponent<UIButton>();
         card.Object.SetActive(false);
         return card.Object;
     }
