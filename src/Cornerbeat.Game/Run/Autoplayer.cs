@@ -30,8 +30,22 @@ public sealed class Autoplayer : Component
         if (corner >= Block.Vector3Meter.Length) return;
         var halfStep = Block.CamopVelocity * Time.PhysicsStep / 2;
         if (CornerPoints.Past(Block, corner) < -halfStep) return;
+        if (NextFrameIsNearerToThisStep()) return;
         Input.PressKey(Key.Space);
         Taps++;
+    }
+
+    /// <summary>
+    /// The step that brought the block to the point may be shown for two frames; the tap belongs to
+    /// the one nearer to it in time. The next frame still shows it when the following step is more
+    /// than half a step after that frame.
+    /// </summary>
+    private bool NextFrameIsNearerToThisStep()
+    {
+        var frame = (double)Time.UnscaledDelta * Time.Scale;
+        var stepAhead = Time.PhysicsNow - Time.Now;
+        var stillShown = Time.Now + frame < Time.PhysicsNow + Time.PhysicsStep / 2.0;
+        return stillShown && Math.Abs(stepAhead - frame) < Math.Abs(stepAhead);
     }
 }
 

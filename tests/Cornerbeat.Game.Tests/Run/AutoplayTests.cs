@@ -25,10 +25,8 @@ public class AutoplayTests
         Assert.Equal(10 * corners, run.Scene.Ui._ThisLevelGem);
         Assert.Equal(corners, run.Meter.Errors.Count);
         Assert.True(run.Meter.PercentileMs(50) <= 10, $"median {run.Meter.PercentileMs(50):F1} ms");
-        // The block moves in 50 Hz physics steps but turns in 60 Hz frames: a turn comes up to half a
-        // step off the corner in place and in time, so a few corners come out just above 20 ms.
-        Assert.True(run.Meter.PercentileMs(99) <= 22, $"p99 {run.Meter.PercentileMs(99):F1} ms");
-        Assert.True(run.Meter.MaxMs <= 25, $"max {run.Meter.MaxMs:F1} ms");
+        Assert.True(run.Meter.PercentileMs(99) <= 20, $"p99 {run.Meter.PercentileMs(99):F1} ms");
+        Assert.True(run.Meter.MaxMs <= 20, $"max {run.Meter.MaxMs:F1} ms");
         Assert.Equal(CubeMovement_Z2.NormalSize, run.Block.Transform.LocalScale.Z, 3);
     }
 }

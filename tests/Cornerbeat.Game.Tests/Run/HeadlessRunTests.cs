@@ -33,9 +33,8 @@ public class HeadlessRunTests
         Assert.Equal(r.Keys - 1, r.Turns);
         Assert.Equal(r.Turns, r.PerfectTurns);
         Assert.Equal(10 * r.Turns, r.Score);
-        // Drawn at 60 frames per second, the block moves in 50 Hz physics steps (see the autoplay test).
-        Assert.True(r.SyncErrorMsP50 <= 12, $"median {r.SyncErrorMsP50} ms");
-        Assert.True(r.SyncErrorMsP99 <= 22, $"p99 {r.SyncErrorMsP99} ms");
+        Assert.True(r.SyncErrorMsP50 <= 10, $"median {r.SyncErrorMsP50} ms");
+        Assert.True(r.SyncErrorMsP99 <= 20, $"p99 {r.SyncErrorMsP99} ms");
         Assert.Equal(r.Turns, r.CornersMeasured);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames" })
