@@ -3,8 +3,12 @@ namespace Cornerbeat.Engine;
 /// <summary>The world's time: game time follows the time scale, real time does not.</summary>
 public sealed class GameTime
 {
-    /// <summary>Longest frame the game time takes in one step, so a stall does not run a burst of physics.</summary>
-    public const float MaxFrameDelta = 0.25f;
+    /// <summary>
+    /// Longest frame the game time takes in one step. Long enough that the block catches up with the
+    /// song after a stall (building a road, a first draw) instead of falling behind it; short enough
+    /// that a pause in a debugger does not run minutes of physics.
+    /// </summary>
+    public const float MaxFrameDelta = 1f;
 
     private float _scale = 1f;
     private float _physicsStep = 0.02f;
