@@ -52,6 +52,7 @@ public sealed class World
         Routines = new RoutineRunner(Time);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Smoothing = new Rendering.MotionSmoothing(Time);
     }
 
     public IClock Clock { get; set; }
@@ -75,6 +76,7 @@ public sealed class World
     public bool QuitRequested { get; private set; }
 
     internal Lifecycle Lifecycle { get; }
+    internal Rendering.MotionSmoothing Smoothing { get; }
     internal DelayedCalls Calls { get; }
     internal RoutineRunner Routines { get; }
 
@@ -233,7 +235,9 @@ public sealed class World
         Gui.BeginFrame(this);
         RunCallbacks(CallbackSet.Gui);
         Gui.EndFrame();
+        Smoothing.Apply();
         foreach (var s in _systems) s.Render(this);
+        Smoothing.Restore();
 
         EndFrame();
         Clock.FrameEnded();
@@ -254,6 +258,7 @@ public sealed class World
             _physicsAccumulator -= step;
             Time.PhysicsNow += step;
             Time.Delta = step;
+            Smoothing.BeforeStep();
             RunCallbacks(CallbackSet.PhysicsStep);
             Physics.Step(step);
             Lifecycle.RunStarts();

@@ -131,6 +131,7 @@ public static class GameSceneBuilder
         var follow = o.AddComponent<CamFollow>();
         follow.offset = CameraOffset;
         follow.Enabled = false;
+        o.AddComponent<SmoothMotion>();
 
         var ground = world.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -0.9f, 0);
@@ -155,6 +156,7 @@ public static class GameSceneBuilder
         var bodies = world.CreateObject("bodies", o);
         bodies.SetActive(false);
         var block = o.AddComponent<CubeMovement_Z2>();
+        o.AddComponent<SmoothMotion>();
         block.Veloc = RoadGeometry.Veloc;
         block.adc = song;
         block.myHandlerdorva = files;
