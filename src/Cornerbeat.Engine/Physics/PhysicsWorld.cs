@@ -29,7 +29,8 @@ public sealed class PhysicsWorld(World world)
         if (!_colliders.Add(c)) return;
         c.Object.ColliderCount++;
         _grid.Insert(c);
-        _bodiesDirty = true;
+        // Only a collider that moves with a body changes what is queried: stars and labels placed during a run do not.
+        if (c.AttachedBody is not null) _bodiesDirty = true;
     }
 
     internal void Remove(Collider c)
@@ -38,7 +39,7 @@ public sealed class PhysicsWorld(World world)
         c.Object.ColliderCount--;
         _grid.Remove(c);
         _moved.Remove(c);
-        _bodiesDirty = true;
+        if (_dynamic.Contains(c)) _bodiesDirty = true;
         // A switched-off collider leaves its contacts without an exit event.
         _touching.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
     }
