@@ -1,6 +1,8 @@
 using Cornerbeat.Engine;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
+using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -14,11 +16,21 @@ public static class GameScenes
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
-        if (!options.StartsRun && options.Headless) return false;
+        if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
+        var commandGiven = false;
         void Build(World w)
         {
             var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
             RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            var console = ConsoleScreen.Build(w, options.Console);
+            // The command line's command runs once, not again in the scenes it may reload.
+            if (options.ConsoleCommand is { } line && !commandGiven)
+            {
+                commandGiven = true;
+                var runner = console.Object.AddComponent<ConsoleCommandRunner>();
+                runner.Line = line;
+                runner.Commands = console.Commands;
+            }
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
