@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Pellam.GMConsole;
 

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Pellam.GMConsole;
 

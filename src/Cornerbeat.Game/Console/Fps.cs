@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Gui;
 using Cornerbeat.Engine.UI;
 

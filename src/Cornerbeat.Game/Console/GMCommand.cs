@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 
@@ -40,8 +40,8 @@ public sealed partial class GMCommandMobileConsole : Component
     private readonly List<string> _history = [];
     private int _historyIndex;
 
-    /// <summary>The command registry the command line runs against.</summary>
-    public ConsoleCommands Commands { get; } = new();
+    /// <summary>The command registry the command line runs against: the world's, so other parts can add command providers.</summary>
+    public ConsoleCommands Commands { get; private set; } = null!;
 
     /// <summary>The command window is open; the background object follows it.</summary>
     public bool IsshowGM
@@ -61,8 +61,9 @@ public sealed partial class GMCommandMobileConsole : Component
 
     private void Initial()
     {
-        _subscription = Log.Subscribe(_arrived.Enqueue);
+        _subscription = World.Services.Get<LogStream>().Subscribe(_arrived.Enqueue);
         Object.SurviveSceneLoads();
+        Commands = World.Services.GetOrAdd(() => new ConsoleCommands());
         if (cmdInstance is not null) return;
         cmdInstance = new GMCommand(World, Commands);
         Commands.AddCommandProvider(cmdInstance, null);
@@ -118,7 +119,7 @@ public sealed partial class GMCommandMobileConsole : Component
     public void Command()
     {
         if (gmCommandText.Length == 0) Log.Info("Input command are empty");
-        if (gmCommandText.ToLowerInvariant() == "close")
+        if (string.Equals(gmCommandText, "close", StringComparison.OrdinalIgnoreCase))
         {
             Enabled = false;
             return;

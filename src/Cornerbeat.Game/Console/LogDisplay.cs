@@ -1,5 +1,5 @@
 using System.Text;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 
 namespace Pellam.GMConsole;

@@ -19,7 +19,7 @@ public static class LogPage
     public static string Text(LogInfo entry, bool full)
     {
         var message = entry.logString;
-        if (message.Length > MaxShown) message = message.Substring(message.Length - MaxShown, MaxShown - 1) + "\n... (limit show)";
+        if (message.Length > MaxShown) message = string.Concat(message.AsSpan(message.Length - MaxShown, MaxShown - 1), "\n... (limit show)");
         var text = message + "\n";
         if (full && !string.IsNullOrEmpty(entry.logTrace)) text += "<= " + entry.logTrace;
         return text + "\n-------------------------";

@@ -1,4 +1,5 @@
-using Cornerbeat.Engine;
+using Kolbrin.Content;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
@@ -17,6 +18,7 @@ public static class GameScenes
     public static bool Register(World world, RunOptions options)
     {
         if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
+        world.Services.RegisterLazy(() => ContentSecret.Current);
         var commandGiven = false;
         void Build(World w)
         {

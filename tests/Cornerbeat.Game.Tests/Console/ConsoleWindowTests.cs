@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes.Screens;
@@ -168,7 +168,7 @@ public class ConsoleWindowTests
         console.indexPage = 1;
         console.IsshowGM = true;
         world.Step();
-        var texts = world.Gui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text!.StartsWith("entry ")).ToList();
+        var texts = world.Gui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text!.StartsWith("entry ", StringComparison.Ordinal)).ToList();
         Assert.Equal("entry 24", texts[0].Text);
         Assert.True(texts[0].Color is { R: > 0.8f, G: < 0.1f, B: < 0.1f }, $"entry 24 is {texts[0].Color}, not red");
         Assert.Contains(texts, t => t.Text == "entry 23" && t.Color is { R: > 0.8f, G: > 0.8f, B: > 0.8f });

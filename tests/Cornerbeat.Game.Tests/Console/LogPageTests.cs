@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Tests.Console;
@@ -35,7 +35,7 @@ public class LogPageTests
     {
         var message = string.Concat(Enumerable.Range(0, 1500).Select(i => (char)('a' + i % 26)));
         var text = LogPage.Text(new LogInfo(message, "", LogLevel.Info), full: false);
-        Assert.Equal(message.Substring(500, 999) + "\n... (limit show)\n\n-------------------------", text);
+        Assert.Equal(message[500..1499] + "\n... (limit show)\n\n-------------------------", text);
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes.Screens;
