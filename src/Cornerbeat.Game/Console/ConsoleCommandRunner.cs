@@ -13,7 +13,6 @@ public sealed class ConsoleCommandRunner : Component
     public const int MaxWaitFrames = 600;
 
     public string Line = "";
-    public ConsoleCommands? Commands;
     public TextWriter Output = System.Console.Out;
 
     private int _waited;
@@ -29,7 +28,7 @@ public sealed class ConsoleCommandRunner : Component
         if (World.FindComponent<RunDirector>() is { Started: false, Failed: false } && ++_waited < MaxWaitFrames) return;
         Enabled = false;
         string result;
-        try { result = Commands?.ExecuteCommand(Line) ?? "ERROR: no console"; }
+        try { result = World.Services.Find<ConsoleCommands>()?.ExecuteCommand(Line) ?? "ERROR: no console"; }
         catch (Exception e)
         {
             // The operation's own fault: reported like a console error, the game closes all the same.

@@ -29,9 +29,7 @@ public static class GameScenes
             if (options.ConsoleCommand is { } line && !commandGiven)
             {
                 commandGiven = true;
-                var runner = console.Object.AddComponent<ConsoleCommandRunner>();
-                runner.Line = line;
-                runner.Commands = console.Commands;
+                console.Object.AddComponent<ConsoleCommandRunner>().Line = line;
             }
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
