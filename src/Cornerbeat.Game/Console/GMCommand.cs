@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 
 namespace Pellam.GMConsole;
@@ -87,6 +88,13 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
         if (RunInProgress() is not { } ui || ui._Roadmaker2 is not { } road) return "no run in progress";
         road.GameOver();
         return Done("run lost");
+    }
+
+    /// <summary>Shows the cross-promotion sample screen; its last button leads back to the game.</summary>
+    public string Ads()
+    {
+        world.Scenes.Load(CrossPromotionSampleScreen.Name);
+        return "showing the ads sample screen";
     }
 
     /// <summary>The settings store's keys with their values, in key order.</summary>

@@ -34,6 +34,7 @@ public static class GameScenes
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
+        world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
         return true;
     }
 

@@ -20,28 +20,28 @@ internal static class RunHud
         var canvas = world.CreateObject("RunCanvas");
         canvas.AddComponent<Canvas>();
 
-        var score = Widget(world, "_Scoree", canvas).Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(420, 170));
+        var score = Widgets.Rect(world, "_Scoree", canvas).Place(new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(420, 170));
         UIImage.Panel(score.Object, PanelColor.WithAlpha(0.55f), 85).RaycastTarget = false;
-        var number = Widget(world, "number", score.Object).Stretch(20, 0, 20, 0);
-        ui._GemScore = Text(number.Object, "0", 120, bold: true);
+        var number = Widgets.Rect(world, "number", score.Object).Stretch(20, 0, 20, 0);
+        ui._GemScore = Widgets.Text(number.Object, "0", 120, bold: true);
         ui._Scoree = score.Object;
         ui.ScorePopper = score.Object.AddComponent<ScorePop>();
         score.Object.SetActive(false);
 
-        var start = Widget(world, "TapToStartBTN", canvas).Stretch();
+        var start = Widgets.Rect(world, "TapToStartBTN", canvas).Stretch();
         UIImage.Panel(start.Object, Color.Clear);
         start.Object.AddComponent<UIButton>().OnClick.AddListener(ui.RunAfterTap);
-        var card = Widget(world, "card", start.Object).Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(880, 330));
+        var card = Widgets.Rect(world, "card", start.Object).Place(new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(880, 330));
         UIImage.Panel(card.Object, PanelColor, 60).RaycastTarget = false;
-        var title = Widget(world, "title", card.Object).Stretch(40, 200, 40, 30);
-        Text(title.Object, songTitle, 52, bold: true).Color = look.Spark;
-        var prompt = Widget(world, "prompt", card.Object).Stretch(40, 50, 40, 130);
-        Text(prompt.Object, "TAP TO START", 96, bold: true);
+        var title = Widgets.Rect(world, "title", card.Object).Stretch(40, 200, 40, 30);
+        Widgets.Text(title.Object, songTitle, 52, bold: true).Color = look.Spark;
+        var prompt = Widgets.Rect(world, "prompt", card.Object).Stretch(40, 50, 40, 130);
+        Widgets.Text(prompt.Object, "TAP TO START", 96, bold: true);
         ui.TapToStartBTN = start.Object;
         start.Object.SetActive(false);
 
-        var hint = Widget(world, "Tap1", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(600, 200));
-        Text(hint.Object, "TAP!", 140, bold: true).Color = look.Spark;
+        var hint = Widgets.Rect(world, "Tap1", canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(600, 200));
+        Widgets.Text(hint.Object, "TAP!", 140, bold: true).Color = look.Spark;
         hint.Object.SetActive(false);
         block.Tap1 = hint.Object;
 
@@ -51,32 +51,20 @@ internal static class RunHud
 
     private static SceneObject EndCard(World world, SceneObject canvas, string name, string heading, string playOn, Color accent, UIController ui)
     {
-        var card = Widget(world, name, canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 620));
+        var card = Widgets.Rect(world, name, canvas).Place(new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(900, 620));
         UIImage.Panel(card.Object, PanelColor, 64);
-        var title = Widget(world, "heading", card.Object).Stretch(40, 430, 40, 50);
-        Text(title.Object, heading, 92, bold: true).Color = accent;
-        var label = Widget(world, "label", card.Object).Stretch(40, 350, 40, 210);
-        Text(label.Object, "SCORE", 44, bold: false).Color = new Color(1, 1, 1, 0.7f);
-        var value = Widget(world, "score", card.Object).Stretch(40, 150, 40, 280);
-        var text = Text(value.Object, "0", 150, bold: true);
+        var title = Widgets.Rect(world, "heading", card.Object).Stretch(40, 430, 40, 50);
+        Widgets.Text(title.Object, heading, 92, bold: true).Color = accent;
+        var label = Widgets.Rect(world, "label", card.Object).Stretch(40, 350, 40, 210);
+        Widgets.Text(label.Object, "SCORE", 44, bold: false).Color = new Color(1, 1, 1, 0.7f);
+        var value = Widgets.Rect(world, "score", card.Object).Stretch(40, 150, 40, 280);
+        var text = Widgets.Text(value.Object, "0", 150, bold: true);
         ui.EndScores.Add(text);
-        var prompt = Widget(world, PromptName, card.Object).Stretch(40, 40, 40, 500);
-        Text(prompt.Object, playOn, 56, bold: true).Color = new Color(1, 1, 1, 0.85f);
+        var prompt = Widgets.Rect(world, PromptName, card.Object).Stretch(40, 40, 40, 500);
+        Widgets.Text(prompt.Object, playOn, 56, bold: true).Color = new Color(1, 1, 1, 0.85f);
         prompt.Object.SetActive(false);
         card.Object.AddComponent<UIButton>();
         card.Object.SetActive(false);
         return card.Object;
-    }
-
-    private static UIRect Widget(World world, string name, SceneObject parent) => world.CreateObject(name, parent).AddComponent<UIRect>();
-
-    private static UIText Text(SceneObject o, string text, float size, bool bold)
-    {
-        var t = o.AddComponent<UIText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Bold = bold;
-        t.ShrinkToFit = true;
-        return t;
     }
 }
