@@ -22,7 +22,8 @@ public interface IFrameSystem
 }
 
 /// <summary>
-/// One running game: its objects, time, input, physics and frame loop. Each frame: input; physics steps
+/// One running game: its objects, time, input, physics and frame loop. Each frame: input; work handed
+/// over from other threads; physics steps
 /// as game time calls for (physics callbacks, movement, contacts); starts; frame callbacks; delayed
 /// calls; routines; GUI; render; end of frame (destroys, scene loads, settings saved).
 /// </summary>
@@ -62,6 +63,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public ImmediateGui Gui { get; } = new();
     public AppFolders Folders { get; }
+
+    /// <summary>Where other threads hand work to the frame loop; closed when the world quits.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
     public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
@@ -219,6 +223,7 @@ public sealed class World
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
         _audio?.Update();
+        MainThread.RunPending();
         foreach (var s in _systems) s.BeforeFrame(this);
 
         Lifecycle.RunStarts();
@@ -358,6 +363,7 @@ public sealed class World
         if (_quitting) return;
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
+        MainThread.Close();
         _settings?.Save();
     }
 
