@@ -53,14 +53,14 @@ public sealed class WebRequests : IDisposable
     {
         var what = $"GET {request.Url}";
         WebOutcome outcome;
-        using (var token = CancellationTokenSource.CreateLinkedTokenSource(request.Cancelled, _stopping.Token))
+        using (var ending = CancellationTokenSource.CreateLinkedTokenSource(request.Cancelled, _stopping.Token))
         {
-            if (timeout is { } limit) token.CancelAfter(limit);
+            if (timeout is { } limit) ending.CancelAfter(limit);
             try
             {
-                outcome = await Transfer(request, what, token.Token);
+                outcome = await Transfer(request, what, ending.Token);
             }
-            catch (Exception) when (token.IsCancellationRequested)
+            catch (Exception) when (ending.IsCancellationRequested)
             {
                 outcome = request.Cancelled.IsCancellationRequested || _stopping.IsCancellationRequested
                     ? new WebOutcome(0, $"{what}: cancelled")
