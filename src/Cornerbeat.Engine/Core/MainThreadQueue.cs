@@ -1,19 +1,23 @@
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>
 /// Work handed from other threads to the frame loop, which runs it at the start of the next frame.
-/// Once closed (the world quits), posted work is dropped and <see cref="Closing"/> is cancelled.
+/// Once closed (the world quits), posted work is dropped.
 /// </summary>
 public sealed class MainThreadQueue
 {
     private readonly Lock _lock = new();
-    private readonly CancellationTokenSource _closing = new();
     private List<Action> _pending = [];
     private List<Action> _running = [];
     private bool _closed;
 
-    /// <summary>Cancelled when the world is torn down; work tied to it stops.</summary>
-    public CancellationToken Closing => _closing.Token;
+    /// <summary>Raised once, when the world is torn down; what runs for the world stops on it.</summary>
+    public event Action? Closed;
+
+    public bool IsClosed
+    {
+        get { lock (_lock) return _closed; }
+    }
 
     /// <summary>From any thread; false once closed.</summary>
     public bool Post(Action action)
@@ -51,6 +55,7 @@ public sealed class MainThreadQueue
             _pending.Clear();
         }
         // Outside the lock: what stops on it may post on the way out.
-        _closing.Cancel();
+        try { Closed?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "closing the main-thread queue"); }
     }
 }

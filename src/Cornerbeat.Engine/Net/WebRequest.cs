@@ -1,4 +1,5 @@
 using System.Text;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Net;
 
@@ -6,9 +7,11 @@ namespace Cornerbeat.Engine.Net;
 /// A GET on its way. <see cref="Progress"/> and <see cref="BytesReceived"/> move while the body
 /// arrives; everything else (done, error, status, body) changes only at the start of a frame.
 /// </summary>
-public sealed class WebRequest : AsyncOperation
+public sealed class WebRequest : AsyncOperation, IDisposable
 {
+    private readonly Lock _gate = new();
     private readonly CancellationTokenSource _cancel = new();
+    private bool _released;
     private long _bytesReceived;
     private string? _charset;
     private string? _text;
@@ -42,8 +45,25 @@ public sealed class WebRequest : AsyncOperation
     public string? Text => _text ??= Bytes is null ? null : Decode(Bytes, _charset);
 
     /// <summary>From any thread; the request then ends with an error, and a download leaves no file behind.</summary>
-    public void Cancel() => _cancel.Cancel();
+    public void Cancel()
+    {
+        lock (_gate)
+            if (!_released) _cancel.Cancel();
+    }
 
+    /// <summary>Releases the request, cancelling it when it still runs; what it holds stays readable.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_released) return;
+            _released = true;
+            _cancel.Cancel();
+            _cancel.Dispose();
+        }
+    }
+
+    /// <summary>Taken once, when the transfer starts.</summary>
     internal CancellationToken Cancelled => _cancel.Token;
 
     /// <summary>Ends when the transfer is over and its outcome handed to the main thread.</summary>

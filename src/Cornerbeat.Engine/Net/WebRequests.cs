@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Net;
 
 /// <summary>
@@ -9,7 +11,6 @@ public sealed class WebRequests : IDisposable
     private readonly MainThreadQueue _mainThread;
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _stopping = new();
-    private readonly CancellationTokenRegistration _closing;
 
     public WebRequests(World world) : this(world.MainThread) { }
 
@@ -20,7 +21,7 @@ public sealed class WebRequests : IDisposable
         // changed address of the server is picked up.
         var handler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        _closing = mainThread.Closing.Register(Dispose);
+        mainThread.Closed += Dispose;
     }
 
     /// <summary>Fetches <paramref name="url"/> into memory (<see cref="WebRequest.Bytes"/>, <see cref="WebRequest.Text"/>).</summary>
@@ -38,22 +39,23 @@ public sealed class WebRequests : IDisposable
     {
         if (_stopping.IsCancellationRequested) return;
         _stopping.Cancel();
-        _closing.Unregister();
+        _mainThread.Closed -= Dispose;
         _client.Dispose();
     }
 
     private WebRequest Start(WebRequest request, TimeSpan? timeout)
     {
         ObjectDisposedException.ThrowIf(_stopping.IsCancellationRequested, this);
-        request.Finished = Task.Run(() => Run(request, timeout));
+        var cancelled = request.Cancelled;
+        request.Finished = Task.Run(() => Run(request, timeout, cancelled));
         return request;
     }
 
-    private async Task Run(WebRequest request, TimeSpan? timeout)
+    private async Task Run(WebRequest request, TimeSpan? timeout, CancellationToken cancelled)
     {
         var what = $"GET {request.Url}";
         WebOutcome outcome;
-        using (var ending = CancellationTokenSource.CreateLinkedTokenSource(request.Cancelled, _stopping.Token))
+        using (var ending = CancellationTokenSource.CreateLinkedTokenSource(cancelled, _stopping.Token))
         {
             if (timeout is { } limit) ending.CancelAfter(limit);
             try
@@ -62,7 +64,7 @@ public sealed class WebRequests : IDisposable
             }
             catch (Exception) when (ending.IsCancellationRequested)
             {
-                outcome = request.Cancelled.IsCancellationRequested || _stopping.IsCancellationRequested
+                outcome = cancelled.IsCancellationRequested || _stopping.IsCancellationRequested
                     ? new WebOutcome(0, $"{what}: cancelled")
                     : WebOutcome.Network($"{what}: timed out after {timeout!.Value.TotalSeconds:0.###} s");
             }

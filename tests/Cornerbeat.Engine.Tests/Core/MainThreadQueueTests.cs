@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Tests.Core;
 
 public sealed class MainThreadQueueTests
@@ -30,11 +32,15 @@ public sealed class MainThreadQueueTests
     {
         var world = new World();
         var ran = false;
+        var closed = 0;
+        world.MainThread.Closed += () => closed++;
         world.MainThread.Post(() => ran = true);
 
         world.Quit();
+        world.Quit();
 
-        Assert.True(world.MainThread.Closing.IsCancellationRequested);
+        Assert.Equal(1, closed);
+        Assert.True(world.MainThread.IsClosed);
         Assert.False(world.MainThread.Post(() => ran = true));
         world.Step();
         Assert.False(ran);

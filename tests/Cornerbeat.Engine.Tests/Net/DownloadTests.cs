@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Net;
 using Cornerbeat.Engine.Tests.Storage;
 using static Cornerbeat.Engine.Tests.Net.WebRequestTests;

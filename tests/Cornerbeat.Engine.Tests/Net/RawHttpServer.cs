@@ -112,8 +112,8 @@ internal sealed class HttpExchange(TcpClient client, CancellationToken stop)
     public Task Head(int status, long? length, string? contentType = null)
     {
         var head = new StringBuilder($"HTTP/1.1 {status} {Reason(status)}\r\nConnection: close\r\n");
-        head.Append(length is { } n ? $"Content-Length: {n}\r\n" : "Transfer-Encoding: chunked\r\n");
-        if (contentType is not null) head.Append($"Content-Type: {contentType}\r\n");
+        head.Append(length is { } n ? FormattableString.Invariant($"Content-Length: {n}\r\n") : "Transfer-Encoding: chunked\r\n");
+        if (contentType is not null) head.Append("Content-Type: ").Append(contentType).Append("\r\n");
         head.Append("\r\n");
         return Write(Encoding.ASCII.GetBytes(head.ToString()));
     }

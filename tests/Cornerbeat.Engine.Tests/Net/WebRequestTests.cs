@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Net;
 
 namespace Cornerbeat.Engine.Tests.Net;
@@ -36,7 +37,7 @@ public sealed class WebRequestTests : IDisposable
     [InlineData(null, "utf-8-bom", "héllo ✓")]
     public void A_whole_response_gives_its_bytes_and_its_text(string? contentType, string encoding, string text)
     {
-        byte[] body = encoding switch
+        var body = encoding switch
         {
             "utf-8-bom" => [.. Encoding.UTF8.Preamble, .. Encoding.UTF8.GetBytes(text)],
             _ => Encoding.GetEncoding(encoding).GetBytes(text),
@@ -143,13 +144,16 @@ public sealed class WebRequestTests : IDisposable
         Assert.Null(request.Bytes);
     }
 
-    [Fact]
-    public void Cancelling_ends_a_running_request_with_an_error()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Cancelling_or_releasing_ends_a_running_request_with_an_error(bool release)
     {
         _server.RouteCut("/stall", 10, stall: true);
         var request = _web.Get(_server.Url("/stall"));
         Eventually(() => request.BytesReceived == 10);
-        request.Cancel();
+        if (release) request.Dispose();
+        else request.Cancel();
         Finish(_world, request);
 
         Assert.EndsWith(": cancelled", request.Error);
