@@ -11,7 +11,7 @@ public sealed class WebRequestTests : IDisposable
     private readonly World _world = new();
     private readonly WebRequests _web;
 
-    public WebRequestTests() => _web = new WebRequests(_world);
+    public WebRequestTests() => _web = _world.Services.Get<WebRequests>();
 
     public void Dispose()
     {
