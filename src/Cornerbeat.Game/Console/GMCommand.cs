@@ -23,6 +23,15 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
 
     private GMLogger Logger { get; } = GMLogger.GetLogger(typeof(GMCommand));
 
+    /// <summary>The world's command provider, made and registered with the world's command registry once.</summary>
+    public static GMCommand Of(World world) => world.Services.GetOrAdd(() =>
+    {
+        var commands = world.Services.GetOrAdd(() => new ConsoleCommands());
+        var provider = new GMCommand(world, commands);
+        commands.AddCommandProvider(provider, null);
+        return provider;
+    });
+
     private SettingsStore Settings => world.Settings;
 
     /// <summary>Every command with its parameters.</summary>

@@ -41,7 +41,14 @@ public sealed partial class GMCommandMobileConsole : Component
     private int _historyIndex;
 
     /// <summary>The command registry the command line runs against: the world's, so other parts can add command providers.</summary>
-    public ConsoleCommands Commands { get; private set; } = null!;
+    public ConsoleCommands Commands
+    {
+        get
+        {
+            cmdInstance ??= GMCommand.Of(World);
+            return World.Services.Get<ConsoleCommands>();
+        }
+    }
 
     /// <summary>The command window is open; the background object follows it.</summary>
     public bool IsshowGM
@@ -63,10 +70,7 @@ public sealed partial class GMCommandMobileConsole : Component
     {
         _subscription = World.Services.Get<LogStream>().Subscribe(_arrived.Enqueue);
         Object.SurviveSceneLoads();
-        Commands = World.Services.GetOrAdd(() => new ConsoleCommands());
-        if (cmdInstance is not null) return;
-        cmdInstance = new GMCommand(World, Commands);
-        Commands.AddCommandProvider(cmdInstance, null);
+        cmdInstance ??= GMCommand.Of(World);
     }
 
     protected override void OnDestroyed() => _subscription?.Dispose();

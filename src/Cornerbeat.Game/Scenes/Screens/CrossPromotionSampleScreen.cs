@@ -13,7 +13,7 @@ namespace Cornerbeat.Game.Scenes.Screens;
 /// </summary>
 public static class CrossPromotionSampleScreen
 {
-    public const string Name = "CProSample";
+    public const string Name = "cross-promotion";
     public const int BuildIndex = 2;
 
     /// <summary>The plugin's keys are settings supplied from outside, never part of the game.</summary>
