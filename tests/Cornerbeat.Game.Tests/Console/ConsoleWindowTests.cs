@@ -177,6 +177,13 @@ public class ConsoleWindowTests
         world.Step();
         Assert.Contains("Previous Page", Texts(world));
         Assert.Contains("Next Page", Texts(world));
+
+        console.OnLogFilterChange(LogInfoFilter.ERROR);
+        world.Step();
+        var errors = world.Gui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text!.StartsWith("entry ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("entry 44", errors[0].Text);
+        Assert.All(errors, e => Assert.True(e.Color is { R: > 0.8f, G: < 0.1f }, $"{e.Text} is not red"));
+        Assert.All(errors, e => Assert.Equal(0, int.Parse(e.Text!["entry ".Length..], System.Globalization.CultureInfo.InvariantCulture) % 2));
     }
 
     private static List<string> Texts(World world) =>
