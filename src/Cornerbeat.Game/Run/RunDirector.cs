@@ -6,6 +6,7 @@ using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Content.Music;
 using Cornerbeat.Game.Content.Music.Timing;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Run;
@@ -22,6 +23,7 @@ public sealed class RunDirector : Component
 
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
+    private ErrorCard? _errorCard;
     private AudioLoadOperation? _loading;
     private AudioClip? _ready;
     private List<float> _timing = [];
@@ -29,6 +31,9 @@ public sealed class RunDirector : Component
     private bool _reported;
     private int _perfectTurns;
     private long _firstFrame;
+
+    /// <summary>Leaves a run that cannot be played, for the game's levels; without it the error card's button quits.</summary>
+    public Action? Back;
 
     /// <summary>The report, once the run has ended.</summary>
     public RunReport? Report { get; private set; }
@@ -57,6 +62,7 @@ public sealed class RunDirector : Component
         director.Scene = scene;
         director._meter = meter;
         director._autoplayer = autoplayer;
+        if (!options.Headless) director._errorCard = ErrorCard.Build(world);
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
         if (options.PlaysOn)
             foreach (var card in new[] { scene.Ui.winning_banner, scene.RoadMaker.Continue_btn })
@@ -100,12 +106,17 @@ public sealed class RunDirector : Component
 
     private void StartFile(string path, string? timingPath)
     {
-        _timing = timingPath is null ? [] : TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
+        _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
     }
 
     private void Begin(AudioClip clip)
     {
+        if (RunCheck.Problem(_timing, clip.LengthSeconds) is { } problem)
+        {
+            Fail($"cannot play \"{clip.Name}\": {problem}");
+            return;
+        }
         _started = true;
         Scene?.Ui.StartLevel(_timing, clip);
         Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {_timing.Count} times in its timing list");
@@ -154,6 +165,7 @@ public sealed class RunDirector : Component
         _reported = true;
         Failed = true;
         if (Options.Headless) World.Quit();
+        else _errorCard?.Show(message, Back ?? World.Quit);
     }
 
     private void End()

@@ -68,9 +68,9 @@ internal static class RunHud
         return card.Object;
     }
 
-    private static UIRect Widget(World world, string name, SceneObject parent) => world.CreateObject(name, parent).AddComponent<UIRect>();
+    internal static UIRect Widget(World world, string name, SceneObject parent) => world.CreateObject(name, parent).AddComponent<UIRect>();
 
-    private static UIText Text(SceneObject o, string text, float size, bool bold)
+    internal static UIText Text(SceneObject o, string text, float size, bool bold)
     {
         var t = o.AddComponent<UIText>();
         t.Text = text;
