@@ -72,7 +72,8 @@ internal sealed class RoadTemplates(World world, RunLook look)
         var tile = world.CreateTemplate(name);
         tile.Transform.LocalRotation = rotation;
         var toLocal = Quaternion.Inverse(rotation);
-        AddTrigger(tile, "corner", CubeMovement_Z2.CornerTag, Vector3.Zero, new Vector3(0, TriggerLift, 0), cornerTrigger, toLocal);
+        // The corner trigger's own position is the point a perfect turn is measured from: at the block's height.
+        AddTrigger(tile, "corner", CubeMovement_Z2.CornerTag, new Vector3(0, TriggerLift, 0), Vector3.Zero, cornerTrigger, toLocal);
         AddTrigger(tile, frontWall.Tag, frontWall.Tag, frontWall.At + new Vector3(0, TriggerLift, 0), frontWall.Center, frontWall.Size, toLocal);
         AddTrigger(tile, sideWall.Tag, sideWall.Tag, sideWall.At + new Vector3(0, TriggerLift, 0), sideWall.Center, sideWall.Size, toLocal);
         // The corner stands a hair higher than the legs, so its brighter top wins where they meet.
