@@ -2,7 +2,7 @@ using Cornerbeat.Desktop;
 using Cornerbeat.Desktop.Audio;
 using Cornerbeat.Desktop.Measure;
 using Cornerbeat.Desktop.Window;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 var (options, error) = HostOptions.Parse(args);
 if (options is null)
@@ -14,6 +14,11 @@ if (options is null)
 if (options.Help)
 {
     Console.Write(HostOptions.HelpText());
+    return 0;
+}
+if (options.Screen == "list")
+{
+    foreach (var screen in Cornerbeat.Game.Scenes.Screens.ScreenCatalog.All) Console.WriteLine(screen.Name);
     return 0;
 }
 

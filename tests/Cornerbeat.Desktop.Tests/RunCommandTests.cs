@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Scenes;
 
@@ -34,7 +34,7 @@ public class RunCommandTests
         try
         {
             var song = Path.Combine(folder, "short.wav");
-            using (var file = File.Create(song)) Cornerbeat.Game.Content.Music.WavFile.Write(file, new float[22050], 1, 22050);
+            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050], 1, 22050);
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(1, code);
             Assert.Contains("cannot play \"short\"", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));

@@ -2,8 +2,8 @@ using System.Diagnostics;
 using Cornerbeat.TapFuzz;
 
 // Long run of the random-tap fuzz: dotnet run --project tools/Cornerbeat.TapFuzz -c Release -- [runs] [first seed]
-var runs = args.Length > 0 ? int.Parse(args[0]) : 10_000;
-var first = args.Length > 1 ? int.Parse(args[1]) : 0;
+var runs = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 10_000;
+var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
 Console.WriteLine($"Playing {runs} runs with random taps from seed {first}");
 var watch = Stopwatch.StartNew();
 var results = new TapRun[runs];

@@ -1,8 +1,8 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Timing;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Timing;
 using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.TapFuzz;

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Window;
@@ -14,11 +14,11 @@ namespace Cornerbeat.Desktop.Window;
 /// </summary>
 internal static unsafe class QuickClicks
 {
-    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> s_next;
-    private static int s_presses;
+    private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _next;
+    private static int _presses;
 
     /// <summary>Presses since the last call.</summary>
-    public static int Take() => Interlocked.Exchange(ref s_presses, 0);
+    public static int Take() => Interlocked.Exchange(ref _presses, 0);
 
     /// <summary>Installs the counter on the open window; false (and a warning) when the library does not allow it.</summary>
     public static bool Install()
@@ -30,7 +30,7 @@ internal static unsafe class QuickClicks
             var path = Marshal.PtrToStringUTF8(info.FileName)!;
             if (ElfSymbols.Find(path, "glfwSetMouseButtonCallback") is not { } offset) return Unavailable("no button callback in its symbol table");
             var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)(info.Base + (nint)offset);
-            s_next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set((nint)Raylib.GetWindowHandle(), &OnButton);
+            _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set((nint)Raylib.GetWindowHandle(), &OnButton);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException)
@@ -48,8 +48,8 @@ internal static unsafe class QuickClicks
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(nint window, int button, int action, int mods)
     {
-        if (button == 0 && action == 1) Interlocked.Increment(ref s_presses);
-        if (s_next != null) s_next(window, button, action, mods);
+        if (button == 0 && action == 1) Interlocked.Increment(ref _presses);
+        if (_next != null) _next(window, button, action, mods);
     }
 
     [StructLayout(LayoutKind.Sequential)]

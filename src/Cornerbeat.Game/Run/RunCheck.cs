@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cornerbeat.Game.Content.Music.Timing;
+using Cornerbeat.Music.Timing;
 
 namespace Cornerbeat.Game.Run;
 

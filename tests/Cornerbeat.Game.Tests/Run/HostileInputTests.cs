@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text;
-using Cornerbeat.Engine;
-using Cornerbeat.Game.Content.Music;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Music;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
@@ -10,7 +10,7 @@ namespace Cornerbeat.Game.Tests.Run;
 
 /// <summary>Songs and timing texts that cannot make a run get one clear error and no run; the rest play to their end.</summary>
 [Collection(RunCollection.Name)]
-public class HostileInputTests : IDisposable
+public sealed class HostileInputTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("cornerbeat-hostile-").FullName;
 
@@ -41,10 +41,10 @@ public class HostileInputTests : IDisposable
     {
         var song = Path.Combine(_folder, "tune.wav");
         var full = Wav(20);
-        byte[]? bytes = kind switch
+        var bytes = kind switch
         {
             "missing" => null,
-            "empty" => [],
+            "empty" => Array.Empty<byte>(),
             "not audio" => Encoding.UTF8.GetBytes("1.5\n2.0\n"),
             "truncated" => full[..30],
             "65,535 channels" => Wav(20, channels: 65535),

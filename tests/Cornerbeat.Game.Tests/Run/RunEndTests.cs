@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cornerbeat.Game.Run;
 using Cornerbeat.TapFuzz;
 
