@@ -49,6 +49,22 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void A_report_that_cannot_be_written_ends_the_run_with_exit_code_1_and_leaves_nothing_behind()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
+        try
+        {
+            var report = Directory.CreateDirectory(Path.Combine(folder, "report.json")).FullName;
+            var (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --report {report} --data-dir {folder} --config-dir {folder}");
+            Assert.Equal(1, code);
+            Assert.Contains("cannot write the report", stderr);
+            Assert.True(Directory.Exists(report));
+            Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(folder), e => e.EndsWith(".tmp", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     private static (int, string, string) StartSplit(string arguments)
     {
         var info = new System.Diagnostics.ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };

@@ -41,8 +41,12 @@ public sealed class RunDirector : Component
     /// <summary>Set when the song or its timing could not be read, so no run was played.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>The process's exit code for the run in a world: 1 when it could not be played.</summary>
-    public static int ExitCode(World world) => world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } ? 1 : 0;
+    /// <summary>Set when the report asked for could not be written.</summary>
+    public bool ReportFailed { get; private set; }
+
+    /// <summary>The process's exit code for the run in a world: 1 when it could not be played or its report not written.</summary>
+    public static int ExitCode(World world) =>
+        world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } or { ReportFailed: true } ? 1 : 0;
 
     /// <summary>Makes the director and the meter before the block exists, so the meter's frame callback runs first.</summary>
     public static RunDirector Create(World world, GameScene scene, RunOptions options)
@@ -186,7 +190,11 @@ public sealed class RunDirector : Component
         if (Options.ReportPath is { } path)
         {
             try { Report.Write(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the report to {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"cannot write the report to {path}: {e.Message}");
+                ReportFailed = true;
+            }
         }
         Log.Info($"run ended: {(Report.Won ? "won" : Report.Died ? "died" : "quit")}, score {Report.Score}, {Report.Turns} turns");
         if (Options.Headless) World.Quit();
