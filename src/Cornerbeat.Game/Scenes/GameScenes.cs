@@ -19,11 +19,18 @@ public static class GameScenes
     {
         if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
+        var current = options;
         var commandGiven = false;
         void Build(World w)
         {
-            var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
-            RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
+            var director = RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            // A song that cannot be played leaves for the built-in levels.
+            director.Back = () =>
+            {
+                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null };
+                w.Scenes.Reload();
+            };
             var console = ConsoleScreen.Build(w, options.Console);
             // The command line's command runs once, not again in the scenes it may reload.
             if (options.ConsoleCommand is { } line && !commandGiven)
