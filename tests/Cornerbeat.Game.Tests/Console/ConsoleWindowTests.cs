@@ -3,11 +3,14 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Tests.Run;
 using Kolbrin.Utils;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Tests.Console;
 
+/// <summary>The console captures the whole process's log: run alone, so no other test's lines land on its pages.</summary>
+[Collection(RunCollection.Name)]
 public class ConsoleWindowTests
 {
     /// <summary>A world whose one scene is an empty room with the console; the console is made once and kept.</summary>
