@@ -153,6 +153,29 @@ public class ConsoleWindowTests
     }
 
     [Fact]
+    public void A_line_typed_in_the_tool_runs_on_enter_and_comes_back_with_up()
+    {
+        var (world, console) = Room();
+        var input = new Script(world);
+        console.IsshowGM = true;
+        world.Step();
+        input.Frame(i => i.PressPointer(new Vector2(270, 99)));
+        input.Frame(i => i.ReleasePointer());
+        Assert.True(world.Gui.HasKeyboardFocus, "the command line did not take the keyboard");
+        for (var n = 0; n < 4; n++) input.Frame(i => i.PressKey(Key.Backspace));
+        input.Frame(i => { foreach (var c in "gems 7") i.Type(c); });
+        input.Frame(i => i.PressKey(Key.Enter));
+        world.Step();
+        Assert.Equal("", console.gmCommandText);
+        Assert.Contains(console.dicLogs[LogInfoFilter.WARNING], l => l.logString == "gems: 27");
+        input.Frame(i => i.PressKey(Key.Up));
+        Assert.Equal("gems 7", console.gmCommandText);
+        input.Frame(i => i.Type('`'));
+        Assert.False(console.IsshowGM);
+        Assert.Equal("gems 7", console.gmCommandText);
+    }
+
+    [Fact]
     public void A_console_not_asked_for_draws_nothing_and_ignores_the_backquote()
     {
         var (world, console) = Room(render: false);
