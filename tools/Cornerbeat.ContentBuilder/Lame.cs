@@ -1,0 +1,43 @@
+using System.Diagnostics;
+
+namespace Cornerbeat.ContentBuilder;
+
+/// <summary>Encodes audio files to MP3 with Debian's lame encoder.</summary>
+public static class Lame
+{
+    public const string Missing = "lame is not installed: apt-get install -y lame";
+
+    /// <summary>Encodes a WAV, AIFF or MP3 file at 128 kbps; throws with lame's own words when it fails.</summary>
+    public static void Encode(string input, string output)
+    {
+        var start = new ProcessStartInfo("lame")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])["--quiet", "--nohist", "-b", "128"])
+            start.ArgumentList.Add(arg);
+        if (Path.GetExtension(input).Equals(".mp3", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add("--mp3input");
+        start.ArgumentList.Add(input);
+        start.ArgumentList.Add(output);
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException(Missing);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException(Missing);
+        }
+        using (process)
+        {
+            var errors = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                throw new InvalidDataException($"lame could not encode {input}: {errors.Result.Trim()}");
+        }
+    }
+}
