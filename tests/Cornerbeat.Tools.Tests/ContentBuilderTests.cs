@@ -1,8 +1,8 @@
 using Cornerbeat.ContentBuilder;
-using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Timing;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Timing;
 using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 using Kolbrin.Data;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Sockets;
@@ -8,7 +9,7 @@ using Cornerbeat.ContentServer;
 
 namespace Cornerbeat.Tools.Tests;
 
-public sealed class ContentServerTests : IAsyncLifetime
+public sealed class ContentServerTests : IAsyncLifetime, IDisposable
 {
     private const int SlowRate = 400 * 1024;
     private readonly TempFolder _folder = new();
@@ -25,14 +26,16 @@ public sealed class ContentServerTests : IAsyncLifetime
         _folder.File("served/zembrolane/optioned.mp3", _song);
         _folder.File("outside.txt", "secret"u8.ToArray());
         var options = ServerOptions.Parse(["--root", Path.Combine(_folder.Path, "served"), "--port", "0",
-            "--fault", "truncate:/zembrolane/optioned.mp3", "--slow-rate", SlowRate.ToString()]);
+            "--fault", "truncate:/zembrolane/optioned.mp3", "--slow-rate", SlowRate.ToString(CultureInfo.InvariantCulture)]);
         _server = await ContentServerHost.StartAsync(options, _log);
     }
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync() => _server!.DisposeAsync().AsTask();
+
+    public void Dispose()
     {
         _client.Dispose();
-        await _server!.DisposeAsync();
+        _log.Dispose();
         _folder.Dispose();
     }
 
@@ -215,7 +218,7 @@ public sealed class ContentServerTests : IAsyncLifetime
     public void A_port_in_use_is_refused_with_its_reason()
     {
         var (exitCode, _, errors) = ToolProcess.Run("Cornerbeat.ContentServer",
-            ["--root", _folder.Path, "--port", Base.Port.ToString()]);
+            ["--root", _folder.Path, "--port", Base.Port.ToString(CultureInfo.InvariantCulture)]);
 
         Assert.Equal(1, exitCode);
         Assert.Contains($"cannot listen on 127.0.0.1:{Base.Port}", errors);

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Synthesis;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Synthesis;
 using Kolbrin.Content;
 
 namespace Cornerbeat.ContentBuilder;

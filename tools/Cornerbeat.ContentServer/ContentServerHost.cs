@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -68,7 +69,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         }
         finally
         {
-            var length = context.Response.ContentLength is { } n ? n.ToString() : "-";
+            var length = context.Response.ContentLength is { } n ? n.ToString(CultureInfo.InvariantCulture) : "-";
             var end = context.RequestAborted.IsCancellationRequested ? " aborted" : "";
             var tag = fault == Fault.None ? "" : " fault=" + Faults.Name(fault);
             _log.WriteLine($"{context.Request.Method} {context.Request.Path}{context.Request.QueryString} " +

@@ -1,4 +1,5 @@
-namespace Cornerbeat.Engine;
+
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Scenes are built in code by registered builders; loads happen at the end of the frame.</summary>
 public sealed class SceneManager(World world)

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Gui;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Storage;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Something the host or an engine system runs at fixed points of every frame.</summary>
 public interface IFrameSystem
@@ -37,7 +38,7 @@ public sealed class World
     private bool _quitting;
     private SettingsStore? _settings;
     private TextResources? _resources;
-    private Audio.AudioMixer? _audio;
+    private AudioMixer? _audio;
 
     /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
     /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
@@ -67,7 +68,7 @@ public sealed class World
     public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
 
     /// <summary>The mixer; it plays into a null output on the world's real time until a host attaches a device.</summary>
-    public Audio.AudioMixer Audio => _audio ??= Engine.Audio.AudioMixer.ForWorld(this);
+    public AudioMixer Audio => _audio ??= AudioMixer.ForWorld(this);
 
     /// <summary>Text resources by name from the content folder.</summary>
     public TextResources Resources => _resources ??= new TextResources(Folders.ContentDir);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Rendering;
 

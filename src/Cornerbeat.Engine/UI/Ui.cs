@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Engine.UI;
