@@ -2,6 +2,7 @@ using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -17,6 +18,7 @@ public static class GameScenes
     {
         if (!options.StartsRun && options.Headless) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
+        world.Services.RegisterLazy(() => ContentServer(world, options));
         void Build(World w)
         {
             var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
@@ -34,5 +36,14 @@ public static class GameScenes
 
     private static string TitleOf(RunOptions options) => options.Level is { } level
         ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
-        : Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+        : options.ServerSong ?? Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+
+    /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>
+    private static ContentServerSettings ContentServer(World world, RunOptions options)
+    {
+        var (settings, error) = ContentServerSettings.Load(options.ContentServer, Environment.GetEnvironmentVariable, world.Folders.ConfigDir);
+        if (settings is not null) return settings;
+        Log.Error($"{error} The local content server is used.");
+        return ContentServerSettings.Default;
+    }
 }

@@ -54,11 +54,17 @@ public sealed record ContentServerSettings(string BaseAddress, string ProbeAddre
         probe ??= For(server).ProbeAddress;
         foreach (var (what, address) in new[] { ("content server", server), ("probe page", probe) })
         {
-            if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                return (null, $"The {what} address must be an http or https address, not \"{address}\".");
+            if (AddressProblem(address) is { } problem)
+                return (null, $"The {what} address is refused: {problem}");
         }
         return (new ContentServerSettings(server, probe), null);
     }
+
+    /// <summary>Why the text is not an http or https address; null when it is one.</summary>
+    public static string? AddressProblem(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? null
+            : $"\"{address}\" is not an http or https address";
 
     private sealed record StoredSettings(string? Server, string? Probe);
 }
