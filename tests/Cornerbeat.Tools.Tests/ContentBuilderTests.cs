@@ -83,7 +83,7 @@ public sealed class ContentBuilderTests : IDisposable
         var midi = BeatMidi.Write([1.5f, 2f, 2.75f], 100, 4);
         var file = _folder.File("song.mid", midi);
 
-        var written = ContentCommands.Bin(file, new SongFolder(Served), "my_song", Secret);
+        var written = ContentCommands.Bin(file, new PublishFolder(Served), "my_song", Secret);
 
         Assert.Equal(Path.Combine(Served, "zembrolane", "my_song.bin"), written);
         Assert.Equal(midi, CryptoHelper.DeCryptContentFile(File.ReadAllBytes(written)));
@@ -122,14 +122,14 @@ public sealed class ContentBuilderTests : IDisposable
         using (var stream = File.Create(wav))
             WavFile.Write(stream, Tone(seconds: 2), 2, 44100);
 
-        var mp3 = ContentCommands.Mp3(wav, new SongFolder(Served), "tone");
+        var mp3 = ContentCommands.Mp3(wav, new PublishFolder(Served), "tone");
 
         var load = AudioLoader.FromBytes(File.ReadAllBytes(mp3), "tone.mp3");
         Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromSeconds(30)));
         Assert.Equal(2, load.Clip!.LengthSeconds, 0.1);
 
         var noise = _folder.File("noise.wav", "RIFF but nothing else"u8.ToArray());
-        Assert.Throws<InvalidDataException>(() => ContentCommands.Mp3(noise, new SongFolder(Served), "noise"));
+        Assert.Throws<InvalidDataException>(() => ContentCommands.Mp3(noise, new PublishFolder(Served), "noise"));
         Assert.Equal(["tone.mp3"], ServedFiles().Select(Path.GetFileName));
     }
 
@@ -138,7 +138,7 @@ public sealed class ContentBuilderTests : IDisposable
     {
         Assert.Throws<ArgumentException>(() => BeatMidi.Write([2f, 1.5f], 120, 3));
         Assert.Throws<ArgumentException>(() => BeatMidi.Write([1.5f, 3f], 120, 3));
-        Assert.Throws<UnsafeSongNameException>(() => new SongFolder(Served).PathOf("..", ".bin"));
+        Assert.Throws<UnsafeSongNameException>(() => new PublishFolder(Served).PathOf("..", ".bin"));
     }
 
     private static byte[] OnlyNormalNotes()

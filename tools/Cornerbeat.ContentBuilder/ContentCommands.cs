@@ -11,7 +11,7 @@ namespace Cornerbeat.ContentBuilder;
 public static class ContentCommands
 {
     /// <summary>Encrypts a MIDI file once the game's note generation has read notes from it.</summary>
-    public static string Bin(string midiFile, SongFolder folder, string name, ContentSecret secret)
+    public static string Bin(string midiFile, PublishFolder folder, string name, ContentSecret secret)
     {
         var midi = File.ReadAllBytes(midiFile);
         var easy = BeatMidi.EasyTimes(midi);
@@ -21,7 +21,7 @@ public static class ContentCommands
     }
 
     /// <summary>Encodes a WAV or MP3 file that the game can play; the result is checked to play too.</summary>
-    public static string Mp3(string audioFile, SongFolder folder, string name)
+    public static string Mp3(string audioFile, PublishFolder folder, string name)
     {
         if (!File.Exists(audioFile))
             throw new FileNotFoundException($"{audioFile} does not exist.");
@@ -43,7 +43,7 @@ public static class ContentCommands
     }
 
     /// <summary>Renders each level's song, encodes it, and writes its timing list as the content file, under the level's server name.</summary>
-    public static void PublishBuiltin(SongFolder folder, IEnumerable<int> levels, ContentSecret secret, TextWriter output)
+    public static void PublishBuiltin(PublishFolder folder, IEnumerable<int> levels, ContentSecret secret, TextWriter output)
     {
         foreach (var level in levels)
         {

@@ -20,15 +20,15 @@ try
     switch (args)
     {
         case ["bin", var midi, var dir, .. var rest]:
-            Console.WriteLine(ContentCommands.Bin(midi, new SongFolder(dir), NameOption(rest, midi), ContentSecret.Current));
+            Console.WriteLine(ContentCommands.Bin(midi, new PublishFolder(dir), NameOption(rest, midi), ContentSecret.Current));
             return 0;
         case ["mp3", var audio, var dir, .. var rest]:
-            Console.WriteLine(ContentCommands.Mp3(audio, new SongFolder(dir), NameOption(rest, audio)));
+            Console.WriteLine(ContentCommands.Mp3(audio, new PublishFolder(dir), NameOption(rest, audio)));
             return 0;
         case ["publish-builtin", var dir, .. var rest]:
             var levels = LevelsOption(rest);
             var secret = ContentSecret.Current;
-            ContentCommands.PublishBuiltin(new SongFolder(dir), levels, secret, Console.Out);
+            ContentCommands.PublishBuiltin(new PublishFolder(dir), levels, secret, Console.Out);
             return 0;
         default:
             Console.Error.WriteLine(usage);

@@ -3,7 +3,7 @@ using Cornerbeat.Game.SongData;
 namespace Cornerbeat.ContentBuilder;
 
 /// <summary>The server's song files under DIR/zembrolane/, each written whole or not at all.</summary>
-public sealed class SongFolder(string root)
+public sealed class PublishFolder(string root)
 {
     public const string SubFolder = "zembrolane";
 
