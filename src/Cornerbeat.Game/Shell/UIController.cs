@@ -75,6 +75,8 @@ public sealed class UIController : Component
             Log.Error(load.Error ?? $"Cannot load audio \"{path}\"");
             yield break;
         }
+        myDorvaHandler?.LoadingPanel?.SetActive(false);
+        myDorvaHandler?.noneLoading?.SetActive(false);
         StartLevel(myDorvaHandler?.ListOfTimess ?? [], clip);
     }
 

@@ -125,7 +125,8 @@ public sealed partial class FilesHandler : Component
         ConnectionProblem = problem;
         internetPanelText?.Text = problem;
         internetPanel?.SetActive(true);
-        Log.Error(problem);
+        // One line: a failed download is no fault of the program, so no stack trace.
+        Log.Write(LogLevel.Error, problem, null);
     }
 
     private static string PercentText(float percent) => ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";

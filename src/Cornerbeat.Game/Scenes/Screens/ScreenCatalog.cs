@@ -16,6 +16,9 @@ public static class ScreenCatalog
         new(TapHintScreen.Name, "Tap1", TapHintScreen.Sample),
         new(ResultCardScreen.VictoryName, "winning_banner", ResultCardScreen.VictorySample),
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
+        new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
+        new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
+        new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
