@@ -28,6 +28,22 @@ public class RunCommandTests
     }
 
     [Fact]
+    public void A_headless_server_song_that_cannot_be_had_ends_with_one_error_line_and_exit_code_1()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-server-song-").FullName;
+        try
+        {
+            var (code, output) = Start("dotnet", $"{Executable} --headless --server-song cb03_neon_cascade --content-server http://127.0.0.1:1 --autoplay --data-dir {folder} --config-dir {folder}", withoutDisplay: true);
+
+            Assert.Equal(1, code);
+            var errors = output.Split('\n').Where(l => l.Contains(" error: ", StringComparison.Ordinal) || l.StartsWith("   at ", StringComparison.Ordinal)).ToList();
+            var line = Assert.Single(errors);
+            Assert.Contains("cb03_neon_cascade", line);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public void The_start_screen_of_a_level_shows_the_block_at_the_start_of_the_road()
     {
         if (!File.Exists("/usr/bin/xvfb-run")) Assert.Fail("xvfb-run is missing: install the xvfb package (tests/run.sh does)");

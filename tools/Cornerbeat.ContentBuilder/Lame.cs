@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Cornerbeat.ContentBuilder;
 
@@ -7,8 +8,8 @@ public static class Lame
 {
     public const string Missing = "lame is not installed: apt-get install -y lame";
 
-    /// <summary>Encodes a WAV, AIFF or MP3 file at 128 kbps; throws with lame's own words when it fails.</summary>
-    public static void Encode(string input, string output)
+    /// <summary>Encodes a WAV, AIFF or MP3 file (at 128 kbps unless told otherwise); throws with lame's own words when it fails.</summary>
+    public static void Encode(string input, string output, int kbps = 128)
     {
         var start = new ProcessStartInfo("lame")
         {
@@ -16,7 +17,7 @@ public static class Lame
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var arg in (string[])["--quiet", "--nohist", "-b", "128"])
+        foreach (var arg in (string[])["--quiet", "--nohist", "-b", kbps.ToString(CultureInfo.InvariantCulture)])
             start.ArgumentList.Add(arg);
         if (Path.GetExtension(input).Equals(".mp3", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add("--mp3input");
