@@ -16,6 +16,7 @@ public static class ScreenCatalog
         new(TapHintScreen.Name, "Tap1", TapHintScreen.Sample),
         new(ResultCardScreen.VictoryName, "winning_banner", ResultCardScreen.VictorySample),
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
+        new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
