@@ -72,7 +72,10 @@ public sealed class UIController : Component
         yield return load;
         if (load.Clip is not { } clip)
         {
-            Log.Error(load.Error ?? $"Cannot load audio \"{path}\"");
+            // The song cannot be had: the player is told as for a failed download.
+            var problem = load.Error ?? $"Cannot load audio \"{path}\"";
+            if (myDorvaHandler is null) Log.Error(problem);
+            else myDorvaHandler.ShowConnectionPanel(problem);
             yield break;
         }
         myDorvaHandler?.LoadingPanel?.SetActive(false);

@@ -92,6 +92,20 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     }
 
     [Fact]
+    public void A_cached_song_that_does_not_play_shows_the_connection_panel()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        File.WriteAllText(Path.Combine(rig.DataDir, Mp3), "not audio");
+
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Files.ConnectionProblem is not null);
+
+        Assert.Contains("not an audio file", rig.Files.ConnectionProblem);
+        Assert.True(rig.Files.internetPanel!.ActiveSelf);
+        Assert.False(rig.Readied);
+    }
+
+    [Fact]
     public void The_same_song_started_twice_runs_two_pairs_of_downloads_and_keeps_one_whole_file()
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/slow"));
