@@ -19,6 +19,8 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
+        ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
+        ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
     ];
 
     /// <summary>A song of the content server to play, by its name there.</summary>
@@ -32,6 +34,12 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
 
     /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
     public bool PlaysOn { get; init; }
+
+    /// <summary>Show the developer console.</summary>
+    public bool Console { get; init; }
+
+    /// <summary>A console command line to run once the game is set up; the game then closes.</summary>
+    public string? ConsoleCommand { get; init; }
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -61,6 +69,12 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         var report = value("--report");
         if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
             return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
-        return (new RunOptions(level, song, timing, autoplay, report, headless) { ServerSong = serverSong, ContentServer = server }, null);
+        return (new RunOptions(level, song, timing, autoplay, report, headless)
+        {
+            ServerSong = serverSong,
+            ContentServer = server,
+            Console = has("--console"),
+            ConsoleCommand = value("--console-command"),
+        }, null);
     }
 }

@@ -20,6 +20,9 @@ public static class ScreenCatalog
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
+        new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
+        new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
+        new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
