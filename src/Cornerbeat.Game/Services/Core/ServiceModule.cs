@@ -1,3 +1,5 @@
+using Kolbrin.HarborSDK.Appsflyer;
+
 namespace Kolbrin.HarborSDK.Core;
 
 /// <summary>
@@ -12,5 +14,10 @@ public static class ServiceModule
         typeof(ConfigurationService),
         typeof(EngagmentAnalytics),
         typeof(AdsContext),
+        typeof(AppsflyerAndroidService),
+        typeof(AppsflyerWindowsService),
+        typeof(AppsflyerMacService),
+        typeof(AppsflyerIosService),
+        typeof(AppsflyerDesktopService),
     ];
 }
