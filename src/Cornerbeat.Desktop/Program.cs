@@ -2,7 +2,7 @@ using Cornerbeat.Desktop;
 using Cornerbeat.Desktop.Audio;
 using Cornerbeat.Desktop.Measure;
 using Cornerbeat.Desktop.Window;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 var (options, error) = HostOptions.Parse(args);
 if (options is null)

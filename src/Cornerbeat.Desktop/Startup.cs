@@ -1,5 +1,5 @@
 using Cornerbeat.Desktop.Demo;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Logging;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;

@@ -1,3 +1,4 @@
+
 namespace Cornerbeat.Desktop.Tests;
 
 public class HostOptionsTests

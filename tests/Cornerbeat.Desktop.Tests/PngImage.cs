@@ -68,9 +68,9 @@ internal sealed class PngImage
             for (var x = 0; x < stride; x++)
             {
                 var v = raw[y * (stride + 1) + 1 + x];
-                int a = x >= channels ? pixels[y * stride + x - channels] : 0;
-                int b = y > 0 ? pixels[(y - 1) * stride + x] : 0;
-                int c = x >= channels && y > 0 ? pixels[(y - 1) * stride + x - channels] : 0;
+                var a = x >= channels ? pixels[y * stride + x - channels] : 0;
+                var b = y > 0 ? pixels[(y - 1) * stride + x] : 0;
+                var c = x >= channels && y > 0 ? pixels[(y - 1) * stride + x - channels] : 0;
                 pixels[y * stride + x] = (byte)(filter switch
                 {
                     0 => v,

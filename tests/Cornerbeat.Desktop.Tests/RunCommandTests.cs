@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Scenes;
 

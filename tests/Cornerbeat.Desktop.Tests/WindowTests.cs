@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Cornerbeat.Desktop.Demo;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 

@@ -6,20 +6,20 @@ public sealed class ContentSecretTests : IDisposable
 {
     private const string SecretPassword = "Sup3r$ecret-Password22";
     private const string SecretSalt = "0102030405060708";
-    private readonly string folder = Directory.CreateTempSubdirectory("cornerbeat-secret-").FullName;
-    private readonly Dictionary<string, string> environment = [];
+    private readonly string _folder = Directory.CreateTempSubdirectory("cornerbeat-secret-").FullName;
+    private readonly Dictionary<string, string> _environment = [];
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private string DefaultPath => Path.Combine(folder, "content.json");
+    private string DefaultPath => Path.Combine(_folder, "content.json");
 
-    private ContentSecret Load() => ContentSecret.Load(name => environment.GetValueOrDefault(name), DefaultPath);
+    private ContentSecret Load() => ContentSecret.Load(name => _environment.GetValueOrDefault(name), DefaultPath);
 
     [Fact]
     public void The_environment_variables_give_password_and_hex_salt()
     {
-        environment[ContentSecret.PasswordVariable] = SecretPassword;
-        environment[ContentSecret.SaltVariable] = SecretSalt;
+        _environment[ContentSecret.PasswordVariable] = SecretPassword;
+        _environment[ContentSecret.SaltVariable] = SecretSalt;
         File.WriteAllText(DefaultPath, """{"password": "from-file", "salt": "FFFFFFFFFFFFFFFF"}""");
 
         var secret = Load();
@@ -34,9 +34,9 @@ public sealed class ContentSecretTests : IDisposable
         File.WriteAllText(DefaultPath, $$"""{"password": "{{SecretPassword}}", "salt": "{{SecretSalt}}"}""");
         Assert.Equal(SecretPassword, Load().Password);
 
-        var elsewhere = Path.Combine(folder, "elsewhere.json");
+        var elsewhere = Path.Combine(_folder, "elsewhere.json");
         File.WriteAllText(elsewhere, """{"Password": "other", "Salt": "a0a1a2a3a4a5a6a7"}""");
-        environment[ContentSecret.SettingsFileVariable] = elsewhere;
+        _environment[ContentSecret.SettingsFileVariable] = elsewhere;
         var secret = Load();
         Assert.Equal("other", secret.Password);
         Assert.Equal(0xA7, secret.Salt[7]);

@@ -6,12 +6,12 @@ namespace Cornerbeat.SongData.Tests;
 
 public class NoteGenerationTests
 {
-    private readonly List<string> warnings = [];
+    private readonly List<string> _warnings = [];
 
     private List<NoteData> Generate(byte[] midi, Difficulty difficulty = Difficulty.Easy)
     {
         List<NoteData>? result = null;
-        new ContentNoteGenerator(warnings.Add).GenerateNotes(midi, difficulty, null, notes => result = notes,
+        new ContentNoteGenerator(_warnings.Add).GenerateNotes(midi, difficulty, null, notes => result = notes,
             error => Assert.Fail($"unexpected error {error}"));
         return result!;
     }
@@ -171,7 +171,7 @@ public class NoteGenerationTests
         List<NoteData>? progressList = null;
         List<NoteData>? completeList = null;
 
-        new ContentNoteGenerator(warnings.Add).GenerateNotes(Notes(480, (72, 0, 10)), Difficulty.Easy,
+        new ContentNoteGenerator(_warnings.Add).GenerateNotes(Notes(480, (72, 0, 10)), Difficulty.Easy,
             (progress, notes) => { calls.Add($"progress {progress}"); progressList = notes; },
             notes => { calls.Add("complete"); completeList = notes; },
             error => calls.Add(error));
@@ -188,10 +188,10 @@ public class NoteGenerationTests
         var errors = new List<string>();
         var completed = false;
 
-        new ContentNoteGenerator(warnings.Add).GenerateNotes(absent ? null : [], Difficulty.Easy, null, _ => completed = true, errors.Add);
+        new ContentNoteGenerator(_warnings.Add).GenerateNotes(absent ? null : [], Difficulty.Easy, null, _ => completed = true, errors.Add);
 
         Assert.Equal(["MIDI file is empty"], errors);
-        Assert.Equal(["Trying to parse note data from empty MIDI content, stopping progress..."], warnings);
+        Assert.Equal(["Trying to parse note data from empty MIDI content, stopping progress..."], _warnings);
         Assert.False(completed);
     }
 
@@ -209,7 +209,7 @@ public class NoteGenerationTests
     {
         var called = false;
 
-        var error = Assert.Throws<NoteGenerationException>(() => new ContentNoteGenerator(warnings.Add)
+        var error = Assert.Throws<NoteGenerationException>(() => new ContentNoteGenerator(_warnings.Add)
             .GenerateNotes(midi, Difficulty.Easy, (_, _) => called = true, _ => called = true, _ => called = true));
 
         Assert.True(error.Message.Contains(message), $"{name}: {error.Message}");
@@ -219,7 +219,7 @@ public class NoteGenerationTests
     [Fact]
     public void A_file_that_does_not_read_raises_midi_failed_to_load()
     {
-        Assert.Throws<MidiLoadException>(() => new ContentNoteGenerator(warnings.Add)
+        Assert.Throws<MidiLoadException>(() => new ContentNoteGenerator(_warnings.Add)
             .GenerateNotes([1, 2, 3], Difficulty.Easy, null, null, _ => Assert.Fail("no error action")));
     }
 }

@@ -16,10 +16,10 @@ internal static class TestSecret
     public static byte[] Encrypt(byte[] plain, string password, byte[] salt)
     {
         // The incremental form on purpose: key, then vector, from one continuous derivation.
-#pragma warning disable SYSLIB0060
+#pragma warning disable SYSLIB0060, CA5379 // the content format fixes HMAC-SHA1
         using var derive = new Rfc2898DeriveBytes(SHA256.HashData(Encoding.UTF8.GetBytes(password)), salt, 1000,
             HashAlgorithmName.SHA1);
-#pragma warning restore SYSLIB0060
+#pragma warning restore SYSLIB0060, CA5379
         using var aes = Aes.Create();
         aes.Mode = CipherMode.CBC;
         aes.Padding = PaddingMode.PKCS7;

@@ -1,7 +1,6 @@
 using System.Text;
-using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Synthesis;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Synthesis;
 
 namespace Cornerbeat.SongTool;
 
@@ -10,20 +9,20 @@ public static class GainsCommand
 {
     public static int Run(Options options)
     {
-        if (options.Levels.Count != LevelTable.Count)
+        if (options.Levels.Count != SongList.Count)
         {
             Console.Error.WriteLine("the gain table holds every level: run gains without --levels");
             return 2;
         }
-        string dir = options.Out ?? Path.Combine("src", "Cornerbeat.Game", "Content", "Timing");
+        var dir = options.Out ?? Path.Combine("src", "Cornerbeat.Music", "Content", "Timing");
         Directory.CreateDirectory(dir);
-        var gains = new double[LevelTable.Count];
-        foreach (int level in options.Levels)
+        var gains = new double[SongList.Count];
+        foreach (var level in options.Levels)
         {
             gains[level] = SongGains.ToDb(SongRenderer.MeasureGain(BuiltInSongs.ScoreOf(level)));
-            Console.WriteLine($"{level,5} {gains[level],9:0.0000} dB  {LevelTable.Levels[level].Title}");
+            Console.WriteLine($"{level,5} {gains[level],9:0.0000} dB  {SongList.TitleOf(level)}");
         }
-        string path = Path.Combine(dir, "gains.txt");
+        var path = Path.Combine(dir, "gains.txt");
         File.WriteAllText(path, SongGains.Format(gains), new UTF8Encoding(false));
         Console.WriteLine(path);
         return 0;

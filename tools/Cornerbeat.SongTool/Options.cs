@@ -1,4 +1,4 @@
-using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.SongTool;
 
@@ -7,17 +7,17 @@ public sealed record Options(IReadOnlyList<int> Levels, string? Out, bool Verbos
 {
     public static Options Parse(string[] args)
     {
-        IReadOnlyList<int> levels = Enumerable.Range(0, LevelTable.Count).ToArray();
+        IReadOnlyList<int> levels = Enumerable.Range(0, SongList.Count).ToArray();
         string? output = null;
-        bool verbose = false;
-        for (int i = 0; i < args.Length; i++)
+        var verbose = false;
+        for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--levels" when i + 1 < args.Length:
                     levels = args[++i].Split(',').Select(int.Parse).ToArray();
-                    if (levels.Any(l => l is < 0 or >= LevelTable.Count))
-                        throw new ArgumentException($"levels are 0 to {LevelTable.Count - 1}");
+                    if (levels.Any(l => l is < 0 or >= SongList.Count))
+                        throw new ArgumentException($"levels are 0 to {SongList.Count - 1}");
                     break;
                 case "--verbose":
                     verbose = true;

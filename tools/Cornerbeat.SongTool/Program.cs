@@ -1,7 +1,7 @@
 using Cornerbeat.SongTool;
 
 // Renders the built-in songs and checks them. Run with no arguments for the list of commands.
-string command = args.Length > 0 ? args[0] : "help";
+var command = args.Length > 0 ? args[0] : "help";
 Options options;
 try
 {
@@ -29,7 +29,7 @@ static int Usage()
 {
     Console.WriteLine("""
         usage: Cornerbeat.SongTool COMMAND [--levels 0,3,10] [--out DIR] [--verbose]
-          timing   write the timing texts (default --out src/Cornerbeat.Game/Content/Timing)
+          timing   write the timing texts (default --out src/Cornerbeat.Music/Content/Timing)
           stats    composition figures: tempo, length, keys and their spacing
           render   render songs to WAV (default --out out/songs) with loudness, peak and DC
           check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
@@ -37,7 +37,7 @@ static int Usage()
           covers   write the cover pictures as PNG (default --out out/covers)
           speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
           gains    measure each song's loudness gain over its whole render and write the gain
-                   table (all levels; default --out src/Cornerbeat.Game/Content/Timing)
+                   table (all levels; default --out src/Cornerbeat.Music/Content/Timing)
           pictures write each song as WAV and its waveform as PNG (default --out out/songs)
         """);
     return 2;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Cornerbeat.Engine.Audio;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Synthesis;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Synthesis;
 
 namespace Cornerbeat.SongTool;
 
@@ -14,33 +14,33 @@ public static class SpeedCommand
 {
     public static int Run(Options options)
     {
-        string dataDir = Directory.CreateTempSubdirectory("cornerbeat-speed-").FullName;
+        var dataDir = Directory.CreateTempSubdirectory("cornerbeat-speed-").FullName;
         try
         {
             Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()}; the first line includes the runtime's start-up of the code");
             Console.WriteLine("level  compose ms  cold ms  complete ms  whole first ms  warm ms  warm loader ms  preview cold ms  preview warm ms");
-            foreach (int level in options.Levels)
+            foreach (var level in options.Levels)
             {
-                double compose = Time(() => BuiltInSongs.ScoreOf(level));
+                var compose = Time(() => BuiltInSongs.ScoreOf(level));
                 AudioClip? clip = null;
-                double cold = Time(() => clip = new SongClips(dataDir).Song(level));
-                double complete = cold + Time(() =>
+                var cold = Time(() => clip = new SongClips(dataDir).Song(level));
+                var complete = cold + Time(() =>
                 {
                     while (!clip!.IsComplete) Thread.Sleep(1);
                 });
-                double whole = Time(() =>
+                var whole = Time(() =>
                 {
                     var song = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
                     AudioClip.FromSamples("whole", song.Samples, RenderedSong.Channels, song.SampleRate);
                 });
-                double warm = Time(() => new SongClips(dataDir).Song(level));
-                double loader = Time(() =>
+                var warm = Time(() => new SongClips(dataDir).Song(level));
+                var loader = Time(() =>
                 {
                     var load = new SongClips(dataDir).LoadCached(level)!;
                     while (!load.IsDone) Thread.Sleep(1);
                 });
-                double previewCold = Time(() => new SongClips(dataDir).Preview(level));
-                double previewWarm = Time(() => new SongClips(dataDir).Preview(level));
+                var previewCold = Time(() => new SongClips(dataDir).Preview(level));
+                var previewWarm = Time(() => new SongClips(dataDir).Preview(level));
                 Console.WriteLine($"{level,5} {compose,11:0} {cold,8:0} {complete,12:0} {whole,15:0} {warm,8:0} {loader,15:0} {previewCold,16:0} {previewWarm,16:0}");
             }
             Console.WriteLine($"load average {LoadAverage()}");

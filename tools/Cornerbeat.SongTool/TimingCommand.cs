@@ -1,7 +1,6 @@
 using System.Text;
-using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Timing;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Timing;
 
 namespace Cornerbeat.SongTool;
 
@@ -10,13 +9,13 @@ public static class TimingCommand
 {
     public static int Run(Options options)
     {
-        string dir = options.Out ?? Path.Combine("src", "Cornerbeat.Game", "Content", "Timing");
+        var dir = options.Out ?? Path.Combine("src", "Cornerbeat.Music", "Content", "Timing");
         Directory.CreateDirectory(dir);
-        foreach (int level in options.Levels)
+        foreach (var level in options.Levels)
         {
-            string path = Path.Combine(dir, $"level{level:00}.txt");
+            var path = Path.Combine(dir, $"level{level:00}.txt");
             File.WriteAllText(path, TimingText.Format(BuiltInSongs.TimingOf(level)), new UTF8Encoding(false));
-            Console.WriteLine($"{path}  {LevelTable.Levels[level].Title}");
+            Console.WriteLine($"{path}  {SongList.TitleOf(level)}");
         }
         return 0;
     }

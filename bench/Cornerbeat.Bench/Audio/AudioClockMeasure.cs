@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Bench.Audio;
 
@@ -22,20 +22,20 @@ internal static class AudioClockMeasure
                 ?? throw new InvalidOperationException("no audio device");
         }
         var song = world.CreateObject("song").AddComponent<AudioSource>();
-        int frames = (int)((seconds + 5) * AudioFormat.SampleRate);
+        var frames = (int)((seconds + 5) * AudioFormat.SampleRate);
         var samples = new float[frames];
-        for (int i = 0; i < frames; i++) samples[i] = 0.3f * MathF.Sin(2 * MathF.PI * 440 * i / AudioFormat.SampleRate);
+        for (var i = 0; i < frames; i++) samples[i] = 0.3f * MathF.Sin(2 * MathF.PI * 440 * i / AudioFormat.SampleRate);
         song.Clip = AudioClip.FromSamples("tone", samples, 1, AudioFormat.SampleRate);
 
         world.RunFrame();
         song.Play();
-        long startFrames = world.Audio.MixedFrames;
+        var startFrames = world.Audio.MixedFrames;
         var readings = new List<(double Wall, double Song, double Mixed)>();
         double stallGain = 0;
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed.TotalSeconds < seconds)
         {
-            double frameStart = watch.Elapsed.TotalSeconds;
+            var frameStart = watch.Elapsed.TotalSeconds;
             world.RunFrame();
             readings.Add((watch.Elapsed.TotalSeconds, song.Time, (world.Audio.MixedFrames - startFrames) / (double)AudioFormat.SampleRate));
             if (stallGain == 0 && frameStart > seconds / 2)
@@ -45,13 +45,13 @@ internal static class AudioClockMeasure
                 world.RunFrame();
                 stallGain = song.Time - before;
             }
-            double rest = 1.0 / 60 - (watch.Elapsed.TotalSeconds - frameStart);
+            var rest = 1.0 / 60 - (watch.Elapsed.TotalSeconds - frameStart);
             if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
         }
         world.Audio.Dispose();
 
-        int backwards = 0;
-        for (int i = 1; i < readings.Count; i++) if (readings[i].Song < readings[i - 1].Song) backwards++;
+        var backwards = 0;
+        for (var i = 1; i < readings.Count; i++) if (readings[i].Song < readings[i - 1].Song) backwards++;
         Console.WriteLine($"{(onDevice ? "device" : "null output")}: {readings.Count} frames over {watch.Elapsed.TotalSeconds:0.0} s of real time");
         Console.WriteLine($"song time at the end: {readings[^1].Song:0.000} s; mixed: {readings[^1].Mixed:0.000} s");
         Console.WriteLine($"song time gained over a 200 ms stall of the main thread: {stallGain * 1000:0.0} ms");
@@ -61,7 +61,7 @@ internal static class AudioClockMeasure
             // Skip the first second, while the device settles.
             // A device that runs dry (a loaded machine) really plays late, so the spread is shown, not just the worst.
             var offsets = readings.Where(r => r.Wall > 1).Select(r => r.Song - r.Wall).Order().ToArray();
-            double median = offsets[offsets.Length / 2];
+            var median = offsets[offsets.Length / 2];
             var departures = offsets.Select(o => Math.Abs(o - median)).Order().ToArray();
             Console.WriteLine($"departure from the wall clock: median {departures[departures.Length / 2] * 1000:0.000} ms, " +
                 $"99th percentile {departures[(int)(departures.Length * 0.99)] * 1000:0.000} ms, largest {departures[^1] * 1000:0.000} ms (limit 5 ms); " +
@@ -70,7 +70,7 @@ internal static class AudioClockMeasure
         }
         else
         {
-            double worst = readings.Max(r => Math.Abs(r.Song - r.Mixed));
+            var worst = readings.Max(r => Math.Abs(r.Song - r.Mixed));
             Console.WriteLine($"largest difference from the samples played: {worst * 1000:0.000} ms (limit 5 ms)");
         }
     }

@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Audio.Mixing;
 
 namespace Cornerbeat.Bench.Audio;
 
@@ -14,7 +16,7 @@ internal static class AudioLoadMeasure
 
     public static void Run(string? file)
     {
-        string work = Directory.CreateTempSubdirectory("audio-load-").FullName;
+        var work = Directory.CreateTempSubdirectory("audio-load-").FullName;
         try
         {
             file ??= MakeSong(work, "song", 240);
@@ -23,7 +25,7 @@ internal static class AudioLoadMeasure
             var firstAudio = new List<double>();
             var full = new List<double>();
             var single = new List<double>();
-            for (int round = 0; round < Rounds; round++)
+            for (var round = 0; round < Rounds; round++)
             {
                 lame.Add(Time(() => Exec("lame", "--quiet", "--decode", file, Path.Combine(work, "out.wav"))));
                 var (first, all) = LoadAndPlay(file);
@@ -31,7 +33,7 @@ internal static class AudioLoadMeasure
                 full.Add(all);
                 single.Add(OneDecoder(file));
             }
-            double lameTime = Median(lame);
+            var lameTime = Median(lame);
             Console.WriteLine($"lame --decode:                 {lameTime:0.000} s (median of {Rounds})");
             Console.WriteLine($"first audio out after load:    {Median(firstAudio):0.000} s (limit 0.2 s)");
             Console.WriteLine($"fully decoded:                 {Median(full):0.000} s = {Median(full) / lameTime:0.00} x lame (limit 2.5 x)");
@@ -70,7 +72,7 @@ internal static class AudioLoadMeasure
 
     private static double OneDecoder(string file)
     {
-        int threads = AudioLoader.DecodeThreads;
+        var threads = AudioLoader.DecodeThreads;
         AudioLoader.DecodeThreads = 1;
         try
         {
@@ -85,9 +87,9 @@ internal static class AudioLoadMeasure
     // Managed memory held by a decoded clip once the load and the file's bytes are gone.
     private static double ClipMegabytes(string file)
     {
-        long before = GC.GetTotalMemory(forceFullCollection: true);
+        var before = GC.GetTotalMemory(forceFullCollection: true);
         var clip = LoadClip(file);
-        long after = GC.GetTotalMemory(forceFullCollection: true);
+        var after = GC.GetTotalMemory(forceFullCollection: true);
         GC.KeepAlive(clip);
         return (after - before) / (1024.0 * 1024.0);
     }
@@ -103,7 +105,7 @@ internal static class AudioLoadMeasure
     {
         string wav = Path.Combine(work, name + ".wav"), mp3 = Path.Combine(work, name + ".mp3");
         // Pink noise on the left, a slow sweep on the right: as hard to encode and decode as music.
-        Exec("sox", "-n", "-r", "44100", "-c", "2", "-b", "16", wav, "synth", seconds.ToString(), "pinknoise", "sine", "100-4000", "vol", "0.5");
+        Exec("sox", "-n", "-r", "44100", "-c", "2", "-b", "16", wav, "synth", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "pinknoise", "sine", "100-4000", "vol", "0.5");
         Exec("lame", "--quiet", "-b", "128", wav, mp3);
         return mp3;
     }
@@ -119,7 +121,7 @@ internal static class AudioLoadMeasure
     {
         using var process = Process.Start(new ProcessStartInfo(program, args) { RedirectStandardError = true })
             ?? throw new InvalidOperationException("cannot start " + program);
-        string errors = process.StandardError.ReadToEnd();
+        var errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
         if (process.ExitCode != 0) throw new InvalidOperationException($"{program} failed: {errors}");
     }

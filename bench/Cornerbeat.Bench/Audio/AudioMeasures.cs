@@ -1,3 +1,4 @@
+
 namespace Cornerbeat.Bench.Audio;
 
 /// <summary>Measuring commands that BenchmarkDotNet does not fit: they time against a clock or another program.</summary>
@@ -12,7 +13,7 @@ public static class AudioMeasures
                 AudioLoadMeasure.Run(args.Skip(1).FirstOrDefault());
                 return true;
             case "audio-clock":
-                var seconds = args.Skip(1).Where(a => !a.StartsWith("--")).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture));
+                var seconds = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture));
                 AudioClockMeasure.Run(seconds.DefaultIfEmpty(60).First(), onDevice: args.Contains("--device"));
                 return true;
             default:

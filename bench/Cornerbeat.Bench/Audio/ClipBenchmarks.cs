@@ -7,7 +7,7 @@ namespace Cornerbeat.Bench.Audio;
 [MemoryDiagnoser]
 public class ClipBenchmarks
 {
-    private float[] samples = null!;
+    private float[] _samples = null!;
 
     /// <summary>44100 is copied; other rates are resampled.</summary>
     [Params(44100, 32000)]
@@ -16,10 +16,10 @@ public class ClipBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        samples = new float[180 * SampleRate * 2];
-        for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(i * 0.01f) * 0.5f;
+        _samples = new float[180 * SampleRate * 2];
+        for (var i = 0; i < _samples.Length; i++) _samples[i] = MathF.Sin(i * 0.01f) * 0.5f;
     }
 
     [Benchmark]
-    public long FromSamples() => AudioClip.FromSamples("song", samples, 2, SampleRate).Frames;
+    public long FromSamples() => AudioClip.FromSamples("song", _samples, 2, SampleRate).Frames;
 }

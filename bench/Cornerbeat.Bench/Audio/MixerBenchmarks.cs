@@ -1,35 +1,39 @@
 using BenchmarkDotNet.Attributes;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
 
 namespace Cornerbeat.Bench.Audio;
 
 /// <summary>Eight looping stereo sources mixed for 10 s of audio in device-sized buffers; the budget is 100 ms.</summary>
 [MemoryDiagnoser]
-public class MixerBenchmarks
+public sealed class MixerBenchmarks : IDisposable
 {
     private const int Sources = 8;
     private const int BufferFrames = 1024;
     private const int Seconds = 10;
 
-    private readonly float[] buffer = new float[BufferFrames * AudioFormat.OutputChannels];
-    private AudioMixer mixer = null!;
+    private readonly float[] _buffer = new float[BufferFrames * AudioFormat.OutputChannels];
+    private AudioMixer _mixer = null!;
 
     /// <summary>1 copies samples straight; any other pitch interpolates between them.</summary>
     [Params(1f, 0.93f)]
     public float Pitch { get; set; }
 
+    [GlobalCleanup]
+    public void Dispose() => _mixer.Dispose();
+
     [GlobalSetup]
     public void Setup()
     {
-        mixer = new AudioMixer();
-        int frames = 30 * AudioFormat.SampleRate;
+        _mixer = new AudioMixer();
+        var frames = 30 * AudioFormat.SampleRate;
         var samples = new float[frames * 2];
         var random = new Random(1);
-        for (int i = 0; i < samples.Length; i++) samples[i] = (float)(random.NextDouble() - 0.5) * 0.2f;
+        for (var i = 0; i < samples.Length; i++) samples[i] = (float)(random.NextDouble() - 0.5) * 0.2f;
         var clip = AudioClip.FromSamples("noise", samples, 2, AudioFormat.SampleRate);
-        for (int i = 0; i < Sources; i++)
+        for (var i = 0; i < Sources; i++)
         {
-            var voice = mixer.CreateVoice(i % 2 == 0 ? AudioGroup.Music : AudioGroup.Effects);
+            var voice = _mixer.CreateVoice(i % 2 == 0 ? AudioGroup.Music : AudioGroup.Effects);
             voice.Clip = clip;
             voice.Loop = true;
             voice.Pitch = Pitch;
@@ -41,8 +45,8 @@ public class MixerBenchmarks
     [Benchmark]
     public long MixTenSeconds()
     {
-        int buffers = Seconds * AudioFormat.SampleRate / BufferFrames;
-        for (int i = 0; i < buffers; i++) mixer.Mix(buffer, i * (double)BufferFrames / AudioFormat.SampleRate);
-        return mixer.MixedFrames;
+        var buffers = Seconds * AudioFormat.SampleRate / BufferFrames;
+        for (var i = 0; i < buffers; i++) _mixer.Mix(_buffer, i * (double)BufferFrames / AudioFormat.SampleRate);
+        return _mixer.MixedFrames;
     }
 }

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Synthesis;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Synthesis;
 
 namespace Cornerbeat.Bench.Content;
 

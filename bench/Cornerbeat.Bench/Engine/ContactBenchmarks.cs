@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 
 namespace Cornerbeat.Bench.Engine;
@@ -56,8 +56,8 @@ public class ContactBenchmarks
         var bounds = new Bounds[_colliders.Length];
         for (var i = 0; i < bounds.Length; i++) bounds[i] = _colliders[i].WorldBounds;
         for (var i = 0; i < bounds.Length; i++)
-        for (var j = i + 1; j < bounds.Length; j++)
-            if (bounds[i].Overlaps(bounds[j])) touching++;
+            for (var j = i + 1; j < bounds.Length; j++)
+                if (bounds[i].Overlaps(bounds[j])) touching++;
         return touching;
     }
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Bench.Engine;
 

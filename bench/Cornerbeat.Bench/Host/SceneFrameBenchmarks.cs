@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 
@@ -26,12 +26,12 @@ public class SceneFrameBenchmarks
         camera.LookAt(Vector3.Zero);
         var material = new Material("box");
         for (var x = 0; x < 50; x++)
-        for (var z = 0; z < 40; z++)
-        {
-            var o = _world.CreateObject("box");
-            o.Transform.Position = new Vector3(x * 1.6f, 0.5f, z * 1.6f);
-            o.AddComponent<MeshComponent>().Material = material;
-        }
+            for (var z = 0; z < 40; z++)
+            {
+                var o = _world.CreateObject("box");
+                o.Transform.Position = new Vector3(x * 1.6f, 0.5f, z * 1.6f);
+                o.AddComponent<MeshComponent>().Material = material;
+            }
         var canvas = _world.CreateObject("canvas").AddComponent<Canvas>();
         for (var i = 0; i < 30; i++)
         {

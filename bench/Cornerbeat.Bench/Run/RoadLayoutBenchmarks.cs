@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 

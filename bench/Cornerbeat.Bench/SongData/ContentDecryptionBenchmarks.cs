@@ -7,7 +7,7 @@ namespace Cornerbeat.Bench.SongData;
 [MemoryDiagnoser]
 public class ContentDecryptionBenchmarks
 {
-    private byte[] encrypted = [];
+    private byte[] _encrypted = [];
 
     [Params(15, 2_000, 1_200_000)]
     public int PlainBytes { get; set; }
@@ -17,9 +17,9 @@ public class ContentDecryptionBenchmarks
     {
         var secret = new ContentSecret("bench-content-password", [1, 2, 3, 4, 5, 6, 7, 8]);
         ContentSecret.Use(secret);
-        encrypted = CryptoHelper.EnCryptContentFile(new byte[PlainBytes], secret);
+        _encrypted = CryptoHelper.EnCryptContentFile(new byte[PlainBytes], secret);
     }
 
     [Benchmark]
-    public int DecryptContentFile() => CryptoHelper.DeCryptContentFile(encrypted).Length;
+    public int DecryptContentFile() => CryptoHelper.DeCryptContentFile(_encrypted).Length;
 }

@@ -15,7 +15,7 @@ namespace Cornerbeat.Bench.SongData;
 [Config(typeof(Config))]
 public class ContentReadingBenchmarks
 {
-    private byte[] song = [];
+    private byte[] _song = [];
 
     [ParamsSource(nameof(Songs))]
     public string Song { get; set; } = "";
@@ -23,21 +23,21 @@ public class ContentReadingBenchmarks
     public static IEnumerable<string> Songs => SongFiles.All;
 
     [GlobalSetup]
-    public void Setup() => song = SongFiles.Make(Song);
+    public void Setup() => _song = SongFiles.Make(Song);
 
     [Benchmark]
     public int ReadAndGenerateNotes()
     {
         var count = 0;
-        new ContentNoteGenerator().GenerateNotes(song, Difficulty.Easy, null, notes => count = notes.Count, null);
+        new ContentNoteGenerator().GenerateNotes(_song, Difficulty.Easy, null, notes => count = notes.Count, null);
         return count;
     }
 
     [Benchmark]
-    public int ReadEventRecordsAndCombine() => new BinaryContentFile(song).CombinedTrack.midiEvents.Length;
+    public int ReadEventRecordsAndCombine() => new BinaryContentFile(_song).CombinedTrack.midiEvents.Length;
 
     [Benchmark(Baseline = true)]
-    public int NAudioMidiFile() => new MidiFile(new MemoryStream(song), strictChecking: false).Events.Tracks;
+    public int NAudioMidiFile() => new MidiFile(new MemoryStream(_song), strictChecking: false).Events.Tracks;
 
     private sealed class Config : ManualConfig
     {

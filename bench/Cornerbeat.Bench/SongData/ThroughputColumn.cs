@@ -24,7 +24,7 @@ public sealed class ThroughputColumn : IColumn
         var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
         if (song is null || mean is null or 0)
             return "-";
-        return (Sizes[song] / 1e6 / (mean.Value / 1e9)).ToString("F1");
+        return (Sizes[song] / 1e6 / (mean.Value / 1e9)).ToString("F1", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);

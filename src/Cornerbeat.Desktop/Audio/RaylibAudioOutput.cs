@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Audio.Output;
+using Cornerbeat.Engine.Core;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Audio;
@@ -19,26 +21,26 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private const double DrawBack = 0.00025;
 
     // The callback is a static function with no state of its own: it reaches the open output here.
-    private static volatile RaylibAudioOutput? active;
+    private static volatile RaylibAudioOutput? _active;
 
-    private readonly AudioMixer mixer;
-    private readonly long origin = Stopwatch.GetTimestamp();
-    private AudioStream stream;
-    private double nextStart = double.NaN;
-    private readonly double[] recentLeads = new double[32];
-    private int leadIndex;
-    private bool disposed;
+    private readonly AudioMixer _mixer;
+    private readonly long _origin = Stopwatch.GetTimestamp();
+    private AudioStream _stream;
+    private double _nextStart = double.NaN;
+    private readonly double[] _recentLeads = new double[32];
+    private int _leadIndex;
+    private bool _disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
     {
-        this.mixer = mixer;
-        this.stream = stream;
+        this._mixer = mixer;
+        this._stream = stream;
     }
 
     /// <summary>Opens the default playback device for the mixer; null (with a log line) when there is none.</summary>
     public static RaylibAudioOutput? TryCreate(AudioMixer mixer)
     {
-        if (active != null)
+        if (_active != null)
         {
             Log.Warning("The audio device is already open");
             return null;
@@ -58,13 +60,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             return null;
         }
         var output = new RaylibAudioOutput(mixer, stream);
-        active = output;
+        _active = output;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         return output;
     }
 
-    public double Now => Stopwatch.GetElapsedTime(origin).TotalSeconds;
+    public double Now => Stopwatch.GetElapsedTime(_origin).TotalSeconds;
 
     /// <summary>Nothing to do on the main thread: the device pulls by itself.</summary>
     public void Update()
@@ -75,7 +77,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private static void Fill(void* buffer, uint frames)
     {
         var samples = new Span<float>(buffer, (int)frames * AudioFormat.OutputChannels);
-        if (active is { } output) output.Pull(samples, frames);
+        if (_active is { } output) output.Pull(samples, frames);
         else samples.Clear();
     }
 
@@ -85,18 +87,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     // is drawn back a little at a time, so one late request does not leave the clock behind for good.
     private void Pull(Span<float> samples, uint frames)
     {
-        double now = Now;
-        double length = (double)frames / AudioFormat.SampleRate;
-        double start = double.IsNaN(nextStart) ? now : Math.Clamp(nextStart, now, now + MaxLead);
-        double slack = double.MaxValue;
-        foreach (double lead in recentLeads) slack = Math.Min(slack, lead);
+        var now = Now;
+        var length = (double)frames / AudioFormat.SampleRate;
+        var start = double.IsNaN(_nextStart) ? now : Math.Clamp(_nextStart, now, now + MaxLead);
+        var slack = double.MaxValue;
+        foreach (var lead in _recentLeads) slack = Math.Min(slack, lead);
         if (slack > Settled) start = Math.Max(now, start - Math.Min(slack, DrawBack));
-        recentLeads[leadIndex] = start - now;
-        leadIndex = (leadIndex + 1) % recentLeads.Length;
-        nextStart = start + length;
+        _recentLeads[_leadIndex] = start - now;
+        _leadIndex = (_leadIndex + 1) % _recentLeads.Length;
+        _nextStart = start + length;
         try
         {
-            mixer.Mix(samples, start);
+            _mixer.Mix(samples, start);
         }
         catch (Exception ex)
         {
@@ -108,12 +110,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
-        active = null;
-        Raylib.StopAudioStream(stream);
-        Raylib.UnloadAudioStream(stream);
+        if (_disposed) return;
+        _disposed = true;
+        _active = null;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
-        stream = default;
+        _stream = default;
     }
 }

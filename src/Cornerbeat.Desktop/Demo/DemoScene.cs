@@ -1,7 +1,6 @@
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
-using Cornerbeat.Engine.UI;
 
 namespace Cornerbeat.Desktop.Demo;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Desktop.Drawing;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Drawing;

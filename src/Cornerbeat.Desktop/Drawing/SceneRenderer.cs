@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Desktop.Text;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Cornerbeat.Engine.Rendering.Color;

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Raylib_cs;
 using EngineTexture = Cornerbeat.Engine.Rendering.Texture;
 

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Desktop.Drawing;
 using Cornerbeat.Desktop.Window;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Raylib_cs;
@@ -88,15 +88,15 @@ internal static class OverheadMeasure
         var materials = Palette.Select(c => new Material("Box", c)).ToArray();
         var boxes = new List<(Vector3, Raylib_cs.Color)>();
         for (var x = 0; x < Columns; x++)
-        for (var z = 0; z < Rows; z++)
-        {
-            var p = new Vector3((x - Columns / 2) * 1.6f, 0.5f, (z - Rows / 2) * 1.6f);
-            var o = world.CreateObject("Box");
-            o.Transform.Position = p;
-            var m = o.AddComponent<MeshComponent>();
-            m.Material = materials[(x + z) % materials.Length];
-            boxes.Add((WorldVertex.ToGl(p), SceneRenderer.ToRaylib(m.Material.Color)));
-        }
+            for (var z = 0; z < Rows; z++)
+            {
+                var p = new Vector3((x - Columns / 2) * 1.6f, 0.5f, (z - Rows / 2) * 1.6f);
+                var o = world.CreateObject("Box");
+                o.Transform.Position = p;
+                var m = o.AddComponent<MeshComponent>();
+                m.Material = materials[(x + z) % materials.Length];
+                boxes.Add((WorldVertex.ToGl(p), SceneRenderer.ToRaylib(m.Material.Color)));
+            }
 
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<Canvas>();

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Raylib_cs;
 
@@ -58,7 +58,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     private LoadedFont Load(int size, bool bold)
     {
         var data = bold ? _bold : _regular;
-        Font font = data is null
+        var font = data is null
             ? Raylib.GetFontDefault()
             : Raylib.LoadFontFromMemory(".ttf", data, size, Codepoints, Codepoints.Length);
         if (data is not null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

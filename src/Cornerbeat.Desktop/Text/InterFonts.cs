@@ -1,6 +1,6 @@
 using System.Reflection.Metadata;
 using System.Reflection.PortableExecutable;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Desktop.Text;
 

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Window;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Cornerbeat.Desktop.Drawing;
 using Cornerbeat.Desktop.Text;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Raylib_cs;
 

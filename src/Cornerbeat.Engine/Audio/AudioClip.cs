@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Audio.Clips;
+
 namespace Cornerbeat.Engine.Audio;
 
 /// <summary>
@@ -6,19 +8,19 @@ namespace Cornerbeat.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly long[] segmentStarts;
-    private readonly long[] segmentWritten;
-    private long frames;
-    private volatile bool complete;
+    private readonly long[] _segmentStarts;
+    private readonly long[] _segmentWritten;
+    private long _frames;
+    private volatile bool _complete;
 
     internal AudioClip(string name, int channels, long expectedFrames, long[]? segmentStarts = null)
     {
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
         Name = name;
         Samples = new ClipSamples(channels, expectedFrames);
-        frames = expectedFrames;
-        this.segmentStarts = segmentStarts ?? [0];
-        segmentWritten = (long[])this.segmentStarts.Clone();
+        _frames = expectedFrames;
+        this._segmentStarts = segmentStarts ?? [0];
+        _segmentWritten = (long[])this._segmentStarts.Clone();
     }
 
     public string Name { get; }
@@ -26,11 +28,11 @@ public sealed class AudioClip
     public int SampleRate => AudioFormat.SampleRate;
 
     /// <summary>Length in frames; while decoding, the length the file announces.</summary>
-    public long Frames => Interlocked.Read(ref frames);
+    public long Frames => Interlocked.Read(ref _frames);
     public float LengthSeconds => (float)((double)Frames / AudioFormat.SampleRate);
 
     /// <summary>True once every frame is decoded.</summary>
-    public bool IsComplete => complete;
+    public bool IsComplete => _complete;
 
     internal ClipSamples Samples { get; }
 
@@ -39,11 +41,11 @@ public sealed class AudioClip
     {
         get
         {
-            if (complete) return Frames;
-            for (int i = 0; i < segmentStarts.Length; i++)
+            if (_complete) return Frames;
+            for (var i = 0; i < _segmentStarts.Length; i++)
             {
-                long written = Interlocked.Read(ref segmentWritten[i]);
-                long end = i + 1 < segmentStarts.Length ? segmentStarts[i + 1] : Frames;
+                var written = Interlocked.Read(ref _segmentWritten[i]);
+                var end = i + 1 < _segmentStarts.Length ? _segmentStarts[i + 1] : Frames;
                 if (written < end) return written;
             }
             return Frames;
@@ -76,9 +78,9 @@ public sealed class AudioClip
     /// <summary>Blocks until <paramref name="count"/> frames from the start are decoded (or the decode ended); false on timeout.</summary>
     internal bool WaitUntilAvailable(long count, TimeSpan timeout)
     {
-        long deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         var spin = new SpinWait();
-        while (!complete && AvailableFrames < count)
+        while (!_complete && AvailableFrames < count)
         {
             if (Environment.TickCount64 > deadline) return false;
             spin.SpinOnce(sleep1Threshold: 20);
@@ -86,12 +88,12 @@ public sealed class AudioClip
         return true;
     }
 
-    internal void ReportWritten(int segment, long upToFrame) => Interlocked.Exchange(ref segmentWritten[segment], upToFrame);
+    internal void ReportWritten(int segment, long upToFrame) => Interlocked.Exchange(ref _segmentWritten[segment], upToFrame);
 
     internal void Complete(long finalFrames)
     {
-        Interlocked.Exchange(ref frames, finalFrames);
-        complete = true;
+        Interlocked.Exchange(ref _frames, finalFrames);
+        _complete = true;
     }
 
     public override string ToString() => $"{Name} ({LengthSeconds:0.00} s, {Channels} ch)";

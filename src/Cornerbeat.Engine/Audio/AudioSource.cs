@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Audio;
 
@@ -13,28 +15,28 @@ public sealed class AudioSource : Component
     private static readonly ConditionalWeakTable<AudioSource, Voice> Voices = new();
     private static readonly ConditionalWeakTable<AudioSource, List<Voice>> OneShots = new();
 
-    private AudioClip? clip;
-    private AudioGroup group;
-    private float volume = 1f;
-    private float pitch = 1f;
-    private bool loop;
+    private AudioClip? _clip;
+    private AudioGroup _group;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _loop;
 
     public AudioClip? Clip
     {
-        get => clip;
+        get => _clip;
         set
         {
-            clip = value;
+            _clip = value;
             if (Voices.TryGetValue(this, out var voice)) voice.Clip = value;
         }
     }
 
     public AudioGroup Group
     {
-        get => group;
+        get => _group;
         set
         {
-            group = value;
+            _group = value;
             if (Voices.TryGetValue(this, out var voice)) voice.Group = value;
         }
     }
@@ -42,31 +44,31 @@ public sealed class AudioSource : Component
     /// <summary>0 to 1, times the group's volume.</summary>
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
-            volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (Voices.TryGetValue(this, out var voice)) voice.Volume = volume;
+            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (Voices.TryGetValue(this, out var voice)) voice.Volume = _volume;
         }
     }
 
     /// <summary>0 to 3; 0 stands still, 0.5 plays (and moves the clock) at half speed.</summary>
     public float Pitch
     {
-        get => pitch;
+        get => _pitch;
         set
         {
-            pitch = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, Voice.MaxPitch);
-            if (Voices.TryGetValue(this, out var voice)) voice.Pitch = pitch;
+            _pitch = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, Voice.MaxPitch);
+            if (Voices.TryGetValue(this, out var voice)) voice.Pitch = _pitch;
         }
     }
 
     public bool Loop
     {
-        get => loop;
+        get => _loop;
         set
         {
-            loop = value;
+            _loop = value;
             if (Voices.TryGetValue(this, out var voice)) voice.Loop = value;
         }
     }
@@ -83,9 +85,9 @@ public sealed class AudioSource : Component
     /// <summary>Plays the clip from the current time: the start after Stop, where it was after Pause.</summary>
     public void Play()
     {
-        if (clip == null || !IsActiveAndEnabled)
+        if (_clip == null || !IsActiveAndEnabled)
         {
-            Log.Warning(clip == null ? $"{this}: Play without a clip" : $"{this}: cannot play a disabled audio source");
+            Log.Warning(_clip == null ? $"{this}: Play without a clip" : $"{this}: cannot play a disabled audio source");
             return;
         }
         GetVoice().Play();
@@ -109,7 +111,7 @@ public sealed class AudioSource : Component
         if (shot == null || !IsActiveAndEnabled) return;
         var oneShots = OneShots.GetOrCreateValue(this);
         oneShots.RemoveAll(v => !v.IsPlaying);
-        oneShots.Add(World.Audio.PlayOneShot(shot, group, volume * Math.Clamp(volumeScale, 0f, 1f), pitch));
+        oneShots.Add(World.Audio.PlayOneShot(shot, _group, _volume * Math.Clamp(volumeScale, 0f, 1f), _pitch));
     }
 
     protected override void OnDisabled()
@@ -131,11 +133,11 @@ public sealed class AudioSource : Component
     private Voice GetVoice()
     {
         if (Voices.TryGetValue(this, out var voice)) return voice;
-        voice = World.Audio.CreateVoice(group);
-        voice.Clip = clip;
-        voice.Volume = volume;
-        voice.Pitch = pitch;
-        voice.Loop = loop;
+        voice = World.Audio.CreateVoice(_group);
+        voice.Clip = _clip;
+        voice.Volume = _volume;
+        voice.Pitch = _pitch;
+        voice.Loop = _loop;
         Voices.Add(this, voice);
         return voice;
     }

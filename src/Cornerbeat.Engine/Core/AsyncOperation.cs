@@ -1,4 +1,5 @@
-namespace Cornerbeat.Engine;
+
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Work that completes later (a scene load, a clip load, a download); routines can wait on it.</summary>
 public class AsyncOperation

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Where the frame loop reads the passing of real time.</summary>
 public interface IClock
@@ -25,7 +25,7 @@ public sealed class ManualClock : IClock
 
     public void Advance(double seconds)
     {
-        if (seconds < 0) throw new ArgumentOutOfRangeException(nameof(seconds));
+        ArgumentOutOfRangeException.ThrowIfNegative(seconds);
         Now += seconds;
     }
 }

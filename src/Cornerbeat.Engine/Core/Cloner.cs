@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Copies an object tree with its components; references inside the tree point to the copies.</summary>
 internal static class Cloner
@@ -60,21 +60,21 @@ internal static class Cloner
             case Component c: return components.GetValueOrDefault(c, c);
             case Transform t: return objects.TryGetValue(t.Object, out var to) ? to.Transform : t;
             case Array array:
-            {
-                // Arrays belong to their instance, as a scene's values do; references inside are re-pointed.
-                var copy = (Array)array.Clone();
-                if (IsReferenceElement(array.GetType().GetElementType()))
-                    for (var i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } e) copy.SetValue(Map(e, objects, components), i);
-                return copy;
-            }
+                {
+                    // Arrays belong to their instance, as a scene's values do; references inside are re-pointed.
+                    var copy = (Array)array.Clone();
+                    if (IsReferenceElement(array.GetType().GetElementType()))
+                        for (var i = 0; i < copy.Length; i++)
+                            if (copy.GetValue(i) is { } e) copy.SetValue(Map(e, objects, components), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
                                  && IsReferenceElement(value.GetType().GetGenericArguments()[0]):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) copy.Add(e is null ? null : Map(e, objects, components));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var e in list) copy.Add(e is null ? null : Map(e, objects, components));
+                    return copy;
+                }
             case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 // Lists of values are per instance, not shared between a template and its clones.
                 return Activator.CreateInstance(value.GetType(), value)!;

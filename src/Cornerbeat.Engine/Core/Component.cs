@@ -2,7 +2,7 @@ using System.Collections;
 using Cornerbeat.Engine.Gui;
 using Cornerbeat.Engine.Physics;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The world calls the callbacks: created and enabled when the

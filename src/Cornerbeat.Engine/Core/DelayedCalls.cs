@@ -1,4 +1,5 @@
-namespace Cornerbeat.Engine;
+
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Named calls that run after a delay, once or repeating, on game time.</summary>
 internal sealed class DelayedCalls(GameTime time)

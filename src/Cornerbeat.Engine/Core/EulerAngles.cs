@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Euler angles in degrees, applied about z, then x, then y.</summary>
 public static class EulerAngles

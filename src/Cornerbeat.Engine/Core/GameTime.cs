@@ -1,4 +1,5 @@
-namespace Cornerbeat.Engine;
+
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>The world's time: game time follows the time scale, real time does not.</summary>
 public sealed class GameTime

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 public enum Key
 {

@@ -1,4 +1,5 @@
-namespace Cornerbeat.Engine;
+
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>
 /// Brings each component's delivered state (created, enabled) in line with its object and flag, and

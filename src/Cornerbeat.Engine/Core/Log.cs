@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 public enum LogLevel { Error, Assert, Warning, Info, Exception }
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>What a routine may yield besides null (the next frame) and an <see cref="AsyncOperation"/>.</summary>
 public abstract record Wait

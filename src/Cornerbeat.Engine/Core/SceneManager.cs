@@ -1,4 +1,5 @@
-namespace Cornerbeat.Engine;
+
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Scenes are built in code by registered builders; loads happen at the end of the frame.</summary>
 public sealed class SceneManager(World world)
@@ -52,6 +53,7 @@ public sealed class SceneManager(World world)
         if (_pending is not { } pending) return;
         _pending = null;
         world.ClearSceneObjects();
+        world.Services.DropSceneServices();
         ActiveIndex = pending.Index;
         LoadCount++;
         var (_, build) = _byIndex[pending.Index];

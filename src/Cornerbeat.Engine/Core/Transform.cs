@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. y is up and the frame is

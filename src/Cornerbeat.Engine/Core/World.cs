@@ -1,9 +1,10 @@
 using System.Numerics;
+using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Gui;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Storage;
 
-namespace Cornerbeat.Engine;
+namespace Cornerbeat.Engine.Core;
 
 /// <summary>Something the host or an engine system runs at fixed points of every frame.</summary>
 public interface IFrameSystem
@@ -35,9 +36,6 @@ public sealed class World
     private double _lastClock;
     private double _physicsAccumulator;
     private bool _quitting;
-    private SettingsStore? _settings;
-    private TextResources? _resources;
-    private Audio.AudioMixer? _audio;
 
     /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
     /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
@@ -53,7 +51,17 @@ public sealed class World
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Smoothing = new Rendering.MotionSmoothing(Time);
+        Services.Register(Folders);
+        Services.Register(Time);
+        Services.Register(Input);
+        Services.RegisterLazy(() => SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName)));
+        Services.RegisterLazy(() => AudioMixer.ForWorld(this));
+        Services.RegisterLazy(() => new TextResources(Folders.ContentDir));
+        Services.Register(new LogStream());
     }
+
+    /// <summary>The world's shared objects by type: the engine's own and those the game registers.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public IClock Clock { get; set; }
     public GameTime Time { get; }
@@ -64,13 +72,13 @@ public sealed class World
     public AppFolders Folders { get; }
 
     /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
-    public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
+    public SettingsStore Settings => Services.Get<SettingsStore>();
 
     /// <summary>The mixer; it plays into a null output on the world's real time until a host attaches a device.</summary>
-    public Audio.AudioMixer Audio => _audio ??= Engine.Audio.AudioMixer.ForWorld(this);
+    public AudioMixer Audio => Services.Get<AudioMixer>();
 
     /// <summary>Text resources by name from the content folder.</summary>
-    public TextResources Resources => _resources ??= new TextResources(Folders.ContentDir);
+    public TextResources Resources => Services.Get<TextResources>();
 
     /// <summary>Set when the application is asked to close; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -218,7 +226,7 @@ public sealed class World
 
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
-        _audio?.Update();
+        Services.FindMade<AudioMixer>()?.Update();
         foreach (var s in _systems) s.BeforeFrame(this);
 
         Lifecycle.RunStarts();
@@ -301,7 +309,7 @@ public sealed class World
         _destroyQueue.Clear();
         Scenes.ApplyPending();
         Lifecycle.Compact();
-        if (_settings is { IsDirty: true }) _settings.Save();
+        if (Services.FindMade<SettingsStore>() is { IsDirty: true } settings) settings.Save();
         foreach (var s in _systems) s.EndFrame(this);
     }
 
@@ -358,7 +366,7 @@ public sealed class World
         if (_quitting) return;
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
-        _settings?.Save();
+        Services.FindMade<SettingsStore>()?.Save();
     }
 
     private void ForEachLive(Action<Component> callback, string name)

@@ -1,4 +1,5 @@
 using System.Text;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Logging;
 

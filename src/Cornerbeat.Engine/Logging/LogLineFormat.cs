@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Logging;
 

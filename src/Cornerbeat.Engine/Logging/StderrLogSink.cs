@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Logging;
 
 /// <summary>Writes the log stream to the standard error output, one entry at a time, from any thread.</summary>

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Physics;
 
 /// <summary>A contact between two solid colliders, seen from one of them.</summary>

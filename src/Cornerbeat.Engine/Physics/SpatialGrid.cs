@@ -12,20 +12,20 @@ internal sealed class SpatialGrid(float cellSize)
         var range = RangeOf(c.WorldBounds);
         _placed[c] = range;
         for (var x = range.X0; x <= range.X1; x++)
-        for (var z = range.Z0; z <= range.Z1; z++)
-        {
-            var key = Key(x, z);
-            if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
-            list.Add(c);
-        }
+            for (var z = range.Z0; z <= range.Z1; z++)
+            {
+                var key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+                list.Add(c);
+            }
     }
 
     public void Remove(Collider c)
     {
         if (!_placed.Remove(c, out var range)) return;
         for (var x = range.X0; x <= range.X1; x++)
-        for (var z = range.Z0; z <= range.Z1; z++)
-            if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+            for (var z = range.Z0; z <= range.Z1; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
     }
 
     public void Update(Collider c)
@@ -41,16 +41,16 @@ internal sealed class SpatialGrid(float cellSize)
         var stamp = ++_stamp;
         var range = RangeOf(bounds);
         for (var x = range.X0; x <= range.X1; x++)
-        for (var z = range.Z0; z <= range.Z1; z++)
-        {
-            if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
-            foreach (var c in list)
+            for (var z = range.Z0; z <= range.Z1; z++)
             {
-                if (c.QueryStamp == stamp) continue;
-                c.QueryStamp = stamp;
-                into.Add(c);
+                if (!_cells.TryGetValue(Key(x, z), out var list)) continue;
+                foreach (var c in list)
+                {
+                    if (c.QueryStamp == stamp) continue;
+                    c.QueryStamp = stamp;
+                    into.Add(c);
+                }
             }
-        }
     }
 
     private (int X0, int Z0, int X1, int Z1) RangeOf(in Bounds b) =>

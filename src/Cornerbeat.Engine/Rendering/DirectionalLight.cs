@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Rendering;
 
 /// <summary>Sunlight along the object's forward axis, plus the ambient light that keeps shadowed faces readable.</summary>

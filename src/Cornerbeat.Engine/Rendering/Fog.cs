@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Rendering;
 
 /// <summary>Linear distance fog: nothing at <see cref="Start"/>, only fog colour from <see cref="End"/> on.</summary>

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Rendering;
 
 public enum QualityLevel { Low = 0, Normal = 1, High = 2 }

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Rendering;
 
 /// <summary>The world's smoothed objects: their poses before each step, and the drawn pose around drawing.</summary>

@@ -83,12 +83,12 @@ public static class Shapes
         }
         var row = segments + 1;
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < segments; s++)
-        {
-            int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
-            if (r > 0) triangles.AddRange([a, c, b]);
-            if (r < rings - 1) triangles.AddRange([b, c, d]);
-        }
+            for (var s = 0; s < segments; s++)
+            {
+                int a = r * row + s, b = a + 1, c = a + row, d = c + 1;
+                if (r > 0) triangles.AddRange([a, c, b]);
+                if (r < rings - 1) triangles.AddRange([b, c, d]);
+            }
         var mesh = new Mesh("Sphere");
         mesh.Set([.. vertices], [.. triangles], [.. normals], [.. uv]);
         return mesh;

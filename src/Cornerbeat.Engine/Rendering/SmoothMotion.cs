@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Rendering;
 

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Rendering;
 
 public enum TextAlignment { Left, Center, Right }

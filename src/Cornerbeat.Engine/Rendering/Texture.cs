@@ -42,15 +42,15 @@ public sealed class Texture
     {
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
-            var i = (y * width + x) * 4;
-            rgba[i] = c.R8;
-            rgba[i + 1] = c.G8;
-            rgba[i + 2] = c.B8;
-            rgba[i + 3] = c.A8;
-        }
+            for (var x = 0; x < width; x++)
+            {
+                var c = pixel((x + 0.5f) / width, (y + 0.5f) / height);
+                var i = (y * width + x) * 4;
+                rgba[i] = c.R8;
+                rgba[i + 1] = c.G8;
+                rgba[i + 2] = c.B8;
+                rgba[i + 3] = c.A8;
+            }
         return FromPixels(name, width, height, rgba);
     }
 

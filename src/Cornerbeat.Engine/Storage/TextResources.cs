@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.Storage;
 
 /// <summary>Text files shipped in the content folder, loaded by name ("Levels" reads Levels.txt).</summary>

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Engine.UI;

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.UI;
 
 /// <summary>Fades a widget and everything under it; can also let presses pass through the whole group.</summary>

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.UI;
 
 /// <summary>Turns the canvases into draw commands, lowest sort order first.</summary>

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Core;
+
 namespace Cornerbeat.Engine.UI;
 
 /// <summary>A widget as the tree walk meets it: its rectangle on the canvas and what its ancestors impose.</summary>

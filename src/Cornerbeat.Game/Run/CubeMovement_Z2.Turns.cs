@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 

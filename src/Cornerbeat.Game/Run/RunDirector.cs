@@ -1,12 +1,13 @@
 using System.Globalization;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Content.Music;
-using Cornerbeat.Game.Content.Music.Timing;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.SongData;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Timing;
 
 namespace Cornerbeat.Game.Run;
 

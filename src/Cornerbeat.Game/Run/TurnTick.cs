@@ -1,12 +1,12 @@
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Game.Run;
 
 /// <summary>A short tick on every turn the player makes, brighter on a perfect one.</summary>
 public sealed class TurnTick : Component
 {
-    private const int Rate = 44100;
+    private const int Rate = AudioFormat.SampleRate;
 
     public CubeMovement_Z2? Block;
     public AudioSource? Effects;

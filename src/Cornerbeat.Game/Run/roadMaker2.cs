@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Game.Run;
 

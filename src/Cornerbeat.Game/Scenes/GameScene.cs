@@ -1,10 +1,12 @@
 using System.Numerics;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes;
 

@@ -1,4 +1,5 @@
-using Cornerbeat.Engine;
+using Kolbrin.Content;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 
@@ -15,6 +16,7 @@ public static class GameScenes
     public static bool Register(World world, RunOptions options)
     {
         if (!options.StartsRun && options.Headless) return false;
+        world.Services.RegisterLazy(() => ContentSecret.Current);
         void Build(World w)
         {
             var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };

@@ -1,3 +1,4 @@
+
 namespace Cornerbeat.Game.Scenes;
 
 /// <summary>Sizes of the road pieces, chosen so that the contact rules work with a block 1.9 wide.</summary>

@@ -1,6 +1,8 @@
 using System.Text.Json;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.Data;
+
+namespace Cornerbeat.Game.SongData;
 
 /// <summary>Turns a downloaded song-content file into the song's timing file and live timing list.</summary>
 public sealed class BinToText : Component

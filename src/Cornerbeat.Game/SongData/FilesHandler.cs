@@ -1,6 +1,7 @@
 using System.Globalization;
-using Cornerbeat.Engine;
-using Cornerbeat.Game.SongData;
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Game.SongData;
 
 /// <summary>The song file handler: holds the live timing list the road is built from.</summary>
 public sealed class FilesHandler : Component

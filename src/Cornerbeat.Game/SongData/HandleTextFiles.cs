@@ -1,6 +1,7 @@
 using System.Globalization;
-using Cornerbeat.Engine;
-using Cornerbeat.Game.SongData;
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Game.SongData;
 
 /// <summary>Writes songs' timing files in the persistent data folder, one line per call.</summary>
 public sealed class HandleTextFiles : Component

@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Synth.BinaryContent;
 
 /// <summary>

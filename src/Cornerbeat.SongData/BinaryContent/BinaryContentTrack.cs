@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Synth.BinaryContent;
 
 public sealed class BinaryContentTrack

@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Synth.BinaryContent;
 
 /// <summary>The one error of reading a content file; the cause says what was wrong.</summary>

@@ -1,3 +1,4 @@
+
 using static Kolbrin.Synth.BinaryContent.BinaryContentHelper;
 
 namespace Kolbrin.Synth.BinaryContent;

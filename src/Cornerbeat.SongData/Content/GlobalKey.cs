@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Content;
 
 public static class GlobalKey

@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Data;
 
 [Serializable]

@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Data;
 
 /// <summary>A content file that reads as MIDI but cannot be turned into notes.</summary>

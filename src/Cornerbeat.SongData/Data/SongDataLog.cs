@@ -1,3 +1,4 @@
+
 namespace Kolbrin.Data;
 
 /// <summary>Where the song-data library sends its warnings; the game points it at its own log.</summary>

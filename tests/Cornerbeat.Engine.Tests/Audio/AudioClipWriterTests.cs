@@ -1,15 +1,19 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Audio.Output;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
 /// <summary>A clip filled while it plays: what the mixer may read, and the clock it keeps.</summary>
-public class AudioClipWriterTests
+public sealed class AudioClipWriterTests : IDisposable
 {
     private const int Rate = AudioFormat.SampleRate;
 
-    private readonly AudioMixer mixer = new();
+    private readonly AudioMixer _mixer = new();
 
-    public AudioClipWriterTests() => mixer.Output = new NullAudioOutput(mixer, () => 1e6);
+    public void Dispose() => _mixer.Dispose();
+
+    public AudioClipWriterTests() => _mixer.Output = new NullAudioOutput(_mixer, () => 1e6);
 
     /// <summary>Mono samples whose 16-bit value names their frame (i mod 20000).</summary>
     private static float[] Ramp(int frames) => Enumerable.Range(0, frames).Select(i => i % 20000 / 32767f).ToArray();
@@ -18,7 +22,7 @@ public class AudioClipWriterTests
 
     private Voice Playing(AudioClip clip)
     {
-        var voice = mixer.CreateVoice();
+        var voice = _mixer.CreateVoice();
         voice.Clip = clip;
         voice.Play();
         return voice;
@@ -29,11 +33,11 @@ public class AudioClipWriterTests
     {
         var left = new float[frames];
         var buffer = new float[2 * 1024];
-        for (int at = 0; at < frames; at += 1024)
+        for (var at = 0; at < frames; at += 1024)
         {
-            int count = Math.Min(1024, frames - at);
-            mixer.Mix(buffer.AsSpan(0, 2 * count), 0, waitForDecoding: headless);
-            for (int i = 0; i < count; i++) left[at + i] = buffer[2 * i];
+            var count = Math.Min(1024, frames - at);
+            _mixer.Mix(buffer.AsSpan(0, 2 * count), 0, waitForDecoding: headless);
+            for (var i = 0; i < count; i++) left[at + i] = buffer[2 * i];
         }
         return left;
     }
@@ -49,9 +53,9 @@ public class AudioClipWriterTests
         var whole = AudioClip.FromSamples("whole", samples, channels, rate);
 
         var writer = AudioClip.CreateFilling("pieces", channels, rate, samples.Length / channels);
-        for (int frame = 0; frame < samples.Length / channels;)
+        for (var frame = 0; frame < samples.Length / channels;)
         {
-            int count = Math.Min(random.Next(1, 30000), samples.Length / channels - frame);
+            var count = Math.Min(random.Next(1, 30000), samples.Length / channels - frame);
             writer.Append(samples.AsSpan(frame * channels, count * channels));
             frame += count;
             Assert.False(writer.Clip.IsComplete);
@@ -62,7 +66,7 @@ public class AudioClipWriterTests
         Assert.True(clip.IsComplete);
         Assert.Equal(whole.Frames, clip.Frames);
         for (long f = 0; f < clip.Frames; f++)
-            for (int c = 0; c < channels; c++)
+            for (var c = 0; c < channels; c++)
                 Assert.True(whole.Samples[f, c] == clip.Samples[f, c], $"frame {f} channel {c}");
     }
 
@@ -75,9 +79,9 @@ public class AudioClipWriterTests
 
         var heard = Mix(Rate, headless: false);
 
-        int played = (int)Math.Round(voice.Time * Rate);
+        var played = (int)Math.Round(voice.Time * Rate);
         Assert.InRange(played, Rate / 2 - 2, Rate / 2);
-        for (int i = 0; i < played; i++) Assert.Equal(Heard(i), heard[i], 6);
+        for (var i = 0; i < played; i++) Assert.Equal(Heard(i), heard[i], 6);
         Assert.All(heard[played..], s => Assert.Equal(0f, s));
         Assert.True(voice.IsPlaying);
     }
@@ -91,7 +95,7 @@ public class AudioClipWriterTests
         var voice = Playing(writer.Clip);
         var filling = Task.Run(async () =>
         {
-            for (int at = 4410; at < ramp.Length; at += 4410)
+            for (var at = 4410; at < ramp.Length; at += 4410)
             {
                 await Task.Delay(2);
                 writer.Append(ramp.AsSpan(at, Math.Min(4410, ramp.Length - at)));
@@ -99,10 +103,10 @@ public class AudioClipWriterTests
             writer.Complete();
         });
 
-        int frames = 3 * Rate - 1000;
+        var frames = 3 * Rate - 1000;
         var heard = Mix(frames, headless: true);
 
-        for (int i = 0; i < frames; i++) Assert.True(Math.Abs(Heard(i) - heard[i]) < 1e-6, $"frame {i}: {heard[i]}");
+        for (var i = 0; i < frames; i++) Assert.True(Math.Abs(Heard(i) - heard[i]) < 1e-6, $"frame {i}: {heard[i]}");
         Assert.Equal((double)frames / Rate, voice.Time, 12);
         await filling;
     }

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -30,8 +31,8 @@ internal static class AudioFixtures
     public static double ToneFrequency(ReadOnlySpan<float> samples, int sampleRate)
     {
         double first = -1, last = -1;
-        int crossings = 0;
-        for (int i = 1; i < samples.Length; i++)
+        var crossings = 0;
+        for (var i = 1; i < samples.Length; i++)
         {
             if (samples[i - 1] < 0 && samples[i] >= 0)
             {
@@ -53,10 +54,10 @@ internal static class AudioFixtures
     /// <summary>A WAV file of the given format holding <paramref name="samples"/> (interleaved, -1..1).</summary>
     public static byte[] Wav(float[] samples, int channels, int rate, int format, int bits)
     {
-        int bytesPerSample = bits / 8;
+        var bytesPerSample = bits / 8;
         using var ms = new MemoryStream();
         using var w = new BinaryWriter(ms);
-        int dataLength = samples.Length * bytesPerSample;
+        var dataLength = samples.Length * bytesPerSample;
         w.Write("RIFF"u8); w.Write(36 + dataLength); w.Write("WAVE"u8);
         w.Write("fmt "u8); w.Write(16); w.Write((short)format); w.Write((short)channels); w.Write(rate);
         w.Write(rate * channels * bytesPerSample); w.Write((short)(channels * bytesPerSample)); w.Write((short)bits);
@@ -67,7 +68,7 @@ internal static class AudioFixtures
             {
                 case (1, 8): w.Write((byte)Math.Round(s * 127 + 128)); break;
                 case (1, 16): w.Write((short)Math.Round(s * 32767)); break;
-                case (1, 24): int v = (int)Math.Round(s * 8388607); w.Write((byte)v); w.Write((byte)(v >> 8)); w.Write((byte)(v >> 16)); break;
+                case (1, 24): var v = (int)Math.Round(s * 8388607); w.Write((byte)v); w.Write((byte)(v >> 8)); w.Write((byte)(v >> 16)); break;
                 case (1, 32): w.Write((int)Math.Round(s * 2147483647.0)); break;
                 case (3, 32): w.Write(s); break;
                 default: w.Write((double)s); break;
@@ -80,8 +81,8 @@ internal static class AudioFixtures
     public static float[] Sine(double frequency, int rate, int frames, int channels = 1, float amplitude = 0.5f)
     {
         var result = new float[frames * channels];
-        for (int i = 0; i < frames; i++)
-            for (int c = 0; c < channels; c++)
+        for (var i = 0; i < frames; i++)
+            for (var c = 0; c < channels; c++)
                 result[i * channels + c] = amplitude * (float)Math.Sin(2 * Math.PI * frequency * i / rate);
         return result;
     }

@@ -1,16 +1,16 @@
-using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
 public sealed class AudioLoaderTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("audio-load-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("audio-load-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private string Write(string name, byte[] bytes)
     {
-        string path = Path.Combine(folder, name);
+        var path = Path.Combine(_folder, name);
         File.WriteAllBytes(path, bytes);
         return path;
     }
@@ -41,9 +41,9 @@ public sealed class AudioLoaderTests : IDisposable
             var b = AudioFixtures.Bytes(fixture);
             return b[..(int)(b.Length * keep)];
         }
-        string path = kind switch
+        var path = kind switch
         {
-            "missing" => Path.Combine(folder, "nothing here.mp3"),
+            "missing" => Path.Combine(_folder, "nothing here.mp3"),
             "text" => Write("notes.mp3", "just some text, not a song\n"u8.ToArray()),
             "empty" => Write("empty.mp3", []),
             "mp3-truncated" => Write("cut.mp3", Cut("tone-440hz-stereo.mp3", 0.6)),
@@ -69,10 +69,10 @@ public sealed class AudioLoaderTests : IDisposable
     public void Randomly_damaged_files_end_in_an_error_text_or_a_whole_clip(string fixture)
     {
         var random = new Random(fixture.Length);
-        for (int round = 0; round < 12; round++)
+        for (var round = 0; round < 12; round++)
         {
             var bytes = AudioFixtures.Bytes(fixture);
-            for (int i = random.Next(1, 50); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            for (var i = random.Next(1, 50); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
 
             var op = Finish(AudioLoader.FromBytes(bytes, fixture));
 
@@ -97,8 +97,8 @@ public sealed class AudioLoaderTests : IDisposable
     [InlineData("escaped file address")]
     public void A_clip_loads_from_a_path_or_a_file_address(string form)
     {
-        string path = Write("my song #1.mp3", AudioFixtures.Bytes("tone-440hz-stereo.mp3"));
-        string address = form switch
+        var path = Write("my song #1.mp3", AudioFixtures.Bytes("tone-440hz-stereo.mp3"));
+        var address = form switch
         {
             "plain path" => path,
             "file address" => "file://" + path,

@@ -1,17 +1,20 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
-public class AudioMixerTests
+public sealed class AudioMixerTests : IDisposable
 {
-    private readonly AudioMixer mixer = new();
+    private readonly AudioMixer _mixer = new();
+
+    public void Dispose() => _mixer.Dispose();
 
     private static AudioClip Constant(float value, int frames, int channels = 1) =>
         AudioClip.FromSamples("dc", Enumerable.Repeat(value, frames * channels).ToArray(), channels, AudioFormat.SampleRate);
 
     private Voice Play(AudioClip clip, AudioGroup group, float volume = 1f)
     {
-        var voice = mixer.CreateVoice(group);
+        var voice = _mixer.CreateVoice(group);
         voice.Clip = clip;
         voice.Volume = volume;
         voice.Play();
@@ -21,7 +24,7 @@ public class AudioMixerTests
     private float[] Mix(int frames)
     {
         var output = new float[2 * frames];
-        mixer.Mix(output, -(double)frames / AudioFormat.SampleRate); // heard by now, with no output attached
+        _mixer.Mix(output, -(double)frames / AudioFormat.SampleRate); // heard by now, with no output attached
         return output;
     }
 
@@ -30,8 +33,8 @@ public class AudioMixerTests
     {
         Play(Constant(0.4f, 4410), AudioGroup.Music, volume: 0.5f);
         Play(Constant(0.2f, 4410, channels: 2), AudioGroup.Effects);
-        mixer.MusicVolume = 0.5f;
-        mixer.EffectsVolume = 0.25f;
+        _mixer.MusicVolume = 0.5f;
+        _mixer.EffectsVolume = 0.25f;
         Mix(64); // volume changes glide over one buffer
 
         var output = Mix(64);
@@ -42,7 +45,7 @@ public class AudioMixerTests
     [Fact]
     public void The_sum_is_limited_to_full_scale()
     {
-        for (int i = 0; i < 4; i++) Play(Constant(0.9f, 100), AudioGroup.Music);
+        for (var i = 0; i < 4; i++) Play(Constant(0.9f, 100), AudioGroup.Music);
 
         Assert.All(Mix(50), s => Assert.Equal(1f, s));
     }
@@ -51,7 +54,7 @@ public class AudioMixerTests
     public void A_one_shot_plays_once_beside_the_source_and_then_goes()
     {
         var song = Play(Constant(0.25f, 44100), AudioGroup.Music);
-        var shot = mixer.PlayOneShot(Constant(0.5f, 100), AudioGroup.Effects);
+        var shot = _mixer.PlayOneShot(Constant(0.5f, 100), AudioGroup.Effects);
 
         var during = Mix(100);
         var after = Mix(100);

@@ -1,19 +1,23 @@
 using System.Collections;
 using System.Numerics;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Audio.Spectrum;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
 public class AudioSourceTests
 {
-    private readonly World world = new(new ManualClock());
+    private readonly World _world = new(new ManualClock());
 
     private static AudioClip Tone(double seconds) =>
         AudioClip.FromSamples("tone", AudioFixtures.Sine(440, AudioFormat.SampleRate, (int)(seconds * AudioFormat.SampleRate)), 1, AudioFormat.SampleRate);
 
     private AudioSource Source(AudioClip? clip, string name = "song")
     {
-        var source = world.CreateObject(name).AddComponent<AudioSource>();
+        var source = _world.CreateObject(name).AddComponent<AudioSource>();
         source.Clip = clip;
         return source;
     }
@@ -23,18 +27,18 @@ public class AudioSourceTests
     {
         var song = Source(Tone(30));
         song.Play();
-        world.RunFrames(60);
+        _world.RunFrames(60);
         Assert.Equal(1f, song.Time, 5);
 
-        world.Time.Scale = 0.5f;
+        _world.Time.Scale = 0.5f;
         song.Pitch = 0.5f;
-        world.RunFrames(120);
+        _world.RunFrames(120);
         Assert.Equal(2f, song.Time, 5);
-        Assert.Equal(world.Time.Now, song.Time, 3);
+        Assert.Equal(_world.Time.Now, song.Time, 3);
 
-        world.Time.Scale = 0f;
+        _world.Time.Scale = 0f;
         song.Pitch = 0f;
-        world.RunFrames(60);
+        _world.RunFrames(60);
         Assert.Equal(2f, song.Time, 5);
         Assert.True(song.IsPlaying);
     }
@@ -44,13 +48,13 @@ public class AudioSourceTests
     {
         var song = Source(Tone(30));
         song.Play();
-        world.RunFrames(300);
+        _world.RunFrames(300);
         song.Pause();
-        world.RunFrames(30);
+        _world.RunFrames(30);
 
         song.Time = 2.5f;
         song.Play();
-        world.RunFrames(30);
+        _world.RunFrames(30);
 
         Assert.Equal(3f, song.Time, 5);
     }
@@ -61,16 +65,16 @@ public class AudioSourceTests
         var music = Source(Tone(10));
         var effects = Source(null, "sfx");
         effects.Group = AudioGroup.Effects;
-        world.Audio.MusicVolume = 0f;
+        _world.Audio.MusicVolume = 0f;
         music.Play();
-        world.RunFrames(5);
+        _world.RunFrames(5);
         var spectrum = new float[1024];
-        world.Audio.GetSpectrum(spectrum, SpectrumWindow.Hamming);
+        _world.Audio.GetSpectrum(spectrum, SpectrumWindow.Hamming);
         Assert.True(spectrum.Max() < 1e-6f);
 
         effects.PlayOneShot(Tone(0.5));
-        world.RunFrames(5);
-        world.Audio.GetSpectrum(spectrum, SpectrumWindow.Hamming);
+        _world.RunFrames(5);
+        _world.Audio.GetSpectrum(spectrum, SpectrumWindow.Hamming);
         Assert.True(spectrum.Max() > 0.1f);
         Assert.False(effects.IsPlaying); // a one-shot leaves the source's own clip alone
     }
@@ -80,9 +84,9 @@ public class AudioSourceTests
     {
         var song = Source(Tone(10));
         song.Play();
-        world.RunFrames(30);
+        _world.RunFrames(30);
         song.Enabled = false;
-        world.RunFrames(30);
+        _world.RunFrames(30);
         Assert.False(song.IsPlaying);
         Assert.Equal(0.5f, song.Time, 5);
         song.Play();
@@ -90,28 +94,28 @@ public class AudioSourceTests
 
         song.Enabled = true;
         song.Play();
-        world.RunFrames(1);
+        _world.RunFrames(1);
         Assert.True(song.IsPlaying);
         song.Object.Destroy();
-        world.RunFrames(2);
+        _world.RunFrames(2);
         var spectrum = new float[256];
-        world.Audio.GetSpectrum(spectrum, SpectrumWindow.Hamming);
+        _world.Audio.GetSpectrum(spectrum, SpectrumWindow.Hamming);
         Assert.True(spectrum.Max() < 1e-6f);
     }
 
     [Fact]
     public void A_clone_copies_the_settings_and_plays_on_its_own()
     {
-        var template = world.CreateTemplate("tick");
+        var template = _world.CreateTemplate("tick");
         var original = template.AddComponent<AudioSource>();
         original.Clip = Tone(5);
         original.Volume = 0.3f;
         original.Loop = true;
 
-        var a = world.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
-        var b = world.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        var a = _world.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        var b = _world.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
         a.Play();
-        world.RunFrames(60);
+        _world.RunFrames(60);
 
         Assert.Equal(0.3f, b.Volume);
         Assert.True(b.Loop);
@@ -124,11 +128,11 @@ public class AudioSourceTests
     [Fact]
     public void A_routine_waits_for_a_clip_loaded_from_a_file_address_and_plays_it()
     {
-        var player = world.CreateObject("player").AddComponent<LoadAndPlay>();
+        var player = _world.CreateObject("player").AddComponent<LoadAndPlay>();
         player.Address = "file://" + AudioFixtures.PathOf("tone-440hz-stereo.mp3");
 
-        Assert.True(world.RunUntil(() => player.Source?.IsPlaying == true, maxFrames: 100_000));
-        world.RunFrames(60);
+        Assert.True(_world.RunUntil(() => player.Source?.IsPlaying == true, maxFrames: 100_000));
+        _world.RunFrames(60);
 
         Assert.Null(player.Error);
         Assert.Equal(2f, player.Source!.Clip!.LengthSeconds, 4);

@@ -1,5 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Decoding;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -18,7 +20,7 @@ public class ClipDecodingTests
         Assert.Equal(frames, clip.Frames);
         Assert.Equal(frames / 44100f, clip.LengthSeconds, 4);
         Assert.True(clip.IsComplete);
-        for (int c = 0; c < channels; c++)
+        for (var c = 0; c < channels; c++)
         {
             var middle = AudioFixtures.Channel(clip, c, frames / 4, frames / 2);
             Assert.Equal(frequency, AudioFixtures.ToneFrequency(middle, AudioFormat.SampleRate), frequency * 0.002);
@@ -32,8 +34,8 @@ public class ClipDecodingTests
         // The encoder's delay and the decoder's are both cut: the click at 1 s is heard at 1 s.
         var clip = AudioFixtures.LoadComplete(AudioFixtures.PathOf("click-at-1s.mp3"));
         var samples = AudioFixtures.Channel(clip, 0);
-        int loudest = 0;
-        for (int i = 1; i < samples.Length; i++) if (Math.Abs(samples[i]) > Math.Abs(samples[loudest])) loudest = i;
+        var loudest = 0;
+        for (var i = 1; i < samples.Length; i++) if (Math.Abs(samples[i]) > Math.Abs(samples[loudest])) loudest = i;
 
         Assert.InRange(loudest, 44100 - 2, 44100 + 2);
         Assert.Equal(66150, clip.Frames);
@@ -52,7 +54,7 @@ public class ClipDecodingTests
         split.Decode();
 
         Assert.Equal(whole.Clip.Frames, split.Clip.Frames);
-        for (int c = 0; c < whole.Clip.Channels; c++)
+        for (var c = 0; c < whole.Clip.Channels; c++)
             Assert.Equal(AudioFixtures.Channel(whole.Clip, c), AudioFixtures.Channel(split.Clip, c));
     }
 
@@ -100,7 +102,7 @@ public class ClipDecodingTests
         Assert.Equal(expected.Frames, op.Clip!.Frames);
         var tail = AudioFixtures.Channel(op.Clip, 1, expected.Frames - 8000, 8000);
         var expectedTail = AudioFixtures.Channel(expected, 1, expected.Frames - 8000, 8000);
-        for (int i = 0; i < tail.Length; i++) Assert.Equal(expectedTail[i], tail[i], 3);
+        for (var i = 0; i < tail.Length; i++) Assert.Equal(expectedTail[i], tail[i], 3);
         lock (lines) Assert.Contains(lines, e => e.Level == LogLevel.Warning && e.Message.Contains("damaged") && e.Message.Contains("\"damaged\""));
     }
 
@@ -119,8 +121,8 @@ public class ClipDecodingTests
 
         Assert.Equal(4410, decoder.Clip.Frames);
         Assert.Equal(2, decoder.Clip.Channels);
-        float tolerance = bits == 8 ? 0.01f : 0.0001f;
-        for (int i = 0; i < 4410; i += 37)
+        var tolerance = bits == 8 ? 0.01f : 0.0001f;
+        for (var i = 0; i < 4410; i += 37)
             Assert.Equal(source[2 * i + 1], decoder.Clip.Samples[i, 1] / 32768f, tolerance);
     }
 

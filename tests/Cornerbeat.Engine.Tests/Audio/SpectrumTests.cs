@@ -1,4 +1,6 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Audio.Spectrum;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -9,7 +11,7 @@ public class SpectrumTests
     private static AudioMixer MixerPlaying(float[] left, float[] right)
     {
         var stereo = new float[left.Length * 2];
-        for (int i = 0; i < left.Length; i++) { stereo[2 * i] = left[i]; stereo[2 * i + 1] = right[i]; }
+        for (var i = 0; i < left.Length; i++) { stereo[2 * i] = left[i]; stereo[2 * i + 1] = right[i]; }
         var mixer = new AudioMixer();
         var voice = mixer.CreateVoice();
         voice.Clip = AudioClip.FromSamples("tone", stereo, 2, Rate);
@@ -24,13 +26,13 @@ public class SpectrumTests
     [InlineData(SpectrumWindow.Hamming, 8192, 1500)]
     public void A_tone_in_channel_0_peaks_in_its_bin_at_half_its_amplitude(SpectrumWindow window, int bins, int bin)
     {
-        double frequency = bin * Rate / (2.0 * bins);
+        var frequency = bin * Rate / (2.0 * bins);
         var mixer = MixerPlaying(AudioFixtures.Sine(frequency, Rate, 3 * 8192, amplitude: 0.8f), new float[3 * 8192]);
         var spectrum = new float[bins];
 
         mixer.GetSpectrum(spectrum, window);
 
-        int peak = Array.IndexOf(spectrum, spectrum.Max());
+        var peak = Array.IndexOf(spectrum, spectrum.Max());
         Assert.Equal(bin, peak);
         Assert.Equal(0.4f, spectrum[peak], 2);
         Assert.True(spectrum[bin / 2] < 0.01f && spectrum[Math.Min(bins - 1, bin * 2)] < 0.01f);

@@ -1,16 +1,20 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Audio.Output;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
 /// <summary>The song clock: a voice's time is the audio it has played, driven here frame by frame.</summary>
-public class VoiceClockTests
+public sealed class VoiceClockTests : IDisposable
 {
     private const int Rate = AudioFormat.SampleRate;
 
-    private double now;
-    private readonly AudioMixer mixer = new();
+    private double _now;
+    private readonly AudioMixer _mixer = new();
 
-    public VoiceClockTests() => mixer.Output = new NullAudioOutput(mixer, () => now);
+    public void Dispose() => _mixer.Dispose();
+
+    public VoiceClockTests() => _mixer.Output = new NullAudioOutput(_mixer, () => _now);
 
     /// <summary>A mono clip whose sample i is the 16-bit value i mod 20000, so any output sample names its frame.</summary>
     private static AudioClip Ramp(int frames) =>
@@ -18,7 +22,7 @@ public class VoiceClockTests
 
     private Voice Playing(AudioClip clip, float pitch = 1f, bool loop = false)
     {
-        var voice = mixer.CreateVoice();
+        var voice = _mixer.CreateVoice();
         voice.Clip = clip;
         voice.Pitch = pitch;
         voice.Loop = loop;
@@ -30,16 +34,16 @@ public class VoiceClockTests
     private float[] MixHeard(int frames)
     {
         var output = new float[2 * frames];
-        mixer.Mix(output, now - (double)frames / Rate);
+        _mixer.Mix(output, _now - (double)frames / Rate);
         return output;
     }
 
     private void RunFrames(int count, double frameSeconds = 1.0 / 60)
     {
-        for (int i = 0; i < count; i++)
+        for (var i = 0; i < count; i++)
         {
-            now += frameSeconds;
-            mixer.Update();
+            _now += frameSeconds;
+            _mixer.Update();
         }
     }
 
@@ -56,7 +60,7 @@ public class VoiceClockTests
         RunFrames(frames);
 
         Assert.Equal(expected, voice.Time, 9);
-        Assert.Equal((long)Math.Round(frames * Rate / 60.0), mixer.MixedFrames);
+        Assert.Equal((long)Math.Round(frames * Rate / 60.0), _mixer.MixedFrames);
         Assert.True(voice.IsPlaying);
     }
 
@@ -65,7 +69,7 @@ public class VoiceClockTests
     {
         var voice = Playing(Ramp(400 * Rate));
         double previous = 0;
-        for (int frame = 1; frame <= 60 * 300; frame++)
+        for (var frame = 1; frame <= 60 * 300; frame++)
         {
             RunFrames(1);
             Assert.True(voice.Time >= previous);
@@ -83,9 +87,9 @@ public class VoiceClockTests
 
         var output = MixHeard(200);
 
-        for (int i = 0; i < 200; i++)
+        for (var i = 0; i < 200; i++)
         {
-            float exact = (12345 + i) / 32768f;
+            var exact = (12345 + i) / 32768f;
             // The jump is faded in over the first 96 frames.
             if (i < 96) Assert.InRange(output[2 * i], 0f, exact * (i + 1) / 96f);
             else Assert.Equal(exact, output[2 * i], 6);
@@ -117,7 +121,7 @@ public class VoiceClockTests
         var dc = AudioClip.FromSamples("dc", Enumerable.Repeat(0.5f, Rate).ToArray(), 1, Rate);
         var voice = Playing(dc);
         MixHeard(1000);
-        double before = voice.Time;
+        var before = voice.Time;
         switch (cut)
         {
             case "pause": voice.Pause(); break;
@@ -128,8 +132,8 @@ public class VoiceClockTests
         var output = MixHeard(200);
 
         Assert.InRange(output[0], 0.45f, 0.5f);
-        for (int i = 1; i < 96; i++) Assert.True(output[2 * i] < output[2 * i - 2] && output[2 * i] > 0);
-        for (int i = 96; i < 200; i++) Assert.Equal(0f, output[2 * i]);
+        for (var i = 1; i < 96; i++) Assert.True(output[2 * i] < output[2 * i - 2] && output[2 * i] > 0);
+        for (var i = 96; i < 200; i++) Assert.Equal(0f, output[2 * i]);
         Assert.Equal(cut == "stop" ? 0 : before, voice.Time, 12);
 
         // Coming back mid-clip fades in as well.
@@ -165,21 +169,21 @@ public class VoiceClockTests
     public void Time_between_output_buffers_is_interpolated_and_never_steps_back()
     {
         var device = new FakeOutput();
-        mixer.Output = device;
+        _mixer.Output = device;
         var voice = Playing(Ramp(10 * Rate), pitch: 0.5f);
         var buffer = new float[2 * 1024];
         var random = new Random(7);
         double pull = 0, previous = 0;
         long mixed = 0;
-        for (int n = 0; n < 200; n++)
+        for (var n = 0; n < 200; n++)
         {
             device.Now = pull;
-            mixer.Mix(buffer, pull);
-            double nextPull = pull + (1024 + random.Next(-200, 200)) / (double)Rate;
-            for (int step = 0; step < 7; step++)
+            _mixer.Mix(buffer, pull);
+            var nextPull = pull + (1024 + random.Next(-200, 200)) / (double)Rate;
+            for (var step = 0; step < 7; step++)
             {
                 device.Now = pull + (nextPull - pull) * step / 7;
-                double heard = (mixed + (device.Now - pull) * Rate) * 0.5 / Rate;
+                var heard = (mixed + (device.Now - pull) * Rate) * 0.5 / Rate;
                 Assert.True(voice.Time >= previous, $"stepped back at buffer {n}");
                 Assert.InRange(voice.Time - heard, -0.005, 0.005);
                 previous = voice.Time;
@@ -193,18 +197,18 @@ public class VoiceClockTests
     public void Buffers_mixed_ahead_count_only_from_when_they_are_heard()
     {
         var device = new FakeOutput();
-        mixer.Output = device;
+        _mixer.Output = device;
         var voice = Playing(Ramp(10 * Rate));
-        double buffer = 1024.0 / Rate;
+        var buffer = 1024.0 / Rate;
         // A double-buffered device: two buffers at the start, then one as each is heard.
-        mixer.Mix(new float[2048], 0);
-        mixer.Mix(new float[2048], buffer);
+        _mixer.Mix(new float[2048], 0);
+        _mixer.Mix(new float[2048], buffer);
 
         device.Now = buffer / 2;
         Assert.Equal(512.0 / Rate, voice.Time, 9);
         device.Now = buffer * 1.5;
         Assert.Equal(1536.0 / Rate, voice.Time, 9);
-        mixer.Mix(new float[2048], 2 * buffer);
+        _mixer.Mix(new float[2048], 2 * buffer);
         voice.Play(); // already playing: nothing changes
         Assert.Equal(1536.0 / Rate, voice.Time, 9);
         device.Now = buffer * 5;
@@ -231,12 +235,12 @@ public class VoiceClockTests
         var clip = HalfDecoded();
         var voice = Playing(clip);
 
-        for (int i = 0; i < 60; i++) MixHeard(735);
+        for (var i = 0; i < 60; i++) MixHeard(735);
         Assert.InRange(voice.Time, 0.49, 0.5);
         Assert.True(voice.IsPlaying);
 
         DecodeRest(clip);
-        for (int i = 0; i < 60; i++) MixHeard(735);
+        for (var i = 0; i < 60; i++) MixHeard(735);
         Assert.InRange(voice.Time, 1.49, 1.5);
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Core;
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Logging;
 using Cornerbeat.Engine.Tests.Storage;
 

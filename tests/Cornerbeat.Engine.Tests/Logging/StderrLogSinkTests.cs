@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Logging;
 
 namespace Cornerbeat.Engine.Tests.Logging;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Tests.Core;
 
@@ -37,7 +38,7 @@ public class ContactTests
         var contacts = probe.Calls.Where(c => c.Contains("box")).ToList();
         foreach (var name in new[] { "box0", "box1", "box2" })
         {
-            var mine = contacts.Where(c => c.EndsWith(" " + name)).ToList();
+            var mine = contacts.Where(c => c.EndsWith(" " + name, StringComparison.Ordinal)).ToList();
             Assert.Equal($"block:enter {name}", mine[0]);
             Assert.Equal($"block:exit {name}", mine[^1]);
             Assert.All(mine.Skip(1).SkipLast(1), c => Assert.Equal($"block:stay {name}", c));

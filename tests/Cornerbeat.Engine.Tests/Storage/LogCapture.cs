@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Storage;
 

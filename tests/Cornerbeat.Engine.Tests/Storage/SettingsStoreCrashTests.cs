@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine.Tests.Storage;
@@ -53,7 +54,7 @@ public sealed class SettingsStoreCrashTests : IDisposable
         {
             if (line.Data is { } text && text.StartsWith("frame ", StringComparison.Ordinal))
             {
-                Volatile.Write(ref lastFrame, int.Parse(text.AsSpan(6)));
+                Volatile.Write(ref lastFrame, int.Parse(text.AsSpan(6), CultureInfo.InvariantCulture));
                 firstFrame.Set();
             }
         };

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine.Tests.Storage;

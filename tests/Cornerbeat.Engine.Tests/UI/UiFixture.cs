@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 

@@ -1,8 +1,9 @@
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Tests.Content;
 
-[Collection(SongsRunAlone.Name)]
 public class LevelTableTests
 {
     [Fact]
@@ -12,7 +13,7 @@ public class LevelTableTests
         Assert.Equal(Enumerable.Range(0, 30), shown);
         Assert.Equal([0, 1, 2, 19, 23], LevelTable.LevelsOf(Genre.Piano));
         Assert.Equal([3, 4, 5, 6, 7, 8, 9, 13, 17, 22], LevelTable.LevelsOf(Genre.Edm));
-        Assert.All(LevelTable.Levels, l => Assert.Equal(LevelTable.GenreOf(l.Index), l.Genre));
+        Assert.All(LevelTable.Levels, l => Assert.Equal(SongList.GenreOf(l.Index), l.Genre));
     }
 
     [Theory]
@@ -47,5 +48,14 @@ public class LevelTableTests
         Assert.All(LevelTable._ALLServerName, n => Assert.Matches("^[a-z0-9_]+$", n));
         Assert.All(LevelTable._AllSingerNameString, a => Assert.False(string.IsNullOrWhiteSpace(a)));
         Assert.Equal("Timing/level07", LevelTable._LocalText[7]);
+    }
+
+    [Fact]
+    public void The_engine_finds_each_timing_text_by_its_resource_name()
+    {
+        var content = Path.Combine(AppContext.BaseDirectory, "Content");
+        var resources = new TextResources(content);
+        foreach (var level in LevelTable.Levels)
+            Assert.Equal(File.ReadAllText(Path.Combine(content, "Timing", $"level{level.Index:00}.txt")), resources.Load(level.TimingResource));
     }
 }

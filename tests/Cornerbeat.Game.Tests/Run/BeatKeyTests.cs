@@ -1,6 +1,5 @@
 using System.Numerics;
-using Cornerbeat.Engine;
-using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 

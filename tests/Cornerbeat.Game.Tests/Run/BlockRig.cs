@@ -1,6 +1,6 @@
 using System.Numerics;
-using Cornerbeat.Engine;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;

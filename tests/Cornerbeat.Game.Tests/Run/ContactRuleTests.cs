@@ -1,6 +1,4 @@
 using System.Numerics;
-using Cornerbeat.Engine;
-using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;

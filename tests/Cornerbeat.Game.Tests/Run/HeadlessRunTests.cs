@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 
@@ -52,7 +52,7 @@ public class HeadlessRunTests
         try
         {
             var song = Path.Combine(folder, "tune.wav");
-            using (var file = File.Create(song)) Cornerbeat.Game.Content.Music.WavFile.Write(file, new float[22050 * 20], 1, 22050);
+            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050 * 20], 1, 22050);
             string? timing = null;
             if (withTiming)
             {

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;

@@ -1,5 +1,4 @@
-using Cornerbeat.Engine;
-using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 

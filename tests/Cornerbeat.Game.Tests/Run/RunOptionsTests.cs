@@ -1,3 +1,4 @@
+
 namespace Cornerbeat.Game.Tests.Run;
 
 [Collection(RunCollection.Name)]

@@ -6,9 +6,9 @@ namespace Cornerbeat.Game.Tests.SongData;
 
 public sealed class TimingFileTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("cornerbeat-timing-").FullName;
+    private readonly string _folder = Directory.CreateTempSubdirectory("cornerbeat-timing-").FullName;
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>A culture with a decimal comma and a point for grouping, independent of the machine's culture data.</summary>
     internal static CultureInfo DecimalComma()
@@ -21,7 +21,7 @@ public sealed class TimingFileTests : IDisposable
 
     private string Write(CultureInfo culture, params float[] times)
     {
-        var path = Path.Combine(folder, "song.txt");
+        var path = Path.Combine(_folder, "song.txt");
         TimingFile.Create(path, []);
         for (var i = 0; i <= times.Length - 2; i++)
             TimingFile.AppendLine(path, TimingFile.Format(times[i], culture), i, times.Length);
@@ -89,7 +89,7 @@ public sealed class TimingFileTests : IDisposable
     [InlineData("0.5\n1.25\n2.000")]
     public void Line_ends_a_byte_order_mark_spaces_signs_and_exponents_read_alike(string content)
     {
-        var path = Path.Combine(folder, "song.txt");
+        var path = Path.Combine(_folder, "song.txt");
         File.WriteAllText(path, content, new UTF8Encoding(false));
 
         Assert.Equal([0.5f, 1.25f, 2f], TimingFile.Read(path, CultureInfo.InvariantCulture));
@@ -98,7 +98,7 @@ public sealed class TimingFileTests : IDisposable
     [Fact]
     public void A_missing_file_or_a_line_that_is_not_a_number_fails()
     {
-        var path = Path.Combine(folder, "song.txt");
+        var path = Path.Combine(_folder, "song.txt");
         Assert.Throws<FileNotFoundException>(() => TimingFile.Read(path, CultureInfo.InvariantCulture));
 
         File.WriteAllText(path, "0.5\n\n2");

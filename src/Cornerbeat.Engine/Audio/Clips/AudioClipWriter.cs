@@ -1,4 +1,4 @@
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Clips;
 
 /// <summary>
 /// Fills a clip that can already play: interleaved samples are appended in order from its start,
@@ -10,48 +10,48 @@ public sealed class AudioClipWriter
     // Pushed in blocks, so the filler's window stays small whatever the caller appends at once.
     private const int Block = 16384;
 
-    private readonly ClipFiller filler;
-    private readonly int sampleRate;
-    private readonly long announcedFrames;
-    private long appendedFrames;
-    private bool completed;
+    private readonly ClipFiller _filler;
+    private readonly int _sampleRate;
+    private readonly long _announcedFrames;
+    private long _appendedFrames;
+    private bool _completed;
 
     internal AudioClipWriter(AudioClip clip, int sampleRate, long sourceFrames)
     {
         Clip = clip;
-        this.sampleRate = sampleRate;
-        announcedFrames = sourceFrames;
+        this._sampleRate = sampleRate;
+        _announcedFrames = sourceFrames;
         // No end of its own: the filler stops with what was appended.
-        filler = new ClipFiller(clip, 0, sampleRate, clip.Channels, 0, 0, long.MaxValue);
+        _filler = new ClipFiller(clip, 0, sampleRate, clip.Channels, 0, 0, long.MaxValue);
     }
 
     public AudioClip Clip { get; }
 
     /// <summary>Frames appended so far, at the source rate.</summary>
-    public long FramesAppended => appendedFrames;
+    public long FramesAppended => _appendedFrames;
 
     /// <summary>Appends whole interleaved frames in -1..1; more than the clip announced is refused.</summary>
     public void Append(ReadOnlySpan<float> interleaved)
     {
-        if (completed) throw new InvalidOperationException($"The clip \"{Clip.Name}\" is already complete.");
-        int channels = Clip.Channels;
+        if (_completed) throw new InvalidOperationException($"The clip \"{Clip.Name}\" is already complete.");
+        var channels = Clip.Channels;
         if (interleaved.Length % channels != 0)
             throw new ArgumentException($"{interleaved.Length} samples are not whole frames of {channels} channels.", nameof(interleaved));
         long frames = interleaved.Length / channels;
-        if (appendedFrames + frames > announcedFrames)
-            throw new ArgumentException($"The clip \"{Clip.Name}\" holds {announcedFrames} frames; {appendedFrames + frames} were appended.", nameof(interleaved));
-        for (int at = 0; at < interleaved.Length; at += Block * channels)
-            filler.Push(interleaved.Slice(at, Math.Min(Block * channels, interleaved.Length - at)));
-        filler.Flush();
-        appendedFrames += frames;
+        if (_appendedFrames + frames > _announcedFrames)
+            throw new ArgumentException($"The clip \"{Clip.Name}\" holds {_announcedFrames} frames; {_appendedFrames + frames} were appended.", nameof(interleaved));
+        for (var at = 0; at < interleaved.Length; at += Block * channels)
+            _filler.Push(interleaved.Slice(at, Math.Min(Block * channels, interleaved.Length - at)));
+        _filler.Flush();
+        _appendedFrames += frames;
     }
 
     /// <summary>Ends the clip after the frames appended (shorter than announced if fewer came); idempotent.</summary>
     public void Complete()
     {
-        if (completed) return;
-        completed = true;
-        filler.Finish();
-        Clip.Complete(ClipFiller.OutputFrames(appendedFrames, sampleRate, 0));
+        if (_completed) return;
+        _completed = true;
+        _filler.Finish();
+        Clip.Complete(ClipFiller.OutputFrames(_appendedFrames, _sampleRate, 0));
     }
 }

@@ -1,4 +1,4 @@
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Clips;
 
 /// <summary>
 /// Turns decoded frames at the source rate into clip frames at the mixer's rate and writes them
@@ -9,65 +9,65 @@ internal sealed class ClipFiller
 {
     private const int BatchFrames = 4096;
 
-    private readonly AudioClip clip;
-    private readonly int segment;
-    private readonly int sourceRate;
-    private readonly int sourceChannels;
-    private readonly int channels;
-    private readonly long skip;
-    private long outEnd;
-    private readonly short[] batch;
-    private float[] window = new float[8192];
-    private long windowBase;
-    private int windowFrames;
-    private long next;
+    private readonly AudioClip _clip;
+    private readonly int _segment;
+    private readonly int _sourceRate;
+    private readonly int _sourceChannels;
+    private readonly int _channels;
+    private readonly long _skip;
+    private long _outEnd;
+    private readonly short[] _batch;
+    private float[] _window = new float[8192];
+    private long _windowBase;
+    private int _windowFrames;
+    private long _next;
     // Source position of clip frame `next`: index + remainder / mixer rate, stepped without division.
-    private long sourceIndex;
-    private long sourceRemainder;
-    private int batchFrames;
-    private long batchStart;
+    private long _sourceIndex;
+    private long _sourceRemainder;
+    private int _batchFrames;
+    private long _batchStart;
 
     /// <param name="skip">Source frames before clip frame 0 (the decoder's leading samples).</param>
     /// <param name="outStart">First clip frame this filler writes.</param>
     /// <param name="outEnd">Clip frame this filler stops before.</param>
     public ClipFiller(AudioClip clip, int segment, int sourceRate, int sourceChannels, long skip, long outStart, long outEnd)
     {
-        this.clip = clip;
-        this.segment = segment;
-        this.sourceRate = sourceRate;
-        this.sourceChannels = sourceChannels;
-        channels = clip.Channels;
-        this.skip = skip;
-        this.outEnd = outEnd;
-        next = batchStart = outStart;
-        long scaled = outStart * sourceRate;
-        sourceIndex = skip + scaled / AudioFormat.SampleRate;
-        sourceRemainder = scaled % AudioFormat.SampleRate;
-        batch = new short[BatchFrames * channels];
-        windowBase = long.MinValue;
+        this._clip = clip;
+        this._segment = segment;
+        this._sourceRate = sourceRate;
+        this._sourceChannels = sourceChannels;
+        _channels = clip.Channels;
+        this._skip = skip;
+        this._outEnd = outEnd;
+        _next = _batchStart = outStart;
+        var scaled = outStart * sourceRate;
+        _sourceIndex = skip + scaled / AudioFormat.SampleRate;
+        _sourceRemainder = scaled % AudioFormat.SampleRate;
+        _batch = new short[BatchFrames * _channels];
+        _windowBase = long.MinValue;
     }
 
     /// <summary>Clip frames made from <paramref name="sourceFrames"/> frames after <paramref name="skip"/> is dropped.</summary>
     public static long OutputFrames(long sourceFrames, int sourceRate, long skip)
     {
-        long n = Math.Max(0, sourceFrames - skip);
+        var n = Math.Max(0, sourceFrames - skip);
         return (n * AudioFormat.SampleRate + sourceRate - 1) / sourceRate;
     }
 
     /// <summary>The first clip frame taken at or after source frame <paramref name="sourceFrame"/>.</summary>
     public static long FirstOutputAt(long sourceFrame, int sourceRate, long skip) => OutputFrames(sourceFrame, sourceRate, skip);
 
-    public bool IsFull => next >= outEnd;
+    public bool IsFull => _next >= _outEnd;
 
     /// <summary>Adds decoded interleaved frames that begin at absolute source frame <paramref name="sourceFrame"/>.</summary>
     public void Push(ReadOnlySpan<float> interleaved, long sourceFrame)
     {
-        int frames = interleaved.Length / sourceChannels;
+        var frames = interleaved.Length / _sourceChannels;
         if (frames == 0 || IsFull) return;
-        if (windowBase == long.MinValue || sourceFrame != windowBase + windowFrames)
+        if (_windowBase == long.MinValue || sourceFrame != _windowBase + _windowFrames)
         {
-            windowBase = sourceFrame;
-            windowFrames = 0;
+            _windowBase = sourceFrame;
+            _windowFrames = 0;
         }
         Append(interleaved, frames);
         Produce(finishing: false);
@@ -75,7 +75,7 @@ internal sealed class ClipFiller
 
     /// <summary>Adds frames that follow the previous ones.</summary>
     public void Push(ReadOnlySpan<float> interleaved) =>
-        Push(interleaved, windowBase == long.MinValue ? 0 : windowBase + windowFrames);
+        Push(interleaved, _windowBase == long.MinValue ? 0 : _windowBase + _windowFrames);
 
     /// <summary>
     /// Writes what is left up to the filler's end, with silence where the source has no frames;
@@ -83,8 +83,8 @@ internal sealed class ClipFiller
     /// </summary>
     public void Finish()
     {
-        if (windowBase == long.MinValue) windowBase = 0;
-        if (outEnd == long.MaxValue) outEnd = OutputFrames(windowBase + windowFrames, sourceRate, skip);
+        if (_windowBase == long.MinValue) _windowBase = 0;
+        if (_outEnd == long.MaxValue) _outEnd = OutputFrames(_windowBase + _windowFrames, _sourceRate, _skip);
         Produce(finishing: true);
         Flush();
     }
@@ -92,90 +92,90 @@ internal sealed class ClipFiller
     private void Append(ReadOnlySpan<float> interleaved, int frames)
     {
         // Keep only what the next clip frame can still need: one frame before its position.
-        long keepFrom = Math.Max(windowBase, sourceIndex - 1);
-        int drop = (int)Math.Clamp(keepFrom - windowBase, 0, windowFrames);
+        var keepFrom = Math.Max(_windowBase, _sourceIndex - 1);
+        var drop = (int)Math.Clamp(keepFrom - _windowBase, 0, _windowFrames);
         if (drop > 0)
         {
-            window.AsSpan(drop * channels, (windowFrames - drop) * channels).CopyTo(window);
-            windowFrames -= drop;
-            windowBase += drop;
+            _window.AsSpan(drop * _channels, (_windowFrames - drop) * _channels).CopyTo(_window);
+            _windowFrames -= drop;
+            _windowBase += drop;
         }
-        int needed = (windowFrames + frames) * channels;
-        if (needed > window.Length) Array.Resize(ref window, Math.Max(needed, window.Length * 2));
+        var needed = (_windowFrames + frames) * _channels;
+        if (needed > _window.Length) Array.Resize(ref _window, Math.Max(needed, _window.Length * 2));
 
-        var dest = window.AsSpan(windowFrames * channels, frames * channels);
-        if (sourceChannels == channels)
+        var dest = _window.AsSpan(_windowFrames * _channels, frames * _channels);
+        if (_sourceChannels == _channels)
         {
-            interleaved[..(frames * channels)].CopyTo(dest);
+            interleaved[..(frames * _channels)].CopyTo(dest);
         }
         else
         {
-            for (int f = 0; f < frames; f++)
-                for (int c = 0; c < channels; c++)
-                    dest[f * channels + c] = interleaved[f * sourceChannels + c];
+            for (var f = 0; f < frames; f++)
+                for (var c = 0; c < _channels; c++)
+                    dest[f * _channels + c] = interleaved[f * _sourceChannels + c];
         }
-        windowFrames += frames;
+        _windowFrames += frames;
     }
 
     private void Produce(bool finishing)
     {
-        long windowEnd = windowBase + windowFrames;
-        while (next < outEnd)
+        var windowEnd = _windowBase + _windowFrames;
+        while (_next < _outEnd)
         {
-            if (sourceRate == AudioFormat.SampleRate)
+            if (_sourceRate == AudioFormat.SampleRate)
             {
                 // Same rate: a straight conversion of what the window holds.
-                long available = finishing ? outEnd - next : windowEnd - sourceIndex;
-                int count = (int)Math.Min(Math.Min(outEnd - next, available), BatchFrames - batchFrames);
+                var available = finishing ? _outEnd - _next : windowEnd - _sourceIndex;
+                var count = (int)Math.Min(Math.Min(_outEnd - _next, available), BatchFrames - _batchFrames);
                 if (count <= 0) break;
-                long w = sourceIndex - windowBase;
-                var dest = batch.AsSpan(batchFrames * channels, count * channels);
-                if (w >= 0 && w + count <= windowFrames)
+                var w = _sourceIndex - _windowBase;
+                var dest = _batch.AsSpan(_batchFrames * _channels, count * _channels);
+                if (w >= 0 && w + count <= _windowFrames)
                 {
-                    var src = window.AsSpan((int)(w * channels), count * channels);
-                    for (int i = 0; i < src.Length; i++) dest[i] = ToPcm16(src[i]);
+                    var src = _window.AsSpan((int)(w * _channels), count * _channels);
+                    for (var i = 0; i < src.Length; i++) dest[i] = ToPcm16(src[i]);
                 }
                 else
                 {
-                    for (int f = 0; f < count; f++)
-                        for (int c = 0; c < channels; c++)
-                            dest[f * channels + c] = ToPcm16(At(sourceIndex + f, c));
+                    for (var f = 0; f < count; f++)
+                        for (var c = 0; c < _channels; c++)
+                            dest[f * _channels + c] = ToPcm16(At(_sourceIndex + f, c));
                 }
-                batchFrames += count;
-                next += count;
-                sourceIndex += count;
+                _batchFrames += count;
+                _next += count;
+                _sourceIndex += count;
             }
             else
             {
-                if (sourceIndex + 2 >= windowEnd && !finishing) break;
-                float t = (float)sourceRemainder / AudioFormat.SampleRate;
-                long w = sourceIndex - windowBase;
-                bool inside = w >= 1 && w + 2 < windowFrames;
-                for (int c = 0; c < channels; c++)
+                if (_sourceIndex + 2 >= windowEnd && !finishing) break;
+                var t = (float)_sourceRemainder / AudioFormat.SampleRate;
+                var w = _sourceIndex - _windowBase;
+                var inside = w >= 1 && w + 2 < _windowFrames;
+                for (var c = 0; c < _channels; c++)
                 {
-                    float v = inside
-                        ? CatmullRom(window[(w - 1) * channels + c], window[w * channels + c], window[(w + 1) * channels + c], window[(w + 2) * channels + c], t)
-                        : CatmullRom(At(sourceIndex - 1, c), At(sourceIndex, c), At(sourceIndex + 1, c), At(sourceIndex + 2, c), t);
-                    batch[batchFrames * channels + c] = ToPcm16(v);
+                    var v = inside
+                        ? CatmullRom(_window[(w - 1) * _channels + c], _window[w * _channels + c], _window[(w + 1) * _channels + c], _window[(w + 2) * _channels + c], t)
+                        : CatmullRom(At(_sourceIndex - 1, c), At(_sourceIndex, c), At(_sourceIndex + 1, c), At(_sourceIndex + 2, c), t);
+                    _batch[_batchFrames * _channels + c] = ToPcm16(v);
                 }
-                batchFrames++;
-                next++;
-                sourceRemainder += sourceRate;
-                while (sourceRemainder >= AudioFormat.SampleRate)
+                _batchFrames++;
+                _next++;
+                _sourceRemainder += _sourceRate;
+                while (_sourceRemainder >= AudioFormat.SampleRate)
                 {
-                    sourceRemainder -= AudioFormat.SampleRate;
-                    sourceIndex++;
+                    _sourceRemainder -= AudioFormat.SampleRate;
+                    _sourceIndex++;
                 }
             }
-            if (batchFrames == BatchFrames) Flush();
+            if (_batchFrames == BatchFrames) Flush();
         }
-        if (finishing || next >= outEnd) Flush();
+        if (finishing || _next >= _outEnd) Flush();
     }
 
     private float At(long sourceFrame, int channel)
     {
-        long i = sourceFrame - windowBase;
-        return i >= 0 && i < windowFrames ? window[i * channels + channel] : 0f;
+        var i = sourceFrame - _windowBase;
+        return i >= 0 && i < _windowFrames ? _window[i * _channels + channel] : 0f;
     }
 
     private static float CatmullRom(float p0, float p1, float p2, float p3, float t) =>
@@ -183,7 +183,7 @@ internal sealed class ClipFiller
 
     internal static short ToPcm16(float v)
     {
-        float scaled = v * 32767f;
+        var scaled = v * 32767f;
         if (scaled >= 32767f) return short.MaxValue;
         if (scaled <= -32768f) return short.MinValue;
         return (short)MathF.Round(scaled);
@@ -192,12 +192,12 @@ internal sealed class ClipFiller
     /// <summary>Writes the frames made so far into the clip and reports them playable.</summary>
     public void Flush()
     {
-        if (batchFrames > 0)
+        if (_batchFrames > 0)
         {
-            clip.Samples.Write(batchStart, batch.AsSpan(0, batchFrames * channels));
-            batchStart += batchFrames;
-            batchFrames = 0;
+            _clip.Samples.Write(_batchStart, _batch.AsSpan(0, _batchFrames * _channels));
+            _batchStart += _batchFrames;
+            _batchFrames = 0;
         }
-        clip.ReportWritten(segment, batchStart);
+        _clip.ReportWritten(_segment, _batchStart);
     }
 }

@@ -1,4 +1,4 @@
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Clips;
 
 /// <summary>
 /// Interleaved 16-bit samples in fixed-size chunks, so a clip can be filled by several decoders
@@ -11,18 +11,18 @@ internal sealed class ClipSamples
     public const int ChunkFrames = 1 << ChunkShift;
     public const int ChunkMask = ChunkFrames - 1;
 
-    private short[]?[] chunks;
+    private short[]?[] _chunks;
 
     public ClipSamples(int channels, long expectedFrames)
     {
         Channels = channels;
-        chunks = new short[]?[ChunkCount(expectedFrames)];
+        _chunks = new short[]?[ChunkCount(expectedFrames)];
     }
 
     public int Channels { get; }
 
     /// <summary>The chunk table as seen by a reader; chunks not yet written are null.</summary>
-    public short[]?[] Chunks => Volatile.Read(ref chunks);
+    public short[]?[] Chunks => Volatile.Read(ref _chunks);
 
     /// <summary>Writes interleaved frames starting at <paramref name="frame"/>. Writers of disjoint ranges may run in parallel.</summary>
     public void Write(long frame, ReadOnlySpan<short> interleaved)
@@ -32,10 +32,10 @@ internal sealed class ClipSamples
         var table = Chunks;
         while (!interleaved.IsEmpty)
         {
-            int index = (int)(frame >> ChunkShift);
-            int inChunk = (int)(frame & ChunkMask);
+            var index = (int)(frame >> ChunkShift);
+            var inChunk = (int)(frame & ChunkMask);
             var chunk = table[index] ?? AllocateChunk(table, index);
-            int count = Math.Min(interleaved.Length, (ChunkFrames - inChunk) * Channels);
+            var count = Math.Min(interleaved.Length, (ChunkFrames - inChunk) * Channels);
             interleaved[..count].CopyTo(chunk.AsSpan(inChunk * Channels));
             interleaved = interleaved[count..];
             frame += count / Channels;
@@ -55,12 +55,12 @@ internal sealed class ClipSamples
     // readers holding the old table still see the same chunk arrays.
     private void EnsureCapacity(long frames)
     {
-        int needed = ChunkCount(frames);
+        var needed = ChunkCount(frames);
         var table = Chunks;
         if (needed <= table.Length) return;
         var grown = new short[]?[Math.Max(needed, table.Length * 2)];
         Array.Copy(table, grown, table.Length);
-        Volatile.Write(ref chunks, grown);
+        Volatile.Write(ref _chunks, grown);
     }
 
     private static int ChunkCount(long frames) => (int)((Math.Max(0, frames) + ChunkFrames - 1) >> ChunkShift);

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Audio.Clips;
 using NLayer;
 
 namespace Cornerbeat.Engine.Audio.Decoding;
@@ -15,31 +16,31 @@ internal sealed class Mp3Decoder : ClipDecoder
     private const int SettleFrames = 3;
     private const int MinFramesPerSegment = 600;
 
-    private readonly byte[] data;
-    private readonly Mp3Layout layout;
-    private readonly int[] segmentFirstFrame;
-    private readonly long[] segmentOutStart;
-    private int damagedFrames;
+    private readonly byte[] _data;
+    private readonly Mp3Layout _layout;
+    private readonly int[] _segmentFirstFrame;
+    private readonly long[] _segmentOutStart;
+    private int _damagedFrames;
 
     private Mp3Decoder(AudioClip clip, byte[] data, Mp3Layout layout, int[] segmentFirstFrame, long[] segmentOutStart) : base(clip)
     {
-        this.data = data;
-        this.layout = layout;
-        this.segmentFirstFrame = segmentFirstFrame;
-        this.segmentOutStart = segmentOutStart;
+        this._data = data;
+        this._layout = layout;
+        this._segmentFirstFrame = segmentFirstFrame;
+        this._segmentOutStart = segmentOutStart;
     }
 
     public static Mp3Decoder Create(string name, byte[] data, Mp3Layout layout, int maxSegments, int minFramesPerSegment = MinFramesPerSegment)
     {
-        int segments = Math.Clamp(layout.FrameCount / Math.Max(1, minFramesPerSegment), 1, Math.Max(1, maxSegments));
+        var segments = Math.Clamp(layout.FrameCount / Math.Max(1, minFramesPerSegment), 1, Math.Max(1, maxSegments));
         var firstFrame = new int[segments];
         var outStarts = new long[segments];
-        for (int s = 0; s < segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             firstFrame[s] = (int)((long)layout.FrameCount * s / segments);
             outStarts[s] = s == 0 ? 0 : OutputStart(layout, firstFrame[s]);
         }
-        long total = ClipFiller.OutputFrames(layout.TotalSamples, layout.SampleRate, 0);
+        var total = ClipFiller.OutputFrames(layout.TotalSamples, layout.SampleRate, 0);
         var clip = new AudioClip(name, layout.Channels, total, outStarts);
         return new Mp3Decoder(clip, data, layout, firstFrame, outStarts);
     }
@@ -50,33 +51,33 @@ internal sealed class Mp3Decoder : ClipDecoder
     public override string? Decode()
     {
         // Segment 0 is started first: it is what plays first.
-        Parallel.For(0, segmentFirstFrame.Length, new ParallelOptions { MaxDegreeOfParallelism = segmentFirstFrame.Length }, DecodeSegment);
+        Parallel.For(0, _segmentFirstFrame.Length, new ParallelOptions { MaxDegreeOfParallelism = _segmentFirstFrame.Length }, DecodeSegment);
         Clip.Complete(Clip.Frames);
-        return damagedFrames > 0 ? $"{damagedFrames} damaged MP3 frames were played as silence" : null;
+        return _damagedFrames > 0 ? $"{_damagedFrames} damaged MP3 frames were played as silence" : null;
     }
 
     private void DecodeSegment(int segment)
     {
-        int first = segmentFirstFrame[segment];
-        int end = segment + 1 < segmentFirstFrame.Length ? segmentFirstFrame[segment + 1] : layout.FrameCount;
-        long outStart = segmentOutStart[segment];
-        long outEnd = segment + 1 < segmentFirstFrame.Length ? segmentOutStart[segment + 1] : Clip.Frames;
+        var first = _segmentFirstFrame[segment];
+        var end = segment + 1 < _segmentFirstFrame.Length ? _segmentFirstFrame[segment + 1] : _layout.FrameCount;
+        var outStart = _segmentOutStart[segment];
+        var outEnd = segment + 1 < _segmentFirstFrame.Length ? _segmentOutStart[segment + 1] : Clip.Frames;
 
-        var filler = new ClipFiller(Clip, segment, layout.SampleRate, layout.Channels, layout.LeadingSamples, outStart, outEnd);
+        var filler = new ClipFiller(Clip, segment, _layout.SampleRate, _layout.Channels, _layout.LeadingSamples, outStart, outEnd);
         var decoder = new MpegFrameDecoder();
-        var frame = new Mp3Frame(data);
+        var frame = new Mp3Frame(_data);
         var pcm = new float[1152 * 2];
-        int spf = layout.SamplesPerFrame;
+        var spf = _layout.SamplesPerFrame;
 
         // Frames before `first - 1` only prime the decoder; frame `first - 1` gives the resampler its left neighbour.
-        int keepFrom = Math.Max(0, first - 1);
-        int warmFrom = WarmUpStart(keepFrom);
+        var keepFrom = Math.Max(0, first - 1);
+        var warmFrom = WarmUpStart(keepFrom);
         // One frame past the end gives the resampler its right neighbours.
-        int stop = Math.Min(layout.FrameCount, end + 1);
-        for (int i = warmFrom; i < stop && !filler.IsFull; i++)
+        var stop = Math.Min(_layout.FrameCount, end + 1);
+        for (var i = warmFrom; i < stop && !filler.IsFull; i++)
         {
-            int produced = DecodeFrame(decoder, frame, i, pcm);
-            if (produced == 0 && i >= first && i < end) Interlocked.Increment(ref damagedFrames);
+            var produced = DecodeFrame(decoder, frame, i, pcm);
+            if (produced == 0 && i >= first && i < end) Interlocked.Increment(ref _damagedFrames);
             if (i >= keepFrom && produced > 0)
                 filler.Push(pcm.AsSpan(0, produced), (long)i * spf);
         }
@@ -86,18 +87,18 @@ internal sealed class Mp3Decoder : ClipDecoder
     private int WarmUpStart(int frame)
     {
         if (frame == 0) return 0;
-        int i = frame;
-        for (int bytes = 0; i > 0 && bytes < ReservoirBytes; i--) bytes += layout.FrameLengths[i - 1];
+        var i = frame;
+        for (var bytes = 0; i > 0 && bytes < ReservoirBytes; i--) bytes += _layout.FrameLengths[i - 1];
         return Math.Max(0, i - SettleFrames);
     }
 
     // A damaged frame decodes to nothing; the filler keeps the timing by leaving silence in its place.
     private int DecodeFrame(MpegFrameDecoder decoder, Mp3Frame frame, int index, float[] pcm)
     {
-        int offset = layout.FrameOffsets[index];
+        var offset = _layout.FrameOffsets[index];
         if (offset < 0) return 0;
-        if (!Mp3FrameHeader.TryParse(data.AsSpan(offset), out var header)) return 0;
-        frame.Load(offset, layout.FrameLengths[index], header);
+        if (!Mp3FrameHeader.TryParse(_data.AsSpan(offset), out var header)) return 0;
+        frame.Load(offset, _layout.FrameLengths[index], header);
         try
         {
             return decoder.DecodeFrame(frame, pcm, 0);

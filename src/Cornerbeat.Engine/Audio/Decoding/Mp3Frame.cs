@@ -5,53 +5,53 @@ namespace Cornerbeat.Engine.Audio.Decoding;
 /// <summary>One frame of a file in memory, handed to the frame decoder bit by bit.</summary>
 internal sealed class Mp3Frame : IMpegFrame
 {
-    private readonly byte[] data;
-    private int start;
-    private int length;
-    private Mp3FrameHeader header;
-    private int bitPosition;
+    private readonly byte[] _data;
+    private int _start;
+    private int _length;
+    private Mp3FrameHeader _header;
+    private int _bitPosition;
 
-    public Mp3Frame(byte[] data) => this.data = data;
+    public Mp3Frame(byte[] data) => this._data = data;
 
     public void Load(int offset, int frameLength, in Mp3FrameHeader frameHeader)
     {
-        start = offset;
-        length = frameLength;
-        header = frameHeader;
+        _start = offset;
+        _length = frameLength;
+        _header = frameHeader;
         Reset();
     }
 
-    public int SampleRate => header.SampleRate;
-    public int SampleRateIndex => header.SampleRateIndex;
-    public int FrameLength => length;
-    public int BitRate => header.BitRate;
-    public MpegVersion Version => header.Version switch { 1 => MpegVersion.Version1, 2 => MpegVersion.Version2, _ => MpegVersion.Version25 };
-    public MpegLayer Layer => header.Layer switch { 1 => MpegLayer.LayerI, 2 => MpegLayer.LayerII, _ => MpegLayer.LayerIII };
-    public MpegChannelMode ChannelMode => (MpegChannelMode)header.ChannelModeBits;
-    public int ChannelModeExtension => header.ModeExtension;
-    public int SampleCount => header.SamplesPerFrame;
-    public int BitRateIndex => header.BitRateIndex;
-    public bool IsCopyrighted => header.Copyright;
-    public bool HasCrc => header.HasCrc;
+    public int SampleRate => _header.SampleRate;
+    public int SampleRateIndex => _header.SampleRateIndex;
+    public int FrameLength => _length;
+    public int BitRate => _header.BitRate;
+    public MpegVersion Version => _header.Version switch { 1 => MpegVersion.Version1, 2 => MpegVersion.Version2, _ => MpegVersion.Version25 };
+    public MpegLayer Layer => _header.Layer switch { 1 => MpegLayer.LayerI, 2 => MpegLayer.LayerII, _ => MpegLayer.LayerIII };
+    public MpegChannelMode ChannelMode => (MpegChannelMode)_header.ChannelModeBits;
+    public int ChannelModeExtension => _header.ModeExtension;
+    public int SampleCount => _header.SamplesPerFrame;
+    public int BitRateIndex => _header.BitRateIndex;
+    public bool IsCopyrighted => _header.Copyright;
+    public bool HasCrc => _header.HasCrc;
     public bool IsCorrupted => false;
 
     // The decoder reads from just after the header and its CRC.
-    public void Reset() => bitPosition = (4 + (header.HasCrc ? 2 : 0)) * 8;
+    public void Reset() => _bitPosition = (4 + (_header.HasCrc ? 2 : 0)) * 8;
 
     public int ReadBits(int bitCount)
     {
         if (bitCount is < 1 or > 32) throw new ArgumentOutOfRangeException(nameof(bitCount));
-        long end = (long)length * 8;
-        if (bitPosition + bitCount > end) throw new EndOfStreamException("Read past the end of an MPEG frame.");
-        int value = 0;
-        for (int left = bitCount; left > 0;)
+        var end = (long)_length * 8;
+        if (_bitPosition + bitCount > end) throw new EndOfStreamException("Read past the end of an MPEG frame.");
+        var value = 0;
+        for (var left = bitCount; left > 0;)
         {
-            int b = data[start + (bitPosition >> 3)];
-            int offsetInByte = bitPosition & 7;
-            int take = Math.Min(8 - offsetInByte, left);
-            int bits = (b >> (8 - offsetInByte - take)) & ((1 << take) - 1);
+            int b = _data[_start + (_bitPosition >> 3)];
+            var offsetInByte = _bitPosition & 7;
+            var take = Math.Min(8 - offsetInByte, left);
+            var bits = (b >> (8 - offsetInByte - take)) & ((1 << take) - 1);
             value = (value << take) | bits;
-            bitPosition += take;
+            _bitPosition += take;
             left -= take;
         }
         return value;

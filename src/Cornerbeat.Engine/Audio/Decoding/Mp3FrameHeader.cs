@@ -46,16 +46,16 @@ internal readonly record struct Mp3FrameHeader(
     {
         header = default;
         if (b.Length < 4 || b[0] != 0xFF || (b[1] & 0xE0) != 0xE0) return false;
-        int versionBits = (b[1] >> 3) & 3;
-        int layerBits = (b[1] >> 1) & 3;
-        int bitRateIndex = b[2] >> 4;
-        int sampleRateIndex = (b[2] >> 2) & 3;
+        var versionBits = (b[1] >> 3) & 3;
+        var layerBits = (b[1] >> 1) & 3;
+        var bitRateIndex = b[2] >> 4;
+        var sampleRateIndex = (b[2] >> 2) & 3;
         if (versionBits == 1 || layerBits == 0 || bitRateIndex is 0 or 15 || sampleRateIndex == 3) return false;
 
-        int version = versionBits switch { 3 => 1, 2 => 2, _ => 25 };
-        int layer = 4 - layerBits;
-        int table = version == 1 ? layer - 1 : (layer == 1 ? 3 : 4);
-        int sampleRate = SampleRatesV1[sampleRateIndex] / (version == 1 ? 1 : version == 2 ? 2 : 4);
+        var version = versionBits switch { 3 => 1, 2 => 2, _ => 25 };
+        var layer = 4 - layerBits;
+        var table = version == 1 ? layer - 1 : (layer == 1 ? 3 : 4);
+        var sampleRate = SampleRatesV1[sampleRateIndex] / (version == 1 ? 1 : version == 2 ? 2 : 4);
         header = new Mp3FrameHeader(
             version, layer, HasCrc: (b[1] & 1) == 0, bitRateIndex, BitRatesKbps[table][bitRateIndex] * 1000,
             sampleRateIndex, sampleRate, Padding: ((b[2] >> 1) & 1) == 1,

@@ -31,15 +31,15 @@ internal sealed class Mp3Layout
     /// <summary>Returns null when the bytes hold no MPEG audio stream.</summary>
     public static Mp3Layout? Scan(ReadOnlySpan<byte> data)
     {
-        int start = SkipId3v2(data);
-        int first = FindFirstFrame(data, start);
+        var start = SkipId3v2(data);
+        var first = FindFirstFrame(data, start);
         if (first < 0) return null;
-        Mp3FrameHeader.TryParse(data[first..], out var head);
+        if (!Mp3FrameHeader.TryParse(data[first..], out var head)) return null;
 
         var offsets = new List<int>(data.Length / Math.Max(1, head.FrameLength) + 1);
         var lengths = new List<int>(offsets.Capacity);
-        bool truncated = false;
-        int pos = first;
+        var truncated = false;
+        var pos = first;
         while (pos + 4 <= data.Length)
         {
             if (Mp3FrameHeader.TryParse(data[pos..], out var h) && head.Matches(h))
@@ -51,17 +51,17 @@ internal sealed class Mp3Layout
                 continue;
             }
             if (IsTrailingTag(data[pos..])) break;
-            int next = FindFrame(data, pos + 1, head, data.Length);
+            var next = FindFrame(data, pos + 1, head, data.Length);
             if (next < 0) break;
             // Damaged bytes: hold their place with lost frames, so what follows keeps its time.
-            int lost = lengths.Count == 0 ? 0 : (int)Math.Round((next - pos) / (double)lengths[^1]);
-            for (int i = 0; i < lost; i++) { offsets.Add(-1); lengths.Add(0); }
+            var lost = lengths.Count == 0 ? 0 : (int)Math.Round((next - pos) / (double)lengths[^1]);
+            for (var i = 0; i < lost; i++) { offsets.Add(-1); lengths.Add(0); }
             pos = next;
         }
 
-        int leading = DecoderDelay;
-        int trailingPadding = -DecoderDelay;
-        if (offsets.Count > 0 && ReadEncoderTag(data.Slice(offsets[0], lengths[0]), head, out int delay, out int padding, out bool isTag))
+        var leading = DecoderDelay;
+        var trailingPadding = -DecoderDelay;
+        if (offsets.Count > 0 && ReadEncoderTag(data.Slice(offsets[0], lengths[0]), head, out var delay, out var padding, out var isTag))
         {
             leading += delay;
             trailingPadding += padding;
@@ -74,8 +74,8 @@ internal sealed class Mp3Layout
         }
         if (offsets.Count == 0) return null;
 
-        long decoded = (long)offsets.Count * head.SamplesPerFrame;
-        long total = Math.Max(0, decoded - leading - Math.Max(0, trailingPadding));
+        var decoded = (long)offsets.Count * head.SamplesPerFrame;
+        var total = Math.Max(0, decoded - leading - Math.Max(0, trailingPadding));
         return new Mp3Layout
         {
             First = head,
@@ -89,11 +89,11 @@ internal sealed class Mp3Layout
 
     private static int SkipId3v2(ReadOnlySpan<byte> data)
     {
-        int pos = 0;
+        var pos = 0;
         while (data.Length - pos >= 10 && data[pos] == 'I' && data[pos + 1] == 'D' && data[pos + 2] == '3')
         {
-            int size = (data[pos + 6] & 0x7F) << 21 | (data[pos + 7] & 0x7F) << 14 | (data[pos + 8] & 0x7F) << 7 | (data[pos + 9] & 0x7F);
-            bool footer = (data[pos + 5] & 0x10) != 0;
+            var size = (data[pos + 6] & 0x7F) << 21 | (data[pos + 7] & 0x7F) << 14 | (data[pos + 8] & 0x7F) << 7 | (data[pos + 9] & 0x7F);
+            var footer = (data[pos + 5] & 0x10) != 0;
             pos += 10 + size + (footer ? 10 : 0);
         }
         return Math.Min(pos, data.Length);
@@ -103,11 +103,11 @@ internal sealed class Mp3Layout
     // so that stray sync bytes in junk or cover art are not taken for audio.
     private static int FindFirstFrame(ReadOnlySpan<byte> data, int from)
     {
-        int limit = Math.Min(data.Length - 4, from + MaxLeadingJunk);
-        for (int pos = from; pos <= limit; pos++)
+        var limit = Math.Min(data.Length - 4, from + MaxLeadingJunk);
+        for (var pos = from; pos <= limit; pos++)
         {
             if (!Mp3FrameHeader.TryParse(data[pos..], out var h)) continue;
-            int next = pos + h.FrameLength;
+            var next = pos + h.FrameLength;
             if (next == data.Length) return pos;
             if (next + 4 <= data.Length && Mp3FrameHeader.TryParse(data[next..], out var n) && h.Matches(n)) return pos;
             if (next > data.Length && pos == from) return pos; // a lone frame cut short
@@ -117,10 +117,10 @@ internal sealed class Mp3Layout
 
     private static int FindFrame(ReadOnlySpan<byte> data, int from, in Mp3FrameHeader like, int end)
     {
-        for (int pos = from; pos + 4 <= end; pos++)
+        for (var pos = from; pos + 4 <= end; pos++)
         {
             if (!Mp3FrameHeader.TryParse(data[pos..], out var h) || !like.Matches(h)) continue;
-            int next = pos + h.FrameLength;
+            var next = pos + h.FrameLength;
             if (next >= end) return pos;
             if (next + 4 <= end && Mp3FrameHeader.TryParse(data[next..], out var n) && like.Matches(n)) return pos;
         }
@@ -138,13 +138,13 @@ internal sealed class Mp3Layout
         delay = padding = 0;
         isTag = false;
         if (h.Layer != 3) return false;
-        int at = TagOffset(h);
+        var at = TagOffset(h);
         if (frame.Length < at + 8) return false;
         var id = frame.Slice(at, 4);
         if (!id.SequenceEqual("Xing"u8) && !id.SequenceEqual("Info"u8)) return false;
         isTag = true;
-        uint flags = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(at + 4, 4));
-        int lame = at + 8 + ((flags & 1) != 0 ? 4 : 0) + ((flags & 2) != 0 ? 4 : 0) + ((flags & 4) != 0 ? 100 : 0) + ((flags & 8) != 0 ? 4 : 0);
+        var flags = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(at + 4, 4));
+        var lame = at + 8 + ((flags & 1) != 0 ? 4 : 0) + ((flags & 2) != 0 ? 4 : 0) + ((flags & 4) != 0 ? 100 : 0) + ((flags & 8) != 0 ? 4 : 0);
         if (frame.Length < lame + 24) return true;
         var encoder = frame.Slice(lame, 4);
         if (!encoder.SequenceEqual("LAME"u8) && !encoder.SequenceEqual("Lavf"u8) && !encoder.SequenceEqual("Lavc"u8)) return true;

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Audio.Clips;
 using NVorbis;
 
 namespace Cornerbeat.Engine.Audio.Decoding;
@@ -5,9 +6,9 @@ namespace Cornerbeat.Engine.Audio.Decoding;
 /// <summary>Decodes an Ogg Vorbis file from start to end (NVorbis is fast enough to stay far ahead of playback).</summary>
 internal sealed class OggDecoder : ClipDecoder
 {
-    private readonly VorbisReader reader;
+    private readonly VorbisReader _reader;
 
-    private OggDecoder(AudioClip clip, VorbisReader reader) : base(clip) => this.reader = reader;
+    private OggDecoder(AudioClip clip, VorbisReader reader) : base(clip) => this._reader = reader;
 
     /// <exception cref="AudioFormatException">The stream is not Vorbis or cannot be read.</exception>
     public static OggDecoder Create(string name, byte[] data)
@@ -26,25 +27,25 @@ internal sealed class OggDecoder : ClipDecoder
             reader.Dispose();
             throw new AudioFormatException("not an Ogg Vorbis stream");
         }
-        long expected = ClipFiller.OutputFrames(Math.Max(0, reader.TotalSamples), reader.SampleRate, 0);
+        var expected = ClipFiller.OutputFrames(Math.Max(0, reader.TotalSamples), reader.SampleRate, 0);
         return new OggDecoder(new AudioClip(name, Math.Min(2, reader.Channels), expected), reader);
     }
 
     public override string? Decode()
     {
-        using (reader)
+        using (_reader)
         {
-            var filler = new ClipFiller(Clip, 0, reader.SampleRate, reader.Channels, 0, 0, long.MaxValue);
-            var buffer = new float[4096 * reader.Channels];
+            var filler = new ClipFiller(Clip, 0, _reader.SampleRate, _reader.Channels, 0, 0, long.MaxValue);
+            var buffer = new float[4096 * _reader.Channels];
             long frames = 0;
             string? warning = null;
             try
             {
                 int read;
-                while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
+                while ((read = _reader.ReadSamples(buffer, 0, buffer.Length)) > 0)
                 {
                     filler.Push(buffer.AsSpan(0, read));
-                    frames += read / reader.Channels;
+                    frames += read / _reader.Channels;
                 }
             }
             catch (Exception ex) when (ex is InvalidDataException or EndOfStreamException or IndexOutOfRangeException or ArgumentException)
@@ -52,7 +53,7 @@ internal sealed class OggDecoder : ClipDecoder
                 warning = "the Ogg stream is damaged after " + frames + " frames: " + ex.Message;
             }
             filler.Finish();
-            Clip.Complete(ClipFiller.OutputFrames(frames, reader.SampleRate, 0));
+            Clip.Complete(ClipFiller.OutputFrames(frames, _reader.SampleRate, 0));
             return warning;
         }
     }
@@ -60,15 +61,15 @@ internal sealed class OggDecoder : ClipDecoder
     /// <summary>True when the pages of the file run to an end-of-stream page without being cut short.</summary>
     public static bool IsComplete(ReadOnlySpan<byte> data)
     {
-        int pos = 0;
-        bool lastWasEnd = false;
+        var pos = 0;
+        var lastWasEnd = false;
         while (pos + 27 <= data.Length && data.Slice(pos, 4).SequenceEqual("OggS"u8))
         {
             int segments = data[pos + 26];
             if (pos + 27 + segments > data.Length) return false;
-            int body = 0;
-            for (int i = 0; i < segments; i++) body += data[pos + 27 + i];
-            int size = 27 + segments + body;
+            var body = 0;
+            for (var i = 0; i < segments; i++) body += data[pos + 27 + i];
+            var size = 27 + segments + body;
             if (pos + size > data.Length) return false;
             lastWasEnd = (data[pos + 5] & 0x04) != 0;
             pos += size;

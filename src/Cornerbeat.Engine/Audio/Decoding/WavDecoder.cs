@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Cornerbeat.Engine.Audio.Clips;
 
 namespace Cornerbeat.Engine.Audio.Decoding;
 
@@ -9,24 +10,24 @@ internal sealed class WavDecoder : ClipDecoder
     private const int FormatFloat = 3;
     private const int FormatExtensible = 0xFFFE;
 
-    private readonly byte[] data;
-    private readonly int dataOffset;
-    private readonly int dataLength;
-    private readonly int format;
-    private readonly int sourceChannels;
-    private readonly int sampleRate;
-    private readonly int bytesPerSample;
+    private readonly byte[] _data;
+    private readonly int _dataOffset;
+    private readonly int _dataLength;
+    private readonly int _format;
+    private readonly int _sourceChannels;
+    private readonly int _sampleRate;
+    private readonly int _bytesPerSample;
 
     private WavDecoder(AudioClip clip, byte[] data, int dataOffset, int dataLength, int format, int sourceChannels, int sampleRate, int bytesPerSample)
         : base(clip)
     {
-        this.data = data;
-        this.dataOffset = dataOffset;
-        this.dataLength = dataLength;
-        this.format = format;
-        this.sourceChannels = sourceChannels;
-        this.sampleRate = sampleRate;
-        this.bytesPerSample = bytesPerSample;
+        this._data = data;
+        this._dataOffset = dataOffset;
+        this._dataLength = dataLength;
+        this._format = format;
+        this._sourceChannels = sourceChannels;
+        this._sampleRate = sampleRate;
+        this._bytesPerSample = bytesPerSample;
     }
 
     public static bool IsWav(ReadOnlySpan<byte> d) =>
@@ -36,14 +37,14 @@ internal sealed class WavDecoder : ClipDecoder
     public static WavDecoder Create(string name, byte[] data)
     {
         var span = data.AsSpan();
-        int pos = 12;
+        var pos = 12;
         int format = 0, channels = 0, rate = 0, bits = 0;
-        bool haveFormat = false;
+        var haveFormat = false;
         while (pos + 8 <= span.Length)
         {
             var id = span.Slice(pos, 4);
             long size = BinaryPrimitives.ReadUInt32LittleEndian(span.Slice(pos + 4, 4));
-            int body = pos + 8;
+            var body = pos + 8;
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || body + size > span.Length) throw new AudioFormatException("the WAV format chunk is cut short");
@@ -63,10 +64,10 @@ internal sealed class WavDecoder : ClipDecoder
                 long available = span.Length - body;
                 if (size is 0 or uint.MaxValue) size = available;
                 else if (size > available) throw new AudioFormatException("the WAV data is truncated");
-                int bytesPerSample = bits / 8;
-                int frameBytes = bytesPerSample * channels;
-                int length = (int)(size / frameBytes * frameBytes);
-                long expected = ClipFiller.OutputFrames(length / frameBytes, rate, 0);
+                var bytesPerSample = bits / 8;
+                var frameBytes = bytesPerSample * channels;
+                var length = (int)(size / frameBytes * frameBytes);
+                var expected = ClipFiller.OutputFrames(length / frameBytes, rate, 0);
                 var clip = new AudioClip(name, Math.Min(2, channels), expected);
                 return new WavDecoder(clip, data, body, length, format, channels, rate, bytesPerSample);
             }
@@ -77,22 +78,22 @@ internal sealed class WavDecoder : ClipDecoder
 
     private static void Validate(int format, int channels, int rate, int bits)
     {
-        bool supported = format == FormatPcm && bits is 8 or 16 or 24 or 32 || format == FormatFloat && bits is 32 or 64;
+        var supported = format == FormatPcm && bits is 8 or 16 or 24 or 32 || format == FormatFloat && bits is 32 or 64;
         if (!supported) throw new AudioFormatException($"WAV sample format {format} with {bits} bits is not supported");
         if (channels < 1 || rate <= 0) throw new AudioFormatException("the WAV format chunk is invalid");
     }
 
     public override string? Decode()
     {
-        var filler = new ClipFiller(Clip, 0, sampleRate, sourceChannels, 0, 0, Clip.Frames);
+        var filler = new ClipFiller(Clip, 0, _sampleRate, _sourceChannels, 0, 0, Clip.Frames);
         const int BatchFrames = 4096;
-        var buffer = new float[BatchFrames * sourceChannels];
-        int frameBytes = bytesPerSample * sourceChannels;
-        for (int offset = 0; offset < dataLength; offset += BatchFrames * frameBytes)
+        var buffer = new float[BatchFrames * _sourceChannels];
+        var frameBytes = _bytesPerSample * _sourceChannels;
+        for (var offset = 0; offset < _dataLength; offset += BatchFrames * frameBytes)
         {
-            int bytes = Math.Min(BatchFrames * frameBytes, dataLength - offset);
-            int samples = bytes / bytesPerSample;
-            Convert(data.AsSpan(dataOffset + offset, bytes), buffer.AsSpan(0, samples));
+            var bytes = Math.Min(BatchFrames * frameBytes, _dataLength - offset);
+            var samples = bytes / _bytesPerSample;
+            Convert(_data.AsSpan(_dataOffset + offset, bytes), buffer.AsSpan(0, samples));
             filler.Push(buffer.AsSpan(0, samples));
         }
         filler.Finish();
@@ -102,10 +103,10 @@ internal sealed class WavDecoder : ClipDecoder
 
     private void Convert(ReadOnlySpan<byte> src, Span<float> dest)
     {
-        for (int i = 0; i < dest.Length; i++)
+        for (var i = 0; i < dest.Length; i++)
         {
-            var s = src.Slice(i * bytesPerSample, bytesPerSample);
-            dest[i] = (format, bytesPerSample) switch
+            var s = src.Slice(i * _bytesPerSample, _bytesPerSample);
+            dest[i] = (_format, _bytesPerSample) switch
             {
                 (FormatPcm, 1) => (s[0] - 128) / 128f,
                 (FormatPcm, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,

@@ -1,4 +1,6 @@
-namespace Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Engine.Audio.Loading;
 
 /// <summary>
 /// A clip being loaded on a worker. Done as soon as the clip can start playing (its start is decoded)
@@ -10,8 +12,8 @@ public sealed class AudioLoadOperation : AsyncOperation
     // decoders need to stay ahead of playback.
     internal const int PlayableFrames = AudioFormat.SampleRate / 2;
 
-    private volatile AudioClip? clip;
-    private volatile byte[]? data;
+    private volatile AudioClip? _clip;
+    private volatile byte[]? _data;
 
     internal AudioLoadOperation(string address) => Address = address;
 
@@ -19,10 +21,10 @@ public sealed class AudioLoadOperation : AsyncOperation
     public string Address { get; }
 
     /// <summary>The clip once it can play; null while loading and on failure.</summary>
-    public AudioClip? Clip => IsDone && Error == null ? clip : null;
+    public AudioClip? Clip => IsDone && Error == null ? _clip : null;
 
     /// <summary>The bytes of the file as read (also when they are not audio); null until read or when unreadable.</summary>
-    public byte[]? Data => data;
+    public byte[]? Data => _data;
 
     /// <summary>Ends when the whole clip is decoded or the load failed.</summary>
     internal Task Completion { get; set; } = Task.CompletedTask;
@@ -32,17 +34,17 @@ public sealed class AudioLoadOperation : AsyncOperation
 
     internal void ReportDecoded(AudioClip decoding)
     {
-        long playable = Math.Max(1, Math.Min(decoding.Frames, PlayableFrames));
+        var playable = Math.Max(1, Math.Min(decoding.Frames, PlayableFrames));
         Progress = 0.5f + 0.5f * Math.Clamp(decoding.AvailableFrames / (float)playable, 0f, 1f);
     }
 
     internal static bool IsPlayable(AudioClip c) => c.IsComplete || c.AvailableFrames >= Math.Min(c.Frames, PlayableFrames);
 
-    internal void SetData(byte[] bytes) => data = bytes;
+    internal void SetData(byte[] bytes) => _data = bytes;
 
     internal void Succeed(AudioClip playable)
     {
-        clip = playable;
+        _clip = playable;
         Complete();
     }
 

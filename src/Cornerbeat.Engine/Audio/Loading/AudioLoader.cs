@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio.Decoding;
+using Cornerbeat.Engine.Core;
 
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Loading;
 
 /// <summary>Loads clips from files ("file://" addresses or plain paths) or from bytes in memory, decoding on a worker.</summary>
 public static class AudioLoader
@@ -88,20 +89,20 @@ public static class AudioLoader
 
     private static (byte[], string) ReadFile(AudioLoadOperation op)
     {
-        string path = AudioAddress.ToPath(op.Address)
+        var path = AudioAddress.ToPath(op.Address)
             ?? throw new AudioLoadException($"Cannot load audio \"{op.Address}\": only \"file://\" addresses and paths can be loaded");
         if (!File.Exists(path)) throw new AudioLoadException($"Cannot load audio \"{op.Address}\": the file does not exist");
         byte[] bytes;
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-            long length = stream.Length;
+            var length = stream.Length;
             if (length > int.MaxValue) throw new AudioLoadException($"Cannot load audio \"{op.Address}\": the file is too large");
             bytes = new byte[length];
-            int read = 0;
+            var read = 0;
             while (read < bytes.Length)
             {
-                int n = stream.Read(bytes, read, Math.Min(ReadBlock, bytes.Length - read));
+                var n = stream.Read(bytes, read, Math.Min(ReadBlock, bytes.Length - read));
                 if (n == 0) break;
                 read += n;
                 op.ReportRead(read / (float)bytes.Length);

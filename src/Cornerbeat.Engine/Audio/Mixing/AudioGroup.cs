@@ -1,4 +1,4 @@
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Mixing;
 
 /// <summary>The volume group a source plays in; each group has its own volume on the mixer.</summary>
 public enum AudioGroup

@@ -1,4 +1,8 @@
-namespace Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Output;
+using Cornerbeat.Engine.Audio.Spectrum;
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Engine.Audio.Mixing;
 
 /// <summary>
 /// Sums every playing voice into the output's buffers: the one place where samples move. The
@@ -7,11 +11,11 @@ namespace Cornerbeat.Engine.Audio;
 /// </summary>
 public sealed class AudioMixer : IDisposable
 {
-    private readonly List<Voice> voices = [];
-    private readonly SpectrumAnalyzer spectrum = new();
-    private IAudioOutput? output;
-    private float musicVolume = 1f;
-    private float effectsVolume = 1f;
+    private readonly List<Voice> _voices = [];
+    private readonly SpectrumAnalyzer _spectrum = new();
+    private IAudioOutput? _output;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     internal object Gate { get; } = new();
 
@@ -20,29 +24,29 @@ public sealed class AudioMixer : IDisposable
     /// <summary>Where the mix goes; none until a host or the world attaches one. Replacing it disposes the old one.</summary>
     public IAudioOutput? Output
     {
-        get => output;
+        get => _output;
         set
         {
-            if (ReferenceEquals(output, value)) return;
-            var old = output;
-            output = value;
+            if (ReferenceEquals(_output, value)) return;
+            var old = _output;
+            _output = value;
             old?.Dispose();
         }
     }
 
     /// <summary>Seconds on the output's clock; the song clock interpolates on it.</summary>
-    internal double Now => output?.Now ?? 0;
+    internal double Now => _output?.Now ?? 0;
 
     public float MusicVolume
     {
-        get { lock (Gate) return musicVolume; }
-        set { lock (Gate) musicVolume = Clamp01(value); }
+        get { lock (Gate) return _musicVolume; }
+        set { lock (Gate) _musicVolume = Clamp01(value); }
     }
 
     public float EffectsVolume
     {
-        get { lock (Gate) return effectsVolume; }
-        set { lock (Gate) effectsVolume = Clamp01(value); }
+        get { lock (Gate) return _effectsVolume; }
+        set { lock (Gate) _effectsVolume = Clamp01(value); }
     }
 
     /// <summary>Frames mixed since the mixer was made.</summary>
@@ -60,7 +64,7 @@ public sealed class AudioMixer : IDisposable
     public Voice CreateVoice(AudioGroup group = AudioGroup.Music)
     {
         var voice = new Voice(this) { Group = group };
-        lock (Gate) voices.Add(voice);
+        lock (Gate) _voices.Add(voice);
         return voice;
     }
 
@@ -70,14 +74,14 @@ public sealed class AudioMixer : IDisposable
         var voice = new Voice(this, transient: true) { Group = group, Volume = volume, Pitch = pitch, Clip = clip };
         lock (Gate)
         {
-            voices.Add(voice);
+            _voices.Add(voice);
             voice.Play();
         }
         return voice;
     }
 
     /// <summary>Once per frame on the main thread: lets the output take what it needs.</summary>
-    public void Update() => output?.Update();
+    public void Update() => _output?.Update();
 
     /// <summary>
     /// Fills <paramref name="output"/> (interleaved stereo) with the sum of the playing voices;
@@ -90,14 +94,14 @@ public sealed class AudioMixer : IDisposable
         output.Clear();
         lock (Gate)
         {
-            for (int i = voices.Count - 1; i >= 0; i--)
+            for (var i = _voices.Count - 1; i >= 0; i--)
             {
-                var voice = voices[i];
-                float groupVolume = voice.Group == AudioGroup.Music ? musicVolume : effectsVolume;
-                if (!voice.MixInto(output, startTime, groupVolume, waitForDecoding)) voices.RemoveAt(i);
+                var voice = _voices[i];
+                var groupVolume = voice.Group == AudioGroup.Music ? _musicVolume : _effectsVolume;
+                if (!voice.MixInto(output, startTime, groupVolume, waitForDecoding)) _voices.RemoveAt(i);
             }
-            for (int i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
-            spectrum.Append(output);
+            for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+            _spectrum.Append(output);
             MixedFrames += output.Length / AudioFormat.OutputChannels;
         }
     }
@@ -108,12 +112,12 @@ public sealed class AudioMixer : IDisposable
     /// </summary>
     public void GetSpectrum(Span<float> bins, SpectrumWindow window)
     {
-        lock (Gate) spectrum.Compute(bins, window);
+        lock (Gate) _spectrum.Compute(bins, window);
     }
 
     internal void Remove(Voice voice)
     {
-        lock (Gate) voices.Remove(voice);
+        lock (Gate) _voices.Remove(voice);
     }
 
     public void Dispose() => Output = null;

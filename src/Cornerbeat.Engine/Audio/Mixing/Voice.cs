@@ -1,4 +1,7 @@
-namespace Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Clips;
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Engine.Audio.Mixing;
 
 /// <summary>
 /// One clip playing on the mixer, with its own clock. Its position moves only when the mixer
@@ -13,23 +16,23 @@ public sealed class Voice : IDisposable
     // Sound that starts or stops in the middle of a clip is faded over this many frames (2 ms), so it does not click.
     private const int FadeFrames = 96;
 
-    private readonly AudioMixer mixer;
-    private AudioClip? clip;
-    private AudioGroup group;
-    private float volume = 1f;
-    private float pitch = 1f;
-    private bool loop;
-    private VoiceState state;
-    private double position; // clip frames
-    private float appliedGain = -1f;
-    private float lastStep;
-    private int fadeInLeft;
-    private Tail tail;
-    private readonly MixHistory history = new();
+    private readonly AudioMixer _mixer;
+    private AudioClip? _clip;
+    private AudioGroup _group;
+    private float _volume = 1f;
+    private float _pitch = 1f;
+    private bool _loop;
+    private VoiceState _state;
+    private double _position; // clip frames
+    private float _appliedGain = -1f;
+    private float _lastStep;
+    private int _fadeInLeft;
+    private Tail _tail;
+    private readonly MixHistory _history = new();
 
     internal Voice(AudioMixer mixer, bool transient = false)
     {
-        this.mixer = mixer;
+        this._mixer = mixer;
         IsTransient = transient;
     }
 
@@ -37,54 +40,54 @@ public sealed class Voice : IDisposable
 
     public AudioClip? Clip
     {
-        get { lock (mixer.Gate) return clip; }
+        get { lock (_mixer.Gate) return _clip; }
         set
         {
-            lock (mixer.Gate)
+            lock (_mixer.Gate)
             {
-                if (ReferenceEquals(clip, value)) return;
-                clip = value;
+                if (ReferenceEquals(_clip, value)) return;
+                _clip = value;
                 SetState(VoiceState.Stopped);
-                position = 0;
+                _position = 0;
             }
         }
     }
 
     public AudioGroup Group
     {
-        get { lock (mixer.Gate) return group; }
-        set { lock (mixer.Gate) group = value; }
+        get { lock (_mixer.Gate) return _group; }
+        set { lock (_mixer.Gate) _group = value; }
     }
 
     /// <summary>0 to 1.</summary>
     public float Volume
     {
-        get { lock (mixer.Gate) return volume; }
-        set { lock (mixer.Gate) volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
+        get { lock (_mixer.Gate) return _volume; }
+        set { lock (_mixer.Gate) _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f); }
     }
 
     /// <summary>Playback speed, 0 to 3: 0 stands still, 0.5 plays at half speed (and half the clock).</summary>
     public float Pitch
     {
-        get { lock (mixer.Gate) return pitch; }
-        set { lock (mixer.Gate) pitch = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MaxPitch); }
+        get { lock (_mixer.Gate) return _pitch; }
+        set { lock (_mixer.Gate) _pitch = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, MaxPitch); }
     }
 
     public bool Loop
     {
-        get { lock (mixer.Gate) return loop; }
-        set { lock (mixer.Gate) loop = value; }
+        get { lock (_mixer.Gate) return _loop; }
+        set { lock (_mixer.Gate) _loop = value; }
     }
 
     /// <summary>True from Play until Pause, Stop or the end of a clip that does not loop; also at pitch 0.</summary>
     public bool IsPlaying
     {
-        get { lock (mixer.Gate) return state == VoiceState.Playing; }
+        get { lock (_mixer.Gate) return _state == VoiceState.Playing; }
     }
 
     public bool IsPaused
     {
-        get { lock (mixer.Gate) return state == VoiceState.Paused; }
+        get { lock (_mixer.Gate) return _state == VoiceState.Paused; }
     }
 
     /// <summary>Seconds into the clip. Setting it moves playback to that sample (clamped to the clip).</summary>
@@ -92,21 +95,21 @@ public sealed class Voice : IDisposable
     {
         get
         {
-            lock (mixer.Gate) return CurrentPosition() / AudioFormat.SampleRate;
+            lock (_mixer.Gate) return CurrentPosition() / AudioFormat.SampleRate;
         }
         set
         {
-            lock (mixer.Gate)
+            lock (_mixer.Gate)
             {
-                long length = clip?.Frames ?? 0;
-                double frame = double.IsNaN(value) ? 0 : Math.Round(value * AudioFormat.SampleRate);
-                if (state == VoiceState.Playing)
+                var length = _clip?.Frames ?? 0;
+                var frame = double.IsNaN(value) ? 0 : Math.Round(value * AudioFormat.SampleRate);
+                if (_state == VoiceState.Playing)
                 {
                     FadeOutFromHere();
-                    fadeInLeft = FadeFrames;
+                    _fadeInLeft = FadeFrames;
                 }
-                position = Math.Clamp(frame, 0, Math.Max(0, length - 1));
-                history.Clear();
+                _position = Math.Clamp(frame, 0, Math.Max(0, length - 1));
+                _history.Clear();
             }
         }
     }
@@ -114,10 +117,10 @@ public sealed class Voice : IDisposable
     /// <summary>Plays from the current time (the start after Stop or the end of the clip).</summary>
     public void Play()
     {
-        lock (mixer.Gate)
+        lock (_mixer.Gate)
         {
-            if (clip == null) return;
-            if (position >= clip.Frames) position = 0;
+            if (_clip == null) return;
+            if (_position >= _clip.Frames) _position = 0;
             SetState(VoiceState.Playing);
         }
     }
@@ -125,11 +128,11 @@ public sealed class Voice : IDisposable
     /// <summary>Stops where it is; Play carries on from there.</summary>
     public void Pause()
     {
-        lock (mixer.Gate)
+        lock (_mixer.Gate)
         {
-            if (state != VoiceState.Playing) return;
+            if (_state != VoiceState.Playing) return;
             FadeOutFromHere();
-            position = CurrentPosition();
+            _position = CurrentPosition();
             SetState(VoiceState.Paused);
         }
     }
@@ -137,21 +140,21 @@ public sealed class Voice : IDisposable
     /// <summary>Stops and goes back to the start.</summary>
     public void Stop()
     {
-        lock (mixer.Gate)
+        lock (_mixer.Gate)
         {
-            if (state == VoiceState.Playing) FadeOutFromHere();
+            if (_state == VoiceState.Playing) FadeOutFromHere();
             SetState(VoiceState.Stopped);
-            position = 0;
+            _position = 0;
         }
     }
 
-    public void Dispose() => mixer.Remove(this);
+    public void Dispose() => _mixer.Remove(this);
 
     // The position the listener has reached, interpolated on the output clock within the mixed buffer being heard.
     private double CurrentPosition()
     {
-        if (state != VoiceState.Playing || clip == null || !history.TryPosition(mixer.Now, out double p)) return position;
-        long length = clip.Frames;
+        if (_state != VoiceState.Playing || _clip == null || !_history.TryPosition(_mixer.Now, out var p)) return _position;
+        var length = _clip.Frames;
         if (length > 0 && p >= length) p %= length;
         return p;
     }
@@ -159,72 +162,72 @@ public sealed class Voice : IDisposable
     // Play on a playing voice changes nothing, so its clock does not jump to the mixed position.
     private void SetState(VoiceState next)
     {
-        if (next == state) return;
+        if (next == _state) return;
         if (next == VoiceState.Playing)
         {
-            appliedGain = -1f;
-            fadeInLeft = position > 0 ? FadeFrames : 0;
+            _appliedGain = -1f;
+            _fadeInLeft = _position > 0 ? FadeFrames : 0;
         }
-        state = next;
-        history.Clear();
+        _state = next;
+        _history.Clear();
     }
 
     /// <summary>Adds this voice to the interleaved stereo <paramref name="output"/>; false when it has finished and a transient voice can go.</summary>
     internal bool MixInto(Span<float> output, double startTime, float groupVolume, bool waitForDecoding)
     {
-        int frames = output.Length / AudioFormat.OutputChannels;
-        if (state != VoiceState.Playing || clip == null)
+        var frames = output.Length / AudioFormat.OutputChannels;
+        if (_state != VoiceState.Playing || _clip == null)
         {
             MixTail(output);
-            history.Clear();
-            return state != VoiceState.Stopped || !IsTransient || tail.FramesLeft > 0;
+            _history.Clear();
+            return _state != VoiceState.Stopped || !IsTransient || _tail.FramesLeft > 0;
         }
 
-        double startPosition = position;
-        float target = volume * groupVolume;
-        float gain = appliedGain < 0 ? target : appliedGain;
-        float gainStep = (target - gain) / frames;
-        appliedGain = target;
+        var startPosition = _position;
+        var target = _volume * groupVolume;
+        var gain = _appliedGain < 0 ? target : _appliedGain;
+        var gainStep = (target - gain) / frames;
+        _appliedGain = target;
 
-        double step = pitch;
-        if (step == 0 && lastStep > 0) FadeOutFromHere();
-        if (step > 0 && lastStep == 0 && position > 0 && appliedGain >= 0) fadeInLeft = FadeFrames;
-        lastStep = (float)step;
+        double step = _pitch;
+        if (step == 0 && _lastStep > 0) FadeOutFromHere();
+        if (step > 0 && _lastStep == 0 && _position > 0 && _appliedGain >= 0) _fadeInLeft = FadeFrames;
+        _lastStep = (float)step;
         MixTail(output);
-        if (waitForDecoding && !clip.IsComplete)
+        if (waitForDecoding && !_clip.IsComplete)
         {
             // Far enough for this whole buffer, wrapping or not; a loop needs the clip's start too.
-            long needed = Math.Min(clip.Frames, (long)(position + step * frames) + 2);
-            if (!clip.WaitUntilAvailable(needed, DecodeWait)) Log.Warning($"Audio \"{clip.Name}\" is decoding too slowly to keep time");
+            var needed = Math.Min(_clip.Frames, (long)(_position + step * frames) + 2);
+            if (!_clip.WaitUntilAvailable(needed, DecodeWait)) Log.Warning($"Audio \"{_clip.Name}\" is decoding too slowly to keep time");
         }
-        var samples = clip.Samples;
+        var samples = _clip.Samples;
         var chunks = samples.Chunks;
-        int channels = samples.Channels;
-        long length = clip.Frames;
-        long available = clip.AvailableFrames;
-        bool complete = clip.IsComplete;
+        var channels = samples.Channels;
+        var length = _clip.Frames;
+        var available = _clip.AvailableFrames;
+        var complete = _clip.IsComplete;
         double advance = 0;
-        bool ended = false;
+        var ended = false;
 
-        int i = 0;
+        var i = 0;
         if (step > 0)
         {
             for (; i < frames; i++)
             {
-                long index = (long)position;
+                var index = (long)_position;
                 if (index >= length)
                 {
-                    if (!loop || length == 0) { ended = true; break; }
-                    position -= length;
-                    index = (long)position;
+                    if (!_loop || length == 0) { ended = true; break; }
+                    _position -= length;
+                    index = (long)_position;
                 }
-                long nextIndex = index + 1 < length ? index + 1 : (loop ? 0 : -1);
+                var nextIndex = index + 1 < length ? index + 1 : (_loop ? 0 : -1);
                 if (!complete && (index >= available || nextIndex >= available)) break; // not decoded yet: wait for it
-                float t = (float)(position - index);
-                int a = (int)(index & ClipSamples.ChunkMask) * channels;
+                var t = (float)(_position - index);
+                var a = (int)(index & ClipSamples.ChunkMask) * channels;
                 var chunkA = chunks[(int)(index >> ClipSamples.ChunkShift)]!;
-                float g = gain + gainStep * i;
-                if (fadeInLeft > 0) g *= 1f - fadeInLeft-- / (float)(FadeFrames + 1);
+                var g = gain + gainStep * i;
+                if (_fadeInLeft > 0) g *= 1f - _fadeInLeft-- / (float)(FadeFrames + 1);
                 if (channels == 1)
                 {
                     float s = chunkA[a];
@@ -233,7 +236,7 @@ public sealed class Voice : IDisposable
                         float s1 = nextIndex < 0 ? 0 : chunks[(int)(nextIndex >> ClipSamples.ChunkShift)]![(int)(nextIndex & ClipSamples.ChunkMask)];
                         s += (s1 - s) * t;
                     }
-                    float v = s * g * (1f / 32768f);
+                    var v = s * g * (1f / 32768f);
                     output[2 * i] += v;
                     output[2 * i + 1] += v;
                 }
@@ -246,7 +249,7 @@ public sealed class Voice : IDisposable
                         if (nextIndex >= 0)
                         {
                             var chunkB = chunks[(int)(nextIndex >> ClipSamples.ChunkShift)]!;
-                            int b = (int)(nextIndex & ClipSamples.ChunkMask) * 2;
+                            var b = (int)(nextIndex & ClipSamples.ChunkMask) * 2;
                             l1 = chunkB[b];
                             r1 = chunkB[b + 1];
                         }
@@ -256,48 +259,48 @@ public sealed class Voice : IDisposable
                     output[2 * i] += l * g * (1f / 32768f);
                     output[2 * i + 1] += r * g * (1f / 32768f);
                 }
-                position += step;
+                _position += step;
                 advance += step;
             }
         }
-        if (!ended && position >= length && !loop && complete) ended = true;
+        if (!ended && _position >= length && !_loop && complete) ended = true;
 
         if (ended)
         {
-            state = VoiceState.Stopped;
-            position = 0;
-            history.Clear();
+            _state = VoiceState.Stopped;
+            _position = 0;
+            _history.Clear();
             return !IsTransient;
         }
-        history.Add(new MixRecord(startTime, frames, startPosition, advance));
+        _history.Add(new MixRecord(startTime, frames, startPosition, advance));
         return true;
     }
 
     // Remembers where the sound was cut, so the next buffers can let it die away there.
     private void FadeOutFromHere()
     {
-        if (clip == null || appliedGain < 0 || lastStep == 0 && pitch == 0) return;
-        tail = new Tail(clip, position, lastStep > 0 ? lastStep : pitch, appliedGain, FadeFrames);
-        fadeInLeft = 0;
+        if (_clip == null || _appliedGain < 0 || _lastStep == 0 && _pitch == 0) return;
+        _tail = new Tail(_clip, _position, _lastStep > 0 ? _lastStep : _pitch, _appliedGain, FadeFrames);
+        _fadeInLeft = 0;
     }
 
     private void MixTail(Span<float> output)
     {
-        if (tail.FramesLeft <= 0) return;
-        var c = tail.Clip;
-        int frames = Math.Min(tail.FramesLeft, output.Length / AudioFormat.OutputChannels);
-        double p = tail.Position;
-        for (int i = 0; i < frames; i++, p += tail.Step)
+        if (_tail.FramesLeft <= 0) return;
+        var c = _tail.Clip;
+        var frames = Math.Min(_tail.FramesLeft, output.Length / AudioFormat.OutputChannels);
+        var p = _tail.Position;
+        for (var i = 0; i < frames; i++, p += _tail.Step)
         {
-            long index = (long)p;
-            if (index >= c.Frames) { if (!loop || c.Frames == 0) break; p -= c.Frames; index = (long)p; }
+            var index = (long)p;
+            if (index >= c.Frames) { if (!_loop || c.Frames == 0) break; p -= c.Frames; index = (long)p; }
             if (index >= c.AvailableFrames) break;
-            float g = tail.Gain * (tail.FramesLeft - i) / (FadeFrames + 1f);
+            var g = _tail.Gain * (_tail.FramesLeft - i) / (FadeFrames + 1f);
             float l = c.Samples[index, 0] * (1f / 32768f), r = c.Channels == 2 ? c.Samples[index, 1] * (1f / 32768f) : l;
             output[2 * i] += l * g;
             output[2 * i + 1] += r * g;
         }
-        tail = tail with { Position = p, FramesLeft = tail.FramesLeft - frames };
+        _tail = _tail with { Position = p, FramesLeft = _tail.FramesLeft - frames };
     }
 
     /// <summary>The last moments of sound that was paused, stopped or moved, fading out from where it was cut.</summary>
@@ -319,28 +322,28 @@ public sealed class Voice : IDisposable
     /// </summary>
     private sealed class MixHistory
     {
-        private readonly MixRecord[] records = new MixRecord[4];
-        private int count;
-        private int newest = -1;
+        private readonly MixRecord[] _records = new MixRecord[4];
+        private int _count;
+        private int _newest = -1;
 
-        public void Clear() => count = 0;
+        public void Clear() => _count = 0;
 
         public void Add(MixRecord record)
         {
-            newest = (newest + 1) % records.Length;
-            records[newest] = record;
-            count = Math.Min(count + 1, records.Length);
+            _newest = (_newest + 1) % _records.Length;
+            _records[_newest] = record;
+            _count = Math.Min(_count + 1, _records.Length);
         }
 
         public bool TryPosition(double now, out double position)
         {
             position = 0;
-            if (count == 0) return false;
-            for (int k = 0; k < count; k++)
+            if (_count == 0) return false;
+            for (var k = 0; k < _count; k++)
             {
-                var r = records[(newest - k + records.Length) % records.Length];
-                if (r.StartTime > now && k + 1 < count) continue;
-                double fraction = Math.Clamp((now - r.StartTime) * AudioFormat.SampleRate / r.Frames, 0, 1);
+                var r = _records[(_newest - k + _records.Length) % _records.Length];
+                if (r.StartTime > now && k + 1 < _count) continue;
+                var fraction = Math.Clamp((now - r.StartTime) * AudioFormat.SampleRate / r.Frames, 0, 1);
                 position = r.StartPosition + r.Advance * fraction;
                 return true;
             }

@@ -1,4 +1,4 @@
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Output;
 
 /// <summary>
 /// Where the mixed sound goes. An output pulls frames from the mixer with the time at which the

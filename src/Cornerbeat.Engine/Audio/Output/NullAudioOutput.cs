@@ -1,4 +1,6 @@
-namespace Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
+
+namespace Cornerbeat.Engine.Audio.Output;
 
 /// <summary>
 /// An output with no device: each frame it mixes, and throws away, exactly the frames that the
@@ -10,32 +12,32 @@ public sealed class NullAudioOutput : IAudioOutput
 {
     private const int BlockFrames = 4096;
 
-    private readonly AudioMixer mixer;
-    private readonly Func<double> clock;
-    private readonly float[] block = new float[BlockFrames * AudioFormat.OutputChannels];
-    private readonly double start;
-    private long mixedFrames;
+    private readonly AudioMixer _mixer;
+    private readonly Func<double> _clock;
+    private readonly float[] _block = new float[BlockFrames * AudioFormat.OutputChannels];
+    private readonly double _start;
+    private long _mixedFrames;
 
     /// <param name="clock">Seconds; the mixer plays from the clock's reading now.</param>
     public NullAudioOutput(AudioMixer mixer, Func<double> clock)
     {
-        this.mixer = mixer;
-        this.clock = clock;
-        start = clock();
+        this._mixer = mixer;
+        this._clock = clock;
+        _start = clock();
     }
 
-    public double Now => clock();
+    public double Now => _clock();
 
     public void Update()
     {
-        double elapsed = clock() - start;
+        var elapsed = _clock() - _start;
         // A hair of tolerance so a clock stepping by 1/60 s does not lose a frame to rounding.
-        long due = (long)Math.Floor(elapsed * AudioFormat.SampleRate + 1e-6);
-        while (mixedFrames < due)
+        var due = (long)Math.Floor(elapsed * AudioFormat.SampleRate + 1e-6);
+        while (_mixedFrames < due)
         {
-            int frames = (int)Math.Min(BlockFrames, due - mixedFrames);
-            mixer.Mix(block.AsSpan(0, frames * AudioFormat.OutputChannels), start + (double)mixedFrames / AudioFormat.SampleRate, waitForDecoding: true);
-            mixedFrames += frames;
+            var frames = (int)Math.Min(BlockFrames, due - _mixedFrames);
+            _mixer.Mix(_block.AsSpan(0, frames * AudioFormat.OutputChannels), _start + (double)_mixedFrames / AudioFormat.SampleRate, waitForDecoding: true);
+            _mixedFrames += frames;
         }
     }
 

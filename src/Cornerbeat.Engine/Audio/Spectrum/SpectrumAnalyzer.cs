@@ -1,4 +1,6 @@
-namespace Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Engine.Audio.Spectrum;
 
 /// <summary>Keeps the last mixed samples of channel 0 and turns them into a magnitude spectrum.</summary>
 internal sealed class SpectrumAnalyzer
@@ -6,20 +8,20 @@ internal sealed class SpectrumAnalyzer
     public const int MinBins = 64;
     public const int MaxBins = 8192;
 
-    private readonly float[] history = new float[2 * MaxBins];
-    private int writeIndex;
-    private int rejectedSize = -1; // warned about once, not every frame
-    private double[] re = [];
-    private double[] im = [];
-    private readonly Dictionary<(SpectrumWindow, int), double[]> windows = [];
+    private readonly float[] _history = new float[2 * MaxBins];
+    private int _writeIndex;
+    private int _rejectedSize = -1; // warned about once, not every frame
+    private double[] _re = [];
+    private double[] _im = [];
+    private readonly Dictionary<(SpectrumWindow, int), double[]> _windows = [];
 
     /// <summary>Takes channel 0 of interleaved stereo frames.</summary>
     public void Append(ReadOnlySpan<float> stereo)
     {
-        for (int i = 0; i < stereo.Length; i += AudioFormat.OutputChannels)
+        for (var i = 0; i < stereo.Length; i += AudioFormat.OutputChannels)
         {
-            history[writeIndex] = stereo[i];
-            writeIndex = (writeIndex + 1) & (history.Length - 1);
+            _history[_writeIndex] = stereo[i];
+            _writeIndex = (_writeIndex + 1) & (_history.Length - 1);
         }
     }
 
@@ -30,48 +32,48 @@ internal sealed class SpectrumAnalyzer
     /// </summary>
     public void Compute(Span<float> bins, SpectrumWindow window)
     {
-        int count = bins.Length;
+        var count = bins.Length;
         if (count < MinBins || count > MaxBins || !int.IsPow2(count))
         {
-            if (count != rejectedSize) Log.Warning($"A spectrum of {count} bins was asked for: the size must be a power of two from {MinBins} to {MaxBins}");
-            rejectedSize = count;
+            if (count != _rejectedSize) Log.Warning($"A spectrum of {count} bins was asked for: the size must be a power of two from {MinBins} to {MaxBins}");
+            _rejectedSize = count;
             bins.Clear();
             return;
         }
-        int n = 2 * count;
-        if (re.Length != n)
+        var n = 2 * count;
+        if (_re.Length != n)
         {
-            re = new double[n];
-            im = new double[n];
+            _re = new double[n];
+            _im = new double[n];
         }
         var w = Window(window, n);
         double sum = 0;
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
-            int at = (writeIndex - n + i) & (history.Length - 1);
-            re[i] = history[at] * w[i];
-            im[i] = 0;
+            var at = (_writeIndex - n + i) & (_history.Length - 1);
+            _re[i] = _history[at] * w[i];
+            _im[i] = 0;
             sum += w[i];
         }
-        Fft.Transform(re, im);
-        for (int k = 0; k < count; k++)
-            bins[k] = (float)(Math.Sqrt(re[k] * re[k] + im[k] * im[k]) / sum);
+        Fft.Transform(_re, _im);
+        for (var k = 0; k < count; k++)
+            bins[k] = (float)(Math.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]) / sum);
     }
 
     private double[] Window(SpectrumWindow kind, int n)
     {
-        if (windows.TryGetValue((kind, n), out var w)) return w;
+        if (_windows.TryGetValue((kind, n), out var w)) return w;
         w = new double[n];
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
-            double x = 2 * Math.PI * i / (n - 1);
+            var x = 2 * Math.PI * i / (n - 1);
             w[i] = kind switch
             {
                 SpectrumWindow.Hamming => 0.54 - 0.46 * Math.Cos(x),
                 _ => 0.35875 - 0.48829 * Math.Cos(x) + 0.14128 * Math.Cos(2 * x) - 0.01168 * Math.Cos(3 * x),
             };
         }
-        windows[(kind, n)] = w;
+        _windows[(kind, n)] = w;
         return w;
     }
 }

@@ -1,4 +1,4 @@
-namespace Cornerbeat.Engine.Audio;
+namespace Cornerbeat.Engine.Audio.Spectrum;
 
 /// <summary>The window applied to the samples before the spectrum is taken.</summary>
 public enum SpectrumWindow

@@ -1,3 +1,5 @@
+using Cornerbeat.Music;
+
 namespace Cornerbeat.Game.Content.Levels;
 
 /// <summary>One built-in level: what the list shows and how it is opened.</summary>

@@ -1,3 +1,0 @@
-namespace Cornerbeat.Game.Content.Levels;
-
-public enum Genre { Piano, Edm, Pop }

@@ -1,0 +1,3 @@
+namespace Cornerbeat.Music;
+
+public enum Genre { Piano, Edm, Pop }
