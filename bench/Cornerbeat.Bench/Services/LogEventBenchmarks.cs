@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Platform.Attribution;
 using Cornerbeat.Game.Services.Analytics;

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Game.Tests.Services;

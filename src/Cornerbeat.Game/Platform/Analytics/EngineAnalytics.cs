@@ -1,5 +1,4 @@
-using Cornerbeat.Engine;
-using Cornerbeat.Game.Services;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Game.Platform.Analytics;
 
@@ -8,7 +7,7 @@ public sealed class EngineAnalytics(string dataDir)
 {
     public JsonLineSink Sink { get; } = new(Path.Combine(dataDir, "analytics", "engine.jsonl"));
 
-    public static EngineAnalytics For(World world) => PerWorld<EngineAnalytics>.GetOrCreate(world, w => new EngineAnalytics(w.Folders.DataDir));
+    public static EngineAnalytics For(World world) => world.Services.GetOrAdd(() => new EngineAnalytics(world.Folders.DataDir));
 
     public void CustomEvent(string name, IDictionary<string, object?>? parameters) => Sink.Append(name, parameters);
 }

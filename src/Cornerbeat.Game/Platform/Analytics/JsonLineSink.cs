@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Game.Platform.Analytics;
 

@@ -1,6 +1,5 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Platform.Analytics;
-using Cornerbeat.Game.Services;
 
 namespace Cornerbeat.Game.Platform.Attribution;
 
@@ -19,7 +18,7 @@ public sealed class AttributionSdk(string dataDir)
     public string? CallbackObject { get; private set; }
     public bool IsStarted { get; private set; }
 
-    public static AttributionSdk For(World world) => PerWorld<AttributionSdk>.GetOrCreate(world, w => new AttributionSdk(w.Folders.DataDir));
+    public static AttributionSdk For(World world) => world.Services.GetOrAdd(() => new AttributionSdk(world.Folders.DataDir));
 
     public void SetDeveloperKey(string devKey) => _devKey = devKey;
 

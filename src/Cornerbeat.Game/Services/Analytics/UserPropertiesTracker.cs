@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.HarborSDK.Core;
 
 namespace Cornerbeat.Game.Services.Analytics;
@@ -45,19 +45,19 @@ public sealed class UserPropertiesTracker : Component
 
     public static UserPropertiesTracker? Instance(World world)
     {
-        if (PerWorld<UserPropertiesTracker>.Get(world) is { IsDestroyed: false } live) return live;
+        if (LiveComponents.Find<UserPropertiesTracker>(world) is { } live) return live;
         Log.Error(MissingInstance);
         return null;
     }
 
     protected override void OnCreated()
     {
-        if (PerWorld<UserPropertiesTracker>.Get(World) is { IsDestroyed: false })
+        if (LiveComponents.Find<UserPropertiesTracker>(World) is not null)
         {
             DestroyComponent();
             return;
         }
-        PerWorld<UserPropertiesTracker>.Set(World, this);
+        World.Services.Register(this);
         foreach (var key in (string[])[AB, UID, BANNER_ADS_CLICK, BANNER_ADS_SHOW, FULL_ADS_CLICK, FULL_ADS_FINISH, FULL_ADS_SHOW,
                      VIDEO_ADS_CLICK, VIDEO_ADS_FINISH, VIDEO_ADS_SHOW, LVL, SCREEN, SESSION, SESSION_DURATION, SONG_BUY, SONG_END,
                      SONG_START, TOTAL_TIME, PLAY_TIME])

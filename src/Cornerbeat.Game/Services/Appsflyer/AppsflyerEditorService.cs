@@ -1,5 +1,6 @@
+using System.Globalization;
 using System.Text;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Kolbrin.HarborSDK.Appsflyer;
 
@@ -13,7 +14,7 @@ public abstract class AppsflyerEditorService : AppsflyerService
     public override void LogEvent(string eventName, IDictionary<string, object?>? param)
     {
         var line = new StringBuilder("[Editor] LogEvent params: ");
-        foreach (var (key, value) in param ?? new Dictionary<string, object?>()) line.Append($"{key}={value}, ");
+        foreach (var (key, value) in param ?? new Dictionary<string, object?>()) line.Append(CultureInfo.InvariantCulture, $"{key}={value}, ");
         Log.Info(line.ToString());
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Platform.Attribution;
 using Kolbrin.HarborSDK.Core;
 using Kolbrin.HarborSDK.Core.Analytics;

@@ -1,5 +1,5 @@
 using System.Reflection;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Services;
 
 namespace Kolbrin.HarborSDK.Core;
@@ -28,7 +28,7 @@ public sealed class Bootstrap : Component
     public ServiceConfigurations serviceConfigurations = ServiceConfigurations.Empty;
 
     /// <summary>The live bootstrap of the world, or null.</summary>
-    public static Bootstrap? Instance(World world) => PerWorld<Bootstrap>.Get(world) is { IsDestroyed: false } live ? live : null;
+    public static Bootstrap? Instance(World world) => LiveComponents.Find<Bootstrap>(world);
 
     /// <summary>The world's service of type T; requires a live bootstrap.</summary>
     public static T? GetService<T>(World world) where T : class =>
@@ -52,7 +52,7 @@ public sealed class Bootstrap : Component
             World.Destroy(Object);
             return;
         }
-        PerWorld<Bootstrap>.Set(World, this);
+        World.Services.Register(this);
         serviceConfigurations = ServiceConfigurations.Parse(World.Resources.Load(ServiceConfigurations.ResourceName));
         // A service that fails here ends the walk: those after it are not created.
         foreach (var type in MarkedTypes<InjectServiceAttribute>().OrderBy(t => t.GetCustomAttribute<InjectServiceAttribute>(true)!.Order))

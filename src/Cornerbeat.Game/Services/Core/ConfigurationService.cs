@@ -1,5 +1,5 @@
 using System.Reflection;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Kolbrin.HarborSDK.Core;
 

@@ -1,5 +1,4 @@
-using Cornerbeat.Engine;
-using Cornerbeat.Game.Services;
+using Cornerbeat.Engine.Core;
 
 namespace Kolbrin.HarborSDK.Core;
 
@@ -11,7 +10,7 @@ public sealed class Development
 {
     public bool isActiveLog = true;
 
-    public static Development For(World world) => PerWorld<Development>.GetOrCreate(world, _ => new Development());
+    public static Development For(World world) => world.Services.GetOrAdd(() => new Development());
 
     public void SetActiveLog(bool isActive) => isActiveLog = isActive;
 
@@ -21,9 +20,9 @@ public sealed class Development
         switch (type)
         {
             case 1: return;
-            case 2: Cornerbeat.Engine.Log.Warning(s); return;
-            case 3: Cornerbeat.Engine.Log.Info(s); return;
-            default: Cornerbeat.Engine.Log.Error(s); return;
+            case 2: Cornerbeat.Engine.Core.Log.Warning(s); return;
+            case 3: Cornerbeat.Engine.Core.Log.Info(s); return;
+            default: Cornerbeat.Engine.Core.Log.Error(s); return;
         }
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Kolbrin.HarborSDK.Core;
 

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 
 namespace Kolbrin.Utils;
 

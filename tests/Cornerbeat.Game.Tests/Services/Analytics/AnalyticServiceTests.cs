@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Platform.Attribution;
 using Cornerbeat.Game.Services.Analytics;
@@ -87,7 +87,7 @@ public sealed class AnalyticServiceTests : IDisposable
         _analytics.IsInitAppFlyerSuccess = true; // the SDK itself was never started, so it refuses
         _analytics.LogEvent("refused", withParameters ? new Dictionary<string, object?> { ["a"] = 1 } : null, ANALYTIC_MODULE.ALL);
 
-        Assert.Contains(_services.LinesOf(LogLevel.Error), l => l.StartsWith("AF TrackRichEvent messageError: The attribution SDK is not started"));
+        Assert.Contains(_services.LinesOf(LogLevel.Error), l => l.StartsWith("AF TrackRichEvent messageError: The attribution SDK is not started", StringComparison.Ordinal));
         Assert.Equal(["refused"], Names(_engine));
     }
 

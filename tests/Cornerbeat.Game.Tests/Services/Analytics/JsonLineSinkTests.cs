@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Platform.Analytics;
 
 namespace Cornerbeat.Game.Tests.Services.Analytics;

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Services.Analytics;
 
 namespace Cornerbeat.Game.Tests.Services.Analytics;
@@ -12,7 +12,7 @@ public sealed class UserPropertiesTrackerTests : IDisposable
 
     public void Dispose() => _services.Dispose();
 
-    private IEnumerable<string> Tracked => _services.LinesOf(LogLevel.Info).Where(l => l.StartsWith("UserPropertiesTracker ["));
+    private IEnumerable<string> Tracked => _services.LinesOf(LogLevel.Info).Where(l => l.StartsWith("UserPropertiesTracker [", StringComparison.Ordinal));
 
     public static TheoryData<string, string> Counters => new()
     {

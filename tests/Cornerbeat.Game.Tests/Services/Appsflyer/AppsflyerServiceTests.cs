@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Platform;
 using Cornerbeat.Game.Platform.Attribution;
 using Kolbrin.HarborSDK.Appsflyer;
@@ -89,7 +89,7 @@ public sealed class AppsflyerServiceTests : IDisposable
         Assert.False(editor.IsInitialized);
         Assert.Empty(Reported());
         Assert.Equal(["[Editor] LogEvent af_open_session", "[Editor] LogEvent params: a=1, b=x, ", "[Editor] LogEvent params: "],
-            _services.LinesOf(LogLevel.Info).Where(l => l.StartsWith("[Editor]")));
+            _services.LinesOf(LogLevel.Info).Where(l => l.StartsWith("[Editor]", StringComparison.Ordinal)));
     }
 
     [Fact]

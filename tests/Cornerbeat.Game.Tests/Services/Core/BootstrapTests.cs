@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.HarborSDK.Core;
 
 namespace Cornerbeat.Game.Tests.Services.Core;
@@ -47,7 +47,7 @@ public sealed class BootstrapTests : IDisposable
         Assert.True(late.CreatedBeforeStartup);
         Assert.True(late.Object.SurvivesSceneLoads);
         Assert.Equal("renamed", ((Component)bootstrap.m_Services[3]).Name);
-        Assert.Equal(["Inject Named", "Inject LateComponent"], _services.LinesOf(LogLevel.Info).Where(l => l.StartsWith("Inject ")));
+        Assert.Equal(["Inject Named", "Inject LateComponent"], _services.LinesOf(LogLevel.Info).Where(l => l.StartsWith("Inject ", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public sealed class BootstrapTests : IDisposable
     {
         if (resource is not null) _services.WriteContent("ServiceConfigurations.txt", resource);
         Assert.Equal(created, string.Join(' ', Kinds(Place(Module, platform))));
-        Assert.Equal(resource == "not json", _services.LinesOf(LogLevel.Error).Any(l => l.StartsWith("ServiceConfigurations is not valid JSON")));
+        Assert.Equal(resource == "not json", _services.LinesOf(LogLevel.Error).Any(l => l.StartsWith("ServiceConfigurations is not valid JSON", StringComparison.Ordinal)));
     }
 
     [Fact]

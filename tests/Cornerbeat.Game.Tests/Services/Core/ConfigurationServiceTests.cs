@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.HarborSDK.Core;
 
 namespace Cornerbeat.Game.Tests.Services.Core;
@@ -17,7 +17,7 @@ public sealed class ConfigurationServiceTests : IDisposable
 
     public void Dispose() => _services.Dispose();
 
-    private sealed record AttributionConfig(string? devKey, string? appId);
+    private sealed record AttributionConfig(string? DevKey, string? AppId);
 
     [Fact]
     public void A_service_gets_the_asset_its_base_names_and_a_missing_asset_gives_the_error_line_and_null()
@@ -51,7 +51,7 @@ public sealed class ConfigurationServiceTests : IDisposable
 
         var asset = _configuration.Assets.Load<AttributionConfig>("appsflyer");
 
-        Assert.Equal(expectedKey, asset?.devKey);
-        Assert.Equal(expectedApp, asset?.appId);
+        Assert.Equal(expectedKey, asset?.DevKey);
+        Assert.Equal(expectedApp, asset?.AppId);
     }
 }

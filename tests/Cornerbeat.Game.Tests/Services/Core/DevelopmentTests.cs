@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.HarborSDK.Core;
 
 namespace Cornerbeat.Game.Tests.Services.Core;
@@ -19,7 +19,7 @@ public sealed class DevelopmentTests : IDisposable
 
         Assert.Equal(
             [(LogLevel.Error, "dev line 0"), (LogLevel.Warning, "dev line 2"), (LogLevel.Info, "dev line 3"), (LogLevel.Error, "dev line 4"), (LogLevel.Error, "dev line 5")],
-            _services.Lines.Where(l => l.Message.StartsWith("dev line")).Select(l => (l.Level, l.Message)));
+            _services.Lines.Where(l => l.Message.StartsWith("dev line", StringComparison.Ordinal)).Select(l => (l.Level, l.Message)));
         Assert.Same(log, Development.For(_services.World));
         Assert.True(Development.For(new World()).isActiveLog);
     }

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.HarborSDK.Core;
 
 namespace Cornerbeat.Game.Tests.Services.Core;
@@ -53,7 +53,7 @@ internal sealed class Thrower
     public Thrower() => throw new InvalidOperationException("broken service");
 }
 
-internal sealed record FixtureConfig(string? key, int count);
+internal sealed record FixtureConfig(string? Key, int Count);
 
 [ServiceConfiguration("fixture", typeof(FixtureConfig))]
 internal abstract class ConfiguredBase;

@@ -1,4 +1,4 @@
-using Cornerbeat.Engine;
+using Cornerbeat.Engine.Core;
 using Kolbrin.Utils;
 
 namespace Cornerbeat.Game.Tests.Services.Utils;
