@@ -19,6 +19,7 @@ public static class GameScenes
         world.Services.RegisterLazy(() => ContentSecret.Current);
         void Build(World w)
         {
+            ServiceObjects.Place(w);
             var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
             RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
         }

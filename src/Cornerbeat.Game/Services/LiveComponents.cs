@@ -13,4 +13,14 @@ internal static class LiveComponents
         world.Services.Remove<T>();
         return null;
     }
+
+    public const string MissingInstance = "InterstitialManager instance is null, is this an error?";
+
+    /// <summary>As <see cref="Find{T}"/>, with the error line when there is none.</summary>
+    public static T? FindOrReport<T>(World world) where T : Component
+    {
+        var found = Find<T>(world);
+        if (found is null) Log.Error(MissingInstance);
+        return found;
+    }
 }

@@ -34,8 +34,6 @@ public sealed class UserPropertiesTracker : Component
     public const string SCOL = "scol";
     public const string SOWN = "sown";
 
-    public const string MissingInstance = "InterstitialManager instance is null, is this an error?";
-
     public readonly Dictionary<string, string> keyMap = [];
 
     /// <summary>World-clock seconds of the last total-time reading; null until the first.</summary>
@@ -43,12 +41,7 @@ public sealed class UserPropertiesTracker : Component
     public double? curPlayTime;
     public float playTimePassed;
 
-    public static UserPropertiesTracker? Instance(World world)
-    {
-        if (LiveComponents.Find<UserPropertiesTracker>(world) is { } live) return live;
-        Log.Error(MissingInstance);
-        return null;
-    }
+    public static UserPropertiesTracker? Instance(World world) => LiveComponents.FindOrReport<UserPropertiesTracker>(world);
 
     protected override void OnCreated()
     {

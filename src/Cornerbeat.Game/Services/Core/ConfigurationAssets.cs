@@ -19,6 +19,10 @@ public sealed class ConfigurationAssets(string configDir, Func<string, string?> 
 
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };
 
+    /// <summary>The world's assets: those it registered, else the configuration folder and the process's environment.</summary>
+    public static ConfigurationAssets For(World world) =>
+        world.Services.GetOrAdd(() => new ConfigurationAssets(world.Folders.ConfigDir, Environment.GetEnvironmentVariable));
+
     public string PathOf(string name) => Path.Combine(configDir, name + ".json");
 
     /// <summary>The asset, or null when neither its file nor any of its variables exist, or its file is unreadable.</summary>

@@ -7,7 +7,6 @@ namespace Kolbrin.HarborSDK.Core;
 [InjectService]
 public sealed class ConfigurationService(World world)
 {
-    internal ConfigurationAssets Assets { get; set; } = new(world.Folders.ConfigDir, Environment.GetEnvironmentVariable);
 
     public TConfig? GetConfiguration<TService, TConfig>() where TConfig : class => GetConfiguration<TConfig>(typeof(TService));
 
@@ -15,7 +14,7 @@ public sealed class ConfigurationService(World world)
     public TConfig? GetConfiguration<TConfig>(Type serviceType) where TConfig : class
     {
         if (serviceType.GetCustomAttribute<ServiceConfigurationAttribute>(inherit: true) is not { } mark) return null;
-        var asset = Assets.Load<TConfig>(mark.Name);
+        var asset = ConfigurationAssets.For(world).Load<TConfig>(mark.Name);
         if (asset is null) Log.Error("Could not found " + mark.Name + " asset");
         return asset;
     }

@@ -111,6 +111,6 @@ public sealed class UserPropertiesTrackerTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.Same(_tracker, UserPropertiesTracker.Instance(_services.World));
         Assert.Null(UserPropertiesTracker.Instance(new World()));
-        Assert.Contains(UserPropertiesTracker.MissingInstance, _services.LinesOf(LogLevel.Error));
+        Assert.Contains("InterstitialManager instance is null, is this an error?", _services.LinesOf(LogLevel.Error));
     }
 }

@@ -8,11 +8,12 @@ public sealed class ConfigurationServiceTests : IDisposable
     private readonly ServiceWorld _services = new();
     private readonly Dictionary<string, string> _environment = [];
     private readonly ConfigurationService _configuration;
+    private readonly ConfigurationAssets _assets;
 
     public ConfigurationServiceTests()
     {
+        _assets = _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault));
         _configuration = new ConfigurationService(_services.World);
-        _configuration.Assets = new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault);
     }
 
     public void Dispose() => _services.Dispose();
@@ -49,7 +50,7 @@ public sealed class ConfigurationServiceTests : IDisposable
         if (devKey is not null) _environment["CORNERBEAT_ATTRIBUTION_DEV_KEY"] = devKey;
         if (appId is not null) _environment["CORNERBEAT_ATTRIBUTION_APP_ID"] = appId;
 
-        var asset = _configuration.Assets.Load<AttributionConfig>("appsflyer");
+        var asset = _assets.Load<AttributionConfig>("appsflyer");
 
         Assert.Equal(expectedKey, asset?.DevKey);
         Assert.Equal(expectedApp, asset?.AppId);
