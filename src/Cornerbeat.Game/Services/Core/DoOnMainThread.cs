@@ -7,7 +7,7 @@ namespace Kolbrin.HarborSDK.Core;
 [InjectService(Order = -10000)]
 public sealed class DoOnMainThread : Component
 {
-    private readonly MainThreadQueue _queue = new();
+    private readonly MainThreadTasks _queue = new();
 
     public void QueueOnMainThread(Action task) => _queue.Enqueue(task);
 

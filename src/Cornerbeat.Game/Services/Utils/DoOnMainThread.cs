@@ -3,7 +3,7 @@ namespace Kolbrin.Utils;
 /// <summary>The main-thread queue as a scene component; <see cref="Initial"/> only makes sure it exists.</summary>
 public sealed class DoOnMainThread : SingletonMono<DoOnMainThread>
 {
-    private readonly MainThreadQueue _queue = new();
+    private readonly MainThreadTasks _queue = new();
 
     public void Initial() { }
 

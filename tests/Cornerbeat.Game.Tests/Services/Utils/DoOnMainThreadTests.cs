@@ -38,7 +38,7 @@ public sealed class DoOnMainThreadTests
     [Fact]
     public void The_shared_queue_hands_each_task_out_once_under_many_writers()
     {
-        var queue = new MainThreadQueue();
+        var queue = new MainThreadTasks();
         var count = 0;
         Parallel.For(0, 4000, _ => queue.Enqueue(() => count++));
         queue.RunAll();

@@ -1,7 +1,7 @@
 namespace Kolbrin.Utils;
 
-/// <summary>Tasks handed in from any thread and run on the frame's thread, in the order they came.</summary>
-public sealed class MainThreadQueue
+/// <summary>Tasks handed in from any thread and run on the frame's thread in the order they came; unlike the engine's queue, a task queued by a task runs in the same pass.</summary>
+public sealed class MainThreadTasks
 {
     private readonly Queue<Action> _tasks = new();
 
