@@ -24,6 +24,14 @@ public sealed class JsonLineSink(string path, long rotateBytes = JsonLineSink.Ro
 
     public string FilePath { get; } = Path.GetFullPath(path);
 
+    /// <summary>A sink at <paramref name="relativePath"/> in the world's data folder, flushed when the world quits.</summary>
+    public static JsonLineSink InDataFolder(World world, string relativePath)
+    {
+        var sink = new JsonLineSink(Path.Combine(world.Folders.DataDir, relativePath));
+        world.MainThread.Closed += sink.Flush;
+        return sink;
+    }
+
     public string RotatedPath => Path.ChangeExtension(FilePath, ".1" + Path.GetExtension(FilePath));
 
     public IReadOnlyList<AnalyticsEvent> Recent

@@ -8,17 +8,17 @@ namespace Cornerbeat.Game.Platform.Attribution;
 /// conversion-data request and events with text parameters to analytics/attribution.jsonl. The key is
 /// only checked, never written.
 /// </summary>
-public sealed class AttributionSdk(string dataDir)
+public sealed class AttributionSdk(JsonLineSink sink)
 {
     private string? _devKey;
 
-    public JsonLineSink Sink { get; } = new(Path.Combine(dataDir, "analytics", "attribution.jsonl"));
+    public JsonLineSink Sink { get; } = sink;
 
     public string? AppId { get; private set; }
     public string? CallbackObject { get; private set; }
     public bool IsStarted { get; private set; }
 
-    public static AttributionSdk For(World world) => world.Services.GetOrAdd(() => new AttributionSdk(world.Folders.DataDir));
+    public static AttributionSdk For(World world) => world.Services.GetOrAdd(() => new AttributionSdk(JsonLineSink.InDataFolder(world, "analytics/attribution.jsonl")));
 
     public void SetDeveloperKey(string devKey) => _devKey = devKey;
 

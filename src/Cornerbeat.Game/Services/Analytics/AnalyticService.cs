@@ -74,10 +74,4 @@ public sealed class AnalyticService : SingletonMono<AnalyticService>
     public void ReSendEventFailedFirebaseEventQueue() => _firebaseEventQueue.Clear();
 
     protected override void OnCreated() => Object.SurviveSceneLoads();
-
-    protected override void OnApplicationQuit()
-    {
-        EngineAnalytics.For(World).Sink.Flush();
-        AttributionSdk.For(World).Sink.Flush();
-    }
 }

@@ -102,6 +102,18 @@ public sealed class AnalyticServiceTests : IDisposable
     }
 
     [Fact]
+    public void Quitting_writes_out_every_event_sent()
+    {
+        StartAttribution();
+        for (var i = 0; i < 200; i++) _analytics.LogEvent("e" + i, null, ANALYTIC_MODULE.ALL);
+        _services.World.Quit();
+
+        Assert.Equal(200, File.ReadAllLines(_engine.FilePath).Length);
+        Assert.Equal(200, File.ReadAllLines(_attribution.Sink.FilePath).Length);
+        Assert.EndsWith(Path.Combine("data", "analytics", "attribution.jsonl"), _attribution.Sink.FilePath, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void The_small_helpers_do_what_they_say()
     {
         Assert.Equal("a_b_c__d", AnalyticService.ValidateFirebaseName("a b-c -d"));
