@@ -19,7 +19,8 @@ public sealed class AppsFlyerService : Component
 
     /// <summary>
     /// The developer key and application id come from settings (the "appsflyer" asset or its environment
-    /// variables, else the settings file's key); without a key attribution stays off after the error line.
+    /// variables, else the settings file's key); without a key attribution stays off. The bootstrap's
+    /// attribution service has already written the missing asset's error line.
     /// </summary>
     public void Init(InitialSettingData settings)
     {
@@ -28,7 +29,7 @@ public sealed class AppsFlyerService : Component
         Log.Info("Appsflyer Init:");
         if (string.IsNullOrEmpty(devKey))
         {
-            Log.Error("Could not found appsflyer asset");
+            Log.Info("Attribution is off: no developer key is configured.");
             return;
         }
         var sdk = AttributionSdk.For(World);

@@ -10,12 +10,13 @@ public sealed class BuildSettingsFileTests : IDisposable
     public void Dispose() => _services.Dispose();
 
     [Fact]
-    public void The_shipped_file_lies_beside_the_program_and_holds_no_keys()
+    public void The_shipped_file_lies_beside_the_program_holds_no_keys_and_keeps_the_diagnostic_lines_off()
     {
         var text = BuildSettingsFile.Read(_ => null);
         Assert.NotNull(text);
         Assert.Contains("\"appsflyer_dev_key\": \"\"", text);
         Assert.Contains("\"ironsrc_android_key\": \"\"", text);
+        Assert.Contains("\"enable_log_analytics\": false", text);
     }
 
     [Fact]

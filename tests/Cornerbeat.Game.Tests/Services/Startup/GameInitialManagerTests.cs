@@ -100,7 +100,7 @@ public sealed class GameInitialManagerTests : IDisposable
         holder.AddComponent<GameInitialManager>().settingJson = "{}";
         other.World.RunFrames(10);
 
-        Assert.Contains("Could not found appsflyer asset", other.LinesOf(LogLevel.Error));
+        Assert.Contains("Attribution is off: no developer key is configured.", other.LinesOf(LogLevel.Info));
         Assert.False(AttributionSdk.For(other.World).IsStarted);
         Assert.False(AnalyticService.Instance(other.World).IsInitAppFlyerSuccess);
     }
