@@ -2,6 +2,7 @@ using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
 using Pellam.GMConsole;
 
@@ -19,6 +20,7 @@ public static class GameScenes
     {
         if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
+        world.Services.RegisterLazy(() => ContentServer(world, options));
         var current = options;
         var commandGiven = false;
         void Build(World w)
@@ -29,7 +31,7 @@ public static class GameScenes
             // A song that cannot be played leaves for the built-in levels.
             director.Back = () =>
             {
-                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null };
+                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null, ServerSong = null };
                 w.Scenes.Reload();
             };
             var console = ConsoleScreen.Build(w, options.Console);
@@ -53,5 +55,14 @@ public static class GameScenes
 
     private static string TitleOf(RunOptions options) => options.Level is { } level
         ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
-        : Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+        : options.ServerSong ?? Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+
+    /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>
+    private static ContentServerSettings ContentServer(World world, RunOptions options)
+    {
+        var (settings, error) = ContentServerSettings.Load(options.ContentServer, Environment.GetEnvironmentVariable, world.Folders.ConfigDir);
+        if (settings is not null) return settings;
+        Log.Error($"{error} The local content server is used.");
+        return ContentServerSettings.Default;
+    }
 }
