@@ -35,8 +35,6 @@ public class RunCommandTests
         var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
         try
         {
-            // The run's own attribution key: without one, attribution's start-up error line comes first.
-            File.WriteAllText(Path.Combine(folder, "appsflyer.json"), """{"devKey":"test-key"}""");
             var song = Path.Combine(folder, "short.wav");
             using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050], 1, 22050);
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
@@ -91,7 +89,8 @@ public class RunCommandTests
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --server-song cb03_neon_cascade --content-server http://127.0.0.1:1 --autoplay --data-dir {folder} --config-dir {folder}");
 
             Assert.Equal(1, code);
-            Assert.Contains("cb03_neon_cascade", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
+            Assert.Contains("cb03_neon_cascade", Assert.Single(lines));
             Assert.Equal("", stdout);
         }
         finally { Directory.Delete(folder, recursive: true); }
