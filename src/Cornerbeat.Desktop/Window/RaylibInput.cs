@@ -18,9 +18,15 @@ internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
     {
         var typing = gui.HasKeyboardFocus;
         input.PointerPosition = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        // A press and release within one frame shows only in the count of presses: it is a click too.
+        var quick = QuickClicks.Take() > 0;
+        if (quick || Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (quick && !Raylib.IsMouseButtonDown(MouseButton.Left))) input.ReleasePointer();
         input.Scroll = Raylib.GetMouseWheelMove();
+        // Keys pressed and released within one frame are only in the library's queue of pressed keys.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (Array.FindIndex(Keys, e => (int)e.Raylib == k) is var i and >= 0 && (!typing || EditingKeys.Contains(Keys[i].Key)))
+                input.PressKey(Keys[i].Key);
         foreach (var (key, raylib) in Keys)
         {
             // Held keys repeat, so holding backspace in a text field keeps deleting.

@@ -53,6 +53,7 @@ public sealed class SceneManager(World world)
         if (_pending is not { } pending) return;
         _pending = null;
         world.ClearSceneObjects();
+        world.Services.DropSceneServices();
         ActiveIndex = pending.Index;
         LoadCount++;
         var (_, build) = _byIndex[pending.Index];

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Gui;
+using Cornerbeat.Engine.Net;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Storage;
 
@@ -23,7 +24,8 @@ public interface IFrameSystem
 }
 
 /// <summary>
-/// One running game: its objects, time, input, physics and frame loop. Each frame: input; physics steps
+/// One running game: its objects, time, input, physics and frame loop. Each frame: input; work handed
+/// over from other threads; physics steps
 /// as game time calls for (physics callbacks, movement, contacts); starts; frame callbacks; delayed
 /// calls; routines; GUI; render; end of frame (destroys, scene loads, settings saved).
 /// </summary>
@@ -36,9 +38,6 @@ public sealed class World
     private double _lastClock;
     private double _physicsAccumulator;
     private bool _quitting;
-    private SettingsStore? _settings;
-    private TextResources? _resources;
-    private AudioMixer? _audio;
 
     /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
     /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
@@ -54,7 +53,19 @@ public sealed class World
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Smoothing = new Rendering.MotionSmoothing(Time);
+        Services.Register(Folders);
+        Services.Register(Time);
+        Services.Register(Input);
+        Services.Register(MainThread);
+        Services.RegisterLazy(() => new WebRequests(MainThread));
+        Services.RegisterLazy(() => SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName)));
+        Services.RegisterLazy(() => AudioMixer.ForWorld(this));
+        Services.RegisterLazy(() => new TextResources(Folders.ContentDir));
+        Services.Register(new LogStream());
     }
+
+    /// <summary>The world's shared objects by type: the engine's own and those the game registers.</summary>
+    public ServiceRegistry Services { get; } = new();
 
     public IClock Clock { get; set; }
     public GameTime Time { get; }
@@ -64,14 +75,17 @@ public sealed class World
     public ImmediateGui Gui { get; } = new();
     public AppFolders Folders { get; }
 
+    /// <summary>Where other threads hand work to the frame loop; closed when the world quits.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
-    public SettingsStore Settings => _settings ??= SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName));
+    public SettingsStore Settings => Services.Get<SettingsStore>();
 
     /// <summary>The mixer; it plays into a null output on the world's real time until a host attaches a device.</summary>
-    public AudioMixer Audio => _audio ??= AudioMixer.ForWorld(this);
+    public AudioMixer Audio => Services.Get<AudioMixer>();
 
     /// <summary>Text resources by name from the content folder.</summary>
-    public TextResources Resources => _resources ??= new TextResources(Folders.ContentDir);
+    public TextResources Resources => Services.Get<TextResources>();
 
     /// <summary>Set when the application is asked to close; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
@@ -216,10 +230,13 @@ public sealed class World
         Time.UnscaledDelta = real;
         Time.RealNow += real;
         var delta = Math.Min(real, GameTime.MaxFrameDelta) * Time.Scale;
+        Time.FrameAdvance = delta;
+        Time.PhysicsNowAfterFrame = PhysicsTimeAfter(delta);
 
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
-        _audio?.Update();
+        Services.FindMade<AudioMixer>()?.Update();
+        MainThread.RunPending();
         foreach (var s in _systems) s.BeforeFrame(this);
 
         Lifecycle.RunStarts();
@@ -268,6 +285,20 @@ public sealed class World
         Time.InPhysicsStep = false;
     }
 
+    /// <summary>Where <see cref="RunPhysics"/> will leave physics time, by the same arithmetic.</summary>
+    private double PhysicsTimeAfter(float delta)
+    {
+        var accumulator = _physicsAccumulator + delta;
+        var step = Time.PhysicsStep;
+        var t = Time.PhysicsNow;
+        while (accumulator >= step * 0.5)
+        {
+            accumulator -= step;
+            t += step;
+        }
+        return t;
+    }
+
     private void RunCallbacks(CallbackSet kind)
     {
         var live = Lifecycle.Live;
@@ -302,7 +333,7 @@ public sealed class World
         _destroyQueue.Clear();
         Scenes.ApplyPending();
         Lifecycle.Compact();
-        if (_settings is { IsDirty: true }) _settings.Save();
+        if (Services.FindMade<SettingsStore>() is { IsDirty: true } settings) settings.Save();
         foreach (var s in _systems) s.EndFrame(this);
     }
 
@@ -359,7 +390,8 @@ public sealed class World
         if (_quitting) return;
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
-        _settings?.Save();
+        MainThread.Close();
+        Services.FindMade<SettingsStore>()?.Save();
     }
 
     private void ForEachLive(Action<Component> callback, string name)

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Rendering;
@@ -9,8 +8,6 @@ namespace Cornerbeat.Engine.Rendering;
 /// </summary>
 public sealed class Graphics
 {
-    private static readonly ConditionalWeakTable<World, Graphics> ByWorld = new();
-
     internal readonly Registry<MeshComponent> Meshes = new();
     internal readonly Registry<Camera> Cameras = new();
     internal readonly Registry<DirectionalLight> Lights = new();
@@ -18,7 +15,7 @@ public sealed class Graphics
     internal readonly Registry<ParticleSystem> ParticleSystems = new();
     internal readonly Registry<Text3D> Texts = new();
 
-    public static Graphics Of(World world) => ByWorld.GetValue(world, static _ => new Graphics());
+    public static Graphics Of(World world) => world.Services.GetOrAdd(static () => new Graphics());
 
     public GraphicsQuality Quality { get; } = new();
 

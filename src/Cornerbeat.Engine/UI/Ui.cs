@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 
@@ -11,14 +10,12 @@ namespace Cornerbeat.Engine.UI;
 /// </summary>
 public sealed class Ui
 {
-    private static readonly ConditionalWeakTable<World, Ui> ByWorld = new();
-
     internal readonly Registry<Canvas> Canvases = new();
     private readonly List<Canvas> _sorted = [];
 
     private Ui(World world) => world.AddSystem(new UiInput(world, this));
 
-    public static Ui Of(World world) => ByWorld.GetValue(world, static w => new Ui(w));
+    public static Ui Of(World world) => world.Services.GetOrAdd(() => new Ui(world));
 
     /// <summary>Window size in pixels; the host sets it every frame. Headless runs lay out on the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);

@@ -1,10 +1,10 @@
-using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
@@ -23,6 +23,7 @@ public sealed class RunDirector : Component
 
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
+    private ErrorCard? _errorCard;
     private AudioLoadOperation? _loading;
     private AudioClip? _ready;
     private List<float> _timing = [];
@@ -31,16 +32,23 @@ public sealed class RunDirector : Component
     private int _perfectTurns;
     private long _firstFrame;
 
+    /// <summary>Leaves a run that cannot be played, for the game's levels; without it the error card's button quits.</summary>
+    public Action? Back;
+
     /// <summary>The report, once the run has ended.</summary>
     public RunReport? Report { get; private set; }
 
     /// <summary>Set when the song or its timing could not be read, so no run was played.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>The process's exit code for the run in a world: 1 when it could not be played.</summary>
-    public static int ExitCode(World world) => world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } ? 1 : 0;
+    /// <summary>Set when the report asked for could not be written.</summary>
+    public bool ReportFailed { get; private set; }
 
-    /// <summary>Makes the director with the autoplayer and the meter, before the block exists, so their frame callbacks run first.</summary>
+    /// <summary>The process's exit code for the run in a world: 1 when it could not be played or its report not written.</summary>
+    public static int ExitCode(World world) =>
+        world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } or { ReportFailed: true } ? 1 : 0;
+
+    /// <summary>Makes the director and the meter before the block exists, so the meter's frame callback runs first.</summary>
     public static RunDirector Create(World world, GameScene scene, RunOptions options)
     {
         var o = world.CreateObject("run");
@@ -49,21 +57,21 @@ public sealed class RunDirector : Component
         Autoplayer? autoplayer = null;
         if (options.Autoplay)
         {
-            autoplayer = o.AddComponent<Autoplayer>();
-            autoplayer.Block = scene.Block;
-            autoplayer.Ui = scene.Ui;
+            autoplayer = new Autoplayer(world, scene.Block, scene.Ui);
+            world.AddInputSource(autoplayer);
         }
         var director = o.AddComponent<RunDirector>();
         director.Options = options;
         director.Scene = scene;
         director._meter = meter;
         director._autoplayer = autoplayer;
+        if (!options.Headless) director._errorCard = ErrorCardScreen.Build(world);
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
         if (options.PlaysOn)
             foreach (var card in new[] { scene.Ui.winning_banner, scene.RoadMaker.Continue_btn })
             {
                 if (card is null) continue;
-                card.FindChild(RunHud.PromptName)?.SetActive(true);
+                card.FindChild(ResultCardScreen.PromptName)?.SetActive(true);
                 card.GetComponent<UIButton>()?.OnClick.AddListener(director.PlayOn);
             }
         return director;
@@ -103,12 +111,17 @@ public sealed class RunDirector : Component
 
     private void StartFile(string path, string? timingPath)
     {
-        _timing = timingPath is null ? [] : TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
+        _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
     }
 
     private void Begin(AudioClip clip)
     {
+        if (RunCheck.Problem(_timing, clip.LengthSeconds) is { } problem)
+        {
+            Fail($"cannot play \"{clip.Name}\": {problem}");
+            return;
+        }
         _started = true;
         Scene?.Ui.StartLevel(_timing, clip);
         Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {_timing.Count} times in its timing list");
@@ -139,6 +152,11 @@ public sealed class RunDirector : Component
 
     protected override void OnApplicationQuit() => End();
 
+    protected override void OnDestroyed()
+    {
+        if (_autoplayer is not null) World.RemoveInputSource(_autoplayer);
+    }
+
     private bool ResultShown => Scene is not null &&
         (Scene.Ui.winning_banner is { ActiveInHierarchy: true } || Scene.RoadMaker.Continue_btn is { ActiveInHierarchy: true });
 
@@ -157,6 +175,7 @@ public sealed class RunDirector : Component
         _reported = true;
         Failed = true;
         if (Options.Headless) World.Quit();
+        else _errorCard?.Show(message, Back ?? World.Quit);
     }
 
     private void End()
@@ -173,7 +192,11 @@ public sealed class RunDirector : Component
         if (Options.ReportPath is { } path)
         {
             try { Report.Write(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the report to {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"cannot write the report to {path}: {e.Message}");
+                ReportFailed = true;
+            }
         }
         Log.Info($"run ended: {(Report.Won ? "won" : Report.Died ? "died" : "quit")}, score {Report.Score}, {Report.Turns} turns");
         if (Options.Headless) World.Quit();

@@ -1,3 +1,4 @@
+using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
@@ -15,10 +16,18 @@ public static class GameScenes
     public static bool Register(World world, RunOptions options)
     {
         if (!options.StartsRun && options.Headless) return false;
+        world.Services.RegisterLazy(() => ContentSecret.Current);
+        var current = options;
         void Build(World w)
         {
-            var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
-            RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
+            var director = RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            // A song that cannot be played leaves for the built-in levels.
+            director.Back = () =>
+            {
+                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null };
+                w.Scenes.Reload();
+            };
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
