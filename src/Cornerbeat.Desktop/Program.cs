@@ -31,6 +31,7 @@ if (run is null)
 
 using var sinks = Startup.CreateLog(options);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
+if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run);
 if (options.Headless)
 {
     var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
@@ -46,3 +47,9 @@ var world = Startup.CreateWorld(options, run, _ => new SystemClock());
 if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
 try { return host.Run(world, options); }
 finally { world.Audio.Dispose(); }
+
+static int Fail(string message)
+{
+    Console.Error.WriteLine($"cornerbeat: {message}");
+    return 2;
+}

@@ -1,7 +1,7 @@
-using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Scenes;
 
