@@ -42,7 +42,7 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
         var song = world.CreateObject("song").AddComponent<AudioSource>();
-        var files = world.CreateObject("FilesHandler").AddComponent<FilesHandler>();
+        var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
@@ -77,6 +77,7 @@ public static class GameSceneBuilder
         ui._Roadmaker2 = road;
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
+        files.myUiController = ui;
         ui.audioSource_ = song;
         ui.RayCastCanvas = Hidden(world, "RayCastCanvas");
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
@@ -107,6 +108,22 @@ public static class GameSceneBuilder
         TapHintScreen.Build(world, canvas, block, look);
         ResultCardScreen.BuildVictory(world, canvas, ui, look);
         road.Continue_btn = ResultCardScreen.BuildGameOver(world, canvas, ui, look);
+        var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
+        LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
+        ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+    }
+
+    /// <summary>The song file handler with the content pipeline that writes its timing files.</summary>
+    private static FilesHandler BuildFilesHandler(World world, AudioSource song)
+    {
+        var o = world.CreateObject("FilesHandler");
+        var files = o.AddComponent<FilesHandler>();
+        var binToText = o.AddComponent<BinToText>();
+        binToText.handleTextFile = o.AddComponent<HandleTextFiles>();
+        binToText._fileHandler = files;
+        files._binToText = binToText;
+        files._music = song;
+        return files;
     }
 
     private static SceneObject Hidden(World world, string name)

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
@@ -61,6 +63,26 @@ public sealed class UIController : Component
         if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
         NoRayCastCanvas?.SetActive(true);
         TapToStart_click();
+    }
+
+    /// <summary>Loads a content-server song from the cache and readies the run with the current timing list.</summary>
+    public void PlayLoadedServerSong(string name) => StartRoutine(LoadServerSong(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
+
+    private IEnumerator LoadServerSong(string path)
+    {
+        var load = AudioLoader.Load("file://" + path);
+        yield return load;
+        if (load.Clip is not { } clip)
+        {
+            // The song cannot be had: the player is told as for a failed download.
+            var problem = load.Error ?? $"Cannot load audio \"{path}\"";
+            if (myDorvaHandler is null) Log.Error(problem);
+            else myDorvaHandler.ShowConnectionPanel(problem);
+            yield break;
+        }
+        myDorvaHandler?.LoadingPanel?.SetActive(false);
+        myDorvaHandler?.noneLoading?.SetActive(false);
+        StartLevel(myDorvaHandler?.ListOfTimess ?? [], clip);
     }
 
     public void TapToStart_click()
