@@ -111,6 +111,8 @@ public sealed class RunDirector : Component
             return;
         }
         _timing = TimingText.Parse(text);
+        // The level being played is the current level: the scenery takes its look from it.
+        Settings.SetInt(GameScenes.LevelOnRunKey, level);
         // Read from the cache, or rendered as far as its start; started next frame: the time this
         // frame spent rendering must not count as song played.
         _ready = new SongClips(World.Folders.DataDir).Song(level);
