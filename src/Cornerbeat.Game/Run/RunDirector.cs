@@ -21,6 +21,8 @@ public sealed class RunDirector : Component
     public RunOptions Options = new(null, null, null, false, null, false);
     public GameScene? Scene;
 
+    private const int HeadlessKeySeed = 19;
+
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
     private ErrorCard? _errorCard;
@@ -82,6 +84,8 @@ public sealed class RunDirector : Component
         _firstFrame = Time.FrameCount;
         Settings.SetInt("MarkerLevel2", 1);
         if (Scene is not null) Scene.RoadMaker.isTiTutorial = false;
+        // A headless run is repeatable: the same command gives the same generated beats.
+        if (Options.Headless && Scene is not null) Scene.Block.KeyRandom = new Random(HeadlessKeySeed);
         try
         {
             if (Options.Level is { } level) StartBuiltIn(level);
@@ -111,6 +115,7 @@ public sealed class RunDirector : Component
     {
         _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
+        World.Clock.WaitFor(_loading);
     }
 
     private void Begin(AudioClip clip)

@@ -84,4 +84,34 @@ public class HeadlessRunTests
         }
         finally { File.Delete(notAudio); }
     }
+
+    [Fact]
+    public void The_same_headless_run_twice_gives_the_same_report_for_a_level_and_for_an_audio_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-repeat-").FullName;
+        try
+        {
+            var song = Path.Combine(folder, "clicks.wav");
+            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, Clicks(22050, 24, 0.5), 1, 22050);
+            foreach (var options in new[] { new RunOptions(0, null, null, true, null, true), new RunOptions(null, song, null, true, null, true) })
+            {
+                var first = Play(options).director.Report!.ToJson();
+                Assert.Equal(first, Play(options).director.Report!.ToJson());
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>A short click every <paramref name="beat"/> seconds from 1 s.</summary>
+    internal static float[] Clicks(int rate, double seconds, double beat)
+    {
+        var samples = new float[(int)(rate * seconds)];
+        for (var t = 1.0; t < seconds; t += beat)
+            for (var i = 0; i < rate / 100; i++)
+            {
+                var at = (int)(t * rate) + i;
+                if (at < samples.Length) samples[at] = 0.8f * MathF.Sin(i * 0.9f) * (1 - i / (rate / 100f));
+            }
+        return samples;
+    }
 }
