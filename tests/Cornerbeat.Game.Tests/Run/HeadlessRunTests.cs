@@ -36,8 +36,13 @@ public class HeadlessRunTests
         Assert.True(r.SyncErrorMsP50 <= 10, $"median {r.SyncErrorMsP50} ms");
         Assert.True(r.SyncErrorMsP99 <= 20, $"p99 {r.SyncErrorMsP99} ms");
         Assert.Equal(r.Turns, r.CornersMeasured);
+        Assert.Equal(r.Keys, r.KeyTimes.Count);
+        Assert.True(r.KeyTimes.Zip(r.KeyTimes.Skip(1)).All(p => p.Second - p.First > CubeMovement_Z2.MinKeyGap), "keys are over 0.4 s apart");
+        // Headless frames are the simulated clock's, all of one length.
+        Assert.Equal(1000.0 / 60, r.LongestFrameMs, 1);
+        Assert.Equal(0, r.FramesOver25Ms);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames" })
+        foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames", "longestFrameMs", "framesOver25Ms", "keyTimes" })
             Assert.True(json.RootElement.TryGetProperty(name, out _), name);
         Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
         File.Delete(report);
