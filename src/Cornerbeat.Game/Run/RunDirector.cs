@@ -38,6 +38,9 @@ public sealed class RunDirector : Component
     /// <summary>The report, once the run has ended.</summary>
     public RunReport? Report { get; private set; }
 
+    /// <summary>Set once the song is loaded and the run laid out.</summary>
+    public bool Started => _started;
+
     /// <summary>Set when the song or its timing could not be read, so no run was played.</summary>
     public bool Failed { get; private set; }
 
