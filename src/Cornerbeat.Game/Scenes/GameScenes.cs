@@ -1,9 +1,9 @@
-using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
+using Kolbrin.Content;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
