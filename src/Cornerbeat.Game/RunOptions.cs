@@ -20,6 +20,8 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
+        ("--ads-fill", "0..1", "the simulated ad network's fill rate: 1 every ad loads, 0 none does"),
+        ("--ads-load-ms", "N", "how long the simulated ad network takes to load an ad, in milliseconds"),
         ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
     ];
 
@@ -40,6 +42,11 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
 
     /// <summary>A console command line to run once the game is set up; the game then closes.</summary>
     public string? ConsoleCommand { get; init; }
+
+    /// <summary>The ad network's fill rate and load time as given on the command line.</summary>
+    public string? AdsFill { get; init; }
+
+    public string? AdsLoadMs { get; init; }
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -69,12 +76,16 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         var report = value("--report");
         if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
             return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
+        var (_, adsProblem) = Platform.Ads.AdNetworkSettings.Default.With(value("--ads-fill"), value("--ads-load-ms"), "--ads-fill", "--ads-load-ms");
+        if (adsProblem is not null) return (null, adsProblem);
         return (new RunOptions(level, song, timing, autoplay, report, headless)
         {
             ServerSong = serverSong,
             ContentServer = server,
             Console = has("--console"),
             ConsoleCommand = value("--console-command"),
+            AdsFill = value("--ads-fill"),
+            AdsLoadMs = value("--ads-load-ms"),
         }, null);
     }
 }

@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
@@ -21,6 +22,8 @@ public static class GameScenes
         if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
+        world.Services.RegisterLazy(() => AdSettings(world, options));
+        AdScreens.Register(world);
         var current = options;
         var commandGiven = false;
         void Build(World w)
@@ -57,6 +60,15 @@ public static class GameScenes
     private static string TitleOf(RunOptions options) => options.Level is { } level
         ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
         : options.ServerSong ?? Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+
+    /// <summary>The simulated ad network's settings; unusable ones are reported and the defaults used.</summary>
+    private static AdNetworkSettings AdSettings(World world, RunOptions options)
+    {
+        var (settings, error) = AdNetworkSettings.Load(world.Folders.ConfigDir, Environment.GetEnvironmentVariable, options.AdsFill, options.AdsLoadMs);
+        if (settings is not null) return settings;
+        Log.Error($"{error}; the ad network's defaults are used.");
+        return AdNetworkSettings.Default;
+    }
 
     /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>
     private static ContentServerSettings ContentServer(World world, RunOptions options)

@@ -25,6 +25,8 @@ public class RunOptionsTests
     [InlineData("--server-song", "../elsewhere")]
     [InlineData("--server-song", "a", "--level", "2")]
     [InlineData("--server-song", "a", "--content-server", "ftp://songs.example")]
+    [InlineData("--ads-fill", "2")]
+    [InlineData("--ads-load-ms", "soon")]
     public void Bad_run_options_give_an_error_for_the_user(params string[] args)
     {
         var (options, error) = Parse(args);

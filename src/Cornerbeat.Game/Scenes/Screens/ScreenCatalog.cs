@@ -22,6 +22,11 @@ public static class ScreenCatalog
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
         new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
         new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
+        new(AdScreens.InterstitialName, AdScreens.ViewObject, AdScreens.InterstitialSample),
+        new(AdScreens.VideoName, AdScreens.ViewObject, AdScreens.VideoSample),
+        new(AdScreens.VideoEndName, "close", AdScreens.VideoEndSample),
+        new(AdScreens.BannerName, AdScreens.BannerObject, AdScreens.BannerSample),
+        new(AdsLoadingScreen.Name, AdsLoadingScreen.ObjectName, AdsLoadingScreen.Sample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
     ];
 
