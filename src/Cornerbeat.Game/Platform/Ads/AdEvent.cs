@@ -19,6 +19,13 @@ public sealed class AdEvent<T>(string name)
 
     public void Unsubscribe(Action<T> handler) => _handlers.Remove(handler);
 
+    /// <summary>Subscribes the handler when <paramref name="on"/>, else unsubscribes it.</summary>
+    public void Follow(Action<T> handler, bool on)
+    {
+        if (on) Subscribe(handler);
+        else Unsubscribe(handler);
+    }
+
     public void Raise(T value)
     {
         foreach (var handler in _handlers.ToArray())
@@ -48,6 +55,12 @@ public sealed class AdEvent(string name)
     {
         if (!_wrapped.Remove(handler, out var wrapped)) return;
         _inner.Unsubscribe(wrapped);
+    }
+
+    public void Follow(Action handler, bool on)
+    {
+        if (on) Subscribe(handler);
+        else Unsubscribe(handler);
     }
 
     public void Raise() => _inner.Raise(true);
