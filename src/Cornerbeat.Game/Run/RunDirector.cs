@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
@@ -72,7 +73,7 @@ public sealed class RunDirector : Component
     protected override void OnStart()
     {
         _firstFrame = Time.FrameCount;
-        Settings.SetInt("MarkerLevel2", 1);
+        Settings.Set(StoredKeys.MarkerLevel2, 1);
         if (Scene is not null) Scene.RoadMaker.isTiTutorial = false;
         try
         {
@@ -144,7 +145,7 @@ public sealed class RunDirector : Component
     public void PlayOn()
     {
         if (!_reported || Scene is null || Options.Level is not { } level) return;
-        Settings.SetInt(GameScenes.LevelOnRunKey, Scene.Ui.HasWon ? (level + 1) % LevelTable.Count : level);
+        Settings.Set(StoredKeys.LevelOnRun, Scene.Ui.HasWon ? (level + 1) % LevelTable.Count : level);
         Time.Scale = 1;
         World.Scenes.Reload();
     }

@@ -2,6 +2,7 @@ using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -27,10 +28,8 @@ public static class GameScenes
         return true;
     }
 
-    /// <summary>"LevelOnRun", kept within the built-in levels.</summary>
-    private static int StoredLevel(World world) => Math.Clamp(world.Settings.GetInt(LevelOnRunKey), 0, LevelTable.Count - 1);
-
-    public const string LevelOnRunKey = "LevelOnRun";
+    /// <summary>The stored current level, kept within the built-in levels.</summary>
+    private static int StoredLevel(World world) => Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
 
     private static string TitleOf(RunOptions options) => options.Level is { } level
         ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"

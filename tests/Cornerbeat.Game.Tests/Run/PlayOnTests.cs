@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Run;
 
@@ -13,7 +14,7 @@ public class PlayOnTests
     {
         var world = new World();
         world.Clock = new SimulatedClock(world.Time);
-        world.Settings.SetInt(GameScenes.LevelOnRunKey, level);
+        world.Settings.Set(StoredKeys.LevelOnRun, level);
         Assert.True(GameScenes.Register(world, new RunOptions(null, null, null, autoplay, null, Headless: false)));
         world.Scenes.LoadNow(0);
         return world;
@@ -43,7 +44,7 @@ public class PlayOnTests
         var scene = Director(world).Scene!;
         RunUntil(world, () => scene.Ui.HasWon && Director(world).Report is not null, 60);
         TapCard(world, scene.Ui.winning_banner!);
-        Assert.Equal(1, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+        Assert.Equal(1, world.Settings.Get(StoredKeys.LevelOnRun));
         Assert.Equal(2, world.Scenes.LoadCount);
         Assert.Equal(1, Director(world).Options.Level);
         Assert.Equal(1f, world.Time.Scale);
@@ -58,7 +59,7 @@ public class PlayOnTests
         scene.Ui.RunAfterTap();
         RunUntil(world, () => scene.RoadMaker.IsGameOver, 30);
         TapCard(world, scene.RoadMaker.Continue_btn!);
-        Assert.Equal(5, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+        Assert.Equal(5, world.Settings.Get(StoredKeys.LevelOnRun));
         Assert.Equal(2, world.Scenes.LoadCount);
         Assert.NotSame(scene, Director(world).Scene);
         Assert.False(Director(world).Scene!.RoadMaker.IsGameOver);
