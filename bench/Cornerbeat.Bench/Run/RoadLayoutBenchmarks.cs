@@ -24,12 +24,7 @@ public class RoadLayoutBenchmarks
         var world = new World(new ManualClock());
         world.Settings.SetInt("MarkerLevel2", 1);
         var scene = GameSceneBuilder.Build(world);
-        if (autoplay)
-        {
-            var player = world.CreateObject("autoplay").AddComponent<Autoplayer>();
-            player.Block = scene.Block;
-            player.Ui = scene.Ui;
-        }
+        if (autoplay) world.AddInputSource(new Autoplayer(world, scene.Block, scene.Ui));
         scene.Ui.StartLevel(Timing, Song);
         world.Step(1f / 60);
         return (world, scene);

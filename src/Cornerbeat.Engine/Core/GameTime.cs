@@ -24,6 +24,15 @@ public sealed class GameTime
     public float Delta { get; internal set; }
     public float UnscaledDelta { get; internal set; }
 
+    /// <summary>
+    /// Scaled seconds the current frame moves game time on by: known from the frame's start, so an
+    /// input source can tell where the frame's physics steps will take things.
+    /// </summary>
+    public float FrameAdvance { get; internal set; }
+
+    /// <summary>Game time of the last physics step the current frame runs, known from the frame's start.</summary>
+    public double PhysicsNowAfterFrame { get; internal set; }
+
     /// <summary>Game seconds since the world started.</summary>
     public double Now { get; internal set; }
 

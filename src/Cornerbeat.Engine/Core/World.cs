@@ -223,6 +223,8 @@ public sealed class World
         Time.UnscaledDelta = real;
         Time.RealNow += real;
         var delta = Math.Min(real, GameTime.MaxFrameDelta) * Time.Scale;
+        Time.FrameAdvance = delta;
+        Time.PhysicsNowAfterFrame = PhysicsTimeAfter(delta);
 
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
@@ -273,6 +275,20 @@ public sealed class World
             step = Time.PhysicsStep;
         }
         Time.InPhysicsStep = false;
+    }
+
+    /// <summary>Where <see cref="RunPhysics"/> will leave physics time, by the same arithmetic.</summary>
+    private double PhysicsTimeAfter(float delta)
+    {
+        var accumulator = _physicsAccumulator + delta;
+        var step = Time.PhysicsStep;
+        var t = Time.PhysicsNow;
+        while (accumulator >= step * 0.5)
+        {
+            accumulator -= step;
+            t += step;
+        }
+        return t;
     }
 
     private void RunCallbacks(CallbackSet kind)

@@ -1,50 +1,72 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
 /// <summary>
-/// Plays the run: presses the start button once it shows, and taps in the frame in which the block's
-/// centre reaches the corner point while a turn is pending, so every turn is perfect. The block moves
-/// in physics steps, so "reaches" means the step that brings it nearest the point: half a step short
-/// counts, which keeps the turns centred on the corners. It is created before the block, so its frame
-/// callback runs first and the block sees the tap in the same frame.
+/// Plays the run as a player would, through the input: a tap on the start card once it shows, then a
+/// tap in the frame whose physics steps bring the block's centre to the corner point while a turn is
+/// pending, so every turn is perfect. "Brings it to" means the step nearest the point: half a step
+/// short counts, which keeps the turns centred on the corners. Input is fed at the frame's start, so
+/// the block is judged where the frame's steps will leave it.
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed class Autoplayer(World world, CubeMovement_Z2 block, UIController ui) : IInputSource
 {
-    public CubeMovement_Z2? Block;
-    public UIController? Ui;
+    private bool _pointerHeld;
+    private bool _keyHeld;
 
     public int Taps { get; private set; }
 
-    protected override void OnFrame()
+    public void Feed(InputState input)
     {
-        if (Ui?.TapToStartBTN is { ActiveSelf: true })
+        if (_pointerHeld)
         {
-            Ui.RunAfterTap();
+            input.ReleasePointer();
+            _pointerHeld = false;
+        }
+        if (_keyHeld)
+        {
+            input.ReleaseKey(Key.Space);
+            _keyHeld = false;
+        }
+        if (ui.TapToStartBTN is { ActiveInHierarchy: true })
+        {
+            // The start card fills the screen: a press in its middle, released next frame, clicks it.
+            input.PressPointer(Ui.Of(world).ScreenSize / 2);
+            _pointerHeld = true;
             return;
         }
-        // A block held at a wall has passed the point already: a slow frame can carry it there.
-        if (Block is null || !Block.IsActiveAndEnabled || !Block.TurnPending) return;
-        var corner = Block.myIndex;
-        if (corner >= Block.Vector3Meter.Length) return;
-        var halfStep = Block.CamopVelocity * Time.PhysicsStep / 2;
-        if (CornerPoints.Past(Block, corner) < -halfStep) return;
-        if (NextFrameIsNearerToThisStep()) return;
-        Input.PressKey(Key.Space);
+        if (!TapBelongsToThisFrame()) return;
+        input.PressKey(Key.Space);
+        _keyHeld = true;
         Taps++;
     }
 
+    private bool TapBelongsToThisFrame()
+    {
+        // A block held at a wall has passed the point already: a slow frame can carry it there.
+        if (!block.IsActiveAndEnabled || !block.TurnPending) return false;
+        var corner = block.myIndex;
+        if (corner >= block.Vector3Meter.Length) return false;
+        var time = world.Time;
+        var stepsAhead = time.PhysicsNowAfterFrame - time.PhysicsNow;
+        var halfStep = block.CamopVelocity * time.PhysicsStep / 2;
+        if (CornerPoints.Past(block, corner) + block.CamopVelocity * stepsAhead < -halfStep) return false;
+        return !NextFrameIsNearerToThisStep(time);
+    }
+
     /// <summary>
-    /// The step that brought the block to the point may be shown for two frames; the tap belongs to
+    /// The step that brings the block to the point may be shown for two frames; the tap belongs to
     /// the one nearer to it in time. The next frame still shows it when the following step is more
     /// than half a step after that frame.
     /// </summary>
-    private bool NextFrameIsNearerToThisStep()
+    private static bool NextFrameIsNearerToThisStep(GameTime time)
     {
-        var frame = (double)Time.UnscaledDelta * Time.Scale;
-        var stepAhead = Time.PhysicsNow - Time.Now;
-        var stillShown = Time.Now + frame < Time.PhysicsNow + Time.PhysicsStep / 2.0;
+        double frame = time.FrameAdvance;
+        var frameEnd = time.Now + frame;
+        var stepAhead = time.PhysicsNowAfterFrame - frameEnd;
+        var stillShown = frameEnd + frame < time.PhysicsNowAfterFrame + time.PhysicsStep / 2.0;
         return stillShown && Math.Abs(stepAhead - frame) < Math.Abs(stepAhead);
     }
 }

@@ -41,7 +41,7 @@ public sealed class RunDirector : Component
     /// <summary>The process's exit code for the run in a world: 1 when it could not be played.</summary>
     public static int ExitCode(World world) => world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } ? 1 : 0;
 
-    /// <summary>Makes the director with the autoplayer and the meter, before the block exists, so their frame callbacks run first.</summary>
+    /// <summary>Makes the director and the meter before the block exists, so the meter's frame callback runs first.</summary>
     public static RunDirector Create(World world, GameScene scene, RunOptions options)
     {
         var o = world.CreateObject("run");
@@ -50,9 +50,8 @@ public sealed class RunDirector : Component
         Autoplayer? autoplayer = null;
         if (options.Autoplay)
         {
-            autoplayer = o.AddComponent<Autoplayer>();
-            autoplayer.Block = scene.Block;
-            autoplayer.Ui = scene.Ui;
+            autoplayer = new Autoplayer(world, scene.Block, scene.Ui);
+            world.AddInputSource(autoplayer);
         }
         var director = o.AddComponent<RunDirector>();
         director.Options = options;
@@ -137,6 +136,11 @@ public sealed class RunDirector : Component
     }
 
     protected override void OnApplicationQuit() => End();
+
+    protected override void OnDestroyed()
+    {
+        if (_autoplayer is not null) World.RemoveInputSource(_autoplayer);
+    }
 
     private bool ResultShown => Scene is not null &&
         (Scene.Ui.winning_banner is { ActiveInHierarchy: true } || Scene.RoadMaker.Continue_btn is { ActiveInHierarchy: true });

@@ -29,9 +29,7 @@ internal sealed class RunFixture
         GameScene? scene = null;
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, w => scene = GameSceneBuilder.Build(w));
         world.Scenes.LoadNow(GameSceneBuilder.BuildIndex);
-        var player = autoplay ? world.CreateObject("autoplay").AddComponent<Autoplayer>() : null;
-        player?.Block = scene!.Block;
-        player?.Ui = scene!.Ui;
+        if (autoplay) world.AddInputSource(new Autoplayer(world, scene!.Block, scene.Ui));
         var meter = world.CreateObject("meter").AddComponent<BeatSyncMeter>();
         meter.Block = scene!.Block;
         scene.Ui.StartLevel([.. timing], Clips.Silence(songSeconds));
