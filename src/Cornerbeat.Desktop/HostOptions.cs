@@ -17,6 +17,7 @@ internal sealed class HostOptions
         new("--config-dir", "DIR", "keep the settings in DIR instead of the user's configuration folder"),
         new("--screenshot", "FILE", "render --frames frames (default 60), write a PNG to FILE and exit"),
         new("--frames", "N", "stop after N frames"),
+        new("--screen", "NAME", "show one screen or panel alone, with sample data (with --screenshot to look at it); --screen list names them"),
         new("--headless", null, "no window and no sound: run on a simulated clock as fast as possible, until the game quits or --frames N"),
         new("--window", "WxH", "window size in pixels (default 540x960)"),
         new("--demo", null, "show the demo scene instead of the game"),
@@ -41,6 +42,7 @@ internal sealed class HostOptions
     public bool Verbose => Has("--verbose");
     public bool MeasureOverhead => Has("--measure-overhead");
     public string? ScreenshotPath => Value("--screenshot");
+    public string? Screen => Value("--screen");
     public int? Frames { get; private set; }
     public (int Width, int Height) WindowSize { get; private set; } = (540, 960);
     public QualityLevel? Quality { get; private set; }
@@ -87,6 +89,9 @@ internal sealed class HostOptions
                 return (null, $"--quality needs low, normal or high, not {quality}");
             o.Quality = level;
         }
+        if (o.Screen is { } screen && screen != "list" && Game.Scenes.Screens.ScreenCatalog.Find(screen) is null)
+            return (null, $"--screen: no screen {screen}; --screen list names them");
+        if (o.Screen is not null && o.Demo) return (null, "--screen and --demo cannot be used together");
         if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs the window; it cannot be used with --headless");
         if (o.ScreenshotPath is not null) o.Frames ??= 60;
         return (o, null);

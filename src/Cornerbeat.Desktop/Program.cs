@@ -16,6 +16,11 @@ if (options.Help)
     Console.Write(HostOptions.HelpText());
     return 0;
 }
+if (options.Screen == "list")
+{
+    foreach (var screen in Cornerbeat.Game.Scenes.Screens.ScreenCatalog.All) Console.WriteLine(screen.Name);
+    return 0;
+}
 
 var (run, runError) = Cornerbeat.Game.RunOptions.From(options.Has, options.Value, options.Headless);
 if (run is null)

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Scenes.Screens;
 
 namespace Cornerbeat.Desktop;
 
@@ -33,7 +34,8 @@ internal static class Startup
         var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
         if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
-        if (!options.Demo) GameScenes.Register(world, run);
+        if (options.Screen is { } name) ScreenCatalog.Register(world, ScreenCatalog.Find(name)!);
+        else if (!options.Demo) GameScenes.Register(world, run);
         RegisterScenes(world, options);
         world.Scenes.LoadNow(0);
         return world;

@@ -12,6 +12,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--headless=yes" }, "takes no value")]
     [InlineData(new[] { "--quality", "ultra" }, "--quality needs low, normal or high")]
     [InlineData(new[] { "--quality", "2" }, "--quality needs low, normal or high")]
+    [InlineData(new[] { "--screen", "nowhere" }, "--screen: no screen nowhere; --screen list names them")]
+    [InlineData(new[] { "--screen", "start", "--demo" }, "--screen and --demo")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string reason)
     {
         var (options, error) = HostOptions.Parse(args);

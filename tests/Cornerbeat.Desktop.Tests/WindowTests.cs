@@ -65,6 +65,32 @@ public class WindowTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void A_screen_renders_alone_and_the_list_names_every_screen()
+    {
+        var (listCode, list) = Run("--screen list", withoutDisplay: true);
+        Assert.Equal(0, listCode);
+        Assert.Equal(Game.Scenes.Screens.ScreenCatalog.All.Select(s => s.Name), list.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+
+        var shot = Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-{Guid.NewGuid():N}.png");
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-screen-").FullName;
+        try
+        {
+            var (code, output) = RunUnderXvfb($"--screen victory-card --screenshot {shot} --frames 10 --data-dir {folder} --config-dir {folder}");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var png = PngImage.Read(shot);
+            // The card's dark panel sits in the middle of the screen, over the road.
+            var (r, g, b) = png[png.Width / 2, png.Height / 2 - 60];
+            Assert.True(r < 60 && g < 60 && b < 80, $"the middle is ({r}, {g}, {b}), not the card's dark panel");
+            Assert.True(png.DistinctColours() > 500, "the picture is nearly blank");
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The right-hand face of the block, away from its trail.</summary>
     private static Vector2 BlockPixel(Vector2 screen)
     {

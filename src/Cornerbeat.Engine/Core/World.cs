@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Gui;
+using Cornerbeat.Engine.Net;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Storage;
 
@@ -23,7 +24,8 @@ public interface IFrameSystem
 }
 
 /// <summary>
-/// One running game: its objects, time, input, physics and frame loop. Each frame: input; physics steps
+/// One running game: its objects, time, input, physics and frame loop. Each frame: input; work handed
+/// over from other threads; physics steps
 /// as game time calls for (physics callbacks, movement, contacts); starts; frame callbacks; delayed
 /// calls; routines; GUI; render; end of frame (destroys, scene loads, settings saved).
 /// </summary>
@@ -54,6 +56,8 @@ public sealed class World
         Services.Register(Folders);
         Services.Register(Time);
         Services.Register(Input);
+        Services.Register(MainThread);
+        Services.RegisterLazy(() => new WebRequests(MainThread));
         Services.RegisterLazy(() => SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName)));
         Services.RegisterLazy(() => AudioMixer.ForWorld(this));
         Services.RegisterLazy(() => new TextResources(Folders.ContentDir));
@@ -70,6 +74,9 @@ public sealed class World
     public PhysicsWorld Physics { get; }
     public ImmediateGui Gui { get; } = new();
     public AppFolders Folders { get; }
+
+    /// <summary>Where other threads hand work to the frame loop; closed when the world quits.</summary>
+    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
     public SettingsStore Settings => Services.Get<SettingsStore>();
@@ -229,6 +236,7 @@ public sealed class World
         Input.BeginFrame();
         foreach (var source in _inputSources) source.Feed(Input);
         Services.FindMade<AudioMixer>()?.Update();
+        MainThread.RunPending();
         foreach (var s in _systems) s.BeforeFrame(this);
 
         Lifecycle.RunStarts();
@@ -382,6 +390,7 @@ public sealed class World
         if (_quitting) return;
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
+        MainThread.Close();
         Services.FindMade<SettingsStore>()?.Save();
     }
 

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
@@ -63,7 +64,7 @@ public sealed class RunDirector : Component
             foreach (var card in new[] { scene.Ui.winning_banner, scene.RoadMaker.Continue_btn })
             {
                 if (card is null) continue;
-                card.FindChild(RunHud.PromptName)?.SetActive(true);
+                card.FindChild(ResultCardScreen.PromptName)?.SetActive(true);
                 card.GetComponent<UIButton>()?.OnClick.AddListener(director.PlayOn);
             }
         return director;

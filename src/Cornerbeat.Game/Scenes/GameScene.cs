@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
@@ -78,7 +79,7 @@ public static class GameSceneBuilder
         ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
         road.RaycastCanvas = ui.RayCastCanvas;
         road._TutorialPanel = Hidden(world, "_TutorialPanel");
-        RunHud.Build(world, ui, block, road, look, songTitle);
+        BuildScreens(world, ui, block, road, look, songTitle);
         var tick = world.CreateObject("turnTick");
         var effects = tick.AddComponent<AudioSource>();
         effects.Group = AudioGroup.Effects;
@@ -89,6 +90,17 @@ public static class GameSceneBuilder
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
         return new GameScene(ui, road, block, camera, hub, song, files);
+    }
+
+    /// <summary>The run's screens on one canvas: score, tap-to-start, tap hint and the result cards.</summary>
+    private static void BuildScreens(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle)
+    {
+        var canvas = Widgets.Canvas(world, "RunCanvas");
+        ScoreScreen.Build(world, canvas, ui);
+        StartCardScreen.Build(world, canvas, ui, look, songTitle);
+        TapHintScreen.Build(world, canvas, block, look);
+        ResultCardScreen.BuildVictory(world, canvas, ui, look);
+        road.Continue_btn = ResultCardScreen.BuildGameOver(world, canvas, ui, look);
     }
 
     private static SceneObject Hidden(World world, string name)

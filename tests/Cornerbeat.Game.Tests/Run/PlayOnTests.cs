@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Run;
@@ -32,7 +33,7 @@ public class PlayOnTests
     private static void TapCard(World world, SceneObject card)
     {
         RunUntil(world, () => card.ActiveInHierarchy, 10);
-        Assert.True(card.FindChild(RunHud.PromptName)!.ActiveSelf);
+        Assert.True(card.FindChild(ResultCardScreen.PromptName)!.ActiveSelf);
         card.GetComponent<UIButton>()!.Press();
         world.RunFrame();
     }

@@ -1,0 +1,75 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
+
+namespace Cornerbeat.Engine.Net;
+
+/// <summary>Reads a response's body to its end, into memory or a file, and tells a body that came short.</summary>
+internal sealed class ResponseBody(HttpResponseMessage response, WebRequest request, string what, CancellationToken token)
+{
+    private const int BufferSize = 64 * 1024;
+
+    // A stated length sizes the buffer only up to this, so that a wrong header cannot claim gigabytes.
+    private const int MaxPresize = 16 << 20;
+
+    private readonly long? _length = response.Content.Headers.ContentLength;
+
+    private int Status => (int)response.StatusCode;
+
+    public async Task<WebOutcome> Read()
+    {
+        using var memory = new MemoryStream((int)Math.Min(_length ?? 0, MaxPresize));
+        if (await CopyTo(memory) is { } cut) return cut;
+        return new WebOutcome(Status, null, Bytes: memory.ToArray(), Charset: response.Content.Headers.ContentType?.CharSet);
+    }
+
+    /// <summary>Writes a temporary file beside <paramref name="path"/> and renames it only once the body is whole.</summary>
+    public async Task<WebOutcome> SaveTo(string path)
+    {
+        var temp = $"{path}.{Guid.NewGuid().ToString("N")[..8]}.part";
+        try
+        {
+            await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, FileOptions.Asynchronous))
+            {
+                if (await CopyTo(file) is { } cut) return cut;
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+            DirectorySync.Flush(Path.GetDirectoryName(path)!);
+            return new WebOutcome(Status, null);
+        }
+        catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && !token.IsCancellationRequested)
+        {
+            return new WebOutcome(Status, $"{what}: cannot write \"{path}\": {e.Message}");
+        }
+        finally
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{what}: cannot remove \"{temp}\": {e.Message}"); }
+        }
+    }
+
+    /// <summary>Null once the whole body is in <paramref name="sink"/>; the failure otherwise.</summary>
+    private async Task<WebOutcome?> CopyTo(Stream sink)
+    {
+        await using var body = await response.Content.ReadAsStreamAsync(token);
+        var buffer = new byte[BufferSize];
+        long received = 0;
+        while (true)
+        {
+            int read;
+            try { read = await body.ReadAsync(buffer, token); }
+            catch (IOException e) when (!token.IsCancellationRequested) { return Cut(received, e); }
+            if (read == 0) break;
+            await sink.WriteAsync(buffer.AsMemory(0, read), token);
+            received += read;
+            request.ReportReceived(received, _length);
+        }
+        return received < _length ? Cut(received, null) : null;
+    }
+
+    private WebOutcome Cut(long received, IOException? e) => WebOutcome.Network(
+        _length is { } length
+            ? $"{what}: the body ended after {received} of {length} bytes"
+            : $"{what}: the connection broke after {received} bytes ({e?.Message})",
+        Status);
+}

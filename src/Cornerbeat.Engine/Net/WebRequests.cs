@@ -1,0 +1,98 @@
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Engine.Net;
+
+/// <summary>
+/// Starts GET requests on one shared HTTP client. Transfers run off the main thread; each request's
+/// outcome is handed to the main thread. Quitting the world (or disposing this) cancels what runs.
+/// </summary>
+public sealed class WebRequests : IDisposable
+{
+    private readonly MainThreadQueue _mainThread;
+    private readonly HttpClient _client;
+    private readonly CancellationTokenSource _stopping = new();
+
+    public WebRequests(World world) : this(world.MainThread) { }
+
+    public WebRequests(MainThreadQueue mainThread)
+    {
+        _mainThread = mainThread;
+        // One client for the application's life: connections are pooled, and renewed so that a
+        // changed address of the server is picked up.
+        var handler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        mainThread.Closed += Dispose;
+    }
+
+    /// <summary>Fetches <paramref name="url"/> into memory (<see cref="WebRequest.Bytes"/>, <see cref="WebRequest.Text"/>).</summary>
+    /// <param name="timeout">The longest the whole request may take; null for no limit.</param>
+    public WebRequest Get(string url, TimeSpan? timeout = null) => Start(new WebRequest(url, null), timeout);
+
+    /// <summary>
+    /// Fetches <paramref name="url"/> into the file at <paramref name="path"/>, through a temporary file
+    /// beside it that replaces it only once the whole body has arrived.
+    /// </summary>
+    public WebRequest Download(string url, string path, TimeSpan? timeout = null) =>
+        Start(new WebRequest(url, Path.GetFullPath(path)), timeout);
+
+    public void Dispose()
+    {
+        if (_stopping.IsCancellationRequested) return;
+        _stopping.Cancel();
+        _mainThread.Closed -= Dispose;
+        _client.Dispose();
+    }
+
+    private WebRequest Start(WebRequest request, TimeSpan? timeout)
+    {
+        ObjectDisposedException.ThrowIf(_stopping.IsCancellationRequested, this);
+        var cancelled = request.Cancelled;
+        request.Finished = Task.Run(() => Run(request, timeout, cancelled));
+        return request;
+    }
+
+    private async Task Run(WebRequest request, TimeSpan? timeout, CancellationToken cancelled)
+    {
+        var what = $"GET {request.Url}";
+        WebOutcome outcome;
+        using (var ending = CancellationTokenSource.CreateLinkedTokenSource(cancelled, _stopping.Token))
+        {
+            if (timeout is { } limit) ending.CancelAfter(limit);
+            try
+            {
+                outcome = await Transfer(request, what, ending.Token);
+            }
+            catch (Exception) when (ending.IsCancellationRequested)
+            {
+                outcome = cancelled.IsCancellationRequested || _stopping.IsCancellationRequested
+                    ? new WebOutcome(0, $"{what}: cancelled")
+                    : WebOutcome.Network($"{what}: timed out after {timeout!.Value.TotalSeconds:0.###} s");
+            }
+            catch (HttpRequestException e)
+            {
+                outcome = WebOutcome.Network($"{what}: {e.Message}");
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, what);
+                outcome = new WebOutcome(0, $"{what}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+        _mainThread.Post(() => request.Finish(outcome));
+    }
+
+    private async Task<WebOutcome> Transfer(WebRequest request, string what, CancellationToken token)
+    {
+        if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            return new WebOutcome(0, $"{what}: not an http or https address");
+
+        using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token);
+        var status = (int)response.StatusCode;
+        if (!response.IsSuccessStatusCode)
+            return new WebOutcome(status, $"{what}: HTTP {status} {response.ReasonPhrase}".TrimEnd(), HttpError: true);
+
+        var body = new ResponseBody(response, request, what, token);
+        if (request.FilePath is { } path) return await body.SaveTo(path);
+        return await body.Read();
+    }
+}

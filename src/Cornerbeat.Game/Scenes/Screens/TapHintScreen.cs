@@ -1,0 +1,27 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Run;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The "TAP!" hint the block shows at a corner it waits at.</summary>
+public static class TapHintScreen
+{
+    public const string Name = "tap-hint";
+
+    public static SceneObject Build(World world, SceneObject canvas, CubeMovement_Z2 block, RunLook look)
+    {
+        var hint = Widgets.Placed(world, "Tap1", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(600, 200));
+        Widgets.Text(hint.Object, "TAP!", 140, bold: true, look.Spark);
+        hint.Object.SetActive(false);
+        block.Tap1 = hint.Object;
+        return hint.Object;
+    }
+
+    public static void Sample(World world)
+    {
+        var scene = ScreenSamples.Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        scene.Block.Tap1!.SetActive(true);
+    }
+}

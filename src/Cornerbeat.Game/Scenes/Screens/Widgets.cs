@@ -1,0 +1,47 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The small pieces every screen is made of, on the 1080 x 1920 reference canvas.</summary>
+public static class Widgets
+{
+    /// <summary>The dark, slightly see-through card colour of every panel.</summary>
+    public static readonly Color PanelColor = new(0.05f, 0.04f, 0.12f, 0.82f);
+
+    public static readonly Color SoftWhite = new(1, 1, 1, 0.85f);
+
+    public static SceneObject Canvas(World world, string name, int sortOrder = 0)
+    {
+        var o = world.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    public static UIRect Rect(World world, string name, SceneObject parent) => world.CreateObject(name, parent).AddComponent<UIRect>();
+
+    /// <summary>A rect anchored at a point of its parent (0..1 on each axis), offset and sized in reference pixels.</summary>
+    public static UIRect Placed(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size) =>
+        Rect(world, name, parent).Place(anchor, offset, size);
+
+    public static UIText Text(SceneObject o, string text, float size, bool bold, Color? color = null)
+    {
+        var t = o.AddComponent<UIText>();
+        t.Text = text;
+        t.FontSize = size;
+        t.Bold = bold;
+        t.ShrinkToFit = true;
+        if (color is { } c) t.Color = c;
+        return t;
+    }
+
+    /// <summary>A text filling a band of its parent, given by its distances from the parent's edges.</summary>
+    public static UIText Label(World world, string name, SceneObject parent, (float Left, float Bottom, float Right, float Top) inset,
+        string text, float size, bool bold, Color? color = null)
+    {
+        var rect = Rect(world, name, parent).Stretch(inset.Left, inset.Bottom, inset.Right, inset.Top);
+        return Text(rect.Object, text, size, bold, color);
+    }
+}
