@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game;
 
@@ -16,13 +17,21 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it beats are generated)"),
         ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
+        ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
+        ("--state-out", "FILE", "at exit write the settings store and the names of the shown panels to FILE as JSON"),
     ];
 
     /// <summary>True when a run is asked for rather than the menu.</summary>
     public bool StartsRun => Level is not null || SongPath is not null;
 
-    /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
-    public bool PlaysOn { get; init; }
+    /// <summary>The input script to play, if any.</summary>
+    public InputScript? Script { get; init; }
+
+    /// <summary>Where to write the state at exit, if anywhere.</summary>
+    public string? StateOutPath { get; init; }
+
+    /// <summary>A headless process needs something to do: a run or a script.</summary>
+    public bool HasWork => StartsRun || Script is not null;
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -44,6 +53,15 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         var report = value("--report");
         if ((autoplay || report is not null) && level is null && song is null)
             return (null, "--autoplay and --report need a run: --level N or --song AUDIO");
-        return (new RunOptions(level, song, timing, autoplay, report, headless), null);
+        InputScript? script = null;
+        if (value("--input-script") is { } scriptPath)
+        {
+            string scriptText;
+            try { scriptText = File.ReadAllText(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"--input-script: cannot read {scriptPath}: {e.Message}"); }
+            (script, var error) = InputScript.Parse(scriptText);
+            if (script is null) return (null, $"--input-script {scriptPath}, {error}");
+        }
+        return (new RunOptions(level, song, timing, autoplay, report, headless) { Script = script, StateOutPath = value("--state-out") }, null);
     }
 }

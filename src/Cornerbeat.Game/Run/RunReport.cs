@@ -18,7 +18,11 @@ public sealed record RunReport(
     [property: JsonPropertyName("syncErrorMsMax")] double SyncErrorMsMax,
     [property: JsonPropertyName("corners")] int CornersMeasured,
     [property: JsonPropertyName("frames")] long Frames,
-    [property: JsonPropertyName("syncErrorsMs")] IReadOnlyList<double> SyncErrorsMs)
+    [property: JsonPropertyName("syncErrorsMs")] IReadOnlyList<double> SyncErrorsMs,
+    [property: JsonPropertyName("gemsBefore")] int GemsBefore,
+    [property: JsonPropertyName("gemsAfter")] int GemsAfter,
+    [property: JsonPropertyName("stars")] int Stars,
+    [property: JsonPropertyName("bestScore")] int BestScore)
 {
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 

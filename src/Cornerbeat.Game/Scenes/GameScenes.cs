@@ -1,37 +1,61 @@
-using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Scenes;
 
-/// <summary>The game's scenes for the host.</summary>
+/// <summary>The game's scenes for the host: the splash (build index 0) and the game scene (1).</summary>
 public static class GameScenes
 {
     /// <summary>
-    /// Registers the game scene as the first scene, so it starts at once: the run the command line asks
-    /// for, or else the built-in levels one after another from the stored current level. Returns false
-    /// when nothing of the game is to be shown (a headless start without a run).
+    /// Registers the scenes. Without a run on the command line the game starts at the splash; a run
+    /// (--level N, --song AUDIO) is set up as the current selection and started through the same
+    /// flow as a player's, from the game scene at once. Returns false when a headless start has
+    /// nothing to do (no run and no input script).
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
-        if (!options.StartsRun && options.Headless) return false;
+        if (options.Headless && !options.HasWork) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
-        void Build(World w)
+        var session = world.Services.Register(new CommandLineRun(options));
+        if (options.StartsRun)
         {
-            var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
-            RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            if (options.Level is { } level) world.Settings.Set(StoredKeys.LevelOnRun, level);
+            // Played as a player who has finished the tutorial.
+            world.Settings.Set(StoredKeys.MarkerLevel2, 1);
+            world.Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         }
-        world.Scenes.Register(0, GameSceneBuilder.Name, Build);
+        if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
+        void Build(World w) => BuildGame(w, session);
+        if (options.StartsRun) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
+        else world.Scenes.Register(0, SplashScreen.SceneName, w => SplashScreen.Build(w));
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         return true;
     }
 
-    /// <summary>The stored current level, kept within the built-in levels.</summary>
-    private static int StoredLevel(World world) => Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
+    /// <summary>The process's exit code once the world has quit: 1 when a run or the script failed.</summary>
+    public static int ExitCode(World world) => CommandLineRun.ExitCode(world);
 
-    private static string TitleOf(RunOptions options) => options.Level is { } level
-        ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
-        : Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+    private static void BuildGame(World world, CommandLineRun session)
+    {
+        // Made before the block, so its frame callback measures each frame before the block moves on.
+        var meter = world.CreateObject("syncMeter").AddComponent<BeatSyncMeter>();
+        var level = world.Settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
+        var title = session.Song is { } song ? Path.GetFileNameWithoutExtension(song.Path) : $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}";
+        var scene = GameSceneBuilder.Build(world, RunLook.For(level), title);
+        meter.Block = scene.Block;
+        var ui = scene.Ui;
+        ui.CommandLine = session;
+        ui.SyncMeter = meter;
+        ui.RunsSetUp = true;
+        ui.PlaysPreviews = !session.Options.Headless;
+        if (session.Options.Autoplay)
+        {
+            ui.Autoplay = new Autoplayer(world, scene.Block, ui);
+            world.AddInputSource(ui.Autoplay);
+        }
+    }
 }

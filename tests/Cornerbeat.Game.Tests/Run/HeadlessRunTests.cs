@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Run;
 
@@ -9,13 +9,13 @@ namespace Cornerbeat.Game.Tests.Run;
 public class HeadlessRunTests
 {
     /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
-    private static (World world, RunDirector director) Play(RunOptions options)
+    private static (World world, CommandLineRun director) Play(RunOptions options)
     {
         var world = new World();
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, options));
         world.Scenes.LoadNow(0);
-        var director = world.FindComponent<RunDirector>()!;
+        var director = world.Services.Get<CommandLineRun>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
@@ -80,7 +80,7 @@ public class HeadlessRunTests
             var (world, director) = Play(new RunOptions(null, notAudio, null, true, null, true));
             Assert.True(director.Failed);
             Assert.Null(director.Report);
-            Assert.Equal(1, RunDirector.ExitCode(world));
+            Assert.Equal(1, GameScenes.ExitCode(world));
         }
         finally { File.Delete(notAudio); }
     }

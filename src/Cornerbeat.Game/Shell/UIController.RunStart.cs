@@ -1,0 +1,173 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.SongData;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Timing;
+
+namespace Cornerbeat.Game.Shell;
+
+// From the reload that asks for a run to the tap that starts the block.
+public sealed partial class UIController
+{
+    public const float CheckUpDelay = 0.01f;
+    public const float SecondAbDelay = 0.05f;
+
+    /// <summary>Levels below this take their timing text and audio from the game itself.</summary>
+    public const int BuiltInSongLimit = 46;
+
+    public List<float> LocalFloatList = [];
+
+    /// <summary>The level the run is of; null for a song file given on the command line, which has no level of its own.</summary>
+    public int? PlayedLevel { get; set; }
+
+    /// <summary>Gem balance when the run began, for the run's report.</summary>
+    public int GemsBeforeRun { get; private set; }
+
+    public void RunWhenStart()
+    {
+        _mainMenu?.SetActive(false);
+        GoToPlayGameWithServer();
+        Settings.Set(StoredKeys.Refresh, RefreshIntent.ShowMenu);
+        ab();
+        CallLater(ab, SecondAbDelay);
+    }
+
+    public void GoToPlayGameWithServer()
+    {
+        CancelCall(nameof(CheckUp));
+        CallLater(CheckUp, CheckUpDelay);
+    }
+
+    public void ab()
+    {
+        NoneLoading?.SetActive(true);
+        SwitchStartObjects();
+    }
+
+    private void SwitchStartObjects()
+    {
+        foreach (var o in StartActived) o.SetActive(true);
+        foreach (var o in StartDisabled) o.SetActive(false);
+    }
+
+    /// <summary>Loads the timing list and the audio of the current level, then readies the run.</summary>
+    public void CheckUp()
+    {
+        if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
+        NoRayCastCanvas?.SetActive(true);
+        SwitchStartObjects();
+        GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
+        if (TakeCommandLineSong() is { } song)
+        {
+            PlayedLevel = null;
+            StartRoutine(LoadSongFile(song.Path, song.Timing));
+            return;
+        }
+        var level = Settings.Get(StoredKeys.LevelOnRun);
+        PlayedLevel = level;
+        if (!IsBuiltIn(level))
+        {
+            // Own songs, whatever their index, come from the song cache by their stored name; their beats are generated.
+            PlayLoadedServerSong(TitleOf(level));
+            return;
+        }
+        NoneLoading?.SetActive(true);
+        List<float> timing;
+        try
+        {
+            var text = World.Resources.Load(LevelTable._LocalText[level]) ?? throw new FormatException($"level {level} has no timing text");
+            timing = TextAssetToList(text);
+        }
+        catch (FormatException e)
+        {
+            FailRun($"cannot start level {level}: {e.Message}");
+            return;
+        }
+        StartLevel(timing, new SongClips(World.Folders.DataDir).Song(level));
+    }
+
+    /// <summary>Readies the run of a song whose audio is in the data folder.</summary>
+    public void PlayLoadedServerSong(string name) =>
+        StartRoutine(LoadSongFile(Path.Combine(World.Folders.DataDir, name + ".mp3"), null));
+
+    private IEnumerator LoadSongFile(string path, string? timingPath)
+    {
+        NoneLoading?.SetActive(true);
+        List<float> timing;
+        try { timing = timingPath is null ? [] : TimingFile.Read(timingPath, CultureInfo.CurrentCulture); }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            FailRun($"cannot read the timing file {timingPath}: {e.Message}");
+            yield break;
+        }
+        var loading = AudioLoader.Load(path);
+        yield return Wait.Until(() => loading.IsDone);
+        if (loading.Clip is not { } clip)
+        {
+            FailRun($"cannot play {loading.Address}: {loading.Error}");
+            yield break;
+        }
+        StartLevel(timing, clip);
+    }
+
+    /// <summary>A timing text, one time per line in the invariant culture; a piece that is not a number throws.</summary>
+    public List<float> TextAssetToList(string ta) => LocalFloatList = TimingText.Parse(ta);
+
+    /// <summary>Puts the song's timing list and clip in place and builds the road.</summary>
+    public void StartLevel(List<float> timing, AudioClip clip)
+    {
+        _mainMenu?.SetActive(false);
+        myDorvaHandler?.ListOfTimess = timing;
+        if (audioSource_ is not null)
+        {
+            audioSource_.Stop();
+            audioSource_.Loop = false;
+            audioSource_.Clip = clip;
+        }
+        if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
+        NoRayCastCanvas?.SetActive(true);
+        Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {timing.Count} times in its timing list");
+        TapToStart_click();
+    }
+
+    public void TapToStart_click()
+    {
+        ShowGem?.SetActive(false);
+        InGameGem?.SetActive(true);
+        quitPanel?.SetActive(false);
+        // The song is ready: the loading display gives way to the start card.
+        NoneLoading?.SetActive(false);
+        Time.Scale = 1;
+        roadMaker_?.SetActive(true);
+        TapToStartBTN?.SetActive(true);
+    }
+
+    /// <summary>The tap on the start button: the block goes to the origin and times its first leg, which starts the song.</summary>
+    public void RunAfterTap()
+    {
+        StartGameTime = (float)Time.RealNow;
+        TapToStartBTN?.SetActive(false);
+        BlockPreview?.SetActive(false);
+        TutorialGif?.SetActive(false);
+        AllPerfect?.SetActive(true);
+        if (TapToStartOst is not null) SFXSource?.PlayOneShot(TapToStartOst);
+        _cubemove = Camop?._CubeMove ?? _cubemove;
+        if (_cubemove is null) return;
+        if (Camop?._MyCamFollow is { } follow)
+        {
+            follow.target = _cubemove.Transform;
+            follow.Enabled = true;
+        }
+        _cubemove.Transform.Position = new Vector3(0, CubeMovement_Z2.BlockHeight, 0);
+        if (_cubemove.Transform.ChildCount > 1) _cubemove.Transform.GetChild(1).Object.SetActive(true);
+        _cubemove.SetFirstSync();
+        MainMenuCanvas?.SetActive(false);
+        _Scoree?.SetActive(true);
+    }
+}
