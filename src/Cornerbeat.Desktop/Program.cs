@@ -35,7 +35,7 @@ if (options.Headless)
 {
     var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
     var code = HeadlessHost.Run(headless, options);
-    return code != 0 ? code : Cornerbeat.Game.Scenes.GameScenes.ExitCode(headless);
+    return code != 0 ? code : GameExitCode(headless);
 }
 
 using var host = WindowHost.Open(options, "Cornerbeat");
@@ -46,7 +46,10 @@ var world = Startup.CreateWorld(options, run, _ => new SystemClock());
 if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
 try
 {
-    var code = host.Run(world, options);
-    return code != 0 ? code : Cornerbeat.Game.Scenes.GameScenes.ExitCode(world);
+    var windowCode = host.Run(world, options);
+    return windowCode != 0 ? windowCode : GameExitCode(world);
 }
 finally { world.Audio.Dispose(); }
+
+static int GameExitCode(World world) =>
+    Math.Max(Cornerbeat.Game.Scenes.GameScenes.ExitCode(world), Pellam.GMConsole.ConsoleCommandRunner.ExitCode(world));

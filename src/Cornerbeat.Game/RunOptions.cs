@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game;
 
@@ -17,12 +18,22 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it beats are generated)"),
         ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
+        ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
+        ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
+        ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
+        ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
         ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
         ("--state-out", "FILE", "at exit write the settings store and the names of the shown panels to FILE as JSON"),
     ];
 
+    /// <summary>A song of the content server to play, by its name there.</summary>
+    public string? ServerSong { get; init; }
+
+    /// <summary>The content server's base address given on the command line.</summary>
+    public string? ContentServer { get; init; }
+
     /// <summary>True when a run is asked for rather than the menu.</summary>
-    public bool StartsRun => Level is not null || SongPath is not null;
+    public bool StartsRun => Level is not null || SongPath is not null || ServerSong is not null;
 
     /// <summary>The input script to play, if any.</summary>
     public InputScript? Script { get; init; }
@@ -30,8 +41,14 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>Where to write the state at exit, if anywhere.</summary>
     public string? StateOutPath { get; init; }
 
-    /// <summary>A headless process needs something to do: a run or a script.</summary>
-    public bool HasWork => StartsRun || Script is not null;
+    /// <summary>A headless process needs something to do: a run, a script or a console command.</summary>
+    public bool HasWork => StartsRun || Script is not null || ConsoleCommand is not null;
+
+    /// <summary>Show the developer console.</summary>
+    public bool Console { get; init; }
+
+    /// <summary>A console command line to run once the game is set up; the game then closes.</summary>
+    public string? ConsoleCommand { get; init; }
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -49,10 +66,18 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         if (timing is not null && song is null) return (null, "--timing goes with --song");
         if (song is not null && !File.Exists(song)) return (null, $"--song: no such file {song}");
         if (timing is not null && !File.Exists(timing)) return (null, $"--timing: no such file {timing}");
+        var serverSong = value("--server-song");
+        if (serverSong is not null && (level is not null || song is not null))
+            return (null, "--server-song cannot be used with --level or --song");
+        if (serverSong is not null && SongFileName.Problem(serverSong) is { } problem)
+            return (null, $"--server-song: {problem}");
+        var server = value("--content-server");
+        if (server is not null && ContentServerSettings.AddressProblem(server) is { } wrong)
+            return (null, $"--content-server: {wrong}");
         var autoplay = has("--autoplay");
         var report = value("--report");
-        if ((autoplay || report is not null) && level is null && song is null)
-            return (null, "--autoplay and --report need a run: --level N or --song AUDIO");
+        if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
+            return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
         InputScript? script = null;
         if (value("--input-script") is { } scriptPath)
         {
@@ -62,6 +87,14 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             (script, var error) = InputScript.Parse(scriptText);
             if (script is null) return (null, $"--input-script {scriptPath}, {error}");
         }
-        return (new RunOptions(level, song, timing, autoplay, report, headless) { Script = script, StateOutPath = value("--state-out") }, null);
+        return (new RunOptions(level, song, timing, autoplay, report, headless)
+        {
+            Script = script,
+            StateOutPath = value("--state-out"),
+            ServerSong = serverSong,
+            ContentServer = server,
+            Console = has("--console"),
+            ConsoleCommand = value("--console-command"),
+        }, null);
     }
 }

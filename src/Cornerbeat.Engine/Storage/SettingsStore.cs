@@ -40,8 +40,8 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
-    /// <summary>Every value as the store's file would hold it now: UTF-8 JSON.</summary>
-    public byte[] ToJson() => SettingsFile.Write(_values);
+    /// <summary>Every stored key with its value.</summary>
+    public IReadOnlyDictionary<string, StoredValue> Values => _values;
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, ValueKind.Int, out var value) ? value.Int : defaultValue;

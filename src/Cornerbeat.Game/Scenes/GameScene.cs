@@ -41,7 +41,7 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
         var song = world.CreateObject("song").AddComponent<AudioSource>();
-        var files = world.CreateObject("FilesHandler").AddComponent<FilesHandler>();
+        var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
@@ -60,6 +60,10 @@ public static class GameSceneBuilder
         block._CamOp = hub;
         block._MyUiController = ui;
         block.roadMaker2_ = road;
+        var fall = block.Object.AddComponent<RoadFall>();
+        fall.Block = block;
+        fall.RoadMaker = road;
+        fall.HalfWidth = RoadGeometry.Width / 2;
         camera.mySubcollide = block;
 
         ui.BlockPreview = BlockPreview(world, look);
@@ -71,6 +75,7 @@ public static class GameSceneBuilder
         ui._Roadmaker2 = road;
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
+        files.myUiController = ui;
         ui.audioSource_ = song;
         ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
         var tick = world.CreateObject("turnTick");
@@ -96,8 +101,11 @@ public static class GameSceneBuilder
         StartCardScreen.Build(world, canvas, ui, look, songTitle);
         TapHintScreen.Build(world, canvas, block, look);
         TutorialScreen.Build(world, canvas, ui, road, look);
-        LoadingScreen.Build(world, canvas, ui);
         MenuScreen.Build(world, ui, look);
+        var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
+        LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
+        ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+        ui.NoneLoading = ui.myDorvaHandler!.noneLoading;
 
         var panels = Widgets.Canvas(world, "PanelCanvas", sortOrder: 2);
         // Over the run while a panel or a countdown is up: taps there do not reach the block.
@@ -111,12 +119,25 @@ public static class GameSceneBuilder
         ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
         VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
         GemShopScreen.Build(world, panels, ui);
-        LoadingScreen.BuildVideoOverlay(world, panels, ui);
+        VideoWaitScreen.Build(world, panels, ui);
 
         road.Continue_btn = ui.ContinuePanel;
         road.RaycastCanvas = ui.RayCastCanvas;
         road._ScoreUi = ui._Scoree;
         road.GemPanel = ui.InGameGem;
+    }
+
+    /// <summary>The song file handler with the content pipeline that writes its timing files.</summary>
+    private static FilesHandler BuildFilesHandler(World world, AudioSource song)
+    {
+        var o = world.CreateObject("FilesHandler");
+        var files = o.AddComponent<FilesHandler>();
+        var binToText = o.AddComponent<BinToText>();
+        binToText.handleTextFile = o.AddComponent<HandleTextFiles>();
+        binToText._fileHandler = files;
+        files._binToText = binToText;
+        files._music = song;
+        return files;
     }
 
     private static SceneObject Hidden(World world, string name)

@@ -3,7 +3,9 @@ using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
+using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -12,14 +14,15 @@ public static class GameScenes
 {
     /// <summary>
     /// Registers the scenes. Without a run on the command line the game starts at the splash; a run
-    /// (--level N, --song AUDIO) is set up as the current selection and started through the same
-    /// flow as a player's, from the game scene at once. Returns false when a headless start has
-    /// nothing to do (no run and no input script).
+    /// (--level N, --song AUDIO, --server-song NAME) is set up as the current selection and started
+    /// through the same flow as a player's, from the game scene at once. Returns false when a
+    /// headless start has nothing to do (no run, no input script, no console command).
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
         if (options.Headless && !options.HasWork) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
+        world.Services.RegisterLazy(() => ContentServer(world, options));
         var session = world.Services.Register(new CommandLineRun(options));
         if (options.StartsRun)
         {
@@ -29,14 +32,26 @@ public static class GameScenes
             world.Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         }
         if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
-        void Build(World w) => BuildGame(w, session);
-        if (options.StartsRun) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
+        var commandGiven = false;
+        void Build(World w)
+        {
+            BuildGame(w, session);
+            var console = ConsoleScreen.Build(w, options.Console);
+            // The command line's command runs once, not again in the scenes it may reload.
+            if (options.ConsoleCommand is { } line && !commandGiven)
+            {
+                commandGiven = true;
+                console.Object.AddComponent<ConsoleCommandRunner>().Line = line;
+            }
+        }
+        if (options.StartsRun || options.ConsoleCommand is not null) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         else world.Scenes.Register(0, SplashScreen.SceneName, w => SplashScreen.Build(w));
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
+        world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
         return true;
     }
 
-    /// <summary>The process's exit code once the world has quit: 1 when a run or the script failed.</summary>
+    /// <summary>The process's exit code once the world has quit: 1 when a run, its report or the script failed.</summary>
     public static int ExitCode(World world) => CommandLineRun.ExitCode(world);
 
     private static void BuildGame(World world, CommandLineRun session)
@@ -44,7 +59,8 @@ public static class GameScenes
         // Made before the block, so its frame callback measures each frame before the block moves on.
         var meter = world.CreateObject("syncMeter").AddComponent<BeatSyncMeter>();
         var level = world.Settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
-        var title = session.Song is { } song ? Path.GetFileNameWithoutExtension(song.Path) : $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}";
+        var title = session.Song is { } song ? Path.GetFileNameWithoutExtension(song.Path)
+            : session.ServerSong ?? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}";
         var scene = GameSceneBuilder.Build(world, RunLook.For(level), title);
         meter.Block = scene.Block;
         var ui = scene.Ui;
@@ -52,10 +68,20 @@ public static class GameScenes
         ui.SyncMeter = meter;
         ui.RunsSetUp = true;
         ui.PlaysPreviews = !session.Options.Headless;
+        if (!session.Options.Headless) ui.ErrorCard = ErrorCardScreen.Build(world);
         if (session.Options.Autoplay)
         {
             ui.Autoplay = new Autoplayer(world, scene.Block, ui);
             world.AddInputSource(ui.Autoplay);
         }
+    }
+
+    /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>
+    private static ContentServerSettings ContentServer(World world, RunOptions options)
+    {
+        var (settings, error) = ContentServerSettings.Load(options.ContentServer, Environment.GetEnvironmentVariable, world.Folders.ConfigDir);
+        if (settings is not null) return settings;
+        Log.Error($"{error} The local content server is used.");
+        return ContentServerSettings.Default;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Shell;
@@ -30,6 +31,12 @@ public sealed class CommandLineRun(RunOptions options)
     /// <summary>The song file to play instead of the current level, if any.</summary>
     public (string Path, string? Timing)? Song => Options.SongPath is { } path && !_songLeft ? (path, Options.TimingPath) : null;
 
+    /// <summary>The content-server song to play instead of the current level, if any.</summary>
+    public string? ServerSong => _songLeft ? null : Options.ServerSong;
+
+    /// <summary>Set when the report asked for could not be written.</summary>
+    public bool ReportFailed { get; set; }
+
     public void LeaveSong() => _songLeft = true;
 
     public void Seen(string panel)
@@ -38,7 +45,21 @@ public sealed class CommandLineRun(RunOptions options)
     }
 
     /// <summary>The process's exit code: 1 when a run or the script failed.</summary>
-    public static int ExitCode(World world) => world.Services.Find<CommandLineRun>() is { Failed: true } ? 1 : 0;
+    public static int ExitCode(World world) => world.Services.Find<CommandLineRun>() is { Failed: true } or { ReportFailed: true } ? 1 : 0;
+
+    private static JsonObject Settings(World world)
+    {
+        var values = new JsonObject();
+        foreach (var (key, value) in world.Settings.Values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            values[key] = value.Kind switch
+            {
+                ValueKind.Int => value.Int,
+                ValueKind.Float when float.IsFinite(value.Float) => value.Float,
+                ValueKind.Float => value.Float.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                _ => value.Text,
+            };
+        return values;
+    }
 
     /// <summary>Writes the settings store and the panels to the state file, if one was asked for.</summary>
     public void WriteState(World world, IEnumerable<string> shown)
@@ -46,7 +67,7 @@ public sealed class CommandLineRun(RunOptions options)
         if (Options.StateOutPath is not { } path) return;
         var state = new JsonObject
         {
-            ["settings"] = JsonNode.Parse(world.Settings.ToJson())?["values"]?.DeepClone(),
+            ["settings"] = Settings(world),
             ["shownPanels"] = new JsonArray([.. shown.Select(n => (JsonNode?)n)]),
             ["panelsSeen"] = new JsonArray([.. _seen.Select(n => (JsonNode?)n)]),
         };

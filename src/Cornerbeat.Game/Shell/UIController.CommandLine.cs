@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -40,6 +41,8 @@ public sealed partial class UIController
         if (CommandLine is null) return;
         foreach (var name in ShownPanels) CommandLine.Seen(name);
         if (CommandLine.Options is { Headless: true, Autoplay: false, Script: null } && TapToStartBTN is { ActiveInHierarchy: true }) RunAfterTap();
+        // Without a window nobody can answer the connection panel: the song cannot be had.
+        if (CommandLine.Options.Headless && myDorvaHandler?.ConnectionProblem is not null && !CommandLine.Failed) FailRun(null);
     }
 
     protected override void OnDestroyed()
@@ -47,14 +50,27 @@ public sealed partial class UIController
         if (Autoplay is not null) World.RemoveInputSource(Autoplay);
     }
 
-    /// <summary>A run that cannot be played: one error line; a headless process ends with a failure.</summary>
-    private void FailRun(string message)
+    /// <summary>Says why a song cannot be played and leads back to the levels.</summary>
+    public ErrorCard? ErrorCard;
+
+    /// <summary>
+    /// A run that cannot be played: one error line (unless what failed has logged it); in the window
+    /// the error card with its way back to the menu, headless the end of the process with a failure.
+    /// </summary>
+    private void FailRun(string? message)
     {
-        Log.Error(message);
+        if (message is not null) Log.Error(message);
         NoneLoading?.SetActive(false);
-        if (CommandLine is null) return;
-        CommandLine.Failed = true;
-        if (CommandLine.Options.Headless) World.Quit();
+        if (CommandLine is not null)
+        {
+            CommandLine.Failed = true;
+            if (CommandLine.Options.Headless)
+            {
+                World.Quit();
+                return;
+            }
+        }
+        ErrorCard?.Show(message ?? "", mainmenuGo);
     }
 
     /// <summary>The result screen has recorded the run: the first one of a command-line run is reported.</summary>
@@ -89,7 +105,11 @@ public sealed partial class UIController
         if (run.Options.ReportPath is { } path)
         {
             try { report.Write(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the report to {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"cannot write the report to {path}: {e.Message}");
+                run.ReportFailed = true;
+            }
         }
         Log.Info($"run ended: {(won ? "won" : died ? "died" : "quit")}, score {_ThisLevelGem}, {report.Turns} turns");
     }

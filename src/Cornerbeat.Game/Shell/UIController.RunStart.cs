@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
@@ -26,6 +25,9 @@ public sealed partial class UIController
     /// <summary>The level the run is of; null for a song file given on the command line, which has no level of its own.</summary>
     public int? PlayedLevel { get; set; }
 
+    /// <summary>Set once the song is loaded and the road laid out.</summary>
+    public bool RunLaidOut { get; private set; }
+
     /// <summary>Gem balance when the run began, for the run's report.</summary>
     public int GemsBeforeRun { get; private set; }
 
@@ -46,7 +48,8 @@ public sealed partial class UIController
 
     public void ab()
     {
-        NoneLoading?.SetActive(true);
+        // The second call may come after a quick load has readied the run: the start card stays clear.
+        if (!RunLaidOut) NoneLoading?.SetActive(true);
         SwitchStartObjects();
     }
 
@@ -71,9 +74,17 @@ public sealed partial class UIController
         }
         var level = Settings.Get(StoredKeys.LevelOnRun);
         PlayedLevel = level;
+        if (CommandLine?.ServerSong is { } server && myDorvaHandler is not null)
+        {
+            PlayedLevel = null;
+            myDorvaHandler.FileCheckLoading(server);
+            myDorvaHandler.MusicSelection(server);
+            return;
+        }
         if (!IsBuiltIn(level))
         {
             // Own songs, whatever their index, come from the song cache by their stored name; their beats are generated.
+            myDorvaHandler?.ListOfTimess = [];
             PlayLoadedServerSong(TitleOf(level));
             return;
         }
@@ -89,18 +100,34 @@ public sealed partial class UIController
             FailRun($"cannot start level {level}: {e.Message}");
             return;
         }
-        StartLevel(timing, new SongClips(World.Folders.DataDir).Song(level));
+        StartChecked(timing, new SongClips(World.Folders.DataDir).Song(level));
     }
 
-    /// <summary>Readies the run of a song whose audio is in the data folder.</summary>
-    public void PlayLoadedServerSong(string name) =>
-        StartRoutine(LoadSongFile(Path.Combine(World.Folders.DataDir, name + ".mp3"), null));
+    /// <summary>Loads a content-server song from the cache and readies the run with the handler's timing list.</summary>
+    public void PlayLoadedServerSong(string name) => StartRoutine(LoadServerSong(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
+
+    private IEnumerator LoadServerSong(string path)
+    {
+        var load = AudioLoader.Load("file://" + path);
+        yield return load;
+        if (load.Clip is not { } clip)
+        {
+            // The song cannot be had: the player is told as for a failed download.
+            var problem = load.Error ?? $"Cannot load audio \"{path}\"";
+            if (myDorvaHandler is null) FailRun(problem);
+            else myDorvaHandler.ShowConnectionPanel(problem);
+            yield break;
+        }
+        myDorvaHandler?.LoadingPanel?.SetActive(false);
+        myDorvaHandler?.noneLoading?.SetActive(false);
+        StartChecked(myDorvaHandler?.ListOfTimess ?? [], clip);
+    }
 
     private IEnumerator LoadSongFile(string path, string? timingPath)
     {
         NoneLoading?.SetActive(true);
         List<float> timing;
-        try { timing = timingPath is null ? [] : TimingFile.Read(timingPath, CultureInfo.CurrentCulture); }
+        try { timing = timingPath is null ? [] : GivenTiming.Read(timingPath); }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             FailRun($"cannot read the timing file {timingPath}: {e.Message}");
@@ -112,6 +139,17 @@ public sealed partial class UIController
         {
             FailRun($"cannot play {loading.Address}: {loading.Error}");
             yield break;
+        }
+        StartChecked(timing, clip);
+    }
+
+    /// <summary>A song and timing list that cannot make a run get one clear message instead of a road.</summary>
+    private void StartChecked(List<float> timing, AudioClip clip)
+    {
+        if (RunCheck.Problem(timing, clip.LengthSeconds) is { } problem)
+        {
+            FailRun($"cannot play \"{clip.Name}\": {problem}");
+            return;
         }
         StartLevel(timing, clip);
     }
@@ -134,6 +172,7 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(true);
         Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {timing.Count} times in its timing list");
         TapToStart_click();
+        RunLaidOut = true;
     }
 
     public void TapToStart_click()
@@ -153,6 +192,7 @@ public sealed partial class UIController
     {
         StartGameTime = (float)Time.RealNow;
         TapToStartBTN?.SetActive(false);
+        NoneLoading?.SetActive(false);
         BlockPreview?.SetActive(false);
         TutorialGif?.SetActive(false);
         AllPerfect?.SetActive(true);

@@ -1,6 +1,6 @@
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
-using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

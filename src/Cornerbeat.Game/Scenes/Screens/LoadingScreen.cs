@@ -1,36 +1,65 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The loading card while a song is readied, and the overlay while a video is asked for.</summary>
+/// <summary>
+/// The panels of a content-server song being fetched: the download card with its progress bar and
+/// percentage, and the short card of a song read from the cache.
+/// </summary>
 public static class LoadingScreen
 {
     public const string Name = "loading";
+    public const string CachedName = "loading-cached";
 
-    public static void Build(World world, SceneObject canvas, UIController ui)
+    public static void Build(World world, SceneObject canvas, FilesHandler files, RunLook look, string songTitle)
     {
-        var loading = Widgets.Placed(world, "NoneLoading", canvas, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(700, 200));
-        UIImage.Panel(loading.Object, Widgets.PanelColor, 60).RaycastTarget = false;
-        Widgets.Label(world, "text", loading.Object, (40, 0, 40, 0), "LOADING", 72, bold: true);
-        loading.Object.SetActive(false);
-        ui.NoneLoading = loading.Object;
+        var card = Card(world, canvas, "LoadingPanel", 560);
+        Widgets.Label(world, "heading", card, (50, 420, 50, 50), "DOWNLOADING THE SONG", 56, bold: true, look.Spark);
+        Widgets.Label(world, "title", card, (50, 330, 50, 150), songTitle, 44, bold: false, Widgets.SoftWhite);
+
+        var track = Widgets.Placed(world, "LoadingSlide", card, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(780, 44));
+        UIImage.Panel(track.Object, new Color(1, 1, 1, 0.16f), 22);
+        var fill = Widgets.Rect(world, "fill", track.Object).Stretch();
+        UIImage.Panel(fill.Object, look.Rim, 22);
+        var slider = track.Object.AddComponent<UISlider>();
+        slider.Interactable = false;
+        slider.FillRect = fill;
+        files.LoadingSlide = slider;
+        files.TextIndicator = Widgets.Label(world, "percent", card, (50, 40, 50, 370), "0%", 110, bold: true);
+        files.LoadingPanel = card;
+
+        var cached = Card(world, canvas, "noneLoading", 260);
+        Widgets.Label(world, "heading", cached, (50, 60, 50, 60), "LOADING THE SONG", 56, bold: true, look.Spark);
+        files.noneLoading = cached;
     }
 
-    /// <summary>Over every panel: the video is asked for from the panels' buttons.</summary>
-    public static void BuildVideoOverlay(World world, SceneObject canvas, UIController ui)
+    private static SceneObject Card(World world, SceneObject canvas, string name, float height)
     {
-        var video = ShellWidgets.Panel(world, "LoadingKolbrin", canvas, dim: 0.7f);
-        Widgets.Label(world, "text", video, (60, 860, 60, 860), "Getting your video...", 60, bold: true);
-        ui.LoadingKolbrin = video;
+        var card = Widgets.Placed(world, name, canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(900, height));
+        UIImage.Panel(card.Object, Widgets.PanelColor, 60);
+        card.Object.SetActive(false);
+        return card.Object;
     }
 
+    /// <summary>A download at 42 %.</summary>
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Running(world);
-        scene.Ui._Scoree!.SetActive(false);
-        scene.Ui.NoneLoading!.SetActive(true);
+        var scene = ScreenSamples.Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        var files = scene.Files;
+        files.LoadingPanel!.SetActive(true);
+        files.LoadingSlide!.Value = 0.426f;
+        files.TextIndicator!.Text = "42%";
+    }
+
+    public static void CachedSample(World world)
+    {
+        var scene = ScreenSamples.Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        scene.Files.noneLoading!.SetActive(true);
     }
 }

@@ -27,10 +27,17 @@ public static class ScreenCatalog
         new(GameOverScreen.Name, "OverPanel", GameOverScreen.Sample),
         new(VictoryScreen.Name, "winning_banner", VictoryScreen.Sample),
         new(GemShopScreen.Name, "BuyGemPanel", GemShopScreen.Sample),
-        new(LoadingScreen.Name, "NoneLoading", LoadingScreen.Sample),
+        new(VideoWaitScreen.Name, "LoadingKolbrin", VideoWaitScreen.Sample),
         new(TutorialScreen.Name, "TutorialGif", TutorialScreen.Sample),
         new(RunGemsScreen.Name, "InGameGem", RunGemsScreen.Sample),
         new(SplashScreen.Name, "SplashCanvas", SplashScreen.Sample),
+        new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
+        new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
+        new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
+        new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
+        new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
+        new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
+        new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
