@@ -10,6 +10,9 @@ namespace Cornerbeat.Game.Tests.Shell;
 /// <summary>The game as the host starts it, headless on the simulated clock, with its stored state set beforehand.</summary>
 internal sealed class ShellWorld
 {
+    // The songs' audio is rendered once for all the shell's tests (they run one after another); each has its own settings.
+    private static readonly string SharedData = Directory.CreateTempSubdirectory("cornerbeat-shell-songs-").FullName;
+
     private ShellWorld(World world) => World = world;
 
     public World World { get; }
@@ -30,7 +33,8 @@ internal sealed class ShellWorld
     /// </summary>
     public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null)
     {
-        var world = new World();
+        var world = new World(folders: new AppFolders(SharedData, Path.Combine(Path.GetTempPath(), $"cornerbeat-shell-{Guid.NewGuid():N}"),
+            Path.Combine(AppContext.BaseDirectory, "Content")));
         world.Clock = new SimulatedClock(world.Time);
         var shell = new ShellWorld(world);
         world.Services.Register<IAdRequests>(shell.Ads);
