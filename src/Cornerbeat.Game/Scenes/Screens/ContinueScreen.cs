@@ -41,11 +41,11 @@ public static class ContinueScreen
         offer.nothanks = ShellWidgets.Button(world, "nothanks", card, top, new Vector2(0, -1030), new Vector2(420, 110),
             "NO THANKS", Color.Clear, ShellWidgets.Faint, offer.done2, 44).Object;
 
-        var free = Widgets.Placed(world, "tutorialSpecial", card, top, new Vector2(0, -250), new Vector2(800, 300));
+        var free = Widgets.Placed(world, "tutorialSpecial", card, top, new Vector2(0, -320), new Vector2(800, 300));
         Widgets.Label(world, "line1", free.Object, (0, 150, 0, 0), "Out of block!", 72, bold: true, ShellWidgets.Primary);
         Widgets.Label(world, "line2", free.Object, (0, 0, 0, 150), "Your first revive is free.", 48, bold: false);
         offer.tutorialSpecial = free.Object;
-        offer.FreeBut = ShellWidgets.Button(world, "FreeBut", card, top, new Vector2(0, -700), new Vector2(680, 160),
+        offer.FreeBut = ShellWidgets.Button(world, "FreeBut", card, top, new Vector2(0, -820), new Vector2(680, 160),
             "FREE REVIVE", ShellWidgets.Primary, ShellWidgets.OnPrimary, offer.ContinuedFree, 64).Object;
 
         offer.waitPanel = revive.Object;

@@ -23,10 +23,11 @@ public static class GameOverScreen
         over.myPercent = Widgets.Label(world, "myPercent", card, (40, 640, 40, 510), "0% Completed", 48, bold: true, ShellWidgets.Primary);
         over._SetarehTxt = Widgets.Label(world, "_SetarehTxt", card, (40, 560, 40, 590), "", 64, bold: true, ShellWidgets.Gold);
         over.PlusGemTXT = Widgets.Label(world, "PlusGemTXT", card, (40, 480, 40, 670), "+0", 56, bold: true, ShellWidgets.Gold);
+        Widgets.Label(world, "earned", card, (40, 430, 40, 740), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint);
         var bottom = new Vector2(0.5f, 0);
-        ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 290), new Vector2(680, 150),
+        ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 250), new Vector2(680, 150),
             "TRY AGAIN", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.restart_btn_ClickResult);
-        ShellWidgets.Button(world, "home", card, bottom, new Vector2(0, 110), new Vector2(680, 130),
+        ShellWidgets.Button(world, "home", card, bottom, new Vector2(0, 80), new Vector2(680, 130),
             "HOME", ShellWidgets.Quiet, Color.White, ui.mainmenuGo, 48);
         over._MyUiController = ui;
         over.NoRayCan = ui.NoRayCastCanvas;

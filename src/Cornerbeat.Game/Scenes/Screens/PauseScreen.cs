@@ -20,6 +20,10 @@ public static class PauseScreen
             "RESUME", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.TogglePause).Object;
         ui.playSpecial = ShellWidgets.Button(world, "playSpecial", card, middle, new Vector2(0, -330), new Vector2(640, 150),
             "RESUME", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.TogglePause).Object;
+        // Shown with the tutorial's own button: why restart and home are missing.
+        var why = Widgets.Placed(world, "tutorialNote", ui.playSpecial, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 260));
+        why.Pivot = new Vector2(0.5f, 1);
+        Widgets.Text(why.Object, "Finish the tutorial first: restart and home come after it.", 42, bold: false, ShellWidgets.Faint);
         ui.RestartSpecial = ShellWidgets.Button(world, "RestartSpecial", card, middle, new Vector2(0, -530), new Vector2(640, 150),
             "RESTART", ShellWidgets.Quiet, Engine.Rendering.Color.White, ui.restartPause).Object;
         ui.HomeSpecial = ShellWidgets.Button(world, "HomeSpecial", card, middle, new Vector2(0, -730), new Vector2(640, 150),

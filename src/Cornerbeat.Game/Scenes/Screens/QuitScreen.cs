@@ -15,9 +15,9 @@ public static class QuitScreen
         var panel = ShellWidgets.Panel(world, "quitPanel", canvas);
         var card = ShellWidgets.Card(world, panel, 860, 560);
         Widgets.Label(world, "heading", card, (40, 360, 40, 60), "Leave the game?", 72, bold: true);
-        ShellWidgets.Button(world, "quit_no", card, new Vector2(0.25f, 0), new Vector2(20, 110), new Vector2(340, 150),
+        ShellWidgets.Button(world, "quit_no", card, new Vector2(0.5f, 0), new Vector2(-190, 110), new Vector2(340, 150),
             "STAY", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.quit_no);
-        ShellWidgets.Button(world, "quit_yes", card, new Vector2(0.75f, 0), new Vector2(-20, 110), new Vector2(340, 150),
+        ShellWidgets.Button(world, "quit_yes", card, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(340, 150),
             "QUIT", ShellWidgets.Quiet, Color.White, ui.quit_yes);
         ui.quitPanel = panel;
         return panel;

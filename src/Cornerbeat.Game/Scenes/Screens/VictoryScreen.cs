@@ -48,7 +48,7 @@ public static class VictoryScreen
     {
         var slot = Widgets.Placed(world, name, card, new Vector2(0.5f, 0), offset, new Vector2(860, 220));
         UIImage.Panel(slot.Object, new Color(1, 1, 1, 0.07f), 40);
-        var cover = Widgets.Placed(world, "CoverMage", slot.Object, new Vector2(0, 0.5f), new Vector2(110, 0), new Vector2(180, 180));
+        var cover = Widgets.Placed(world, "CoverMage", slot.Object, new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(180, 180));
         var image = UIImage.Panel(cover.Object, Color.White, 28);
         var title = Side(Widgets.Label(world, "NextSongName", slot.Object, (230, 40, 340, 40), "", 44, bold: true), TextAlignment.Left);
         var right = new Vector2(1, 0.5f);
