@@ -31,17 +31,20 @@ public static class GameScenes
             world.Settings.Set(StoredKeys.MarkerLevel2, 1);
             world.Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         }
+        if (options.ReportPath is not null) SyncFigures.WarmUp();
         if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
         var commandGiven = false;
         void Build(World w)
         {
+            // The console is hidden by the start-up manager unless the settings file shows it; --console keeps it from the manager.
+            var console = ConsoleScreen.Build(w, render: true);
+            ServiceObjects.Place(w, options.Console ? null : console.Object);
             BuildGame(w, session);
-            var console = ConsoleScreen.Build(w, options.Console);
             // The command line's command runs once, not again in the scenes it may reload.
             if (options.ConsoleCommand is { } line && !commandGiven)
             {
                 commandGiven = true;
-                console.Object.AddComponent<ConsoleCommandRunner>().Line = line;
+                ConsoleCommandRunner.Create(w, line);
             }
         }
         if (options.StartsRun || options.ConsoleCommand is not null) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
@@ -51,21 +54,27 @@ public static class GameScenes
         return true;
     }
 
+    private const int HeadlessKeySeed = 19;
+
     /// <summary>The process's exit code once the world has quit: 1 when a run, its report or the script failed.</summary>
     public static int ExitCode(World world) => CommandLineRun.ExitCode(world);
 
     private static void BuildGame(World world, CommandLineRun session)
     {
         // Made before the block, so its frame callback measures each frame before the block moves on.
-        var meter = world.CreateObject("syncMeter").AddComponent<BeatSyncMeter>();
+        var meters = world.CreateObject("run");
+        var meter = meters.AddComponent<BeatSyncMeter>();
         var level = world.Settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
         var title = session.Song is { } song ? Path.GetFileNameWithoutExtension(song.Path)
             : session.ServerSong ?? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}";
         var scene = GameSceneBuilder.Build(world, RunLook.For(level), title);
         meter.Block = scene.Block;
+        // A headless run is repeatable: the same command gives the same generated beats.
+        if (session.Options.Headless) scene.Block.KeyRandom = new Random(HeadlessKeySeed);
         var ui = scene.Ui;
         ui.CommandLine = session;
         ui.SyncMeter = meter;
+        ui.Figures = SyncFigures.Attach(meters, scene);
         ui.RunsSetUp = true;
         ui.PlaysPreviews = !session.Options.Headless;
         if (!session.Options.Headless) ui.ErrorCard = ErrorCardScreen.Build(world);

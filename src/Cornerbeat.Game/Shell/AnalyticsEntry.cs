@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Services.Analytics;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -10,8 +11,8 @@ namespace Cornerbeat.Game.Shell;
 /// </summary>
 public interface IAnalyticsEntry
 {
-    /// <summary>Sends an event; the parameters (texts and ints, in the order added) may be null for none.</summary>
-    void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters);
+    /// <summary>Sends an event to the back ends the module selects; the parameters (texts and ints, in the order added) may be null for none.</summary>
+    void LogEvent(string name, IDictionary<string, object?>? parameters, ANALYTIC_MODULE type);
 }
 
 /// <summary>Writes each event with its parameters to the log and keeps the recent ones.</summary>
@@ -23,10 +24,10 @@ public sealed class LoggedAnalytics : IAnalyticsEntry
     /// <summary>The last events, oldest first, as "name key=value ...".</summary>
     public IReadOnlyCollection<string> Recent => _recent;
 
-    public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, object>>? parameters)
+    public void LogEvent(string name, IDictionary<string, object?>? parameters, ANALYTIC_MODULE type)
     {
         var line = new StringBuilder(name);
-        foreach (var (key, value) in parameters ?? [])
+        foreach (var (key, value) in parameters ?? new Dictionary<string, object?>())
             line.Append(' ').Append(key).Append('=').Append(Convert.ToString(value, CultureInfo.InvariantCulture));
         var text = line.ToString();
         _recent.Enqueue(text);

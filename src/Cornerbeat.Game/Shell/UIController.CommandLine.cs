@@ -14,6 +14,9 @@ public sealed partial class UIController
     /// <summary>Measures the run's beat sync for the report.</summary>
     public BeatSyncMeter? SyncMeter;
 
+    /// <summary>The report's figures of what the player sees and hears.</summary>
+    public SyncFigures? Figures;
+
     /// <summary>Plays the session's runs when the command line asks for it; it goes with the scene.</summary>
     public Autoplayer? Autoplay;
 
@@ -97,10 +100,14 @@ public sealed partial class UIController
             level, audioSource_?.Clip?.Name ?? "", block?.keys.Count ?? 0, block?.myIndex ?? 0, _perfectTurns, _ThisLevelGem, won, died,
             Math.Round(SyncMeter?.PercentileMs(50) ?? 0, 2), Math.Round(SyncMeter?.PercentileMs(99) ?? 0, 2), Math.Round(SyncMeter?.MaxMs ?? 0, 2),
             SyncMeter?.Errors.Count ?? 0, Time.FrameCount,
-            SyncMeter?.Errors.Select(e => Math.Round(e * 1000, 2)).ToArray() ?? [],
-            GemsBeforeRun, Settings.Get(StoredKeys.GEMINT),
-            level is { } l ? Settings.Get(StoredKeys.Setareh(l)) : 0,
-            level is { } b ? Settings.Get(StoredKeys.BREVIKSCORE(b)) : _ThisLevelGem);
+            SyncMeter?.Errors.Select(e => Math.Round(e * 1000, 2)).ToArray() ?? [])
+        {
+            GemsBefore = GemsBeforeRun,
+            GemsAfter = Settings.Get(StoredKeys.GEMINT),
+            Stars = level is { } l ? Settings.Get(StoredKeys.Setareh(l)) : 0,
+            BestScore = level is { } b ? Settings.Get(StoredKeys.BREVIKSCORE(b)) : _ThisLevelGem,
+        };
+        if (Figures is not null) report = Figures.AddTo(report);
         run.Report = report;
         if (run.Options.ReportPath is { } path)
         {

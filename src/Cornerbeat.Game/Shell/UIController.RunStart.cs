@@ -109,6 +109,7 @@ public sealed partial class UIController
     private IEnumerator LoadServerSong(string path)
     {
         var load = AudioLoader.Load("file://" + path);
+        World.Clock.WaitFor(load);
         yield return load;
         if (load.Clip is not { } clip)
         {
@@ -134,6 +135,7 @@ public sealed partial class UIController
             yield break;
         }
         var loading = AudioLoader.Load(path);
+        World.Clock.WaitFor(loading);
         yield return Wait.Until(() => loading.IsDone);
         if (loading.Clip is not { } clip)
         {
@@ -177,6 +179,7 @@ public sealed partial class UIController
 
     public void TapToStart_click()
     {
+        _MyPooling?.StartPooling();
         ShowGem?.SetActive(false);
         InGameGem?.SetActive(true);
         quitPanel?.SetActive(false);

@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;
@@ -70,6 +71,7 @@ public sealed partial class UIController : Component
     public roadMaker2? _Roadmaker2;
     public SceneObject? roadMaker_;
     public CameraOptimizer? Camop;
+    public Pooling? _MyPooling;
     public Transform? _CameraTarget;
     public CubeMovement_Z2? _cubemove;
     public FilesHandler? myDorvaHandler;

@@ -72,7 +72,9 @@ public class StoredKeysTests
     {
         var game = Path.Combine(RepositoryRoot(), "src", "Cornerbeat.Game");
         var keyNames = FixedKeyNames().Concat(Prefixes()).Where(n => n.Length > 0)
-            .Except(StoredKeys.UserPropertyCounters.Select(k => k.Name)) // the analytics events share some of these names
+            // The tracker's property names are its keys too, and the analytics events share some of them.
+            .Except(StoredKeys.UserPropertyCounters.Select(k => k.Name))
+            .Except([StoredKeys.total_time.Name, StoredKeys.play_time.Name])
             .ToList();
         var offenders = new List<string>();
         foreach (var file in Directory.EnumerateFiles(game, "*.cs", SearchOption.AllDirectories))

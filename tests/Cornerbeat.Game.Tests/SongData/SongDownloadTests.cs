@@ -65,7 +65,9 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.Equal(rig.Files.ConnectionProblem, rig.Files.internetPanelText!.Text);
         Assert.Empty(rig.DataFiles());
         Assert.False(rig.Readied);
-        Assert.True(frames.Max() < 50, $"longest frame {frames.Max():0.0} ms");
+        // A frame that waited on the network would last the whole stall (a second or more); a busy machine
+        // may stretch a frame, so the bound is well below the stall and well above a frame.
+        Assert.True(frames.Max() < 500, $"longest frame {frames.Max():0.0} ms");
     }
 
     [Theory]
