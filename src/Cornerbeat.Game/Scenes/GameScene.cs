@@ -87,6 +87,7 @@ public static class GameSceneBuilder
         ticker.Block = block;
         ticker.Effects = effects;
         ui.SFXSource = effects;
+        ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
         BuildScreens(world, ui, block, road, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;

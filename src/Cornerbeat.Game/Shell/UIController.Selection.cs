@@ -51,6 +51,7 @@ public sealed partial class UIController
     public void PlayNowSong()
     {
         var level = Settings.Get(StoredKeys.LevelOnRun);
+        AddSfxForMainMenu();
         if (Settings.Get(StoredKeys.unLockLevelsBrevik(level)) == 1) restart_btn_Click();
         else ScrollListTo(level);
     }
@@ -64,7 +65,12 @@ public sealed partial class UIController
     /// <summary>The excerpt is made on a worker the first time; it plays once made, if the menu still shows that level.</summary>
     private void RequestPreview(int level)
     {
-        if (!PlaysPreviews || !IsBuiltIn(level) || level == _previewLevel) return;
+        if (!IsBuiltIn(level))
+        {
+            PlayOwnPreview(level);
+            return;
+        }
+        if (!PlaysPreviews || level == _previewLevel) return;
         _previewLevel = level;
         var clips = new SongClips(World.Folders.DataDir);
         _previewLoad = Task.Run(() => clips.Preview(level));
