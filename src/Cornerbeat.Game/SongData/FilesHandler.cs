@@ -105,7 +105,10 @@ public sealed partial class FilesHandler : Component
         else Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
     }
 
-    public IEnumerator LoadBackgroundMusic(string fullPath)
+    public IEnumerator LoadBackgroundMusic(string fullPath) => LoadAndPlay(_music, fullPath);
+
+    /// <summary>Loads the audio file at "file://" + path and plays it on the source; a failed load is logged.</summary>
+    internal static IEnumerator LoadAndPlay(AudioSource? source, string fullPath)
     {
         var load = AudioLoader.Load(string.Format(CultureInfo.InvariantCulture, "file://{0}", fullPath));
         yield return load;
@@ -114,9 +117,9 @@ public sealed partial class FilesHandler : Component
             Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
             yield break;
         }
-        if (_music is null) yield break;
-        _music.Clip = clip;
-        _music.Play();
+        if (source is null) yield break;
+        source.Clip = clip;
+        source.Play();
     }
 
     /// <summary>Shows the connection panel saying what failed, and logs it.</summary>
