@@ -72,13 +72,17 @@ public sealed partial class FilesHandler : Component
     /// <summary>Shows the operation's progress on the slider and the label every frame until it is done.</summary>
     public IEnumerator DownloadProgress(AsyncOperation operation)
     {
+        var logged = float.NaN;
         while (!operation.IsDone)
         {
             currentAmount = operation.Progress;
             LoadingSlide?.Value = currentAmount;
             RepcurrentValue = currentAmount * 100;
             TextIndicator?.Text = PercentText(RepcurrentValue);
-            Log.Info("Download: " + currentAmount.ToString(CultureInfo.InvariantCulture));
+            // A line per change, not per frame: a stalled download or a headless run's racing frames
+            // would write the same line thousands of times.
+            if (currentAmount != logged) Log.Info("Download: " + currentAmount.ToString(CultureInfo.InvariantCulture));
+            logged = currentAmount;
             yield return null;
         }
         Log.Info("Done");
