@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
@@ -49,6 +50,7 @@ public static class GameSceneBuilder
         var camera = BuildCamera(world, look);
         var block = BuildBlock(world, song, files, look);
         var road = BuildRoadMaker(world, block, look);
+        hub.myPooling = ui._MyPooling = SceneryBuilder.Build(world, BuildGround(world, camera, look));
 
         block.Object.SetActive(false);
         hub._mainSource = song;
@@ -184,13 +186,17 @@ public static class GameSceneBuilder
         follow.offset = CameraOffset;
         follow.Enabled = false;
         o.AddComponent<SmoothMotion>();
+        return follow;
+    }
 
+    private static Transform BuildGround(World world, CamFollow camera, RunLook look)
+    {
         var ground = world.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -0.9f, 0);
         ground.Transform.LocalScale = new Vector3(400, 1, 400);
         ground.AddComponent<MeshComponent>().Material = new Material("Ground", look.Ground);
-        ground.AddComponent<GroundFollow>().Camera = o.Transform;
-        return follow;
+        ground.AddComponent<GroundFollow>().Camera = camera.Transform;
+        return ground.Transform;
     }
 
     /// <summary>One body per character: the block in the look's colour, then gold, ice and chalk.</summary>

@@ -1,9 +1,9 @@
-using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
+using Kolbrin.Content;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
@@ -25,6 +25,7 @@ public static class GameScenes
         var commandGiven = false;
         void Build(World w)
         {
+            ServiceObjects.Place(w);
             var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
             var director = RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
             // A song that cannot be played leaves for the built-in levels.

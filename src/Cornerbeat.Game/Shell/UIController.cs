@@ -6,6 +6,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;
@@ -26,6 +27,7 @@ public sealed class UIController : Component
     public SceneObject? roadMaker_;
     public roadMaker2? _Roadmaker2;
     public CameraOptimizer? Camop;
+    public Pooling? _MyPooling;
     public Transform? _CameraTarget;
     public CubeMovement_Z2? _cubemove;
     public FilesHandler? myDorvaHandler;
@@ -99,6 +101,7 @@ public sealed class UIController : Component
 
     public void TapToStart_click()
     {
+        _MyPooling?.StartPooling();
         quitPanel?.SetActive(false);
         Time.Scale = 1;
         roadMaker_?.SetActive(true);

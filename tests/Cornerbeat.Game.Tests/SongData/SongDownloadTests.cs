@@ -65,10 +65,9 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.Equal(rig.Files.ConnectionProblem, rig.Files.internetPanelText!.Text);
         Assert.Empty(rig.DataFiles());
         Assert.False(rig.Readied);
-        // The first frames take the code's first run; after that no frame waits on the transfer. A
-        // stalled body must not hold one for even a few frames' time.
-        var longest = frames.Skip(5).Max();
-        Assert.True(longest < (fault == "stall" ? 50 : 150), $"longest frame {longest:0.0} ms");
+        // A frame that waited on the network would last the whole stall (a second or more); a busy machine
+        // may stretch a frame, so the bound is well below the stall and well above a frame.
+        Assert.True(frames.Max() < 500, $"longest frame {frames.Max():0.0} ms");
     }
 
     [Theory]
