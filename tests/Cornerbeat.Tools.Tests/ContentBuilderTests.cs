@@ -78,6 +78,22 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Without_lame_nothing_is_published_and_the_message_says_how_to_install_it()
+    {
+        var (exitCode, _, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["publish-builtin", Served, "--levels", "0"],
+            new Dictionary<string, string?>
+            {
+                [ContentSecret.PasswordVariable] = Password,
+                [ContentSecret.SaltVariable] = SaltHex,
+                ["PATH"] = Path.Combine(_folder.Path, "no-programs-here"),
+            });
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains(Lame.Missing, errors);
+        Assert.Empty(ServedFiles());
+    }
+
+    [Fact]
     public void A_midi_file_becomes_a_content_file_of_the_same_notes()
     {
         var midi = BeatMidi.Write([1.5f, 2f, 2.75f], 100, 4);
