@@ -185,6 +185,8 @@ public sealed class RunDirector : Component
             {
                 _awaitingServerSong = false;
                 _started = true;
+                // The run's frames count from here: a headless run's frames race while the song downloads.
+                _firstFrame = Time.FrameCount;
                 Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {Scene.Files.ListOfTimess.Count} times in its timing list");
             }
             return;
