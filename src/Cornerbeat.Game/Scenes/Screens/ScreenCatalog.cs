@@ -17,6 +17,7 @@ public static class ScreenCatalog
         new(ResultCardScreen.VictoryName, "winning_banner", ResultCardScreen.VictorySample),
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
+        new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
