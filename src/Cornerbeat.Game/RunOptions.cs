@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game;
 
@@ -16,13 +17,29 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it the beats are detected and kept as NAME.txt in the data folder)"),
         ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
+        ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
+        ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
+        ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
+        ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
     ];
 
+    /// <summary>A song of the content server to play, by its name there.</summary>
+    public string? ServerSong { get; init; }
+
+    /// <summary>The content server's base address given on the command line.</summary>
+    public string? ContentServer { get; init; }
+
     /// <summary>True when a run is asked for rather than the menu.</summary>
-    public bool StartsRun => Level is not null || SongPath is not null;
+    public bool StartsRun => Level is not null || SongPath is not null || ServerSong is not null;
 
     /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
     public bool PlaysOn { get; init; }
+
+    /// <summary>Show the developer console.</summary>
+    public bool Console { get; init; }
+
+    /// <summary>A console command line to run once the game is set up; the game then closes.</summary>
+    public string? ConsoleCommand { get; init; }
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -40,10 +57,24 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         if (timing is not null && song is null) return (null, "--timing goes with --song");
         if (song is not null && !File.Exists(song)) return (null, $"--song: no such file {song}");
         if (timing is not null && !File.Exists(timing)) return (null, $"--timing: no such file {timing}");
+        var serverSong = value("--server-song");
+        if (serverSong is not null && (level is not null || song is not null))
+            return (null, "--server-song cannot be used with --level or --song");
+        if (serverSong is not null && SongFileName.Problem(serverSong) is { } problem)
+            return (null, $"--server-song: {problem}");
+        var server = value("--content-server");
+        if (server is not null && ContentServerSettings.AddressProblem(server) is { } wrong)
+            return (null, $"--content-server: {wrong}");
         var autoplay = has("--autoplay");
         var report = value("--report");
-        if ((autoplay || report is not null) && level is null && song is null)
-            return (null, "--autoplay and --report need a run: --level N or --song AUDIO");
-        return (new RunOptions(level, song, timing, autoplay, report, headless), null);
+        if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
+            return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
+        return (new RunOptions(level, song, timing, autoplay, report, headless)
+        {
+            ServerSong = serverSong,
+            ContentServer = server,
+            Console = has("--console"),
+            ConsoleCommand = value("--console-command"),
+        }, null);
     }
 }

@@ -12,7 +12,7 @@ namespace Cornerbeat.Desktop.Window;
 internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeys();
-    private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End];
+    private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End];
 
     public void Feed(InputState input)
     {

@@ -18,6 +18,12 @@ public static class ScreenCatalog
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
+        new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
+        new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
+        new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
+        new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
+        new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
+        new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
