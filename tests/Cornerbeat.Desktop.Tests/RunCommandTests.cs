@@ -89,7 +89,8 @@ public class RunCommandTests
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --server-song cb03_neon_cascade --content-server http://127.0.0.1:1 --autoplay --data-dir {folder} --config-dir {folder}");
 
             Assert.Equal(1, code);
-            Assert.Contains("cb03_neon_cascade", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
+            Assert.Contains("cb03_neon_cascade", Assert.Single(lines));
             Assert.Equal("", stdout);
         }
         finally { Directory.Delete(folder, recursive: true); }

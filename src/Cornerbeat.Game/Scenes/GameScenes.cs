@@ -25,6 +25,7 @@ public static class GameScenes
         var commandGiven = false;
         void Build(World w)
         {
+            ServiceObjects.Place(w);
             var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
             var director = RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
             // A song that cannot be played leaves for the built-in levels.
