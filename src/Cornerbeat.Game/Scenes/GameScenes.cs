@@ -77,7 +77,11 @@ public static class GameScenes
         ui.Figures = SyncFigures.Attach(meters, scene);
         ui.RunsSetUp = true;
         ui.PlaysPreviews = !session.Options.Headless;
-        if (!session.Options.Headless) ui.ErrorCard = ErrorCardScreen.Build(world);
+        if (!session.Options.Headless)
+        {
+            ui.ErrorCard = ErrorCardScreen.Build(world);
+            ui.BeatsPanel = BeatsProgressScreen.Build(world);
+        }
         if (session.Options.Autoplay)
         {
             ui.Autoplay = new Autoplayer(world, scene.Block, ui);

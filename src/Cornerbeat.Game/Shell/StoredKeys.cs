@@ -34,6 +34,9 @@ public static class StoredKeys
     public static TextKey SongCollectorBrevik(int ownSong) => new("SongCollectorBrevik" + Decimal(ownSong), "");
     public static readonly IntKey RealAdsShow = new("RealAdsShow", 0);
 
+    /// <summary>How a song without a timing file gets its beats: 0 detected from its audio, 1 made up at random.</summary>
+    public static readonly IntKey OwnSongBeats = new("OwnSongBeats", 0);
+
     /// <summary>Import state of a chosen file: "False" while its note work is unfinished, "True" once done.</summary>
     public static TextKey ImportState(string fileName) => new(fileName.Length > 4 ? fileName[..^4] : "", "");
 

@@ -99,7 +99,7 @@ public sealed partial class UIController
         var report = new RunReport(
             level, audioSource_?.Clip?.Name ?? "", block?.keys.Count ?? 0, block?.myIndex ?? 0, _perfectTurns, _ThisLevelGem, won, died,
             Math.Round(SyncMeter?.PercentileMs(50) ?? 0, 2), Math.Round(SyncMeter?.PercentileMs(99) ?? 0, 2), Math.Round(SyncMeter?.MaxMs ?? 0, 2),
-            SyncMeter?.Errors.Count ?? 0, Time.FrameCount,
+            SyncMeter?.Errors.Count ?? 0, Time.FrameCount - _firstFrame,
             SyncMeter?.Errors.Select(e => Math.Round(e * 1000, 2)).ToArray() ?? [])
         {
             GemsBefore = GemsBeforeRun,

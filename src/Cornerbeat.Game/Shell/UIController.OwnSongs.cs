@@ -4,12 +4,27 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;
 
 // The menu preview of the player's own songs, loaded from their files in the data folder.
 public sealed partial class UIController
 {
+    /// <summary>The level list's entries of own songs, by name, in import order (levels from 30 up).</summary>
+    public List<string> LocalSongEntries { get; } = [];
+
+    protected override void OnCreated() => LocalSongEntries.AddRange(SongController.OwnSongs(Settings));
+
+    /// <summary>Adds the newest own song's entry to the level list.</summary>
+    public void ResetWithLocals()
+    {
+        var songs = SongController.OwnSongs(Settings);
+        if (songs.Count == 0) return;
+        LocalSongEntries.Add(songs[^1]);
+        Log.Info($"own song \"{songs[^1]}\" listed as level {LastBuiltInLevel + songs.Count}");
+    }
+
     /// <summary>Own songs' file names by own-song index; the level list fills it with its entries.</summary>
     public List<string> _AllLocalName = [];
 

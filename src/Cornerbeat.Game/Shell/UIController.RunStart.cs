@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
@@ -25,8 +26,14 @@ public sealed partial class UIController
     /// <summary>The level the run is of; null for a song file given on the command line, which has no level of its own.</summary>
     public int? PlayedLevel { get; set; }
 
+    /// <summary>Shows how far the beats of a song without a timing file have been found.</summary>
+    public ProgressPanel? BeatsPanel;
+
     /// <summary>Set once the song is loaded and the road laid out.</summary>
     public bool RunLaidOut { get; private set; }
+
+    // The run's frames count from here: a headless run's frames race while a song loads or downloads.
+    private long _firstFrame;
 
     /// <summary>Gem balance when the run began, for the run's report.</summary>
     public int GemsBeforeRun { get; private set; }
@@ -142,6 +149,20 @@ public sealed partial class UIController
             FailRun($"cannot play {loading.Address}: {loading.Error}");
             yield break;
         }
+        // A song without a timing file plays on its detected beats unless the player chose random ones.
+        if (timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
+        {
+            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name));
+            World.Clock.WaitFor(detecting);
+            while (!detecting.IsDone)
+            {
+                BeatsPanel?.Show(detecting.Progress);
+                yield return null;
+            }
+            BeatsPanel?.Hide();
+            if (detecting.Error is { } error) Log.Warning($"{error}; the beats are made up instead");
+            else timing = detecting.Times;
+        }
         StartChecked(timing, clip);
     }
 
@@ -175,6 +196,7 @@ public sealed partial class UIController
         Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {timing.Count} times in its timing list");
         TapToStart_click();
         RunLaidOut = true;
+        _firstFrame = Time.FrameCount;
     }
 
     public void TapToStart_click()
