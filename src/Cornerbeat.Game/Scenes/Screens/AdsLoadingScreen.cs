@@ -5,7 +5,10 @@ using Cornerbeat.Engine.UI;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The "ADS Loading" overlay shown while a rewarded video is asked for: the game dimmed, a breathing ring and a line.</summary>
+/// <summary>
+/// The "ADS Loading" overlay (the shell's `LoadingKolbrin`) shown while a rewarded video is asked for, over
+/// every panel: the game dimmed, a breathing ring and a line.
+/// </summary>
 public static class AdsLoadingScreen
 {
     public const string Name = "ads-loading";
@@ -37,7 +40,6 @@ public static class AdsLoadingScreen
 
     public static void Sample(World world)
     {
-        ScreenSamples.Backdrop(world).Ui.TapToStartBTN!.SetActive(false);
-        Build(world, RunLook.For(ScreenSamples.Level)).SetActive(true);
+        ScreenSamples.Running(world).Ui.LoadingKolbrin!.SetActive(true);
     }
 }
