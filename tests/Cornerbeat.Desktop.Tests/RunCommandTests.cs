@@ -32,7 +32,7 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static readonly string[] MissingKeys = ["Could not found appsflyer asset", "Could not found ironsource asset"];
+    private static readonly string[] MissingKeys = ["Could not found appsflyer asset", "Could not found ironsource asset", Cornerbeat.Game.Platform.Ads.AdNetwork.NoKeyLine];
 
     [Fact]
     public void Headless_a_song_that_cannot_make_a_run_gives_one_error_line_and_exit_code_1_and_a_run_writes_nothing()

@@ -7,6 +7,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Services.Rewards;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
@@ -45,6 +46,7 @@ public static class GameSceneBuilder
         var song = world.CreateObject("song").AddComponent<AudioSource>();
         var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
+        world.CreateObject(nameof(ADSTamskIron)).AddComponent<ADSTamskIron>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
         var camera = BuildCamera(world, look);

@@ -54,6 +54,7 @@ public static class GameScenes
         else world.Scenes.Register(0, SplashScreen.SceneName, w => SplashScreen.Build(w));
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
+        world.Scenes.Register(AdsManagerDemoScreen.BuildIndex, AdsManagerDemoScreen.Name, w => AdsManagerDemoScreen.Build(w));
         return true;
     }
 

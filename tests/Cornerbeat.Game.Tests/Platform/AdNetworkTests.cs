@@ -87,7 +87,7 @@ public class AdNetworkTests
         rig.World.Step();
         Assert.Equal(["interstitial show failed:509", "video available:True", "interstitial ready", "interstitial opened", "interstitial show succeeded", "interstitial show failed:509"],
             rig.Take());
-        rig.World.Find("play")!.GetComponent<UIButton>()!.Press();
+        rig.World.Find("AdPlay")!.GetComponent<UIButton>()!.Press();
         rig.Seconds(2.1);
         rig.Network.Showing!.Close();
         Assert.Equal(["interstitial clicked", "interstitial closed"], rig.Take());

@@ -65,7 +65,7 @@ public sealed class AdScreens(World world) : IAdViews
         view.Caption = caption;
         view.EndCaption = format == AdFormat.RewardedVideo ? "★ Reward earned! ★" : "";
 
-        var play = Widgets.Placed(world, "play", canvas, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 150));
+        var play = Widgets.Placed(world, "AdPlay", canvas, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 150));
         UIImage.Panel(play.Object, look.Rim, 75);
         play.Object.AddComponent<UIButton>().OnClick.AddListener(view.Click);
         Widgets.Text(play.Object, "PLAY NOW", 60, bold: true, look.Sky);
@@ -131,7 +131,7 @@ public sealed class AdScreens(World world) : IAdViews
         view.CountdownRing = drain;
         view.CountdownText = Widgets.Text(Widgets.Rect(world, "seconds", ring.Object).Stretch().Object, "", 52, bold: true);
 
-        var close = Widgets.Placed(world, "close", canvas, new Vector2(1, 1), spot, new Vector2(120, 120));
+        var close = Widgets.Placed(world, "AdClose", canvas, new Vector2(1, 1), spot, new Vector2(120, 120));
         UIImage.Panel(close.Object, new Color(0, 0, 0, 0.45f), 60);
         close.Object.AddComponent<UIButton>().OnClick.AddListener(view.Close);
         Widgets.Text(close.Object, "×", 84, bold: true);

@@ -40,9 +40,10 @@ public static class ScreenCatalog
         new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
         new(AdScreens.InterstitialName, AdScreens.ViewObject, AdScreens.InterstitialSample),
         new(AdScreens.VideoName, AdScreens.ViewObject, AdScreens.VideoSample),
-        new(AdScreens.VideoEndName, "close", AdScreens.VideoEndSample),
+        new(AdScreens.VideoEndName, "AdClose", AdScreens.VideoEndSample),
         new(AdScreens.BannerName, AdScreens.BannerObject, AdScreens.BannerSample),
         new(AdsLoadingScreen.Name, AdsLoadingScreen.ObjectName, AdsLoadingScreen.Sample),
+        new(AdsManagerDemoScreen.Name, "AdsDemoCanvas", AdsManagerDemoScreen.Sample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
     ];
 

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Kolbrin.HarborSDK.Appsflyer;
 using Kolbrin.HarborSDK.Core;
 using Kolbrin.HarborSDK.Core.Analytics;
 
@@ -23,6 +24,8 @@ internal static class AdUnitReports
             else Log.Warning(MissingAnalytics);
             return;
         }
+        // Attribution without its key is off: its events are dropped, as the analytics service drops them.
+        if (analytics is AppsflyerService { IsInitialized: false }) return;
         var context = bootstrap.GetRequiredService<AdsContext>();
         var parameters = new Dictionary<string, object?>
         {
