@@ -160,6 +160,11 @@ public sealed class RunDirector : Component
         _storedLevel = Settings.GetInt(GameScenes.LevelOnRunKey);
         Settings.SetInt(GameScenes.LevelOnRunKey, FirstServerLevel);
         _awaitingServerSong = true;
+        Scene.Files.BackRequested = () =>
+        {
+            RestoreStoredLevel();
+            (Back ?? World.Quit)();
+        };
         Scene.Files.FileCheckLoading(name);
         Scene.Files.MusicSelection(name);
     }

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Tests.SongData;
@@ -48,6 +49,35 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
         Assert.True(File.Exists(Path.Combine(world.Folders.DataDir, ServedSongs.Song + ".mp3")));
         Assert.Equal(0, RunDirector.ExitCode(world));
+    }
+
+    [Fact]
+    public void In_the_window_Back_on_the_connection_panel_leaves_for_the_built_in_levels()
+    {
+        ContentSecret.Use(TestContentSecret.Value);
+        var world = new World(new ManualClock());
+        world.Settings.SetInt(GameScenes.LevelOnRunKey, 7);
+        var options = new RunOptions(null, null, null, false, null, false) { ServerSong = ServedSongs.Song, ContentServer = "http://127.0.0.1:1" };
+        GameScenes.Register(world, options);
+        world.Scenes.LoadNow(0);
+        var files = world.FindComponent<FilesHandler>()!;
+        var watch = Stopwatch.StartNew();
+        while (files.internetPanel is not { ActiveSelf: true } && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            world.Step();
+            Thread.Sleep(1);
+        }
+        Assert.False(world.QuitRequested);
+        Assert.False(world.FindComponent<RunDirector>()!.Failed);
+
+        files.internetPanel!.FindChild("card")!.FindChild("Back")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        world.RunFrames(2);
+
+        var director = world.FindComponent<RunDirector>()!;
+        Assert.Null(director.Options.ServerSong);
+        Assert.Equal(7, director.Options.Level);
+        Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+        world.Quit();
     }
 
     [Fact]
