@@ -15,7 +15,7 @@ namespace Cornerbeat.Game.SongData;
 /// </summary>
 public sealed partial class FilesHandler : Component
 {
-    /// <summary>From this "LevelOnRun" up a cached song keeps the timing list it has.</summary>
+    /// <summary>From this current level up a cached song keeps the timing list it has.</summary>
     public const int FirstOwnSongLevel = 30;
 
     public UIController? myUiController;
@@ -38,7 +38,7 @@ public sealed partial class FilesHandler : Component
 
     public AudioSource? _music;
 
-    /// <summary>What the connection panel's Back does; without it the game scene is loaded afresh.</summary>
+    /// <summary>What the connection panel's Back does (the scene sets the main controller's home); without it the game scene is loaded afresh.</summary>
     public Action? BackRequested;
 
     /// <summary>What made the connection panel show last; null until it has shown.</summary>
