@@ -89,6 +89,7 @@ public sealed partial class UIController
     {
         if (CommandLine is not { } run) return;
         if (run is { Report: null, Options.StartsRun: true, Failed: false } && _cubemove is { Vector3Meter.Length: > 0 }) Report(run, won: false, died: false);
+        foreach (var name in ShownPanels) run.Seen(name);
         run.WriteState(World, ShownPanels);
     }
 
