@@ -73,7 +73,7 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(true);
         SwitchStartObjects();
         GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
-        if (TakeCommandLineSong() is { } song)
+        if (CommandLine?.Song is { } song)
         {
             PlayedLevel = null;
             StartRoutine(LoadSongFile(song.Path, song.Timing));
