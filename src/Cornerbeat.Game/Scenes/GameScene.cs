@@ -118,8 +118,8 @@ public static class GameSceneBuilder
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
         QuitScreen.Build(world, panels, ui);
         PauseScreen.Build(world, panels, ui);
-        CountdownScreen.BuildResume(world, panels, ui, tick);
-        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick);
+        CountdownScreen.BuildResume(world, panels, ui, tick, canvas);
+        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick, canvas);
         GameOverScreen.Build(world, panels, ui, block, look);
         ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
         VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
