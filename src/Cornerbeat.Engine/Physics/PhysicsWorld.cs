@@ -16,7 +16,9 @@ public sealed class PhysicsWorld(World world)
     private readonly HashSet<Collider> _colliders = [];
     private readonly HashSet<Collider> _moved = [];
     private readonly List<Collider> _dynamic = [];
+    private readonly HashSet<Collider> _dynamicSet = [];
     private readonly List<RigidBody> _bodies = [];
+    private readonly HashSet<RigidBody> _bodySet = [];
     private readonly List<Collider> _candidates = [];
     private HashSet<(Collider, Collider)> _touching = [];
     private HashSet<(Collider, Collider)> _touchingNext = [];
@@ -40,7 +42,7 @@ public sealed class PhysicsWorld(World world)
         c.Object.ColliderCount--;
         _grid.Remove(c);
         _moved.Remove(c);
-        if (_dynamic.Contains(c)) _bodiesDirty = true;
+        if (_dynamicSet.Contains(c)) _bodiesDirty = true;
         // A switched-off collider leaves its contacts without an exit event.
         _touching.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
     }
@@ -70,18 +72,24 @@ public sealed class PhysicsWorld(World world)
         RaiseEvents();
     }
 
+    // Sets, not list look-ups: a road's pieces each carry a body while they grow, thousands at once.
     private void RebuildDynamic()
     {
         _bodiesDirty = false;
         _dynamic.Clear();
-        foreach (var c in _colliders)
-            if (c.AttachedBody is not null) _dynamic.Add(c);
+        _dynamicSet.Clear();
         _bodies.Clear();
-        foreach (var c in _dynamic)
-            if (c.AttachedBody is { } b && !_bodies.Contains(b)) _bodies.Add(b);
+        _bodySet.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.AttachedBody is not { } b) continue;
+            _dynamic.Add(c);
+            _dynamicSet.Add(c);
+            if (_bodySet.Add(b)) _bodies.Add(b);
+        }
         // Bodies without a collider still move.
         foreach (var b in world.FindComponents<RigidBody>())
-            if (!_bodies.Contains(b)) _bodies.Add(b);
+            if (_bodySet.Add(b)) _bodies.Add(b);
     }
 
     private void FindContacts()
