@@ -36,6 +36,9 @@ public static class RoadScaleMeasure
             watch.Restart();
             world.RunFrames(120);
             var grow = watch.Elapsed.TotalSeconds;
+            // The collection the laying's garbage calls for would otherwise run during the frames timed.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
             watch.Restart();
             world.RunFrames(Frames);
             var frame = watch.Elapsed.TotalMilliseconds * 1000 / Frames;

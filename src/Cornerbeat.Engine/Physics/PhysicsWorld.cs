@@ -67,7 +67,7 @@ public sealed class PhysicsWorld(World world)
         foreach (var body in _bodies)
             if (body.IsActiveAndEnabled) body.Integrate(step);
         foreach (var c in _moved) if (_colliders.Contains(c)) _grid.Update(c);
-        _moved.Clear();
+        ClearSmall(_moved);
         FindContacts();
         RaiseEvents();
     }
@@ -94,7 +94,7 @@ public sealed class PhysicsWorld(World world)
 
     private void FindContacts()
     {
-        _touchingNext.Clear();
+        ClearSmall(_touchingNext);
         foreach (var mover in _dynamic)
         {
             if (!_colliders.Contains(mover)) continue;
@@ -108,6 +108,17 @@ public sealed class PhysicsWorld(World world)
                 _touchingNext.Add(Ordered(mover, other));
             }
         }
+    }
+
+    /// <summary>
+    /// Empties a set and gives back its room when it is far larger than what it held: clearing costs
+    /// the set's capacity, and a road's pieces growing together leave sets of millions behind them.
+    /// </summary>
+    private static void ClearSmall<T>(HashSet<T> set)
+    {
+        var count = set.Count;
+        set.Clear();
+        if (set.Capacity > 1024 && set.Capacity > 8 * count) set.TrimExcess();
     }
 
     private void RaiseEvents()
