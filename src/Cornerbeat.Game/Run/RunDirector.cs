@@ -143,7 +143,7 @@ public sealed class RunDirector : Component
         {
             _loading = null;
             if (loading.Clip is { } clip) Begin(clip);
-            else Fail($"cannot play {loading.Address}: {loading.Error}");
+            else Fail(loading.Error ?? $"cannot play {loading.Address}");
             return;
         }
         if (!_started) return;

@@ -27,10 +27,10 @@ public sealed class HostileInputTests : IDisposable
 
     public static TheoryData<string, string> Songs => new()
     {
-        { "missing", "cannot play" },
-        { "empty", "cannot play" },
-        { "not audio", "cannot play" },
-        { "truncated", "cannot play" },
+        { "missing", "Cannot load audio" },
+        { "empty", "Cannot load audio" },
+        { "not audio", "Cannot load audio" },
+        { "truncated", "Cannot load audio" },
         { "65,535 channels", "cannot play" },
         { "one second", "s long" },
     };
