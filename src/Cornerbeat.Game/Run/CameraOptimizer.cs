@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
@@ -16,6 +17,7 @@ public sealed class CameraOptimizer : Component
     public SceneObject? TutorialText;
     public ParticleSystem[] _AllPerfectFx = [];
     public ParticleSystem[] AllChopingfFx = [];
+    public Pooling? myPooling;
 
     protected override void OnStart()
     {

@@ -18,11 +18,17 @@ namespace Cornerbeat.Game.Run;
 /// </summary>
 public sealed class RunDirector : Component
 {
+    /// <summary>The first level whose song comes from the content server.</summary>
+    public const int FirstServerLevel = 46;
+
     public RunOptions Options = new(null, null, null, false, null, false);
     public GameScene? Scene;
 
+    private const int HeadlessKeySeed = 19;
+
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
+    private SyncFigures? _figures;
     private ErrorCard? _errorCard;
     private AudioLoadOperation? _loading;
     private AudioClip? _ready;
@@ -31,6 +37,8 @@ public sealed class RunDirector : Component
     private bool _reported;
     private int _perfectTurns;
     private long _firstFrame;
+    private bool _awaitingServerSong;
+    private int? _storedLevel;
 
     /// <summary>Leaves a run that cannot be played, for the game's levels; without it the error card's button quits.</summary>
     public Action? Back;
@@ -67,6 +75,7 @@ public sealed class RunDirector : Component
         director.Options = options;
         director.Scene = scene;
         director._meter = meter;
+        director._figures = SyncFigures.Attach(o, scene);
         director._autoplayer = autoplayer;
         if (!options.Headless) director._errorCard = ErrorCardScreen.Build(world);
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
@@ -83,12 +92,16 @@ public sealed class RunDirector : Component
     protected override void OnStart()
     {
         _firstFrame = Time.FrameCount;
+        SyncFigures.WarmUp();
         Settings.SetInt("MarkerLevel2", 1);
         if (Scene is not null) Scene.RoadMaker.isTiTutorial = false;
+        // A headless run is repeatable: the same command gives the same generated beats.
+        if (Options.Headless && Scene is not null) Scene.Block.KeyRandom = new Random(HeadlessKeySeed);
         try
         {
             if (Options.Level is { } level) StartBuiltIn(level);
             else if (Options.SongPath is { } path) StartFile(path, Options.TimingPath);
+            else if (Options.ServerSong is { } name) StartServerSong(name);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
@@ -105,6 +118,8 @@ public sealed class RunDirector : Component
             return;
         }
         _timing = TimingText.Parse(text);
+        // The level being played is the current level: the scenery takes its look from it.
+        Settings.SetInt(GameScenes.LevelOnRunKey, level);
         // Read from the cache, or rendered as far as its start; started next frame: the time this
         // frame spent rendering must not count as song played.
         _ready = new SongClips(World.Folders.DataDir).Song(level);
@@ -114,6 +129,22 @@ public sealed class RunDirector : Component
     {
         _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
+        World.Clock.WaitFor(_loading);
+    }
+
+    /// <summary>
+    /// As the main controller starts a level from 46 up: the song handler finds the song in the cache
+    /// or downloads it, and hands it to the main controller, which readies the run. The run stands as
+    /// such a level; the stored level is put back when it ends.
+    /// </summary>
+    private void StartServerSong(string name)
+    {
+        if (Scene is null) return;
+        _storedLevel = Settings.GetInt(GameScenes.LevelOnRunKey);
+        Settings.SetInt(GameScenes.LevelOnRunKey, FirstServerLevel);
+        _awaitingServerSong = true;
+        Scene.Files.FileCheckLoading(name);
+        Scene.Files.MusicSelection(name);
     }
 
     private void Begin(AudioClip clip)
@@ -146,6 +177,20 @@ public sealed class RunDirector : Component
             else Fail(loading.Error ?? $"cannot play {loading.Address}");
             return;
         }
+        if (_awaitingServerSong)
+        {
+            // Without a window nobody can answer the connection panel: the song cannot be had.
+            if (Options.Headless && Scene.Files.ConnectionProblem is not null) Fail(null);
+            else if (Scene.Ui.TapToStartBTN is { ActiveSelf: true } && Scene.Song.Clip is { } clip)
+            {
+                _awaitingServerSong = false;
+                _started = true;
+                // The run's frames count from here: a headless run's frames race while the song downloads.
+                _firstFrame = Time.FrameCount;
+                Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {Scene.Files.ListOfTimess.Count} times in its timing list");
+            }
+            return;
+        }
         if (!_started) return;
         if (Options.Headless && _autoplayer is null && Scene.Ui.TapToStartBTN is { ActiveSelf: true }) Scene.Ui.RunAfterTap();
         if (Scene.Ui.HasWon || Scene.RoadMaker.IsGameOver) End();
@@ -170,19 +215,28 @@ public sealed class RunDirector : Component
         World.Scenes.Reload();
     }
 
-    private void Fail(string message)
+    /// <summary>Ends the run unplayed; <paramref name="message"/> is logged unless what failed has logged it already.</summary>
+    private void Fail(string? message)
     {
-        Log.Error(message);
+        if (message is not null) Log.Error(message);
+        RestoreStoredLevel();
         _reported = true;
         Failed = true;
         if (Options.Headless) World.Quit();
-        else _errorCard?.Show(message, Back ?? World.Quit);
+        else _errorCard?.Show(message ?? "", Back ?? World.Quit);
+    }
+
+    private void RestoreStoredLevel()
+    {
+        if (_storedLevel is { } level) Settings.SetInt(GameScenes.LevelOnRunKey, level);
+        _storedLevel = null;
     }
 
     private void End()
     {
         if (_reported || Scene is null) return;
         _reported = true;
+        RestoreStoredLevel();
         var block = Scene.Block;
         Report = new RunReport(
             Options.Level, Scene.Song.Clip?.Name ?? "", block.keys.Count, block.myIndex, _perfectTurns, Scene.Ui._ThisLevelGem,
@@ -190,6 +244,7 @@ public sealed class RunDirector : Component
             Math.Round(_meter?.PercentileMs(50) ?? 0, 2), Math.Round(_meter?.PercentileMs(99) ?? 0, 2), Math.Round(_meter?.MaxMs ?? 0, 2),
             _meter?.Errors.Count ?? 0, Time.FrameCount - _firstFrame,
             _meter?.Errors.Select(e => Math.Round(e * 1000, 2)).ToArray() ?? []);
+        if (_figures is not null) Report = _figures.AddTo(Report);
         if (Options.ReportPath is { } path)
         {
             try { Report.Write(path); }

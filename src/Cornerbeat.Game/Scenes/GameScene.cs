@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
@@ -19,7 +20,8 @@ public sealed record GameScene(
     CamFollow Camera,
     CameraOptimizer Hub,
     AudioSource Song,
-    FilesHandler Files);
+    FilesHandler Files,
+    FileBrowserTest Import);
 
 /// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera, the effects and the widgets.</summary>
 public static class GameSceneBuilder
@@ -41,13 +43,14 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
         var song = world.CreateObject("song").AddComponent<AudioSource>();
-        var files = world.CreateObject("FilesHandler").AddComponent<FilesHandler>();
+        var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
         var camera = BuildCamera(world, look);
         var block = BuildBlock(world, song, files, look);
         var road = BuildRoadMaker(world, block, look);
+        hub.myPooling = ui._MyPooling = SceneryBuilder.Build(world, BuildGround(world, camera, look));
 
         block.Object.SetActive(false);
         hub._mainSource = song;
@@ -75,6 +78,7 @@ public static class GameSceneBuilder
         ui._Roadmaker2 = road;
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
+        files.myUiController = ui;
         ui.audioSource_ = song;
         ui.RayCastCanvas = Hidden(world, "RayCastCanvas");
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
@@ -93,7 +97,7 @@ public static class GameSceneBuilder
 
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
-        return new GameScene(ui, road, block, camera, hub, song, files);
+        return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
     }
 
     /// <summary>The run's screens on one canvas: score, tap-to-start, tap hint and the result cards.</summary>
@@ -105,6 +109,38 @@ public static class GameSceneBuilder
         TapHintScreen.Build(world, canvas, block, look);
         ResultCardScreen.BuildVictory(world, canvas, ui, look);
         road.Continue_btn = ResultCardScreen.BuildGameOver(world, canvas, ui, look);
+        var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
+        LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
+        ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+    }
+
+    /// <summary>The import of the player's own songs: the file browser, the copy, the song controller and its loading card.</summary>
+    private static FileBrowserTest BuildImport(World world, FilesHandler files, UIController ui, RunLook look)
+    {
+        var o = world.CreateObject("FileBrowserTest");
+        var import = o.AddComponent<FileBrowserTest>();
+        o.AddComponent<AudioSource>();
+        var controller = o.AddComponent<SongController>();
+        controller.myUIController = ui;
+        controller._handleTextFiles = files.GetComponent<HandleTextFiles>();
+        controller.LoadingLocalSongPane = LoadingScreen.BuildImporting(world, Widgets.Canvas(world, "ImportCanvas", sortOrder: 21), look);
+        import._filehandler = files;
+        import._songController = controller;
+        import.Dialog = FileBrowserScreen.Build(world);
+        return import;
+    }
+
+    /// <summary>The song file handler with the content pipeline that writes its timing files.</summary>
+    private static FilesHandler BuildFilesHandler(World world, AudioSource song)
+    {
+        var o = world.CreateObject("FilesHandler");
+        var files = o.AddComponent<FilesHandler>();
+        var binToText = o.AddComponent<BinToText>();
+        binToText.handleTextFile = o.AddComponent<HandleTextFiles>();
+        binToText._fileHandler = files;
+        files._binToText = binToText;
+        files._music = song;
+        return files;
     }
 
     private static SceneObject Hidden(World world, string name)
@@ -150,13 +186,17 @@ public static class GameSceneBuilder
         follow.offset = CameraOffset;
         follow.Enabled = false;
         o.AddComponent<SmoothMotion>();
+        return follow;
+    }
 
+    private static Transform BuildGround(World world, CamFollow camera, RunLook look)
+    {
         var ground = world.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -0.9f, 0);
         ground.Transform.LocalScale = new Vector3(400, 1, 400);
         ground.AddComponent<MeshComponent>().Material = new Material("Ground", look.Ground);
-        ground.AddComponent<GroundFollow>().Camera = o.Transform;
-        return follow;
+        ground.AddComponent<GroundFollow>().Camera = camera.Transform;
+        return ground.Transform;
     }
 
     /// <summary>One body per character: the block in the look's colour, then gold, ice and chalk.</summary>
