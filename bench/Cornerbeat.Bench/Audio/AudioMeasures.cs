@@ -5,8 +5,8 @@ namespace Cornerbeat.Bench.Audio;
 public static class AudioMeasures
 {
     /// <summary>
-    /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav"
-    /// or "road-scale [corners...] [--whole]"; false for any other command line.
+    /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav",
+    /// "beats FILE" or "road-scale [corners...] [--whole]"; false for any other command line.
     /// </summary>
     public static bool TryRun(string[] args)
     {
@@ -18,6 +18,9 @@ public static class AudioMeasures
             case "audio-clock":
                 var seconds = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture));
                 AudioClockMeasure.Run(seconds.DefaultIfEmpty(60).First(), onDevice: args.Contains("--device"));
+                return true;
+            case "beats" when args.Length == 2:
+                BeatsMeasure.Run(args[1]);
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);

@@ -17,6 +17,7 @@ public static class ScreenCatalog
         new(ResultCardScreen.VictoryName, "winning_banner", ResultCardScreen.VictorySample),
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
+        new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
