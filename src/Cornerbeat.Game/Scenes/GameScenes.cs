@@ -1,8 +1,8 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 using Pellam.GMConsole;
 
