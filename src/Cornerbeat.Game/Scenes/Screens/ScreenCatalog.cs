@@ -45,6 +45,7 @@ public static class ScreenCatalog
         new(AdsLoadingScreen.Name, AdsLoadingScreen.ObjectName, AdsLoadingScreen.Sample),
         new(AdsManagerDemoScreen.Name, "AdsDemoCanvas", AdsManagerDemoScreen.Sample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
+        new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
