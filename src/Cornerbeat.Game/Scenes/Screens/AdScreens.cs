@@ -145,9 +145,10 @@ public sealed class AdScreens(World world) : IAdViews
     /// <summary>A video watched to its end: the reward line and the close button.</summary>
     public static void VideoEndSample(World world) => ShowSample(world, AdFormat.RewardedVideo, elapsed: 15);
 
+    /// <summary>A banner at the bottom of the menu.</summary>
     public static void BannerSample(World world)
     {
-        ScreenSamples.Backdrop(world);
+        MenuScreen.Sample(world);
         new AdScreens(world).OpenBanner(new Advert(8), BannerPositions.BOTTOM, () => { });
     }
 
