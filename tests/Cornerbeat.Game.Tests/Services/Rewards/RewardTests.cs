@@ -140,6 +140,25 @@ public sealed class RewardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, new[] { VideoOutcome.Rewarded })]
+    [InlineData(true, new VideoOutcome[0])]
+    public void Through_the_facade_a_watched_video_grants_the_pending_reward_once_and_one_closed_early_grants_nothing(bool closeEarly, VideoOutcome[] answers)
+    {
+        var rig = Place(AdNetworkSettings.Default with { LoadMs = 100, VideoSeconds = 1, CloseEarly = closeEarly });
+        rig.Source.Object.AddComponent<UserPropertiesTracker>();
+        rig.Source.Object.AddComponent<Kolbrin.Utils.AdHelper>();
+        World.RunFrames(20);
+        rig.Source.Expect(3, _answers.Add);
+        rig.Source.ShowRewardedAds();
+        World.RunFrames(5);
+        if (closeEarly) Network.Showing!.Close();
+        else Watch();
+        World.RunFrames(5);
+        Assert.Equal(answers, _answers);
+        Assert.False(rig.Loading.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(29, false)]
     [InlineData(30, false)]
     [InlineData(30.5, true)]
