@@ -47,6 +47,11 @@ public class AdNetworkTests
         Assert.Equal(AdFormat.RewardedVideo, view.Format);
         Assert.False(view.CloseButton!.ActiveSelf);
         view.Close();
+        var left = view.Remaining;
+        rig.Network.onApplicationPause(true);
+        rig.Seconds(1);
+        Assert.Equal(left, view.Remaining);
+        rig.Network.onApplicationPause(false);
         rig.Seconds(2.5);
         Assert.False(view.IsClosed);
         Assert.Empty(rig.Events);

@@ -10,8 +10,6 @@ public sealed class AdEvent<T>(string name)
 {
     private readonly List<Action<T>> _handlers = [];
 
-    public int Count => _handlers.Count;
-
     public void Subscribe(Action<T> handler)
     {
         if (!_handlers.Contains(handler)) _handlers.Add(handler);
@@ -41,8 +39,6 @@ public sealed class AdEvent(string name)
 {
     private readonly AdEvent<bool> _inner = new(name);
     private readonly Dictionary<Action, Action<bool>> _wrapped = [];
-
-    public int Count => _inner.Count;
 
     public void Subscribe(Action handler)
     {

@@ -23,7 +23,7 @@ public sealed partial class AdNetwork : Component
     public const string BadKeyLine = "Ad network: the application key is not 8 hexadecimal digits; it stays uninitialised and shows no ads.";
 
     private readonly List<(double At, Action Run)> _due = [];
-    private Random _random = new();
+    private readonly Random _random = new();
     private bool _keyProblemSaid;
     private bool _videoLoading;
     private bool _interstitialLoading;
@@ -82,9 +82,6 @@ public sealed partial class AdNetwork : Component
         return world.Services.Register(network);
     }
 
-    /// <summary>Fixes the fill rolls, for tests.</summary>
-    public void Seed(int seed) => _random = new Random(seed);
-
     public void setConsent(bool consent) => Consent = consent;
 
     public void setAdaptersDebug(bool enabled) => AdaptersDebug = enabled;
@@ -114,6 +111,7 @@ public sealed partial class AdNetwork : Component
         if (AdUnits.Contains("rewardedvideo")) LoadVideo();
     }
 
+    /// <summary>While the application is paused, the ad on screen stands still.</summary>
     public void onApplicationPause(bool paused) => IsPaused = paused;
 
     protected override void OnFrame()
@@ -127,8 +125,6 @@ public sealed partial class AdNetwork : Component
             run();
         }
     }
-
-    protected override void OnApplicationPause(bool paused) => IsPaused = paused;
 
     /// <summary>Runs on a later frame, <paramref name="seconds"/> of real time from now at the earliest.</summary>
     private void Later(Action run, double seconds = 0) => _due.Add((Time.RealNow + seconds, run));

@@ -46,7 +46,7 @@ public sealed class AdView : Component
 
     protected override void OnFrame()
     {
-        if (Finished || IsClosed) return;
+        if (Finished || IsClosed || AdNetwork.For(World).IsPaused) return;
         Remaining = MathF.Max(0, Remaining - Time.UnscaledDelta);
         ShowCountdown();
         if (Remaining > 0) return;
