@@ -147,7 +147,7 @@ public sealed partial class UIController
         yield return Wait.Until(() => loading.IsDone);
         if (loading.Clip is not { } clip)
         {
-            FailRun($"cannot play {loading.Address}: {loading.Error}");
+            FailRun(loading.Error ?? $"cannot play {loading.Address}");
             yield break;
         }
         // A song without a timing file plays on its detected beats unless the player chose random ones.
