@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -49,7 +50,9 @@ public static class GameSceneBuilder
         BuildLight(world, look);
         var camera = BuildCamera(world, look);
         var block = BuildBlock(world, song, files, look);
-        var road = BuildRoadMaker(world, block, look);
+        var roadTemplates = new RoadTemplates(world, look);
+        var road = BuildRoadMaker(world, block, roadTemplates, look);
+        EffectsBuilder.Build(world, block, camera.Transform, roadTemplates.Surfaces, look);
         hub.myPooling = ui._MyPooling = SceneryBuilder.Build(world, BuildGround(world, camera, look));
 
         block.Object.SetActive(false);
@@ -79,6 +82,7 @@ public static class GameSceneBuilder
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
         files.myUiController = ui;
+        files.BackRequested = ui.mainmenuGo;
         ui.audioSource_ = song;
         ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
         var tick = world.CreateObject("turnTick");
@@ -117,8 +121,8 @@ public static class GameSceneBuilder
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
         QuitScreen.Build(world, panels, ui);
         PauseScreen.Build(world, panels, ui);
-        CountdownScreen.BuildResume(world, panels, ui, tick);
-        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick);
+        CountdownScreen.BuildResume(world, panels, ui, tick, canvas);
+        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick, canvas);
         GameOverScreen.Build(world, panels, ui, block, look);
         ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
         VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
@@ -288,12 +292,11 @@ public static class GameSceneBuilder
         return label;
     }
 
-    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RunLook look)
+    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RoadTemplates templates, RunLook look)
     {
         var o = world.CreateObject("roadMaker");
         o.SetActive(false);
         var road = o.AddComponent<roadMaker2>();
-        var templates = new RoadTemplates(world, look);
         road._CubeMoveMent = block;
         road.cubePlayer1 = block.Object;
         road.parent_greenCubes = world.CreateObject("road");
