@@ -12,7 +12,7 @@ public static class DebrisScreen
     public static void Sample(World world)
     {
         // Past the tutorial, which would stop the game at the wall.
-        world.Settings.SetInt("MarkerLevel2", 1);
+        world.Settings.Set(StoredKeys.MarkerLevel2, 1);
         var scene = ScreenSamples.Backdrop(world);
         world.AddInputSource(new StartTap(world, scene.Ui));
     }
