@@ -101,16 +101,16 @@ internal sealed class Decorations(World world, int roadMask)
         return o;
     }
 
-    public SceneObject Bush(SceneObject tile, Vector2 at, Random random, Color color)
+    public SceneObject Bush(SceneObject tile, Vector2 at, Random random, Color color, float size = 1)
     {
-        var o = Holder(tile, "bush", at, random, 0.8f, 0.9f, 0.7f + 0.5f * random.NextSingle());
+        var o = Holder(tile, "bush", at, random, 0.8f, 0.9f, size * (0.7f + 0.5f * random.NextSingle()));
         Part(o, Crown, color, Vector3.Zero, new Vector3(1.6f, 0.9f, 1.6f));
         return o;
     }
 
-    public SceneObject Lily(SceneObject tile, Vector2 at, Random random, Color pad, Color flower)
+    public SceneObject Lily(SceneObject tile, Vector2 at, Random random, Color pad, Color flower, float size = 1)
     {
-        var o = Holder(tile, "lily", at, random, 0.9f, 0.2f, 0.7f + 0.6f * random.NextSingle());
+        var o = Holder(tile, "lily", at, random, 0.9f, 0.2f, size * (0.7f + 0.6f * random.NextSingle()));
         Part(o, Pad, pad, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.06f, 1.8f));
         if (random.Next(3) == 0) Part(o, Crystal, flower, new Vector3(0.2f, 0.08f, 0.1f), new Vector3(0.45f, 0.35f, 0.45f));
         return o;
