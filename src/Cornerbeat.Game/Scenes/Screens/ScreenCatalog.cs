@@ -41,6 +41,7 @@ public static class ScreenCatalog
         new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
         new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
+        new(SpectrumBarsScreen.Name, "SpectrumBars", SpectrumBarsScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
