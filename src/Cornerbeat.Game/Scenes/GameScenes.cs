@@ -20,6 +20,8 @@ public static class GameScenes
         void Build(World w)
         {
             var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
+            // The level played is the stored current level: the scene's look and the block's set-up read it.
+            if (run.Level is { } level) w.Settings.SetInt(LevelOnRunKey, level);
             RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);

@@ -20,6 +20,9 @@ internal sealed class RoadTemplates(World world, RunLook look)
     private readonly Material _corner = new("Corner", look.CornerTile);
     private readonly Material _rim = new("Rim", look.Rim) { Lit = false };
 
+    /// <summary>The legs' tiles, shared by every piece: a level look changes its texture.</summary>
+    public Material TileMaterial => _tile;
+
     /// <summary>A +z piece: scaled 1.5 across like the first piece, so every +z piece is the road's width.</summary>
     public SceneObject UpPiece()
     {
