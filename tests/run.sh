@@ -4,11 +4,11 @@
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
-# The window test needs a virtual display.
-if ! command -v xvfb-run >/dev/null 2>&1; then
-  echo "installing xvfb for the window test"
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth) >/dev/null 2>&1 \
-    || echo "warning: could not install xvfb; the window tests will fail"
+# The window tests need a virtual display, and xdotool to click in it.
+if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1; then
+  echo "installing xvfb and xdotool for the window tests"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth xdotool) >/dev/null 2>&1 \
+    || echo "warning: could not install xvfb or xdotool; the window tests will fail"
 fi
 
 log=$(mktemp)

@@ -22,7 +22,7 @@ internal sealed class HostOptions
         new("--window", "WxH", "window size in pixels (default 540x960)"),
         new("--demo", null, "show the demo scene instead of the game"),
         new("--quality", "LEVEL", "start at graphics quality low, normal or high (the game's own setting applies once it loads)"),
-        new("--verbose", null, "also show the graphics library's own information lines"),
+        new("--verbose", null, "show every log line on stderr, stack traces included (else only warnings and errors), and the graphics library's own information lines"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
         .. Game.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];

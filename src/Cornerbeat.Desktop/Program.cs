@@ -35,7 +35,7 @@ if (options.Headless)
 {
     var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
     var code = HeadlessHost.Run(headless, options);
-    return code != 0 ? code : Cornerbeat.Game.Run.RunDirector.ExitCode(headless);
+    return code != 0 ? code : GameExitCode(headless);
 }
 
 using var host = WindowHost.Open(options, "Cornerbeat");
@@ -44,5 +44,12 @@ var world = Startup.CreateWorld(options, run, _ => new SystemClock());
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
 // Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.
 if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;
-try { return host.Run(world, options); }
+try
+{
+    var windowCode = host.Run(world, options);
+    return windowCode != 0 ? windowCode : GameExitCode(world);
+}
 finally { world.Audio.Dispose(); }
+
+static int GameExitCode(World world) =>
+    Math.Max(Cornerbeat.Game.Run.RunDirector.ExitCode(world), Pellam.GMConsole.ConsoleCommandRunner.ExitCode(world));

@@ -15,7 +15,7 @@ internal static class Startup
     /// <summary>The log's stderr and file sinks; made first, so that nothing the start-up logs is lost.</summary>
     public static IDisposable CreateLog(HostOptions options)
     {
-        var stderr = new StderrLogSink();
+        var stderr = new StderrLogSink(options.Verbose);
         var file = FileLogSink.Open(Path.Combine(AppFolders.FromArgs(options.Args).DataDir, FileLogSink.FileName));
         return new Sinks(stderr, file);
     }

@@ -16,6 +16,8 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it beats are generated)"),
         ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
+        ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
+        ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
     ];
 
     /// <summary>True when a run is asked for rather than the menu.</summary>
@@ -23,6 +25,12 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
 
     /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
     public bool PlaysOn { get; init; }
+
+    /// <summary>Show the developer console.</summary>
+    public bool Console { get; init; }
+
+    /// <summary>A console command line to run once the game is set up; the game then closes.</summary>
+    public string? ConsoleCommand { get; init; }
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -44,6 +52,6 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         var report = value("--report");
         if ((autoplay || report is not null) && level is null && song is null)
             return (null, "--autoplay and --report need a run: --level N or --song AUDIO");
-        return (new RunOptions(level, song, timing, autoplay, report, headless), null);
+        return (new RunOptions(level, song, timing, autoplay, report, headless) { Console = has("--console"), ConsoleCommand = value("--console-command") }, null);
     }
 }

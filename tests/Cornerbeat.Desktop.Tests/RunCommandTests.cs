@@ -28,6 +28,55 @@ public class RunCommandTests
     }
 
     [Fact]
+    public void Headless_a_song_that_cannot_make_a_run_gives_one_error_line_and_exit_code_1_and_a_run_writes_nothing()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
+        try
+        {
+            var song = Path.Combine(folder, "short.wav");
+            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050], 1, 22050);
+            var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
+            Assert.Equal(1, code);
+            Assert.Contains("cannot play \"short\"", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            Assert.Equal("", stdout);
+            // The log file keeps the whole story, stack trace included.
+            Assert.Contains("   at ", File.ReadAllText(Path.Combine(folder, "log.txt")));
+
+            (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --data-dir {folder} --config-dir {folder}");
+            Assert.Equal(0, code);
+            Assert.Equal("", stderr);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_ends_the_run_with_exit_code_1_and_leaves_nothing_behind()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
+        try
+        {
+            var report = Directory.CreateDirectory(Path.Combine(folder, "report.json")).FullName;
+            var (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --report {report} --data-dir {folder} --config-dir {folder}");
+            Assert.Equal(1, code);
+            Assert.Contains("cannot write the report", stderr);
+            Assert.True(Directory.Exists(report));
+            Assert.DoesNotContain(Directory.EnumerateFileSystemEntries(folder), e => e.EndsWith(".tmp", StringComparison.Ordinal));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static (int, string, string) StartSplit(string arguments)
+    {
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        info.Environment.Remove("DISPLAY");
+        using var process = System.Diagnostics.Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the run did not finish in 120 s");
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
     public void The_start_screen_of_a_level_shows_the_block_at_the_start_of_the_road()
     {
         if (!File.Exists("/usr/bin/xvfb-run")) Assert.Fail("xvfb-run is missing: install the xvfb package (tests/run.sh does)");

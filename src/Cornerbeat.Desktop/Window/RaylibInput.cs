@@ -12,15 +12,21 @@ namespace Cornerbeat.Desktop.Window;
 internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeys();
-    private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End];
+    private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End];
 
     public void Feed(InputState input)
     {
         var typing = gui.HasKeyboardFocus;
         input.PointerPosition = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
+        // A press and release within one frame shows only in the count of presses: it is a click too.
+        var quick = QuickClicks.Take() > 0;
+        if (quick || Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (quick && !Raylib.IsMouseButtonDown(MouseButton.Left))) input.ReleasePointer();
         input.Scroll = Raylib.GetMouseWheelMove();
+        // Keys pressed and released within one frame are only in the library's queue of pressed keys.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (Array.FindIndex(Keys, e => (int)e.Raylib == k) is var i and >= 0 && (!typing || EditingKeys.Contains(Keys[i].Key)))
+                input.PressKey(Keys[i].Key);
         foreach (var (key, raylib) in Keys)
         {
             // Held keys repeat, so holding backspace in a text field keeps deleting.

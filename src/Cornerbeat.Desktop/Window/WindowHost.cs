@@ -49,6 +49,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         Raylib.SetWindowMinSize(240, 400);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        QuickClicks.Install();
         return new WindowHost(new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath)));
     }
 

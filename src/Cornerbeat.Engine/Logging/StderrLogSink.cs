@@ -2,20 +2,26 @@ using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Logging;
 
-/// <summary>Writes the log stream to the standard error output, one entry at a time, from any thread.</summary>
+/// <summary>
+/// Writes the log stream to the standard error output, one entry at a time, from any thread: what a
+/// person running the game should read, that is warnings and errors, one line each. Verbose, it writes
+/// every entry with its stack trace, as the log file keeps them.
+/// </summary>
 public sealed class StderrLogSink : IDisposable
 {
     private readonly object _gate = new();
     private readonly TextWriter _output;
+    private readonly bool _verbose;
     private readonly IDisposable _subscription;
 
-    public StderrLogSink() : this(Console.Error)
+    public StderrLogSink(bool verbose = false) : this(Console.Error, verbose)
     {
     }
 
-    internal StderrLogSink(TextWriter output)
+    internal StderrLogSink(TextWriter output, bool verbose = false)
     {
         _output = output;
+        _verbose = verbose;
         _subscription = Log.Subscribe(Write);
     }
 
@@ -23,7 +29,8 @@ public sealed class StderrLogSink : IDisposable
 
     private void Write(LogEntry entry)
     {
-        var text = LogLineFormat.Format(entry);
+        if (!_verbose && entry.Level == LogLevel.Info) return;
+        var text = LogLineFormat.Format(entry, withStackTrace: _verbose);
         lock (_gate)
         {
             try

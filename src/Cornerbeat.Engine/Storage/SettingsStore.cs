@@ -40,6 +40,9 @@ public sealed class SettingsStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every stored key with its value.</summary>
+    public IReadOnlyDictionary<string, StoredValue> Values => _values;
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, ValueKind.Int, out var value) ? value.Int : defaultValue;
 

@@ -54,6 +54,7 @@ public sealed partial class CubeMovement_Z2
         if (letStatic || !TurnPending) return;
         Action shrink = alongZ ? dec : dec2;
         CancelCall(shrink.Method.Name);
+        StandAgainst(other.WorldBounds, alongZ);
         ChopingPostion = other.Transform.Position;
         ChopingRotate = ChopingRotate with { Y = alongZ ? 0 : 270 };
         playChop();
@@ -66,6 +67,18 @@ public sealed partial class CubeMovement_Z2
         for (var i = 0; i < 3; i++) shrink();
         CancelCall(nameof(dec));
         CancelCall(nameof(dec2));
+    }
+
+    /// <summary>
+    /// A physics step can carry the block up to a step's length into the wall; it is put back against
+    /// the wall's face, so what is left of it after the eating still lies on the road.
+    /// </summary>
+    private void StandAgainst(Bounds wall, bool alongZ)
+    {
+        var position = Transform.Position;
+        var half = Transform.LocalScale * 0.5f;
+        Transform.Position = alongZ ? position with { Z = MathF.Min(position.Z, wall.Min.Z - half.Z) }
+            : position with { X = MathF.Max(position.X, wall.Max.X + half.X) };
     }
 
     private void SideWallRule(Collider other)

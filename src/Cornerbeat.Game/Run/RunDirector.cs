@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
@@ -24,6 +23,7 @@ public sealed class RunDirector : Component
 
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
+    private ErrorCard? _errorCard;
     private AudioLoadOperation? _loading;
     private AudioClip? _ready;
     private List<float> _timing = [];
@@ -32,14 +32,24 @@ public sealed class RunDirector : Component
     private int _perfectTurns;
     private long _firstFrame;
 
+    /// <summary>Leaves a run that cannot be played, for the game's levels; without it the error card's button quits.</summary>
+    public Action? Back;
+
     /// <summary>The report, once the run has ended.</summary>
     public RunReport? Report { get; private set; }
+
+    /// <summary>Set once the song is loaded and the run laid out.</summary>
+    public bool Started => _started;
 
     /// <summary>Set when the song or its timing could not be read, so no run was played.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>The process's exit code for the run in a world: 1 when it could not be played.</summary>
-    public static int ExitCode(World world) => world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } ? 1 : 0;
+    /// <summary>Set when the report asked for could not be written.</summary>
+    public bool ReportFailed { get; private set; }
+
+    /// <summary>The process's exit code for the run in a world: 1 when it could not be played or its report not written.</summary>
+    public static int ExitCode(World world) =>
+        world.FindComponent<RunDirector>(includeInactive: true) is { Failed: true } or { ReportFailed: true } ? 1 : 0;
 
     /// <summary>Makes the director and the meter before the block exists, so the meter's frame callback runs first.</summary>
     public static RunDirector Create(World world, GameScene scene, RunOptions options)
@@ -58,6 +68,7 @@ public sealed class RunDirector : Component
         director.Scene = scene;
         director._meter = meter;
         director._autoplayer = autoplayer;
+        if (!options.Headless) director._errorCard = ErrorCardScreen.Build(world);
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
         if (options.PlaysOn)
             foreach (var card in new[] { scene.Ui.winning_banner, scene.RoadMaker.Continue_btn })
@@ -101,12 +112,17 @@ public sealed class RunDirector : Component
 
     private void StartFile(string path, string? timingPath)
     {
-        _timing = timingPath is null ? [] : TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
+        _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
     }
 
     private void Begin(AudioClip clip)
     {
+        if (RunCheck.Problem(_timing, clip.LengthSeconds) is { } problem)
+        {
+            Fail($"cannot play \"{clip.Name}\": {problem}");
+            return;
+        }
         _started = true;
         Scene?.Ui.StartLevel(_timing, clip);
         Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {_timing.Count} times in its timing list");
@@ -160,6 +176,7 @@ public sealed class RunDirector : Component
         _reported = true;
         Failed = true;
         if (Options.Headless) World.Quit();
+        else _errorCard?.Show(message, Back ?? World.Quit);
     }
 
     private void End()
@@ -176,7 +193,11 @@ public sealed class RunDirector : Component
         if (Options.ReportPath is { } path)
         {
             try { Report.Write(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"cannot write the report to {path}: {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"cannot write the report to {path}: {e.Message}");
+                ReportFailed = true;
+            }
         }
         Log.Info($"run ended: {(Report.Won ? "won" : Report.Died ? "died" : "quit")}, score {Report.Score}, {Report.Turns} turns");
         if (Options.Headless) World.Quit();

@@ -24,13 +24,6 @@ public sealed record RunReport(
 
     public string ToJson() => JsonSerializer.Serialize(this, Indented);
 
-    /// <summary>Writes the report through a temporary file, so a reader never sees half of it.</summary>
-    public void Write(string path)
-    {
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var temporary = full + ".tmp";
-        File.WriteAllText(temporary, ToJson() + "\n");
-        File.Move(temporary, full, overwrite: true);
-    }
+    /// <summary>Writes the report through a temporary file, so a reader never sees half of it; only a regular file is replaced.</summary>
+    public void Write(string path) => ReportFile.Write(path, ToJson() + "\n");
 }

@@ -63,6 +63,10 @@ public static class GameSceneBuilder
         block._CamOp = hub;
         block._MyUiController = ui;
         block.roadMaker2_ = road;
+        var fall = block.Object.AddComponent<RoadFall>();
+        fall.Block = block;
+        fall.RoadMaker = road;
+        fall.HalfWidth = RoadGeometry.Width / 2;
         camera.mySubcollide = block;
 
         ui.BlockPreview = BlockPreview(world, bodyMaterial);

@@ -2,6 +2,8 @@ using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
+using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -15,17 +17,33 @@ public static class GameScenes
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
-        if (!options.StartsRun && options.Headless) return false;
+        if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
+        var current = options;
+        var commandGiven = false;
         void Build(World w)
         {
-            var run = options.StartsRun ? options : options with { Level = StoredLevel(w), PlaysOn = true };
+            var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
             // The level played is the stored current level: the scene's look and the block's set-up read it.
             if (run.Level is { } level) w.Settings.SetInt(LevelOnRunKey, level);
-            RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            var director = RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
+            // A song that cannot be played leaves for the built-in levels.
+            director.Back = () =>
+            {
+                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null };
+                w.Scenes.Reload();
+            };
+            var console = ConsoleScreen.Build(w, options.Console);
+            // The command line's command runs once, not again in the scenes it may reload.
+            if (options.ConsoleCommand is { } line && !commandGiven)
+            {
+                commandGiven = true;
+                console.Object.AddComponent<ConsoleCommandRunner>().Line = line;
+            }
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
+        world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
         return true;
     }
 

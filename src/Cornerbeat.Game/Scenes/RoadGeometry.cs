@@ -23,8 +23,10 @@ public static class RoadGeometry
     public const float TriggerHeight = 1.5f;
 
     /// <summary>
-    /// Side of the corner trigger: a turn becomes pending when the block's centre is 1.55 before the
-    /// corner point, early enough for a quick tap, late enough that the earliest turn keeps most of the block.
+    /// Depth of the corner trigger along the leg that runs into the corner: a turn becomes pending when
+    /// the block's centre is 1.55 before the corner point, early enough for a quick tap, late enough
+    /// that the earliest turn keeps most of the block. Across that leg the trigger spans the whole road:
+    /// a block cut down to a strip along one edge must still count the corner, or no wall holds it.
     /// </summary>
     public const float CornerTrigger = 1.2f;
 

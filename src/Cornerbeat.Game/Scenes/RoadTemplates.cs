@@ -58,25 +58,25 @@ internal sealed class RoadTemplates(World world, RunLook look)
 
     /// <summary>Where a +z leg turns into a −x leg: the front wall beyond +z, the side wall along the −z edge of the −x leg.</summary>
     public SceneObject UpToLeftCorner() =>
-        Corner("quendar_left_0", Quaternion.Identity,
+        Corner("quendar_left_0", Quaternion.Identity, new Vector3(Width, TriggerHeight, CornerTrigger),
             frontWall: (CubeMovement_Z2.FrontWallUpTag, new Vector3(0, 0, HalfWidth), new Vector3(0, 0, FrontWallDepth / 2), new Vector3(Width, TriggerHeight, FrontWallDepth)),
             sideWall: (CubeMovement_Z2.SideWallLeftTag, new Vector3(-HalfWidth, 0, -HalfWidth), new Vector3(-SideWallLength / 2, 0, -SideWallDepth / 2), new Vector3(SideWallLength, TriggerHeight, SideWallDepth)));
 
     /// <summary>Where a −x leg turns into a +z leg: the front wall beyond −x, the side wall along the +x edge of the +z leg.</summary>
     public SceneObject LeftToUpCorner() =>
-        Corner("quendar_right_270", EulerAngles.AboutY(270),
+        Corner("quendar_right_270", EulerAngles.AboutY(270), new Vector3(CornerTrigger, TriggerHeight, Width),
             frontWall: (CubeMovement_Z2.FrontWallLeftTag, new Vector3(-HalfWidth, 0, 0), new Vector3(-FrontWallDepth / 2, 0, 0), new Vector3(FrontWallDepth, TriggerHeight, Width)),
             sideWall: (CubeMovement_Z2.SideWallUpTag, new Vector3(HalfWidth, 0, HalfWidth), new Vector3(SideWallDepth / 2, 0, SideWallLength / 2), new Vector3(SideWallDepth, TriggerHeight, SideWallLength)));
 
     // Offsets and sizes are given in world axes; the tile may carry a rotation, so they are turned into its own frame.
-    private SceneObject Corner(string name, Quaternion rotation,
+    private SceneObject Corner(string name, Quaternion rotation, Vector3 cornerTrigger,
         (string Tag, Vector3 At, Vector3 Center, Vector3 Size) frontWall, (string Tag, Vector3 At, Vector3 Center, Vector3 Size) sideWall)
     {
         var tile = world.CreateTemplate(name);
         tile.Transform.LocalRotation = rotation;
         var toLocal = Quaternion.Inverse(rotation);
-        AddTrigger(tile, "corner", CubeMovement_Z2.CornerTag, Vector3.Zero, new Vector3(0, TriggerLift, 0),
-            new Vector3(CornerTrigger, TriggerHeight, CornerTrigger), toLocal);
+        // The corner trigger's own position is the point a perfect turn is measured from: at the block's height.
+        AddTrigger(tile, "corner", CubeMovement_Z2.CornerTag, new Vector3(0, TriggerLift, 0), Vector3.Zero, cornerTrigger, toLocal);
         AddTrigger(tile, frontWall.Tag, frontWall.Tag, frontWall.At + new Vector3(0, TriggerLift, 0), frontWall.Center, frontWall.Size, toLocal);
         AddTrigger(tile, sideWall.Tag, sideWall.Tag, sideWall.At + new Vector3(0, TriggerLift, 0), sideWall.Center, sideWall.Size, toLocal);
         // The corner stands a hair higher than the legs, so its brighter top wins where they meet.

@@ -25,9 +25,9 @@ public class RoadPieceTests
             var bounds = piece.GetComponent<BoxCollider>()!.WorldBounds;
             var length = MathF.Max(bounds.Size.X, bounds.Size.Z);
             var leg = Vector3.Distance(corners[i], corners[i + 1]); // 11.5, then 23
-            // Each end stops inside its corner's trigger and under its corner tile.
-            Assert.InRange(length, leg - RoadGeometry.CornerTrigger - 0.01f, leg - RoadGeometry.CornerTrigger + RoadGeometry.GrowthPerStep + 0.01f);
-            Assert.True(length < leg + RoadGeometry.Width - RoadGeometry.CornerTrigger);
+            // The piece stops where it meets the corner trigger that spans the road across it, at the
+            // edge of that corner's tile; it reaches the tile at its other end, no further than under it.
+            Assert.InRange(length, leg - RoadGeometry.Width - 0.01f, leg - RoadGeometry.Width + RoadGeometry.GrowthPerStep + 0.01f);
         }
         var before = pieces[0].Transform.LocalScale;
         run.Frames(30);

@@ -16,6 +16,10 @@ public static class ScreenCatalog
         new(TapHintScreen.Name, "Tap1", TapHintScreen.Sample),
         new(ResultCardScreen.VictoryName, "winning_banner", ResultCardScreen.VictorySample),
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
+        new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
+        new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
+        new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
+        new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);

@@ -1,0 +1,42 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Run;
+
+namespace Pellam.GMConsole;
+
+/// <summary>
+/// Runs one command line once the game scene is set up (its run laid out), writes the result text to
+/// the output and closes the game: the console without its window, for a person or a script.
+/// </summary>
+public sealed class ConsoleCommandRunner : Component
+{
+    /// <summary>A run that never gets laid out (no song) does not hold the command back for longer.</summary>
+    public const int MaxWaitFrames = 600;
+
+    public string Line = "";
+    public TextWriter Output = System.Console.Out;
+
+    private int _waited;
+
+    /// <summary>Set when the console could not run the line, or the command itself failed.</summary>
+    public bool Failed { get; private set; }
+
+    /// <summary>The process's exit code for the command in a world: 1 when it failed.</summary>
+    public static int ExitCode(World world) => world.FindComponent<ConsoleCommandRunner>(includeInactive: true) is { Failed: true } ? 1 : 0;
+
+    protected override void OnFrame()
+    {
+        if (World.FindComponent<RunDirector>() is { Started: false, Failed: false } && ++_waited < MaxWaitFrames) return;
+        Enabled = false;
+        string result;
+        try { result = World.Services.Find<ConsoleCommands>()?.ExecuteCommand(Line) ?? "ERROR: no console"; }
+        catch (Exception e)
+        {
+            // The operation's own fault: reported like a console error, the game closes all the same.
+            result = $"ERROR: {e.GetType().Name}: {e.Message}";
+        }
+        Failed = result.StartsWith("ERROR: ", StringComparison.Ordinal);
+        Output.WriteLine(result);
+        Output.Flush();
+        World.Quit();
+    }
+}

@@ -1,0 +1,37 @@
+namespace Cornerbeat.Desktop.Tests;
+
+/// <summary>Clicks and key presses shorter than a frame, sent to the real window, count as taps.</summary>
+public class WindowInputTests
+{
+    /// <summary>
+    /// Two presses a second apart: the first is taken by the start card, the second is a tap of the
+    /// run, which the block logs. A key press reaches the block both times.
+    /// </summary>
+    [Theory]
+    [InlineData("click 1", 1)]
+    [InlineData("key space", 2)]
+    public void A_press_and_release_within_one_frame_is_a_tap(string press, int taps)
+    {
+        if (!File.Exists("/usr/bin/xvfb-run") || !File.Exists("/usr/bin/xdotool")) Assert.Fail("xvfb-run or xdotool is missing (apt-get install xvfb xdotool)");
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-clicks-").FullName;
+        try
+        {
+            var script = $"""
+                dotnet {WindowTests.Executable} --level 1 --frames 300 --data-dir {folder} --config-dir {folder} &
+                game=$!
+                sleep 2
+                window=$(xdotool search --name Cornerbeat | head -1)
+                eval $(xdotool getwindowgeometry --shell $window)
+                xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
+                xdotool {press}; sleep 1; xdotool {press}
+                wait $game
+                """;
+            File.WriteAllText(Path.Combine(folder, "play.sh"), script);
+            var (code, output) = WindowTests.Start("/usr/bin/xvfb-run", $"-a -s \"-screen 0 1920x1920x24\" bash {folder}/play.sh", withoutDisplay: false);
+            Assert.True(code == 0, output);
+            var lines = File.ReadAllLines(Path.Combine(folder, "log.txt"));
+            Assert.Equal(taps, lines.Count(l => l.EndsWith("dokmeh goftiyo zadam", StringComparison.Ordinal)));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+}

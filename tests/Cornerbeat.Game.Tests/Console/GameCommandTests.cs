@@ -1,0 +1,99 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Tests.Run;
+using Pellam.GMConsole;
+
+namespace Cornerbeat.Game.Tests.Console;
+
+[Collection(RunCollection.Name)]
+public class GameCommandTests
+{
+    private static (World World, ConsoleCommands Commands) Game(int? level = null)
+    {
+        var world = new World();
+        world.Clock = new SimulatedClock(world.Time);
+        Assert.True(GameScenes.Register(world, new RunOptions(level, null, null, false, null, Headless: false)));
+        world.Scenes.LoadNow(0);
+        var console = world.FindComponent<GMCommandMobileConsole>()!;
+        return (world, console.Commands);
+    }
+
+    private static void RunUntil(World world, Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(30)) world.RunFrame();
+        Assert.True(done(), "the game did not get there in time");
+    }
+
+    [Theory]
+    [InlineData("gems 5", "gems: 25", "GEMINT", 25)]
+    [InlineData("gems -100", "gems: 0", "GEMINT", 0)]
+    [InlineData("unlock 7", "level 7 unlocked", "unLockLevelsBrevik7", 1)]
+    [InlineData("level 4", "current level: 4", "LevelOnRun", 4)]
+    public void Store_commands_change_the_keys_the_shell_reads(string line, string result, string key, int value)
+    {
+        var world = new World();
+        var commands = new ConsoleCommands();
+        commands.AddCommandProvider(new GMCommand(world, commands), null);
+        Assert.Equal(result, commands.ExecuteCommand(line, null));
+        Assert.Equal(value, world.Settings.GetInt(key));
+        Assert.Contains(key + " = " + value, commands.ExecuteCommand("keys", null));
+    }
+
+    [Theory]
+    [InlineData("unlock 30")]
+    [InlineData("level -1")]
+    [InlineData("play 99")]
+    public void A_level_outside_the_list_changes_nothing(string line)
+    {
+        var world = new World();
+        var commands = new ConsoleCommands();
+        commands.AddCommandProvider(new GMCommand(world, commands), null);
+        Assert.StartsWith("no level", commands.ExecuteCommand(line, null));
+        Assert.Empty(world.Settings.Values);
+        Assert.Equal("no stored keys", commands.ExecuteCommand("keys", null));
+    }
+
+    [Fact]
+    public void Help_lists_every_command_with_its_parameters()
+    {
+        var commands = new ConsoleCommands();
+        commands.AddCommandProvider(new GMCommand(new World(), commands), null);
+        var help = commands.ExecuteCommand("help", null);
+        foreach (var line in new[] { "gems count:Int32", "unlock level:Int32", "level level:Int32", "play level:Int32", "win", "lose", "keys" })
+            Assert.Contains("\n" + line, help);
+    }
+
+    [Fact]
+    public void Play_starts_the_level_in_a_fresh_game_scene()
+    {
+        var (world, commands) = Game();
+        world.RunFrames(2);
+        Assert.Equal("starting level 3", commands.ExecuteCommand("play 3", null));
+        world.RunFrames(2);
+        Assert.Equal(2, world.Scenes.LoadCount);
+        Assert.Equal(3, world.FindComponent<RunDirector>()!.Options.Level);
+        Assert.Equal(1, world.Settings.GetInt("Refresh"));
+    }
+
+    [Fact]
+    public void Win_and_lose_end_the_run_in_progress_and_only_that()
+    {
+        var (world, commands) = Game(level: 2);
+        Assert.Equal("no run in progress", commands.ExecuteCommand("win", null));
+        var director = world.FindComponent<RunDirector>()!;
+        RunUntil(world, () => director.Started);
+        Assert.Equal("run won", commands.ExecuteCommand("win", null));
+        world.RunFrames(2);
+        Assert.True(director.Report is { Won: true });
+        Assert.Equal("no run in progress", commands.ExecuteCommand("lose", null));
+
+        var (again, commands2) = Game(level: 2);
+        var second = again.FindComponent<RunDirector>()!;
+        RunUntil(again, () => second.Started);
+        Assert.Equal("run lost", commands2.ExecuteCommand("lose", null));
+        again.RunFrames(2);
+        Assert.True(second.Report is { Died: true });
+    }
+}
