@@ -1,6 +1,8 @@
+using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
@@ -16,10 +18,34 @@ public sealed class CameraOptimizer : Component
     public SceneObject? TutorialText;
     public ParticleSystem[] _AllPerfectFx = [];
     public ParticleSystem[] AllChopingfFx = [];
+    public UIScrollView? scrollRect;
+    public UIRect? contentPanel;
+
+    /// <summary>How far below the scroll view's top the current level's entry comes to rest.</summary>
+    public float SnapDrop = 800;
 
     protected override void OnStart()
     {
         Settings.SetInt("TurnNumbers", 0);
         _MyCamFollow ??= World.FindComponent<CamFollow>(includeInactive: true);
+    }
+
+    /// <summary>Scrolls the level list to the entry of the stored current level.</summary>
+    public void setSnap()
+    {
+        var level = Settings.GetInt("LevelOnRun");
+        if (_MyYiController is not { } ui || level < 0 || level >= ui._AllSongSelect.Count) return;
+        if (ui._AllSongSelect[level].Object.GetComponent<UIRect>() is { } entry) SnapTo(entry);
+    }
+
+    /// <summary>Scrolls the list up or down (never sideways) so that <paramref name="target"/> rests <see cref="SnapDrop"/> below the view's top.</summary>
+    public void SnapTo(UIRect target)
+    {
+        if (contentPanel is null || scrollRect?.ViewRect is not { } view) return;
+        contentPanel.GetComponent<UIStack>()?.Layout();
+        var x = contentPanel.AnchoredPosition.X;
+        var moved = view.CanvasToLocal(contentPanel.CanvasPivot) - view.CanvasToLocal(target.CanvasPivot);
+        contentPanel.AnchoredPosition = new Vector2(x, moved.Y - SnapDrop);
+        scrollRect.StopMovement();
     }
 }

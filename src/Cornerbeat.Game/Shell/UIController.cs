@@ -12,7 +12,7 @@ namespace Cornerbeat.Game.Shell;
 /// The shell's side of a run: starts it (the road, the tap-to-start, the block on the first leg),
 /// keeps and shows the run's score, and schedules the victory after the end flag.
 /// </summary>
-public sealed class UIController : Component
+public sealed partial class UIController : Component
 {
     public const float WinDelay = 2f;
 
