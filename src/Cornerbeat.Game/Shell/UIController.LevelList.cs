@@ -153,6 +153,8 @@ public sealed partial class UIController
             LoadingKolbrin?.SetActive(false);
             if (outcome != VideoOutcome.Rewarded) return;
             Settings.SetInt("unLockLevelsBrevik" + Decimal(Settings.GetInt("LevelOnRun")), 1);
+            // The play button shows once the level is open; a hidden button cannot be pressed.
+            ShowLocks();
             PlayButReal.Press();
         });
     }
@@ -221,7 +223,8 @@ public sealed partial class UIController
         if (LocalButtonForInstantiate is null || ContentRect is null) return;
         var name = Settings.GetString("SongCollectorBrevik" + Decimal(i));
         var o = World.Instantiate(LocalButtonForInstantiate, ContentRect.Object);
-        o.Transform.SetSiblingIndex(Math.Min(EntriesFrom + i, ContentRect.Transform.ChildCount - 1));
+        // Right above the first built-in level: sibling position i + 5 while the header is in the list.
+        if (_AllSongSelect.Count > 0) o.Transform.SetSiblingIndex(_AllSongSelect[0].Transform.SiblingIndex);
         if (o.GetComponent<SongSelect>() is not { } entry) return;
         o.Name = Decimal(_AllSongSelect.Count);
         _AllSongSelect.Add(entry);

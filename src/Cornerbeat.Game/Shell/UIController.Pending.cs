@@ -38,11 +38,15 @@ public enum VideoPurpose { ContinueRun, UnlockFromResult, Gems, UnlockLevel, Own
 public interface IAdRequests
 {
     void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done);
+
+    void ShowInterstitial();
 }
 
 public sealed class NoAdNetwork : IAdRequests
 {
     public void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done) => done(VideoOutcome.NotAvailable);
+
+    public void ShowInterstitial() { }
 }
 
 public static class ShellServices

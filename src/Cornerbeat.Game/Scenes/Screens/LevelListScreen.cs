@@ -98,7 +98,7 @@ public static class LevelListScreen
         unlock.OnClick.AddListener(() =>
         {
             ui.audioBtn_OnClick(card);
-            if (UIController.PriceLabelOf(entry.Object) is not null) ui.OpenLevelWithLocalGems(card);
+            if (UIController.LockKindOf(ui._AllSongSelect.IndexOf(entry)) == LevelTable.Currency) ui.OpenLevelWithLocalGems(card);
             else ui.OpenLevelWithVideo(play);
         });
     }
