@@ -10,14 +10,19 @@ namespace Cornerbeat.Desktop.Tests;
 public class RunCommandTests
 {
     [Fact]
-    public void A_headless_autoplayed_level_is_won_and_reported_as_json()
+    public void A_headless_autoplayed_level_is_won_and_reported_as_json_and_the_start_up_clears_stale_song_temporaries()
     {
         var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
         try
         {
             var report = Path.Combine(folder, "report.json");
+            // A render killed before it moved its file in place; the start-up removes it.
+            var stale = Path.Combine(Directory.CreateDirectory(Path.Combine(folder, "songs")).FullName, "song.wav.1.tmp");
+            File.WriteAllBytes(stale, new byte[10]);
+            File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
             var (code, output) = Start("dotnet", $"{Executable} --headless --level 0 --autoplay --report {report} --data-dir {folder} --config-dir {folder}", withoutDisplay: true);
             Assert.True(code == 0, output);
+            Assert.False(File.Exists(stale));
             using var json = JsonDocument.Parse(File.ReadAllText(report));
             var r = json.RootElement;
             Assert.True(r.GetProperty("won").GetBoolean());
