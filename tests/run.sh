@@ -11,6 +11,13 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xdotool >/dev/null 2>&1
     || echo "warning: could not install xvfb or xdotool; the window tests will fail"
 fi
 
+# The content builder's tests encode MP3 with lame.
+if ! command -v lame >/dev/null 2>&1; then
+  echo "installing lame for the content builder's tests"
+  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq lame) >/dev/null 2>&1 \
+    || echo "warning: could not install lame; the content builder's MP3 tests will fail"
+fi
+
 log=$(mktemp)
 dotnet build Cornerbeat.sln -c Release -v quiet -nologo 2>&1 | tail -n 20
 build_rc=${PIPESTATUS[0]}

@@ -23,6 +23,7 @@ internal sealed class HostOptions
         new("--demo", null, "show the demo scene instead of the game"),
         new("--quality", "LEVEL", "start at graphics quality low, normal or high (the game's own setting applies once it loads)"),
         new("--verbose", null, "show every log line on stderr, stack traces included (else only warnings and errors), and the graphics library's own information lines"),
+        new("--measure-scenery", null, "with --level N: frame rate, longest frame and frame logic of the level autoplayed with scenery on and off, printed, then exit"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
         .. Game.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];
@@ -41,6 +42,7 @@ internal sealed class HostOptions
     public bool Demo => Has("--demo");
     public bool Verbose => Has("--verbose");
     public bool MeasureOverhead => Has("--measure-overhead");
+    public bool MeasureScenery => Has("--measure-scenery");
     public string? ScreenshotPath => Value("--screenshot");
     public string? Screen => Value("--screen");
     public int? Frames { get; private set; }

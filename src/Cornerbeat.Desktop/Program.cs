@@ -31,6 +31,7 @@ if (run is null)
 
 using var sinks = Startup.CreateLog(options);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
+if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run);
 if (options.Headless)
 {
     var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
@@ -53,3 +54,9 @@ finally { world.Audio.Dispose(); }
 
 static int GameExitCode(World world) =>
     Math.Max(Cornerbeat.Game.Run.RunDirector.ExitCode(world), Pellam.GMConsole.ConsoleCommandRunner.ExitCode(world));
+
+static int Fail(string message)
+{
+    Console.Error.WriteLine($"cornerbeat: {message}");
+    return 2;
+}

@@ -6,6 +6,7 @@ using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.Desktop;
 
@@ -33,6 +34,7 @@ internal static class Startup
     {
         var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
+        SongCache.RemoveStaleTemporaries(world.Folders.DataDir);
         if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
         if (options.Screen is { } name) ScreenCatalog.Register(world, ScreenCatalog.Find(name)!);
         else if (!options.Demo) GameScenes.Register(world, run);

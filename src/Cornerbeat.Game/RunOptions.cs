@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game;
 
@@ -16,12 +17,20 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it beats are generated)"),
         ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
+        ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
+        ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
         ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
     ];
 
+    /// <summary>A song of the content server to play, by its name there.</summary>
+    public string? ServerSong { get; init; }
+
+    /// <summary>The content server's base address given on the command line.</summary>
+    public string? ContentServer { get; init; }
+
     /// <summary>True when a run is asked for rather than the menu.</summary>
-    public bool StartsRun => Level is not null || SongPath is not null;
+    public bool StartsRun => Level is not null || SongPath is not null || ServerSong is not null;
 
     /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
     public bool PlaysOn { get; init; }
@@ -48,10 +57,24 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         if (timing is not null && song is null) return (null, "--timing goes with --song");
         if (song is not null && !File.Exists(song)) return (null, $"--song: no such file {song}");
         if (timing is not null && !File.Exists(timing)) return (null, $"--timing: no such file {timing}");
+        var serverSong = value("--server-song");
+        if (serverSong is not null && (level is not null || song is not null))
+            return (null, "--server-song cannot be used with --level or --song");
+        if (serverSong is not null && SongFileName.Problem(serverSong) is { } problem)
+            return (null, $"--server-song: {problem}");
+        var server = value("--content-server");
+        if (server is not null && ContentServerSettings.AddressProblem(server) is { } wrong)
+            return (null, $"--content-server: {wrong}");
         var autoplay = has("--autoplay");
         var report = value("--report");
-        if ((autoplay || report is not null) && level is null && song is null)
-            return (null, "--autoplay and --report need a run: --level N or --song AUDIO");
-        return (new RunOptions(level, song, timing, autoplay, report, headless) { Console = has("--console"), ConsoleCommand = value("--console-command") }, null);
+        if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
+            return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
+        return (new RunOptions(level, song, timing, autoplay, report, headless)
+        {
+            ServerSong = serverSong,
+            ContentServer = server,
+            Console = has("--console"),
+            ConsoleCommand = value("--console-command"),
+        }, null);
     }
 }

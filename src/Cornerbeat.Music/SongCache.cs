@@ -83,6 +83,32 @@ public sealed class SongCache(string dataDir)
         }
     }
 
+    /// <summary>
+    /// A temporary older than this is not being written: a song's file is written in one go, in well
+    /// under a second, once it has been rendered in memory.
+    /// </summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>Removes the temporaries of renders whose process was killed before it could move them in place.</summary>
+    public static void RemoveStaleTemporaries(string dataDir)
+    {
+        var dir = Path.Combine(dataDir, "songs");
+        if (!Directory.Exists(dir)) return;
+        foreach (var temp in Directory.EnumerateFiles(dir, "*.tmp"))
+        {
+            try
+            {
+                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) < StaleAfter) continue;
+                File.Delete(temp);
+                Log.Info($"removed {temp}, left by a render that did not finish");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not remove the stale temporary {temp}: {e.Message}");
+            }
+        }
+    }
+
     private static string Fingerprint(SongRecipe r)
     {
         var text = string.Create(CultureInfo.InvariantCulture,

@@ -17,10 +17,11 @@ public class WindowInputTests
         try
         {
             var script = $"""
-                dotnet {WindowTests.Executable} --level 1 --frames 300 --data-dir {folder} --config-dir {folder} &
+                dotnet {WindowTests.Executable} --level 1 --frames 600 --data-dir {folder} --config-dir {folder} &
                 game=$!
+                # The start card shows once the window is up and the song's first seconds are ready.
+                window=$(xdotool search --sync --name Cornerbeat | head -1)
                 sleep 2
-                window=$(xdotool search --name Cornerbeat | head -1)
                 eval $(xdotool getwindowgeometry --shell $window)
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
                 xdotool {press}; sleep 1; xdotool {press}

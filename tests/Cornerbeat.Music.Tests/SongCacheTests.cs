@@ -54,4 +54,26 @@ public sealed class SongCacheTests : IDisposable
         var bytes = stream.ToArray()[..keep];
         Assert.Throws<InvalidDataException>(() => WavFile.Read(bytes, 2, 44100));
     }
+
+    [Fact]
+    public void Temporaries_left_by_a_killed_render_are_removed_and_fresh_ones_and_songs_are_kept()
+    {
+        var songs = Directory.CreateDirectory(Path.Combine(_dir, "songs")).FullName;
+        string Made(string name, TimeSpan age)
+        {
+            var path = Path.Combine(songs, name);
+            File.WriteAllBytes(path, new byte[100]);
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow - age);
+            return path;
+        }
+        var stale = Made("song0.abc.wav.0f3a.tmp", TimeSpan.FromHours(3));
+        var writing = Made("song1.abc.wav.77b2.tmp", TimeSpan.Zero);
+        var song = Made("song0.abc.wav", TimeSpan.FromHours(3));
+
+        SongCache.RemoveStaleTemporaries(_dir);
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(writing));
+        Assert.True(File.Exists(song));
+    }
 }

@@ -1,9 +1,9 @@
-using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Scenes;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
-using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.TapFuzz;
 

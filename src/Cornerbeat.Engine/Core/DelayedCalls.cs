@@ -20,10 +20,23 @@ internal sealed class DelayedCalls(GameTime time)
 
     private readonly List<Call> _calls = [];
 
+    // Finished calls are kept for reuse: scenery schedules a call for every decoration it places.
+    private readonly Stack<Call> _spare = [];
+
     public int Count => _calls.Count;
 
-    public void Schedule(Component owner, string name, Action action, float delay, float period) =>
-        _calls.Add(new Call { Owner = owner, Name = name, Action = action, Due = time.Now + Math.Max(0, delay), Period = period });
+    public void Schedule(Component owner, string name, Action action, float delay, float period)
+    {
+        var call = _spare.TryPop(out var spare) ? spare : new Call { Owner = owner, Name = name, Action = action };
+        call.Owner = owner;
+        call.Name = name;
+        call.Action = action;
+        call.Due = time.Now + Math.Max(0, delay);
+        call.Period = period;
+        call.Cancelled = false;
+        call.LastFrame = -1;
+        _calls.Add(call);
+    }
 
     public void Cancel(Component owner, string? name)
     {
@@ -60,6 +73,19 @@ internal sealed class DelayedCalls(GameTime time)
             try { call.Action(); }
             catch (Exception e) { Log.Exception(e, $"delayed call {call.Name} of {call.Owner}"); }
         }
-        _calls.RemoveAll(static c => c.Cancelled);
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            var call = _calls[i];
+            if (!call.Cancelled) _calls[kept++] = call;
+            else
+            {
+                // Nothing of a finished call is held on to: it may belong to a scene that is gone.
+                call.Owner = null!;
+                call.Action = null!;
+                _spare.Push(call);
+            }
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 }

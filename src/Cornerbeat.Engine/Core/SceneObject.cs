@@ -140,7 +140,8 @@ public sealed class SceneObject
             ActiveInHierarchy = active;
             foreach (var c in _components) World.Lifecycle.Sync(c);
         }
-        foreach (var child in Transform.Children) child.Object.RefreshActive();
+        // By index: switching tiles of scenery on and off is hot, and the interface's enumerator would allocate.
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.RefreshActive();
     }
 
     internal void SetPlaced(Vector3 position, Quaternion rotation)

@@ -18,6 +18,7 @@ public sealed class PhysicsWorld(World world)
     private readonly List<Collider> _dynamic = [];
     private readonly List<RigidBody> _bodies = [];
     private readonly List<Collider> _candidates = [];
+    private readonly List<Collider> _castCandidates = [];
     private HashSet<(Collider, Collider)> _touching = [];
     private HashSet<(Collider, Collider)> _touchingNext = [];
     private readonly List<(Collider, Collider)> _events = [];
@@ -64,8 +65,7 @@ public sealed class PhysicsWorld(World world)
         if (_bodiesDirty) RebuildDynamic();
         foreach (var body in _bodies)
             if (body.IsActiveAndEnabled) body.Integrate(step);
-        foreach (var c in _moved) if (_colliders.Contains(c)) _grid.Update(c);
-        _moved.Clear();
+        SyncGrid();
         FindContacts();
         RaiseEvents();
     }
@@ -181,13 +181,35 @@ public sealed class PhysicsWorld(World world)
     {
         var dir = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
         CastHit? best = null;
-        foreach (var c in _colliders)
+        // A short cast (scenery tests a metre down) looks only at the grid cells it sweeps.
+        if (maxDistance <= MaxGridCast)
         {
-            if (!Accepts(c, layerMask, includeTriggers)) continue;
-            if (c.WorldBounds.Expanded(halfExtents).Raycast(center, dir, maxDistance) is not { } d) continue;
+            var end = center + dir * maxDistance;
+            var swept = new Bounds(Vector3.Min(center, end) - halfExtents, Vector3.Max(center, end) + halfExtents);
+            SyncGrid();
+            _castCandidates.Clear();
+            _grid.Query(swept, _castCandidates);
+            foreach (var c in _castCandidates) Nearer(c);
+        }
+        else
+            foreach (var c in _colliders) Nearer(c);
+        return best;
+
+        void Nearer(Collider c)
+        {
+            if (!Accepts(c, layerMask, includeTriggers)) return;
+            if (c.WorldBounds.Expanded(halfExtents).Raycast(center, dir, maxDistance) is not { } d) return;
             if (best is null || d < best.Value.Distance) best = new CastHit(c, d, center + dir * d);
         }
-        return best;
+    }
+
+    private const float MaxGridCast = 20f;
+
+    /// <summary>Puts the colliders moved since the last step in their cells, so a query between steps sees them where they are.</summary>
+    private void SyncGrid()
+    {
+        foreach (var c in _moved) if (_colliders.Contains(c)) _grid.Update(c);
+        _moved.Clear();
     }
 
     /// <summary>The first collider on the segment from start to end.</summary>
@@ -203,6 +225,7 @@ public sealed class PhysicsWorld(World world)
     {
         var box = new Bounds(center - halfExtents, center + halfExtents);
         var found = new List<Collider>();
+        SyncGrid();
         _grid.Query(box, found);
         found.RemoveAll(c => !Accepts(c, layerMask, true) || !c.WorldBounds.Overlaps(box));
         return found;

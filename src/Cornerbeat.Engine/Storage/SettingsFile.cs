@@ -45,9 +45,12 @@ internal static class SettingsFile
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file; any part that does not fit the format makes the file corrupt.</summary>
-    /// <exception cref="FormatException">The content is not a settings file this version can read.</exception>
-    public static Dictionary<string, StoredValue> Read(byte[] content)
+    /// <summary>
+    /// Reads a whole file. A value that does not fit its key's form (a text where an int belongs, a number
+    /// out of range) is left out and its key listed in <paramref name="badKeys"/>; the rest is kept.
+    /// </summary>
+    /// <exception cref="FormatException">The content as a whole is not a settings file this version can read.</exception>
+    public static Dictionary<string, StoredValue> Read(byte[] content, out List<string> badKeys)
     {
         // Files edited by hand may start with a byte-order mark and hold comments or trailing commas.
         var json = content.AsMemory();
@@ -76,13 +79,18 @@ internal static class SettingsFile
                 throw new FormatException("no \"values\" object");
 
             var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            badKeys = [];
             foreach (var entry in entries.EnumerateObject())
-                values[entry.Name] = ReadValue(entry);
+            {
+                if (ReadValue(entry) is { } value) values[entry.Name] = value;
+                else badKeys.Add(entry.Name);
+            }
             return values;
         }
     }
 
-    private static StoredValue ReadValue(JsonProperty entry)
+    /// <summary>The entry's value, or null when it is not one int, float or text.</summary>
+    private static StoredValue? ReadValue(JsonProperty entry)
     {
         if (entry.Value.ValueKind == JsonValueKind.Object)
         {
@@ -107,7 +115,7 @@ internal static class SettingsFile
                 }
             }
         }
-        throw new FormatException($"the value of key \"{entry.Name}\" is not one int, float or text");
+        return null;
     }
 
     private static bool IsNonFinite(string? text, out float value)

@@ -9,16 +9,23 @@ namespace Cornerbeat.Engine.Storage;
 /// </summary>
 internal static class SettingsRecovery
 {
-    /// <returns>The values, and whether they came from the backup rather than the file itself.</returns>
-    public static (Dictionary<string, StoredValue> Values, bool FromBackup) Load(string path, string backupPath)
+    /// <summary>
+    /// The most a settings file may hold. The game's own keys, a few per level and per character, take
+    /// a few kilobytes; a file far beyond that was not written by the store, and reading it whole would
+    /// cost memory and start-up time out of all proportion (52 MB took 1.5 GB and 3.5 s).
+    /// </summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <returns>The values, and whether the file must be written again: they came from the backup, or bad values were left out.</returns>
+    public static (Dictionary<string, StoredValue> Values, bool Rewrite) Load(string path, string backupPath)
     {
         DeleteUnfinishedWrite(path);
 
         var mainExisted = File.Exists(path);
-        if (mainExisted && TryRead(path, out var values))
-            return (values, false);
+        if (mainExisted && TryRead(path, out var values, out var partly))
+            return (values, partly);
 
-        if (File.Exists(backupPath) && TryRead(backupPath, out values))
+        if (File.Exists(backupPath) && TryRead(backupPath, out values, out _))
         {
             Log.Warning(mainExisted
                 ? $"Settings restored from the backup {backupPath}."
@@ -44,12 +51,19 @@ internal static class SettingsRecovery
         }
     }
 
-    private static bool TryRead(string path, out Dictionary<string, StoredValue> values)
+    /// <param name="partly">Set when some keys had bad values: the file is kept aside and the good keys are returned.</param>
+    private static bool TryRead(string path, out Dictionary<string, StoredValue> values, out bool partly)
     {
         string problem;
+        partly = false;
         try
         {
-            values = SettingsFile.Read(File.ReadAllBytes(path));
+            values = SettingsFile.Read(ReadBounded(path), out var badKeys);
+            if (badKeys.Count == 0) return true;
+            partly = true;
+            var kept = KeepAside(path);
+            Log.Error($"Settings file {path} has values that are not one int, float or text for {string.Join(", ", badKeys.Select(k => $"\"{k}\""))}; " +
+                $"those keys are left out, the other {values.Count} are kept{(kept is null ? "" : $"; the file is kept as {kept}")}.");
             return true;
         }
         catch (FormatException e)
@@ -67,6 +81,16 @@ internal static class SettingsRecovery
             ? $"Settings file {path} {problem}; it could not be moved aside and is left in place."
             : $"Settings file {path} {problem}; kept as {aside}.");
         return false;
+    }
+
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = File.OpenRead(path);
+        if (stream.Length > MaxFileBytes)
+            throw new FormatException($"it is {stream.Length:N0} bytes, more than the {MaxFileBytes:N0} a settings file may hold");
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        return bytes;
     }
 
     private static string? KeepAside(string path)

@@ -33,9 +33,9 @@ public sealed class SettingsStore
     public static SettingsStore Open(string filePath)
     {
         var path = Path.GetFullPath(filePath);
-        var (values, restored) = SettingsRecovery.Load(path, BackupPathOf(path));
-        // A store restored from the backup rewrites the main file at the end of its first frame.
-        return new SettingsStore(path, values, dirty: restored);
+        var (values, rewrite) = SettingsRecovery.Load(path, BackupPathOf(path));
+        // A store restored from the backup, or read without its bad values, rewrites the main file at the end of its first frame.
+        return new SettingsStore(path, values, dirty: rewrite);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);

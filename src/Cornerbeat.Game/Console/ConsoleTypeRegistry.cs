@@ -17,9 +17,10 @@ public sealed class ConsoleTypeRegistry
 
     public ConsoleTypeRegistry(IEnumerable<Assembly> modules) => _modules = [.. modules.Distinct()];
 
-    /// <summary>The engine, the song-data library and the game.</summary>
+    /// <summary>The engine, the song-data library, the music library and the game.</summary>
     public static ConsoleTypeRegistry ForGame() =>
-        new([typeof(World).Assembly, typeof(Kolbrin.Synth.BinaryContent.BinaryContentHelper).Assembly, typeof(ConsoleTypeRegistry).Assembly]);
+        new([typeof(World).Assembly, typeof(Kolbrin.Synth.BinaryContent.BinaryContentHelper).Assembly,
+            typeof(Cornerbeat.Music.BuiltInSongs).Assembly, typeof(ConsoleTypeRegistry).Assembly]);
 
     /// <summary>The static operations named <paramref name="methodName"/> of the first type named <paramref name="className"/> in each module, in module order.</summary>
     public List<MethodInfo> FindStaticMethods(string className, string methodName)

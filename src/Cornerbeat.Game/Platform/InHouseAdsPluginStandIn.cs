@@ -10,7 +10,7 @@ public sealed record JavaCall(string Method, object?[] Args);
 /// </summary>
 public sealed class InHouseAdsPluginStandIn(JavaBridge bridge) : IJavaStandIn
 {
-    public const string ClassName = "com.kolbrin.inhouseads2.InHouseAdsPlugin";
+    public const string ClassName = Kolbrin.CrossPromotion.InHouseCrossPromotionAndroid.PluginClass;
 
     /// <summary>The scene object the plugin's events go to, and the method that takes them.</summary>
     public string Receiver = "[@InHouseCrossPromotionHelper]";

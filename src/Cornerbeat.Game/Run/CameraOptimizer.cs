@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
@@ -18,6 +19,7 @@ public sealed class CameraOptimizer : Component
     public SceneObject? TutorialText;
     public ParticleSystem[] _AllPerfectFx = [];
     public ParticleSystem[] AllChopingfFx = [];
+    public Pooling? myPooling;
     public UIScrollView? scrollRect;
     public UIRect? contentPanel;
 

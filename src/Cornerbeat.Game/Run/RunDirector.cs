@@ -18,6 +18,9 @@ namespace Cornerbeat.Game.Run;
 /// </summary>
 public sealed class RunDirector : Component
 {
+    /// <summary>The first level whose song comes from the content server.</summary>
+    public const int FirstServerLevel = 46;
+
     public RunOptions Options = new(null, null, null, false, null, false);
     public GameScene? Scene;
 
@@ -31,6 +34,8 @@ public sealed class RunDirector : Component
     private bool _reported;
     private int _perfectTurns;
     private long _firstFrame;
+    private bool _awaitingServerSong;
+    private int? _storedLevel;
 
     /// <summary>Leaves a run that cannot be played, for the game's levels; without it the error card's button quits.</summary>
     public Action? Back;
@@ -89,6 +94,7 @@ public sealed class RunDirector : Component
         {
             if (Options.Level is { } level) StartBuiltIn(level);
             else if (Options.SongPath is { } path) StartFile(path, Options.TimingPath);
+            else if (Options.ServerSong is { } name) StartServerSong(name);
         }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
@@ -105,6 +111,8 @@ public sealed class RunDirector : Component
             return;
         }
         _timing = TimingText.Parse(text);
+        // The level being played is the current level: the scenery takes its look from it.
+        Settings.SetInt(GameScenes.LevelOnRunKey, level);
         // Read from the cache, or rendered as far as its start; started next frame: the time this
         // frame spent rendering must not count as song played.
         _ready = new SongClips(World.Folders.DataDir).Song(level);
@@ -114,6 +122,21 @@ public sealed class RunDirector : Component
     {
         _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
+    }
+
+    /// <summary>
+    /// As the main controller starts a level from 46 up: the song handler finds the song in the cache
+    /// or downloads it, and hands it to the main controller, which readies the run. The run stands as
+    /// such a level; the stored level is put back when it ends.
+    /// </summary>
+    private void StartServerSong(string name)
+    {
+        if (Scene is null) return;
+        _storedLevel = Settings.GetInt(GameScenes.LevelOnRunKey);
+        Settings.SetInt(GameScenes.LevelOnRunKey, FirstServerLevel);
+        _awaitingServerSong = true;
+        Scene.Files.FileCheckLoading(name);
+        Scene.Files.MusicSelection(name);
     }
 
     private void Begin(AudioClip clip)
@@ -146,6 +169,18 @@ public sealed class RunDirector : Component
             else Fail($"cannot play {loading.Address}: {loading.Error}");
             return;
         }
+        if (_awaitingServerSong)
+        {
+            // Without a window nobody can answer the connection panel: the song cannot be had.
+            if (Options.Headless && Scene.Files.ConnectionProblem is not null) Fail(null);
+            else if (Scene.Ui.TapToStartBTN is { ActiveSelf: true } && Scene.Song.Clip is { } clip)
+            {
+                _awaitingServerSong = false;
+                _started = true;
+                Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {Scene.Files.ListOfTimess.Count} times in its timing list");
+            }
+            return;
+        }
         if (!_started) return;
         if (Options.Headless && _autoplayer is null && Scene.Ui.TapToStartBTN is { ActiveSelf: true }) Scene.Ui.RunAfterTap();
         if (Scene.Ui.HasWon || Scene.RoadMaker.IsGameOver) End();
@@ -170,19 +205,28 @@ public sealed class RunDirector : Component
         World.Scenes.Reload();
     }
 
-    private void Fail(string message)
+    /// <summary>Ends the run unplayed; <paramref name="message"/> is logged unless what failed has logged it already.</summary>
+    private void Fail(string? message)
     {
-        Log.Error(message);
+        if (message is not null) Log.Error(message);
+        RestoreStoredLevel();
         _reported = true;
         Failed = true;
         if (Options.Headless) World.Quit();
-        else _errorCard?.Show(message, Back ?? World.Quit);
+        else _errorCard?.Show(message ?? "", Back ?? World.Quit);
+    }
+
+    private void RestoreStoredLevel()
+    {
+        if (_storedLevel is { } level) Settings.SetInt(GameScenes.LevelOnRunKey, level);
+        _storedLevel = null;
     }
 
     private void End()
     {
         if (_reported || Scene is null) return;
         _reported = true;
+        RestoreStoredLevel();
         var block = Scene.Block;
         Report = new RunReport(
             Options.Level, Scene.Song.Clip?.Name ?? "", block.keys.Count, block.myIndex, _perfectTurns, Scene.Ui._ThisLevelGem,

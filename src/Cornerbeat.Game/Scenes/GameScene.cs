@@ -7,6 +7,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
@@ -43,7 +44,7 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
         var song = world.CreateObject("song").AddComponent<AudioSource>();
-        var files = world.CreateObject("FilesHandler").AddComponent<FilesHandler>();
+        var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
@@ -51,6 +52,7 @@ public static class GameSceneBuilder
         var bodyMaterial = new Material("Body");
         var block = BuildBlock(world, song, files, look, bodyMaterial);
         var road = BuildRoadMaker(world, block, look, out var roadMaterial);
+        hub.myPooling = ui._MyPooling = SceneryBuilder.Build(world, BuildGround(world, camera, look));
 
         block.Object.SetActive(false);
         hub._mainSource = song;
@@ -78,6 +80,7 @@ public static class GameSceneBuilder
         ui._Roadmaker2 = road;
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
+        files.myUiController = ui;
         ui.audioSource_ = song;
         ui.RayCastCanvas = Hidden(world, "RayCastCanvas");
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
@@ -109,6 +112,22 @@ public static class GameSceneBuilder
         TapHintScreen.Build(world, canvas, block, look);
         ResultCardScreen.BuildVictory(world, canvas, ui, look);
         road.Continue_btn = ResultCardScreen.BuildGameOver(world, canvas, ui, look);
+        var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
+        LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
+        ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+    }
+
+    /// <summary>The song file handler with the content pipeline that writes its timing files.</summary>
+    private static FilesHandler BuildFilesHandler(World world, AudioSource song)
+    {
+        var o = world.CreateObject("FilesHandler");
+        var files = o.AddComponent<FilesHandler>();
+        var binToText = o.AddComponent<BinToText>();
+        binToText.handleTextFile = o.AddComponent<HandleTextFiles>();
+        binToText._fileHandler = files;
+        files._binToText = binToText;
+        files._music = song;
+        return files;
     }
 
     /// <summary>The look of the stored level and the selected character, applied to the scene's shared materials.</summary>
@@ -173,13 +192,17 @@ public static class GameSceneBuilder
         follow.offset = CameraOffset;
         follow.Enabled = false;
         o.AddComponent<SmoothMotion>();
+        return follow;
+    }
 
+    private static Transform BuildGround(World world, CamFollow camera, RunLook look)
+    {
         var ground = world.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -0.9f, 0);
         ground.Transform.LocalScale = new Vector3(400, 1, 400);
         ground.AddComponent<MeshComponent>().Material = new Material("Ground", look.Ground);
-        ground.AddComponent<GroundFollow>().Camera = o.Transform;
-        return follow;
+        ground.AddComponent<GroundFollow>().Camera = camera.Transform;
+        return ground.Transform;
     }
 
     private static CubeMovement_Z2 BuildBlock(World world, AudioSource song, FilesHandler files, RunLook look, Material bodyMaterial)

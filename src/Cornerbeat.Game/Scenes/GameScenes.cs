@@ -1,8 +1,9 @@
-using Kolbrin.Content;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
+using Kolbrin.Content;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
@@ -19,10 +20,12 @@ public static class GameScenes
     {
         if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
+        world.Services.RegisterLazy(() => ContentServer(world, options));
         var current = options;
         var commandGiven = false;
         void Build(World w)
         {
+            ServiceObjects.Place(w);
             var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
             // The level played is the stored current level: the scene's look and the block's set-up read it.
             if (run.Level is { } level) w.Settings.SetInt(LevelOnRunKey, level);
@@ -30,7 +33,7 @@ public static class GameScenes
             // A song that cannot be played leaves for the built-in levels.
             director.Back = () =>
             {
-                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null };
+                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null, ServerSong = null };
                 w.Scenes.Reload();
             };
             var console = ConsoleScreen.Build(w, options.Console);
@@ -54,5 +57,14 @@ public static class GameScenes
 
     private static string TitleOf(RunOptions options) => options.Level is { } level
         ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
-        : Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+        : options.ServerSong ?? Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+
+    /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>
+    private static ContentServerSettings ContentServer(World world, RunOptions options)
+    {
+        var (settings, error) = ContentServerSettings.Load(options.ContentServer, Environment.GetEnvironmentVariable, world.Folders.ConfigDir);
+        if (settings is not null) return settings;
+        Log.Error($"{error} The local content server is used.");
+        return ContentServerSettings.Default;
+    }
 }

@@ -18,6 +18,9 @@ public static class RoadGeometry
 
     public const float Thickness = 0.46f;
 
+    /// <summary>The layer of every collider of the road: scenery tests itself against it.</summary>
+    public const int RoadLayer = 8;
+
     /// <summary>Height of the triggers above the road's centre plane: level with the block (y 0.7 to 1.7).</summary>
     public const float TriggerLift = 0.73f;
     public const float TriggerHeight = 1.5f;

@@ -31,7 +31,7 @@ internal sealed class RoadTemplates(World world, RunLook look)
         var size = new Vector3(Width / FirstPieceWidthScale, Thickness, FirstPieceBaseLength);
         AddGrowingBox(piece, piece.Transform, size, new Vector3(0, 0, GrowthPerStep / FirstPieceBaseLength));
         Slab(piece, Vector3.Zero, size, new Vector3((Width + 2 * RimWidth) / FirstPieceWidthScale, Thickness, FirstPieceBaseLength));
-        return piece;
+        return OnRoadLayer(piece);
     }
 
     /// <summary>A −x piece.</summary>
@@ -42,7 +42,7 @@ internal sealed class RoadTemplates(World world, RunLook look)
         var size = new Vector3(1, Thickness, Width);
         AddGrowingBox(piece, piece.Transform, size, new Vector3(GrowthPerStep, 0, 0));
         Slab(piece, Vector3.Zero, size, new Vector3(1, Thickness, Width + 2 * RimWidth));
-        return piece;
+        return OnRoadLayer(piece);
     }
 
     private static void AddGrowingBox(SceneObject holder, Transform grown, Vector3 size, Vector3 step)
@@ -81,7 +81,7 @@ internal sealed class RoadTemplates(World world, RunLook look)
         AddTrigger(tile, sideWall.Tag, sideWall.Tag, sideWall.At + new Vector3(0, TriggerLift, 0), sideWall.Center, sideWall.Size, toLocal);
         // The corner stands a hair higher than the legs, so its brighter top wins where they meet.
         Slab(tile, new Vector3(0, 0.002f, 0), new Vector3(Width, Thickness, Width), new Vector3(Width + 2 * RimWidth, Thickness, Width + 2 * RimWidth), _corner);
-        return tile;
+        return OnRoadLayer(tile);
     }
 
     private static void AddTrigger(SceneObject tile, string name, string tag, Vector3 at, Vector3 center, Vector3 size, Quaternion toLocal)
@@ -134,6 +134,10 @@ internal sealed class RoadTemplates(World world, RunLook look)
         runout.Transform.LocalPosition = new Vector3(-RunoutLength / 2, 0, 0);
         runout.Transform.LocalScale = new Vector3(RunoutLength, 1, 1);
         Slab(runout, Vector3.Zero, new Vector3(1, Thickness, Width), new Vector3(1, Thickness, Width + 2 * RimWidth));
+        // Nothing of the run touches the run-out; its trigger is there for the scenery to keep off it.
+        var runoutBox = runout.AddComponent<BoxCollider>();
+        runoutBox.IsTrigger = true;
+        runoutBox.Size = new Vector3(1, Thickness, Width);
 
         var gate = world.CreateTemplate("gate", finish);
         var accent = new Material("Gate", look.Block);
@@ -157,7 +161,15 @@ internal sealed class RoadTemplates(World world, RunLook look)
         var box = flag.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.5f, TriggerHeight, Width);
-        return finish;
+        return OnRoadLayer(finish);
+    }
+
+    /// <summary>Puts the whole template on the road's layer.</summary>
+    private static SceneObject OnRoadLayer(SceneObject root)
+    {
+        root.Layer = RoadLayer;
+        foreach (var child in root.Transform.Children) OnRoadLayer(child.Object);
+        return root;
     }
 
     /// <summary>Road beyond the finish: the block rolls on at 4 units per second until the scene is left.</summary>

@@ -1,9 +1,12 @@
+using System.Collections;
 using System.Numerics;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;
@@ -24,6 +27,7 @@ public sealed partial class UIController : Component
     public SceneObject? roadMaker_;
     public roadMaker2? _Roadmaker2;
     public CameraOptimizer? Camop;
+    public Pooling? _MyPooling;
     public Transform? _CameraTarget;
     public CubeMovement_Z2? _cubemove;
     public FilesHandler? myDorvaHandler;
@@ -61,8 +65,29 @@ public sealed partial class UIController : Component
         TapToStart_click();
     }
 
+    /// <summary>Loads a content-server song from the cache and readies the run with the current timing list.</summary>
+    public void PlayLoadedServerSong(string name) => StartRoutine(LoadServerSong(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
+
+    private IEnumerator LoadServerSong(string path)
+    {
+        var load = AudioLoader.Load("file://" + path);
+        yield return load;
+        if (load.Clip is not { } clip)
+        {
+            // The song cannot be had: the player is told as for a failed download.
+            var problem = load.Error ?? $"Cannot load audio \"{path}\"";
+            if (myDorvaHandler is null) Log.Error(problem);
+            else myDorvaHandler.ShowConnectionPanel(problem);
+            yield break;
+        }
+        myDorvaHandler?.LoadingPanel?.SetActive(false);
+        myDorvaHandler?.noneLoading?.SetActive(false);
+        StartLevel(myDorvaHandler?.ListOfTimess ?? [], clip);
+    }
+
     public void TapToStart_click()
     {
+        _MyPooling?.StartPooling();
         quitPanel?.SetActive(false);
         Time.Scale = 1;
         roadMaker_?.SetActive(true);

@@ -11,7 +11,8 @@ public static class TimingFile
 {
     private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static string PathFor(string dataDir, string songName) => dataDir + "/" + songName + ".txt";
+    /// <summary>The song's timing file in the data folder; a name that would leave the folder is refused.</summary>
+    public static string PathFor(string dataDir, string songName) => SongFileName.PathIn(dataDir, songName, ".txt");
 
     /// <summary>At most 7 significant digits, no trailing zeros, the exponent form below 0.0001.</summary>
     public static string Format(float seconds, CultureInfo culture) => seconds.ToString("G7", culture);

@@ -27,6 +27,7 @@ public sealed class AudioLoaderTests : IDisposable
         { "text", "not an audio file" },
         { "empty", "not an audio file" },
         { "mp3-truncated", "truncated" },
+        { "mp3-cut-between-frames", "truncated" },
         { "ogg-truncated", "truncated" },
         { "wav-truncated", "truncated" },
         { "wav-no-data", "no data chunk" },
@@ -47,6 +48,7 @@ public sealed class AudioLoaderTests : IDisposable
             "text" => Write("notes.mp3", "just some text, not a song\n"u8.ToArray()),
             "empty" => Write("empty.mp3", []),
             "mp3-truncated" => Write("cut.mp3", Cut("tone-440hz-stereo.mp3", 0.6)),
+            "mp3-cut-between-frames" => Write("cut.mp3", CutBetweenFrames("tone-440hz-stereo.mp3")),
             "ogg-truncated" => Write("cut.ogg", Cut("tone-660hz-mono-48k.ogg", 0.6)),
             "wav-truncated" => Write("cut.wav", Cut("tone-1000hz-mono-22k.wav", 0.6)),
             _ => Write("nodata.wav", AudioFixtures.Wav([], 1, 44100, 1, 16)[..36]),
@@ -59,6 +61,14 @@ public sealed class AudioLoaderTests : IDisposable
         Assert.Null(op.Clip);
         Assert.Contains(expected, op.Error);
         Assert.Contains(path, op.Error);
+    }
+
+    /// <summary>The file up to its middle frame: every frame left is whole.</summary>
+    private static byte[] CutBetweenFrames(string fixture)
+    {
+        var b = AudioFixtures.Bytes(fixture);
+        var layout = Cornerbeat.Engine.Audio.Decoding.Mp3Layout.Scan(b)!;
+        return b[..layout.FrameOffsets[layout.FrameCount / 2]];
     }
 
     [Theory]

@@ -98,6 +98,25 @@ public class ContactTests
         Assert.Equal("near", world.Physics.LineCast(Vector3.Zero, new Vector3(0, 0, 6))!.Value.Collider.Name);
     }
 
+    /// <summary>A short cast looks only at the cells it sweeps: it must still see a collider moved or grown since the last step.</summary>
+    [Fact]
+    public void A_short_box_cast_finds_colliders_moved_or_grown_since_the_last_physics_step()
+    {
+        var world = new World();
+        var slab = world.CreateObject("slab");
+        slab.AddComponent<BoxCollider>();
+        world.RunFrames(2, 0.02f);
+        Assert.NotNull(world.Physics.BoxCast(new Vector3(0, 1, 0), new Vector3(0.4f), -Vector3.UnitY, 1));
+
+        slab.Transform.Position = new Vector3(40, 0, -30);
+        Assert.Null(world.Physics.BoxCast(new Vector3(0, 1, 0), new Vector3(0.4f), -Vector3.UnitY, 1));
+        Assert.NotNull(world.Physics.BoxCast(new Vector3(40, 1, -30), new Vector3(0.4f), -Vector3.UnitY, 1));
+
+        slab.Transform.LocalScale = new Vector3(1, 1, 50);
+        Assert.Equal("slab", world.Physics.BoxCast(new Vector3(40, 1, -10), new Vector3(0.4f), -Vector3.UnitY, 1)!.Value.Collider.Name);
+        Assert.Single(world.Physics.OverlapBox(new Vector3(40, 0, -52), new Vector3(0.5f)));
+    }
+
     [Fact]
     public void A_falling_body_accelerates_under_gravity_and_an_impulse_changes_its_velocity()
     {

@@ -125,11 +125,10 @@ public sealed class SettingsStoreTests : IDisposable
         { "truncated", "{\"version\":1,\"values\":{\"GEMINT\":{\"int\":4"u8.ToArray() },
         { "empty", [] },
         { "binary", [0x00, 0xFF, 0x13, 0x37, 0x00] },
-        { "value of the wrong type", "{\"version\":1,\"values\":{\"GEMINT\":{\"int\":\"many\"}}}"u8.ToArray() },
-        { "unknown kind", "{\"version\":1,\"values\":{\"GEMINT\":{\"long\":4}}}"u8.ToArray() },
-        { "int out of range", "{\"version\":1,\"values\":{\"GEMINT\":{\"int\":4294967296}}}"u8.ToArray() },
         { "newer version", "{\"version\":2,\"values\":{}}"u8.ToArray() },
         { "not an object", "[1,2,3]"u8.ToArray() },
+        // Beyond the size bound, however well formed: a valid file padded with spaces.
+        { "too large", [.. "{\"version\":1,\"values\":{\"GEMINT\":{\"int\":1}}"u8, .. Enumerable.Repeat((byte)' ', 1 << 20), (byte)'}'] },
     };
 
     [Theory]
@@ -156,6 +155,38 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(restored.IsDirty, kind);
         Assert.True(restored.Save());
         Assert.Equal(20, SettingsStore.Open(StorePath).GetInt("GEMINT"));
+    }
+
+    [Fact]
+    public void Bad_values_are_left_out_and_every_good_key_of_the_file_is_kept()
+    {
+        var content = """
+            {"version": 1, "values": {
+              "GEMINT": {"int": 35},
+              "seven": {"int": "seven"},
+              "wide": {"int": 4294967296},
+              "Volume": {"float": 0.5},
+              "kind": {"long": 4},
+              "two": {"int": 1, "float": 2},
+              "name": {"text": "second"}
+            }}
+            """u8.ToArray();
+        File.WriteAllBytes(StorePath, content);
+
+        var store = SettingsStore.Open(StorePath);
+
+        Assert.Equal(35, store.GetInt("GEMINT"));
+        Assert.Equal(0.5f, store.GetFloat("Volume"));
+        Assert.Equal("second", store.GetString("name"));
+        foreach (var bad in new[] { "seven", "wide", "kind", "two" }) Assert.False(store.HasKey(bad), bad);
+        var aside = Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.corrupt-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        var error = Assert.Single(_log.Entries, e => e.Level == LogLevel.Error).Message;
+        Assert.Contains("\"seven\", \"wide\", \"kind\", \"two\"", error);
+        Assert.Contains(aside, error);
+        Assert.True(store.Save());
+        Assert.Equal(35, SettingsStore.Open(StorePath).GetInt("GEMINT"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.corrupt-*"));
     }
 
     [Fact]

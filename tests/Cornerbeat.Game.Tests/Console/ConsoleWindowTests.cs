@@ -3,11 +3,14 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Tests.Run;
 using Kolbrin.Utils;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Tests.Console;
 
+/// <summary>The console captures the whole process's log: run alone, so no other test's lines land on its pages.</summary>
+[Collection(RunCollection.Name)]
 public class ConsoleWindowTests
 {
     /// <summary>A world whose one scene is an empty room with the console; the console is made once and kept.</summary>
@@ -150,6 +153,29 @@ public class ConsoleWindowTests
     }
 
     [Fact]
+    public void A_line_typed_in_the_tool_runs_on_enter_and_comes_back_with_up()
+    {
+        var (world, console) = Room();
+        var input = new Script(world);
+        console.IsshowGM = true;
+        world.Step();
+        input.Frame(i => i.PressPointer(new Vector2(270, 99)));
+        input.Frame(i => i.ReleasePointer());
+        Assert.True(world.Gui.HasKeyboardFocus, "the command line did not take the keyboard");
+        for (var n = 0; n < 4; n++) input.Frame(i => i.PressKey(Key.Backspace));
+        input.Frame(i => { foreach (var c in "gems 7") i.Type(c); });
+        input.Frame(i => i.PressKey(Key.Enter));
+        world.Step();
+        Assert.Equal("", console.gmCommandText);
+        Assert.Contains(console.dicLogs[LogInfoFilter.WARNING], l => l.logString == "gems: 27");
+        input.Frame(i => i.PressKey(Key.Up));
+        Assert.Equal("gems 7", console.gmCommandText);
+        input.Frame(i => i.Type('`'));
+        Assert.False(console.IsshowGM);
+        Assert.Equal("gems 7", console.gmCommandText);
+    }
+
+    [Fact]
     public void A_console_not_asked_for_draws_nothing_and_ignores_the_backquote()
     {
         var (world, console) = Room(render: false);
@@ -177,6 +203,13 @@ public class ConsoleWindowTests
         world.Step();
         Assert.Contains("Previous Page", Texts(world));
         Assert.Contains("Next Page", Texts(world));
+
+        console.OnLogFilterChange(LogInfoFilter.ERROR);
+        world.Step();
+        var errors = world.Gui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text && c.Text!.StartsWith("entry ", StringComparison.Ordinal)).ToList();
+        Assert.Equal("entry 44", errors[0].Text);
+        Assert.All(errors, e => Assert.True(e.Color is { R: > 0.8f, G: < 0.1f }, $"{e.Text} is not red"));
+        Assert.All(errors, e => Assert.Equal(0, int.Parse(e.Text!["entry ".Length..], System.Globalization.CultureInfo.InvariantCulture) % 2));
     }
 
     private static List<string> Texts(World world) =>

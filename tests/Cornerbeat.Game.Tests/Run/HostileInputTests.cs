@@ -1,10 +1,10 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Music;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Tests.Run;
 

@@ -22,6 +22,9 @@ public class RunOptionsTests
     [InlineData("--song", "/no/such/song.mp3")]
     [InlineData("--autoplay")]
     [InlineData("--report", "r.json")]
+    [InlineData("--server-song", "../elsewhere")]
+    [InlineData("--server-song", "a", "--level", "2")]
+    [InlineData("--server-song", "a", "--content-server", "ftp://songs.example")]
     public void Bad_run_options_give_an_error_for_the_user(params string[] args)
     {
         var (options, error) = Parse(args);
@@ -50,5 +53,16 @@ public class RunOptionsTests
         var (options, error) = Parse();
         Assert.Null(error);
         Assert.False(options!.StartsRun);
+    }
+
+    [Fact]
+    public void A_server_song_starts_a_run_from_the_given_content_server()
+    {
+        var (options, error) = Parse("--server-song", "cb03_neon_cascade", "--content-server", "http://127.0.0.1:9000", "--autoplay");
+
+        Assert.Null(error);
+        Assert.True(options!.StartsRun);
+        Assert.Equal("cb03_neon_cascade", options.ServerSong);
+        Assert.Equal("http://127.0.0.1:9000", options.ContentServer);
     }
 }

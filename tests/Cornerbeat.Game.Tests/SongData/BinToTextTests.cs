@@ -10,7 +10,7 @@ namespace Cornerbeat.Game.Tests.SongData;
 
 public sealed class BinToTextTests : IDisposable
 {
-    private static readonly ContentSecret Secret = new("game-tests-content-pass", [9, 8, 7, 6, 5, 4, 3, 2]);
+    private static readonly ContentSecret Secret = TestContentSecret.Value;
     private readonly World _world = new();
     private readonly BinToText _binToText;
     private readonly FilesHandler _files;

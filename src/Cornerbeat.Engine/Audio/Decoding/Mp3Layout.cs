@@ -61,11 +61,13 @@ internal sealed class Mp3Layout
 
         var leading = DecoderDelay;
         var trailingPadding = -DecoderDelay;
-        if (offsets.Count > 0 && ReadEncoderTag(data.Slice(offsets[0], lengths[0]), head, out var delay, out var padding, out var isTag))
+        if (offsets.Count > 0 && ReadEncoderTag(data.Slice(offsets[0], lengths[0]), head, out var delay, out var padding, out var isTag, out var statedBytes))
         {
             leading += delay;
             trailingPadding += padding;
             if (isTag) { offsets.RemoveAt(0); lengths.RemoveAt(0); }
+            // A file cut between two frames is only told by the length its tag states.
+            if (statedBytes > data.Length) truncated = true;
         }
         else if (offsets.Count > 0 && IsMetadataFrame(data.Slice(offsets[0], lengths[0]), head))
         {
@@ -132,10 +134,11 @@ internal sealed class Mp3Layout
 
     private static int TagOffset(in Mp3FrameHeader h) => 4 + (h.HasCrc ? 2 : 0) + h.SideInfoLength;
 
-    /// <summary>Reads a Xing/Info frame and the encoder's delay and padding in the LAME tag after it.</summary>
-    private static bool ReadEncoderTag(ReadOnlySpan<byte> frame, in Mp3FrameHeader h, out int delay, out int padding, out bool isTag)
+    /// <summary>Reads a Xing/Info frame (with the stream's length in bytes when it states it) and the encoder's delay and padding in the LAME tag after it.</summary>
+    private static bool ReadEncoderTag(ReadOnlySpan<byte> frame, in Mp3FrameHeader h, out int delay, out int padding, out bool isTag, out long statedBytes)
     {
         delay = padding = 0;
+        statedBytes = 0;
         isTag = false;
         if (h.Layer != 3) return false;
         var at = TagOffset(h);
@@ -144,6 +147,8 @@ internal sealed class Mp3Layout
         if (!id.SequenceEqual("Xing"u8) && !id.SequenceEqual("Info"u8)) return false;
         isTag = true;
         var flags = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(at + 4, 4));
+        var bytesAt = at + 8 + ((flags & 1) != 0 ? 4 : 0);
+        if ((flags & 2) != 0 && frame.Length >= bytesAt + 4) statedBytes = BinaryPrimitives.ReadUInt32BigEndian(frame.Slice(bytesAt, 4));
         var lame = at + 8 + ((flags & 1) != 0 ? 4 : 0) + ((flags & 2) != 0 ? 4 : 0) + ((flags & 4) != 0 ? 100 : 0) + ((flags & 8) != 0 ? 4 : 0);
         if (frame.Length < lame + 24) return true;
         var encoder = frame.Slice(lame, 4);

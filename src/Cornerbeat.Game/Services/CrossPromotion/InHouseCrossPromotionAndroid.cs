@@ -8,7 +8,7 @@ namespace Kolbrin.CrossPromotion;
 public sealed class InHouseCrossPromotionAndroid(InHouseCrossPromotionHelper channel, JavaBridge bridge) : InHouseCrossPromotionProvider
 {
     public const string Name = "Crosspromotion";
-    public const string PluginClass = InHouseAdsPluginStandIn.ClassName;
+    public const string PluginClass = "com.kolbrin.inhouseads2.InHouseAdsPlugin";
     public const string LogPrefix = "[CrossPromotion: ] ";
 
     public bool initialized;

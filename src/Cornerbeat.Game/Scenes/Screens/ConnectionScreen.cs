@@ -1,0 +1,55 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The connection panel: what failed in plain words, the failure itself, Retry and Back.</summary>
+public static class ConnectionScreen
+{
+    public const string Name = "connection";
+
+    public static SceneObject Build(World world, SceneObject canvas, FilesHandler files, RunLook look)
+    {
+        var panel = Widgets.Rect(world, "internetPanel", canvas).Stretch();
+        UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.45f));
+        var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(900, 760)).Object;
+        // Opaque: it stands over the download card, which stays where it is.
+        UIImage.Panel(card, Widgets.PanelColor.WithAlpha(1), 60);
+        Widgets.Label(world, "heading", card, (50, 600, 50, 50), "CONNECTION PROBLEM", 68, bold: true, look.Rim);
+        Widgets.Label(world, "plain", card, (60, 450, 60, 200), "The song could not be fetched from the content server.", 40, bold: false);
+        files.internetPanelText = Widgets.Label(world, "problem", card, (60, 250, 60, 330), "", 30, bold: false, Widgets.SoftWhite);
+
+        Button(world, card, "Retry", new Vector2(-210, 130), look.Rim, files.Retry);
+        Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f), () =>
+        {
+            panel.Object.SetActive(false);
+            files.LoadingPanel?.SetActive(false);
+            world.Scenes.Reload();
+        });
+        files.internetPanel = panel.Object;
+        panel.Object.SetActive(false);
+        return panel.Object;
+    }
+
+    private static void Button(World world, SceneObject card, string text, Vector2 offset, Color color, Action click)
+    {
+        var button = Widgets.Placed(world, text, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150));
+        UIImage.Panel(button.Object, color, 75);
+        button.Object.AddComponent<UIButton>().OnClick.AddListener(click);
+        Widgets.Label(world, "label", button.Object, (10, 10, 10, 10), text.ToUpperInvariant(), 52, bold: true);
+    }
+
+    /// <summary>A download cut off half-way.</summary>
+    public static void Sample(World world)
+    {
+        var scene = ScreenSamples.Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        var files = scene.Files;
+        files.LoadingPanel!.SetActive(true);
+        files.internetPanelText!.Text = "GET http://127.0.0.1:8717/zembrolane/cb03_neon_cascade.mp3: the body ended after 1044480 of 2088959 bytes";
+        files.internetPanel!.SetActive(true);
+    }
+}

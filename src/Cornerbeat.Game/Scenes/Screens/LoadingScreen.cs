@@ -1,0 +1,65 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>
+/// The panels of a content-server song being fetched: the download card with its progress bar and
+/// percentage, and the short card of a song read from the cache.
+/// </summary>
+public static class LoadingScreen
+{
+    public const string Name = "loading";
+    public const string CachedName = "loading-cached";
+
+    public static void Build(World world, SceneObject canvas, FilesHandler files, RunLook look, string songTitle)
+    {
+        var card = Card(world, canvas, "LoadingPanel", 560);
+        Widgets.Label(world, "heading", card, (50, 420, 50, 50), "DOWNLOADING THE SONG", 56, bold: true, look.Spark);
+        Widgets.Label(world, "title", card, (50, 330, 50, 150), songTitle, 44, bold: false, Widgets.SoftWhite);
+
+        var track = Widgets.Placed(world, "LoadingSlide", card, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(780, 44));
+        UIImage.Panel(track.Object, new Color(1, 1, 1, 0.16f), 22);
+        var fill = Widgets.Rect(world, "fill", track.Object).Stretch();
+        UIImage.Panel(fill.Object, look.Rim, 22);
+        var slider = track.Object.AddComponent<UISlider>();
+        slider.Interactable = false;
+        slider.FillRect = fill;
+        files.LoadingSlide = slider;
+        files.TextIndicator = Widgets.Label(world, "percent", card, (50, 40, 50, 370), "0%", 110, bold: true);
+        files.LoadingPanel = card;
+
+        var cached = Card(world, canvas, "noneLoading", 260);
+        Widgets.Label(world, "heading", cached, (50, 60, 50, 60), "LOADING THE SONG", 56, bold: true, look.Spark);
+        files.noneLoading = cached;
+    }
+
+    private static SceneObject Card(World world, SceneObject canvas, string name, float height)
+    {
+        var card = Widgets.Placed(world, name, canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(900, height));
+        UIImage.Panel(card.Object, Widgets.PanelColor, 60);
+        card.Object.SetActive(false);
+        return card.Object;
+    }
+
+    /// <summary>A download at 42 %.</summary>
+    public static void Sample(World world)
+    {
+        var scene = ScreenSamples.Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        var files = scene.Files;
+        files.LoadingPanel!.SetActive(true);
+        files.LoadingSlide!.Value = 0.426f;
+        files.TextIndicator!.Text = "42%";
+    }
+
+    public static void CachedSample(World world)
+    {
+        var scene = ScreenSamples.Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        scene.Files.noneLoading!.SetActive(true);
+    }
+}

@@ -1,0 +1,26 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Services.Analytics;
+using Cornerbeat.Game.Services.Startup;
+using Kolbrin.HarborSDK.Core;
+
+namespace Cornerbeat.Game.Scenes;
+
+/// <summary>The publisher's services in the first scene: the bootstrap, and the start-up manager with the components it starts.</summary>
+public static class ServiceObjects
+{
+    public const string Name = "Services";
+
+    /// <summary>Places them once per world: they survive scene loads, so later builds leave them be.</summary>
+    public static void Place(World world, SceneObject? console = null)
+    {
+        if (GlobalData.Cache(world).ContainsKey(Name)) return;
+        var services = world.CreateObject(Name);
+        services.AddComponent<GlobalData>();
+        services.AddComponent<UserPropertiesTracker>();
+        services.AddComponent<AppsFlyerService>();
+        var manager = services.AddComponent<GameInitialManager>();
+        manager.settingJson = BuildSettingsFile.Read(Environment.GetEnvironmentVariable);
+        manager.gmCommand = console;
+        world.CreateObject(nameof(Bootstrap)).AddComponent<Bootstrap>();
+    }
+}

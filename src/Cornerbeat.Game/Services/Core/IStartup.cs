@@ -1,0 +1,6 @@
+namespace Kolbrin.HarborSDK.Core;
+
+public interface IStartup
+{
+    void Startup();
+}

@@ -1,0 +1,43 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Cornerbeat.Engine.Core;
+
+namespace Kolbrin.HarborSDK.Core;
+
+/// <summary>One switched package of the "ServiceConfigurations" resource.</summary>
+public sealed record ServiceConfiguration(
+    [property: JsonPropertyName("name")] string? name,
+    [property: JsonPropertyName("enable")] bool enable);
+
+/// <summary>The "ServiceConfigurations" resource: which packages are switched on or off.</summary>
+public sealed record ServiceConfigurations([property: JsonPropertyName("configs")] List<ServiceConfiguration>? configs)
+{
+    public const string ResourceName = "ServiceConfigurations";
+
+    public static readonly ServiceConfigurations Empty = new([]);
+
+    /// <summary>The resource's configurations; a missing resource switches nothing off, an invalid one is reported and does the same.</summary>
+    public static ServiceConfigurations Parse(string? text)
+    {
+        if (text is null) return Empty;
+        try
+        {
+            var parsed = JsonSerializer.Deserialize<ServiceConfigurations>(text);
+            return new ServiceConfigurations(parsed?.configs ?? []);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"{ResourceName} is not valid JSON ({e.Message}); every package is enabled.");
+            return Empty;
+        }
+    }
+
+    /// <summary>True for no name, and for a name no entry switches; else the first matching entry's flag.</summary>
+    public bool IsEnable(string? serviceName)
+    {
+        if (string.IsNullOrEmpty(serviceName) || configs is null) return true;
+        foreach (var config in configs)
+            if (string.Equals(config.name, serviceName, StringComparison.OrdinalIgnoreCase)) return config.enable;
+        return true;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kolbrin.Utils;
+
+public sealed class Message(MessageBusType messageType, object? data = null)
+{
+    public MessageBusType messageType = messageType;
+    public object? data = data;
+}

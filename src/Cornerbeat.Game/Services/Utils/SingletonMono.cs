@@ -1,0 +1,22 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Services;
+
+namespace Kolbrin.Utils;
+
+/// <summary>
+/// One component of T per world: the one already in the scene, or else a new object "[@T]" carrying a
+/// new T. The object does not survive scene loads unless T marks it so itself.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The type's one instance is what the pattern is for.")]
+public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, new()
+{
+    public static T Instance(World world)
+    {
+        if (LiveComponents.Find<T>(world) is { } live) return live;
+        var found = world.FindComponent<T>() ?? world.CreateObject("[@" + typeof(T).Name + "]").AddComponent<T>();
+        return world.Services.Register(found);
+    }
+
+    /// <summary>True while a live instance is cached; one destroyed with its scene is found or made again.</summary>
+    public static bool IsInstanceValid(World world) => LiveComponents.Find<T>(world) is not null;
+}

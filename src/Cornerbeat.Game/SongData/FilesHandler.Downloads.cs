@@ -1,0 +1,164 @@
+using System.Collections;
+using System.Diagnostics;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Net;
+
+namespace Cornerbeat.Game.SongData;
+
+/// <summary>The handler's side that talks to the content server: the probe and the two downloads.</summary>
+public sealed partial class FilesHandler
+{
+    public const string LevelOnRunKey = "LevelOnRun";
+
+    /// <summary>
+    /// A download that receives nothing for this many seconds is given up. Wall-clock seconds: the
+    /// network keeps real time whatever the game's clock does (a headless run's frames race ahead).
+    /// </summary>
+    public float StallSeconds = 15f;
+
+    /// <summary>The longest the probe may take before the network counts as unreachable.</summary>
+    public float ProbeSeconds = 10f;
+
+    private readonly HashSet<WebRequest> _stalled = [];
+    private string? _selectedSong;
+
+    private WebRequests Requests => World.Services.Get<WebRequests>();
+
+    private ContentServerSettings Server => World.Services.Find<ContentServerSettings>() ?? ContentServerSettings.Default;
+
+    /// <summary>Probes the network, then plays the song from the cache or downloads it.</summary>
+    public void MusicSelection(string songName)
+    {
+        _selectedSong = songName;
+        if (SongFileName.Problem(songName) is { } problem)
+        {
+            ShowConnectionPanel($"Song name refused: {problem}.");
+            return;
+        }
+        StartRoutine(checkInternetConnection(connected => Selected(songName, connected)));
+    }
+
+    /// <summary>The connection panel's retry: hides the panel and asks for the song again.</summary>
+    public void Retry()
+    {
+        internetPanel?.SetActive(false);
+        if (_selectedSong is { } song) MusicSelection(song);
+    }
+
+    public IEnumerator checkInternetConnection(Action<bool> action)
+    {
+        using var probe = Requests.Get(Server.ProbeAddress, TimeSpan.FromSeconds(ProbeSeconds));
+        yield return probe;
+        action(string.IsNullOrEmpty(probe.Error));
+    }
+
+    private void Selected(string songName, bool connected)
+    {
+        if (!FileCheck(songName))
+        {
+            Log.Info("Song is not downloaded yet");
+            if (connected) GetFiles(songName);
+            else ShowConnectionPanel($"The song \"{songName}\" is not downloaded yet, and the content server cannot be reached ({Server.ProbeAddress}).");
+            return;
+        }
+        Log.Info("Song is downloaded");
+        musicSelectedPath = Cache.Mp3Path(songName);
+        GetAudioClipFromMemory(songName);
+        if (Settings.GetInt(LevelOnRunKey) >= FirstOwnSongLevel) return;
+        musicTimeTextSelectedPath = Cache.TimingPath(songName);
+        ListOfTimess = GetTextAssetFromMemory(songName);
+    }
+
+    public void GetFiles(string songName)
+    {
+        StartRoutine(GetMP33(songName));
+        StartRoutine(GetBin(songName));
+    }
+
+    public void GetFilesJustText(string songName) => StartRoutine(GetBin(songName));
+
+    /// <summary>Downloads the song's audio, keeps it in the cache and hands it to the main controller.</summary>
+    public IEnumerator GetMP33(string songName) => DownloadAudio(songName, Server.SongAddress(songName, ".mp3"), handOver: true);
+
+    /// <summary>Like <see cref="GetMP33"/> from the address <paramref name="path"/>, without handing the song on.</summary>
+    public IEnumerator GetMP3UplaudInMemory(string songName, string path) => DownloadAudio(songName, path, handOver: false);
+
+    /// <summary>Downloads the song's content file and has it turned into the timing file and the live timing list.</summary>
+    public IEnumerator GetBin(string songName)
+    {
+        using var request = Requests.Get(Server.SongAddress(songName, ".bin"));
+        yield return Watch(request, progress: null);
+        if (Failed(request) || request.Bytes is not { } bytes) yield break;
+        Log.Info($"Content of song {songName}: {bytes.Length} bytes");
+        results = bytes;
+        if (request.IsDone) _binToText?.LoadContent(results, songName);
+    }
+
+    private IEnumerator DownloadAudio(string songName, string address, bool handOver)
+    {
+        if (SongFileName.Problem(songName) is { } problem)
+        {
+            ShowConnectionPanel($"Song name refused: {problem}.");
+            yield break;
+        }
+        using var request = Requests.Get(address);
+        yield return Watch(request, DownloadProgress(request));
+        if (Failed(request) || request.Bytes is not { } bytes) yield break;
+
+        // A body that arrived whole may still not be a whole song (a file cut on the server): only
+        // audio that decodes is kept, so the cache never holds a song that cannot play.
+        var check = AudioLoader.FromBytes(bytes, songName + ".mp3");
+        yield return check;
+        if (check.Error is { } error)
+        {
+            ShowConnectionPanel($"The song \"{songName}\" from {address} cannot be played: {error}");
+            yield break;
+        }
+        // Written and flushed off the main thread, so no frame waits on the disk.
+        var cache = Cache;
+        var store = Task.Run(() => cache.StoreMp3(songName, bytes));
+        yield return Wait.Until(() => store.IsCompleted);
+        if (store.Exception is { } failure)
+        {
+            Log.Error($"The song \"{songName}\" could not be written to the cache: {failure.InnerException?.Message}");
+            yield break;
+        }
+        musicSelectedPath = cache.Mp3Path(songName);
+        musicTimeTextSelectedPath = cache.TimingPath(songName);
+        if (handOver) GetAudioClipFromMemory(songName);
+    }
+
+    /// <summary>Waits for the request, stepping the progress display each frame; gives the request up once nothing arrives for <see cref="StallSeconds"/>.</summary>
+    private IEnumerator Watch(WebRequest request, IEnumerator? progress)
+    {
+        var received = -1L;
+        var since = Stopwatch.GetTimestamp();
+        while (!request.IsDone)
+        {
+            progress?.MoveNext();
+            if (request.BytesReceived != received)
+            {
+                received = request.BytesReceived;
+                since = Stopwatch.GetTimestamp();
+            }
+            else if (Stopwatch.GetElapsedTime(since).TotalSeconds > StallSeconds)
+            {
+                _stalled.Add(request);
+                request.Cancel();
+            }
+            yield return null;
+        }
+        progress?.MoveNext();
+    }
+
+    /// <summary>Shows the connection panel for a request that failed; false for one that succeeded.</summary>
+    private bool Failed(WebRequest request)
+    {
+        if (string.IsNullOrEmpty(request.Error) && !request.IsNetworkError && !request.IsHttpError) return false;
+        ShowConnectionPanel(_stalled.Remove(request)
+            ? $"GET {request.Url}: nothing arrived for {StallSeconds:0.#} s; the download was given up"
+            : request.Error ?? $"GET {request.Url}: HTTP {request.StatusCode}");
+        return true;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Collections.Concurrent;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
+
+namespace Cornerbeat.Game.Tests.Services;
+
+/// <summary>A world on a manual clock with its own data, configuration and content folders, and the log lines of this thread.</summary>
+internal sealed class ServiceWorld : IDisposable
+{
+    private readonly ConcurrentQueue<LogEntry> _lines = new();
+    private readonly IDisposable _subscription;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+
+    public ServiceWorld()
+    {
+        Directory.CreateDirectory(ContentDir);
+        World = new World(Clock, new AppFolders(System.IO.Path.Combine(Root, "data"), System.IO.Path.Combine(Root, "config"), ContentDir));
+        World.Scenes.Register(0, "first", _ => { });
+        // Other tests log the same fixed texts at the same time; only this thread's lines count.
+        _subscription = Log.Subscribe(entry => { if (Environment.CurrentManagedThreadId == _thread) _lines.Enqueue(entry); });
+    }
+
+    public string Root { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cornerbeat-test-" + Guid.NewGuid().ToString("N"));
+    public string ContentDir => System.IO.Path.Combine(Root, "content");
+    public ManualClock Clock { get; } = new();
+    public World World { get; }
+
+    public IReadOnlyList<LogEntry> Lines => [.. _lines];
+
+    public IEnumerable<string> LinesOf(LogLevel level) => Lines.Where(l => l.Level == level).Select(l => l.Message);
+
+    public void WriteContent(string name, string text) => File.WriteAllText(System.IO.Path.Combine(ContentDir, name), text);
+
+    public void WriteConfig(string name, string text) => File.WriteAllText(System.IO.Path.Combine(World.Folders.ConfigDir, name), text);
+
+    public void Dispose()
+    {
+        _subscription.Dispose();
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes;
+using Kolbrin.Content;
+
+namespace Cornerbeat.Game.Tests.SongData;
+
+/// <summary>--server-song: a song of the content server played headless, as the main controller plays a level from 46 up.</summary>
+public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<ServedSongs>
+{
+    private static (World World, RunDirector Director, List<LogEntry> Errors) Play(string server, int storedLevel)
+    {
+        ContentSecret.Use(TestContentSecret.Value);
+        var thread = Environment.CurrentManagedThreadId;
+        var errors = new ConcurrentQueue<LogEntry>();
+        using var capture = Log.Subscribe(e =>
+        {
+            // The start-up's own line for the attribution key this machine lacks is not the run's.
+            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread && e.Message != "Could not found appsflyer asset")
+                errors.Enqueue(e);
+        });
+        var world = new World();
+        world.Clock = new SimulatedClock(world.Time);
+        world.Settings.SetInt(GameScenes.LevelOnRunKey, storedLevel);
+        var options = new RunOptions(null, null, null, true, null, true) { ServerSong = ServedSongs.Song, ContentServer = server };
+        Assert.True(GameScenes.Register(world, options));
+        world.Scenes.LoadNow(0);
+        var director = world.FindComponent<RunDirector>()!;
+        var watch = Stopwatch.StartNew();
+        while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
+        Assert.True(world.QuitRequested, "the headless run did not end");
+        return (world, director, [.. errors]);
+    }
+
+    [Fact]
+    public void A_server_song_is_downloaded_and_played_to_its_end_then_the_stored_level_is_put_back()
+    {
+        var (world, director, errors) = Play(served.Address, storedLevel: 7);
+
+        Assert.Empty(errors);
+        var report = director.Report!;
+        Assert.True(report.Won);
+        Assert.Equal(ServedSongs.Beats.Length - 1, report.Keys);
+        Assert.Equal(report.Keys - 1, report.PerfectTurns);
+        Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+        Assert.True(File.Exists(Path.Combine(world.Folders.DataDir, ServedSongs.Song + ".mp3")));
+        Assert.Equal(0, RunDirector.ExitCode(world));
+    }
+
+    [Fact]
+    public void A_server_song_that_cannot_be_had_ends_the_run_with_one_error_line_and_exit_code_1()
+    {
+        var (world, director, errors) = Play("http://127.0.0.1:1", storedLevel: 7);
+
+        Assert.True(director.Failed);
+        Assert.Null(director.Report);
+        Assert.Equal(1, RunDirector.ExitCode(world));
+        var error = Assert.Single(errors);
+        Assert.Contains("cannot be reached", error.Message);
+        Assert.Null(error.StackTrace);
+        Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+    }
+}

@@ -1,0 +1,173 @@
+using System.Diagnostics;
+using System.Globalization;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Tests.SongData;
+
+public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<ServedSongs>
+{
+    private const string Song = ServedSongs.Song;
+
+    private string Mp3 => Song + ".mp3";
+
+    private static void AssertTiming(IReadOnlyList<float> timing) =>
+        Assert.All(ServedSongs.Beats.Zip(timing, (beat, time) => (beat, time)), p => Assert.Equal(p.beat, p.time, 0.002f));
+
+    [Fact]
+    public void A_song_not_cached_is_downloaded_with_progress_cached_whole_and_handed_to_the_run()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/slow"));
+        var seen = new List<float>();
+
+        rig.Select(Song);
+        Assert.True(rig.Files.LoadingPanel!.ActiveSelf);
+        rig.RunUntil(() =>
+        {
+            seen.Add(rig.Files.currentAmount);
+            return rig.Readied;
+        });
+
+        var between = seen.Where(p => p is > 0 and < 1).Distinct().ToList();
+        Assert.True(between.Count >= 3, $"progress seen: {string.Join(", ", between)}");
+        Assert.Equal(between.Order(), between);
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.DataDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.DataFiles());
+        Assert.Equal(ServedSongs.Beats.Length, rig.Files.ListOfTimess.Count);
+        AssertTiming(rig.Files.ListOfTimess);
+        Assert.Equal(rig.Files.ListOfTimess.Count, File.ReadAllLines(Path.Combine(rig.DataDir, Song + ".txt")).Length);
+        Assert.Contains(rig.Logged, e => e.Message == "Song is not downloaded yet");
+        Assert.Equal(Path.Combine(rig.DataDir, Mp3), rig.Files.musicSelectedPath);
+        Assert.False(rig.Files.LoadingPanel.ActiveSelf);
+        Assert.False(rig.Files.internetPanel!.ActiveSelf);
+        Assert.Equal(ServedSongs.Seconds, rig.Scene.Song.Clip!.LengthSeconds, 0.1);
+    }
+
+    [Theory]
+    [InlineData("404")]
+    [InlineData("500")]
+    [InlineData("reset")]
+    [InlineData("stall")]
+    [InlineData("truncate")]
+    public void A_failed_download_shows_the_connection_panel_leaves_nothing_at_the_final_name_and_never_blocks_a_frame(string fault)
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For($"{served.Address}/fault/{fault}"));
+        rig.Files.StallSeconds = 1;
+
+        rig.Select(Song);
+        var frames = rig.RunUntil(() => rig.Logged.Any(e => e.Level == LogLevel.Error && e.Message.Contains(Mp3, StringComparison.Ordinal)));
+        // The content download fails on its own; give it the time to.
+        var settle = Stopwatch.StartNew();
+        frames.AddRange(rig.RunUntil(() => settle.Elapsed.TotalSeconds > 1.5));
+
+        Assert.True(rig.Files.internetPanel!.ActiveSelf);
+        Assert.NotNull(rig.Files.ConnectionProblem);
+        Assert.Equal(rig.Files.ConnectionProblem, rig.Files.internetPanelText!.Text);
+        Assert.Empty(rig.DataFiles());
+        Assert.False(rig.Readied);
+        Assert.True(frames.Max() < 50, $"longest frame {frames.Max():0.0} ms");
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(46, false)]
+    public void A_cached_song_is_played_from_the_cache_when_the_server_is_down(int levelOnRun, bool readsTiming)
+    {
+        var address = served.Address;
+        using var rig = new SongDownloadRig(ContentServerSettings.For(address), levelOnRun);
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Readied && rig.DataFiles().Length == 2);
+        using var again = new SongDownloadRig(ContentServerSettings.For("http://127.0.0.1:1"), levelOnRun);
+        foreach (var file in rig.DataFiles()) File.Copy(Path.Combine(rig.DataDir, file), Path.Combine(again.DataDir, file));
+        again.Files.ListOfTimess = [7f];
+
+        again.Select(Song);
+        Assert.True(again.Files.noneLoading!.ActiveSelf);
+        again.RunUntil(() => again.Readied);
+
+        Assert.Contains(again.Logged, e => e.Message == "Song is downloaded");
+        Assert.False(again.Files.internetPanel!.ActiveSelf);
+        if (readsTiming) AssertTiming(again.Files.ListOfTimess);
+        else Assert.Equal([7f], again.Files.ListOfTimess);
+    }
+
+    [Fact]
+    public void A_cached_song_that_does_not_play_shows_the_connection_panel()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        File.WriteAllText(Path.Combine(rig.DataDir, Mp3), "not audio");
+
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Files.ConnectionProblem is not null);
+
+        Assert.Contains("not an audio file", rig.Files.ConnectionProblem);
+        Assert.True(rig.Files.internetPanel!.ActiveSelf);
+        Assert.False(rig.Readied);
+    }
+
+    [Fact]
+    public void The_same_song_started_twice_runs_two_pairs_of_downloads_and_keeps_one_whole_file()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/slow"));
+        var before = served.Requests.Length;
+
+        rig.Select(Song);
+        rig.World.Step();
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Logged.Count(e => e.Message == "Done") == 2 && rig.Readied);
+        rig.RunUntil(() => !rig.DataFiles().Any(f => f.EndsWith(".part", StringComparison.Ordinal)));
+
+        var requests = served.Requests[before..];
+        Assert.Equal(2, requests.Count(r => r.StartsWith($"GET /fault/slow/zembrolane/{Mp3} 200", StringComparison.Ordinal)));
+        Assert.Equal(2, requests.Count(r => r.StartsWith($"GET /fault/slow/zembrolane/{Song}.bin 200", StringComparison.Ordinal)));
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.DataDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.DataFiles());
+    }
+
+    [Theory]
+    [InlineData("../beeps")]
+    [InlineData("/tmp/beeps")]
+    [InlineData("a\0b")]
+    public void A_song_name_that_would_leave_the_data_folder_is_refused_without_a_request(string name)
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        var before = served.Requests.Length;
+
+        rig.Select(name);
+        rig.World.RunFrames(5);
+
+        Assert.True(rig.Files.internetPanel!.ActiveSelf);
+        Assert.StartsWith("Song name refused: ", rig.Files.ConnectionProblem);
+        Assert.Equal(before, served.Requests.Length);
+        Assert.Empty(rig.DataFiles());
+    }
+
+    [Fact]
+    public async Task Any_plain_static_server_serving_the_folder_will_do()
+    {
+        using var python = Process.Start(new ProcessStartInfo("python3", ["-u", "-m", "http.server", "--bind", "127.0.0.1", "0", "--directory", served.Root])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        try
+        {
+            var line = await python.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)) ?? "";
+            var port = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"port (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
+            var address = $"http://127.0.0.1:{port}";
+            // A plain server has no probe page of its own: its folder listing serves.
+            using var rig = new SongDownloadRig(new ContentServerSettings(address, address + "/"));
+
+            rig.Select(Song);
+            rig.RunUntil(() => rig.Readied && rig.Files.ListOfTimess.Count > 0);
+
+            Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.DataDir, Mp3)));
+            AssertTiming(rig.Files.ListOfTimess);
+        }
+        finally
+        {
+            python.Kill();
+            await python.WaitForExitAsync();
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using Cornerbeat.ContentBuilder;
+using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Timing;
+using Cornerbeat.Game.SongData;
+using Kolbrin.Content;
+using Kolbrin.Data;
+using Kolbrin.Synth.BinaryContent;
+
+namespace Cornerbeat.Tools.Tests;
+
+public sealed class ContentBuilderTests : IDisposable
+{
+    private const string Password = "builder-test-Pa55word#";
+    private const string SaltHex = "a1b2c3d4e5f60718";
+    private static readonly ContentSecret Secret = new(Password, Convert.FromHexString(SaltHex));
+
+    private readonly TempFolder _folder = new();
+
+    public ContentBuilderTests() => ContentSecret.Use(Secret);
+
+    public void Dispose() => _folder.Dispose();
+
+    private string Served => Path.Combine(_folder.Path, "served");
+
+    private string[] ServedFiles() =>
+        Directory.Exists(Served) ? Directory.GetFiles(Served, "*", SearchOption.AllDirectories) : [];
+
+    [Fact]
+    public void Publish_builtin_writes_songs_the_game_reads_back_as_the_level_they_are()
+    {
+        RequireLame();
+        const int level = 0;
+        var name = LevelTable.Levels[level].ServerName;
+
+        var (exitCode, output, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["publish-builtin", Served, "--levels", $"{level}"],
+            new Dictionary<string, string?>
+            {
+                [ContentSecret.PasswordVariable] = Password,
+                [ContentSecret.SaltVariable] = SaltHex,
+            });
+
+        Assert.True(exitCode == 0, errors);
+        Assert.DoesNotContain(Password, output + errors);
+        Assert.Equal([$"{name}.bin", $"{name}.mp3"], ServedFiles().Select(Path.GetFileName).Order());
+
+        List<NoteData>? notes = null;
+        NoteGeneration.LoadFileContent(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".bin")), Difficulty.Easy,
+            n => notes = n, error => Assert.Fail(error));
+        var committed = TimingText.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Timing", $"level{level:00}.txt")));
+        // The timing file leaves out the last note: the closing note at the song's end.
+        var times = notes!.SkipLast(1).Select(n => n.timeAppear).ToList();
+        Assert.Equal(committed.Count, times.Count);
+        Assert.All(committed.Zip(times), pair => Assert.Equal(pair.First, pair.Second, 0.0005f));
+        Assert.Equal(KeyRule.Keys(committed).Count, KeyRule.Keys(times).Count);
+
+        var load = AudioLoader.FromBytes(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".mp3")), name + ".mp3");
+        Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.Null(load.Error);
+        Assert.Equal(BuiltInSongs.ScoreOf(level).Length, load.Clip!.LengthSeconds, 0.2);
+    }
+
+    [Fact]
+    public void Without_a_configured_secret_nothing_is_published()
+    {
+        var (exitCode, _, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["publish-builtin", Served, "--levels", "0"],
+            new Dictionary<string, string?>
+            {
+                [ContentSecret.PasswordVariable] = null,
+                [ContentSecret.SaltVariable] = null,
+                [ContentSecret.SettingsFileVariable] = Path.Combine(_folder.Path, "none.json"),
+            });
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains("content password and salt are not configured", errors);
+        Assert.Empty(ServedFiles());
+    }
+
+    [Fact]
+    public void A_midi_file_becomes_a_content_file_of_the_same_notes()
+    {
+        var midi = BeatMidi.Write([1.5f, 2f, 2.75f], 100, 4);
+        var file = _folder.File("song.mid", midi);
+
+        var written = ContentCommands.Bin(file, new PublishFolder(Served), "my_song", Secret);
+
+        Assert.Equal(Path.Combine(Served, "zembrolane", "my_song.bin"), written);
+        Assert.Equal(midi, CryptoHelper.DeCryptContentFile(File.ReadAllBytes(written)));
+        Assert.Equal([1.5f, 2f, 2.75f, 4f], BeatMidi.EasyTimes(midi).Select(t => MathF.Round(t, 3)));
+    }
+
+    public static TheoryData<string, byte[], string> RefusedContent() => new()
+    {
+        { "plain", "not a midi file"u8.ToArray(), "my_song" },
+        { "no beats", OnlyNormalNotes(), "my_song" },
+        { "escape", BeatMidi.Write([1.5f], 120, 3), "../my_song" },
+        { "absolute", BeatMidi.Write([1.5f], 120, 3), "/tmp/my_song" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedContent))]
+    public void Content_that_gives_no_beats_or_a_name_that_leaves_the_folder_writes_nothing(string kind, byte[] midi, string name)
+    {
+        var file = _folder.File("song.mid", midi);
+
+        var (exitCode, _, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["bin", file, Served, "--name", name],
+            new Dictionary<string, string?> { [ContentSecret.PasswordVariable] = Password, [ContentSecret.SaltVariable] = SaltHex });
+
+        Assert.True(exitCode == 1, $"{kind}: {errors}");
+        Assert.NotEmpty(errors.Trim());
+        Assert.DoesNotContain("   at ", errors);
+        Assert.Empty(ServedFiles());
+        Assert.Equal(["song.mid"], Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Audio_becomes_an_mp3_and_what_lame_cannot_read_leaves_no_file()
+    {
+        RequireLame();
+        var wav = Path.Combine(_folder.Path, "tone.wav");
+        using (var stream = File.Create(wav))
+            WavFile.Write(stream, Tone(seconds: 2), 2, 44100);
+
+        var mp3 = ContentCommands.Mp3(wav, new PublishFolder(Served), "tone");
+
+        var load = AudioLoader.FromBytes(File.ReadAllBytes(mp3), "tone.mp3");
+        Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, load.Clip!.LengthSeconds, 0.1);
+
+        var noise = _folder.File("noise.wav", "RIFF but nothing else"u8.ToArray());
+        Assert.Throws<InvalidDataException>(() => ContentCommands.Mp3(noise, new PublishFolder(Served), "noise"));
+        Assert.Equal(["tone.mp3"], ServedFiles().Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_timing_list_out_of_order_or_past_the_song_end_is_refused()
+    {
+        Assert.Throws<ArgumentException>(() => BeatMidi.Write([2f, 1.5f], 120, 3));
+        Assert.Throws<ArgumentException>(() => BeatMidi.Write([1.5f, 3f], 120, 3));
+        Assert.Throws<UnsafeSongNameException>(() => new PublishFolder(Served).PathOf("..", ".bin"));
+    }
+
+    private static byte[] OnlyNormalNotes()
+    {
+        var writer = new StandardMidiWriter(480);
+        writer.AddTrack().Tempo(0, 500000).NoteOn(0, 0, 84, 90).NoteOff(240, 0, 84).EndOfTrack();
+        return writer.ToArray();
+    }
+
+    private static float[] Tone(double seconds)
+    {
+        var samples = new float[(int)(seconds * 44100) * 2];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = 0.3f * MathF.Sin(i / 2 * 2 * MathF.PI * 440 / 44100);
+        return samples;
+    }
+
+    private static void RequireLame()
+    {
+        var onPath = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "lame")));
+        Assert.True(onPath, Lame.Missing);
+    }
+}

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Cornerbeat.ContentBuilder;
+
+/// <summary>Encodes audio files to MP3 with Debian's lame encoder.</summary>
+public static class Lame
+{
+    public const string Missing = "lame is not installed: apt-get install -y lame";
+
+    /// <summary>Encodes a WAV, AIFF or MP3 file (at 128 kbps unless told otherwise); throws with lame's own words when it fails.</summary>
+    public static void Encode(string input, string output, int kbps = 128)
+    {
+        var start = new ProcessStartInfo("lame")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in (string[])["--quiet", "--nohist", "-b", kbps.ToString(CultureInfo.InvariantCulture)])
+            start.ArgumentList.Add(arg);
+        if (Path.GetExtension(input).Equals(".mp3", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add("--mp3input");
+        start.ArgumentList.Add(input);
+        start.ArgumentList.Add(output);
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException(Missing);
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException(Missing);
+        }
+        using (process)
+        {
+            var errors = process.StandardError.ReadToEndAsync();
+            process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0)
+                throw new InvalidDataException($"lame could not encode {input}: {errors.Result.Trim()}");
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.ContentBuilder;
+
+/// <summary>The server's song files under DIR/zembrolane/, each written whole or not at all.</summary>
+public sealed class PublishFolder(string root)
+{
+    public const string SubFolder = "zembrolane";
+
+    public string Directory { get; } = Path.Combine(Path.GetFullPath(root), SubFolder);
+
+    public string PathOf(string name, string extension) => SongFileName.PathIn(Directory, name, extension);
+
+    /// <summary>Writes NAME.EXT through a temporary file that <paramref name="write"/> fills, so a server never serves half a file.</summary>
+    public string Write(string name, string extension, Action<string> write)
+    {
+        var path = PathOf(name, extension);
+        System.IO.Directory.CreateDirectory(Directory);
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            write(temp);
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
+        return path;
+    }
+
+    public string WriteBytes(string name, string extension, byte[] bytes) =>
+        Write(name, extension, temp => File.WriteAllBytes(temp, bytes));
+}
