@@ -33,7 +33,7 @@ public sealed class EnviroomentManager : Component
     /// <summary>The look of a level index: own songs (30 and up) continue the cycle.</summary>
     public static int LookOf(int level) => ((level % LookCount) + LookCount) % LookCount;
 
-    protected override void OnCreated() => SetColor();
+    protected override void OnStart() => SetColor();
 
     public void SetColor()
     {

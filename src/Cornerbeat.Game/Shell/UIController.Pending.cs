@@ -14,6 +14,8 @@ public sealed partial class UIController
     public void SetUp()
     {
         if (!justOnce) BuildLevelList();
+        World.Audio.MusicVolume = Settings.GetFloat("Volume", 1f);
+        World.Audio.EffectsVolume = Settings.GetFloat("VolumeSFX", 1f);
         RefreshLevelList();
         for (var level = 0; level < 3; level++) Settings.SetInt("unLockLevelsBrevik" + level, 1);
         CheckAndAddSong();
