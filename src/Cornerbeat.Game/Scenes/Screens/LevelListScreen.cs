@@ -18,6 +18,9 @@ public static class LevelListScreen
 {
     public const string Name = "levels";
 
+    /// <summary>The list with 40 own songs, for looking at a long list and measuring it.</summary>
+    public const string FullName = "levels-full";
+
     /// <summary>Canvas pixels per unit of the list.</summary>
     public const float ListScale = 2;
 
@@ -160,7 +163,7 @@ public static class LevelListScreen
     public static void Sample(World world) => ShowSample(world, ownSongs: 0, filter: null);
 
     /// <summary>The list with sample progress: some stars and scores, one level bought, three own songs when asked.</summary>
-    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4)
+    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4, bool roadLaid = true)
     {
         var settings = world.Settings;
         settings.SetInt("MarkerLevel2", 1);
@@ -170,7 +173,7 @@ public static class LevelListScreen
         settings.SetInt("unLockLevelsBrevik6", 1);
         for (var i = 0; i < ownSongs; i++) settings.SetString("SongCollectorBrevik" + i, SampleSongs[i % SampleSongs.Length]);
         settings.SetInt("BrevikCollectNumber", ownSongs);
-        var scene = ScreenSamples.Backdrop(world);
+        var scene = roadLaid ? ScreenSamples.Backdrop(world) : GameSceneBuilder.Build(world, RunLook.For(selected), "");
         settings.SetInt("LevelOnRun", selected);
         var ui = scene.Ui;
         ui.TapToStartBTN!.SetActive(false);

@@ -24,6 +24,7 @@ public static class ScreenCatalog
         new(SettingsScreen.NightName, "SettingPanel", SettingsScreen.NightSample),
         new(CharacterScreen.Name, "CharacterPanel", CharacterScreen.Sample),
         new(CharacterScreen.BuyName, "CharacterPanel", CharacterScreen.BuySample),
+        new(LevelListScreen.FullName, "ContentRect", w => LevelListScreen.ShowSample(w, 40, filter: null, roadLaid: false)),
         new("levels-mine", "ContentRect", w => LevelListScreen.ShowSample(w, 3, ui => ui.SelectMySongs(), selected: 31)),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
