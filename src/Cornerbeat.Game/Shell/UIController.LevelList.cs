@@ -310,7 +310,8 @@ public sealed partial class UIController
     /// <summary>The lock display: built-in levels show their play button once open, their unlock button until then; own songs are never touched.</summary>
     private void ShowLocks()
     {
-        for (var i = 0; i < _AllSongSelect.Count - OwnSongCount; i++)
+        // Own songs follow the built-in levels; the stored count may be ahead of the entries made so far.
+        for (var i = 0; i < Math.Min(BuiltInCount, _AllSongSelect.Count); i++)
         {
             var open = Settings.GetInt("unLockLevelsBrevik" + Decimal(i)) == 1;
             _AllPlayButton[i].SetActive(open);

@@ -26,10 +26,12 @@ public class LevelListTests
         Assert.Equal(kind, rig.Ui.DetectLock());
     }
 
-    [Fact]
-    public void A_fresh_install_opens_the_first_three_levels_and_offers_the_rest_for_gems_or_a_video()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_fresh_install_opens_the_first_three_levels_and_offers_the_rest_for_gems_or_a_video(int ownSongs)
     {
-        var rig = new ListRig();
+        var rig = new ListRig(ownSongs);
         for (var level = 0; level < LevelTable.Count; level++)
         {
             Assert.Equal(level < 3, rig.ShowsPlay(level));
