@@ -12,7 +12,8 @@ public class CharacterSelectTests
         var world = new World(new ManualClock());
         seed?.Invoke(world.Settings);
         CharacterSelect? screen = null;
-        world.Scenes.Register(0, "characters", w => screen = CharacterScreen.Build(w, Widgets.Canvas(w, "canvas")));
+        world.Scenes.Register(0, "characters", w =>
+            screen = CharacterScreen.Build(w, Widgets.Canvas(w, "canvas"), w.CreateObject("shell").AddComponent<UIController>()));
         world.Scenes.LoadNow(0);
         screen!.Object.SetActive(true);
         world.RunFrames(1, 1f / 60);

@@ -17,7 +17,7 @@ public static class CharacterScreen
     public static readonly Color SelectColor = Color.FromHex("#3FC1FF");
     public static readonly Color BuyColor = Color.FromHex("#FFD166");
 
-    public static CharacterSelect Build(World world, SceneObject canvas)
+    public static CharacterSelect Build(World world, SceneObject canvas, UIController ui)
     {
         var panel = Widgets.Rect(world, "CharacterPanel", canvas).Stretch();
         UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
@@ -52,8 +52,9 @@ public static class CharacterScreen
         select.BuyColor = BuyColor;
 
         var close = Widgets.Placed(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90));
-        close.Object.AddComponent<UIButton>().OnClick.AddListener(() => panel.Object.SetActive(false));
+        close.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
         Widgets.Label(world, "label", close.Object, (0, 0, 0, 0), "CLOSE", 44, bold: true, Widgets.SoftWhite);
+        ui.CharacterPanel = panel.Object;
         panel.Object.SetActive(false);
         return select;
     }
@@ -100,9 +101,9 @@ public static class CharacterScreen
     {
         world.Settings.SetInt("GEMINT", 65);
         world.Settings.SetInt("CharacterBuy1", 1);
-        LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
-        var select = Build(world, Widgets.Canvas(world, "CharacterCanvas", sortOrder: 2));
-        select.Object.SetActive(true);
+        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        var select = Build(world, Widgets.Canvas(world, "CharacterCanvas", sortOrder: 2), ui);
+        ui.ShowMenuTab(UIController.CharactersTab);
         // Paged once the screen has come up (it shows the character in use when it does).
         select.CallLater("page", () =>
         {

@@ -63,7 +63,7 @@ public static class LevelCard
     /// <summary>Three marks of the selected entry, shown in turn: equalizer bars, a ring, a "NOW" tag.</summary>
     private static SceneObject[] Decorations(World world, SceneObject entry)
     {
-        var holder = Widgets.Placed(world, "visuals", entry, new Vector2(1, 1), new Vector2(-154, -26), new Vector2(40, 30));
+        var holder = Widgets.Placed(world, "visuals", entry, new Vector2(1, 1), new Vector2(-134, -12), new Vector2(40, 30));
         var bars = Widgets.Rect(world, "bars", holder.Object).Stretch();
         for (var i = 0; i < 3; i++)
         {
@@ -86,7 +86,7 @@ public static class LevelCard
     /// <summary>Child 9: the unlock button (0) and the play-button holder (1) with the play button as its child 0.</summary>
     private static void Buttons(World world, SceneObject entry, int? price)
     {
-        var holder = Widgets.Placed(world, "buttons", entry, new Vector2(1, 0.5f), new Vector2(-66, 0), new Vector2(116, 56));
+        var holder = Widgets.Placed(world, "buttons", entry, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(116, 56));
         var unlock = Widgets.Rect(world, "unlock", holder.Object).Stretch();
         unlock.Object.AddComponent<UIButton>();
         if (price is { } gems)

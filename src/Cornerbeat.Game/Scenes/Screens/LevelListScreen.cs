@@ -187,7 +187,9 @@ public static class LevelListScreen
         ui.PinnedHeaderY = -150;
         var area = Widgets.Rect(world, "levelList", canvas).Stretch(20, 0, 20, 150);
         var hero = Build(world, ui, area.Object);
+        MenuTabsScreen.Build(world, canvas, ui);
         ui.SetUp();
+        ui.ChangeColorDownMenu(UIController.LevelsTab);
         var level = settings.GetInt("LevelOnRun");
         hero.Cover.Texture = ui._AllCovers[level];
         hero.Title.Text = ui._AllsongNameString[level];

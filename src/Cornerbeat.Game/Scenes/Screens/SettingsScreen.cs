@@ -48,8 +48,9 @@ public static class SettingsScreen
         foreach (var o in ui.ForNghtMode) o.SetActive(false);
         var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(520, 130));
         UIImage.Panel(done.Object, LevelCard.Gold, 65);
-        done.Object.AddComponent<UIButton>().OnClick.AddListener(() => panel.Object.SetActive(false));
+        done.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
         Widgets.Label(world, "label", done.Object, (0, 0, 0, 0), "DONE", 56, bold: true, Color.FromHex("#1B1433"));
+        ui.SettingPanel = panel.Object;
         panel.Object.SetActive(false);
         return setting;
     }
@@ -118,7 +119,6 @@ public static class SettingsScreen
         var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
         var setting = Build(world, Widgets.Canvas(world, "SettingsCanvas", sortOrder: 2), ui);
         ui.CheckNightMode();
-        ui.loadQuality();
-        setting.Object.SetActive(true);
+        ui.ShowMenuTab(UIController.SettingsTab);
     }
 }
