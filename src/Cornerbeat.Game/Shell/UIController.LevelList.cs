@@ -53,9 +53,6 @@ public sealed partial class UIController
     /// <summary>Opens the file dialog for an own song.</summary>
     public Action? OpenFileDialog;
 
-    /// <summary>Loads an own song's audio from the data folder as its menu preview.</summary>
-    public Action<string>? LoadOwnSongPreview;
-
     /// <summary>Own songs stored so far.</summary>
     public int OwnSongCount => Settings.GetInt("BrevikCollectNumber");
 
@@ -238,7 +235,7 @@ public sealed partial class UIController
         if (Child(o, 0)?.GetComponent<UIImage>() is { } cover) cover.Texture = PlayYourSongIcon;
         WireEntry?.Invoke(entry);
         o.SetActive(true);
-        LoadOwnSongPreview?.Invoke(name);
+        LoadSongFromPlayYourSong(name);
     }
 
     /// <summary>A built-in entry as the scene made it, appended at its level index; its widgets are collected by the first set-up pass.</summary>

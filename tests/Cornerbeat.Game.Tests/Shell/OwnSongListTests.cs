@@ -33,6 +33,29 @@ public class OwnSongListTests
     }
 
     [Fact]
+    public void Own_song_previews_load_from_the_data_folder_into_their_own_entries_and_a_missing_file_leaves_none()
+    {
+        var rig = new ListRig(seed: s =>
+        {
+            s.SetString("SongCollectorBrevik0", "gone");
+            s.SetString("SongCollectorBrevik1", "take");
+            s.SetInt("BrevikCollectNumber", 2);
+        });
+        // Loaded by content, whatever the name says: a short WAV stands in for an imported file.
+        using (var file = File.Create(Path.Combine(rig.World.Folders.DataDir, "take.mp3")))
+            Music.WavFile.Write(file, new float[2 * 4410], 2, 44100);
+        rig.Reload();
+        for (var i = 0; i < 200 && rig.Ui._AllPreviewClips[31] is null; i++)
+        {
+            Thread.Sleep(5);
+            rig.World.RunFrames(1, 1f / 60);
+        }
+        Assert.NotNull(rig.Ui._AllPreviewClips[31]);
+        Assert.Null(rig.Ui._AllPreviewClips[30]);
+        Assert.False(rig.Ui.NoneLoading?.ActiveSelf ?? false);
+    }
+
+    [Fact]
     public void An_import_adds_its_entry_above_the_built_in_levels_once()
     {
         var rig = new ListRig(2);
