@@ -20,8 +20,9 @@ public sealed class SongClips(string dataDir)
     // Rendered before the clip is handed out: a head start far beyond what one later step takes.
     private const double FirstSeconds = 2.5;
     private const double LongestStepSeconds = 24;
-    // The rest renders while the game runs: leave its main and audio threads a core each.
-    private static readonly int BackgroundThreads = Math.Max(1, Environment.ProcessorCount - 2);
+    // The rest renders while the game runs: leave half the cores to its main and audio threads and to
+    // the software renderer's own threads, or frames drop while the song renders.
+    private static readonly int BackgroundThreads = Math.Max(1, Environment.ProcessorCount / 2 - 1);
     private static readonly ConcurrentDictionary<(string Dir, int Level), Lazy<Task<Started>>> Prepared = new();
     private static readonly ConcurrentQueue<(string Dir, int Level)> PreparedOrder = new();
 

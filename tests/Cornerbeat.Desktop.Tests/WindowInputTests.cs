@@ -17,11 +17,12 @@ public class WindowInputTests
         try
         {
             var script = $"""
-                dotnet {WindowTests.Executable} --level 1 --frames 600 --data-dir {folder} --config-dir {folder} &
+                dotnet {WindowTests.Executable} --level 1 --frames 900 --data-dir {folder} --config-dir {folder} &
                 game=$!
-                # The start card shows once the window is up and the song's first seconds are ready.
+                # The start card shows once the window is up and the run is ready, which the log says.
                 window=$(xdotool search --sync --name Cornerbeat | head -1)
-                sleep 2
+                for i in $(seq 300); do grep -q "info: run of" {folder}/log.txt 2>/dev/null && break; sleep 0.1; done
+                sleep 0.5
                 eval $(xdotool getwindowgeometry --shell $window)
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
                 xdotool {press}; sleep 1; xdotool {press}

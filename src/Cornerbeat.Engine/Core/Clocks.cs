@@ -10,6 +10,12 @@ public interface IClock
 
     /// <summary>Called by the loop once a frame has ended; simulated clocks step here.</summary>
     void FrameEnded() { }
+
+    /// <summary>
+    /// Says that the game is waiting for <paramref name="operation"/>. Real time goes on meanwhile, as it
+    /// does for a player; a simulated clock stands still until it is done.
+    /// </summary>
+    void WaitFor(AsyncOperation operation) { }
 }
 
 public sealed class SystemClock : IClock
@@ -30,10 +36,23 @@ public sealed class ManualClock : IClock
     }
 }
 
-/// <summary>Advances by one frame at the target rate after each frame: headless runs go as fast as the machine allows.</summary>
+/// <summary>
+/// Advances by one frame at the target rate after each frame: headless runs go as fast as the machine
+/// allows. A frame that started a wait ends only when the awaited work is done, so the same run takes
+/// the same frames however long a load takes on the machine.
+/// </summary>
 public sealed class SimulatedClock(GameTime time) : IClock
 {
+    private readonly List<AsyncOperation> _awaited = [];
+
     public double Now { get; private set; }
 
-    public void FrameEnded() => Now += 1.0 / (time.TargetFrameRate > 0 ? time.TargetFrameRate : 60);
+    public void WaitFor(AsyncOperation operation) => _awaited.Add(operation);
+
+    public void FrameEnded()
+    {
+        foreach (var operation in _awaited) SpinWait.SpinUntil(() => operation.IsDone);
+        _awaited.Clear();
+        Now += 1.0 / (time.TargetFrameRate > 0 ? time.TargetFrameRate : 60);
+    }
 }

@@ -17,6 +17,16 @@ public sealed class ConsoleCommandRunner : Component
 
     private int _waited;
 
+    /// <summary>On an object of its own that survives scene loads: the console's may be hidden, and the command may load another scene.</summary>
+    public static ConsoleCommandRunner Create(World world, string line)
+    {
+        var o = world.CreateObject("consoleCommand");
+        o.SurviveSceneLoads();
+        var runner = o.AddComponent<ConsoleCommandRunner>();
+        runner.Line = line;
+        return runner;
+    }
+
     /// <summary>Set when the console could not run the line, or the command itself failed.</summary>
     public bool Failed { get; private set; }
 

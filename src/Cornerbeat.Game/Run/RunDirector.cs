@@ -24,8 +24,11 @@ public sealed class RunDirector : Component
     public RunOptions Options = new(null, null, null, false, null, false);
     public GameScene? Scene;
 
+    private const int HeadlessKeySeed = 19;
+
     private Autoplayer? _autoplayer;
     private BeatSyncMeter? _meter;
+    private SyncFigures? _figures;
     private ErrorCard? _errorCard;
     private AudioLoadOperation? _loading;
     private AudioClip? _ready;
@@ -72,6 +75,7 @@ public sealed class RunDirector : Component
         director.Options = options;
         director.Scene = scene;
         director._meter = meter;
+        director._figures = SyncFigures.Attach(o, scene);
         director._autoplayer = autoplayer;
         if (!options.Headless) director._errorCard = ErrorCardScreen.Build(world);
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
@@ -88,8 +92,11 @@ public sealed class RunDirector : Component
     protected override void OnStart()
     {
         _firstFrame = Time.FrameCount;
+        SyncFigures.WarmUp();
         Settings.SetInt("MarkerLevel2", 1);
         if (Scene is not null) Scene.RoadMaker.isTiTutorial = false;
+        // A headless run is repeatable: the same command gives the same generated beats.
+        if (Options.Headless && Scene is not null) Scene.Block.KeyRandom = new Random(HeadlessKeySeed);
         try
         {
             if (Options.Level is { } level) StartBuiltIn(level);
@@ -122,6 +129,7 @@ public sealed class RunDirector : Component
     {
         _timing = timingPath is null ? [] : GivenTiming.Read(timingPath);
         _loading = AudioLoader.Load(path);
+        World.Clock.WaitFor(_loading);
     }
 
     /// <summary>
@@ -177,6 +185,8 @@ public sealed class RunDirector : Component
             {
                 _awaitingServerSong = false;
                 _started = true;
+                // The run's frames count from here: a headless run's frames race while the song downloads.
+                _firstFrame = Time.FrameCount;
                 Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {Scene.Files.ListOfTimess.Count} times in its timing list");
             }
             return;
@@ -234,6 +244,7 @@ public sealed class RunDirector : Component
             Math.Round(_meter?.PercentileMs(50) ?? 0, 2), Math.Round(_meter?.PercentileMs(99) ?? 0, 2), Math.Round(_meter?.MaxMs ?? 0, 2),
             _meter?.Errors.Count ?? 0, Time.FrameCount - _firstFrame,
             _meter?.Errors.Select(e => Math.Round(e * 1000, 2)).ToArray() ?? []);
+        if (_figures is not null) Report = _figures.AddTo(Report);
         if (Options.ReportPath is { } path)
         {
             try { Report.Write(path); }

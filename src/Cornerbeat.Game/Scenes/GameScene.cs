@@ -22,7 +22,8 @@ public sealed record GameScene(
     CamFollow Camera,
     CameraOptimizer Hub,
     AudioSource Song,
-    FilesHandler Files);
+    FilesHandler Files,
+    FileBrowserTest Import);
 
 /// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera, the effects and the widgets.</summary>
 public static class GameSceneBuilder
@@ -100,7 +101,7 @@ public static class GameSceneBuilder
         BuildLooks(world, ui, block, hub, bodyMaterial, roadMaterial);
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
-        return new GameScene(ui, road, block, camera, hub, song, files);
+        return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
     }
 
     /// <summary>The run's screens on one canvas: score, tap-to-start, tap hint and the result cards.</summary>
@@ -115,6 +116,22 @@ public static class GameSceneBuilder
         var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
         LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
         ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+    }
+
+    /// <summary>The import of the player's own songs: the file browser, the copy, the song controller and its loading card.</summary>
+    private static FileBrowserTest BuildImport(World world, FilesHandler files, UIController ui, RunLook look)
+    {
+        var o = world.CreateObject("FileBrowserTest");
+        var import = o.AddComponent<FileBrowserTest>();
+        o.AddComponent<AudioSource>();
+        var controller = o.AddComponent<SongController>();
+        controller.myUIController = ui;
+        controller._handleTextFiles = files.GetComponent<HandleTextFiles>();
+        controller.LoadingLocalSongPane = LoadingScreen.BuildImporting(world, Widgets.Canvas(world, "ImportCanvas", sortOrder: 21), look);
+        import._filehandler = files;
+        import._songController = controller;
+        import.Dialog = FileBrowserScreen.Build(world);
+        return import;
     }
 
     /// <summary>The song file handler with the content pipeline that writes its timing files.</summary>

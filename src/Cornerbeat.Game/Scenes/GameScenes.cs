@@ -25,7 +25,9 @@ public static class GameScenes
         var commandGiven = false;
         void Build(World w)
         {
-            ServiceObjects.Place(w);
+            // The console is hidden by the start-up manager unless the settings file shows it; --console keeps it from the manager.
+            var console = ConsoleScreen.Build(w, render: true);
+            ServiceObjects.Place(w, options.Console ? null : console.Object);
             var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
             // The level played is the stored current level: the scene's look and the block's set-up read it.
             if (run.Level is { } level) w.Settings.SetInt(LevelOnRunKey, level);
@@ -36,12 +38,11 @@ public static class GameScenes
                 current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null, ServerSong = null };
                 w.Scenes.Reload();
             };
-            var console = ConsoleScreen.Build(w, options.Console);
             // The command line's command runs once, not again in the scenes it may reload.
             if (options.ConsoleCommand is { } line && !commandGiven)
             {
                 commandGiven = true;
-                console.Object.AddComponent<ConsoleCommandRunner>().Line = line;
+                ConsoleCommandRunner.Create(w, line);
             }
         }
         world.Scenes.Register(0, GameSceneBuilder.Name, Build);

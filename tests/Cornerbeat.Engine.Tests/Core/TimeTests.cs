@@ -165,4 +165,31 @@ public class TimeTests
         Assert.Contains(offsets, o => o < -0.005);
         Assert.InRange(world.Time.PhysicsNow, 5 - 0.01, 5 + 0.01);
     }
+
+    private sealed class Work : AsyncOperation
+    {
+        public void Finish() => Complete();
+    }
+
+    [Fact]
+    public async Task A_simulated_clock_stands_still_while_the_game_waits_for_work_and_goes_on_one_frame_once_it_is_done()
+    {
+        var world = new World();
+        var clock = new SimulatedClock(world.Time);
+        world.Clock = clock;
+        world.RunFrame();
+        var work = new Work();
+        clock.WaitFor(work);
+        var finisher = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            work.Finish();
+        });
+        world.RunFrame();
+        Assert.True(work.IsDone, "the frame ended before the awaited work was done");
+        Assert.Equal(2.0 / 60, clock.Now, 9);
+        world.RunFrame();
+        Assert.Equal(3.0 / 60, clock.Now, 9);
+        await finisher;
+    }
 }

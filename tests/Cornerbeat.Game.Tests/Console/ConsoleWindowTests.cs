@@ -199,6 +199,9 @@ public class ConsoleWindowTests
         Assert.True(texts[0].Color is { R: > 0.8f, G: < 0.1f, B: < 0.1f }, $"entry 24 is {texts[0].Color}, not red");
         Assert.Contains(texts, t => t.Text == "entry 23" && t.Color is { R: > 0.8f, G: > 0.8f, B: > 0.8f });
         Assert.DoesNotContain(texts, t => t.Text is "entry 25" or "entry 4");
+        // Scrolled to the end; the second frame scrolls by the content height the first one measured.
+        console.scrollPosition = new Vector2(0, 1e6f);
+        world.Step();
         console.scrollPosition = new Vector2(0, 1e6f);
         world.Step();
         Assert.Contains("Previous Page", Texts(world));

@@ -15,7 +15,7 @@ public class GameCommandTests
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, new RunOptions(level, null, null, false, null, Headless: false)));
         world.Scenes.LoadNow(0);
-        var console = world.FindComponent<GMCommandMobileConsole>()!;
+        var console = world.FindComponent<GMCommandMobileConsole>(includeInactive: true)!;
         return (world, console.Commands);
     }
 
@@ -24,6 +24,26 @@ public class GameCommandTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done() && watch.Elapsed < TimeSpan.FromSeconds(30)) world.RunFrame();
         Assert.True(done(), "the game did not get there in time");
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_console_shows_over_the_game_only_when_asked_for(bool console, bool shown)
+    {
+        var world = new World();
+        world.Clock = new SimulatedClock(world.Time);
+        Assert.True(GameScenes.Register(world, new RunOptions(2, null, null, false, null, Headless: false) { Console = console }));
+        world.Scenes.LoadNow(0);
+        world.RunFrames(3);
+        var gm = world.FindComponent<GMCommandMobileConsole>(includeInactive: true)!;
+        Assert.Equal(shown, gm.IsActiveAndEnabled);
+        // Hidden, it still takes the log, for when it is shown.
+        var mark = "hidden-console-" + Guid.NewGuid().ToString("N");
+        Log.Info(mark);
+        gm.Object.SetActive(true);
+        world.Step();
+        Assert.Contains(gm.dicLogs[LogInfoFilter.INFO], l => l.logString == mark);
     }
 
     [Theory]

@@ -36,8 +36,13 @@ public class HeadlessRunTests
         Assert.True(r.SyncErrorMsP50 <= 10, $"median {r.SyncErrorMsP50} ms");
         Assert.True(r.SyncErrorMsP99 <= 20, $"p99 {r.SyncErrorMsP99} ms");
         Assert.Equal(r.Turns, r.CornersMeasured);
+        Assert.Equal(r.Keys, r.KeyTimes.Count);
+        Assert.True(r.KeyTimes.Zip(r.KeyTimes.Skip(1)).All(p => p.Second - p.First > CubeMovement_Z2.MinKeyGap), "keys are over 0.4 s apart");
+        // Headless frames are the simulated clock's, all of one length.
+        Assert.Equal(1000.0 / 60, r.LongestFrameMs, 1);
+        Assert.Equal(0, r.FramesOver25Ms);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
-        foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames" })
+        foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames", "longestFrameMs", "framesOver25Ms", "keyTimes" })
             Assert.True(json.RootElement.TryGetProperty(name, out _), name);
         Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
         File.Delete(report);
@@ -83,5 +88,35 @@ public class HeadlessRunTests
             Assert.Equal(1, RunDirector.ExitCode(world));
         }
         finally { File.Delete(notAudio); }
+    }
+
+    [Fact]
+    public void The_same_headless_run_twice_gives_the_same_report_for_a_level_and_for_an_audio_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-repeat-").FullName;
+        try
+        {
+            var song = Path.Combine(folder, "clicks.wav");
+            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, Clicks(22050, 24, 0.5), 1, 22050);
+            foreach (var options in new[] { new RunOptions(0, null, null, true, null, true), new RunOptions(null, song, null, true, null, true) })
+            {
+                var first = Play(options).director.Report!.ToJson();
+                Assert.Equal(first, Play(options).director.Report!.ToJson());
+            }
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>A short click every <paramref name="beat"/> seconds from 1 s.</summary>
+    internal static float[] Clicks(int rate, double seconds, double beat)
+    {
+        var samples = new float[(int)(rate * seconds)];
+        for (var t = 1.0; t < seconds; t += beat)
+            for (var i = 0; i < rate / 100; i++)
+            {
+                var at = (int)(t * rate) + i;
+                if (at < samples.Length) samples[at] = 0.8f * MathF.Sin(i * 0.9f) * (1 - i / (rate / 100f));
+            }
+        return samples;
     }
 }

@@ -44,6 +44,7 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         Assert.True(report.Won);
         Assert.Equal(ServedSongs.Beats.Length - 1, report.Keys);
         Assert.Equal(report.Keys - 1, report.PerfectTurns);
+        Assert.InRange(report.Frames, ServedSongs.Seconds * 60 * 0.9, ServedSongs.Seconds * 60 * 1.3);
         Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
         Assert.True(File.Exists(Path.Combine(world.Folders.DataDir, ServedSongs.Song + ".mp3")));
         Assert.Equal(0, RunDirector.ExitCode(world));

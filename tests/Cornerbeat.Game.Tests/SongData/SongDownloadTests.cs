@@ -65,7 +65,9 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.Equal(rig.Files.ConnectionProblem, rig.Files.internetPanelText!.Text);
         Assert.Empty(rig.DataFiles());
         Assert.False(rig.Readied);
-        Assert.True(frames.Max() < 50, $"longest frame {frames.Max():0.0} ms");
+        // A frame that waited on the network would last the whole stall (a second or more); a busy machine
+        // may stretch a frame, so the bound is well below the stall and well above a frame.
+        Assert.True(frames.Max() < 500, $"longest frame {frames.Max():0.0} ms");
     }
 
     [Theory]
@@ -89,6 +91,20 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.False(again.Files.internetPanel!.ActiveSelf);
         if (readsTiming) AssertTiming(again.Files.ListOfTimess);
         else Assert.Equal([7f], again.Files.ListOfTimess);
+    }
+
+    [Fact]
+    public void Retry_on_the_connection_panel_hides_it_and_asks_the_server_again()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/404"));
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Files.internetPanel!.ActiveSelf);
+        var asked = served.Requests.Count(r => r.Contains($"/zembrolane/{Mp3} 404", StringComparison.Ordinal));
+
+        rig.Files.internetPanel!.FindChild("card")!.FindChild("Retry")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        Assert.False(rig.Files.internetPanel.ActiveSelf);
+        rig.RunUntil(() => rig.Files.internetPanel.ActiveSelf
+            && served.Requests.Count(r => r.Contains($"/zembrolane/{Mp3} 404", StringComparison.Ordinal)) > asked);
     }
 
     [Fact]

@@ -37,6 +37,14 @@ public static class LoadingScreen
         files.noneLoading = cached;
     }
 
+    /// <summary>The card shown while an imported song loads.</summary>
+    public static SceneObject BuildImporting(World world, SceneObject canvas, RunLook look)
+    {
+        var card = Card(world, canvas, "LoadingLocalSongPane", 260);
+        Widgets.Label(world, "heading", card, (50, 60, 50, 60), "ADDING YOUR SONG", 56, bold: true, look.Spark);
+        return card;
+    }
+
     private static SceneObject Card(World world, SceneObject canvas, string name, float height)
     {
         var card = Widgets.Placed(world, name, canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(900, height));

@@ -39,7 +39,7 @@ public sealed class GameInitialManager : SingletonMono<GameInitialManager>
         if (InitSettingData is null) errorConfig = true;
         Kolbrin.Utils.DoOnMainThread.Instance(World).Initial();
         StartRoutine(Initialise());
-        gmCommand?.SetActive(false);
+        ShowGM(InitSettingData is { gmCommand: true });
     }
 
     public void ShowGM(bool isShow) => gmCommand?.SetActive(isShow);

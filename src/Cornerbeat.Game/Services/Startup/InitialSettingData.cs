@@ -12,4 +12,7 @@ public sealed class InitialSettingData
     public bool enable_appsflyer = true;
     public bool enable_log_analytics = true;
     public string ios_team_developer_id = "";
+
+    /// <summary>Shows the developer console; off, it stays hidden unless the command line asks for it.</summary>
+    public bool gmCommand;
 }

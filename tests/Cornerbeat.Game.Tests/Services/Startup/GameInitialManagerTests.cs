@@ -55,6 +55,18 @@ public sealed class GameInitialManagerTests : IDisposable
         Assert.False(manager.errorConfig);
     }
 
+    [Theory]
+    [InlineData("""{"gmCommand":true}""", true)]
+    [InlineData("""{"gmCommand":false}""", false)]
+    [InlineData("{}", false)]
+    [InlineData(null, false)]
+    public void The_settings_file_switch_shows_the_console(string? settings, bool shown)
+    {
+        Start(settings, withAttribution: false);
+        _services.World.RunFrames(2);
+        Assert.Equal(shown, _console.ActiveSelf);
+    }
+
     [Fact]
     public void With_logging_off_the_start_up_writes_nothing_and_the_switchable_log_stays_off()
     {

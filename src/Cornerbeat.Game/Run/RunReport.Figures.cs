@@ -1,0 +1,17 @@
+using System.Text.Json.Serialization;
+
+namespace Cornerbeat.Game.Run;
+
+// What the player saw and heard: frame lengths in steady play and the run's beat keys.
+public sealed partial record RunReport
+{
+    [JsonPropertyName("longestFrameMs")]
+    public double LongestFrameMs { get; init; }
+
+    [JsonPropertyName("framesOver25Ms")]
+    public int FramesOver25Ms { get; init; }
+
+    /// <summary>The beat keys of the run's corners, in song seconds.</summary>
+    [JsonPropertyName("keyTimes")]
+    public IReadOnlyList<double> KeyTimes { get; init; } = [];
+}
