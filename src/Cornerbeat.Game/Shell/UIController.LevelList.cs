@@ -210,7 +210,11 @@ public sealed partial class UIController
     public void ResetWithLocals()
     {
         var c = OwnSongCount;
-        if (c < 1 || BuiltInCount + c - 1 < _AllSongSelect.Count) return;
+        if (c < 1 || LocalSongEntries.Count >= c) return;
+        var name = Settings.GetString("SongCollectorBrevik" + Decimal(c - 1));
+        LocalSongEntries.Add(name);
+        Log.Info($"own song \"{name}\" listed as level {BuiltInCount + c - 1}");
+        if (BuiltInCount + c - 1 < _AllSongSelect.Count || _AllSongSelect.Count < BuiltInCount) return;
         AddOwnSongEntry(c - 1);
         SetContentHeight(100 * c + 3670);
     }

@@ -70,15 +70,6 @@ public sealed partial class UIController : Component
 
     protected override void OnCreated() => LocalSongEntries.AddRange(SongController.OwnSongs(Settings));
 
-    /// <summary>Adds the newest own song's entry to the level list.</summary>
-    public void ResetWithLocals()
-    {
-        var songs = SongController.OwnSongs(Settings);
-        if (songs.Count == 0) return;
-        LocalSongEntries.Add(songs[^1]);
-        Log.Info($"own song \"{songs[^1]}\" listed as level {29 + songs.Count}");
-    }
-
     /// <summary>Loads a content-server song from the cache and readies the run with the current timing list.</summary>
     public void PlayLoadedServerSong(string name) => StartRoutine(LoadServerSong(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
 
