@@ -14,7 +14,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     [
         ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial"),
         ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once"),
-        ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it beats are generated)"),
+        ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it the beats are detected and kept as NAME.txt in the data folder)"),
         ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),

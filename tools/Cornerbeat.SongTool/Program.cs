@@ -22,6 +22,7 @@ return command switch
     "speed" => SpeedCommand.Run(options),
     "gains" => GainsCommand.Run(options),
     "pictures" => PicturesCommand.Run(options),
+    "beats" => BeatsCommand.Run(options),
     _ => Usage(),
 };
 
@@ -36,6 +37,9 @@ static int Usage()
                    (--verbose lists the keys without an onset)
           covers   write the cover pictures as PNG (default --out out/covers)
           speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
+          beats    the beat tracker on the songs (against their beat grid) or on --files A,B
+                   (against FILE.beats.txt beside each, one time per line, when there is one):
+                   tempo, beats, the share within 50 ms of a reference beat, analysis time
           gains    measure each song's loudness gain over its whole render and write the gain
                    table (all levels; default --out src/Cornerbeat.Music/Content/Timing)
           pictures write each song as WAV and its waveform as PNG (default --out out/songs)

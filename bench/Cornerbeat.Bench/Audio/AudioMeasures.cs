@@ -4,7 +4,7 @@ namespace Cornerbeat.Bench.Audio;
 /// <summary>Measuring commands that BenchmarkDotNet does not fit: they time against a clock or another program.</summary>
 public static class AudioMeasures
 {
-    /// <summary>Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]" or "heard-sync RECORDING.raw REPORT.json SONG.wav"; false for any other command line.</summary>
+    /// <summary>Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]" or "heard-sync RECORDING.raw REPORT.json SONG.wav" or "beats FILE"; false for any other command line.</summary>
     public static bool TryRun(string[] args)
     {
         switch (args.FirstOrDefault())
@@ -15,6 +15,9 @@ public static class AudioMeasures
             case "audio-clock":
                 var seconds = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture));
                 AudioClockMeasure.Run(seconds.DefaultIfEmpty(60).First(), onDevice: args.Contains("--device"));
+                return true;
+            case "beats" when args.Length == 2:
+                BeatsMeasure.Run(args[1]);
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);

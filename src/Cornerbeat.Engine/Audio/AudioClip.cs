@@ -88,6 +88,22 @@ public sealed class AudioClip
         return true;
     }
 
+    /// <summary>The decoded frames from the start, channels averaged, in -1..1; for analysis of the whole sound.</summary>
+    public float[] ToMono()
+    {
+        var frames = AvailableFrames;
+        var mono = new float[frames];
+        var channels = Channels;
+        var chunks = Samples.Chunks;
+        for (long f = 0; f < frames; f++)
+        {
+            var chunk = chunks[(int)(f >> ClipSamples.ChunkShift)]!;
+            var at = (int)(f & ClipSamples.ChunkMask) * channels;
+            mono[f] = channels == 1 ? chunk[at] * (1f / 32768f) : (chunk[at] + chunk[at + 1]) * (0.5f / 32768f);
+        }
+        return mono;
+    }
+
     internal void ReportWritten(int segment, long upToFrame) => Interlocked.Exchange(ref _segmentWritten[segment], upToFrame);
 
     internal void Complete(long finalFrames)

@@ -32,6 +32,9 @@ public sealed class RunDirector : Component
     private ErrorCard? _errorCard;
     private AudioLoadOperation? _loading;
     private AudioClip? _ready;
+    private BeatDetection? _detecting;
+    private AudioClip? _detectedClip;
+    private ProgressPanel? _beatsPanel;
     private List<float> _timing = [];
     private bool _started;
     private bool _reported;
@@ -77,7 +80,11 @@ public sealed class RunDirector : Component
         director._meter = meter;
         director._figures = SyncFigures.Attach(o, scene);
         director._autoplayer = autoplayer;
-        if (!options.Headless) director._errorCard = ErrorCardScreen.Build(world);
+        if (!options.Headless)
+        {
+            director._errorCard = ErrorCardScreen.Build(world);
+            director._beatsPanel = BeatsProgressScreen.Build(world);
+        }
         scene.Block.Turned += perfect => { if (perfect) director._perfectTurns++; };
         if (options.PlaysOn)
             foreach (var card in new[] { scene.Ui.winning_banner, scene.RoadMaker.Continue_btn })
@@ -132,6 +139,16 @@ public sealed class RunDirector : Component
         World.Clock.WaitFor(_loading);
     }
 
+    /// <summary>A song without a timing file plays on its detected beats unless the player chose random ones.</summary>
+    private bool StartDetection(AudioClip clip)
+    {
+        if (Options.TimingPath is not null || Settings.GetInt(BeatDetection.SettingKey, BeatDetection.Detected) == BeatDetection.Random) return false;
+        _detectedClip = clip;
+        _detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name));
+        World.Clock.WaitFor(_detecting);
+        return true;
+    }
+
     /// <summary>
     /// As the main controller starts a level from 46 up: the song handler finds the song in the cache
     /// or downloads it, and hands it to the main controller, which readies the run. The run stands as
@@ -173,8 +190,22 @@ public sealed class RunDirector : Component
         if (_loading is { IsDone: true } loading)
         {
             _loading = null;
-            if (loading.Clip is { } clip) Begin(clip);
-            else Fail($"cannot play {loading.Address}: {loading.Error}");
+            if (loading.Clip is not { } clip) Fail($"cannot play {loading.Address}: {loading.Error}");
+            else if (!StartDetection(clip)) Begin(clip);
+            return;
+        }
+        if (_detecting is { } detecting)
+        {
+            if (!detecting.IsDone)
+            {
+                _beatsPanel?.Show(detecting.Progress);
+                return;
+            }
+            _detecting = null;
+            _beatsPanel?.Hide();
+            if (detecting.Error is { } error) Log.Warning($"{error}; the beats are made up instead");
+            else _timing = detecting.Times;
+            Begin(_detectedClip!);
             return;
         }
         if (_awaitingServerSong)

@@ -1,6 +1,3 @@
-using System.Runtime.CompilerServices;
-using Cornerbeat.Engine.Audio.Spectrum;
-
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
@@ -32,37 +29,11 @@ public static class OnsetDetector
         return onsets;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double[] Flux(float[] interleaved)
     {
-        var frames = interleaved.Length / 2;
-        var count = Math.Max(0, (frames - FrameSize) / Hop);
-        var window = new double[FrameSize];
-        for (var i = 0; i < FrameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / FrameSize);
-        var magnitudes = new float[count][];
-        Parallel.For(0, count, () => (new double[FrameSize], new double[FrameSize]), (f, _, buffers) =>
-        {
-            var (re, im) = buffers;
-            var start = f * Hop;
-            for (var i = 0; i < FrameSize; i++)
-            {
-                re[i] = (interleaved[2 * (start + i)] + interleaved[2 * (start + i) + 1]) * 0.5 * window[i];
-                im[i] = 0;
-            }
-            Fft.Transform(re, im);
-            var m = new float[FrameSize / 2];
-            for (var k = 0; k < m.Length; k++) m[k] = (float)Math.Log(1 + 1000 * Math.Sqrt(re[k] * re[k] + im[k] * im[k]));
-            magnitudes[f] = m;
-            return buffers;
-        }, _ => { });
-        var flux = new double[count];
-        for (var f = 1; f < count; f++)
-        {
-            double sum = 0;
-            for (var k = 0; k < FrameSize / 2; k++) sum += Math.Max(0, magnitudes[f][k] - magnitudes[f - 1][k]);
-            flux[f] = sum / (FrameSize / 2);
-        }
-        return flux;
+        var mono = new float[interleaved.Length / 2];
+        for (var i = 0; i < mono.Length; i++) mono[i] = (interleaved[2 * i] + interleaved[2 * i + 1]) * 0.5f;
+        return SpectralFlux.Of(mono, FrameSize, Hop);
     }
 
     private static double Median(double[] values, int from, int to)

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Tests.Run;
 
@@ -9,9 +10,10 @@ namespace Cornerbeat.Game.Tests.Run;
 public class HeadlessRunTests
 {
     /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
-    private static (World world, RunDirector director) Play(RunOptions options)
+    private static (World world, RunDirector director) Play(RunOptions options, Action<World>? before = null)
     {
         var world = new World();
+        before?.Invoke(world);
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, options));
         world.Scenes.LoadNow(0);
@@ -69,7 +71,7 @@ public class HeadlessRunTests
             Assert.True(r.Won);
             Assert.StartsWith("tune", r.Song);
             if (withTiming) Assert.Equal(29, r.Keys);
-            else Assert.InRange(r.Keys, 19, 53); // from 1.5 s, 0.35 to 1 s apart, within 20 s
+            else Assert.InRange(r.Keys, 19, 53); // silence has no beats: from 1.5 s, 0.35 to 1 s apart, within 20 s
             Assert.Equal(r.Keys - 1, r.PerfectTurns);
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -96,8 +98,7 @@ public class HeadlessRunTests
         var folder = Directory.CreateTempSubdirectory("cornerbeat-repeat-").FullName;
         try
         {
-            var song = Path.Combine(folder, "clicks.wav");
-            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, Clicks(22050, 24, 0.5), 1, 22050);
+            var song = ClickSong(folder, 0.5);
             foreach (var options in new[] { new RunOptions(0, null, null, true, null, true), new RunOptions(null, song, null, true, null, true) })
             {
                 var first = Play(options).director.Report!.ToJson();
@@ -105,6 +106,15 @@ public class HeadlessRunTests
             }
         }
         finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    /// <summary>clicks.wav in the folder: 24 s of <see cref="Clicks"/>.</summary>
+    private static string ClickSong(string folder, double beat)
+    {
+        var song = Path.Combine(folder, "clicks.wav");
+        using var file = File.Create(song);
+        Cornerbeat.Music.WavFile.Write(file, Clicks(22050, 24, beat), 1, 22050);
+        return song;
     }
 
     /// <summary>A short click every <paramref name="beat"/> seconds from 1 s.</summary>
@@ -118,5 +128,31 @@ public class HeadlessRunTests
                 if (at < samples.Length) samples[at] = 0.8f * MathF.Sin(i * 0.9f) * (1 - i / (rate / 100f));
             }
         return samples;
+    }
+
+    [Fact]
+    public void An_audio_file_without_timing_plays_on_its_detected_beats_written_as_its_timing_file_unless_random_beats_are_chosen()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-beats-").FullName;
+        try
+        {
+            var song = ClickSong(folder, 0.6);
+            var options = new RunOptions(null, song, null, true, null, true);
+
+            var (world, director) = Play(options);
+            var r = director.Report!;
+            Assert.True(r.Won);
+            Assert.All(r.KeyTimes, k => Assert.True(Math.Abs((k - 1) / 0.6 - Math.Round((k - 1) / 0.6)) * 0.6 <= 0.05, $"key {k} is off the clicks"));
+            Assert.InRange(r.Keys, 30, 38);
+            var timing = TimingFile.PathFor(world.Folders.DataDir, "clicks");
+            var written = TimingFile.Read(timing, System.Globalization.CultureInfo.CurrentCulture);
+            Assert.Equal(r.KeyTimes, Cornerbeat.Music.Timing.KeyRule.Keys(written).Select(k => Math.Round((double)k, 4)));
+            Assert.DoesNotContain(Directory.EnumerateFiles(world.Folders.DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
+
+            (world, director) = Play(options, w => w.Settings.SetInt(BeatDetection.SettingKey, BeatDetection.Random));
+            Assert.False(File.Exists(TimingFile.PathFor(world.Folders.DataDir, "clicks")));
+            Assert.NotEqual(r.KeyTimes, director.Report!.KeyTimes);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 }

@@ -1,0 +1,23 @@
+using System.Globalization;
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>A panel with a bar that fills from 0 to 1 and the share in bold beside it.</summary>
+public sealed class ProgressPanel : Component
+{
+    public UIRect? Fill;
+    public UIText? Percent;
+
+    public void Show(float progress)
+    {
+        var p = Math.Clamp(float.IsNaN(progress) ? 0 : progress, 0, 1);
+        Fill?.SizeDelta = new Vector2(BeatsProgressScreen.BarWidth * p, Fill.SizeDelta.Y);
+        Percent?.Text = string.Create(CultureInfo.InvariantCulture, $"{(int)(p * 100)} %");
+        Object.SetActive(true);
+    }
+
+    public void Hide() => Object.SetActive(false);
+}

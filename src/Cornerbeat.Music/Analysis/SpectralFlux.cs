@@ -1,0 +1,81 @@
+using System.Runtime.CompilerServices;
+using Cornerbeat.Engine.Audio.Spectrum;
+
+namespace Cornerbeat.Music.Analysis;
+
+/// <summary>
+/// Spectral flux of mono audio: per frame, the mean rise of log magnitudes over the frame before.
+/// Frames are computed in parallel blocks, each holding only its own two spectra, so a long song
+/// needs no more memory than its flux.
+/// </summary>
+public static class SpectralFlux
+{
+    private const int BlockFrames = 256;
+
+    /// <summary>
+    /// One value per frame; frame f starts at sample f × <paramref name="hop"/>, and frame 0 has no rise.
+    /// Only the bins below <paramref name="bins"/> count (all when 0).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static double[] Of(float[] mono, int frameSize, int hop, Action<float>? progress = null, int bins = 0)
+    {
+        var count = Math.Max(0, (mono.Length - frameSize) / hop);
+        var window = new double[frameSize];
+        for (var i = 0; i < frameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frameSize);
+        var flux = new double[count];
+        var blocks = (count + BlockFrames - 1) / BlockFrames;
+        var done = 0;
+        Parallel.For(0, blocks, () => new Spectra(frameSize, bins > 0 ? Math.Min(bins, frameSize / 2) : frameSize / 2), (b, _, spectra) =>
+        {
+            var first = b * BlockFrames;
+            var end = Math.Min(count, first + BlockFrames);
+            if (first > 0) spectra.Load(mono, (first - 1) * hop, window);
+            for (var f = first; f < end; f++)
+            {
+                spectra.Next(mono, f * hop, window);
+                if (f > 0) flux[f] = spectra.Rise();
+            }
+            var finished = Interlocked.Increment(ref done);
+            progress?.Invoke(finished / (float)blocks);
+            return spectra;
+        }, _ => { });
+        return flux;
+    }
+
+    /// <summary>A worker's buffers: the previous and the current frame's log magnitudes.</summary>
+    private sealed class Spectra(int size, int bins)
+    {
+        private readonly double[] _re = new double[size];
+        private readonly double[] _im = new double[size];
+        private float[] _previous = new float[bins];
+        private float[] _current = new float[bins];
+
+        // Into the current spectrum: the next frame moves it to the previous one.
+        public void Load(float[] mono, int start, double[] window) => Compute(mono, start, window, _current);
+
+        public void Next(float[] mono, int start, double[] window)
+        {
+            (_previous, _current) = (_current, _previous);
+            Compute(mono, start, window, _current);
+        }
+
+        public double Rise()
+        {
+            double sum = 0;
+            for (var k = 0; k < _current.Length; k++) sum += Math.Max(0, _current[k] - _previous[k]);
+            return sum / _current.Length;
+        }
+
+        private void Compute(float[] mono, int start, double[] window, float[] magnitudes)
+        {
+            for (var i = 0; i < _re.Length; i++)
+            {
+                _re[i] = mono[start + i] * window[i];
+                _im[i] = 0;
+            }
+            Fft.Transform(_re, _im);
+            for (var k = 0; k < magnitudes.Length; k++)
+                magnitudes[k] = (float)Math.Log(1 + 1000 * Math.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));
+        }
+    }
+}
