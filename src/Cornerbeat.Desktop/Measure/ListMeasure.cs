@@ -34,12 +34,14 @@ internal static class ListMeasure
         // Uncapped while the reloads are timed: the wait for the next frame is not the menu's cost.
         Raylib.SetTargetFPS(0);
         var opens = new List<double>();
+        var builds = new List<double>();
         for (var i = 0; i < Reloads; i++)
         {
+            // What a reload does at the end of the frame that asks for it, then the new scene's first frame.
             var start = Stopwatch.GetTimestamp();
-            world.Scenes.Reload();
-            host.Frame(world, null, out _); // the reload happens at this frame's end
-            host.Frame(world, null, out _); // the new scene's first frame
+            world.Scenes.LoadNow(0);
+            builds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            host.Frame(world, null, out _);
             opens.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
@@ -60,11 +62,12 @@ internal static class ListMeasure
         var seconds = watch.Elapsed.TotalSeconds;
         logic.Sort();
         opens.Sort();
+        builds.Sort();
         var entries = world.FindComponents<Game.Shell.SongSelect>().Count;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"level list of {entries} entries, window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, target {TargetFps} fps"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"reload to first frame: median {opens[opens.Count / 2]:0.0} ms, max {opens[^1]:0.0} ms over {Reloads} reloads"));
+            $"reload to first frame: median {opens[opens.Count / 2]:0.0} ms, max {opens[^1]:0.0} ms (of which the scene's build median {builds[builds.Count / 2]:0.0} ms) over {Reloads} reloads"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"scrolling: {frames / seconds:0.0} fps, frame logic mean {logic.Average():0.000} ms, p99 {logic[(int)(0.99 * (logic.Count - 1))]:0.000} ms, max {logic[^1]:0.000} ms"));
         return 0;
