@@ -1,9 +1,9 @@
 using Cornerbeat.ContentBuilder;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
-using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 using Kolbrin.Data;
 using Kolbrin.Synth.BinaryContent;

@@ -5,6 +5,7 @@ using Cornerbeat.ContentBuilder;
 using Cornerbeat.ContentServer;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 using Kolbrin.Content;
@@ -78,7 +79,7 @@ internal static class SongMeasures
         {
             var world = new World(new SystemClock());
             world.Services.Register(ContentServerSettings.For(server));
-            world.Settings.SetInt(FilesHandler.LevelOnRunKey, 46);
+            world.Settings.Set(StoredKeys.LevelOnRun, 46);
             var scene = GameSceneBuilder.Build(world);
             world.RunFrame();
             var pauses = GC.GetTotalPauseDuration();

@@ -28,26 +28,31 @@ public sealed class CameraOptimizer : Component
 
     protected override void OnStart()
     {
-        Settings.SetInt("TurnNumbers", 0);
+        Settings.Set(StoredKeys.TurnNumbers, 0);
         _MyCamFollow ??= World.FindComponent<CamFollow>(includeInactive: true);
     }
 
     /// <summary>Scrolls the level list to the entry of the stored current level.</summary>
     public void setSnap()
     {
-        var level = Settings.GetInt("LevelOnRun");
+        var level = Settings.Get(StoredKeys.LevelOnRun);
         if (_MyYiController is not { } ui || level < 0 || level >= ui._AllSongSelect.Count) return;
         if (ui._AllSongSelect[level].Object.GetComponent<UIRect>() is { } entry) SnapTo(entry);
     }
 
-    /// <summary>Scrolls the list up or down (never sideways) so that <paramref name="target"/> rests <see cref="SnapDrop"/> below the view's top.</summary>
+    /// <summary>
+    /// Scrolls the list up or down (never sideways) so that <paramref name="target"/> rests
+    /// <see cref="SnapDrop"/> below the view's top, as far as the list's ends allow.
+    /// </summary>
     public void SnapTo(UIRect target)
     {
         if (contentPanel is null || scrollRect?.ViewRect is not { } view) return;
         contentPanel.GetComponent<UIStack>()?.Layout();
         var x = contentPanel.AnchoredPosition.X;
         var moved = view.CanvasToLocal(contentPanel.CanvasPivot) - view.CanvasToLocal(target.CanvasPivot);
-        contentPanel.AnchoredPosition = new Vector2(x, moved.Y - SnapDrop);
+        // Kept within the list's ends: an entry near either end does not pull the list past it.
+        var room = MathF.Max(0, contentPanel.CanvasRect.Height - view.CanvasRect.Height);
+        contentPanel.AnchoredPosition = new Vector2(x, Math.Clamp(moved.Y - SnapDrop, 0, room));
         scrollRect.StopMovement();
     }
 }

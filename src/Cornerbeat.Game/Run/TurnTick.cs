@@ -29,7 +29,7 @@ public sealed class TurnTick : Component
     private void Play(bool perfect) => Effects?.PlayOneShot(perfect ? _perfectTick : _tick, 0.6f);
 
     /// <summary>A sine ping that dies away quickly.</summary>
-    private static AudioClip Click(string name, float frequency, float seconds)
+    internal static AudioClip Click(string name, float frequency, float seconds)
     {
         var samples = new float[(int)(Rate * seconds)];
         for (var i = 0; i < samples.Length; i++)

@@ -83,20 +83,16 @@ public static class GameSceneBuilder
         ui.myDorvaHandler = files;
         files.myUiController = ui;
         ui.audioSource_ = song;
-        ui.RayCastCanvas = Hidden(world, "RayCastCanvas");
-        ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
-        ui.waitpausepanel = Hidden(world, "waitpausepanel");
-        ui.waitPanel = Hidden(world, "waitPanel");
         ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
-        road.RaycastCanvas = ui.RayCastCanvas;
-        road._TutorialPanel = Hidden(world, "_TutorialPanel");
-        BuildScreens(world, ui, block, road, look, songTitle);
         var tick = world.CreateObject("turnTick");
         var effects = tick.AddComponent<AudioSource>();
         effects.Group = AudioGroup.Effects;
         var ticker = tick.AddComponent<TurnTick>();
         ticker.Block = block;
         ticker.Effects = effects;
+        ui.SFXSource = effects;
+        ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
+        BuildScreens(world, ui, block, road, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
         BuildLooks(world, ui, block, hub, bodyMaterial, roadMaterial);
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
@@ -104,18 +100,41 @@ public static class GameSceneBuilder
         return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
     }
 
-    /// <summary>The run's screens on one canvas: score, tap-to-start, tap hint and the result cards.</summary>
-    private static void BuildScreens(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle)
+    /// <summary>The run's widgets on one canvas, the menu on its own, and the shell's panels above both.</summary>
+    private static void BuildScreens(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle, CountdownTick tick)
     {
         var canvas = Widgets.Canvas(world, "RunCanvas");
         ScoreScreen.Build(world, canvas, ui);
+        RunGemsScreen.Build(world, canvas, ui);
         StartCardScreen.Build(world, canvas, ui, look, songTitle);
         TapHintScreen.Build(world, canvas, block, look);
-        ResultCardScreen.BuildVictory(world, canvas, ui, look);
-        road.Continue_btn = ResultCardScreen.BuildGameOver(world, canvas, ui, look);
+        TutorialScreen.Build(world, canvas, ui, road, look);
+        MenuScreen.Build(world, ui, look);
         var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
         LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
         ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+        ui.NoneLoading = ui.myDorvaHandler!.noneLoading;
+
+        var panels = Widgets.Canvas(world, "PanelCanvas", sortOrder: 2);
+        // Over the run while a panel or a countdown is up: taps there do not reach the block.
+        ui.RayCastCanvas = ShellWidgets.Panel(world, "RayCastCanvas", panels, dim: 0);
+        ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
+        QuitScreen.Build(world, panels, ui);
+        PauseScreen.Build(world, panels, ui);
+        CountdownScreen.BuildResume(world, panels, ui, tick);
+        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick);
+        GameOverScreen.Build(world, panels, ui, block, look);
+        ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
+        VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
+        GemShopScreen.Build(world, panels, ui);
+        SettingsScreen.Build(world, panels, ui);
+        CharacterScreen.Build(world, panels, ui);
+        VideoWaitScreen.Build(world, panels, ui);
+
+        road.Continue_btn = ui.ContinuePanel;
+        road.RaycastCanvas = ui.RayCastCanvas;
+        road._ScoreUi = ui._Scoree;
+        road.GemPanel = ui.InGameGem;
     }
 
     /// <summary>The import of the player's own songs: the file browser, the copy, the song controller and its loading card.</summary>
@@ -131,6 +150,7 @@ public static class GameSceneBuilder
         import._filehandler = files;
         import._songController = controller;
         import.Dialog = FileBrowserScreen.Build(world);
+        ui.OpenFileDialog = import.show;
         return import;
     }
 
@@ -262,7 +282,7 @@ public static class GameSceneBuilder
     /// <summary>The block as it waits at the start of the road until the start tap brings in the real one: the selected character.</summary>
     private static SceneObject BlockPreview(World world, Material bodyMaterial)
     {
-        var stored = world.Settings.GetInt("NowBrevikCharacter");
+        var stored = world.Settings.Get(StoredKeys.NowBrevikCharacter);
         var character = CharacterTable.All[stored >= 0 && stored < CharacterTable.Count ? stored : 0];
         var preview = world.CreateObject("blockPreview");
         preview.Transform.Position = new Vector3(0, CubeMovement_Z2.BlockHeight, 0);

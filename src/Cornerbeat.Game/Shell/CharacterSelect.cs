@@ -28,13 +28,13 @@ public sealed class CharacterSelect : Component
     public Color BuyColor = Color.White;
 
     /// <summary>The gem balance as this screen reads it: an absent key reads as 15 here.</summary>
-    private int Gems => Settings.GetInt("GEMINT", 15);
+    private int Gems => Settings.Get(StoredKeys.GEMINT, StoredKeys.GemsAbsentForRewards);
 
     protected override void OnEnabled()
     {
-        Settings.SetInt("CharacterBuy0", 1);
+        Settings.Set(StoredKeys.CharacterBuy(0), 1);
         ShowGem?.Text = Number(Gems);
-        var stored = Settings.GetInt("NowBrevikCharacter");
+        var stored = Settings.Get(StoredKeys.NowBrevikCharacter);
         numberOfCharacter = stored >= 0 && stored < _AllCharacter.Length ? stored : 0;
         ShowPreview();
         NameText?.Text = SelectedLabel;
@@ -65,18 +65,18 @@ public sealed class CharacterSelect : Component
             return;
         }
         if (c >= GemNumbers.Length || Gems < GemNumbers[c]) return;
-        Settings.SetInt("GEMINT", Gems - GemNumbers[c]);
-        Settings.SetInt("CharacterBuy" + Number(c), 1);
+        Settings.Set(StoredKeys.GEMINT, Gems - GemNumbers[c]);
+        Settings.Set(StoredKeys.CharacterBuy(c), 1);
         Select(c);
         HaveGem?.SetActive(false);
         ShowGem?.Text = Number(Gems);
     }
 
-    private bool Owned(int c) => Settings.GetInt("CharacterBuy" + Number(c)) == 1;
+    private bool Owned(int c) => Settings.Get(StoredKeys.CharacterBuy(c)) == 1;
 
     private void Select(int c)
     {
-        Settings.SetInt("NowBrevikCharacter", c);
+        Settings.Set(StoredKeys.NowBrevikCharacter, c);
         NameText?.Text = SelectedLabel;
         Tint(SelectedColor);
     }
@@ -85,7 +85,7 @@ public sealed class CharacterSelect : Component
     {
         ShowPreview();
         var c = numberOfCharacter;
-        if (c == Settings.GetInt("NowBrevikCharacter"))
+        if (c == Settings.Get(StoredKeys.NowBrevikCharacter))
         {
             NameText?.Text = SelectedLabel;
             HaveGem?.SetActive(false);

@@ -37,7 +37,7 @@ public sealed class EnviroomentManager : Component
 
     public void SetColor()
     {
-        numOfMyLevel = LookOf(Settings.GetInt("LevelOnRun"));
+        numOfMyLevel = LookOf(Settings.Get(StoredKeys.LevelOnRun));
         SetEnvirooment(numOfMyLevel);
     }
 
@@ -51,7 +51,7 @@ public sealed class EnviroomentManager : Component
         if (number < _AllRoadTextures.Length) RoadMaterial?.SetTexture(Material.TextureProperty, _AllRoadTextures[number]);
         if (number < StartParColor.Length)
             foreach (var particles in AllStartPar) particles.StartColor = StartParColor[number];
-        var character = Settings.GetInt("NowBrevikCharacter");
+        var character = Settings.Get(StoredKeys.NowBrevikCharacter);
         if (character < 0 || character >= _PlayerTextureSort.Length) character = 0;
         if (character < _PlayerTextureSort.Length) PlMat?.SetTexture(Material.TextureProperty, _PlayerTextureSort[character]);
         if (character < _PlayerTrailSort.Length && _PlayerTrailSystemBrevik is { } trail)

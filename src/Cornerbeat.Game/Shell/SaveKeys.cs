@@ -18,8 +18,8 @@ public sealed class SaveKeys : Component
         if (!Input.WasPressed(Key.Space)) return;
         index += 1;
         var time = syncSource?.Time ?? 0f;
-        Settings.SetFloat(songName + index.ToString(CultureInfo.InvariantCulture), time);
-        Settings.SetInt(songName + "index", index);
+        Settings.Set(StoredKeys.RecordedBeat(songName, index), time);
+        Settings.Set(StoredKeys.RecordedBeatCount(songName), index);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{songName}{index}:  {time}"));
     }
 }

@@ -24,29 +24,29 @@ public sealed class Setting : Component
 
     protected override void OnEnabled()
     {
-        _MusicSlider?.SetValueWithoutNotify(Settings.GetFloat("Volume", 1f));
-        _SFXSlider?.SetValueWithoutNotify(Settings.GetFloat("VolumeSFX", 1f));
-        ShowTheme(Settings.GetInt("Night Mode") == 1 ? 1 : 0);
+        _MusicSlider?.SetValueWithoutNotify(Settings.Get(StoredKeys.Volume));
+        _SFXSlider?.SetValueWithoutNotify(Settings.Get(StoredKeys.VolumeSFX));
+        ShowTheme(Settings.Get(StoredKeys.NightMode) == 1 ? 1 : 0);
     }
 
     public void Change()
     {
         if (_MusicSlider is null) return;
-        Settings.SetFloat("Volume", _MusicSlider.Value);
+        Settings.Set(StoredKeys.Volume, _MusicSlider.Value);
         World.Audio.MusicVolume = _MusicSlider.Value;
     }
 
     public void ChangeSFX()
     {
         if (_SFXSlider is null) return;
-        Settings.SetFloat("VolumeSFX", _SFXSlider.Value);
+        Settings.Set(StoredKeys.VolumeSFX, _SFXSlider.Value);
         World.Audio.EffectsVolume = _SFXSlider.Value;
     }
 
     public void ChangeColor()
     {
-        var k = Settings.GetInt("Night Mode") != 0 ? 0 : 1;
-        Settings.SetInt("Night Mode", k);
+        var k = Settings.Get(StoredKeys.NightMode) != 0 ? 0 : 1;
+        Settings.Set(StoredKeys.NightMode, k);
         ShowTheme(k);
         myUI?.CheckNightMode();
     }

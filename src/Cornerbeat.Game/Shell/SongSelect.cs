@@ -16,9 +16,9 @@ public sealed class SongSelect : Component
     {
         DisableVisual();
         if (_AllVisual.Length == 0) return;
-        var last = Settings.GetInt("VisualNumber");
+        var last = Settings.Get(StoredKeys.VisualNumber);
         var v = last >= _AllVisual.Length - 1 || last < 0 ? 0 : last + 1;
-        Settings.SetInt("VisualNumber", v);
+        Settings.Set(StoredKeys.VisualNumber, v);
         _AllVisual[v].SetActive(true);
     }
 }

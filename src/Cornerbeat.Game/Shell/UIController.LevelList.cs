@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
@@ -28,7 +27,6 @@ public sealed partial class UIController
     public List<string> _AllsongNameString = [];
     public List<string> _AllSingerNameString = [];
     public List<Texture?> _AllCovers = [];
-    public List<AudioClip?> _AllPreviewClips = [];
     public List<UIText> _AllSongName = [];
     public List<UIText> _AllSingerName = [];
     public List<UIText> _AllNumber = [];
@@ -54,7 +52,7 @@ public sealed partial class UIController
     public Action? OpenFileDialog;
 
     /// <summary>Own songs stored so far.</summary>
-    public int OwnSongCount => Settings.GetInt("BrevikCollectNumber");
+    public int OwnSongCount => Settings.Get(StoredKeys.BrevikCollectNumber);
 
     public int EntryCount => _AllSongSelect.Count;
 
@@ -85,11 +83,13 @@ public sealed partial class UIController
     /// <summary>Pins the header at the top while the list is scrolled past it, and puts it back when it is not.</summary>
     public void BlockFromTop()
     {
-        if (ContentRect is null || BlockUpObject?.GetComponent<UIRect>() is not { } header || MainMenuCanvas is null) return;
+        // Pinned in the menu, so it goes when the menu does.
+        var pin = _mainMenu ?? MainMenuCanvas;
+        if (ContentRect is null || BlockUpObject?.GetComponent<UIRect>() is not { } header || pin is null) return;
         if (ContentRect.AnchoredPosition.Y > HeaderPinsAt)
         {
-            if (BlockUpObject.Transform.Parent == MainMenuCanvas.Transform) return;
-            BlockUpObject.Transform.SetParent(MainMenuCanvas.Transform, keepWorld: false);
+            if (BlockUpObject.Transform.Parent == pin.Transform) return;
+            BlockUpObject.Transform.SetParent(pin.Transform, keepWorld: false);
             // Under the canvas it keeps the width and scale it had in the list.
             header.Place(new Vector2(0.5f, 1), new Vector2(0, PinnedHeaderY), new Vector2(ContentRect.Size.X, header.SizeDelta.Y));
             BlockUpObject.Transform.LocalScale = ContentRect.Transform.LocalScale;
@@ -109,7 +109,7 @@ public sealed partial class UIController
     public float PinnedHeaderY = -60;
 
     /// <summary>The lock kind of the stored current level, as the analytics report it.</summary>
-    public string DetectLock() => LockKindOf(Settings.GetInt("LevelOnRun"));
+    public string DetectLock() => LockKindOf(Settings.Get(StoredKeys.LevelOnRun));
 
     public static string LockKindOf(int level) => level < 0 ? LevelTable.Default : LevelTable.LockKindOf(level);
 
@@ -123,16 +123,16 @@ public sealed partial class UIController
             Log.Warning($"Entry {myBut.Object.Name} has no price that can be paid; nothing was bought.");
             return;
         }
-        var gems = Settings.GetInt("GEMINT", 20);
+        var gems = Settings.Get(StoredKeys.GEMINT);
         if (gems < price)
         {
             BuyGemPanel?.SetActive(true);
             BlockUpObject?.SetActive(false);
             return;
         }
-        Settings.SetInt("GEMINT", gems - price);
-        Settings.SetInt("unLockLevelsBrevik" + Decimal(level), 1);
-        Settings.SetInt("LevelOnRun", level);
+        Settings.Set(StoredKeys.GEMINT, gems - price);
+        Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        Settings.Set(StoredKeys.LevelOnRun, level);
         SetUp();
     }
 
@@ -149,7 +149,7 @@ public sealed partial class UIController
         {
             LoadingKolbrin?.SetActive(false);
             if (outcome != VideoOutcome.Rewarded) return;
-            Settings.SetInt("unLockLevelsBrevik" + Decimal(Settings.GetInt("LevelOnRun")), 1);
+            Settings.Set(StoredKeys.unLockLevelsBrevik(Settings.Get(StoredKeys.LevelOnRun)), 1);
             // The play button shows once the level is open; a hidden button cannot be pressed.
             ShowLocks();
             PlayButReal.Press();
@@ -160,12 +160,12 @@ public sealed partial class UIController
     public void VideomySong()
     {
         var c = OwnSongCount;
-        var r = Settings.GetInt("RealAdsShow");
+        var r = Settings.Get(StoredKeys.RealAdsShow);
         if (c > 0 && r < c)
         {
             LoadingKolbrin?.SetActive(true);
             // Counted at the request: a video that is not watched to its end still uses the turn.
-            Settings.SetInt("RealAdsShow", c);
+            Settings.Set(StoredKeys.RealAdsShow, c);
             ShellServices.Ads(World).RequestRewardedVideo(VideoPurpose.OwnSong, outcome =>
             {
                 LoadingKolbrin?.SetActive(false);
@@ -180,14 +180,14 @@ public sealed partial class UIController
     public string OwnSongButtonText()
     {
         var c = OwnSongCount;
-        return c < 1 || Settings.GetInt("RealAdsShow") >= c ? "Play my Song ( free trial )" : "Play my Song ( Ads )";
+        return c < 1 || Settings.Get(StoredKeys.RealAdsShow) >= c ? "Play my Song ( free trial )" : "Play my Song ( Ads )";
     }
 
     /// <summary>
     /// Restores an entry for every stored own song, in import order, once per scene: own song i at
     /// level index 30 + i, listed above the built-in levels.
     /// </summary>
-    public void CheckAndAddSong()
+    partial void CheckAndAddSong()
     {
         if (justOnce) return;
         var c = OwnSongCount;
@@ -201,7 +201,7 @@ public sealed partial class UIController
         if (c > 0) SetContentHeight(100 * c + 3670);
         justOnce = true;
         // Every entry is in place now: the list can be scrolled to the current level.
-        if (Settings.GetInt("LevelOnRun") >= BuiltInCount) return;
+        if (Settings.Get(StoredKeys.LevelOnRun) >= BuiltInCount) return;
         Camop?.setSnap();
         BlockFromTop();
     }
@@ -211,7 +211,7 @@ public sealed partial class UIController
     {
         var c = OwnSongCount;
         if (c < 1 || LocalSongEntries.Count >= c) return;
-        var name = Settings.GetString("SongCollectorBrevik" + Decimal(c - 1));
+        var name = Settings.Get(StoredKeys.SongCollectorBrevik(c - 1));
         LocalSongEntries.Add(name);
         Log.Info($"own song \"{name}\" listed as level {BuiltInCount + c - 1}");
         if (BuiltInCount + c - 1 < _AllSongSelect.Count || _AllSongSelect.Count < BuiltInCount) return;
@@ -222,7 +222,7 @@ public sealed partial class UIController
     private void AddOwnSongEntry(int i)
     {
         if (LocalButtonForInstantiate is null || ContentRect is null) return;
-        var name = Settings.GetString("SongCollectorBrevik" + Decimal(i));
+        var name = Settings.Get(StoredKeys.SongCollectorBrevik(i));
         var o = World.Instantiate(LocalButtonForInstantiate, ContentRect.Object);
         // Right above the first built-in level: sibling position i + 5 while the header is in the list.
         if (_AllSongSelect.Count > 0) o.Transform.SetSiblingIndex(_AllSongSelect[0].Transform.SiblingIndex);
@@ -232,6 +232,7 @@ public sealed partial class UIController
         _ALLServerName.Add(name);
         _AllsongNameString.Add(name);
         _AllSingerNameString.Add("MY Song " + Decimal(i + 1));
+        _AllLocalName.Add(name);
         _AllCovers.Add(PlayYourSongIcon);
         AddEntryWidgets(entry, numberAt: i, ownSong: true);
         _AllSongName[^1].Text = name;
@@ -274,11 +275,10 @@ public sealed partial class UIController
             play.SetActive(true);
         }
         AllSetarehText.Add(Child(o, 11)!.GetComponent<UIText>()!);
-        if (_AllPreviewClips.Count < _AllSongSelect.Count) _AllPreviewClips.Add(null);
     }
 
     /// <summary>First pass of the scene: the entries' widgets by child position, in level order.</summary>
-    public void BuildLevelList()
+    partial void BuildLevelList()
     {
         foreach (var entry in _AllSongSelect) AddEntryWidgets(entry, numberAt: _AllNumber.Count);
     }
@@ -288,10 +288,10 @@ public sealed partial class UIController
     /// or unlock button of each built-in level by its unlock key; the own-song button's text; the
     /// theme and the quality level.
     /// </summary>
-    public void RefreshLevelList()
+    partial void RefreshLevelList()
     {
         // The first levels are open on every pass, before their buttons are shown.
-        for (var level = 0; level < 3; level++) Settings.SetInt("unLockLevelsBrevik" + Decimal(level), 1);
+        for (var level = 0; level < 3; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         PlaySongTxt?.Text = OwnSongButtonText();
         if (!justOnce) CheckNightMode();
         SetQuality(StoredQuality());
@@ -314,23 +314,24 @@ public sealed partial class UIController
         // Own songs follow the built-in levels; the stored count may be ahead of the entries made so far.
         for (var i = 0; i < Math.Min(BuiltInCount, _AllSongSelect.Count); i++)
         {
-            var open = Settings.GetInt("unLockLevelsBrevik" + Decimal(i)) == 1;
+            var open = Settings.Get(StoredKeys.unLockLevelsBrevik(i)) == 1;
             _AllPlayButton[i].SetActive(open);
             _allAdsButton[i].SetActive(!open);
         }
     }
 
     /// <summary>The selected entry: highlight, best score in place of the artist line, stars of every entry, colours, decoration and numbers.</summary>
-    public void ShowSelectedEntry(int level)
+    partial void ShowSelectedEntry(int level)
     {
-        if (level < 0 || level >= _AllSongSelect.Count) return;
+        // Nothing to style before the first set-up pass has collected the entries' widgets.
+        if (level < 0 || level >= _AllButAnim.Count) return;
         _AllButAnim[level].SetBool("Select", true);
         _AllGlassEffect[level].SetActive(true);
-        var score = Settings.GetInt("BREVIKSCORE" + Decimal(level));
+        var score = Settings.Get(StoredKeys.BREVIKSCORE(level));
         _AllSingerName[level].Text = score == 0 ? "000" : Decimal(score);
         for (var i = 0; i < AllSetarehText.Count; i++)
-            AllSetarehText[i].Text = Settings.GetInt("Setareh" + Decimal(i)) switch { 1 => "*", 2 => "* *", 3 => "* * *", _ => "" };
-        _AllButtonImage[level].Color = Settings.GetInt("Night Mode") == 1 ? NightSelectedBackdrop : SelectedBackdrop;
+            AllSetarehText[i].Text = Settings.Get(StoredKeys.Setareh(i)) switch { 1 => "*", 2 => "* *", 3 => "* * *", _ => "" };
+        _AllButtonImage[level].Color = Settings.Get(StoredKeys.NightMode) == 1 ? NightSelectedBackdrop : SelectedBackdrop;
         _AllSingerName[level].Bold = true;
         _AllSongName[level].Bold = true;
         _AllSongName[level].Color = SelectedTitle;
@@ -343,13 +344,13 @@ public sealed partial class UIController
     {
         if (!int.TryParse(g.Object.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0 || n >= _AllSongSelect.Count) return;
         LevelOnRun = n;
-        if (n == Settings.GetInt("LevelOnRun"))
+        if (n == Settings.Get(StoredKeys.LevelOnRun))
         {
             foreach (var entry in _AllSongSelect) entry.DisableVisual();
             _AllSongSelect[n].ActiveVisual();
             return;
         }
-        Settings.SetInt("LevelOnRun", n);
+        Settings.Set(StoredKeys.LevelOnRun, n);
         for (var i = 0; i < _AllSongSelect.Count; i++)
         {
             _AllGlassEffect[i].SetActive(false);
@@ -372,7 +373,7 @@ public sealed partial class UIController
     }
 
     /// <summary>The list scrolls to the entry of the current level.</summary>
-    public void ScrollListTo(int level) => Camop?.setSnap();
+    partial void ScrollListTo(int level) => Camop?.setSnap();
 
     /// <summary>Backdrop colours of the entries, opaque enough to read over the scene; the selected one follows the theme.</summary>
     public static readonly Color Backdrop = new(0.07f, 0.06f, 0.15f, 0.86f);

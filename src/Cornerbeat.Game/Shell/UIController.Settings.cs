@@ -25,7 +25,7 @@ public sealed partial class UIController
 
     public void CheckNightMode()
     {
-        var night = Settings.GetInt("Night Mode") == 1;
+        var night = Settings.Get(StoredKeys.NightMode) == 1;
         foreach (var o in ForNghtMode) o.SetActive(night);
         foreach (var o in ForunNightMode) o.SetActive(!night);
         _PlSongMage?.Color = night ? new Color(0, 0, 0, 0) : new Color(0.75f, 1, 0.25f, 0.05f);
@@ -43,7 +43,7 @@ public sealed partial class UIController
     {
         QualityNumber = QualityNumber >= 2 || QualityNumber < 0 ? 0 : QualityNumber + 1;
         SetQuality(QualityNumber);
-        Settings.SetInt("Qua", QualityNumber);
+        Settings.Set(StoredKeys.Qua, QualityNumber);
         ShowQuality();
     }
 
@@ -51,7 +51,7 @@ public sealed partial class UIController
     public void SetQuality(int num) => Graphics.Of(World).Quality.SetLevel(num);
 
     /// <summary>The stored level, kept to the three that exist.</summary>
-    private int StoredQuality() => Math.Clamp(Settings.GetInt("Qua", 1), 0, 2);
+    private int StoredQuality() => Math.Clamp(Settings.Get(StoredKeys.Qua), 0, 2);
 
     private void ShowQuality()
     {

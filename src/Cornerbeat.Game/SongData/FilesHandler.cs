@@ -15,7 +15,7 @@ namespace Cornerbeat.Game.SongData;
 /// </summary>
 public sealed partial class FilesHandler : Component
 {
-    /// <summary>From this "LevelOnRun" up a cached song keeps the timing list it has.</summary>
+    /// <summary>From this current level up a cached song keeps the timing list it has.</summary>
     public const int FirstOwnSongLevel = 30;
 
     public UIController? myUiController;

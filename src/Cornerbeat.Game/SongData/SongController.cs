@@ -13,8 +13,6 @@ namespace Cornerbeat.Game.SongData;
 /// </summary>
 public sealed class SongController : Component
 {
-    public const string CountKey = "BrevikCollectNumber";
-    public const string NameKeyPrefix = "SongCollectorBrevik";
 
     public AudioSource? audioSource;
     public string nameOfSong = "";
@@ -38,7 +36,7 @@ public sealed class SongController : Component
 
     /// <summary>The own songs' names in import order, from the stored state.</summary>
     public static List<string> OwnSongs(Engine.Storage.SettingsStore settings) =>
-        [.. Enumerable.Range(0, settings.GetInt(CountKey)).Select(n => settings.GetString(NameKeyPrefix + n.ToString(CultureInfo.InvariantCulture)))];
+        [.. Enumerable.Range(0, settings.Get(StoredKeys.BrevikCollectNumber)).Select(n => settings.Get(StoredKeys.SongCollectorBrevik(n)))];
 
     public void StartPreProcessingLocalAudioSong(string name, string path)
     {
@@ -60,9 +58,9 @@ public sealed class SongController : Component
 
     public void AddSongToMenuCollection(string whatsyourname)
     {
-        var n = Settings.GetInt(CountKey);
-        Settings.SetString(NameKeyPrefix + n.ToString(CultureInfo.InvariantCulture), whatsyourname);
-        Settings.SetInt(CountKey, Settings.GetInt(CountKey) + 1);
+        var n = Settings.Get(StoredKeys.BrevikCollectNumber);
+        Settings.Set(StoredKeys.SongCollectorBrevik(n), whatsyourname);
+        Settings.Set(StoredKeys.BrevikCollectNumber, n + 1);
     }
 
     /// <summary>One made-up beat a second up to <paramref name="LastTime"/>, each shifted by an offset that changes on even seconds and on multiples of 3, 7 and 11.</summary>

@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Tests.Run;
@@ -123,19 +123,19 @@ public sealed class HostileInputTests : IDisposable
         world.Scenes.LoadNow(0);
         // The song loads on a worker: wait in real time.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!world.FindComponent<RunDirector>()!.Failed && watch.Elapsed < TimeSpan.FromSeconds(20)) world.Step();
+        var session = world.Services.Get<CommandLineRun>();
+        while (!session.Failed && watch.Elapsed < TimeSpan.FromSeconds(20)) world.Step();
         var card = world.FindComponent<ErrorCard>()!;
         Assert.True(card.Object.ActiveInHierarchy);
         Assert.Contains(expected, card.Message!.Text);
         card.Back!.Press();
         world.Step();
-        var director = world.FindComponent<RunDirector>()!;
-        Assert.False(director.Failed);
-        Assert.NotNull(director.Options.Level);
-        Assert.True(director.Options.PlaysOn);
+        world.Step();
+        Assert.Null(session.Song);
+        Assert.True(world.FindComponent<UIController>()!._mainMenu!.ActiveInHierarchy);
     }
 
-    private (List<string> Errors, RunDirector Director) Play(string song, string? timing)
+    private (List<string> Errors, CommandLineRun Director) Play(string song, string? timing)
     {
         var errors = new ConcurrentQueue<string>();
         using var _ = Log.Subscribe(e =>
@@ -149,6 +149,6 @@ public sealed class HostileInputTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
-        return ([.. errors], world.FindComponent<RunDirector>(includeInactive: true)!);
+        return ([.. errors], world.Services.Get<CommandLineRun>());
     }
 }

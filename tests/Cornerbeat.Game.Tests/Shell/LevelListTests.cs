@@ -147,5 +147,10 @@ public class LevelListTests
         Assert.False(rig.Ui.ParentOfHiden.ActiveSelf);
         rig.Ui.Camop.setSnap();
         Assert.Equal(40, content.AnchoredPosition.X);
+
+        // Near the end the list stops at it rather than leaving the last level 800 below the top.
+        rig.Settings.Set(Game.Shell.StoredKeys.LevelOnRun, 29);
+        rig.Ui.Camop.setSnap();
+        Assert.Equal(content.CanvasRect.Height - view.CanvasRect.Height, content.AnchoredPosition.Y, 1f);
     }
 }

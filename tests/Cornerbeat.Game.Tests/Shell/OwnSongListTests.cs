@@ -45,13 +45,13 @@ public class OwnSongListTests
         using (var file = File.Create(Path.Combine(rig.World.Folders.DataDir, "take.mp3")))
             Music.WavFile.Write(file, new float[2 * 4410], 2, 44100);
         rig.Reload();
-        for (var i = 0; i < 200 && rig.Ui._AllPreviewClips[31] is null; i++)
+        for (var i = 0; i < 200 && !rig.Ui.HasOwnPreview(31); i++)
         {
             Thread.Sleep(5);
             rig.World.RunFrames(1, 1f / 60);
         }
-        Assert.NotNull(rig.Ui._AllPreviewClips[31]);
-        Assert.Null(rig.Ui._AllPreviewClips[30]);
+        Assert.True(rig.Ui.HasOwnPreview(31));
+        Assert.False(rig.Ui.HasOwnPreview(30));
         Assert.False(rig.Ui.NoneLoading?.ActiveSelf ?? false);
     }
 

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 
@@ -101,7 +102,7 @@ public sealed class ImportTests : IDisposable
         Assert.Equal(1, world.Settings.GetInt("BrevikCollectNumber"));
 
         // The own song plays as the main controller plays it: through the song cache, beats generated.
-        world.Settings.SetInt(FilesHandler.LevelOnRunKey, 30);
+        world.Settings.Set(StoredKeys.LevelOnRun, 30);
         scene.Files.MusicSelection("My Song");
         RunUntil(world, () => scene.Ui.TapToStartBTN is { ActiveSelf: true } && scene.Song.Clip is not null);
         Assert.Empty(scene.Files.ListOfTimess);

@@ -81,7 +81,7 @@ public sealed class SongControllerTests
         _controller.AddSongToMenuCollection("first");
         _controller.AddSongToMenuCollection("second");
 
-        Assert.Equal(2, _world.Settings.GetInt(SongController.CountKey));
+        Assert.Equal(2, _world.Settings.GetInt("BrevikCollectNumber"));
         Assert.Equal(["first", "second"], SongController.OwnSongs(_world.Settings));
     }
 }

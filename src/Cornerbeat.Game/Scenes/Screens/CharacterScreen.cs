@@ -99,11 +99,11 @@ public static class CharacterScreen
 
     private static void ShowSample(World world, int page)
     {
-        world.Settings.SetInt("GEMINT", 65);
-        world.Settings.SetInt("CharacterBuy1", 1);
+        world.Settings.Set(StoredKeys.GEMINT, 65);
+        world.Settings.Set(StoredKeys.CharacterBuy(1), 1);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
-        var select = Build(world, Widgets.Canvas(world, "CharacterCanvas", sortOrder: 2), ui);
         ui.ShowMenuTab(UIController.CharactersTab);
+        var select = ui.CharacterPanel!.GetComponent<CharacterSelect>()!;
         // Paged once the screen has come up (it shows the character in use when it does).
         select.CallLater("page", () =>
         {

@@ -31,7 +31,7 @@ public static class LevelListScreen
     public static readonly string[] Tabs = ["ALL", "PIANO", "EDM", "POP", "MINE"];
 
     /// <summary>The widgets the list's hero shows the selected level with.</summary>
-    public sealed record Hero(UIImage Cover, UIText Title, UIText Artist, UIButton Play);
+    public sealed record Hero(UIImage Cover, UIText Title, UIButton Play);
 
     /// <summary>Builds the list into <paramref name="area"/>; the hero's widgets are returned for the selection display.</summary>
     public static Hero Build(World world, UIController ui, SceneObject area)
@@ -116,18 +116,16 @@ public static class LevelListScreen
         var column = Widgets.Rect(world, "column", hero.Object).Stretch(252, 14, 6, 14);
         var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, LevelCard.Gold);
         now.Alignment = TextAlignment.Left;
-        var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 110, 0, 40), "", 32, bold: true);
+        var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 80, 0, 40), "", 30, bold: true);
         title.Alignment = TextAlignment.Left;
         title.VerticalAlignment = VerticalAlignment.Top;
-        var artist = Widgets.Label(world, "artist", column.Object, (0, 80, 0, 114), "", 19, bold: false, Widgets.SoftWhite);
-        artist.Alignment = TextAlignment.Left;
         var play = Widgets.Placed(world, "play", column.Object, new Vector2(0, 0), new Vector2(0, 0), new Vector2(262, 66));
         play.Pivot = Vector2.Zero;
         UIImage.Panel(play.Object, LevelCard.Gold, 33);
         var button = play.Object.AddComponent<UIButton>();
         button.OnClick.AddListener(ui.PlayNowSong);
         Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, Color.FromHex("#1B1433"));
-        return new Hero(image, title, artist, button);
+        return new Hero(image, title, button);
     }
 
     /// <summary>The genre tabs; the chosen one is lit.</summary>
@@ -162,41 +160,28 @@ public static class LevelListScreen
 
     public static void Sample(World world) => ShowSample(world, ownSongs: 0, filter: null);
 
-    /// <summary>The list with sample progress: some stars and scores, one level bought, three own songs when asked.</summary>
+    /// <summary>The menu with sample progress: some stars and scores, one level bought, own songs when asked.</summary>
     internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4, bool roadLaid = true)
     {
         var settings = world.Settings;
-        settings.SetInt("MarkerLevel2", 1);
-        settings.SetInt("GEMINT", 65);
-        for (var i = 0; i < 6; i++) settings.SetInt("Setareh" + i, i % 4);
-        settings.SetInt("BREVIKSCORE1", 1490);
-        settings.SetInt("unLockLevelsBrevik6", 1);
-        for (var i = 0; i < ownSongs; i++) settings.SetString("SongCollectorBrevik" + i, SampleSongs[i % SampleSongs.Length]);
-        settings.SetInt("BrevikCollectNumber", ownSongs);
-        var scene = roadLaid ? ScreenSamples.Backdrop(world) : GameSceneBuilder.Build(world, RunLook.For(selected), "");
-        settings.SetInt("LevelOnRun", selected);
-        var ui = scene.Ui;
+        settings.Set(StoredKeys.MarkerLevel2, 1);
+        settings.Set(StoredKeys.GEMINT, 65);
+        for (var i = 0; i < 6; i++) settings.Set(StoredKeys.Setareh(i), i % 4);
+        settings.Set(StoredKeys.BREVIKSCORE(1), 1490);
+        settings.Set(StoredKeys.unLockLevelsBrevik(6), 1);
+        for (var i = 0; i < ownSongs; i++) settings.Set(StoredKeys.SongCollectorBrevik(i), SampleSongs[i % SampleSongs.Length]);
+        settings.Set(StoredKeys.BrevikCollectNumber, ownSongs);
+        var ui = (roadLaid ? ScreenSamples.Backdrop(world) : GameSceneBuilder.Build(world, RunLook.For(selected), "")).Ui;
+        settings.Set(StoredKeys.LevelOnRun, selected);
         ui.TapToStartBTN!.SetActive(false);
-        var canvas = Widgets.Canvas(world, "MainMenuCanvas", sortOrder: 1);
-        UIImage.Panel(Widgets.Rect(world, "backdrop", canvas).Stretch().Object, RunLook.For(selected).Sky.WithAlpha(0.72f)).RaycastTarget = false;
-        var top = Widgets.Placed(world, "topBar", canvas, new Vector2(0.5f, 1), new Vector2(0, -75), new Vector2(1040, 120));
-        Widgets.Label(world, "brand", top.Object, (10, 0, 500, 0), "CORNERBEAT", 56, bold: true).Alignment = TextAlignment.Left;
-        var gems = Widgets.Label(world, "gems", top.Object, (600, 0, 10, 0), "65 GEMS", 48, bold: true, LevelCard.Gold);
-        gems.Alignment = TextAlignment.Right;
-        ui.MainMenuCanvas = canvas;
-        ui.PinnedHeaderY = -150;
-        var area = Widgets.Rect(world, "levelList", canvas).Stretch(20, 0, 20, 150);
-        var hero = Build(world, ui, area.Object);
-        MenuTabsScreen.Build(world, canvas, ui);
+        ui._mainMenu!.SetActive(true);
+        ui.ShowGem!.SetActive(true);
+        ui.InGameGem?.SetActive(false);
         ui.SetUp();
         ui.ChangeColorDownMenu(UIController.LevelsTab);
-        var level = settings.GetInt("LevelOnRun");
-        hero.Cover.Texture = ui._AllCovers[level];
-        hero.Title.Text = ui._AllsongNameString[level];
-        hero.Artist.Text = ui._AllSingerNameString[level];
         filter?.Invoke(ui);
         // Own songs are selected once their preview has loaded; the sample has none to load.
-        if (level >= UIController.BuiltInCount) ui.StartHelper();
+        if (selected >= UIController.BuiltInCount) ui.StartHelper();
         return ui;
     }
 }

@@ -112,13 +112,11 @@ public static class SettingsScreen
 
     private static void ShowSample(World world, bool night)
     {
-        world.Settings.SetInt("Night Mode", night ? 1 : 0);
-        world.Settings.SetFloat("Volume", 0.8f);
-        world.Settings.SetFloat("VolumeSFX", 0.45f);
-        world.Settings.SetInt("Qua", 2);
+        world.Settings.Set(StoredKeys.NightMode, night ? 1 : 0);
+        world.Settings.Set(StoredKeys.Volume, 0.8f);
+        world.Settings.Set(StoredKeys.VolumeSFX, 0.45f);
+        world.Settings.Set(StoredKeys.Qua, 2);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
-        var setting = Build(world, Widgets.Canvas(world, "SettingsCanvas", sortOrder: 2), ui);
-        ui.CheckNightMode();
         ui.ShowMenuTab(UIController.SettingsTab);
     }
 }
