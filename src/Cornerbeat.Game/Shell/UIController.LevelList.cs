@@ -295,6 +295,7 @@ public sealed partial class UIController
         PlaySongTxt?.Text = OwnSongButtonText();
         if (!justOnce) CheckNightMode();
         SetQuality(StoredQuality());
+        ChangeColorDownMenu(LevelsTab);
         for (var i = 0; i < _AllSongSelect.Count; i++)
         {
             _AllNumber[i].Text = (i + 1).ToString("00", CultureInfo.InvariantCulture);

@@ -26,7 +26,7 @@ public static class CharacterScreen
         Widgets.Label(world, "heading", card.Object, (60, 1150, 300, 50), "CHARACTERS", 72, bold: true).Alignment = TextAlignment.Left;
         var balance = Widgets.Placed(world, "balance", card.Object, new Vector2(1, 1), new Vector2(-50, -50), new Vector2(240, 100));
         UIImage.Panel(balance.Object, new Color(1, 1, 1, 0.1f), 50);
-        GemMark(world, balance.Object, 20);
+        ShellWidgets.GemIcon(world, balance.Object, 48);
         var select = panel.Object.AddComponent<CharacterSelect>();
         select.ShowGem = Widgets.Label(world, "ShowGem", balance.Object, (80, 0, 24, 0), "15", 52, bold: true);
 
@@ -36,7 +36,7 @@ public static class CharacterScreen
         Arrow(world, card.Object, "next", "\u2192", 1, select.Next);
 
         var price = Widgets.Placed(world, "HaveGem", card.Object, new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(320, 90));
-        GemMark(world, price.Object, 60);
+        ShellWidgets.GemIcon(world, price.Object, 60);
         select.GemNumberText = Widgets.Label(world, "GemNumberText", price.Object, (120, 0, 40, 0), "-0", 60, bold: true, BuyColor);
         select.GemNumberText.Alignment = TextAlignment.Left;
         select.HaveGem = price.Object;
@@ -85,12 +85,6 @@ public static class CharacterScreen
         UIImage.Panel(arrow.Object, new Color(1, 1, 1, 0.12f), 65);
         arrow.Object.AddComponent<UIButton>().OnClick.AddListener(click);
         Widgets.Label(world, "glyph", arrow.Object, (0, 0, 0, 0), glyph, 72, bold: true);
-    }
-
-    private static void GemMark(World world, SceneObject parent, float left)
-    {
-        var gem = Widgets.Placed(world, "gem", parent, new Vector2(0, 0.5f), new Vector2(left, 0), new Vector2(48, 48));
-        UIImage.Panel(gem.Object, LevelCard.Cyan, 12).RaycastTarget = false;
     }
 
     public static void Sample(World world) => ShowSample(world, page: 0);

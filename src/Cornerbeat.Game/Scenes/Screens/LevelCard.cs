@@ -91,11 +91,10 @@ public static class LevelCard
         unlock.Object.AddComponent<UIButton>();
         if (price is { } gems)
         {
-            UIImage.Panel(unlock.Object, Gold.WithAlpha(0.95f), 28);
-            var icon = Widgets.Placed(world, "gem", unlock.Object, new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(22, 22));
-            UIImage.Panel(icon.Object, Cyan, 6).RaycastTarget = false;
-            var label = Widgets.Label(world, "price", unlock.Object, (46, 0, 10, 0), gems.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, bold: true,
-                Color.FromHex("#3A2A00"));
+            UIImage.Panel(unlock.Object, Color.FromHex("#2B2147"), 28);
+            ShellWidgets.GemIcon(world, unlock.Object, 24);
+            var label = Widgets.Label(world, "price", unlock.Object, (54, 0, 10, 0), gems.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, bold: true,
+                Gold);
             label.Alignment = TextAlignment.Left;
         }
         else

@@ -178,7 +178,6 @@ public static class LevelListScreen
         ui.ShowGem!.SetActive(true);
         ui.InGameGem?.SetActive(false);
         ui.SetUp();
-        ui.ChangeColorDownMenu(UIController.LevelsTab);
         filter?.Invoke(ui);
         // Own songs are selected once their preview has loaded; the sample has none to load.
         if (selected >= UIController.BuiltInCount) ui.StartHelper();

@@ -50,14 +50,15 @@ public static class MenuScreen
         return canvas;
     }
 
+    /// <summary>The menu of a player past the tutorial with nothing else done yet.</summary>
     public static void Sample(World world)
     {
+        world.Settings.Set(StoredKeys.MarkerLevel2, 1);
         var scene = ScreenSamples.Backdrop(world);
         scene.Ui.TapToStartBTN!.SetActive(false);
         scene.Ui._mainMenu!.SetActive(true);
         scene.Ui.ShowGem!.SetActive(true);
         scene.Ui.InGameGem!.SetActive(false);
-        scene.Ui.StartHelper();
-        scene.Ui.showNewGem();
+        scene.Ui.SetUp();
     }
 }
