@@ -68,16 +68,3 @@ internal sealed class ListRig
     public UIButton PlayButton(int level) => Ui._AllPlayButton[level].Transform.GetChild(0).Object.GetComponent<UIButton>()!;
 }
 
-/// <summary>An ad network that answers every rewarded video with one outcome and remembers what was asked.</summary>
-internal sealed class FakeAds(VideoOutcome outcome) : IAdRequests
-{
-    public List<VideoPurpose> Asked { get; } = [];
-
-    public void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done)
-    {
-        Asked.Add(purpose);
-        done(outcome);
-    }
-
-    public void ShowInterstitial() { }
-}

@@ -76,34 +76,34 @@ public class OwnSongListTests
     public void The_first_import_is_free_and_each_later_one_asks_for_a_video_counted_when_asked()
     {
         var rig = new ListRig();
-        var ads = new FakeAds(VideoOutcome.NotAvailable);
+        var ads = new RecordingAds { Outcome = VideoOutcome.NotAvailable };
         rig.World.Services.Register<IAdRequests>(ads);
         var dialogs = 0;
         rig.Ui.OpenFileDialog = () => dialogs++;
         Assert.Equal("Play my Song ( free trial )", rig.Ui.PlaySongTxt!.Text);
         rig.Ui.VideomySong();
         Assert.Equal(1, dialogs);
-        Assert.Empty(ads.Asked);
+        Assert.Empty(ads.Videos);
 
         rig.AddStoredSong("first");
         rig.Ui.SetUp();
         Assert.Equal("Play my Song ( Ads )", rig.Ui.PlaySongTxt.Text);
         rig.Ui.VideomySong();
-        Assert.Equal([VideoPurpose.OwnSong], ads.Asked);
+        Assert.Equal([VideoPurpose.OwnSong], ads.Videos);
         Assert.Equal(1, dialogs); // no video, no dialog
         Assert.Equal(1, rig.Settings.GetInt("RealAdsShow"));
 
         // The video that was not watched still used the turn: the next press opens the dialog.
         rig.Ui.VideomySong();
         Assert.Equal(2, dialogs);
-        Assert.Single(ads.Asked);
+        Assert.Single(ads.Videos);
     }
 
     [Fact]
     public void A_watched_video_for_an_own_song_opens_the_file_dialog()
     {
         var rig = new ListRig(1);
-        rig.World.Services.Register<IAdRequests>(new FakeAds(VideoOutcome.Rewarded));
+        rig.World.Services.Register<IAdRequests>(new RecordingAds { Outcome = VideoOutcome.Rewarded });
         var dialogs = 0;
         rig.Ui.OpenFileDialog = () => dialogs++;
         rig.Ui.VideomySong();

@@ -53,11 +53,11 @@ public class UnlockTests
     public void A_watched_video_opens_the_level_and_presses_its_play_button()
     {
         var rig = new ListRig();
-        var ads = rig.World.Services.Register<IAdRequests>(new FakeAds(VideoOutcome.Rewarded));
+        var ads = rig.World.Services.Register<IAdRequests>(new RecordingAds { Outcome = VideoOutcome.Rewarded });
         var played = 0;
         rig.PlayButton(5).OnClick.AddListener(() => played++);
         UnlockButton(rig, 5).Press();
-        Assert.Equal([VideoPurpose.UnlockLevel], ((FakeAds)ads).Asked);
+        Assert.Equal([VideoPurpose.UnlockLevel], ((RecordingAds)ads).Videos);
         Assert.Equal(1, rig.Settings.GetInt("unLockLevelsBrevik5"));
         Assert.Equal(1, played);
     }
@@ -68,7 +68,7 @@ public class UnlockTests
     public void A_video_that_is_not_watched_leaves_the_level_locked(VideoOutcome outcome)
     {
         var rig = new ListRig();
-        rig.World.Services.Register<IAdRequests>(new FakeAds(outcome));
+        rig.World.Services.Register<IAdRequests>(new RecordingAds { Outcome = outcome });
         var played = 0;
         rig.PlayButton(5).OnClick.AddListener(() => played++);
         UnlockButton(rig, 5).Press();
