@@ -16,7 +16,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial"),
         ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once"),
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it the beats are detected and kept as NAME.txt in the data folder)"),
-        ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
+        ("--autoplay", null, "let the game play its runs: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
@@ -76,8 +76,6 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             return (null, $"--content-server: {wrong}");
         var autoplay = has("--autoplay");
         var report = value("--report");
-        if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
-            return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
         InputScript? script = null;
         if (value("--input-script") is { } scriptPath)
         {
@@ -87,6 +85,12 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             (script, var error) = InputScript.Parse(scriptText);
             if (script is null) return (null, $"--input-script {scriptPath}, {error}");
         }
+        var run = level is not null || song is not null || serverSong is not null;
+        if (report is not null && !run)
+            return (null, "--report needs a run: --level N, --song AUDIO or --server-song NAME");
+        // A script may lead to runs of its own (the tutorial, a level from the menu) for the autoplayer to play.
+        if (autoplay && !run && script is null)
+            return (null, "--autoplay needs a run (--level N, --song AUDIO or --server-song NAME) or an --input-script");
         return (new RunOptions(level, song, timing, autoplay, report, headless)
         {
             Script = script,

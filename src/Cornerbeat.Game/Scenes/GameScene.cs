@@ -7,6 +7,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -52,7 +53,9 @@ public static class GameSceneBuilder
         var camera = BuildCamera(world, look);
         var bodyMaterial = new Material("Body");
         var block = BuildBlock(world, song, files, look, bodyMaterial);
-        var road = BuildRoadMaker(world, block, look, out var roadMaterial);
+        var roadTemplates = new RoadTemplates(world, look);
+        var road = BuildRoadMaker(world, block, roadTemplates, look);
+        EffectsBuilder.Build(world, block, camera.Transform, roadTemplates.Surfaces, look);
         hub.myPooling = ui._MyPooling = SceneryBuilder.Build(world, BuildGround(world, camera, look));
 
         block.Object.SetActive(false);
@@ -82,6 +85,7 @@ public static class GameSceneBuilder
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
         files.myUiController = ui;
+        files.BackRequested = ui.mainmenuGo;
         ui.audioSource_ = song;
         ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
         var tick = world.CreateObject("turnTick");
@@ -94,7 +98,7 @@ public static class GameSceneBuilder
         ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
         BuildScreens(world, ui, block, road, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
-        BuildLooks(world, ui, block, hub, bodyMaterial, roadMaterial);
+        BuildLooks(world, ui, block, hub, bodyMaterial, roadTemplates.TileMaterial);
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
         return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
@@ -121,8 +125,8 @@ public static class GameSceneBuilder
         ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
         QuitScreen.Build(world, panels, ui);
         PauseScreen.Build(world, panels, ui);
-        CountdownScreen.BuildResume(world, panels, ui, tick);
-        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick);
+        CountdownScreen.BuildResume(world, panels, ui, tick, canvas);
+        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick, canvas);
         GameOverScreen.Build(world, panels, ui, block, look);
         ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
         VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
@@ -318,12 +322,11 @@ public static class GameSceneBuilder
         return label;
     }
 
-    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RunLook look, out Material roadMaterial)
+    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RoadTemplates templates, RunLook look)
     {
         var o = world.CreateObject("roadMaker");
         o.SetActive(false);
         var road = o.AddComponent<roadMaker2>();
-        var templates = new RoadTemplates(world, look);
         road._CubeMoveMent = block;
         road.cubePlayer1 = block.Object;
         road.parent_greenCubes = world.CreateObject("road");
@@ -333,7 +336,6 @@ public static class GameSceneBuilder
         road.quendar_right_270 = templates.LeftToUpCorner();
         road.FinishHorizontal = templates.Finish();
         road.markerOnTurn = MarkerTemplate(world, look);
-        roadMaterial = templates.TileMaterial;
         return road;
     }
 

@@ -20,6 +20,9 @@ internal sealed class RoadTemplates(World world, RunLook look)
     private readonly Material _corner = new("Corner", look.CornerTile);
     private readonly Material _rim = new("Rim", look.Rim) { Lit = false };
 
+    /// <summary>The materials of the road's tiles and rims, which the run's effects feed.</summary>
+    public Material[] Surfaces => [_tile, _corner, _rim];
+
     /// <summary>The legs' tiles, shared by every piece: a level look changes its texture.</summary>
     public Material TileMaterial => _tile;
 

@@ -20,18 +20,20 @@ public sealed partial class UIController
     /// <summary>Plays the session's runs when the command line asks for it; it goes with the scene.</summary>
     public Autoplayer? Autoplay;
 
-    private int _perfectTurns;
+    /// <summary>Says why a song cannot be played and leads back to the levels.</summary>
+    public ErrorCard? ErrorCard;
 
-    /// <summary>The panels whose names the state file lists when shown.</summary>
-    public IEnumerable<Engine.Core.SceneObject?> Panels =>
+    private int _perfectTurns;
+    private SceneObject?[]? _panels;
+
+    /// <summary>The panels whose names the state file lists when shown; the scene has set them by the first frame.</summary>
+    private SceneObject?[] Panels => _panels ??=
     [
         _mainMenu, quitPanel, _pausePanel, waitpausepanel, waitPanel, ContinuePanel, OverPanel, winning_banner, BuyGemPanel,
         TutorialGif, _Roadmaker2?._TutorialPanel, TapToStartBTN, NoneLoading, LoadingKolbrin, _Scoree,
     ];
 
     public IEnumerable<string> ShownPanels => Panels.Where(p => p is { ActiveInHierarchy: true }).Select(p => p!.Name);
-
-    private (string Path, string? Timing)? TakeCommandLineSong() => CommandLine?.Song;
 
     private void WatchTurns()
     {
@@ -42,7 +44,8 @@ public sealed partial class UIController
     private void CommandLineFrame()
     {
         if (CommandLine is null) return;
-        foreach (var name in ShownPanels) CommandLine.Seen(name);
+        foreach (var panel in Panels)
+            if (panel is { ActiveInHierarchy: true }) CommandLine.Seen(panel.Name);
         if (CommandLine.Options is { Headless: true, Autoplay: false, Script: null } && TapToStartBTN is { ActiveInHierarchy: true }) RunAfterTap();
         // Without a window nobody can answer the connection panel: the song cannot be had.
         if (CommandLine.Options.Headless && myDorvaHandler?.ConnectionProblem is not null && !CommandLine.Failed) FailRun(null);
@@ -52,9 +55,6 @@ public sealed partial class UIController
     {
         if (Autoplay is not null) World.RemoveInputSource(Autoplay);
     }
-
-    /// <summary>Says why a song cannot be played and leads back to the levels.</summary>
-    public ErrorCard? ErrorCard;
 
     /// <summary>
     /// A run that cannot be played: one error line (unless what failed has logged it); in the window
@@ -89,6 +89,7 @@ public sealed partial class UIController
     {
         if (CommandLine is not { } run) return;
         if (run is { Report: null, Options.StartsRun: true, Failed: false } && _cubemove is { Vector3Meter.Length: > 0 }) Report(run, won: false, died: false);
+        foreach (var name in ShownPanels) run.Seen(name);
         run.WriteState(World, ShownPanels);
     }
 

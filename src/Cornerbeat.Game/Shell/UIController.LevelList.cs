@@ -293,7 +293,6 @@ public sealed partial class UIController
         // The first levels are open on every pass, before their buttons are shown.
         for (var level = 0; level < 3; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         PlaySongTxt?.Text = OwnSongButtonText();
-        if (!justOnce) CheckNightMode();
         SetQuality(StoredQuality());
         ChangeColorDownMenu(LevelsTab);
         for (var i = 0; i < _AllSongSelect.Count; i++)

@@ -73,7 +73,7 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(true);
         SwitchStartObjects();
         GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
-        if (TakeCommandLineSong() is { } song)
+        if (CommandLine?.Song is { } song)
         {
             PlayedLevel = null;
             StartRoutine(LoadSongFile(song.Path, song.Timing));
@@ -90,9 +90,10 @@ public sealed partial class UIController
         }
         if (!IsBuiltIn(level))
         {
-            // Own songs, whatever their index, come from the song cache by their stored name; their beats are generated.
-            myDorvaHandler?.ListOfTimess = [];
-            PlayLoadedServerSong(TitleOf(level));
+            // Own songs, whatever their index, come from the data folder by their stored name, on the beats their import wrote.
+            var name = TitleOf(level);
+            myDorvaHandler?.ListOfTimess = OwnSongTiming(name);
+            PlayLoadedServerSong(name);
             return;
         }
         NoneLoading?.SetActive(true);
@@ -146,7 +147,7 @@ public sealed partial class UIController
         yield return Wait.Until(() => loading.IsDone);
         if (loading.Clip is not { } clip)
         {
-            FailRun($"cannot play {loading.Address}: {loading.Error}");
+            FailRun(loading.Error ?? $"cannot play {loading.Address}");
             yield break;
         }
         // A song without a timing file plays on its detected beats unless the player chose random ones.
@@ -175,6 +176,19 @@ public sealed partial class UIController
             return;
         }
         StartLevel(timing, clip);
+    }
+
+    /// <summary>The timing file an own song's import wrote; without a readable one the beats are made up.</summary>
+    private List<float> OwnSongTiming(string name)
+    {
+        var path = TimingFile.PathFor(World.Folders.DataDir, name);
+        if (!File.Exists(path)) return [];
+        try { return TimingFile.Read(path, System.Globalization.CultureInfo.CurrentCulture); }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the timing file of own song \"{name}\" cannot be read ({e.Message}); its beats are made up");
+            return [];
+        }
     }
 
     /// <summary>A timing text, one time per line in the invariant culture; a piece that is not a number throws.</summary>

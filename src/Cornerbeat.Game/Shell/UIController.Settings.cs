@@ -23,7 +23,7 @@ public sealed partial class UIController
     /// <summary>Six pictures tinted with the level's colour: 0 and 3 full, 1 and 4 half, 2 and 5 a quarter opaque.</summary>
     public UIImage[] QualityImage = [];
 
-    public void CheckNightMode()
+    public partial void CheckNightMode()
     {
         var night = Settings.Get(StoredKeys.NightMode) == 1;
         foreach (var o in ForNghtMode) o.SetActive(night);
@@ -32,7 +32,7 @@ public sealed partial class UIController
     }
 
     /// <summary>Shows the stored quality level; the set-up pass applies it.</summary>
-    public void loadQuality()
+    public partial void loadQuality()
     {
         QualityNumber = StoredQuality();
         ShowQuality();

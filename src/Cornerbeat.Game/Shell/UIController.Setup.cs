@@ -11,16 +11,15 @@ public sealed partial class UIController
         if (!justOnce)
         {
             BuildLevelList();
-            if (Settings.Get(StoredKeys.MarkerLevel2) != 0)
-            {
-                _Roadmaker2?.isTiTutorial = false;
-            }
+            CheckNightMode();
+            if (Settings.Get(StoredKeys.MarkerLevel2) != 0) _Roadmaker2?.isTiTutorial = false;
             else StartTutorial();
             ActOnRefresh();
         }
         ApplyVolumes();
         RefreshLevelList();
         for (var level = 0; level < OpenLevels; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        loadQuality();
         showNewGem();
         _GemScore?.Text = Number(_ThisLevelGem);
         Time.Scale = 1;
@@ -75,15 +74,22 @@ public sealed partial class UIController
         mixer.EffectsVolume = Settings.Get(StoredKeys.VolumeSFX);
     }
 
-    // The level list fills these: its entries, their numbers, texts, lock buttons and own-song entries,
-    // the night theme and the quality level.
+    // The level list fills these: its entries, their numbers, texts, lock buttons and own-song entries.
 
     /// <summary>First pass only: the entries' widget lists.</summary>
     partial void BuildLevelList();
 
-    /// <summary>Every pass: numbers, names, fonts, colours and lock buttons of every entry; the theme and quality.</summary>
+    /// <summary>Every pass: numbers, names, fonts, colours and lock buttons of every entry.</summary>
     partial void RefreshLevelList();
 
     /// <summary>Every pass: the player's own songs as entries.</summary>
     partial void CheckAndAddSong();
+
+    // The settings fill these.
+
+    /// <summary>First pass only: the night theme, when it is on.</summary>
+    public partial void CheckNightMode();
+
+    /// <summary>Every pass: the stored graphics quality.</summary>
+    public partial void loadQuality();
 }

@@ -38,6 +38,9 @@ public sealed partial class FilesHandler : Component
 
     public AudioSource? _music;
 
+    /// <summary>What the connection panel's Back does (the scene sets the main controller's home); without it the game scene is loaded afresh.</summary>
+    public Action? BackRequested;
+
     /// <summary>What made the connection panel show last; null until it has shown.</summary>
     public string? ConnectionProblem { get; private set; }
 
@@ -124,6 +127,16 @@ public sealed partial class FilesHandler : Component
         if (source is null) yield break;
         source.Clip = clip;
         source.Play();
+    }
+
+    /// <summary>The connection panel's Back: the panels go, and the song with them.</summary>
+    public void Back()
+    {
+        internetPanel?.SetActive(false);
+        LoadingPanel?.SetActive(false);
+        noneLoading?.SetActive(false);
+        if (BackRequested is { } back) back();
+        else World.Scenes.Reload();
     }
 
     /// <summary>Shows the connection panel saying what failed, and logs it.</summary>

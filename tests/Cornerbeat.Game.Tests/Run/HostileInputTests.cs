@@ -27,10 +27,10 @@ public sealed class HostileInputTests : IDisposable
 
     public static TheoryData<string, string> Songs => new()
     {
-        { "missing", "cannot play" },
-        { "empty", "cannot play" },
-        { "not audio", "cannot play" },
-        { "truncated", "cannot play" },
+        { "missing", "Cannot load audio" },
+        { "empty", "Cannot load audio" },
+        { "not audio", "Cannot load audio" },
+        { "truncated", "Cannot load audio" },
         { "65,535 channels", "cannot play" },
         { "one second", "s long" },
     };
@@ -60,6 +60,7 @@ public sealed class HostileInputTests : IDisposable
     public static TheoryData<string, string, string?> Timings => new()
     {
         { "empty", "", null },
+        { "1,000,000 lines", "", null }, // made in the test: a list that runs days past its song
         { "unsorted", "1.5\n3\n2\n4", ":3: the time 2 is earlier" },
         { "negative", "-1\n2\n3", ":1: the time -1 is negative" },
         { "NaN", "1.5\nNaN\n3", ":2:" },
@@ -80,11 +81,12 @@ public sealed class HostileInputTests : IDisposable
         var song = Path.Combine(_folder, "tune.wav");
         File.WriteAllBytes(song, Wav(20));
         var timing = Path.Combine(_folder, "tune.txt");
-        File.WriteAllText(timing, text);
+        File.WriteAllText(timing, kind == "1,000,000 lines" ? MillionLines() : text);
         var (errors, director) = Play(song, timing);
         if (expected is null)
         {
             Assert.True(director.Report?.Won, kind);
+            Assert.InRange(director.Report!.Keys, 2, 60); // only keys within the 20 s song
             Assert.Empty(errors);
             return;
         }
@@ -93,6 +95,9 @@ public sealed class HostileInputTests : IDisposable
         Assert.Contains(expected, error);
         if (expected.StartsWith(':')) Assert.Contains(timing + expected, error);
     }
+
+    private static string MillionLines() =>
+        string.Join('\n', Enumerable.Range(0, 1_000_000).Select(i => (1.5 + i * 0.5).ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
     public void A_timing_text_is_read_alike_under_any_culture()

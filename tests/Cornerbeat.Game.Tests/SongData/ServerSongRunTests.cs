@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Shell;
 using Kolbrin.Content;
 
@@ -48,6 +49,35 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         Assert.Equal(7, world.Settings.Get(StoredKeys.LevelOnRun));
         Assert.True(File.Exists(Path.Combine(world.Folders.DataDir, ServedSongs.Song + ".mp3")));
         Assert.Equal(0, GameScenes.ExitCode(world));
+    }
+
+    [Fact]
+    public void In_the_window_Back_on_the_connection_panel_leaves_the_song_for_the_menu()
+    {
+        ContentSecret.Use(TestContentSecret.Value);
+        var world = new World(new ManualClock());
+        var options = new RunOptions(null, null, null, false, null, false) { ServerSong = ServedSongs.Song, ContentServer = "http://127.0.0.1:1" };
+        GameScenes.Register(world, options);
+        world.Scenes.LoadNow(0);
+        var files = world.FindComponent<FilesHandler>()!;
+        var watch = Stopwatch.StartNew();
+        while (files.internetPanel is not { ActiveSelf: true } && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            world.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(files.internetPanel!.ActiveSelf);
+        Assert.False(world.QuitRequested);
+
+        files.internetPanel.FindChild("card")!.FindChild("Back")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        world.RunFrames(3);
+
+        Assert.Null(world.Services.Get<CommandLineRun>().ServerSong);
+        var again = world.FindComponent<FilesHandler>()!;
+        Assert.NotSame(files, again);
+        Assert.False(again.internetPanel!.ActiveSelf);
+        Assert.Null(again.ConnectionProblem);
+        world.Quit();
     }
 
     [Fact]

@@ -17,11 +17,12 @@ public static class CountdownScreen
     private static readonly Color Two = Color.FromHex("#FFD166");
     private static readonly Color One = Color.FromHex("#8EE4AF");
 
-    public static PauseManager BuildResume(World world, SceneObject canvas, UIController ui, CountdownTick tick)
+    public static PauseManager BuildResume(World world, SceneObject canvas, UIController ui, CountdownTick tick, SceneObject runCanvas)
     {
         var panel = ShellWidgets.Panel(world, "waitpausepanel", canvas, dim: 0.25f);
         var countdown = panel.AddComponent<PauseManager>();
         Fill(world, panel, countdown, tick);
+        countdown.mainGameCanvas = runCanvas;
         var done = Widgets.Placed(world, "_TutorialCom", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(900, 200));
         Engine.UI.UIImage.Panel(done.Object, Widgets.PanelColor, 60);
         Widgets.Label(world, "text", done.Object, (30, 80, 30, 20), "TUTORIAL COMPLETE", 68, bold: true, One);
@@ -33,11 +34,12 @@ public static class CountdownScreen
         return countdown;
     }
 
-    public static WaitContinue BuildRevive(World world, SceneObject canvas, UIController ui, CountdownTick tick)
+    public static WaitContinue BuildRevive(World world, SceneObject canvas, UIController ui, CountdownTick tick, SceneObject runCanvas)
     {
         var panel = ShellWidgets.Panel(world, "waitPanel", canvas, dim: 0.25f);
         var countdown = panel.AddComponent<WaitContinue>();
         Fill(world, panel, countdown, tick);
+        countdown.mainGameCanvas = runCanvas;
         ui.waitPanel = panel;
         return countdown;
     }

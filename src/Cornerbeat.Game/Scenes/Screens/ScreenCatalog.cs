@@ -50,6 +50,7 @@ public static class ScreenCatalog
         new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
         new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
+        new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
