@@ -13,7 +13,7 @@ namespace Cornerbeat.Game.Shell;
 /// </summary>
 public sealed partial class UIController
 {
-    public const int BuiltInCount = 30;
+    public const int BuiltInCount = LevelTable.Count;
 
     /// <summary>Children of the list's content before the first level entry (hero, header, its stand-in, own-song button, gap).</summary>
     public const int EntriesFrom = 5;
@@ -45,7 +45,7 @@ public sealed partial class UIController
     public SceneObject? LocalButtonForInstantiate;
     public Texture? PlayYourSongIcon;
 
-    /// <summary>Places a new entry's widgets need: its listeners (the same for built-in and own-song entries).</summary>
+    /// <summary>Gives a new entry its listeners, the same for built-in and own-song entries.</summary>
     public Action<SongSelect>? WireEntry;
 
     /// <summary>Opens the file dialog for an own song.</summary>
@@ -185,22 +185,24 @@ public sealed partial class UIController
 
     /// <summary>
     /// Restores an entry for every stored own song, in import order, once per scene: own song i at
-    /// level index 30 + i, listed above the built-in levels.
+    /// level index 30 + i, listed above the built-in levels. Every pass then scrolls the list to the
+    /// current level, its entries all in place.
     /// </summary>
     partial void CheckAndAddSong()
     {
-        if (justOnce) return;
-        var c = OwnSongCount;
-        for (var i = 0; i < c; i++)
+        if (!justOnce)
         {
-            // Entries already made (an import in this scene) are not made again.
-            if (BuiltInCount + i < _AllSongSelect.Count) continue;
-            NoneLoading?.SetActive(true);
-            AddOwnSongEntry(i);
+            var c = OwnSongCount;
+            for (var i = 0; i < c; i++)
+            {
+                // Entries already made (an import in this scene) are not made again.
+                if (BuiltInCount + i < _AllSongSelect.Count) continue;
+                NoneLoading?.SetActive(true);
+                AddOwnSongEntry(i);
+            }
+            if (c > 0) SetContentHeight(100 * c + 3670);
+            justOnce = true;
         }
-        if (c > 0) SetContentHeight(100 * c + 3670);
-        justOnce = true;
-        // Every entry is in place now: the list can be scrolled to the current level.
         if (Settings.Get(StoredKeys.LevelOnRun) >= BuiltInCount) return;
         Camop?.setSnap();
         BlockFromTop();
