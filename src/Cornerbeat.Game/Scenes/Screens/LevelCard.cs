@@ -42,7 +42,7 @@ public static class LevelCard
         var glow = Widgets.Placed(world, "highlight", o, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(6, 64));
         UIImage.Panel(glow.Object, Gold, 3);
         glow.Object.SetActive(false);
-        Widgets.Label(world, "title", o, (138, 44, 180, 10), title, 24, bold: false).Alignment = TextAlignment.Left;
+        Widgets.Label(world, "title", o, (138, 44, 176, 10), title, 24, bold: false).Alignment = TextAlignment.Left;
         var line = Widgets.Label(world, "artist", o, (138, 10, 250, 48), artist, 17, bold: false, Widgets.SoftWhite);
         line.Alignment = TextAlignment.Left;
         line.MinFontSize = 14;
@@ -63,7 +63,7 @@ public static class LevelCard
     /// <summary>Three marks of the selected entry, shown in turn: equalizer bars, a ring, a "NOW" tag.</summary>
     private static SceneObject[] Decorations(World world, SceneObject entry)
     {
-        var holder = Widgets.Placed(world, "visuals", entry, new Vector2(1, 1), new Vector2(-134, -12), new Vector2(40, 30));
+        var holder = Widgets.Placed(world, "visuals", entry, new Vector2(1, 1), new Vector2(-130, -10), new Vector2(40, 30));
         var bars = Widgets.Rect(world, "bars", holder.Object).Stretch();
         for (var i = 0; i < 3; i++)
         {
@@ -75,9 +75,9 @@ public static class LevelCard
         var image = UIImage.Panel(ring.Object, Gold);
         image.FillMethod = FillMethod.Radial;
         image.RingThickness = 4;
-        var now = Widgets.Rect(world, "now", holder.Object).Stretch(-14, 0, -14, 0);
+        var now = Widgets.Rect(world, "now", holder.Object).Stretch();
         UIImage.Panel(now.Object, Mint, 8);
-        Widgets.Label(world, "text", now.Object, (0, 0, 0, 0), "NOW", 14, bold: true);
+        Widgets.Label(world, "text", now.Object, (2, 0, 2, 0), "NOW", 14, bold: true);
         SceneObject[] all = [bars.Object, ring.Object, now.Object];
         foreach (var d in all) d.SetActive(false);
         return all;
