@@ -9,6 +9,8 @@ public sealed partial class UIController
     public void continue_Click()
     {
         _Roadmaker2?._ScoreUi?.SetActive(true);
+        // The layer that kept taps from the game while it was over goes, or no tap would reach the block.
+        RayCastCanvas?.SetActive(false);
         RecordBestScore();
         _cubemove ??= World.FindComponent<CubeMovement_Z2>(includeInactive: true);
         if (_cubemove is null) return;

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.UI;
+
 namespace Cornerbeat.Game.Shell;
 
 // The run's score and the gem balance on screen.
@@ -20,6 +22,14 @@ public sealed partial class UIController
         _NumberOfGemTxt?.Text = text;
         _NumberOfGemTxt2?.Text = text;
         InGameGemTxt?.Text = text;
+    }
+
+    /// <summary>The stand-alone score button: ten more on "scoreCount", shown on the controller's "scoreText" child.</summary>
+    public void addingScore()
+    {
+        var count = Settings.Get(StoredKeys.scoreCount) + 10;
+        Settings.Set(StoredKeys.scoreCount, count);
+        if (Object.FindChild("scoreText")?.GetComponent<UIText>() is { } text) text.Text = " Score: " + Number(count);
     }
 
     /// <summary>The gems a run earns: one per 50 points.</summary>

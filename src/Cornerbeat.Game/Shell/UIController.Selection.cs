@@ -2,6 +2,7 @@ using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Covers;
@@ -46,6 +47,29 @@ public sealed partial class UIController
         _SongNameTxt?.Text = TitleOf(level);
         ShowSelectedEntry(level);
     }
+
+    /// <summary>A tap on a level entry, whose object is named by its level: it becomes the selected level.</summary>
+    public void audioBtn_OnClick(UIButton g)
+    {
+        if (!int.TryParse(g.Name, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var level) || level >= LevelCount)
+        {
+            Log.Warning($"no level for the entry \"{g.Name}\"");
+            return;
+        }
+        LevelOnRun = level;
+        // The selected entry tapped again only changes its visual; the preview plays on.
+        if (level == Settings.Get(StoredKeys.LevelOnRun))
+        {
+            ReselectEntry(level);
+            return;
+        }
+        AddSfxForMainMenu();
+        Settings.Set(StoredKeys.LevelOnRun, level);
+        StartHelper();
+    }
+
+    /// <summary>The level list shows the next of the selected entry's visuals.</summary>
+    partial void ReselectEntry(int level);
 
     /// <summary>Plays the current level when it is open; otherwise the list scrolls to it.</summary>
     public void PlayNowSong()

@@ -130,5 +130,21 @@ public class ContinueTests
         Assert.True(block.adc!.IsPlaying);
         Assert.InRange(block.adc.Time, block.keys[corner] - 0.001f, block.keys[corner] + 0.1f);
         Assert.True(shell.Ui._Scoree!.ActiveSelf);
+
+        // A click now reaches the block as a tap, not a widget.
+        shell.World.AddInputSource(new OneClick(Cornerbeat.Engine.UI.Ui.Of(shell.World).ScreenSize / 2));
+        shell.World.RunFrame();
+        Assert.True(shell.World.Input.PointerPressed, "the click was taken by a widget");
+    }
+
+    private sealed class OneClick(System.Numerics.Vector2 at) : Cornerbeat.Engine.Core.IInputSource
+    {
+        private int _frame;
+
+        public void Feed(Cornerbeat.Engine.Core.InputState input)
+        {
+            if (_frame++ == 0) input.PressPointer(at);
+            else input.ReleasePointer();
+        }
     }
 }

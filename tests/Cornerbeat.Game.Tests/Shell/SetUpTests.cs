@@ -108,4 +108,20 @@ public class SetUpTests
         shell.Tap("quit_yes");
         Assert.True(shell.World.QuitRequested);
     }
+
+    [Fact]
+    public void Tapping_an_entry_selects_its_level_and_tapping_the_selected_one_again_changes_nothing_stored()
+    {
+        var shell = ShellWorld.Start(stored: s => s.Set(StoredKeys.MarkerLevel2, 1));
+        shell.RunUntil(() => shell.Ui._MainMenuPanel is { ActiveInHierarchy: true }, what: "the menu");
+        var entry = shell.World.CreateObject("12").AddComponent<Cornerbeat.Engine.UI.UIButton>();
+        shell.Ui.audioBtn_OnClick(entry);
+        Assert.Equal(12, shell.Store.Get(StoredKeys.LevelOnRun));
+        Assert.StartsWith(Cornerbeat.Game.Content.Levels.LevelTable.Levels[12].Title, shell.Ui.menuSongNameTxt!.Text);
+        shell.Ui.menuSongNameTxt.Text = "unchanged";
+        shell.Ui.audioBtn_OnClick(entry);
+        Assert.Equal("unchanged", shell.Ui.menuSongNameTxt.Text);
+        shell.Ui.audioBtn_OnClick(shell.World.CreateObject("99").AddComponent<Cornerbeat.Engine.UI.UIButton>());
+        Assert.Equal(12, shell.Store.Get(StoredKeys.LevelOnRun));
+    }
 }
