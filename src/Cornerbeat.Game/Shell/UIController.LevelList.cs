@@ -327,6 +327,16 @@ public sealed partial class UIController
     {
         // Nothing to style before the first set-up pass has collected the entries' widgets.
         if (level < 0 || level >= _AllButAnim.Count) return;
+        // The entry selected before goes back to the plain look.
+        for (var i = 0; i < _AllSongSelect.Count; i++)
+        {
+            _AllGlassEffect[i].SetActive(false);
+            _AllButAnim[i].SetBool("Select", false);
+            _AllSingerName[i].Text = _AllSingerNameString[i];
+            UnselectedStyle(i);
+            _AllSongSelect[i].DisableVisual();
+        }
+        ShowLocks();
         _AllButAnim[level].SetBool("Select", true);
         _AllGlassEffect[level].SetActive(true);
         var score = Settings.Get(StoredKeys.BREVIKSCORE(level));
@@ -341,28 +351,11 @@ public sealed partial class UIController
         Renumber(level);
     }
 
-    /// <summary>A tap on an entry: a second tap on the selected one only changes its decoration; another entry becomes the current level.</summary>
-    public void audioBtn_OnClick(UIButton g)
+    /// <summary>A second tap on the selected entry: only its decoration changes.</summary>
+    partial void ReselectEntry(int level)
     {
-        if (!int.TryParse(g.Object.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0 || n >= _AllSongSelect.Count) return;
-        LevelOnRun = n;
-        if (n == Settings.Get(StoredKeys.LevelOnRun))
-        {
-            foreach (var entry in _AllSongSelect) entry.DisableVisual();
-            _AllSongSelect[n].ActiveVisual();
-            return;
-        }
-        Settings.Set(StoredKeys.LevelOnRun, n);
-        for (var i = 0; i < _AllSongSelect.Count; i++)
-        {
-            _AllGlassEffect[i].SetActive(false);
-            _AllButAnim[i].SetBool("Select", false);
-            _AllSingerName[i].Text = _AllSingerNameString[i];
-            UnselectedStyle(i);
-            _AllSongSelect[i].DisableVisual();
-        }
-        ShowLocks();
-        StartHelper();
+        foreach (var entry in _AllSongSelect) entry.DisableVisual();
+        if (level >= 0 && level < _AllSongSelect.Count) _AllSongSelect[level].ActiveVisual();
     }
 
     private void UnselectedStyle(int i)
