@@ -48,6 +48,7 @@ internal static class ListMeasure
         Raylib.SetTargetFPS(TargetFps);
         var scroll = world.FindComponent<UIScrollView>()!;
         var logic = new List<double>();
+        var collections = GC.CollectionCount(0);
         var watch = Stopwatch.StartNew();
         var frames = 0;
         while (watch.Elapsed.TotalSeconds < ScrollSeconds)
@@ -60,6 +61,7 @@ internal static class ListMeasure
             frames++;
         }
         var seconds = watch.Elapsed.TotalSeconds;
+        collections = GC.CollectionCount(0) - collections;
         logic.Sort();
         opens.Sort();
         builds.Sort();
@@ -69,7 +71,7 @@ internal static class ListMeasure
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"reload to first frame: median {opens[opens.Count / 2]:0.0} ms, max {opens[^1]:0.0} ms (of which the scene's build median {builds[builds.Count / 2]:0.0} ms) over {Reloads} reloads"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"scrolling: {frames / seconds:0.0} fps, frame logic mean {logic.Average():0.000} ms, p99 {logic[(int)(0.99 * (logic.Count - 1))]:0.000} ms, max {logic[^1]:0.000} ms"));
+            $"scrolling: {frames / seconds:0.0} fps, frame logic mean {logic.Average():0.000} ms, p99 {logic[(int)(0.99 * (logic.Count - 1))]:0.000} ms, max {logic[^1]:0.000} ms, {collections} collections"));
         return 0;
     }
 }
