@@ -17,12 +17,13 @@ public class WindowInputTests
         try
         {
             var script = $"""
-                dotnet {WindowTests.Executable} --level 1 --frames 900 --data-dir {folder} --config-dir {folder} &
+                dotnet {WindowTests.Executable} --level 1 --frames 1500 --data-dir {folder} --config-dir {folder} &
                 game=$!
                 # The start card shows once the window is up and the run is ready, which the log says.
                 window=$(xdotool search --sync --name Cornerbeat | head -1)
                 for i in $(seq 300); do grep -q "info: run of" {folder}/log.txt 2>/dev/null && break; sleep 0.1; done
-                sleep 0.5
+                # A loaded machine may take a while from there to the card's first frame.
+                sleep 2
                 eval $(xdotool getwindowgeometry --shell $window)
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
                 xdotool {press}; sleep 1; xdotool {press}

@@ -16,8 +16,8 @@ namespace Cornerbeat.Bench.SongData;
 /// Songs from outside the game, timed in the game scene at 60 frames a second on the real clock:
 /// "song-download [MB]" (5 MB by default) from the content server on this machine to a run ready to
 /// start, and "song-import [MB]" (10 MB by default) from the file browser's Load to the song's entry
-/// in the level list. Each prints the time, the longest frame and the time the collector paused
-/// every thread, of five rounds.
+/// in the level list. Each prints the time, the longest frame of the wait, the last frame (the one
+/// that readies the run or lists the song) and the time the collector paused every thread, of five rounds.
 /// </summary>
 internal static class SongMeasures
 {
@@ -39,7 +39,7 @@ internal static class SongMeasures
             MakeSong(folder, seconds);
             var size = new FileInfo(folder.PathOf(Song, ".mp3")).Length;
             Console.WriteLine($"song: {size / 1048576.0:0.00} MB, {seconds:0} s at {Kbps} kbps; {Environment.ProcessorCount} cores");
-            Console.WriteLine("round  ms to the end  longest frame ms  frames  GC pauses ms");
+            Console.WriteLine("round  ms to the end  longest frame ms  last frame ms  frames  GC pauses ms");
             if (command == "song-download") Download(root).GetAwaiter().GetResult();
             else Import(folder.Directory);
         }
@@ -85,8 +85,7 @@ internal static class SongMeasures
             var pauses = GC.GetTotalPauseDuration();
             var clock = Stopwatch.StartNew();
             var done = start(scene);
-            var longest = 0.0;
-            var frames = 0;
+            var frames = new List<double>();
             while (!done())
             {
                 if (scene.Files.ConnectionProblem is { } problem) throw new InvalidOperationException(problem);
@@ -94,11 +93,12 @@ internal static class SongMeasures
                 var frameStart = Stopwatch.GetTimestamp();
                 world.RunFrame();
                 var ms = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-                longest = Math.Max(longest, ms);
-                frames++;
+                frames.Add(ms);
                 Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(0, 1000.0 / 60 - ms)));
             }
-            Console.WriteLine($"{round,5} {clock.Elapsed.TotalMilliseconds,13:0} {longest,17:0.0} {frames,7} {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds,14:0.0}");
+            // The last frame is the one that lays out the run (or lists the song): shown apart from the waiting ones.
+            var waiting = frames.SkipLast(1).DefaultIfEmpty(0).Max();
+            Console.WriteLine($"{round,5} {clock.Elapsed.TotalMilliseconds,13:0} {waiting,17:0.0} {frames[^1],13:0.0} {frames.Count,7} {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds,14:0.0}");
             world.Quit();
         }
     }

@@ -24,7 +24,7 @@ public sealed partial class UIController
         InGameGemTxt?.Text = text;
     }
 
-    /// <summary>The stand-alone score button: ten more on <see cref="StoredKeys.scoreCount"/>, shown on the controller's "scoreText" child.</summary>
+    /// <summary>The stand-alone score button: ten more on its stored count, shown on the controller's "scoreText" child.</summary>
     public void addingScore()
     {
         var count = Settings.Get(StoredKeys.scoreCount) + 10;
