@@ -30,6 +30,16 @@ public static class ScreenCatalog
         new(TutorialScreen.Name, "TutorialGif", TutorialScreen.Sample),
         new(RunGemsScreen.Name, "InGameGem", RunGemsScreen.Sample),
         new(SplashScreen.Name, "SplashCanvas", SplashScreen.Sample),
+        new(LevelListScreen.Name, "ContentRect", LevelListScreen.Sample),
+        new("levels-piano", "ContentRect", w => LevelListScreen.ShowSample(w, 0, ui => ui.selectPiano(), selected: 1)),
+        new("levels-edm", "ContentRect", w => LevelListScreen.ShowSample(w, 0, ui => ui.selectEDM(), selected: 6)),
+        new("levels-pop", "ContentRect", w => LevelListScreen.ShowSample(w, 0, ui => ui.selectPop(), selected: 10)),
+        new(SettingsScreen.Name, "SettingPanel", SettingsScreen.Sample),
+        new(SettingsScreen.NightName, "SettingPanel", SettingsScreen.NightSample),
+        new(CharacterScreen.Name, "CharacterPanel", CharacterScreen.Sample),
+        new(CharacterScreen.BuyName, "CharacterPanel", CharacterScreen.BuySample),
+        new(LevelListScreen.FullName, "ContentRect", w => LevelListScreen.ShowSample(w, 40, filter: null, roadLaid: false)),
+        new("levels-mine", "ContentRect", w => LevelListScreen.ShowSample(w, 3, ui => ui.SelectMySongs(), selected: 31)),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
@@ -46,6 +56,7 @@ public static class ScreenCatalog
         new(AdsManagerDemoScreen.Name, "AdsDemoCanvas", AdsManagerDemoScreen.Sample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
         new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
+        new(SpectrumBarsScreen.Name, "SpectrumBars", SpectrumBarsScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);

@@ -13,9 +13,11 @@ public sealed class GameAdRequests(World world) : IAdRequests
     public static int RewardOf(VideoPurpose purpose) => purpose switch
     {
         VideoPurpose.ContinueRun => 2,
+        VideoPurpose.UnlockLevel => 1,
         VideoPurpose.Gems => 3,
+        VideoPurpose.OwnSong => 4,
         VideoPurpose.UnlockFromResult => 5,
-        _ => 1,
+        _ => -1,
     };
 
     public void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done)
