@@ -135,6 +135,8 @@ public sealed class AdScreens(World world) : IAdViews
         UIImage.Panel(close.Object, new Color(0, 0, 0, 0.45f), 60);
         close.Object.AddComponent<UIButton>().OnClick.AddListener(view.Close);
         Widgets.Text(close.Object, "×", 84, bold: true);
+        // Hidden from the start: the view shows it when it may be used.
+        close.Object.SetActive(false);
         view.CloseButton = close.Object;
     }
 

@@ -33,8 +33,30 @@ public class RewardFlowTests
 
     /// <summary>A level started through its start card, with the network's key and settings of the test.</summary>
     private static ShellWorld Play(string script, string fill = "1", string? network = null, int level = 3) =>
-        ShellWorld.Start(new RunOptions(level, null, null, false, null, Headless: true) { Script = Parsed(script), AdsFill = fill, AdsLoadMs = "200" },
-            stored: s => s.Set(StoredKeys.MarkerLevel, 1),
+        Start(new RunOptions(level, null, null, false, null, Headless: true) { Script = Parsed(script), AdsFill = fill, AdsLoadMs = "200" }, network);
+
+    /// <summary>The menu after the splash (the tutorial done), with the network's key and settings of the test.</summary>
+    private static ShellWorld Menu(string script, string fill = "1", int ownSongs = 0)
+    {
+        var shell = Start(new RunOptions(null, null, null, false, null, Headless: true) { Script = Parsed(script), AdsFill = fill, AdsLoadMs = "200" }, null, s =>
+        {
+            s.Set(StoredKeys.MarkerLevel2, 1);
+            for (var i = 0; i < ownSongs; i++) s.SetString("SongCollectorBrevik" + i, "song " + i);
+            s.Set(StoredKeys.BrevikCollectNumber, ownSongs);
+        });
+        shell.RunUntil(() => shell.Ui._mainMenu is { ActiveInHierarchy: true }, what: "the menu");
+        // The network loads its first video while the player looks at the menu.
+        shell.Frames(60);
+        return shell;
+    }
+
+    private static ShellWorld Start(RunOptions options, string? network, Action<Cornerbeat.Engine.Storage.SettingsStore>? stored = null) =>
+        ShellWorld.Start(options,
+            stored: s =>
+            {
+                s.Set(StoredKeys.MarkerLevel, 1);
+                stored?.Invoke(s);
+            },
             adLayer: w =>
             {
                 w.Services.Register(new ConfigurationAssets(w.Folders.ConfigDir, name => name == "CORNERBEAT_IRONSOURCE_APP_KEY" ? Key : null));
@@ -148,5 +170,40 @@ public class RewardFlowTests
         Assert.Equal(5, shell.Store.Get(StoredKeys.LevelOnRun));
         Assert.Equal(1, shell.Store.Get(StoredKeys.unLockLevelsBrevik(5)));
         Assert.Equal(1, AdEvents(shell).Count(e => e == "videoads_finish"));
+    }
+
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("0", 0)]
+    public void A_video_from_the_level_list_opens_the_level_and_plays_it_and_without_fill_leaves_it_locked(string fill, int unlocked)
+    {
+        var shell = Menu(fill == "1" ? """
+            0 wait-panel AdClose
+            0.1 tap AdClose
+            0.1 wait-panel TapToStartBTN
+            """ : "0.5 wait-panel _mainMenu\n", fill);
+        var entry = shell.Ui._AllSongSelect[5];
+        entry.Transform.GetChild(9).GetChild(0).Object.GetComponent<Cornerbeat.Engine.UI.UIButton>()!.Press();
+        ToTheEnd(shell);
+        Assert.Equal(unlocked, shell.Store.Get(StoredKeys.unLockLevelsBrevik(5)));
+        Assert.Equal(unlocked == 1, shell.Shown("TapToStartBTN"));
+        Assert.Equal(5, shell.Store.Get(StoredKeys.LevelOnRun));
+        Assert.Null(shell.World.Find(Cornerbeat.Game.Services.Rewards.AdHelperSource.LoadingName));
+    }
+
+    [Fact]
+    public void A_video_for_another_own_song_opens_the_file_dialog()
+    {
+        var shell = Menu("""
+            0 wait-panel AdClose
+            0.1 tap AdClose
+            0.2 wait-panel _mainMenu
+            """, ownSongs: 1);
+        shell.Ui.VideomySong();
+        var dialog = shell.World.FindComponent<Cornerbeat.Game.SongData.FileBrowserTest>(includeInactive: true)!.Dialog!;
+        Assert.False(dialog.IsOpen);
+        ToTheEnd(shell);
+        Assert.True(dialog.IsOpen);
+        Assert.Equal(1, shell.Store.Get(StoredKeys.RealAdsShow));
     }
 }
