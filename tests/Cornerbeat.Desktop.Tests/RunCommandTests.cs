@@ -114,8 +114,8 @@ public class RunCommandTests
             var png = PngImage.Read(shot);
             var pixel = BlockTopPixel(new Vector2(png.Width, png.Height));
             var (r, g, b) = png[(int)pixel.X, (int)pixel.Y];
-            var expected = RunLook.For(1).Block; // amber
-            Assert.True(r > 150 && g > 70 && b < 80 && r > g, $"block at {pixel} is ({r}, {g}, {b}), not the block's {expected}");
+            // The first character, owned from the start: a hot pink body.
+            Assert.True(r > 200 && g < 110 && b > 90 && b < 190, $"block at {pixel} is ({r}, {g}, {b}), not the first character's pink");
         }
         finally { Directory.Delete(folder, recursive: true); }
     }

@@ -23,6 +23,7 @@ internal sealed class Lifecycle(World world)
         if (--_deferDepth > 0) return;
         var batch = _deferred.ToArray();
         _deferred.Clear();
+        foreach (var c in batch) c.SyncDeferred = false;
         foreach (var c in batch) Sync(c, createOnly: true);
         foreach (var c in batch) Sync(c);
     }
@@ -31,7 +32,10 @@ internal sealed class Lifecycle(World world)
     {
         if (_deferDepth > 0)
         {
-            if (!_deferred.Contains(c)) _deferred.Add(c);
+            // A flag rather than a search: a scene build defers thousands of components.
+            if (c.SyncDeferred) return;
+            c.SyncDeferred = true;
+            _deferred.Add(c);
             return;
         }
         var obj = c.Object;

@@ -27,6 +27,9 @@ public sealed class SceneObject
 
     public bool SurvivesSceneLoads { get; private set; }
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Listed among the world's roots.</summary>
+    internal bool IsRoot { get; set; }
     internal bool DestroyRequested { get; set; }
     internal int ColliderCount;
 

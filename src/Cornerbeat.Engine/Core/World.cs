@@ -115,7 +115,7 @@ public sealed class World
         var o = new SceneObject(this, name, template);
         if (!activeSelf) o.SetActive(false);
         if (parent is not null) o.Transform.SetParent(parent.Transform, keepWorld: false);
-        else if (!template) _roots.Add(o);
+        else if (!template) AddRoot(o);
         o.RefreshActive();
         return o;
     }
@@ -353,7 +353,7 @@ public sealed class World
         o.RefreshActive();
         foreach (var c in o.Components.ToArray()) DestroyNow(c);
         if (o.Transform.Parent is { } parent) parent.DetachChild(o.Transform);
-        _roots.Remove(o);
+        RemoveRoot(o);
     }
 
     private void DestroyNow(Component c)
@@ -371,8 +371,23 @@ public sealed class World
     internal void ParentChanged(SceneObject o)
     {
         if (o.IsTemplate) return;
-        if (o.Parent is null) { if (!_roots.Contains(o)) _roots.Add(o); }
-        else _roots.Remove(o);
+        if (o.Parent is null) AddRoot(o);
+        else RemoveRoot(o);
+    }
+
+    // Objects know whether they are roots, so the far more common children never search the list.
+    private void AddRoot(SceneObject o)
+    {
+        if (o.IsRoot) return;
+        o.IsRoot = true;
+        _roots.Add(o);
+    }
+
+    private void RemoveRoot(SceneObject o)
+    {
+        if (!o.IsRoot) return;
+        o.IsRoot = false;
+        _roots.Remove(o);
     }
 
     /// <summary>Removes every object that does not survive scene loads, as a scene load does.</summary>

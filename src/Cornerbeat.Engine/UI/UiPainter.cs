@@ -29,7 +29,8 @@ public static class UiPainter
             {
                 if (components[i] is not UIGraphic { Enabled: true } g) continue;
                 g.Tint = node.Object.GetComponent<UIButton>()?.CurrentTint ?? Rendering.Color.White;
-                g.Paint(list, screen, _scale, node.Alpha);
+                // Text sizes and corner radii grow with the widget's scale, as its rectangle does.
+                g.Paint(list, screen, _scale * node.Scale, node.Alpha);
             }
             if (node.Rect is { ClipChildren: true }) list.PushClip(screen);
             return true;

@@ -3,7 +3,8 @@ using Cornerbeat.Engine.Core;
 namespace Cornerbeat.Engine.UI;
 
 /// <summary>A widget as the tree walk meets it: its rectangle on the canvas and what its ancestors impose.</summary>
-internal readonly record struct UiNode(SceneObject Object, UIRect? Rect, Rect CanvasRect, Rect? Clip, float Alpha, bool Raycasts);
+/// <param name="Scale">What the widget's and its parents' scales make of one of its units on the canvas.</param>
+internal readonly record struct UiNode(SceneObject Object, UIRect? Rect, Rect CanvasRect, Rect? Clip, float Alpha, bool Raycasts, float Scale);
 
 internal interface IUiVisitor
 {
@@ -37,7 +38,7 @@ internal static class UiTree
             raycasts &= group.BlocksRaycasts && group.Interactable;
         }
         var canvasRect = map.Apply(rect);
-        var node = new UiNode(o, rectComponent, canvasRect, clip, alpha, raycasts);
+        var node = new UiNode(o, rectComponent, canvasRect, clip, alpha, raycasts, MathF.Min(MathF.Abs(map.Scale.X), MathF.Abs(map.Scale.Y)));
         if (!visitor.Enter(node)) return;
         var childClip = rectComponent is { ClipChildren: true } ? (clip is { } c ? c.Intersect(canvasRect) : canvasRect) : clip;
         var t = o.Transform;

@@ -4,6 +4,8 @@ using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
@@ -49,7 +51,8 @@ public static class GameSceneBuilder
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
         var camera = BuildCamera(world, look);
-        var block = BuildBlock(world, song, files, look);
+        var bodyMaterial = new Material("Body");
+        var block = BuildBlock(world, song, files, look, bodyMaterial);
         var roadTemplates = new RoadTemplates(world, look);
         var road = BuildRoadMaker(world, block, roadTemplates, look);
         EffectsBuilder.Build(world, block, camera.Transform, roadTemplates.Surfaces, look);
@@ -72,7 +75,7 @@ public static class GameSceneBuilder
         fall.HalfWidth = RoadGeometry.Width / 2;
         camera.mySubcollide = block;
 
-        ui.BlockPreview = BlockPreview(world, look);
+        ui.BlockPreview = BlockPreview(world, bodyMaterial);
         var menuTarget = world.CreateObject("cameraTarget");
         camera.target = menuTarget.Transform;
         ui._CameraTarget = menuTarget.Transform;
@@ -95,6 +98,7 @@ public static class GameSceneBuilder
         ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
         BuildScreens(world, ui, block, road, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
+        BuildLooks(world, ui, block, hub, bodyMaterial, roadTemplates.TileMaterial);
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
         return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
@@ -127,6 +131,8 @@ public static class GameSceneBuilder
         ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
         VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
         GemShopScreen.Build(world, panels, ui);
+        SettingsScreen.Build(world, panels, ui);
+        CharacterScreen.Build(world, panels, ui);
         VideoWaitScreen.Build(world, panels, ui);
 
         road.Continue_btn = ui.ContinuePanel;
@@ -148,6 +154,7 @@ public static class GameSceneBuilder
         import._filehandler = files;
         import._songController = controller;
         import.Dialog = FileBrowserScreen.Build(world);
+        ui.OpenFileDialog = import.show;
         return import;
     }
 
@@ -162,6 +169,25 @@ public static class GameSceneBuilder
         files._binToText = binToText;
         files._music = song;
         return files;
+    }
+
+    /// <summary>The look of the stored level and the selected character, applied to the scene's shared materials.</summary>
+    private static void BuildLooks(World world, UIController ui, CubeMovement_Z2 block, CameraOptimizer hub,
+        Material bodyMaterial, Material roadMaterial)
+    {
+        var looks = world.CreateObject("EnviroomentManager").AddComponent<EnviroomentManager>();
+        looks._GroundMaterial = world.Find("ground")?.GetComponent<MeshComponent>()?.Material;
+        looks.RoadMaterial = roadMaterial;
+        looks.PlMat = bodyMaterial;
+        looks._AllGroundColor = [.. RunLook.All.Select(l => l.Ground)];
+        looks._AllTextColor = [.. RunLook.All.Select(l => l.Spark)];
+        looks._AllRoadTextures = RoadTextures.All;
+        looks.StartParColor = [.. RunLook.All.Select(l => l.Spark)];
+        looks._MainSongText = ui.TapToStartBTN?.FindChild("card")?.FindChild("title")?.GetComponent<UIText>();
+        looks._PlayerTrailSystemBrevik = block.myWeiredPar;
+        looks.AllStartPar = hub._AllPerfectFx;
+        looks._PlayerTextureSort = CharacterTable._PlayerTextureSort;
+        looks._PlayerTrailSort = [.. CharacterTable.All.Select(c => c.Trail)];
     }
 
     private static SceneObject Hidden(World world, string name)
@@ -220,10 +246,7 @@ public static class GameSceneBuilder
         return ground.Transform;
     }
 
-    /// <summary>One body per character: the block in the look's colour, then gold, ice and chalk.</summary>
-    private static Color[] BodyColors(RunLook look) => [look.Block, Color.FromHex("#FFC93C"), Color.FromHex("#6FE3FF"), Color.FromHex("#FFFFFF")];
-
-    private static CubeMovement_Z2 BuildBlock(World world, AudioSource song, FilesHandler files, RunLook look)
+    private static CubeMovement_Z2 BuildBlock(World world, AudioSource song, FilesHandler files, RunLook look, Material bodyMaterial)
     {
         var o = world.CreateObject("Player");
         o.Tag = "Player";
@@ -240,13 +263,16 @@ public static class GameSceneBuilder
         block.adc = song;
         block.myHandlerdorva = files;
         block.myWeiredPar = trail;
-        block.RealMesh = BodyColors(look).Select((color, i) =>
+        block.RealMesh = [.. CharacterTable.All.Select((character, i) =>
         {
             var body = world.CreateObject("body" + i, bodies);
-            body.AddComponent<MeshComponent>().Material = new Material("Body", color);
+            body.Transform.LocalScale = character.BodyScale;
+            var mesh = body.AddComponent<MeshComponent>();
+            mesh.Mesh = character.Shape;
+            mesh.Material = bodyMaterial;
             body.SetActive(false);
             return body;
-        }).ToArray();
+        })];
         var chopped = world.CreateObject("MeshJaygozin");
         chopped.AddComponent<MeshComponent>().Material = new Material("Chopped", look.Block);
         chopped.SetActive(false);
@@ -257,13 +283,17 @@ public static class GameSceneBuilder
         return block;
     }
 
-    /// <summary>The block as it waits at the start of the road until the start tap brings in the real one.</summary>
-    private static SceneObject BlockPreview(World world, RunLook look)
+    /// <summary>The block as it waits at the start of the road until the start tap brings in the real one: the selected character.</summary>
+    private static SceneObject BlockPreview(World world, Material bodyMaterial)
     {
+        var stored = world.Settings.Get(StoredKeys.NowBrevikCharacter);
+        var character = CharacterTable.All[stored >= 0 && stored < CharacterTable.Count ? stored : 0];
         var preview = world.CreateObject("blockPreview");
         preview.Transform.Position = new Vector3(0, CubeMovement_Z2.BlockHeight, 0);
-        preview.Transform.LocalScale = new Vector3(CubeMovement_Z2.NormalSize, 1, CubeMovement_Z2.NormalSize);
-        preview.AddComponent<MeshComponent>().Material = new Material("Body", look.Block);
+        preview.Transform.LocalScale = new Vector3(CubeMovement_Z2.NormalSize, 1, CubeMovement_Z2.NormalSize) * character.BodyScale;
+        var mesh = preview.AddComponent<MeshComponent>();
+        mesh.Mesh = character.Shape;
+        mesh.Material = bodyMaterial;
         return preview;
     }
 

@@ -23,6 +23,9 @@ internal sealed class RoadTemplates(World world, RunLook look)
     /// <summary>The materials of the road's tiles and rims, which the run's effects feed.</summary>
     public Material[] Surfaces => [_tile, _corner, _rim];
 
+    /// <summary>The legs' tiles, shared by every piece: a level look changes its texture.</summary>
+    public Material TileMaterial => _tile;
+
     /// <summary>A +z piece: scaled 1.5 across like the first piece, so every +z piece is the road's width.</summary>
     public SceneObject UpPiece()
     {

@@ -21,6 +21,12 @@ public enum VideoPurpose
     ContinueRun,
     UnlockFromResult,
     Gems,
+
+    /// <summary>Opens a level of the list.</summary>
+    UnlockLevel,
+
+    /// <summary>Lets the player import another own song.</summary>
+    OwnSong,
 }
 
 /// <summary>

@@ -16,15 +16,6 @@ public sealed partial class UIController
 
     protected override void OnCreated() => LocalSongEntries.AddRange(SongController.OwnSongs(Settings));
 
-    /// <summary>Adds the newest own song's entry to the level list.</summary>
-    public void ResetWithLocals()
-    {
-        var songs = SongController.OwnSongs(Settings);
-        if (songs.Count == 0) return;
-        LocalSongEntries.Add(songs[^1]);
-        Log.Info($"own song \"{songs[^1]}\" listed as level {LastBuiltInLevel + songs.Count}");
-    }
-
     /// <summary>Own songs' file names by own-song index; the level list fills it with its entries.</summary>
     public List<string> _AllLocalName = [];
 
@@ -34,9 +25,17 @@ public sealed partial class UIController
     // By level, not in the order the loads finish: a slow load must not hand its clip to another song.
     private readonly Dictionary<int, AudioClip> _ownPreviews = [];
 
-    /// <summary>Loads an own song's audio as its menu preview, then shows it selected.</summary>
-    public void LoadSongFromPlayYourSong(string name) =>
-        StartRoutine(LoadBackgroundMusic2(Settings.Get(StoredKeys.LevelOnRun), Path.Combine(World.Folders.DataDir, name + ".mp3")));
+    /// <summary>Loads an own song's audio as its entry's menu preview, then shows the current level selected.</summary>
+    public void LoadSongFromPlayYourSong(string name)
+    {
+        // Kept under the song's own level: the entries restored after a reload load theirs all at once.
+        var own = _AllLocalName.IndexOf(name);
+        var level = own >= 0 ? BuiltInCount + own : Settings.Get(StoredKeys.LevelOnRun);
+        StartRoutine(LoadBackgroundMusic2(level, Path.Combine(World.Folders.DataDir, name + ".mp3")));
+    }
+
+    /// <summary>Whether an own song's preview has loaded.</summary>
+    public bool HasOwnPreview(int level) => _ownPreviews.ContainsKey(level);
 
     public void AudioButPlayYourSong(UIButton myButton)
     {
@@ -62,6 +61,8 @@ public sealed partial class UIController
             yield break;
         }
         _ownPreviews[level] = clip;
+        // Only a menu that has been set up is refreshed: a scene without its set-up pass must not start one here.
+        if (!justOnce) yield break;
         SetUp();
         StartHelper();
     }

@@ -39,7 +39,7 @@ public sealed partial class UIController
         var level = Settings.Get(StoredKeys.LevelOnRun);
         LevelOnRun = level;
         RequestPreview(level);
-        foreach (var icon in AllRealIcon) icon.Texture = CoverOf(level);
+        foreach (var icon in AllRealIcon) icon.Texture = CoverOf(level) ?? PlayYourSongIcon;
         var covers = LevelTable.Count;
         NextIcon?.Texture = CoverOf(level + 1 < covers ? level + 1 : 0);
         BackIcon?.Texture = CoverOf(level == 0 ? covers - 1 : level - 1);

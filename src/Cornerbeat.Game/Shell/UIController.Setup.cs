@@ -88,8 +88,8 @@ public sealed partial class UIController
     // The settings fill these.
 
     /// <summary>First pass only: the night theme, when it is on.</summary>
-    partial void CheckNightMode();
+    public partial void CheckNightMode();
 
     /// <summary>Every pass: the stored graphics quality.</summary>
-    partial void loadQuality();
+    public partial void loadQuality();
 }

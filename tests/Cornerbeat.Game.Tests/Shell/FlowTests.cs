@@ -81,6 +81,7 @@ public class FlowTests
         AssertOnTheBeat([.. errors.Skip(revivedAt)], "the revive");
         Assert.Equal(15 + shell.Ui._ThisLevelGem / 50, shell.Store.Get(StoredKeys.GEMINT));
         Assert.Equal(3, shell.Store.Get(StoredKeys.Setareh(4)));
+        AnalyticsFlowTests.AssertReviveAndWinEvents(shell, level: 4);
     }
 
     [Fact]

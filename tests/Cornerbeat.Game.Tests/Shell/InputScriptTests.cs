@@ -50,10 +50,10 @@ public class InputScriptTests
     [Fact]
     public void A_tap_at_reference_pixels_presses_the_widget_there_and_a_tap_on_a_widget_not_shown_ends_the_script_with_a_failure()
     {
-        // The menu's play button, 1090 to 1250 reference pixels from the top and centred.
+        // The menu's play button, right of the cover at the head of the list: 520 to 652 reference pixels from the top, 524 to 1048 across.
         var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
         {
-            Script = InputScript.Parse("0.5 tap 540 1170\n1 wait-panel TapToStartBTN\n1.5 tap nowhere").Script,
+            Script = InputScript.Parse("0.5 tap 786 586\n1 wait-panel TapToStartBTN\n1.5 tap nowhere").Script,
         }, s => s.Set(StoredKeys.MarkerLevel2, 1));
         shell.RunUntil(() => shell.World.QuitRequested, seconds: 30, what: "the end of the script");
         Assert.Equal(0, shell.Ui.PlayedLevel);

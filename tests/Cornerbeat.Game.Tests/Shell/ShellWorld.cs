@@ -1,8 +1,11 @@
+using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Services.Analytics;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
@@ -22,8 +25,10 @@ internal sealed class ShellWorld
     public CubeMovement_Z2 Block => World.FindComponent<CubeMovement_Z2>(includeInactive: true)!;
     public RecordingAds Ads { get; } = new();
 
-    /// <summary>Events sent so far, as "name key=value ...".</summary>
-    public IReadOnlyCollection<string> Events => ((LoggedAnalytics)ShellServices.Analytics(World)).Recent;
+    /// <summary>Events sent so far, whatever their back ends, as "name key=value ...".</summary>
+    public IReadOnlyCollection<string> Events => Analytics.Sent;
+
+    public RecordingAnalytics Analytics { get; private set; } = null!;
 
     public IEnumerable<string> EventNames => Events.Select(e => e.Split(' ')[0]);
 
@@ -33,11 +38,15 @@ internal sealed class ShellWorld
     /// </summary>
     public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null)
     {
-        var world = new World(folders: new AppFolders(SharedData, Path.Combine(Path.GetTempPath(), $"cornerbeat-shell-{Guid.NewGuid():N}"),
-            Path.Combine(AppContext.BaseDirectory, "Content")));
+        var own = Path.Combine(Path.GetTempPath(), $"cornerbeat-shell-{Guid.NewGuid():N}");
+        var world = new World(folders: new AppFolders(SharedData, own, Path.Combine(AppContext.BaseDirectory, "Content")));
+        // The data folder is shared; each test's analytics go to a file of its own.
+        world.Services.Register(new EngineAnalytics(new JsonLineSink(Path.Combine(own, "analytics", "engine.jsonl"))));
         world.Clock = new SimulatedClock(world.Time);
         var shell = new ShellWorld(world);
         world.Services.Register<IAdRequests>(shell.Ads);
+        shell.Analytics = new RecordingAnalytics(new ServiceAnalytics(world));
+        world.Services.Register<IAnalyticsEntry>(shell.Analytics);
         stored?.Invoke(world.Settings);
         options ??= new RunOptions(null, null, null, false, null, Headless: true);
         if (!options.HasWork) options = options with { Script = new InputScript([]) };
@@ -98,6 +107,21 @@ internal sealed class ShellWorld
             if (_frame++ == 0) input.PressKey(key);
             else input.ReleaseKey(key);
         }
+    }
+}
+
+/// <summary>Records every event the shell sends, then hands it to the analytics service.</summary>
+internal sealed class RecordingAnalytics(IAnalyticsEntry next) : IAnalyticsEntry
+{
+    private readonly List<string> _sent = [];
+
+    public IReadOnlyCollection<string> Sent => _sent;
+
+    public void LogEvent(string name, IDictionary<string, object?>? parameters, ANALYTIC_MODULE type)
+    {
+        var pairs = (parameters ?? new Dictionary<string, object?>()).Select(p => $" {p.Key}={Convert.ToString(p.Value, CultureInfo.InvariantCulture)}");
+        _sent.Add(name + string.Concat(pairs));
+        next.LogEvent(name, parameters, type);
     }
 }
 

@@ -14,8 +14,11 @@ public static class MenuScreen
 {
     public const string Name = "menu";
 
-    /// <summary>The object under the cover that the level list fills.</summary>
+    /// <summary>The object under the top bar that the level list fills.</summary>
     public const string ListArea = "levelList";
+
+    /// <summary>Reference pixels the top bar takes; the list's header pins right below it.</summary>
+    public const float TopHeight = 180;
 
     public static SceneObject Build(World world, UIController ui, RunLook look)
     {
@@ -32,15 +35,14 @@ public static class MenuScreen
         ui._NumberOfGemTxt = Widgets.Label(world, "gems", gems.Object, (100, 0, 30, 0), "20", 60, bold: true);
         ui.ShowGem = gems.Object;
 
-        var page = Widgets.Rect(world, "_MainMenuPanel", menu.Object).Stretch(0, 0, 0, 180);
-        var cover = Widgets.Placed(world, "cover", page.Object, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(640, 640));
-        var image = UIImage.Panel(cover.Object, Color.White, 48);
-        ui.AllRealIcon = [image];
-        var title = Widgets.Placed(world, "menuSongNameTxt", page.Object, new Vector2(0.5f, 1), new Vector2(0, -750), new Vector2(960, 110));
-        ui.menuSongNameTxt = Widgets.Text(title.Object, "", 56, bold: true);
-        ShellWidgets.Button(world, "play", page.Object, new Vector2(0.5f, 1), new Vector2(0, -900), new Vector2(620, 160),
-            "PLAY", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.PlayNowSong, 72);
-        Widgets.Rect(world, ListArea, page.Object).Stretch(40, 40, 40, 1100);
+        var page = Widgets.Rect(world, "_MainMenuPanel", menu.Object).Stretch(0, 0, 0, TopHeight);
+        // The selected level's cover, name and play button head the level list and scroll with it.
+        var list = Widgets.Rect(world, ListArea, page.Object).Stretch(20, 0, 20, 0);
+        var hero = LevelListScreen.Build(world, ui, list.Object);
+        ui.AllRealIcon = [hero.Cover];
+        ui.menuSongNameTxt = hero.Title;
+        ui.PinnedHeaderY = -TopHeight;
+        MenuTabsScreen.Build(world, menu.Object, ui);
 
         ui.MainMenuCanvas = canvas;
         ui._mainMenu = menu.Object;
@@ -48,14 +50,15 @@ public static class MenuScreen
         return canvas;
     }
 
+    /// <summary>The menu of a player past the tutorial with nothing else done yet.</summary>
     public static void Sample(World world)
     {
+        world.Settings.Set(StoredKeys.MarkerLevel2, 1);
         var scene = ScreenSamples.Backdrop(world);
         scene.Ui.TapToStartBTN!.SetActive(false);
         scene.Ui._mainMenu!.SetActive(true);
         scene.Ui.ShowGem!.SetActive(true);
         scene.Ui.InGameGem!.SetActive(false);
-        scene.Ui.StartHelper();
-        scene.Ui.showNewGem();
+        scene.Ui.SetUp();
     }
 }

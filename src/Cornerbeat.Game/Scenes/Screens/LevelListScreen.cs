@@ -1,0 +1,186 @@
+using System.Globalization;
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Shell;
+using Cornerbeat.Music.Covers;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>
+/// The level list: a scrolling column, drawn at twice its own units, of the selected level large
+/// (child 0), the genre tabs that pin to the top once scrolled past (1) and their stand-in (2), the
+/// own-song button (3), a gap (4), the own songs and then the 30 built-in levels as cards.
+/// </summary>
+public static class LevelListScreen
+{
+    public const string Name = "levels";
+
+    /// <summary>The list with 40 own songs, for looking at a long list and measuring it.</summary>
+    public const string FullName = "levels-full";
+
+    /// <summary>Canvas pixels per unit of the list.</summary>
+    public const float ListScale = 2;
+
+    public const float ContentWidth = 520;
+    public const float HeroHeight = 250;
+    public const float BarHeight = 70;
+
+    public static readonly string[] Tabs = ["ALL", "PIANO", "EDM", "POP", "MINE"];
+
+    /// <summary>The widgets the list's hero shows the selected level with.</summary>
+    public sealed record Hero(UIImage Cover, UIText Title, UIButton Play);
+
+    /// <summary>Builds the list into <paramref name="area"/>; the hero's widgets are returned for the selection display.</summary>
+    public static Hero Build(World world, UIController ui, SceneObject area)
+    {
+        var view = Widgets.Rect(world, "scrollView", area).Stretch();
+        var scroll = view.Object.AddComponent<UIScrollView>();
+        UIImage.Panel(view.Object, Color.Clear);
+        var content = Widgets.Placed(world, "ContentRect", view.Object, new Vector2(0.5f, 1), Vector2.Zero,
+            new Vector2(ContentWidth, 100 * ui.OwnSongCount + 3670));
+        content.Transform.LocalScale = new Vector3(ListScale, ListScale, 1);
+        content.Object.AddComponent<UIStack>().Spacing = LevelCard.Pitch - LevelCard.Height;
+        scroll.Content = content;
+        scroll.Viewport = view;
+        scroll.OnValueChanged.AddListener(_ => ui.BlockFromTop());
+
+        var hero = BuildHero(world, content.Object, ui);
+        ui.BlockUpObject = GenreTabs(world, content.Object, ui);
+        var standIn = Widgets.Rect(world, "ParentOfHiden", content.Object);
+        standIn.SizeDelta = new Vector2(0, BarHeight);
+        standIn.Object.SetActive(false);
+        ui.ParentOfHiden = standIn.Object;
+        var own = Widgets.Rect(world, "PlayMySongButton", content.Object);
+        own.SizeDelta = new Vector2(0, BarHeight);
+        var ownButton = Widgets.Rect(world, "button", own.Object).Stretch(0, 8, 0, 4);
+        UIImage.Panel(ownButton.Object, LevelCard.Mint.WithAlpha(0.9f), 31);
+        ownButton.Object.AddComponent<UIButton>().OnClick.AddListener(ui.VideomySong);
+        ui.PlaySongTxt = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), ui.OwnSongButtonText(), 22, bold: true);
+        ui.PlayMySongButton = own.Object;
+        Widgets.Rect(world, "gap", content.Object).SizeDelta = new Vector2(0, 2);
+
+        ui.ContentRect = content;
+        ui.PlayYourSongIcon = OwnSongIcon.Texture;
+        ui.LocalButtonForInstantiate = LevelCard.Build(world, null, "LocalButtonForInstantiate", null, "", "", null, template: true).Object;
+        ui.WireEntry = entry => Wire(ui, entry);
+        for (var level = 0; level < LevelTable.Count; level++)
+        {
+            var info = LevelTable.Levels[level];
+            var entry = LevelCard.Build(world, content.Object, level.ToString(CultureInfo.InvariantCulture), CoverTextures.Of(level),
+                info.Title, info.Artist, info.Price);
+            ui.AddBuiltInEntry(entry, level);
+        }
+        foreach (var text in content.Object.GetComponentsInChildren<UIText>(includeInactive: true))
+            text.MinFontSize = 28 / ListScale;
+        foreach (var text in ui.LocalButtonForInstantiate.GetComponentsInChildren<UIText>(includeInactive: true))
+            text.MinFontSize = 28 / ListScale;
+        if (ui.Camop is { } hub)
+        {
+            hub.scrollRect = scroll;
+            hub.contentPanel = content;
+        }
+        return hero;
+    }
+
+    /// <summary>A tap on the card selects it; its play button plays it; its unlock button pays or asks for a video.</summary>
+    private static void Wire(UIController ui, SongSelect entry)
+    {
+        var card = entry.Object.GetComponent<UIButton>()!;
+        card.OnClick.AddListener(() => ui.audioBtn_OnClick(card));
+        var holder = entry.Transform.GetChild(9);
+        var unlock = holder.GetChild(0).Object.GetComponent<UIButton>()!;
+        var play = holder.GetChild(1).GetChild(0).Object.GetComponent<UIButton>()!;
+        play.OnClick.AddListener(() =>
+        {
+            ui.audioBtn_OnClick(card);
+            ui.PlayNowSong();
+        });
+        unlock.OnClick.AddListener(() =>
+        {
+            ui.audioBtn_OnClick(card);
+            if (UIController.LockKindOf(ui._AllSongSelect.IndexOf(entry)) == LevelTable.Currency) ui.OpenLevelWithLocalGems(card);
+            else ui.OpenLevelWithVideo(play);
+        });
+    }
+
+    private static Hero BuildHero(World world, SceneObject content, UIController ui)
+    {
+        var hero = Widgets.Rect(world, "hero", content);
+        hero.SizeDelta = new Vector2(0, HeroHeight);
+        var cover = Widgets.Placed(world, "cover", hero.Object, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(226, 226));
+        cover.Pivot = new Vector2(0, 0.5f);
+        var image = UIImage.Panel(cover.Object, Color.White, 24);
+        var column = Widgets.Rect(world, "column", hero.Object).Stretch(252, 14, 6, 14);
+        var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, LevelCard.Gold);
+        now.Alignment = TextAlignment.Left;
+        var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 80, 0, 40), "", 30, bold: true);
+        title.Alignment = TextAlignment.Left;
+        title.VerticalAlignment = VerticalAlignment.Top;
+        var play = Widgets.Placed(world, "play", column.Object, new Vector2(0, 0), new Vector2(0, 0), new Vector2(262, 66));
+        play.Pivot = Vector2.Zero;
+        UIImage.Panel(play.Object, LevelCard.Gold, 33);
+        var button = play.Object.AddComponent<UIButton>();
+        button.OnClick.AddListener(ui.PlayNowSong);
+        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, Color.FromHex("#1B1433"));
+        return new Hero(image, title, button);
+    }
+
+    /// <summary>The genre tabs; the chosen one is lit.</summary>
+    private static SceneObject GenreTabs(World world, SceneObject content, UIController ui)
+    {
+        var bar = Widgets.Rect(world, "BlockUpObject", content);
+        bar.SizeDelta = new Vector2(0, BarHeight);
+        UIImage.Panel(bar.Object, Widgets.PanelColor.WithAlpha(0.94f), 35);
+        Action[] filters = [ui.selectAll, ui.selectPiano, ui.selectEDM, ui.selectPop, ui.SelectMySongs];
+        var tabs = new UIImage[Tabs.Length];
+        var width = (ContentWidth - 12) / Tabs.Length;
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var tab = Widgets.Placed(world, "tab" + Tabs[i], bar.Object, new Vector2(0, 0.5f), new Vector2(6 + width * (i + 0.5f), 0), new Vector2(width - 6, BarHeight - 14));
+            tab.Pivot = new Vector2(0.5f, 0.5f);
+            tabs[i] = UIImage.Panel(tab.Object, Color.Clear, 28);
+            Widgets.Label(world, "label", tab.Object, (4, 0, 4, 0), Tabs[i], 19, bold: true);
+            var chosen = i;
+            tab.Object.AddComponent<UIButton>().OnClick.AddListener(() =>
+            {
+                for (var t = 0; t < tabs.Length; t++) tabs[t].Color = t == chosen ? TabLit : Color.Clear;
+                filters[chosen]();
+            });
+        }
+        tabs[0].Color = TabLit;
+        return bar.Object;
+    }
+
+    private static readonly string[] SampleSongs = ["summer demo", "voice memo 12", "garage take"];
+
+    private static readonly Color TabLit = new(1, 1, 1, 0.16f);
+
+    public static void Sample(World world) => ShowSample(world, ownSongs: 0, filter: null);
+
+    /// <summary>The menu with sample progress: some stars and scores, one level bought, own songs when asked.</summary>
+    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4, bool roadLaid = true)
+    {
+        var settings = world.Settings;
+        settings.Set(StoredKeys.MarkerLevel2, 1);
+        settings.Set(StoredKeys.GEMINT, 65);
+        for (var i = 0; i < 6; i++) settings.Set(StoredKeys.Setareh(i), i % 4);
+        settings.Set(StoredKeys.BREVIKSCORE(1), 1490);
+        settings.Set(StoredKeys.unLockLevelsBrevik(6), 1);
+        for (var i = 0; i < ownSongs; i++) settings.Set(StoredKeys.SongCollectorBrevik(i), SampleSongs[i % SampleSongs.Length]);
+        settings.Set(StoredKeys.BrevikCollectNumber, ownSongs);
+        var ui = (roadLaid ? ScreenSamples.Backdrop(world) : GameSceneBuilder.Build(world, RunLook.For(selected), "")).Ui;
+        settings.Set(StoredKeys.LevelOnRun, selected);
+        ui.TapToStartBTN!.SetActive(false);
+        ui._mainMenu!.SetActive(true);
+        ui.ShowGem!.SetActive(true);
+        ui.InGameGem?.SetActive(false);
+        ui.SetUp();
+        filter?.Invoke(ui);
+        // Own songs are selected once their preview has loaded; the sample has none to load.
+        if (selected >= UIController.BuiltInCount) ui.StartHelper();
+        return ui;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The settings panel: music and effect volume, the colour theme and the graphics quality.</summary>
+public static class SettingsScreen
+{
+    public const string Name = "settings";
+    public const string NightName = "settings-night";
+
+    /// <summary>The theme colour of each theme: cyan by default, teal in the dark theme.</summary>
+    public static readonly Color[] ThemeColors = [Color.FromHex("#3FC1FF"), Color.FromHex("#00FFF2")];
+
+    public static readonly Color[] QualityColors = [Color.FromHex("#FF7A45"), Color.FromHex("#FFD166"), Color.FromHex("#8EE4AF")];
+
+    public static Setting Build(World world, SceneObject canvas, UIController ui)
+    {
+        var panel = Widgets.Rect(world, "SettingPanel", canvas).Stretch();
+        UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
+        var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1240));
+        var day = UIImage.Panel(Widgets.Rect(world, "dayCard", card.Object).Stretch().Object, Widgets.PanelColor.WithAlpha(0.97f), 64);
+        var night = UIImage.Panel(Widgets.Rect(world, "nightCard", card.Object).Stretch().Object, new Color(0.01f, 0.02f, 0.03f, 0.98f), 64);
+        Widgets.Label(world, "heading", card.Object, (60, 1090, 60, 60), "SETTINGS", 80, bold: true);
+
+        var setting = panel.Object.AddComponent<Setting>();
+        setting.myUI = ui;
+        setting.OutColor = ThemeColors;
+        setting._MusicSlider = Slider(world, card.Object, "music", "MUSIC", 900, setting.Change);
+        setting._SFXSlider = Slider(world, card.Object, "effects", "EFFECTS", 720, setting.ChangeSFX);
+
+        var theme = Row(world, card.Object, "theme", 540, setting.ChangeColor);
+        setting.ColorThemeTxt = Widgets.Label(world, "ColorThemeTxt", theme, (260, 0, 40, 0), "Default Theme", 48, bold: true);
+        setting.ColorThemeTxt.Alignment = TextAlignment.Left;
+        setting.ImageColor = [.. Enumerable.Range(0, 3).Select(i => Swatch(world, theme, i))];
+
+        var quality = Row(world, card.Object, "quality", 360, ui.ChangeQuality);
+        ui.QualityText = Widgets.Label(world, "QualityText", quality, (260, 0, 40, 0), "Normal Quality", 48, bold: true);
+        ui.QualityText.Alignment = TextAlignment.Left;
+        ui.QualityColor = QualityColors;
+        ui.QualityImage = [.. Enumerable.Range(0, 6).Select(i => QualityBar(world, quality, i))];
+
+        ui.ForNghtMode = [night.Object];
+        ui.ForunNightMode = [day.Object];
+        foreach (var o in ui.ForNghtMode) o.SetActive(false);
+        var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(520, 130));
+        UIImage.Panel(done.Object, LevelCard.Gold, 65);
+        done.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
+        Widgets.Label(world, "label", done.Object, (0, 0, 0, 0), "DONE", 56, bold: true, Color.FromHex("#1B1433"));
+        ui.SettingPanel = panel.Object;
+        panel.Object.SetActive(false);
+        return setting;
+    }
+
+    private static UISlider Slider(World world, SceneObject card, string name, string label, float y, Action changed)
+    {
+        var row = Widgets.Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(800, 170));
+        Widgets.Label(world, "label", row.Object, (0, 100, 0, 0), label, 40, bold: true, Widgets.SoftWhite).Alignment = TextAlignment.Left;
+        var track = Widgets.Placed(world, "track", row.Object, new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(760, 28));
+        UIImage.Panel(track.Object, new Color(1, 1, 1, 0.16f), 14);
+        var fill = Widgets.Rect(world, "fill", track.Object).Stretch();
+        UIImage.Panel(fill.Object, ThemeColors[0], 14);
+        var handle = Widgets.Placed(world, "handle", track.Object, new Vector2(1, 0.5f), Vector2.Zero, new Vector2(76, 76));
+        handle.Pivot = new Vector2(0.5f, 0.5f);
+        UIImage.Panel(handle.Object, Color.White, 38);
+        var slider = track.Object.AddComponent<UISlider>();
+        slider.FillRect = fill;
+        slider.HandleRect = handle;
+        slider.SetValueWithoutNotify(1);
+        slider.OnValueChanged.AddListener(_ => changed());
+        return slider;
+    }
+
+    /// <summary>A wide button row of the card.</summary>
+    private static SceneObject Row(World world, SceneObject card, string name, float y, Action click)
+    {
+        var row = Widgets.Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(800, 150));
+        UIImage.Panel(row.Object, new Color(1, 1, 1, 0.08f), 40);
+        row.Object.AddComponent<UIButton>().OnClick.AddListener(click);
+        return row.Object;
+    }
+
+    /// <summary>The theme's three swatches, stacked like cards.</summary>
+    private static UIImage Swatch(World world, SceneObject row, int i)
+    {
+        var swatch = Widgets.Placed(world, "swatch" + i, row, new Vector2(0, 0.5f), new Vector2(40 + 60 * i, 0), new Vector2(80, 80));
+        var image = UIImage.Panel(swatch.Object, ThemeColors[0], 20);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>Quality bars, rising: 0 to 2 in front, 3 to 5 their shadows.</summary>
+    private static UIImage QualityBar(World world, SceneObject row, int i)
+    {
+        var front = i < 3;
+        var k = i % 3;
+        var height = 36 + 26 * (2 - k);
+        var bar = Widgets.Placed(world, "bar" + i, row, new Vector2(0, 0.5f), new Vector2(front ? 50 + 56 * (2 - k) : 58 + 56 * (2 - k), front ? 0 : -8),
+            new Vector2(34, height));
+        var image = UIImage.Panel(bar.Object, QualityColors[1], 10);
+        image.RaycastTarget = false;
+        if (!front) bar.Transform.SetSiblingIndex(0);
+        return image;
+    }
+
+    public static void Sample(World world) => ShowSample(world, night: false);
+
+    public static void NightSample(World world) => ShowSample(world, night: true);
+
+    private static void ShowSample(World world, bool night)
+    {
+        world.Settings.Set(StoredKeys.NightMode, night ? 1 : 0);
+        world.Settings.Set(StoredKeys.Volume, 0.8f);
+        world.Settings.Set(StoredKeys.VolumeSFX, 0.45f);
+        world.Settings.Set(StoredKeys.Qua, 2);
+        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        ui.ShowMenuTab(UIController.SettingsTab);
+    }
+}

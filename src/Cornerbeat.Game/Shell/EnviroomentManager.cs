@@ -1,0 +1,60 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+
+namespace Cornerbeat.Game.Shell;
+
+/// <summary>
+/// Gives the run its look: one of five sets of colours and textures chosen by the level index, and
+/// the selected character's texture and trail on the block. The materials are shared, so one change
+/// recolours every piece that uses them.
+/// </summary>
+public sealed class EnviroomentManager : Component
+{
+    public const int LookCount = 5;
+
+    public Material? _GroundMaterial;
+    public Material? RoadMaterial;
+    public Material? PlMat;
+    public Color[] _AllGroundColor = [];
+    public Color[] _AllTextColor = [];
+    public Texture[] _AllRoadTextures = [];
+    public Color[] StartParColor = [];
+    public UIText? _MainSongText;
+    public ParticleSystem? _PlayerTrailSystemBrevik;
+    public ParticleSystem[] AllStartPar = [];
+    public Texture[] _PlayerTextureSort = [];
+
+    /// <summary>The trail colour of each character, in the order of <see cref="_PlayerTextureSort"/>.</summary>
+    public Color[] _PlayerTrailSort = [];
+
+    public int numOfMyLevel;
+
+    /// <summary>The look of a level index: own songs (30 and up) continue the cycle.</summary>
+    public static int LookOf(int level) => ((level % LookCount) + LookCount) % LookCount;
+
+    protected override void OnStart() => SetColor();
+
+    public void SetColor()
+    {
+        numOfMyLevel = LookOf(Settings.Get(StoredKeys.LevelOnRun));
+        SetEnvirooment(numOfMyLevel);
+    }
+
+    public void SetByRandom() => SetEnvirooment(Random.Shared.Next(LookCount));
+
+    public void SetEnvirooment(int number)
+    {
+        if (number < 0 || number >= LookCount) return;
+        if (number < _AllGroundColor.Length) _GroundMaterial?.SetColor(Material.ColorProperty, _AllGroundColor[number]);
+        if (number < _AllTextColor.Length) _MainSongText?.Color = _AllTextColor[number];
+        if (number < _AllRoadTextures.Length) RoadMaterial?.SetTexture(Material.TextureProperty, _AllRoadTextures[number]);
+        if (number < StartParColor.Length)
+            foreach (var particles in AllStartPar) particles.StartColor = StartParColor[number];
+        var character = Settings.Get(StoredKeys.NowBrevikCharacter);
+        if (character < 0 || character >= _PlayerTextureSort.Length) character = 0;
+        if (character < _PlayerTextureSort.Length) PlMat?.SetTexture(Material.TextureProperty, _PlayerTextureSort[character]);
+        if (character < _PlayerTrailSort.Length && _PlayerTrailSystemBrevik is { } trail)
+            trail.StartColor = _PlayerTrailSort[character].WithAlpha(trail.StartColor.A);
+    }
+}

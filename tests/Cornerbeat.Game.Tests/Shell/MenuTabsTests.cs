@@ -1,0 +1,36 @@
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Tests.Shell;
+
+public class MenuTabsTests
+{
+    [Fact]
+    public void The_bottom_bar_opens_one_panel_at_a_time_and_lights_its_tab()
+    {
+        var rig = new ListRig();
+        var ui = rig.Ui;
+        var canvas = Widgets.Canvas(rig.World, "panels");
+        SettingsScreen.Build(rig.World, canvas, ui);
+        CharacterScreen.Build(rig.World, canvas, ui);
+        var bar = MenuTabsScreen.Build(rig.World, canvas, ui);
+        UIButton Tab(int i) => bar.Transform.GetChild(i).Object.GetComponent<UIButton>()!;
+
+        Tab(UIController.CharactersTab).Press();
+        Assert.True(ui.CharacterPanel!.ActiveSelf);
+        Assert.False(ui.SettingPanel!.ActiveSelf);
+        Assert.Equal([false, true, false], ui.DownTextes.Select(t => t.Color == Color.White));
+
+        Tab(UIController.SettingsTab).Press();
+        Assert.False(ui.CharacterPanel.ActiveSelf);
+        Assert.True(ui.SettingPanel.ActiveSelf);
+        Assert.Equal("Normal Quality", ui.QualityText!.Text);
+
+        Tab(UIController.LevelsTab).Press();
+        Assert.False(ui.CharacterPanel.ActiveSelf);
+        Assert.False(ui.SettingPanel.ActiveSelf);
+        Assert.Equal([true, false, false], ui.DownMages.Select(m => m.Color == Color.White));
+    }
+}

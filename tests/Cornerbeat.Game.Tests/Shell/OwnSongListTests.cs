@@ -1,0 +1,112 @@
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Tests.Shell;
+
+public class OwnSongListTests
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(40)]
+    public void Every_stored_own_song_is_listed_again_after_a_reload_in_import_order(int count)
+    {
+        var rig = new ListRig(count);
+        rig.Reload();
+        Assert.Equal(30 + count, rig.Ui.EntryCount);
+        // Positions are counted with the header in the list, scrolled to the top.
+        rig.Ui.ContentRect!.AnchoredPosition = default;
+        rig.Ui.BlockFromTop();
+        var content = rig.Ui.ContentRect.Transform;
+        for (var i = 0; i < count; i++)
+        {
+            var entry = rig.Entry(30 + i);
+            Assert.Equal((30 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), entry.Object.Name);
+            Assert.Equal("song " + i, rig.Ui._AllSongName[30 + i].Text);
+            Assert.Equal("MY Song " + (i + 1), rig.Ui._AllSingerName[30 + i].Text);
+            Assert.Equal(UIController.EntriesFrom + i, entry.Transform.SiblingIndex);
+            Assert.True(rig.ShowsPlay(30 + i));
+        }
+        Assert.Equal(100 * count + 3670, rig.Ui.ContentRect.SizeDelta.Y);
+        // The built-in levels follow the own songs.
+        Assert.Equal(UIController.EntriesFrom + count, rig.Entry(0).Transform.SiblingIndex);
+        Assert.Equal(UIController.EntriesFrom + count + 30, content.ChildCount);
+    }
+
+    [Fact]
+    public void Own_song_previews_load_from_the_data_folder_into_their_own_entries_and_a_missing_file_leaves_none()
+    {
+        var rig = new ListRig(seed: s =>
+        {
+            s.SetString("SongCollectorBrevik0", "gone");
+            s.SetString("SongCollectorBrevik1", "take");
+            s.SetInt("BrevikCollectNumber", 2);
+        });
+        // Loaded by content, whatever the name says: a short WAV stands in for an imported file.
+        using (var file = File.Create(Path.Combine(rig.World.Folders.DataDir, "take.mp3")))
+            Music.WavFile.Write(file, new float[2 * 4410], 2, 44100);
+        rig.Reload();
+        for (var i = 0; i < 200 && !rig.Ui.HasOwnPreview(31); i++)
+        {
+            Thread.Sleep(5);
+            rig.World.RunFrames(1, 1f / 60);
+        }
+        Assert.True(rig.Ui.HasOwnPreview(31));
+        Assert.False(rig.Ui.HasOwnPreview(30));
+        Assert.False(rig.Ui.NoneLoading?.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void An_import_adds_its_entry_above_the_built_in_levels_once()
+    {
+        var rig = new ListRig(2);
+        rig.AddStoredSong("new take");
+        rig.Ui.ResetWithLocals();
+        rig.Ui.ResetWithLocals();
+        rig.Ui.ContentRect!.AnchoredPosition = default;
+        rig.Ui.BlockFromTop();
+        Assert.Equal(33, rig.Ui.EntryCount);
+        Assert.Equal("new take", rig.Ui._AllsongNameString[32]);
+        Assert.Equal("MY Song 3", rig.Ui._AllSingerNameString[32]);
+        Assert.Equal(UIController.EntriesFrom + 2, rig.Entry(32).Transform.SiblingIndex);
+        Assert.Equal(3970, rig.Ui.ContentRect.SizeDelta.Y);
+        Assert.Equal("Default_local", UIController.LockKindOf(32));
+    }
+
+    [Fact]
+    public void The_first_import_is_free_and_each_later_one_asks_for_a_video_counted_when_asked()
+    {
+        var rig = new ListRig();
+        var ads = new RecordingAds { Outcome = VideoOutcome.NotAvailable };
+        rig.World.Services.Register<IAdRequests>(ads);
+        var dialogs = 0;
+        rig.Ui.OpenFileDialog = () => dialogs++;
+        Assert.Equal("Play my Song ( free trial )", rig.Ui.PlaySongTxt!.Text);
+        rig.Ui.VideomySong();
+        Assert.Equal(1, dialogs);
+        Assert.Empty(ads.Videos);
+
+        rig.AddStoredSong("first");
+        rig.Ui.SetUp();
+        Assert.Equal("Play my Song ( Ads )", rig.Ui.PlaySongTxt.Text);
+        rig.Ui.VideomySong();
+        Assert.Equal([VideoPurpose.OwnSong], ads.Videos);
+        Assert.Equal(1, dialogs); // no video, no dialog
+        Assert.Equal(1, rig.Settings.GetInt("RealAdsShow"));
+
+        // The video that was not watched still used the turn: the next press opens the dialog.
+        rig.Ui.VideomySong();
+        Assert.Equal(2, dialogs);
+        Assert.Single(ads.Videos);
+    }
+
+    [Fact]
+    public void A_watched_video_for_an_own_song_opens_the_file_dialog()
+    {
+        var rig = new ListRig(1);
+        rig.World.Services.Register<IAdRequests>(new RecordingAds { Outcome = VideoOutcome.Rewarded });
+        var dialogs = 0;
+        rig.Ui.OpenFileDialog = () => dialogs++;
+        rig.Ui.VideomySong();
+        Assert.Equal(1, dialogs);
+    }
+}
