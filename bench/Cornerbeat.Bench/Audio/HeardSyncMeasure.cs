@@ -125,7 +125,7 @@ public static class HeardSyncMeasure
     }
 
     /// <summary>
-    /// The first recording sample near the key where what is left once the song is taken away rises to
+    /// The first recording sample near the key (0.2 s before to 0.14 s after) where what is left once the song is taken away rises to
     /// a third of its peak there: the tick's start.
     /// </summary>
     private static int? TickOnset(float[] recording, float[] song, int offset, int key)
@@ -138,8 +138,9 @@ public static class HeardSyncMeasure
             ss += song[s] * (double)song[s];
         }
         var gain = ss == 0 ? 0 : rs / ss;
-        var from = Math.Max(0, key - Rate / 10);
-        var to = Math.Min(song.Length, key + Rate / 10);
+        // Ticks are at least 0.4 s apart: the one before has died away 0.2 s before this key.
+        var from = Math.Max(0, key - Rate / 5);
+        var to = Math.Min(song.Length, key + Rate / 7);
         if (to <= from || to + offset >= recording.Length || from + offset < 0) return null;
         var residual = new float[to - from];
         for (var s = from; s < to; s++) residual[s - from] = (float)Math.Abs(recording[s + offset] - gain * song[s]);

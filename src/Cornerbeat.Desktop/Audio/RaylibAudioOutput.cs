@@ -29,6 +29,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private double _nextStart = double.NaN;
     private readonly double[] _recentLeads = new double[32];
     private int _leadIndex;
+    private volatile uint _largestRequest;
     private bool _disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
@@ -68,6 +69,14 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public double Now => Stopwatch.GetElapsedTime(_origin).TotalSeconds;
 
+    /// <summary>
+    /// The library tells us only how much it asks for at a time: a buffer is heard once the one
+    /// before it has played out, so two of the largest requests stand between asking and hearing.
+    /// </summary>
+    public double Latency => BufferedRequests * (double)_largestRequest / AudioFormat.SampleRate;
+
+    private const int BufferedRequests = 2;
+
     /// <summary>Nothing to do on the main thread: the device pulls by itself.</summary>
     public void Update()
     {
@@ -88,6 +97,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private void Pull(Span<float> samples, uint frames)
     {
         var now = Now;
+        if (frames > _largestRequest) _largestRequest = frames;
         var length = (double)frames / AudioFormat.SampleRate;
         var start = double.IsNaN(_nextStart) ? now : Math.Clamp(_nextStart, now, now + MaxLead);
         var slack = double.MaxValue;
@@ -98,7 +108,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _nextStart = start + length;
         try
         {
-            _mixer.Mix(samples, start);
+            // Stamped with when it will be heard: the song clock is what leaves the speakers.
+            _mixer.Mix(samples, start + Latency);
         }
         catch (Exception ex)
         {
@@ -113,6 +124,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (_disposed) return;
         _disposed = true;
         _active = null;
+        Log.Info($"audio device: requests of up to {_largestRequest} frames, {Latency * 1000:0.0} ms from asking to hearing");
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

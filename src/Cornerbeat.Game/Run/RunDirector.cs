@@ -78,7 +78,7 @@ public sealed class RunDirector : Component
         director.Options = options;
         director.Scene = scene;
         director._meter = meter;
-        director._figures = SyncFigures.Attach(o, scene);
+        director._figures = SyncFigures.Attach(o, scene, options.Autoplay);
         director._autoplayer = autoplayer;
         if (!options.Headless)
         {
