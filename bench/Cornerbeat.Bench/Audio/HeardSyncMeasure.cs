@@ -106,22 +106,43 @@ public static class HeardSyncMeasure
     }
 
     private const int WindowSamples = Rate / 4;
-    private const int RealignSamples = 300;
+    private const int RealignWindowSamples = Rate;
+    // A dropout or a repeat of the sound server moves the song by up to this much: searched coarsely, then finely.
+    private const int RealignSamples = Rate / 20;
+    private const int CoarseStep = 8;
 
-    /// <summary>The offset within a few milliseconds of <paramref name="offset"/> at which the song best matches the recording from song sample <paramref name="from"/>.</summary>
-    private static int Realign(float[] recording, float[] song, int offset, int from)
+    /// <summary>
+    /// The offset within a few milliseconds of <paramref name="offset"/> at which the second of song
+    /// before song sample <paramref name="end"/> best matches the recording; the old offset stays unless
+    /// another matches clearly better (a sparse song correlates almost as well a little off).
+    /// </summary>
+    private static int Realign(float[] recording, float[] song, int offset, int end)
     {
-        if (from < 0 || from + WindowSamples >= song.Length) return offset;
-        var best = offset;
-        var bestScore = double.MinValue;
-        for (var o = offset - RealignSamples; o <= offset + RealignSamples; o++)
+        var from = end + WindowSamples - RealignWindowSamples;
+        if (from < 0 || end + WindowSamples >= song.Length) return offset;
+        double Match(int o)
         {
-            if (from + o < 0 || from + o + WindowSamples >= recording.Length) continue;
             double c = 0;
-            for (var i = from; i < from + WindowSamples; i++) c += recording[i + o] * song[i];
+            for (var i = from; i < end + WindowSamples; i++) c += recording[i + o] * song[i];
+            return c;
+        }
+        if (from + offset - RealignSamples < 0 || end + WindowSamples + offset + RealignSamples >= recording.Length) return offset;
+        var current = Match(offset);
+        var coarse = offset;
+        var coarseScore = current;
+        for (var o = offset - RealignSamples; o <= offset + RealignSamples; o += CoarseStep)
+        {
+            var c = Match(o);
+            if (c > coarseScore) { coarseScore = c; coarse = o; }
+        }
+        var best = coarse;
+        var bestScore = coarseScore;
+        for (var o = coarse - CoarseStep; o <= coarse + CoarseStep; o++)
+        {
+            var c = Match(o);
             if (c > bestScore) { bestScore = c; best = o; }
         }
-        return best;
+        return bestScore > current * 1.05 ? best : offset;
     }
 
     /// <summary>

@@ -78,11 +78,17 @@ public sealed class AudioSource : Component
     /// <summary>True once the clip's sound has reached the listener: a device sounds it a buffer or more after Play.</summary>
     public bool IsHeard => Voices.TryGetValue(this, out var voice) && voice.StartedAt <= World.Audio.Now;
 
-    /// <summary>Seconds into the clip; setting it seeks to that sample.</summary>
+    /// <summary>
+    /// Seconds by which the listener hears the clip later than the device plays it (speakers, ears):
+    /// <see cref="Time"/> is taken that much earlier. 0 unless a calibration set it.
+    /// </summary>
+    public float HeardDelay { get; set; }
+
+    /// <summary>Seconds into the clip as heard; setting it seeks to that sample.</summary>
     public new float Time
     {
-        get => Voices.TryGetValue(this, out var voice) ? (float)voice.Time : 0f;
-        set => GetVoice().Time = value;
+        get => Voices.TryGetValue(this, out var voice) ? (float)voice.Time - HeardDelay : 0f;
+        set => GetVoice().Time = value + HeardDelay;
     }
 
     /// <summary>Plays the clip from the current time: the start after Stop, where it was after Pause.</summary>

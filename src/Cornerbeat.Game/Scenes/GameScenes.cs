@@ -18,6 +18,7 @@ public static class GameScenes
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
+        if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
