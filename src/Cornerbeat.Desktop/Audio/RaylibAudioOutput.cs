@@ -29,7 +29,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private double _nextStart = double.NaN;
     private readonly double[] _recentLeads = new double[32];
     private int _leadIndex;
-    private volatile uint _largestRequest;
+    private readonly uint[] _recentRequests = new uint[32];
+    private int _requestIndex;
+    private volatile uint _typicalRequest;
     private bool _disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
@@ -71,9 +73,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     /// <summary>
     /// The library tells us only how much it asks for at a time: a buffer is heard once the one
-    /// before it has played out, so two of the largest requests stand between asking and hearing.
+    /// before it has played out, so two requests stand between asking and hearing. The typical
+    /// request (the median of the recent ones) counts, so one late, large request does not move the clock.
     /// </summary>
-    public double Latency => BufferedRequests * (double)_largestRequest / AudioFormat.SampleRate;
+    public double Latency => BufferedRequests * (double)_typicalRequest / AudioFormat.SampleRate;
 
     private const int BufferedRequests = 2;
 
@@ -97,7 +100,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private void Pull(Span<float> samples, uint frames)
     {
         var now = Now;
-        if (frames > _largestRequest) _largestRequest = frames;
+        NoteRequest(frames);
         var length = (double)frames / AudioFormat.SampleRate;
         var start = double.IsNaN(_nextStart) ? now : Math.Clamp(_nextStart, now, now + MaxLead);
         var slack = double.MaxValue;
@@ -119,12 +122,24 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    private void NoteRequest(uint frames)
+    {
+        _recentRequests[_requestIndex] = frames;
+        _requestIndex = (_requestIndex + 1) % _recentRequests.Length;
+        Span<uint> sorted = stackalloc uint[_recentRequests.Length];
+        _recentRequests.CopyTo(sorted);
+        sorted.Sort();
+        // Slots not filled yet are 0: the median of those filled.
+        var empty = sorted.IndexOfAnyExcept(0u);
+        if (empty >= 0) _typicalRequest = sorted[empty + (sorted.Length - empty) / 2];
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _active = null;
-        Log.Info($"audio device: requests of up to {_largestRequest} frames, {Latency * 1000:0.0} ms from asking to hearing");
+        Log.Info($"audio device: typical requests of {_typicalRequest} frames, {Latency * 1000:0.0} ms from asking to hearing");
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

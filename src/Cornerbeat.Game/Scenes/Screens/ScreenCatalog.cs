@@ -18,6 +18,7 @@ public static class ScreenCatalog
         new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
+        new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
