@@ -53,7 +53,7 @@ try
 finally { world.Audio.Dispose(); }
 
 static int GameExitCode(World world) =>
-    Math.Max(Cornerbeat.Game.Run.RunDirector.ExitCode(world), Pellam.GMConsole.ConsoleCommandRunner.ExitCode(world));
+    Math.Max(Cornerbeat.Game.Scenes.GameScenes.ExitCode(world), Pellam.GMConsole.ConsoleCommandRunner.ExitCode(world));
 
 static int Fail(string message)
 {

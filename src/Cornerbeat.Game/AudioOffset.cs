@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game;
 
@@ -9,12 +10,11 @@ namespace Cornerbeat.Game;
 /// </summary>
 public static class AudioOffset
 {
-    public const string SettingKey = "AudioOffsetMs";
     public const int LimitMs = 500;
 
-    public static int Of(SettingsStore settings) => Math.Clamp(settings.GetInt(SettingKey), -LimitMs, LimitMs);
+    public static int Of(SettingsStore settings) => Math.Clamp(settings.Get(StoredKeys.AudioOffsetMs), -LimitMs, LimitMs);
 
-    public static void Store(SettingsStore settings, int ms) => settings.SetInt(SettingKey, Math.Clamp(ms, -LimitMs, LimitMs));
+    public static void Store(SettingsStore settings, int ms) => settings.Set(StoredKeys.AudioOffsetMs, Math.Clamp(ms, -LimitMs, LimitMs));
 
     public static void ApplyTo(AudioSource song, SettingsStore settings) => song.HeardDelay = Of(settings) / 1000f;
 }

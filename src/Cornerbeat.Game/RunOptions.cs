@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game;
@@ -15,13 +16,15 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial"),
         ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once"),
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it the beats are detected and kept as NAME.txt in the data folder)"),
-        ("--autoplay", null, "let the game play: it taps at every corner, so every turn is perfect"),
+        ("--autoplay", null, "let the game play its runs: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
         ("--audio-offset", "MS", "hear the song MS milliseconds later (-500 to 500), for speakers or ears that lag; kept as a setting for every run"),
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
         ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
+        ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
+        ("--state-out", "FILE", "at exit write the settings store and the names of the shown panels to FILE as JSON"),
     ];
 
     /// <summary>A song of the content server to play, by its name there.</summary>
@@ -33,8 +36,14 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>True when a run is asked for rather than the menu.</summary>
     public bool StartsRun => Level is not null || SongPath is not null || ServerSong is not null;
 
-    /// <summary>Set when the game goes on from level to level: a tap on the result card plays the next level, or the same one again after a loss.</summary>
-    public bool PlaysOn { get; init; }
+    /// <summary>The input script to play, if any.</summary>
+    public InputScript? Script { get; init; }
+
+    /// <summary>Where to write the state at exit, if anywhere.</summary>
+    public string? StateOutPath { get; init; }
+
+    /// <summary>A headless process needs something to do: a run, a script or a console command.</summary>
+    public bool HasWork => StartsRun || Script is not null || ConsoleCommand is not null;
 
     /// <summary>The audio offset to store, in milliseconds.</summary>
     public int? AudioOffsetMs { get; init; }
@@ -78,10 +87,25 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         }
         var autoplay = has("--autoplay");
         var report = value("--report");
-        if ((autoplay || report is not null) && level is null && song is null && serverSong is null)
-            return (null, "--autoplay and --report need a run: --level N, --song AUDIO or --server-song NAME");
+        InputScript? script = null;
+        if (value("--input-script") is { } scriptPath)
+        {
+            string scriptText;
+            try { scriptText = File.ReadAllText(scriptPath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"--input-script: cannot read {scriptPath}: {e.Message}"); }
+            (script, var error) = InputScript.Parse(scriptText);
+            if (script is null) return (null, $"--input-script {scriptPath}, {error}");
+        }
+        var run = level is not null || song is not null || serverSong is not null;
+        if (report is not null && !run)
+            return (null, "--report needs a run: --level N, --song AUDIO or --server-song NAME");
+        // A script may lead to runs of its own (the tutorial, a level from the menu) for the autoplayer to play.
+        if (autoplay && !run && script is null)
+            return (null, "--autoplay needs a run (--level N, --song AUDIO or --server-song NAME) or an --input-script");
         return (new RunOptions(level, song, timing, autoplay, report, headless)
         {
+            Script = script,
+            StateOutPath = value("--state-out"),
             ServerSong = serverSong,
             ContentServer = server,
             Console = has("--console"),

@@ -76,11 +76,11 @@ public class WindowTests
         var folder = Directory.CreateTempSubdirectory("cornerbeat-screen-").FullName;
         try
         {
-            var (code, output) = RunUnderXvfb($"--screen victory-card --screenshot {shot} --frames 10 --data-dir {folder} --config-dir {folder}");
+            var (code, output) = RunUnderXvfb($"--screen victory --screenshot {shot} --frames 10 --data-dir {folder} --config-dir {folder}");
             Assert.True(code == 0, $"exit code {code}: {output}");
             var png = PngImage.Read(shot);
-            // The card's dark panel sits in the middle of the screen, over the road.
-            var (r, g, b) = png[png.Width / 2, png.Height / 2 - 60];
+            // The card's dark panel fills the middle of the screen, over the road, beside the next-level slots.
+            var (r, g, b) = png[png.Width * 8 / 100, png.Height / 2];
             Assert.True(r < 60 && g < 60 && b < 80, $"the middle is ({r}, {g}, {b}), not the card's dark panel");
             Assert.True(png.DistinctColours() > 500, "the picture is nearly blank");
         }

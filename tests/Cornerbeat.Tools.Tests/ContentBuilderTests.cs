@@ -1,9 +1,9 @@
 using Cornerbeat.ContentBuilder;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
-using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 using Kolbrin.Data;
 using Kolbrin.Synth.BinaryContent;
@@ -24,6 +24,14 @@ public sealed class ContentBuilderTests : IDisposable
 
     private string Served => Path.Combine(_folder.Path, "served");
 
+    /// <summary>The environment of a tool run with the tests' secret configured, and any more variables.</summary>
+    private static Dictionary<string, string?> WithSecret(params (string Name, string? Value)[] more)
+    {
+        var environment = new Dictionary<string, string?> { [ContentSecret.PasswordVariable] = Password, [ContentSecret.SaltVariable] = SaltHex };
+        foreach (var (name, value) in more) environment[name] = value;
+        return environment;
+    }
+
     private string[] ServedFiles() =>
         Directory.Exists(Served) ? Directory.GetFiles(Served, "*", SearchOption.AllDirectories) : [];
 
@@ -35,11 +43,7 @@ public sealed class ContentBuilderTests : IDisposable
         var name = LevelTable.Levels[level].ServerName;
 
         var (exitCode, output, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["publish-builtin", Served, "--levels", $"{level}"],
-            new Dictionary<string, string?>
-            {
-                [ContentSecret.PasswordVariable] = Password,
-                [ContentSecret.SaltVariable] = SaltHex,
-            });
+            WithSecret());
 
         Assert.True(exitCode == 0, errors);
         Assert.DoesNotContain(Password, output + errors);
@@ -78,6 +82,17 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Without_lame_nothing_is_published_and_the_message_says_how_to_install_it()
+    {
+        var (exitCode, _, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["publish-builtin", Served, "--levels", "0"],
+            WithSecret(("PATH", Path.Combine(_folder.Path, "no-programs-here"))));
+
+        Assert.Equal(1, exitCode);
+        Assert.Contains(Lame.Missing, errors);
+        Assert.Empty(ServedFiles());
+    }
+
+    [Fact]
     public void A_midi_file_becomes_a_content_file_of_the_same_notes()
     {
         var midi = BeatMidi.Write([1.5f, 2f, 2.75f], 100, 4);
@@ -105,7 +120,7 @@ public sealed class ContentBuilderTests : IDisposable
         var file = _folder.File("song.mid", midi);
 
         var (exitCode, _, errors) = ToolProcess.Run("Cornerbeat.ContentBuilder", ["bin", file, Served, "--name", name],
-            new Dictionary<string, string?> { [ContentSecret.PasswordVariable] = Password, [ContentSecret.SaltVariable] = SaltHex });
+            WithSecret());
 
         Assert.True(exitCode == 1, $"{kind}: {errors}");
         Assert.NotEmpty(errors.Trim());

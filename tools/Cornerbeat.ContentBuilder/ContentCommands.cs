@@ -45,6 +45,7 @@ public static class ContentCommands
     /// <summary>Renders each level's song, encodes it, and writes its timing list as the content file, under the level's server name.</summary>
     public static void PublishBuiltin(PublishFolder folder, IEnumerable<int> levels, ContentSecret secret, TextWriter output)
     {
+        Lame.RequireInstalled();
         foreach (var level in levels)
         {
             var clock = Stopwatch.StartNew();

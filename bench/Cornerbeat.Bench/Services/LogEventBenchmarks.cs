@@ -15,8 +15,14 @@ public class LogEventBenchmarks
 {
     private readonly Dictionary<string, object?> _fail = new()
     {
-        ["song_id"] = "pop_rise", ["no"] = 8, ["progression"] = 42, ["score"] = 120,
-        ["playtime"] = 37, ["unlock"] = "Currency", ["diamond"] = 2, ["beat_number"] = 61,
+        ["song_id"] = "pop_rise",
+        ["no"] = 8,
+        ["progression"] = 42,
+        ["score"] = 120,
+        ["playtime"] = 37,
+        ["unlock"] = "Currency",
+        ["diamond"] = 2,
+        ["beat_number"] = 61,
     };
 
     private string _root = "";

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Cornerbeat.Engine.Rendering.Color;
+using Material = Cornerbeat.Engine.Rendering.Material;
 
 namespace Cornerbeat.Desktop.Drawing;
 
@@ -16,16 +17,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
 
     private readonly WorldShader _shader = new();
+    private readonly DissolveShader _dissolve = new();
     private readonly EdgeSmoothing _smoothing = new();
     private readonly VertexStream _stream = new();
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
     private readonly Texture2D _dot;
     private readonly Dictionary<uint, List<MeshComponent>> _opaque = [];
+    private readonly Dictionary<Material, List<MeshComponent>> _dissolving = [];
     private readonly List<(float Distance, MeshComponent Mesh)> _transparent = [];
     private readonly List<Batch> _batches = [];
 
-    private readonly record struct Batch(uint Texture, int First, int Count, bool Blended);
+    /// <summary>A range of the frame's vertices drawn in one call; a dissolving material's range goes through the dissolve shader.</summary>
+    private readonly record struct Batch(uint Texture, int First, int Count, bool Blended, Material? Dissolve = null);
 
     public SceneRenderer(TextureCache textures, FontCache fonts)
     {
@@ -81,6 +85,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             _batches.Add(new Batch(texture, first, _stream.Count - first, false));
         }
+        foreach (var (material, list) in _dissolving)
+        {
+            if (list.Count == 0) continue;
+            var first = _stream.Count;
+            foreach (var m in list)
+            {
+                var vertices = MeshVertices.Of(m);
+                vertices.CopyTo(_stream.Reserve(vertices.Length));
+            }
+            _batches.Add(new Batch(_textures.Id(material.Texture), first, _stream.Count - first, false, material));
+        }
         AddTexts(graphics, camera);
         foreach (var (_, m) in _transparent)
         {
@@ -98,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void Collect(Graphics graphics, in Frustum frustum, Vector3 eye)
     {
         foreach (var list in _opaque.Values) list.Clear();
+        foreach (var list in _dissolving.Values) list.Clear();
         _transparent.Clear();
         var drawn = 0;
         var culled = 0;
@@ -114,6 +130,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(bounds.Center, eye), m));
                 continue;
             }
+            if (_dissolve.IsReady && DissolveShader.Wants(m.Material))
+            {
+                if (!_dissolving.TryGetValue(m.Material, out var dissolving)) _dissolving[m.Material] = dissolving = [];
+                dissolving.Add(m);
+                continue;
+            }
             var id = _textures.Id(m.Material.Texture);
             if (!_opaque.TryGetValue(id, out var bucket)) _opaque[id] = bucket = [];
             bucket.Add(m);
@@ -125,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Merge(Batch b)
     {
-        if (_batches.Count > 0 && _batches[^1] is var last && last.Blended == b.Blended && last.Texture == b.Texture && last.First + last.Count == b.First)
+        if (_batches.Count > 0 && _batches[^1] is var last && last.Blended == b.Blended && last.Dissolve == b.Dissolve && last.Texture == b.Texture && last.First + last.Count == b.First)
             _batches[^1] = last with { Count = last.Count + b.Count };
         else _batches.Add(b);
     }
@@ -187,13 +209,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fogColor = fog is null ? Vector3.Zero : Rgb(fog.Color);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
+        if (_dissolving.Count > 0 && _dissolve.IsReady)
+        {
+            Rlgl.EnableShader(_dissolve.Shader.Id);
+            _dissolve.Set(mvp, lightDir, lightColor, ambient, eye, fogRange, fogColor);
+        }
         Rlgl.EnableShader(_shader.Shader.Id);
         _shader.Set(mvp, lightDir, lightColor, ambient, eye, fogRange, fogColor);
         _stream.Bind();
         Rlgl.ActiveTextureSlot(0);
         var blended = false;
+        Material? dissolving = null;
         foreach (var b in _batches)
         {
+            if (b.Dissolve != dissolving)
+            {
+                dissolving = b.Dissolve;
+                Rlgl.EnableShader(dissolving is null ? _shader.Shader.Id : _dissolve.Shader.Id);
+                if (dissolving is not null) _dissolve.SetMaterial(dissolving);
+            }
             if (b.Blended != blended)
             {
                 blended = b.Blended;
@@ -229,5 +263,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _smoothing.Dispose();
         _stream.Dispose();
         _shader.Dispose();
+        _dissolve.Dispose();
     }
 }

@@ -33,7 +33,8 @@ internal sealed class WorldShader : IDisposable
         }
         """;
 
-    private const string FragmentCode = """
+    /// <summary>The fragment stage's inputs and uniforms, and the fog every world fragment gets: other fragment stages start with it.</summary>
+    internal const string FragmentHeader = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -43,22 +44,35 @@ internal sealed class WorldShader : IDisposable
         uniform vec2 fogRange;
         uniform vec3 fogColor;
         out vec4 finalColor;
+        vec4 fogged(vec4 c)
+        {
+            // Per pixel: a large ground face has its corners far away but its middle near.
+            float d = distance(fragPosition, cameraPos);
+            float fogAmount = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            return vec4(mix(c.rgb, fogColor, fogAmount), c.a);
+        }
+
+        """;
+
+    private const string FragmentCode = FragmentHeader + """
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
             if (c.a < 0.004) discard;
-            // Per pixel: a large ground face has its corners far away but its middle near.
-            float d = distance(fragPosition, cameraPos);
-            float fogAmount = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            finalColor = vec4(mix(c.rgb, fogColor, fogAmount), c.a);
+            finalColor = fogged(c);
         }
         """;
 
     private readonly int _mvp, _lightDir, _lightColor, _ambient, _cameraPos, _fogRange, _fogColor;
 
-    public WorldShader()
+    public WorldShader() : this(FragmentCode)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+    }
+
+    /// <summary>The same vertex stage with another fragment stage (which takes the same inputs and uniforms).</summary>
+    public WorldShader(string fragmentCode)
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexCode, fragmentCode);
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");

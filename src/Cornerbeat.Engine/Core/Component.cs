@@ -45,6 +45,7 @@ public abstract class Component
     internal bool EnabledDelivered;
     internal bool Started;
     internal bool StartQueued;
+    internal bool DestroyRequested;
     internal int LiveIndex = -1;
     internal CallbackSet Callbacks;
 
@@ -117,7 +118,7 @@ public abstract class Component
         var copy = (Component)MemberwiseClone();
         copy._object = null;
         copy.Created = copy.EnabledDelivered = copy.Started = copy.StartQueued = false;
-        copy.IsDestroyed = false;
+        copy.IsDestroyed = copy.DestroyRequested = false;
         copy.LiveIndex = -1;
         return copy;
     }

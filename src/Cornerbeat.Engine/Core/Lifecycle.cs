@@ -99,8 +99,13 @@ internal sealed class Lifecycle(World world)
         catch (Exception e) { Log.Exception(e, $"{name} of {c.Name}/{c.GetType().Name}"); }
     }
 
+    /// <summary>What the frame loop calls on live components; the rest (colliders, meshes, widgets) need not be walked.</summary>
+    private const CallbackSet Walked = CallbackSet.Frame | CallbackSet.PhysicsStep | CallbackSet.Gui | CallbackSet.Application;
+
     private void AddLive(Component c)
     {
+        // A road of a million corners holds millions of components with none of these callbacks.
+        if ((c.Callbacks & Walked) == 0) return;
         c.LiveIndex = _live.Count;
         _live.Add(c);
     }

@@ -145,7 +145,9 @@ public sealed class World
 
     public void Destroy(Component c)
     {
-        if (c.IsDestroyed || _destroyQueue.Contains(c)) return;
+        // A flag, not a search of the queue: a road's pieces drop their bodies by the thousand in one step.
+        if (c.IsDestroyed || c.DestroyRequested) return;
+        c.DestroyRequested = true;
         _destroyQueue.Add(c);
     }
 

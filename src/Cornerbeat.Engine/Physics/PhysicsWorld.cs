@@ -16,7 +16,9 @@ public sealed class PhysicsWorld(World world)
     private readonly HashSet<Collider> _colliders = [];
     private readonly HashSet<Collider> _moved = [];
     private readonly List<Collider> _dynamic = [];
+    private readonly HashSet<Collider> _dynamicSet = [];
     private readonly List<RigidBody> _bodies = [];
+    private readonly HashSet<RigidBody> _bodySet = [];
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _castCandidates = [];
     private HashSet<(Collider, Collider)> _touching = [];
@@ -41,7 +43,7 @@ public sealed class PhysicsWorld(World world)
         c.Object.ColliderCount--;
         _grid.Remove(c);
         _moved.Remove(c);
-        if (_dynamic.Contains(c)) _bodiesDirty = true;
+        if (_dynamicSet.Contains(c)) _bodiesDirty = true;
         // A switched-off collider leaves its contacts without an exit event.
         _touching.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
     }
@@ -70,23 +72,29 @@ public sealed class PhysicsWorld(World world)
         RaiseEvents();
     }
 
+    // Sets, not list look-ups: a road's pieces each carry a body while they grow, thousands at once.
     private void RebuildDynamic()
     {
         _bodiesDirty = false;
         _dynamic.Clear();
-        foreach (var c in _colliders)
-            if (c.AttachedBody is not null) _dynamic.Add(c);
+        _dynamicSet.Clear();
         _bodies.Clear();
-        foreach (var c in _dynamic)
-            if (c.AttachedBody is { } b && !_bodies.Contains(b)) _bodies.Add(b);
+        _bodySet.Clear();
+        foreach (var c in _colliders)
+        {
+            if (c.AttachedBody is not { } b) continue;
+            _dynamic.Add(c);
+            _dynamicSet.Add(c);
+            if (_bodySet.Add(b)) _bodies.Add(b);
+        }
         // Bodies without a collider still move.
         foreach (var b in world.FindComponents<RigidBody>())
-            if (!_bodies.Contains(b)) _bodies.Add(b);
+            if (_bodySet.Add(b)) _bodies.Add(b);
     }
 
     private void FindContacts()
     {
-        _touchingNext.Clear();
+        ClearSmall(_touchingNext);
         foreach (var mover in _dynamic)
         {
             if (!_colliders.Contains(mover)) continue;
@@ -100,6 +108,17 @@ public sealed class PhysicsWorld(World world)
                 _touchingNext.Add(Ordered(mover, other));
             }
         }
+    }
+
+    /// <summary>
+    /// Empties a set and gives back its room when it is far larger than what it held: clearing costs
+    /// the set's capacity, and a road's pieces growing together leave sets of millions behind them.
+    /// </summary>
+    private static void ClearSmall<T>(HashSet<T> set)
+    {
+        var count = set.Count;
+        set.Clear();
+        if (set.Capacity > 1024 && set.Capacity > 8 * count) set.TrimExcess();
     }
 
     private void RaiseEvents()
@@ -209,7 +228,7 @@ public sealed class PhysicsWorld(World world)
     private void SyncGrid()
     {
         foreach (var c in _moved) if (_colliders.Contains(c)) _grid.Update(c);
-        _moved.Clear();
+        ClearSmall(_moved);
     }
 
     /// <summary>The first collider on the segment from start to end.</summary>

@@ -3,7 +3,7 @@ namespace Cornerbeat.Engine.Physics;
 /// <summary>Colliders bucketed by the x/z cells their bounds cover, so a query looks only at its neighbours.</summary>
 internal sealed class SpatialGrid(float cellSize)
 {
-    private readonly Dictionary<long, List<Collider>> _cells = [];
+    private readonly Dictionary<long, List<Collider>> _cells = new(CellKeys.Instance);
     private readonly Dictionary<Collider, (int X0, int Z0, int X1, int Z1)> _placed = [];
     private long _stamp;
 
@@ -59,4 +59,17 @@ internal sealed class SpatialGrid(float cellSize)
     private int Cell(float v) => (int)MathF.Floor(Math.Clamp(v / cellSize, -1e6f, 1e6f));
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>
+    /// A long's own hash is its halves xored, x ^ z: along the road's diagonal (x near −z) nearly every
+    /// cell would share one of a few hashes and each look-up would walk them all. The key is mixed instead.
+    /// </summary>
+    private sealed class CellKeys : IEqualityComparer<long>
+    {
+        public static readonly CellKeys Instance = new();
+
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }

@@ -62,6 +62,14 @@ public sealed class SettingsStore
         Set(key, StoredValue.Of(value));
     }
 
+    /// <summary>Removes the key; false when it was not there.</summary>
+    public bool DeleteKey(string key)
+    {
+        if (!_values.Remove(key)) return false;
+        IsDirty = true;
+        return true;
+    }
+
     /// <summary>
     /// Writes the store to its file when it changed. Once this returns true, the values survive a crash of
     /// the process or the machine. A failed write is logged, keeps the store dirty and is tried again next time.

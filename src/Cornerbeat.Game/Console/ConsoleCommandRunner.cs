@@ -1,5 +1,5 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
 
 namespace Pellam.GMConsole;
 
@@ -35,7 +35,7 @@ public sealed class ConsoleCommandRunner : Component
 
     protected override void OnFrame()
     {
-        if (World.FindComponent<RunDirector>() is { Started: false, Failed: false } && ++_waited < MaxWaitFrames) return;
+        if (World.FindComponent<UIController>() is { RunLaidOut: false, CommandLine: { Options.StartsRun: true, Failed: false } } && ++_waited < MaxWaitFrames) return;
         Enabled = false;
         string result;
         try { result = World.Services.Find<ConsoleCommands>()?.ExecuteCommand(Line) ?? "ERROR: no console"; }

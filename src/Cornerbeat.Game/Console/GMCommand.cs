@@ -3,7 +3,6 @@ using System.Text;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -16,10 +15,6 @@ namespace Pellam.GMConsole;
 /// </summary>
 public sealed class GMCommand(World world, ConsoleCommands commands)
 {
-    public const string GemsKey = "GEMINT";
-    public const int GemsDefault = 20;
-    public const string UnlockKeyPrefix = "unLockLevelsBrevik";
-    public const string RefreshKey = "Refresh";
 
     private GMLogger Logger { get; } = GMLogger.GetLogger(typeof(GMCommand));
 
@@ -47,15 +42,15 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
     /// <summary>Adds gems to the balance (a negative number takes them away, not below 0).</summary>
     public string Gems(int count)
     {
-        var balance = (int)Math.Clamp((long)Settings.GetInt(GemsKey, GemsDefault) + count, 0, int.MaxValue);
-        Settings.SetInt(GemsKey, balance);
+        var balance = (int)Math.Clamp((long)Settings.Get(StoredKeys.GEMINT) + count, 0, int.MaxValue);
+        Settings.Set(StoredKeys.GEMINT, balance);
         return Done($"gems: {balance}");
     }
 
     public string Unlock(int level)
     {
         if (!IsLevel(level)) return NoSuchLevel(level);
-        Settings.SetInt(UnlockKeyPrefix + level.ToString(CultureInfo.InvariantCulture), 1);
+        Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         return Done($"level {level} unlocked");
     }
 
@@ -63,7 +58,7 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
     public string Level(int level)
     {
         if (!IsLevel(level)) return NoSuchLevel(level);
-        Settings.SetInt(GameScenes.LevelOnRunKey, level);
+        Settings.Set(StoredKeys.LevelOnRun, level);
         return Done($"current level: {level}");
     }
 
@@ -71,8 +66,8 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
     public string Play(int level)
     {
         if (!IsLevel(level)) return NoSuchLevel(level);
-        Settings.SetInt(GameScenes.LevelOnRunKey, level);
-        Settings.SetInt(RefreshKey, 1);
+        Settings.Set(StoredKeys.LevelOnRun, level);
+        Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         world.Time.Scale = 1;
         world.Scenes.Load(GameSceneBuilder.BuildIndex);
         return Done($"starting level {level}");
@@ -137,9 +132,8 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
     /// <summary>The shell of a run that has started and not ended.</summary>
     private UIController? RunInProgress()
     {
-        var director = world.FindComponent<RunDirector>();
         var ui = world.FindComponent<UIController>();
-        if (director is not { Started: true } || ui is null || ui.HasWon || ui._Roadmaker2 is { IsGameOver: true }) return null;
+        if (ui is not { RunLaidOut: true } || ui.HasWon || ui._Roadmaker2 is { IsGameOver: true }) return null;
         return ui;
     }
 }

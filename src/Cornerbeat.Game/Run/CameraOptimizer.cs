@@ -21,7 +21,7 @@ public sealed class CameraOptimizer : Component
 
     protected override void OnStart()
     {
-        Settings.SetInt("TurnNumbers", 0);
+        Settings.Set(StoredKeys.TurnNumbers, 0);
         _MyCamFollow ??= World.FindComponent<CamFollow>(includeInactive: true);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
@@ -35,7 +36,7 @@ public sealed partial class CubeMovement_Z2
     {
         if (other.Name != EndFlagName) return;
         _MyUiController?.AnalyticsSongEnd();
-        Settings.SetInt("MarkerLevel", 1);
+        Settings.Set(StoredKeys.MarkerLevel, 1);
         other.Object.Parent?.SetActive(false);
         CancelAllCalls();
         CamopVelocity = EndSpeed;
@@ -202,7 +203,7 @@ public sealed partial class CubeMovement_Z2
         {
             if (InTutorial && myIndex >= 8)
             {
-                Settings.SetInt("MarkerLevel2", 1);
+                Settings.Set(StoredKeys.MarkerLevel2, 1);
                 roadMaker2_?._TutorialPanel?.SetActive(false);
                 _MyUiController?.LogEvent("tutorial_Complete");
                 Time.Scale = 0;

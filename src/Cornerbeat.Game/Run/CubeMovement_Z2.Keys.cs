@@ -25,10 +25,12 @@ public sealed partial class CubeMovement_Z2
                 keys.Add(t);
             return;
         }
-        // The last entry is never taken.
+        // The last entry is never taken; nor is a time at or after the song's end, so the road ends with the music.
+        var end = adc?.Clip?.LengthSeconds ?? float.PositiveInfinity;
         for (var i = 0; i < times.Count - 1; i++)
         {
             var t = times[i];
+            if (t >= end) break;
             if (t > EarliestKey && (keys.Count == 0 || t - keys[^1] > MinKeyGap)) keys.Add(t);
         }
     }

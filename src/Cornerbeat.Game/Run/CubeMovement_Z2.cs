@@ -66,7 +66,7 @@ public sealed partial class CubeMovement_Z2 : Component
     public bool TurnPending => myIndex < MyNumber;
 
     /// <summary>The tutorial rules apply while the tutorial has not been completed.</summary>
-    private bool InTutorial => Settings.GetInt("MarkerLevel2") == 0;
+    private bool InTutorial => Settings.Get(StoredKeys.MarkerLevel2) == 0;
 
     private UIController? Points => _CamOp?._MyYiController ?? _MyUiController;
 
@@ -81,7 +81,7 @@ public sealed partial class CubeMovement_Z2 : Component
 
     public void SetCharacter()
     {
-        var selected = Settings.GetInt("NowBrevikCharacter");
+        var selected = Settings.Get(StoredKeys.NowBrevikCharacter);
         if (selected >= 0 && selected < RealMesh.Length) RealMesh[selected].SetActive(true);
         foreach (var body in RealMesh)
             if (!body.ActiveSelf) body.Destroy();

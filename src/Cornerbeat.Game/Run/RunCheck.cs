@@ -21,7 +21,9 @@ public static class RunCheck
             if (!float.IsFinite(timing[i]))
                 return $"its timing list holds {timing[i].ToString(CultureInfo.InvariantCulture)} at entry {i + 1}, not a time";
         if (timing.Count >= 2)
-            return KeyRule.Keys(timing).Count < 2 ? "its timing list gives fewer than two beats after the first second, too few for a road" : null;
+            return KeyRule.Keys(timing).Count(k => k < songSeconds) < 2
+                ? "its timing list gives fewer than two beats between the first second and the song's end, too few for a road"
+                : null;
         return songSeconds <= ShortestWithoutTiming
             ? $"the song is {songSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s long; without a timing list a song needs more than {ShortestWithoutTiming.ToString(CultureInfo.InvariantCulture)} s for a road"
             : null;

@@ -76,7 +76,7 @@ public sealed class TurnTick : Component
     }
 
     /// <summary>A sine ping that dies away quickly.</summary>
-    private static AudioClip Click(string name, float frequency, float seconds)
+    internal static AudioClip Click(string name, float frequency, float seconds)
     {
         var samples = new float[(int)(Rate * seconds)];
         for (var i = 0; i < samples.Length; i++)

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -20,7 +21,8 @@ public sealed record GameScene(
     CamFollow Camera,
     CameraOptimizer Hub,
     AudioSource Song,
-    FilesHandler Files);
+    FilesHandler Files,
+    FileBrowserTest Import);
 
 /// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera, the effects and the widgets.</summary>
 public static class GameSceneBuilder
@@ -49,7 +51,9 @@ public static class GameSceneBuilder
         BuildLight(world, look);
         var camera = BuildCamera(world, look);
         var block = BuildBlock(world, song, files, look);
-        var road = BuildRoadMaker(world, block, look);
+        var roadTemplates = new RoadTemplates(world, look);
+        var road = BuildRoadMaker(world, block, roadTemplates, look);
+        EffectsBuilder.Build(world, block, camera.Transform, roadTemplates.Surfaces, look);
         hub.myPooling = ui._MyPooling = SceneryBuilder.Build(world, BuildGround(world, camera, look));
 
         block.Object.SetActive(false);
@@ -79,39 +83,73 @@ public static class GameSceneBuilder
         ui.roadMaker_ = road.Object;
         ui.myDorvaHandler = files;
         files.myUiController = ui;
+        files.BackRequested = ui.mainmenuGo;
         ui.audioSource_ = song;
-        ui.RayCastCanvas = Hidden(world, "RayCastCanvas");
-        ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
-        ui.waitpausepanel = Hidden(world, "waitpausepanel");
-        ui.waitPanel = Hidden(world, "waitPanel");
         ui._ScoreHit = RunEffects.Burst(world, "scoreHit", look.Spark, 6, 3, 0.18f, block.Object);
-        road.RaycastCanvas = ui.RayCastCanvas;
-        road._TutorialPanel = Hidden(world, "_TutorialPanel");
-        BuildScreens(world, ui, block, road, look, songTitle);
         var tick = world.CreateObject("turnTick");
         var effects = tick.AddComponent<AudioSource>();
         effects.Group = AudioGroup.Effects;
         var ticker = tick.AddComponent<TurnTick>();
         ticker.Block = block;
         ticker.Effects = effects;
+        ui.SFXSource = effects;
+        ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
+        BuildScreens(world, ui, block, road, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
-        return new GameScene(ui, road, block, camera, hub, song, files);
+        return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
     }
 
-    /// <summary>The run's screens on one canvas: score, tap-to-start, tap hint and the result cards.</summary>
-    private static void BuildScreens(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle)
+    /// <summary>The run's widgets on one canvas, the menu on its own, and the shell's panels above both.</summary>
+    private static void BuildScreens(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle, CountdownTick tick)
     {
         var canvas = Widgets.Canvas(world, "RunCanvas");
         ScoreScreen.Build(world, canvas, ui);
+        RunGemsScreen.Build(world, canvas, ui);
         StartCardScreen.Build(world, canvas, ui, look, songTitle);
         TapHintScreen.Build(world, canvas, block, look);
-        ResultCardScreen.BuildVictory(world, canvas, ui, look);
-        road.Continue_btn = ResultCardScreen.BuildGameOver(world, canvas, ui, look);
+        TutorialScreen.Build(world, canvas, ui, road, look);
+        MenuScreen.Build(world, ui, look);
         var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
         LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
         ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
+        ui.NoneLoading = ui.myDorvaHandler!.noneLoading;
+
+        var panels = Widgets.Canvas(world, "PanelCanvas", sortOrder: 2);
+        // Over the run while a panel or a countdown is up: taps there do not reach the block.
+        ui.RayCastCanvas = ShellWidgets.Panel(world, "RayCastCanvas", panels, dim: 0);
+        ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
+        QuitScreen.Build(world, panels, ui);
+        PauseScreen.Build(world, panels, ui);
+        CountdownScreen.BuildResume(world, panels, ui, tick, canvas);
+        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick, canvas);
+        GameOverScreen.Build(world, panels, ui, block, look);
+        ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
+        VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
+        GemShopScreen.Build(world, panels, ui);
+        VideoWaitScreen.Build(world, panels, ui);
+
+        road.Continue_btn = ui.ContinuePanel;
+        road.RaycastCanvas = ui.RayCastCanvas;
+        road._ScoreUi = ui._Scoree;
+        road.GemPanel = ui.InGameGem;
+    }
+
+    /// <summary>The import of the player's own songs: the file browser, the copy, the song controller and its loading card.</summary>
+    private static FileBrowserTest BuildImport(World world, FilesHandler files, UIController ui, RunLook look)
+    {
+        var o = world.CreateObject("FileBrowserTest");
+        var import = o.AddComponent<FileBrowserTest>();
+        o.AddComponent<AudioSource>();
+        var controller = o.AddComponent<SongController>();
+        controller.myUIController = ui;
+        controller._handleTextFiles = files.GetComponent<HandleTextFiles>();
+        controller.LoadingLocalSongPane = LoadingScreen.BuildImporting(world, Widgets.Canvas(world, "ImportCanvas", sortOrder: 21), look);
+        import._filehandler = files;
+        import._songController = controller;
+        import.Dialog = FileBrowserScreen.Build(world);
+        return import;
     }
 
     /// <summary>The song file handler with the content pipeline that writes its timing files.</summary>
@@ -255,12 +293,11 @@ public static class GameSceneBuilder
         return label;
     }
 
-    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RunLook look)
+    private static roadMaker2 BuildRoadMaker(World world, CubeMovement_Z2 block, RoadTemplates templates, RunLook look)
     {
         var o = world.CreateObject("roadMaker");
         o.SetActive(false);
         var road = o.AddComponent<roadMaker2>();
-        var templates = new RoadTemplates(world, look);
         road._CubeMoveMent = block;
         road.cubePlayer1 = block.Object;
         road.parent_greenCubes = world.CreateObject("road");

@@ -1,42 +1,46 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
 
-/// <summary>The game's scenes for the host.</summary>
+/// <summary>The game's scenes for the host: the splash (build index 0) and the game scene (1).</summary>
 public static class GameScenes
 {
     /// <summary>
-    /// Registers the game scene as the first scene, so it starts at once: the run the command line asks
-    /// for, or else the built-in levels one after another from the stored current level. Returns false
-    /// when nothing of the game is to be shown (a headless start without a run).
+    /// Registers the scenes. Without a run on the command line the game starts at the splash; a run
+    /// (--level N, --song AUDIO, --server-song NAME) is set up as the current selection and started
+    /// through the same flow as a player's, from the game scene at once. Returns false when a
+    /// headless start has nothing to do (no run, no input script, no console command).
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
         if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
-        if (!options.StartsRun && options.Headless && options.ConsoleCommand is null) return false;
+        if (options.Headless && !options.HasWork) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
-        var current = options;
+        var session = world.Services.Register(new CommandLineRun(options));
+        if (options.StartsRun)
+        {
+            if (options.Level is { } level) world.Settings.Set(StoredKeys.LevelOnRun, level);
+            // Played as a player who has finished the tutorial.
+            world.Settings.Set(StoredKeys.MarkerLevel2, 1);
+            world.Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
+        }
+        if (options.ReportPath is not null) SyncFigures.WarmUp();
+        if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
         var commandGiven = false;
         void Build(World w)
         {
             // The console is hidden by the start-up manager unless the settings file shows it; --console keeps it from the manager.
             var console = ConsoleScreen.Build(w, render: true);
             ServiceObjects.Place(w, options.Console ? null : console.Object);
-            var run = current.StartsRun ? current : current with { Level = StoredLevel(w), PlaysOn = true };
-            var director = RunDirector.Create(w, GameSceneBuilder.Build(w, RunLook.For(run.Level), TitleOf(run)), run);
-            // A song that cannot be played leaves for the built-in levels.
-            director.Back = () =>
-            {
-                current = current with { Level = null, SongPath = null, TimingPath = null, Autoplay = false, ReportPath = null, ServerSong = null };
-                w.Scenes.Reload();
-            };
+            BuildGame(w, session);
             // The command line's command runs once, not again in the scenes it may reload.
             if (options.ConsoleCommand is { } line && !commandGiven)
             {
@@ -44,20 +48,47 @@ public static class GameScenes
                 ConsoleCommandRunner.Create(w, line);
             }
         }
-        world.Scenes.Register(0, GameSceneBuilder.Name, Build);
+        if (options.StartsRun || options.ConsoleCommand is not null) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
+        else world.Scenes.Register(0, SplashScreen.SceneName, w => SplashScreen.Build(w));
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
         return true;
     }
 
-    /// <summary>"LevelOnRun", kept within the built-in levels.</summary>
-    private static int StoredLevel(World world) => Math.Clamp(world.Settings.GetInt(LevelOnRunKey), 0, LevelTable.Count - 1);
+    private const int HeadlessKeySeed = 19;
 
-    public const string LevelOnRunKey = "LevelOnRun";
+    /// <summary>The process's exit code once the world has quit: 1 when a run, its report or the script failed.</summary>
+    public static int ExitCode(World world) => CommandLineRun.ExitCode(world);
 
-    private static string TitleOf(RunOptions options) => options.Level is { } level
-        ? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}"
-        : options.ServerSong ?? Path.GetFileNameWithoutExtension(options.SongPath ?? "");
+    private static void BuildGame(World world, CommandLineRun session)
+    {
+        // Made before the block, so its frame callback measures each frame before the block moves on.
+        var meters = world.CreateObject("run");
+        var meter = meters.AddComponent<BeatSyncMeter>();
+        var level = world.Settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
+        var title = session.Song is { } song ? Path.GetFileNameWithoutExtension(song.Path)
+            : session.ServerSong ?? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}";
+        var scene = GameSceneBuilder.Build(world, RunLook.For(level), title);
+        meter.Block = scene.Block;
+        // A headless run is repeatable: the same command gives the same generated beats.
+        if (session.Options.Headless) scene.Block.KeyRandom = new Random(HeadlessKeySeed);
+        var ui = scene.Ui;
+        ui.CommandLine = session;
+        ui.SyncMeter = meter;
+        ui.Figures = SyncFigures.Attach(meters, scene, session.Options.Autoplay);
+        ui.RunsSetUp = true;
+        ui.PlaysPreviews = !session.Options.Headless;
+        if (!session.Options.Headless)
+        {
+            ui.ErrorCard = ErrorCardScreen.Build(world);
+            ui.BeatsPanel = BeatsProgressScreen.Build(world);
+        }
+        if (session.Options.Autoplay)
+        {
+            ui.Autoplay = new Autoplayer(world, scene.Block, ui);
+            world.AddInputSource(ui.Autoplay);
+        }
+    }
 
     /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>
     private static ContentServerSettings ContentServer(World world, RunOptions options)

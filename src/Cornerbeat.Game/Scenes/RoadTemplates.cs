@@ -20,6 +20,9 @@ internal sealed class RoadTemplates(World world, RunLook look)
     private readonly Material _corner = new("Corner", look.CornerTile);
     private readonly Material _rim = new("Rim", look.Rim) { Lit = false };
 
+    /// <summary>The materials of the road's tiles and rims, which the run's effects feed.</summary>
+    public Material[] Surfaces => [_tile, _corner, _rim];
+
     /// <summary>A +z piece: scaled 1.5 across like the first piece, so every +z piece is the road's width.</summary>
     public SceneObject UpPiece()
     {

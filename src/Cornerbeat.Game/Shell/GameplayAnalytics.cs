@@ -8,7 +8,7 @@ namespace Cornerbeat.Game.Shell;
 /// <summary>
 /// The run's analytics events: the tutorial, starts, replays, song end, result, fail and revive, each with
 /// its parameters in a fixed order and type, built in one shared map and sent with ALL_EXCLUDE_APPSFLYER.
-/// While the tutorial is not finished ("MarkerLevel" is not 1) the tutorial variant goes instead.
+/// While the tutorial is not finished (no song finished yet) the tutorial variant goes instead.
 /// </summary>
 public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, GameplayAnalytics.Send send)
 {
@@ -25,9 +25,9 @@ public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, G
     /// <summary>Shown after "tutorial_screen".</summary>
     public SceneObject? TutorialGif { get; set; }
 
-    private int L => settings.GetInt("LevelOnRun");
-    private int ReachLvl => settings.GetInt("ReachLvl");
-    private bool TutorialDone => settings.GetInt("MarkerLevel") == 1;
+    private int L => settings.Get(StoredKeys.LevelOnRun);
+    private int ReachLvl => settings.Get(StoredKeys.ReachLvl);
+    private bool TutorialDone => settings.Get(StoredKeys.MarkerLevel) == 1;
 
     public void ScreenUpTutorialAnalytics()
     {
@@ -39,7 +39,7 @@ public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, G
 
     public void AnalyticsStartGameHome()
     {
-        if (settings.GetInt("MarkerLevel2") != 1)
+        if (settings.Get(StoredKeys.MarkerLevel2) != 1)
         {
             AnalyticsStartTutorial();
             return;
@@ -85,17 +85,17 @@ public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, G
         Done("pause_replay");
     }
 
-    /// <summary>Before "MarkerLevel" is set: the tutorial's finish, a level's first finish ("song_end", counting "ReachLvl"), then the result.</summary>
+    /// <summary>Before the first finish is stored: the tutorial's finish, a level's first finish ("song_end", counting the levels finished), then the result.</summary>
     public void AnalyticsSongEnd()
     {
-        if (settings.GetInt("MarkerLevel") == 0) AnalyticsEndTutorial();
-        var songEnd = "SongEnd" + L.ToString(CultureInfo.InvariantCulture);
-        if (settings.GetInt(songEnd) == 0)
+        if (settings.Get(StoredKeys.MarkerLevel) == 0) AnalyticsEndTutorial();
+        var songEnd = StoredKeys.SongEnd(L);
+        if (settings.Get(songEnd) == 0)
         {
-            settings.SetInt("ReachLvl", ReachLvl + 1);
+            settings.Set(StoredKeys.ReachLvl, ReachLvl + 1);
             SongLevel(SongId());
             Done("song_end");
-            settings.SetInt(songEnd, 1);
+            settings.Set(songEnd, 1);
         }
         AnalyticsSongResult();
     }

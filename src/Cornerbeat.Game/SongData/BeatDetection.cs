@@ -13,7 +13,6 @@ namespace Cornerbeat.Game.SongData;
 public sealed class BeatDetection : AsyncOperation
 {
     /// <summary>The stored setting "Beats for my songs": detected (0, the default) or random (1).</summary>
-    public const string SettingKey = "OwnSongBeats";
     public const int Detected = 0, Random = 1;
 
     private volatile List<float> _times = [];

@@ -4,13 +4,13 @@ using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Net;
 
+using Cornerbeat.Game.Shell;
+
 namespace Cornerbeat.Game.SongData;
 
 /// <summary>The handler's side that talks to the content server: the probe and the two downloads.</summary>
 public sealed partial class FilesHandler
 {
-    public const string LevelOnRunKey = "LevelOnRun";
-
     /// <summary>
     /// A download that receives nothing for this many seconds is given up. Wall-clock seconds: the
     /// network keeps real time whatever the game's clock does (a headless run's frames race ahead).
@@ -65,7 +65,7 @@ public sealed partial class FilesHandler
         Log.Info("Song is downloaded");
         musicSelectedPath = Cache.Mp3Path(songName);
         GetAudioClipFromMemory(songName);
-        if (Settings.GetInt(LevelOnRunKey) >= FirstOwnSongLevel) return;
+        if (Settings.Get(StoredKeys.LevelOnRun) >= FirstOwnSongLevel) return;
         musicTimeTextSelectedPath = Cache.TimingPath(songName);
         ListOfTimess = GetTextAssetFromMemory(songName);
     }

@@ -15,7 +15,7 @@ namespace Cornerbeat.Game.SongData;
 /// </summary>
 public sealed partial class FilesHandler : Component
 {
-    /// <summary>From this "LevelOnRun" up a cached song keeps the timing list it has.</summary>
+    /// <summary>From this current level up a cached song keeps the timing list it has.</summary>
     public const int FirstOwnSongLevel = 30;
 
     public UIController? myUiController;
@@ -37,6 +37,9 @@ public sealed partial class FilesHandler : Component
     public UIText? internetPanelText;
 
     public AudioSource? _music;
+
+    /// <summary>What the connection panel's Back does (the scene sets the main controller's home); without it the game scene is loaded afresh.</summary>
+    public Action? BackRequested;
 
     /// <summary>What made the connection panel show last; null until it has shown.</summary>
     public string? ConnectionProblem { get; private set; }
@@ -72,13 +75,17 @@ public sealed partial class FilesHandler : Component
     /// <summary>Shows the operation's progress on the slider and the label every frame until it is done.</summary>
     public IEnumerator DownloadProgress(AsyncOperation operation)
     {
+        var logged = float.NaN;
         while (!operation.IsDone)
         {
             currentAmount = operation.Progress;
             LoadingSlide?.Value = currentAmount;
             RepcurrentValue = currentAmount * 100;
             TextIndicator?.Text = PercentText(RepcurrentValue);
-            Log.Info("Download: " + currentAmount.ToString(CultureInfo.InvariantCulture));
+            // A line per change, not per frame: a stalled download or a headless run's racing frames
+            // would write the same line thousands of times.
+            if (currentAmount != logged) Log.Info("Download: " + currentAmount.ToString(CultureInfo.InvariantCulture));
+            logged = currentAmount;
             yield return null;
         }
         Log.Info("Done");
@@ -105,7 +112,10 @@ public sealed partial class FilesHandler : Component
         else Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
     }
 
-    public IEnumerator LoadBackgroundMusic(string fullPath)
+    public IEnumerator LoadBackgroundMusic(string fullPath) => LoadAndPlay(_music, fullPath);
+
+    /// <summary>Loads the audio file at "file://" + path and plays it on the source; a failed load is logged.</summary>
+    internal static IEnumerator LoadAndPlay(AudioSource? source, string fullPath)
     {
         var load = AudioLoader.Load(string.Format(CultureInfo.InvariantCulture, "file://{0}", fullPath));
         yield return load;
@@ -114,9 +124,19 @@ public sealed partial class FilesHandler : Component
             Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
             yield break;
         }
-        if (_music is null) yield break;
-        _music.Clip = clip;
-        _music.Play();
+        if (source is null) yield break;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    /// <summary>The connection panel's Back: the panels go, and the song with them.</summary>
+    public void Back()
+    {
+        internetPanel?.SetActive(false);
+        LoadingPanel?.SetActive(false);
+        noneLoading?.SetActive(false);
+        if (BackRequested is { } back) back();
+        else World.Scenes.Reload();
     }
 
     /// <summary>Shows the connection panel saying what failed, and logs it.</summary>

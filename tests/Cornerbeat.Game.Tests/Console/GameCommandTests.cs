@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 using Pellam.GMConsole;
 
@@ -13,8 +13,12 @@ public class GameCommandTests
     {
         var world = new World();
         world.Clock = new SimulatedClock(world.Time);
-        Assert.True(GameScenes.Register(world, new RunOptions(level, null, null, false, null, Headless: false)));
+        // Past the tutorial and a first finished song: a lost run offers the continue with its countdown.
+        world.Settings.Set(StoredKeys.MarkerLevel2, 1);
+        world.Settings.Set(StoredKeys.MarkerLevel, 1);
+        Assert.True(GameScenes.Register(world, new RunOptions(level, null, null, false, null, Headless: true) { Script = new InputScript([]) }));
         world.Scenes.LoadNow(0);
+        RunUntil(world, () => world.FindComponent<GMCommandMobileConsole>(includeInactive: true) is not null);
         var console = world.FindComponent<GMCommandMobileConsole>(includeInactive: true)!;
         return (world, console.Commands);
     }
@@ -92,9 +96,11 @@ public class GameCommandTests
         world.RunFrames(2);
         Assert.Equal("starting level 3", commands.ExecuteCommand("play 3", null));
         world.RunFrames(2);
-        Assert.Equal(2, world.Scenes.LoadCount);
-        Assert.Equal(3, world.FindComponent<RunDirector>()!.Options.Level);
-        Assert.Equal(1, world.Settings.GetInt("Refresh"));
+        Assert.Equal(3, world.Scenes.LoadCount); // the splash, the game scene, the game scene again
+        Assert.Equal(3, world.Settings.GetInt("LevelOnRun"));
+        // The new scene's set-up pass took the intent and readies level 3.
+        Assert.Equal(0, world.Settings.GetInt("Refresh"));
+        RunUntil(world, () => world.FindComponent<UIController>() is { PlayedLevel: 3 });
     }
 
     [Fact]
@@ -102,18 +108,19 @@ public class GameCommandTests
     {
         var (world, commands) = Game(level: 2);
         Assert.Equal("no run in progress", commands.ExecuteCommand("win", null));
-        var director = world.FindComponent<RunDirector>()!;
-        RunUntil(world, () => director.Started);
+        var director = world.Services.Get<CommandLineRun>();
+        RunUntil(world, () => world.FindComponent<UIController>() is { RunLaidOut: true });
         Assert.Equal("run won", commands.ExecuteCommand("win", null));
         world.RunFrames(2);
         Assert.True(director.Report is { Won: true });
         Assert.Equal("no run in progress", commands.ExecuteCommand("lose", null));
 
         var (again, commands2) = Game(level: 2);
-        var second = again.FindComponent<RunDirector>()!;
-        RunUntil(again, () => second.Started);
+        var second = again.Services.Get<CommandLineRun>();
+        RunUntil(again, () => again.FindComponent<UIController>() is { RunLaidOut: true });
         Assert.Equal("run lost", commands2.ExecuteCommand("lose", null));
-        again.RunFrames(2);
+        // The continue offer counts down, then the game-over panel records the run.
+        RunUntil(again, () => second.Report is not null);
         Assert.True(second.Report is { Died: true });
     }
 }

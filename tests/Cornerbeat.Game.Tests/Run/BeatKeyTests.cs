@@ -21,6 +21,17 @@ public class BeatKeyTests
         Assert.Equal(expected, rig.Block.keys);
     }
 
+    [Fact]
+    public void Entries_at_or_after_the_songs_end_are_not_taken()
+    {
+        var rig = new BlockRig(songSeconds: 10);
+        rig.Block.myHandlerdorva!.ListOfTimess = [.. Enumerable.Range(0, 1_000_000).Select(i => 1.5f + i * 0.5f)];
+        rig.Block.LoadKeys();
+        Assert.Equal(1.5f, rig.Block.keys[0]);
+        Assert.Equal(9.5f, rig.Block.keys[^1]);
+        Assert.Equal(17, rig.Block.keys.Count);
+    }
+
     [Theory]
     [InlineData(0, 30f)]
     [InlineData(1, 30f)]

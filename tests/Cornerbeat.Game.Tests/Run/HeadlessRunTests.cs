@@ -2,6 +2,7 @@ using System.Text.Json;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Tests.Run;
@@ -10,14 +11,14 @@ namespace Cornerbeat.Game.Tests.Run;
 public class HeadlessRunTests
 {
     /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
-    private static (World world, RunDirector director) Play(RunOptions options, Action<World>? before = null)
+    private static (World world, CommandLineRun director) Play(RunOptions options, Action<World>? before = null)
     {
         var world = new World();
         before?.Invoke(world);
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, options));
         world.Scenes.LoadNow(0);
-        var director = world.FindComponent<RunDirector>()!;
+        var director = world.Services.Get<CommandLineRun>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
@@ -89,7 +90,7 @@ public class HeadlessRunTests
             var (world, director) = Play(new RunOptions(null, notAudio, null, true, null, true));
             Assert.True(director.Failed);
             Assert.Null(director.Report);
-            Assert.Equal(1, RunDirector.ExitCode(world));
+            Assert.Equal(1, GameScenes.ExitCode(world));
         }
         finally { File.Delete(notAudio); }
     }
@@ -151,7 +152,7 @@ public class HeadlessRunTests
             Assert.Equal(r.KeyTimes, Cornerbeat.Music.Timing.KeyRule.Keys(written).Select(k => Math.Round((double)k, 4)));
             Assert.DoesNotContain(Directory.EnumerateFiles(world.Folders.DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
 
-            (world, director) = Play(options, w => w.Settings.SetInt(BeatDetection.SettingKey, BeatDetection.Random));
+            (world, director) = Play(options, w => w.Settings.Set(StoredKeys.OwnSongBeats, BeatDetection.Random));
             Assert.False(File.Exists(TimingFile.PathFor(world.Folders.DataDir, "clicks")));
             Assert.NotEqual(r.KeyTimes, director.Report!.KeyTimes);
         }

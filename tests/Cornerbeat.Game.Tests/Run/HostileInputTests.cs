@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Tests.Run;
@@ -27,10 +27,10 @@ public sealed class HostileInputTests : IDisposable
 
     public static TheoryData<string, string> Songs => new()
     {
-        { "missing", "cannot play" },
-        { "empty", "cannot play" },
-        { "not audio", "cannot play" },
-        { "truncated", "cannot play" },
+        { "missing", "Cannot load audio" },
+        { "empty", "Cannot load audio" },
+        { "not audio", "Cannot load audio" },
+        { "truncated", "Cannot load audio" },
         { "65,535 channels", "cannot play" },
         { "one second", "s long" },
     };
@@ -60,6 +60,7 @@ public sealed class HostileInputTests : IDisposable
     public static TheoryData<string, string, string?> Timings => new()
     {
         { "empty", "", null },
+        { "1,000,000 lines", "", null }, // made in the test: a list that runs days past its song
         { "unsorted", "1.5\n3\n2\n4", ":3: the time 2 is earlier" },
         { "negative", "-1\n2\n3", ":1: the time -1 is negative" },
         { "NaN", "1.5\nNaN\n3", ":2:" },
@@ -80,11 +81,12 @@ public sealed class HostileInputTests : IDisposable
         var song = Path.Combine(_folder, "tune.wav");
         File.WriteAllBytes(song, Wav(20));
         var timing = Path.Combine(_folder, "tune.txt");
-        File.WriteAllText(timing, text);
+        File.WriteAllText(timing, kind == "1,000,000 lines" ? MillionLines() : text);
         var (errors, director) = Play(song, timing);
         if (expected is null)
         {
             Assert.True(director.Report?.Won, kind);
+            Assert.InRange(director.Report!.Keys, 2, 60); // only keys within the 20 s song
             Assert.Empty(errors);
             return;
         }
@@ -93,6 +95,9 @@ public sealed class HostileInputTests : IDisposable
         Assert.Contains(expected, error);
         if (expected.StartsWith(':')) Assert.Contains(timing + expected, error);
     }
+
+    private static string MillionLines() =>
+        string.Join('\n', Enumerable.Range(0, 1_000_000).Select(i => (1.5 + i * 0.5).ToString(System.Globalization.CultureInfo.InvariantCulture)));
 
     [Fact]
     public void A_timing_text_is_read_alike_under_any_culture()
@@ -123,19 +128,19 @@ public sealed class HostileInputTests : IDisposable
         world.Scenes.LoadNow(0);
         // The song loads on a worker: wait in real time.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!world.FindComponent<RunDirector>()!.Failed && watch.Elapsed < TimeSpan.FromSeconds(20)) world.Step();
+        var session = world.Services.Get<CommandLineRun>();
+        while (!session.Failed && watch.Elapsed < TimeSpan.FromSeconds(20)) world.Step();
         var card = world.FindComponent<ErrorCard>()!;
         Assert.True(card.Object.ActiveInHierarchy);
         Assert.Contains(expected, card.Message!.Text);
         card.Back!.Press();
         world.Step();
-        var director = world.FindComponent<RunDirector>()!;
-        Assert.False(director.Failed);
-        Assert.NotNull(director.Options.Level);
-        Assert.True(director.Options.PlaysOn);
+        world.Step();
+        Assert.Null(session.Song);
+        Assert.True(world.FindComponent<UIController>()!._mainMenu!.ActiveInHierarchy);
     }
 
-    private (List<string> Errors, RunDirector Director) Play(string song, string? timing)
+    private (List<string> Errors, CommandLineRun Director) Play(string song, string? timing)
     {
         var errors = new ConcurrentQueue<string>();
         using var _ = Log.Subscribe(e =>
@@ -149,6 +154,6 @@ public sealed class HostileInputTests : IDisposable
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
-        return ([.. errors], world.FindComponent<RunDirector>(includeInactive: true)!);
+        return ([.. errors], world.Services.Get<CommandLineRun>());
     }
 }

@@ -28,11 +28,32 @@ public class RunOptionsTests
     [InlineData("--audio-offset", "fast")]
     [InlineData("--audio-offset", "501")]
     [InlineData("--audio-offset", "12.5")]
+    [InlineData("--input-script", "/no/such/script.txt")]
     public void Bad_run_options_give_an_error_for_the_user(params string[] args)
     {
         var (options, error) = Parse(args);
         Assert.Null(options);
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void An_input_script_is_read_at_start_and_a_bad_line_is_named_with_the_file()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            File.WriteAllText(file, "1 tap play\n2 key escape\n");
+            var (options, _) = Parse("--input-script", file, "--state-out", "state.json");
+            Assert.Equal(2, options!.Script!.Lines.Count);
+            Assert.Equal("state.json", options.StateOutPath);
+            Assert.True(options.HasWork);
+            File.WriteAllText(file, "1 tap play\n2 jump\n");
+            var (refused, error) = Parse("--input-script", file);
+            Assert.Null(refused);
+            Assert.Contains(file, error);
+            Assert.Contains("line 2", error);
+        }
+        finally { File.Delete(file); }
     }
 
     [Fact]

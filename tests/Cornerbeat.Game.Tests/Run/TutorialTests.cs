@@ -51,7 +51,7 @@ public class TutorialTests
         Assert.Equal(turnsMade + 1, rig.Block.myIndex);
         Assert.Equal(stops, rig.World.Time.Scale == 0);
         Assert.Equal(stops, rig.Ui.waitpausepanel!.ActiveSelf);
-        Assert.Equal(stops, rig.Ui.LoggedEvents.Contains("tutorial_Complete"));
+        Assert.Equal(stops, ((Cornerbeat.Game.Shell.LoggedAnalytics)Cornerbeat.Game.Shell.ShellServices.Analytics(rig.World)).Recent.Contains("tutorial_Complete"));
         Assert.Equal(!stops, rig.Road._TutorialPanel!.ActiveSelf);
     }
 

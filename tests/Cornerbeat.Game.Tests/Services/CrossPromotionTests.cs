@@ -11,8 +11,14 @@ public class CrossPromotionTests
 {
     private static readonly DeviceInfo Phone = new()
     {
-        Model = "Model X", Name = "my phone", Type = "Handheld", OperatingSystem = "Android OS 14", Language = "English",
-        AppIdentifier = "net.example.app", AppVersion = "1.2", ProductName = "Example",
+        Model = "Model X",
+        Name = "my phone",
+        Type = "Handheld",
+        OperatingSystem = "Android OS 14",
+        Language = "English",
+        AppIdentifier = "net.example.app",
+        AppVersion = "1.2",
+        ProductName = "Example",
     };
 
     /// <summary>An advertising identifier that arrives when the test says so.</summary>

@@ -20,7 +20,11 @@ public sealed class DownloadProgressTests : IDisposable
         _files.TextIndicator = _world.CreateObject("percent").AddComponent<UIText>();
         _files.LoadingPanel = _world.CreateObject("loading");
         _files.noneLoading = _world.CreateObject("none loading");
-        _subscription = Log.Subscribe(e => _log.Enqueue(e.Message));
+        var thread = Environment.CurrentManagedThreadId;
+        _subscription = Log.Subscribe(e =>
+        {
+            if (Environment.CurrentManagedThreadId == thread) _log.Enqueue(e.Message);
+        });
     }
 
     public void Dispose() => _subscription.Dispose();
@@ -43,10 +47,12 @@ public sealed class DownloadProgressTests : IDisposable
         Assert.Equal(42.6f, _files.RepcurrentValue, 1e-4f);
         Assert.Contains("Download: 0.426", _log);
 
+        _world.RunFrames(3);
+        Assert.Single(_log, m => m == "Download: 0.426");
         transfer.Reach(0.9f);
-        // A routine started between frames resumes in the second frame from now.
-        _world.RunFrames(2);
+        _world.Step();
         Assert.Equal("90%", _files.TextIndicator.Text);
+        Assert.Contains("Download: 0.9", _log);
 
         transfer.End();
         _world.Step();

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.SongData;
+using Cornerbeat.Game.Shell;
 using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Tests.SongData;
@@ -10,7 +11,7 @@ namespace Cornerbeat.Game.Tests.SongData;
 /// <summary>--server-song: a song of the content server played headless, as the main controller plays a level from 46 up.</summary>
 public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<ServedSongs>
 {
-    private static (World World, RunDirector Director, List<LogEntry> Errors) Play(string server, int storedLevel)
+    private static (World World, CommandLineRun Director, List<LogEntry> Errors) Play(string server, int storedLevel)
     {
         ContentSecret.Use(TestContentSecret.Value);
         var thread = Environment.CurrentManagedThreadId;
@@ -23,11 +24,11 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         });
         var world = new World();
         world.Clock = new SimulatedClock(world.Time);
-        world.Settings.SetInt(GameScenes.LevelOnRunKey, storedLevel);
+        world.Settings.SetInt(StoredKeys.LevelOnRun.Name, storedLevel);
         var options = new RunOptions(null, null, null, true, null, true) { ServerSong = ServedSongs.Song, ContentServer = server };
         Assert.True(GameScenes.Register(world, options));
         world.Scenes.LoadNow(0);
-        var director = world.FindComponent<RunDirector>()!;
+        var director = world.Services.Get<CommandLineRun>();
         var watch = Stopwatch.StartNew();
         while (!world.QuitRequested && watch.Elapsed < TimeSpan.FromSeconds(60)) world.RunFrame();
         Assert.True(world.QuitRequested, "the headless run did not end");
@@ -44,9 +45,39 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         Assert.True(report.Won);
         Assert.Equal(ServedSongs.Beats.Length - 1, report.Keys);
         Assert.Equal(report.Keys - 1, report.PerfectTurns);
-        Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+        Assert.InRange(report.Frames, ServedSongs.Seconds * 60 * 0.9, ServedSongs.Seconds * 60 * 1.3);
+        Assert.Equal(7, world.Settings.Get(StoredKeys.LevelOnRun));
         Assert.True(File.Exists(Path.Combine(world.Folders.DataDir, ServedSongs.Song + ".mp3")));
-        Assert.Equal(0, RunDirector.ExitCode(world));
+        Assert.Equal(0, GameScenes.ExitCode(world));
+    }
+
+    [Fact]
+    public void In_the_window_Back_on_the_connection_panel_leaves_the_song_for_the_menu()
+    {
+        ContentSecret.Use(TestContentSecret.Value);
+        var world = new World(new ManualClock());
+        var options = new RunOptions(null, null, null, false, null, false) { ServerSong = ServedSongs.Song, ContentServer = "http://127.0.0.1:1" };
+        GameScenes.Register(world, options);
+        world.Scenes.LoadNow(0);
+        var files = world.FindComponent<FilesHandler>()!;
+        var watch = Stopwatch.StartNew();
+        while (files.internetPanel is not { ActiveSelf: true } && watch.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            world.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(files.internetPanel!.ActiveSelf);
+        Assert.False(world.QuitRequested);
+
+        files.internetPanel.FindChild("card")!.FindChild("Back")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        world.RunFrames(3);
+
+        Assert.Null(world.Services.Get<CommandLineRun>().ServerSong);
+        var again = world.FindComponent<FilesHandler>()!;
+        Assert.NotSame(files, again);
+        Assert.False(again.internetPanel!.ActiveSelf);
+        Assert.Null(again.ConnectionProblem);
+        world.Quit();
     }
 
     [Fact]
@@ -56,10 +87,10 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
 
         Assert.True(director.Failed);
         Assert.Null(director.Report);
-        Assert.Equal(1, RunDirector.ExitCode(world));
+        Assert.Equal(1, GameScenes.ExitCode(world));
         var error = Assert.Single(errors);
         Assert.Contains("cannot be reached", error.Message);
         Assert.Null(error.StackTrace);
-        Assert.Equal(7, world.Settings.GetInt(GameScenes.LevelOnRunKey));
+        Assert.Equal(7, world.Settings.GetInt(StoredKeys.LevelOnRun.Name));
     }
 }

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 
@@ -18,7 +19,7 @@ internal sealed class SongDownloadRig : IDisposable
     {
         ContentSecret.Use(TestContentSecret.Value);
         World.Services.Register(server);
-        World.Settings.SetInt(FilesHandler.LevelOnRunKey, levelOnRun);
+        World.Settings.SetInt(StoredKeys.LevelOnRun.Name, levelOnRun);
         Scene = GameSceneBuilder.Build(World);
         World.Step();
         _subscription = Log.Subscribe(e =>

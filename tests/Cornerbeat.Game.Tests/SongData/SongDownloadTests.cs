@@ -94,6 +94,20 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     }
 
     [Fact]
+    public void Retry_on_the_connection_panel_hides_it_and_asks_the_server_again()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/404"));
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Files.internetPanel!.ActiveSelf);
+        var asked = served.Requests.Count(r => r.Contains($"/zembrolane/{Mp3} 404", StringComparison.Ordinal));
+
+        rig.Files.internetPanel!.FindChild("card")!.FindChild("Retry")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        Assert.False(rig.Files.internetPanel.ActiveSelf);
+        rig.RunUntil(() => rig.Files.internetPanel.ActiveSelf
+            && served.Requests.Count(r => r.Contains($"/zembrolane/{Mp3} 404", StringComparison.Ordinal)) > asked);
+    }
+
+    [Fact]
     public void A_cached_song_that_does_not_play_shows_the_connection_panel()
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));

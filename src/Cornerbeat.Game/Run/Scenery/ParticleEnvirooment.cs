@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run.Scenery;
 
@@ -11,7 +12,7 @@ public sealed class ParticleEnvirooment : Component
 
     protected override void OnStart()
     {
-        var theme = ((Settings.GetInt("LevelOnRun") % 5) + 5) % 5;
+        var theme = ((Settings.Get(StoredKeys.LevelOnRun) % 5) + 5) % 5;
         if (_MyPar is not null && theme < _AllColor.Length) _MyPar.StartColor = _AllColor[theme];
     }
 }

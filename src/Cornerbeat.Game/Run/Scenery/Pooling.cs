@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run.Scenery;
 
@@ -34,7 +35,7 @@ public sealed class Pooling : Component
 
     private int numOfMyLevel;
 
-    /// <summary>The theme in use: "LevelOnRun" modulo 5.</summary>
+    /// <summary>The theme in use: the current level modulo 5.</summary>
     public int Theme => numOfMyLevel;
 
     public void StartPooling()
@@ -57,7 +58,7 @@ public sealed class Pooling : Component
     public void FirstInstantiate()
     {
         // A stored level below 0 still picks a theme rather than running off the table.
-        numOfMyLevel = ((Settings.GetInt("LevelOnRun") % 5) + 5) % 5;
+        numOfMyLevel = ((Settings.Get(StoredKeys.LevelOnRun) % 5) + 5) % 5;
         if (ParentOfPooling is null) return;
         var set = numOfMyLevel < myEnviroomentList.Length ? myEnviroomentList[numOfMyLevel].ThisEnvObjects : [];
         if (set.Length == 0)

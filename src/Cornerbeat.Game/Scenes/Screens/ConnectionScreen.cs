@@ -23,12 +23,7 @@ public static class ConnectionScreen
         files.internetPanelText = Widgets.Label(world, "problem", card, (60, 250, 60, 330), "", 30, bold: false, Widgets.SoftWhite);
 
         Button(world, card, "Retry", new Vector2(-210, 130), look.Rim, files.Retry);
-        Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f), () =>
-        {
-            panel.Object.SetActive(false);
-            files.LoadingPanel?.SetActive(false);
-            world.Scenes.Reload();
-        });
+        Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f), files.Back);
         files.internetPanel = panel.Object;
         panel.Object.SetActive(false);
         return panel.Object;

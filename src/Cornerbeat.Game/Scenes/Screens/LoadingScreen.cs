@@ -17,7 +17,13 @@ public static class LoadingScreen
 
     public static void Build(World world, SceneObject canvas, FilesHandler files, RunLook look, string songTitle)
     {
-        var card = Card(world, canvas, "LoadingPanel", 560);
+        var cached = Card(world, canvas, "noneLoading", 260, Widgets.PanelColor);
+        Widgets.Label(world, "heading", cached, (50, 60, 50, 60), "LOADING THE SONG", 56, bold: true, look.Spark);
+        files.noneLoading = cached;
+
+        // Built after the loading display and opaque: the main controller shows that display too while
+        // a song downloads, and the download card stands over it.
+        var card = Card(world, canvas, "LoadingPanel", 560, Widgets.PanelColor.WithAlpha(1));
         Widgets.Label(world, "heading", card, (50, 420, 50, 50), "DOWNLOADING THE SONG", 56, bold: true, look.Spark);
         Widgets.Label(world, "title", card, (50, 330, 50, 150), songTitle, 44, bold: false, Widgets.SoftWhite);
 
@@ -31,26 +37,31 @@ public static class LoadingScreen
         files.LoadingSlide = slider;
         files.TextIndicator = Widgets.Label(world, "percent", card, (50, 40, 50, 370), "0%", 110, bold: true);
         files.LoadingPanel = card;
-
-        var cached = Card(world, canvas, "noneLoading", 260);
-        Widgets.Label(world, "heading", cached, (50, 60, 50, 60), "LOADING THE SONG", 56, bold: true, look.Spark);
-        files.noneLoading = cached;
     }
 
-    private static SceneObject Card(World world, SceneObject canvas, string name, float height)
+    /// <summary>The card shown while an imported song loads.</summary>
+    public static SceneObject BuildImporting(World world, SceneObject canvas, RunLook look)
+    {
+        var card = Card(world, canvas, "LoadingLocalSongPane", 260, Widgets.PanelColor);
+        Widgets.Label(world, "heading", card, (50, 60, 50, 60), "ADDING YOUR SONG", 56, bold: true, look.Spark);
+        return card;
+    }
+
+    private static SceneObject Card(World world, SceneObject canvas, string name, float height, Color color)
     {
         var card = Widgets.Placed(world, name, canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 80), new Vector2(900, height));
-        UIImage.Panel(card.Object, Widgets.PanelColor, 60);
+        UIImage.Panel(card.Object, color, 60);
         card.Object.SetActive(false);
         return card.Object;
     }
 
-    /// <summary>A download at 42 %.</summary>
+    /// <summary>A download at 42 %, over the loading display the main controller shows meanwhile.</summary>
     public static void Sample(World world)
     {
         var scene = ScreenSamples.Backdrop(world);
         scene.Ui.TapToStartBTN!.SetActive(false);
         var files = scene.Files;
+        files.noneLoading!.SetActive(true);
         files.LoadingPanel!.SetActive(true);
         files.LoadingSlide!.Value = 0.426f;
         files.TextIndicator!.Text = "42%";

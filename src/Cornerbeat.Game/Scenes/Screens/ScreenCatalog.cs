@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -14,24 +15,45 @@ public static class ScreenCatalog
         new(StartCardScreen.Name, "TapToStartBTN", StartCardScreen.Sample),
         new(ScoreScreen.Name, "_Scoree", ScoreScreen.Sample),
         new(TapHintScreen.Name, "Tap1", TapHintScreen.Sample),
-        new(ResultCardScreen.VictoryName, "winning_banner", ResultCardScreen.VictorySample),
-        new(ResultCardScreen.GameOverName, "ContinuePanel", ResultCardScreen.GameOverSample),
+        new(MenuScreen.Name, "_mainMenu", MenuScreen.Sample),
+        new(QuitScreen.Name, "quitPanel", QuitScreen.Sample),
+        new(PauseScreen.Name, "_pausePanel", PauseScreen.Sample),
+        new(PauseScreen.TutorialName, "playSpecial", PauseScreen.TutorialSample),
+        new(CountdownScreen.ResumeName, "waitpausepanel", CountdownScreen.ResumeSample),
+        new(CountdownScreen.TutorialEndName, "_TutorialCom", CountdownScreen.TutorialEndSample),
+        new(CountdownScreen.ReviveName, "waitPanel", CountdownScreen.ReviveSample),
+        new(ContinueScreen.Name, "ContinuePanel", ContinueScreen.Sample),
+        new(ContinueScreen.TutorialName, "FreeBut", ContinueScreen.TutorialSample),
+        new(GameOverScreen.Name, "OverPanel", GameOverScreen.Sample),
+        new(VictoryScreen.Name, "winning_banner", VictoryScreen.Sample),
+        new(GemShopScreen.Name, "BuyGemPanel", GemShopScreen.Sample),
+        new(VideoWaitScreen.Name, "LoadingKolbrin", VideoWaitScreen.Sample),
+        new(TutorialScreen.Name, "TutorialGif", TutorialScreen.Sample),
+        new(RunGemsScreen.Name, "InGameGem", RunGemsScreen.Sample),
+        new(SplashScreen.Name, "SplashCanvas", SplashScreen.Sample),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
         new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
+        new(FileBrowserScreen.Name, "FileBrowser", FileBrowserScreen.Sample),
         new(ConsoleScreen.FrameRateSampleName, ConsoleScreen.Name, ConsoleScreen.FrameRateSample),
         new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
+        new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
 
-    /// <summary>Makes the screen the world's first scene: the host renders it like any scene.</summary>
+    /// <summary>
+    /// Makes the screen the world's first scene: the host renders it like any scene. Its settings
+    /// are kept in a store of its own, so that a sample never changes the player's.
+    /// </summary>
     public static void Register(World world, ScreenEntry screen)
     {
+        world.Services.Remove<SettingsStore>();
+        world.Services.Register(SettingsStore.Open(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-{Guid.NewGuid():N}", SettingsStore.DefaultFileName)));
         world.Scenes.Register(0, screen.Name, screen.BuildSample);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, screen.BuildSample);
     }

@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -11,13 +12,25 @@ public static class ScreenSamples
 
     public static GameScene Backdrop(World world)
     {
-        world.Settings.SetInt(GameScenes.LevelOnRunKey, Level);
+        world.Settings.Set(StoredKeys.LevelOnRun, Level);
         var level = LevelTable.Levels[Level];
         var scene = GameSceneBuilder.Build(world, RunLook.For(Level), $"{level.Title} - {level.Artist}");
         // A beat every half second for a minute, on a silent clip: the road's look without the song.
         List<float> timing = [.. Enumerable.Range(2, 120).Select(i => i * 0.5f)];
         var silence = AudioClip.FromSamples("sample", new float[AudioFormat.SampleRate * 62], 1, AudioFormat.SampleRate);
         scene.Ui.StartLevel(timing, silence);
+        scene.Ui.PlayedLevel = Level;
+        return scene;
+    }
+
+    /// <summary>The backdrop as a run shows it: the start card gone, the score and the gems on screen.</summary>
+    public static GameScene Running(World world)
+    {
+        var scene = Backdrop(world);
+        scene.Ui.TapToStartBTN!.SetActive(false);
+        scene.Ui.MainMenuCanvas!.SetActive(false);
+        scene.Ui._Scoree!.SetActive(true);
+        scene.Ui.GemPlus(380);
         return scene;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Shell;
 using Pellam.GMConsole;
 
 namespace Kolbrin.CrossPromotion;
@@ -8,7 +9,6 @@ namespace Kolbrin.CrossPromotion;
 /// <summary>The channel's sample screen: rewarded videos earn rubies; interstitials and banners are shown and reported.</summary>
 public sealed class CProSample : Component
 {
-    public const string RubyKey = "RUBY";
     public const int RubiesPerVideo = 10;
 
     public UIText? rubyText;
@@ -32,7 +32,7 @@ public sealed class CProSample : Component
 
     protected override void OnStart()
     {
-        ruby = Settings.GetInt(RubyKey);
+        ruby = Settings.Get(StoredKeys.RUBY);
         ShowRuby();
         Channel.Initialize();
         StartRoutine(Loading());
@@ -67,7 +67,7 @@ public sealed class CProSample : Component
             return;
         }
         ruby += RubiesPerVideo;
-        Settings.SetInt(RubyKey, ruby);
+        Settings.Set(StoredKeys.RUBY, ruby);
         ShowRuby();
         Write("RewardVideo completed: +" + RubiesPerVideo);
     }

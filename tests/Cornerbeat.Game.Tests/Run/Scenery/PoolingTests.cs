@@ -3,6 +3,7 @@ using Cornerbeat.Game.Run.Scenery;
 
 namespace Cornerbeat.Game.Tests.Run.Scenery;
 
+[Collection(RunCollection.Name)]
 public class PoolingTests
 {
     [Theory]

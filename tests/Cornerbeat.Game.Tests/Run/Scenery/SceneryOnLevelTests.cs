@@ -1,8 +1,9 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.Scenes;
+
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Run.Scenery;
 
@@ -42,7 +43,7 @@ public class SceneryOnLevelTests
             checkedFrames++;
         }
         Assert.True(world.QuitRequested, "the run did not end");
-        Assert.True(world.FindComponent<RunDirector>()!.Report!.Won);
+        Assert.True(world.Services.Get<CommandLineRun>().Report!.Won);
         Assert.Equal(level % 5, pool.Theme);
         Assert.True(checkedFrames > 100, $"{checkedFrames} checks");
     }

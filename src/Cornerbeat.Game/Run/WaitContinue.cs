@@ -1,0 +1,21 @@
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Run;
+
+/// <summary>The countdown before a revive; at its end the run goes on from the last corner reached.</summary>
+public sealed class WaitContinue : ThreeCountdown
+{
+    public Countinue? _ContinueSc;
+
+    private UIController? Shell => _ContinueSc?.uiController_;
+
+    protected override float StepSeconds => 0.5f;
+
+    protected override void OnLastStep() => Shell?.AnalyticsSongRevive();
+
+    protected override void Finish()
+    {
+        Shell?.continue_Click();
+        Shell?.continueSync();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The 3, 2, 1 countdowns: before the run resumes from pause (and at the tutorial's end), and before a revive.</summary>
+public static class CountdownScreen
+{
+    public const string ResumeName = "resume-countdown";
+    public const string ReviveName = "revive-countdown";
+    public const string TutorialEndName = "tutorial-end";
+
+    private static readonly Color Three = Color.FromHex("#FF5E5B");
+    private static readonly Color Two = Color.FromHex("#FFD166");
+    private static readonly Color One = Color.FromHex("#8EE4AF");
+
+    public static PauseManager BuildResume(World world, SceneObject canvas, UIController ui, CountdownTick tick, SceneObject runCanvas)
+    {
+        var panel = ShellWidgets.Panel(world, "waitpausepanel", canvas, dim: 0.25f);
+        var countdown = panel.AddComponent<PauseManager>();
+        Fill(world, panel, countdown, tick);
+        countdown.mainGameCanvas = runCanvas;
+        var done = Widgets.Placed(world, "_TutorialCom", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(900, 200));
+        Engine.UI.UIImage.Panel(done.Object, Widgets.PanelColor, 60);
+        Widgets.Label(world, "text", done.Object, (30, 80, 30, 20), "TUTORIAL COMPLETE", 68, bold: true, One);
+        Widgets.Label(world, "line", done.Object, (30, 20, 30, 120), "Now every corner is yours to catch.", 38, bold: false, ShellWidgets.Faint);
+        done.Object.SetActive(false);
+        countdown._TutorialCom = done.Object;
+        countdown.myUi = ui;
+        ui.waitpausepanel = panel;
+        return countdown;
+    }
+
+    public static WaitContinue BuildRevive(World world, SceneObject canvas, UIController ui, CountdownTick tick, SceneObject runCanvas)
+    {
+        var panel = ShellWidgets.Panel(world, "waitPanel", canvas, dim: 0.25f);
+        var countdown = panel.AddComponent<WaitContinue>();
+        Fill(world, panel, countdown, tick);
+        countdown.mainGameCanvas = runCanvas;
+        ui.waitPanel = panel;
+        return countdown;
+    }
+
+    private static void Fill(World world, SceneObject panel, ThreeCountdown countdown, CountdownTick tick)
+    {
+        var (ring, number) = ShellWidgets.Ring(world, panel, Vector2.Zero, 460, Three, 260);
+        countdown.SliderMage = ring;
+        countdown.ThreeSecondText = number;
+        countdown.three = Three;
+        countdown.two = Two;
+        countdown.one = One;
+        countdown.ding = tick.Source;
+        countdown.myClip = tick.Clip;
+    }
+
+    public static void ResumeSample(World world) => Show(world, tutorialDone: true);
+
+    public static void TutorialEndSample(World world) => Show(world, tutorialDone: false);
+
+    private static void Show(World world, bool tutorialDone)
+    {
+        var scene = ScreenSamples.Running(world);
+        world.Settings.Set(StoredKeys.MarkerLevel2, tutorialDone ? 1 : 0);
+        scene.Ui.RayCastCanvas!.SetActive(true);
+        scene.Ui.waitpausepanel!.SetActive(true);
+    }
+
+    public static void ReviveSample(World world)
+    {
+        var scene = ScreenSamples.Running(world);
+        scene.Ui.waitPanel!.SetActive(true);
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The game-over panel: the level, the score, how far the song got, the stars and gems of the run; try again or home.</summary>
+public static class GameOverScreen
+{
+    public const string Name = "game-over";
+
+    public static OverPanel Build(World world, SceneObject canvas, UIController ui, CubeMovement_Z2 block, RunLook look)
+    {
+        var panel = ShellWidgets.Panel(world, "OverPanel", canvas);
+        var over = panel.AddComponent<OverPanel>();
+        var card = ShellWidgets.Card(world, panel, 900, 1220, 40);
+        Widgets.Label(world, "heading", card, (40, 1060, 40, 50), "GAME OVER", 92, bold: true, look.Rim);
+        over._MyText = Widgets.Label(world, "title", card, (40, 980, 40, 160), "", 48, bold: true, ShellWidgets.Faint);
+        Widgets.Label(world, "label", card, (40, 900, 40, 270), "SCORE", 40, bold: false, ShellWidgets.Faint);
+        over.ScoreTxt = Widgets.Label(world, "ScoreTxt", card, (40, 720, 40, 330), "0", 150, bold: true);
+        over.myPercent = Widgets.Label(world, "myPercent", card, (40, 640, 40, 510), "0% Completed", 48, bold: true, ShellWidgets.Primary);
+        over._SetarehTxt = Widgets.Label(world, "_SetarehTxt", card, (40, 560, 40, 590), "", 64, bold: true, ShellWidgets.Gold);
+        over.PlusGemTXT = Widgets.Label(world, "PlusGemTXT", card, (40, 480, 40, 670), "+0", 56, bold: true, ShellWidgets.Gold);
+        Widgets.Label(world, "earned", card, (40, 430, 40, 740), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint);
+        var bottom = new Vector2(0.5f, 0);
+        ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 250), new Vector2(680, 150),
+            "TRY AGAIN", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.restart_btn_ClickResult);
+        ShellWidgets.Button(world, "home", card, bottom, new Vector2(0, 80), new Vector2(680, 130),
+            "HOME", ShellWidgets.Quiet, Color.White, ui.mainmenuGo, 48);
+        over._MyUiController = ui;
+        over.NoRayCan = ui.NoRayCastCanvas;
+        over.RunStars = () => block.ShomarOverStar;
+        ui.OverPanel = panel;
+        return over;
+    }
+
+    public static void Sample(World world)
+    {
+        var scene = ScreenSamples.Running(world);
+        scene.Block.ShomarOverStar = 2;
+        scene.Ui.OverPanel!.SetActive(true);
+    }
+}

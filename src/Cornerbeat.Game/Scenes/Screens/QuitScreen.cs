@@ -1,0 +1,31 @@
+using System.Numerics;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Scenes.Screens;
+
+/// <summary>The quit panel the escape key opens over the menu.</summary>
+public static class QuitScreen
+{
+    public const string Name = "quit";
+
+    public static SceneObject Build(World world, SceneObject canvas, UIController ui)
+    {
+        var panel = ShellWidgets.Panel(world, "quitPanel", canvas);
+        var card = ShellWidgets.Card(world, panel, 860, 560);
+        Widgets.Label(world, "heading", card, (40, 360, 40, 60), "Leave the game?", 72, bold: true);
+        ShellWidgets.Button(world, "quit_no", card, new Vector2(0.5f, 0), new Vector2(-190, 110), new Vector2(340, 150),
+            "STAY", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.quit_no);
+        ShellWidgets.Button(world, "quit_yes", card, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(340, 150),
+            "QUIT", ShellWidgets.Quiet, Color.White, ui.quit_yes);
+        ui.quitPanel = panel;
+        return panel;
+    }
+
+    public static void Sample(World world)
+    {
+        MenuScreen.Sample(world);
+        world.FindComponent<UIController>()!.EscapeKey();
+    }
+}

@@ -1,0 +1,48 @@
+using Cornerbeat.Engine.Core;
+
+namespace Cornerbeat.Game.Shell;
+
+/// <summary>How a rewarded-video request ended.</summary>
+public enum VideoOutcome
+{
+    /// <summary>Watched to the end: the caller grants the reward.</summary>
+    Rewarded,
+
+    /// <summary>Shown but failed or skipped.</summary>
+    Failed,
+
+    /// <summary>No video to show right now.</summary>
+    NotAvailable,
+}
+
+/// <summary>What a rewarded video is asked for; the ad layer counts and reports by it.</summary>
+public enum VideoPurpose
+{
+    ContinueRun,
+    UnlockFromResult,
+    Gems,
+}
+
+/// <summary>
+/// The advertisements the shell asks for. The ad layer registers its own in the world's services;
+/// until then <see cref="NoAdNetwork"/> answers.
+/// </summary>
+public interface IAdRequests
+{
+    /// <summary>Asks for a rewarded video; <paramref name="done"/> runs once, on the main thread, with the outcome.</summary>
+    void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done);
+
+    void ShowInterstitial();
+}
+
+/// <summary>No ad network: every video is not available and interstitials are skipped.</summary>
+public sealed class NoAdNetwork : IAdRequests
+{
+    public void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done)
+    {
+        Log.Info("Video Reward AD won't show currently --> Unavailable");
+        done(VideoOutcome.NotAvailable);
+    }
+
+    public void ShowInterstitial() => Log.Info("interstitial: no ad network");
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
+
+namespace Cornerbeat.Game.Shell;
+
+/// <summary>The game-over panel: the run's gems added, best score and stars recorded, how far the song got. Set up once, when first shown.</summary>
+public sealed class OverPanel : Component
+{
+    public UIController? _MyUiController;
+    public UIText? _MyText;
+    public UIText? ScoreTxt;
+    public UIText? myPercent;
+    public UIText? _SetarehTxt;
+    public SceneObject? NoRayCan;
+    public UIText? PlusGemTXT;
+
+    /// <summary>The run's star count, from the block.</summary>
+    public Func<int> RunStars = () => 0;
+
+    private bool _shown;
+
+    protected override void OnEnabled()
+    {
+        if (_shown || _MyUiController is not { } ui) return;
+        _shown = true;
+        ui.AnalyticsSongFail();
+        var score = ui._ThisLevelGem;
+        var gems = UIController.GemsFor(score);
+        PlusGemTXT?.Text = "+" + Text(gems);
+        Settings.Add(StoredKeys.GEMINT, gems);
+        ui.showNewGem();
+        NoRayCan?.SetActive(false);
+        ScoreTxt?.Text = Text(score);
+        myPercent?.Text = Text(ui.Progression) + "% Completed";
+        var stars = RunStars();
+        _SetarehTxt?.Text = StarsText(stars);
+        if (ui.PlayedLevel is { } level)
+        {
+            var best = StoredKeys.BREVIKSCORE(level);
+            if (score > Settings.Get(best)) Settings.Set(best, score);
+            var stored = StoredKeys.Setareh(level);
+            if (stars is >= 1 and <= 3 && Settings.Get(stored) < stars) Settings.Set(stored, stars);
+            _MyText?.Text = ui.TitleOf(level);
+        }
+        ui.RunRecorded(won: false);
+    }
+
+    /// <summary>"", "*", "* *" or "* * *".</summary>
+    public static string StarsText(int stars) => stars is >= 1 and <= 3 ? string.Join(' ', Enumerable.Repeat('*', stars)) : "";
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,34 @@
+namespace Cornerbeat.Game.Shell;
+
+// Every restart stores its intent under the refresh key and reloads the game scene; the new set-up pass acts on it.
+public sealed partial class UIController
+{
+    /// <summary>Start the current level, from the home screen.</summary>
+    public void restart_btn_Click() => Reload(RefreshIntent.StartFromHome);
+
+    /// <summary>Start the current level, from a result screen.</summary>
+    public void restart_btn_ClickResult() => Reload(RefreshIntent.StartFromResult);
+
+    /// <summary>Replay after a win: the level just won again, though the victory screen advanced the current level.</summary>
+    public void WinRestart()
+    {
+        if (PlayedLevel is { } won) Settings.Set(StoredKeys.LevelOnRun, won);
+        Reload(RefreshIntent.ReplayAfterWin);
+    }
+
+    public void restartPause() => Reload(RefreshIntent.RestartFromPause);
+
+    /// <summary>Home: the menu, without an intent.</summary>
+    public void mainmenuGo()
+    {
+        CommandLine?.LeaveSong();
+        Reload(null);
+    }
+
+    private void Reload(int? intent)
+    {
+        Time.Scale = 1;
+        if (intent is { } value) Settings.Set(StoredKeys.Refresh, value);
+        World.Scenes.Load(World.Scenes.ActiveName);
+    }
+}

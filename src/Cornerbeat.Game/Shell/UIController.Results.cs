@@ -1,0 +1,35 @@
+using Cornerbeat.Engine.Core;
+namespace Cornerbeat.Game.Shell;
+
+// The win sequence: 2 s after the end flag, an interstitial after levels above 0, then the victory panel.
+public sealed partial class UIController
+{
+    public const float WinDelay = 2f;
+
+    /// <summary>Set once a result screen has recorded a won run.</summary>
+    public bool HasWon { get; private set; }
+
+    public void Winning() => CallLater(RealWin, WinDelay);
+
+    public void RealWin()
+    {
+        if (Settings.Get(StoredKeys.LevelOnRun) > 0)
+        {
+            Log.Info("First show ShowInterstitial");
+            ShellServices.Ads(World).ShowInterstitial();
+        }
+        RealWin2();
+    }
+
+    public void RealWin2()
+    {
+        _Roadmaker2?._ScoreUi?.SetActive(false);
+        RayCastCanvas?.SetActive(true);
+        NoRayCastCanvas?.SetActive(false);
+        winning_banner?.SetActive(true);
+        RecordBestScore();
+        if (PlayedLevel is { } level) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        Time.Scale = 0;
+        RunRecorded(won: true);
+    }
+}

@@ -1,0 +1,95 @@
+namespace Cornerbeat.Game.Shell;
+
+// The set-up pass: runs when the game scene is created, and again when the level list asks for it.
+public sealed partial class UIController
+{
+    /// <summary>The first levels are open on every launch.</summary>
+    public const int OpenLevels = 3;
+
+    public void SetUp()
+    {
+        if (!justOnce)
+        {
+            BuildLevelList();
+            CheckNightMode();
+            if (Settings.Get(StoredKeys.MarkerLevel2) != 0) _Roadmaker2?.isTiTutorial = false;
+            else StartTutorial();
+            ActOnRefresh();
+        }
+        ApplyVolumes();
+        RefreshLevelList();
+        for (var level = 0; level < OpenLevels; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        loadQuality();
+        showNewGem();
+        _GemScore?.Text = Number(_ThisLevelGem);
+        Time.Scale = 1;
+        CheckAndAddSong();
+        justOnce = true;
+        if (Settings.Get(StoredKeys.LevelOnRun) <= LastBuiltInLevel) StartHelper();
+    }
+
+    /// <summary>The first launch skips the menu: the tutorial run on level 0 starts at once.</summary>
+    private void StartTutorial()
+    {
+        _mainMenu?.SetActive(false);
+        Settings.Set(StoredKeys.LevelOnRun, 0);
+        Time.Scale = 1;
+        _Roadmaker2?._TutorialPanel?.SetActive(true);
+        _Roadmaker2?.isTiTutorial = true;
+        ScreenUpTutorialAnalytics();
+        AnalyticsStartTutorial();
+        _Roadmaker2?.GemPanel?.SetActive(false);
+        GoToPlayGameWithServer();
+    }
+
+    /// <summary>The intent a reload left behind; each test reads the key again, so at most one acts.</summary>
+    private void ActOnRefresh()
+    {
+        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.StartFromHome)
+        {
+            AnalyticsStartGameHome();
+            RunWhenStart();
+        }
+        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.StartFromResult)
+        {
+            AnalyticsStartGameResult();
+            RunWhenStart();
+        }
+        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.ReplayAfterWin)
+        {
+            AnalyticsReply();
+            RunWhenStart();
+        }
+        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.RestartFromPause)
+        {
+            AnalyticsReplayPause();
+            RunWhenStart();
+        }
+    }
+
+    private void ApplyVolumes()
+    {
+        var mixer = World.Audio;
+        mixer.MusicVolume = Settings.Get(StoredKeys.Volume);
+        mixer.EffectsVolume = Settings.Get(StoredKeys.VolumeSFX);
+    }
+
+    // The level list fills these: its entries, their numbers, texts, lock buttons and own-song entries.
+
+    /// <summary>First pass only: the entries' widget lists.</summary>
+    partial void BuildLevelList();
+
+    /// <summary>Every pass: numbers, names, fonts, colours and lock buttons of every entry.</summary>
+    partial void RefreshLevelList();
+
+    /// <summary>Every pass: the player's own songs as entries.</summary>
+    partial void CheckAndAddSong();
+
+    // The settings fill these.
+
+    /// <summary>First pass only: the night theme, when it is on.</summary>
+    partial void CheckNightMode();
+
+    /// <summary>Every pass: the stored graphics quality.</summary>
+    partial void loadQuality();
+}

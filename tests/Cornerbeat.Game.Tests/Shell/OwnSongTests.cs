@@ -1,0 +1,67 @@
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Tests.Shell;
+
+[Collection(Run.RunCollection.Name)]
+public class OwnSongTests
+{
+    [Fact]
+    public void An_own_songs_button_loads_its_file_as_the_menu_preview_of_the_selected_own_song()
+    {
+        var shell = ShellWorld.Start(stored: s =>
+        {
+            s.Set(StoredKeys.MarkerLevel2, 1);
+            s.Set(StoredKeys.BrevikCollectNumber, 1);
+            s.Set(StoredKeys.SongCollectorBrevik(0), "mine");
+            s.Set(StoredKeys.LevelOnRun, 30);
+        });
+        using (var file = File.Create(Path.Combine(shell.World.Folders.DataDir, "mine.mp3")))
+            Cornerbeat.Music.WavFile.Write(file, new float[22050 * 3], 1, 22050);
+        shell.RunUntil(() => shell.Ui._mainMenu!.ActiveInHierarchy, what: "the menu");
+        // The set-up pass selects only built-in levels; the loaded preview selects the own song.
+        Assert.Equal("", shell.Ui.menuSongNameTxt!.Text);
+        shell.Ui._AllLocalName = ["mine"];
+        var button = shell.World.CreateObject("0").AddComponent<UIButton>();
+        shell.Ui.AudioButPlayYourSong(button);
+        shell.RunUntil(() => shell.Ui.audioSource_!.IsPlaying, seconds: 5, what: "the preview");
+        Assert.StartsWith("mine", shell.Ui.audioSource_!.Clip!.Name);
+        Assert.True(shell.Ui.audioSource_.Loop);
+        Assert.Equal("mine", shell.Ui.menuSongNameTxt.Text);
+        Assert.Equal(0, shell.Ui.PlaySongLevelOnRun);
+
+        shell.Ui.AudioButPlayYourSong(shell.World.CreateObject("7").AddComponent<UIButton>());
+        Assert.Equal(0, shell.Ui.PlaySongLevelOnRun);
+    }
+
+    [Fact]
+    public void An_own_song_is_played_from_the_data_folder_on_the_beats_its_import_wrote()
+    {
+        var shell = ShellWorld.Start(stored: s =>
+        {
+            s.Set(StoredKeys.MarkerLevel2, 1);
+            s.Set(StoredKeys.BrevikCollectNumber, 1);
+            s.Set(StoredKeys.SongCollectorBrevik(0), "mine");
+            s.Set(StoredKeys.LevelOnRun, 30);
+            s.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
+        });
+        var data = shell.World.Folders.DataDir;
+        using (var file = File.Create(Path.Combine(data, "mine.mp3")))
+            Cornerbeat.Music.WavFile.Write(file, new float[22050 * 12], 1, 22050);
+        float[] beats = [1.5f, 2.25f, 3f, 4f, 5.5f, 6f, 7.25f, 8f, 9f];
+        File.WriteAllText(Cornerbeat.Game.SongData.TimingFile.PathFor(data, "mine"),
+            string.Join('\n', beats.Select(b => b.ToString(System.Globalization.CultureInfo.CurrentCulture))));
+        shell.RunUntil(() => shell.Ui.TapToStartBTN!.ActiveInHierarchy, seconds: 10, what: "the own song's start card");
+        Assert.Equal(30, shell.Ui.PlayedLevel);
+        shell.RunUntil(() => shell.Block.keys.Count > 0, seconds: 1, what: "the road");
+        Assert.Equal(beats.Length - 1, shell.Block.keys.Count);
+        Assert.Contains(shell.Events, e => e.Contains("song_id=local_song", StringComparison.Ordinal) && e.Contains("no=31", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(0f, "00:00:000")]
+    [InlineData(65.25f, "01:05:250")]
+    [InlineData(600.5f, "10:00:500")]
+    public void A_time_is_shown_as_minutes_seconds_and_milliseconds(float seconds, string shown) =>
+        Assert.Equal(shown, UIController.FormatTime(seconds));
+}

@@ -1,0 +1,118 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Tests.Shell;
+
+/// <summary>The game as the host starts it, headless on the simulated clock, with its stored state set beforehand.</summary>
+internal sealed class ShellWorld
+{
+    // The songs' audio is rendered once for all the shell's tests (they run one after another); each has its own settings.
+    private static readonly string SharedData = Directory.CreateTempSubdirectory("cornerbeat-shell-songs-").FullName;
+
+    private ShellWorld(World world) => World = world;
+
+    public World World { get; }
+    public SettingsStore Store => World.Settings;
+    public CommandLineRun Session => World.Services.Get<CommandLineRun>();
+    public UIController Ui => World.FindComponent<UIController>(includeInactive: true)!;
+    public CubeMovement_Z2 Block => World.FindComponent<CubeMovement_Z2>(includeInactive: true)!;
+    public RecordingAds Ads { get; } = new();
+
+    /// <summary>Events sent so far, as "name key=value ...".</summary>
+    public IReadOnlyCollection<string> Events => ((LoggedAnalytics)ShellServices.Analytics(World)).Recent;
+
+    public IEnumerable<string> EventNames => Events.Select(e => e.Split(' ')[0]);
+
+    /// <summary>
+    /// Starts at the splash (no run given) or at the run the options ask for. Without a run or a
+    /// script of its own, an empty script keeps the headless game open at the menu.
+    /// </summary>
+    public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null)
+    {
+        var world = new World(folders: new AppFolders(SharedData, Path.Combine(Path.GetTempPath(), $"cornerbeat-shell-{Guid.NewGuid():N}"),
+            Path.Combine(AppContext.BaseDirectory, "Content")));
+        world.Clock = new SimulatedClock(world.Time);
+        var shell = new ShellWorld(world);
+        world.Services.Register<IAdRequests>(shell.Ads);
+        stored?.Invoke(world.Settings);
+        options ??= new RunOptions(null, null, null, false, null, Headless: true);
+        if (!options.HasWork) options = options with { Script = new InputScript([]) };
+        Assert.True(GameScenes.Register(world, options));
+        world.Scenes.LoadNow(0);
+        // From the splash, the game scene comes a frame later.
+        shell.RunUntil(() => world.FindComponent<UIController>(includeInactive: true) is not null, 1, "the game scene");
+        return shell;
+    }
+
+    /// <summary>A level started from the command line, as a player who has finished the tutorial.</summary>
+    public static ShellWorld Level(int level, bool autoplay = false, Action<SettingsStore>? stored = null) =>
+        Start(new RunOptions(level, null, null, autoplay, null, Headless: true) { Script = new InputScript([]) }, stored);
+
+    public void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) World.RunFrame();
+    }
+
+    /// <summary>Runs frames until the condition holds; fails when it does not within the simulated seconds.</summary>
+    public void RunUntil(Func<bool> condition, double seconds = 60, string what = "the condition")
+    {
+        var frames = (int)(seconds * 60);
+        for (var i = 0; i < frames && !condition(); i++)
+        {
+            if (World.QuitRequested) break;
+            World.RunFrame();
+        }
+        Assert.True(condition(), $"{what} did not come within {seconds} s");
+    }
+
+    public bool Shown(string name) => World.Find(name) is not null;
+
+    /// <summary>Waits until the widget shows, then taps it like a player: press in one frame, release in the next.</summary>
+    public void Tap(string name)
+    {
+        RunUntil(() => Shown(name), what: name);
+        World.Find(name)!.GetComponent<UIButton>()!.Press();
+        World.RunFrame();
+    }
+
+    /// <summary>The run is readied and its start card tapped.</summary>
+    public void StartRun()
+    {
+        RunUntil(() => Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the start card");
+        Ui.RunAfterTap();
+        World.RunFrame();
+    }
+
+    public void PressKey(Key key) => World.AddInputSource(new OneKey(key));
+
+    private sealed class OneKey(Key key) : IInputSource
+    {
+        private int _frame;
+
+        public void Feed(InputState input)
+        {
+            if (_frame++ == 0) input.PressKey(key);
+            else input.ReleaseKey(key);
+        }
+    }
+}
+
+/// <summary>An ad network for tests: answers every video with the outcome set, counts interstitials.</summary>
+internal sealed class RecordingAds : IAdRequests
+{
+    public VideoOutcome Outcome = VideoOutcome.NotAvailable;
+    public List<VideoPurpose> Videos { get; } = [];
+    public int Interstitials { get; private set; }
+
+    public void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done)
+    {
+        Videos.Add(purpose);
+        done(Outcome);
+    }
+
+    public void ShowInterstitial() => Interstitials++;
+}
