@@ -42,6 +42,7 @@ public static class ScreenCatalog
         new("levels-mine", "ContentRect", w => LevelListScreen.ShowSample(w, 3, ui => ui.SelectMySongs(), selected: 31)),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
+        new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
@@ -57,6 +58,7 @@ public static class ScreenCatalog
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
         new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
         new(SpectrumBarsScreen.Name, "SpectrumBars", SpectrumBarsScreen.Sample),
+        new(DissolveScreen.Name, "slab", DissolveScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
