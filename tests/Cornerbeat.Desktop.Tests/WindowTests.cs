@@ -91,6 +91,28 @@ public class WindowTests
         }
     }
 
+    /// <summary>The host's dissolve shader: of a slab whose line runs from its centre to the right, the left half is drawn and the right half is gone.</summary>
+    [Fact]
+    public void A_dissolving_material_is_drawn_only_on_its_side_of_the_line()
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"cornerbeat-dissolve-{Guid.NewGuid():N}.png");
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-dissolve-").FullName;
+        try
+        {
+            var (code, output) = RunUnderXvfb($"--screen {Game.Scenes.Screens.DissolveScreen.Name} --screenshot {shot} --frames 10 --data-dir {folder} --config-dir {folder}");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            var png = PngImage.Read(shot);
+            var look = Game.Scenes.RunLook.For(Game.Scenes.Screens.ScreenSamples.Level);
+            AssertNear(look.CornerTile, png[png.Width / 4, png.Height / 2], "the slab's kept half");
+            AssertNear(look.Sky, png[png.Width * 3 / 4, png.Height / 2], "the slab's dissolved half");
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The right-hand face of the block, away from its trail.</summary>
     private static Vector2 BlockPixel(Vector2 screen)
     {

@@ -7,7 +7,8 @@ var first = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInf
 Console.WriteLine($"Playing {runs} runs with random taps from seed {first}");
 var watch = Stopwatch.StartNew();
 var results = new TapRun[runs];
-Parallel.For(0, runs, i => results[i] = TapFuzzing.Play(first + i));
+// One run per core: left to itself the thread pool keeps adding threads, and worlds, to long runs.
+Parallel.For(0, runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i => results[i] = TapFuzzing.Play(first + i));
 var stuck = results.Where(r => !r.Ended).ToList();
 foreach (var r in stuck) Console.Error.WriteLine(r);
 Console.WriteLine($"{results.Count(r => r.Won)} won, {results.Count(r => r.Ended && !r.Won)} over, {stuck.Count} not ended; " +

@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Music;
@@ -27,8 +28,16 @@ public static class TapFuzzing
     /// <summary>Seeds cycle through the three kinds of road: a built-in level, a random timing list, generated beats.</summary>
     public static TapRun Play(int seed)
     {
+        // Its own folders, removed after the run: ten thousand runs must not leave ten thousand behind.
+        var root = Directory.CreateTempSubdirectory("cornerbeat-fuzz-").FullName;
+        try { return Play(seed, new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"))); }
+        finally { Directory.Delete(root, recursive: true); }
+    }
+
+    private static TapRun Play(int seed, AppFolders folders)
+    {
         var random = new Random(seed);
-        var world = new World(new ManualClock());
+        var world = new World(new ManualClock(), folders);
         world.Settings.SetInt("MarkerLevel2", 1);
         GameScene? built = null;
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, w => built = GameSceneBuilder.Build(w));

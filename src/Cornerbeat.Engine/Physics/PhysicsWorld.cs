@@ -21,6 +21,7 @@ public sealed class PhysicsWorld(World world)
     private readonly HashSet<RigidBody> _bodySet = [];
     private readonly List<Collider> _candidates = [];
     private readonly List<Collider> _castCandidates = [];
+    private readonly List<(Collider, Collider)> _untouched = [];
     private HashSet<(Collider, Collider)> _touching = [];
     private HashSet<(Collider, Collider)> _touchingNext = [];
     private readonly List<(Collider, Collider)> _events = [];
@@ -45,7 +46,11 @@ public sealed class PhysicsWorld(World world)
         _moved.Remove(c);
         if (_dynamicSet.Contains(c)) _bodiesDirty = true;
         // A switched-off collider leaves its contacts without an exit event.
-        _touching.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        if (_touching.Count == 0) return;
+        _untouched.Clear();
+        foreach (var pair in _touching)
+            if (pair.Item1 == c || pair.Item2 == c) _untouched.Add(pair);
+        foreach (var pair in _untouched) _touching.Remove(pair);
     }
 
     internal void Forget(Component c)

@@ -5,6 +5,10 @@ internal sealed class SpatialGrid(float cellSize)
 {
     private readonly Dictionary<long, List<Collider>> _cells = new(CellKeys.Instance);
     private readonly Dictionary<Collider, (int X0, int Z0, int X1, int Z1)> _placed = [];
+
+    // Cells that empty are dropped and their lists kept for new cells: a run that goes on into new
+    // ground (scenery placed ahead, taken away behind) neither grows the grid nor allocates.
+    private readonly Stack<List<Collider>> _spare = [];
     private long _stamp;
 
     public void Insert(Collider c)
@@ -15,7 +19,7 @@ internal sealed class SpatialGrid(float cellSize)
             for (var z = range.Z0; z <= range.Z1; z++)
             {
                 var key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = [];
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = _spare.TryPop(out var spare) ? spare : [];
                 list.Add(c);
             }
     }
@@ -25,7 +29,14 @@ internal sealed class SpatialGrid(float cellSize)
         if (!_placed.Remove(c, out var range)) return;
         for (var x = range.X0; x <= range.X1; x++)
             for (var z = range.Z0; z <= range.Z1; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list)) list.Remove(c);
+            {
+                var key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                list.Remove(c);
+                if (list.Count > 0) continue;
+                _cells.Remove(key);
+                _spare.Push(list);
+            }
     }
 
     public void Update(Collider c)

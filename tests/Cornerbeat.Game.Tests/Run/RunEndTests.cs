@@ -10,7 +10,7 @@ public class RunEndTests
     public void Every_run_with_random_taps_ends_in_a_win_or_a_game_over_within_the_song_and_five_seconds()
     {
         var runs = new TapRun[300];
-        Parallel.For(0, runs.Length, i => runs[i] = TapFuzzing.Play(i));
+        Parallel.For(0, runs.Length, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i => runs[i] = TapFuzzing.Play(i));
         Assert.Empty(runs.Where(r => !r.Ended).Select(r => r.ToString()));
         Assert.Contains(runs, r => r.Won);
     }

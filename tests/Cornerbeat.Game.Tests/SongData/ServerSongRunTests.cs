@@ -2,8 +2,8 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
-using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Tests.SongData;

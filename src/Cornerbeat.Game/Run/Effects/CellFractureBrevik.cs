@@ -11,11 +11,7 @@ namespace Cornerbeat.Game.Run.Effects;
 /// </summary>
 public sealed class CellFractureBrevik : Component
 {
-    /// <summary>
-    /// The block manager's all-pieces-gone check (ManagerOfPLayer.OverCheck), wired by the scene: when
-    /// every piece is off, the game is over a second later.
-    /// </summary>
-    public Action? myManage;
+    public ManagerOfPLayer? myManage;
     public RigidBody? MyFakeBody;
     public CubeMovement_Z2? Player;
     public Random Chance = Random.Shared;
@@ -44,7 +40,7 @@ public sealed class CellFractureBrevik : Component
 
     protected override void OnDisabled()
     {
-        myManage?.Invoke();
+        myManage?.OverCheck();
         CancelCall(nameof(doi));
     }
 

@@ -66,6 +66,9 @@ public sealed class Pooling : Component
             Log.Warning($"scenery theme {numOfMyLevel} has no tiles: the ground stays bare");
             return;
         }
+        // Made under a switched-off parent, the tiles wake none of their components until they are placed.
+        var parentActive = ParentOfPooling.ActiveSelf;
+        ParentOfPooling.SetActive(false);
         while (ParentOfPooling.Transform.ChildCount < PoolSize)
             foreach (var template in set)
             {
@@ -73,6 +76,7 @@ public sealed class Pooling : Component
                 tile.SetActive(false);
                 _AllFloor.Add(tile);
             }
+        ParentOfPooling.SetActive(parentActive);
     }
 
     public void FirstSpawn()

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Run.Effects;
 using Cornerbeat.Game.Run.Scenery;
+using Cornerbeat.Game.Run.Spectrum;
 using Cornerbeat.Game.Scenes.Scenery;
 
 namespace Cornerbeat.Game.Scenes.Effects;
@@ -28,6 +29,25 @@ public static class EffectsBuilder
         burst.Burst = Destruction(world, block, look);
         var theme = Array.IndexOf(RunLook.All, look);
         if (SceneryTheme.All[Math.Max(0, theme)].Flock) Flock(world, camera, look);
+        MusicHops(world, camera);
+    }
+
+    /// <summary>From the camera, lines down to the ground on either side of the road ahead: loud frames make the tall scenery they meet hop.</summary>
+    private static void MusicHops(World world, Transform camera)
+    {
+        var fx = world.CreateObject("musicHops", camera.Object).AddComponent<EnviroomentSyncMusicFX>();
+        fx._FeaturingLayermask = 1 << Decorations.FeatureLayer;
+        // Measured on the built-in songs: their 256 values sum above 1 on the loudest 5 % of frames, the beats; above 2 almost never.
+        fx.LoudSum = 1;
+        fx._RightHit = Target("right", new Vector3(-12, -20, 28));
+        fx._LeftHit = Target("left", new Vector3(-28, -20, 12));
+
+        Transform Target(string name, Vector3 offset)
+        {
+            var o = world.CreateObject(name, fx.Object);
+            o.Transform.Position = camera.Position + offset;
+            return o.Transform;
+        }
     }
 
     /// <summary>On the block's bodies, which come in with the start tap: before it the block waits far below, and the road must stand.</summary>

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run.Scenery;
+using Cornerbeat.Game.Run.Spectrum;
 using static Cornerbeat.Game.Scenes.Scenery.SceneryMeshes;
 
 namespace Cornerbeat.Game.Scenes.Scenery;
@@ -37,7 +39,26 @@ internal sealed class Decorations(World world, int roadMask)
         detect._DetectLayer = roadMask;
         var reach = footprint * scale + RoadMargin + 0.25f * height * scale;
         detect.BoxSize = new Vector3(reach, 0.5f, reach);
+        if (height >= FeaturedHeight) Feature(o, footprint, height, scale);
         return o;
+    }
+
+    /// <summary>Tall decorations are what the music sets moving: a box on the featuring layer, and a hop for the "Run" trigger.</summary>
+    public const float FeaturedHeight = 1.5f;
+    public const int FeatureLayer = 9;
+
+    private static void Feature(SceneObject o, float footprint, float height, float scale)
+    {
+        o.Layer = FeatureLayer;
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, height / 2, 0);
+        box.Size = new Vector3(2 * footprint, height, 2 * footprint);
+        var animator = o.AddComponent<Animator>();
+        animator.Enabled = false;
+        animator.WhenTrigger(EnviroomentSyncMusicFX.RunTrigger,
+            Tween.Scale(new Vector3(scale * 0.9f, scale * 1.25f, scale * 0.9f), 0.1f),
+            Tween.Scale(new Vector3(scale), 0.3f) with { Delay = 0.1f, Ease = Ease.OutBack });
     }
 
     public SceneObject Part(SceneObject holder, Mesh mesh, Color color, Vector3 at, Vector3 size, float yaw = 0, bool lit = true)
@@ -80,16 +101,16 @@ internal sealed class Decorations(World world, int roadMask)
         return o;
     }
 
-    public SceneObject Bush(SceneObject tile, Vector2 at, Random random, Color color)
+    public SceneObject Bush(SceneObject tile, Vector2 at, Random random, Color color, float size = 1)
     {
-        var o = Holder(tile, "bush", at, random, 0.8f, 0.9f, 0.7f + 0.5f * random.NextSingle());
+        var o = Holder(tile, "bush", at, random, 0.8f, 0.9f, size * (0.7f + 0.5f * random.NextSingle()));
         Part(o, Crown, color, Vector3.Zero, new Vector3(1.6f, 0.9f, 1.6f));
         return o;
     }
 
-    public SceneObject Lily(SceneObject tile, Vector2 at, Random random, Color pad, Color flower)
+    public SceneObject Lily(SceneObject tile, Vector2 at, Random random, Color pad, Color flower, float size = 1)
     {
-        var o = Holder(tile, "lily", at, random, 0.9f, 0.2f, 0.7f + 0.6f * random.NextSingle());
+        var o = Holder(tile, "lily", at, random, 0.9f, 0.2f, size * (0.7f + 0.6f * random.NextSingle()));
         Part(o, Pad, pad, new Vector3(0, 0.02f, 0), new Vector3(1.8f, 0.06f, 1.8f));
         if (random.Next(3) == 0) Part(o, Crystal, flower, new Vector3(0.2f, 0.08f, 0.1f), new Vector3(0.45f, 0.35f, 0.45f));
         return o;

@@ -46,6 +46,13 @@ internal sealed class SceneryTiles(World world, int roadMask)
             }
             thing(_kit, tile, at, random);
         }
+        for (var tries = 0; tries < SceneryTheme.SmallCount * 10 && placed.Count < theme.Count + SceneryTheme.SmallCount; tries++)
+        {
+            var at = Inside(random, 0.5f);
+            if (placed.Any(p => Vector2.Distance(p, at) < SceneryTheme.SmallSpacing)) continue;
+            placed.Add(at);
+            theme.Small(_kit, tile, at, random);
+        }
         tile.AddComponent<PoolController>().AllDetect = [.. tile.GetComponentsInChildren<DetectMesh>(includeInactive: true)];
         return tile;
     }

@@ -51,6 +51,8 @@ public static class ScreenCatalog
         new(ConsoleScreen.ToolSampleName, ConsoleScreen.Name, ConsoleScreen.ToolSample),
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
         new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
+        new(SpectrumBarsScreen.Name, "SpectrumBars", SpectrumBarsScreen.Sample),
+        new(DissolveScreen.Name, "slab", DissolveScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);

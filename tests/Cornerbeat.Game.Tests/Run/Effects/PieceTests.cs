@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Run.Effects;
 using Cornerbeat.Game.Run.Scenery;
 
@@ -19,8 +20,9 @@ public class PieceTests
         o.Transform.LocalScale = new Vector3(0.5f, 1, 0.5f);
         o.AddComponent<RigidBody>().UseGravity = false;
         var piece = o.AddComponent<CellFractureBrevik>();
-        var reports = 0;
-        piece.myManage = () => reports++;
+        var manager = world.CreateObject("manager").AddComponent<ManagerOfPLayer>();
+        manager._AllMyChild = [o];
+        piece.myManage = manager;
         world.RunFrames(10);
         var copy = piece.MyFakeBody!.Object;
         Assert.NotSame(o, copy);
@@ -34,7 +36,8 @@ public class PieceTests
         piece.doi();
         Assert.False(o.ActiveSelf);
         Assert.True(copy.ActiveSelf);
-        Assert.Equal(1, reports);
+        // The last piece gone: the manager's game over is due a second later.
+        Assert.True(manager.IsCallPending(nameof(ManagerOfPLayer.Gamover)));
         world.RunFrames(60 * 3 + 5);
         Assert.False(copy.ActiveSelf);
     }
