@@ -46,6 +46,7 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
         var song = world.CreateObject("song").AddComponent<AudioSource>();
+        AudioOffset.ApplyTo(song, world.Settings);
         var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();

@@ -20,6 +20,7 @@ public static class GameScenes
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
+        if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (options.Headless && !options.HasWork) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
@@ -74,7 +75,7 @@ public static class GameScenes
         var ui = scene.Ui;
         ui.CommandLine = session;
         ui.SyncMeter = meter;
-        ui.Figures = SyncFigures.Attach(meters, scene);
+        ui.Figures = SyncFigures.Attach(meters, scene, session.Options.Autoplay);
         ui.RunsSetUp = true;
         ui.PlaysPreviews = !session.Options.Headless;
         if (!session.Options.Headless)

@@ -43,6 +43,7 @@ public static class ScreenCatalog
         new("levels-mine", "ContentRect", w => LevelListScreen.ShowSample(w, 3, ui => ui.SelectMySongs(), selected: 31)),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
+        new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),
