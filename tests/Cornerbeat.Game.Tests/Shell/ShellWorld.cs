@@ -14,7 +14,8 @@ namespace Cornerbeat.Game.Tests.Shell;
 internal sealed class ShellWorld
 {
     // The songs' audio is rendered once for all the shell's tests (they run one after another); each has its own settings.
-    private static readonly string SharedData = Directory.CreateTempSubdirectory("cornerbeat-shell-songs-").FullName;
+    // It is kept beside the tests for the next run: the renders are large, and the cache checks what it holds.
+    private static readonly string SharedData = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "shell-song-cache")).FullName;
 
     private ShellWorld(World world) => World = world;
 
