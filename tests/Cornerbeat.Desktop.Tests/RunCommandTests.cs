@@ -32,7 +32,7 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private const string MissingAttributionKey = "Could not found appsflyer asset";
+    private static readonly string[] MissingKeys = ["Could not found appsflyer asset", "Could not found ironsource asset", Cornerbeat.Game.Platform.Ads.AdNetwork.NoKeyLine];
 
     [Fact]
     public void Headless_a_song_that_cannot_make_a_run_gives_one_error_line_and_exit_code_1_and_a_run_writes_nothing()
@@ -45,7 +45,7 @@ public class RunCommandTests
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(1, code);
             // Besides the song's line, only the start-up's own line for the attribution key this machine lacks.
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !IsMissingKey(l));
             Assert.Contains("cannot play \"short\"", Assert.Single(lines));
             Assert.Equal("", stdout);
             // The log file keeps the whole story, stack trace included.
@@ -53,7 +53,7 @@ public class RunCommandTests
 
             (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(0, code);
-            Assert.DoesNotContain(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
+            Assert.DoesNotContain(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !IsMissingKey(l));
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -94,7 +94,7 @@ public class RunCommandTests
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --server-song cb03_neon_cascade --content-server http://127.0.0.1:1 --autoplay --data-dir {folder} --config-dir {folder}");
 
             Assert.Equal(1, code);
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
+            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !IsMissingKey(l));
             Assert.Contains("cb03_neon_cascade", Assert.Single(lines));
             Assert.Equal("", stdout);
         }
@@ -134,4 +134,7 @@ public class RunCommandTests
     private static string Executable => WindowTests.Executable;
 
     private static (int, string) Start(string file, string arguments, bool withoutDisplay) => WindowTests.Start(file, arguments, withoutDisplay);
+
+    /// <summary>The start-up's lines for the keys this machine lacks.</summary>
+    private static bool IsMissingKey(string line) => MissingKeys.Any(k => line.EndsWith(k, StringComparison.Ordinal));
 }

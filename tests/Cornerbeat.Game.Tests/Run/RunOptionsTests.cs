@@ -25,6 +25,8 @@ public class RunOptionsTests
     [InlineData("--server-song", "../elsewhere")]
     [InlineData("--server-song", "a", "--level", "2")]
     [InlineData("--server-song", "a", "--content-server", "ftp://songs.example")]
+    [InlineData("--ads-fill", "2")]
+    [InlineData("--ads-load-ms", "soon")]
     [InlineData("--audio-offset", "fast")]
     [InlineData("--audio-offset", "501")]
     [InlineData("--audio-offset", "12.5")]

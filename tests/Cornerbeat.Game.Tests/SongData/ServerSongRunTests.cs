@@ -18,8 +18,9 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         var errors = new ConcurrentQueue<LogEntry>();
         using var capture = Log.Subscribe(e =>
         {
-            // The start-up's own line for the attribution key this machine lacks is not the run's.
-            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread && e.Message != "Could not found appsflyer asset")
+            // The start-up's own lines for the attribution and ad network keys this machine lacks are not the run's.
+            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread
+                && e.Message is not ("Could not found appsflyer asset" or "Could not found ironsource asset"))
                 errors.Enqueue(e);
         });
         var world = new World();
