@@ -32,8 +32,6 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private const string MissingAttributionKey = "Could not found appsflyer asset";
-
     [Fact]
     public void Headless_a_song_that_cannot_make_a_run_gives_one_error_line_and_exit_code_1_and_a_run_writes_nothing()
     {
@@ -44,16 +42,16 @@ public class RunCommandTests
             using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050], 1, 22050);
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(1, code);
-            // Besides the song's line, only the start-up's own line for the attribution key this machine lacks.
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
-            Assert.Contains("cannot play \"short\"", Assert.Single(lines));
+            Assert.Contains("cannot play \"short\"", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             Assert.Equal("", stdout);
-            // The log file keeps the whole story, stack trace included.
-            Assert.Contains("   at ", File.ReadAllText(Path.Combine(folder, "log.txt")));
+            // The log file keeps the whole story, stack trace included, and the attribution key this machine lacks.
+            var log = File.ReadAllText(Path.Combine(folder, "log.txt"));
+            Assert.Contains("   at ", log);
+            Assert.Contains("info: Could not found appsflyer asset", log);
 
             (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(0, code);
-            Assert.DoesNotContain(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
+            Assert.Equal("", stderr);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -94,8 +92,7 @@ public class RunCommandTests
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --server-song cb03_neon_cascade --content-server http://127.0.0.1:1 --autoplay --data-dir {folder} --config-dir {folder}");
 
             Assert.Equal(1, code);
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !l.EndsWith(MissingAttributionKey, StringComparison.Ordinal));
-            Assert.Contains("cb03_neon_cascade", Assert.Single(lines));
+            Assert.Contains("cb03_neon_cascade", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             Assert.Equal("", stdout);
         }
         finally { Directory.Delete(folder, recursive: true); }

@@ -18,8 +18,7 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         var errors = new ConcurrentQueue<LogEntry>();
         using var capture = Log.Subscribe(e =>
         {
-            // The start-up's own line for the attribution key this machine lacks is not the run's.
-            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread && e.Message != "Could not found appsflyer asset")
+            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread)
                 errors.Enqueue(e);
         });
         var world = new World();
