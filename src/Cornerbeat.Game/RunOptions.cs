@@ -20,7 +20,10 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
+        ("--audio-offset", "MS", "hear the song MS milliseconds later (-500 to 500), for speakers or ears that lag; kept as a setting for every run"),
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
+        ("--ads-fill", "0..1", "the simulated ad network's fill rate: 1 every ad loads, 0 none does"),
+        ("--ads-load-ms", "N", "how long the simulated ad network takes to load an ad, in milliseconds"),
         ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
         ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
         ("--state-out", "FILE", "at exit write the settings store and the names of the shown panels to FILE as JSON"),
@@ -44,11 +47,19 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>A headless process needs something to do: a run, a script or a console command.</summary>
     public bool HasWork => StartsRun || Script is not null || ConsoleCommand is not null;
 
+    /// <summary>The audio offset to store, in milliseconds.</summary>
+    public int? AudioOffsetMs { get; init; }
+
     /// <summary>Show the developer console.</summary>
     public bool Console { get; init; }
 
     /// <summary>A console command line to run once the game is set up; the game then closes.</summary>
     public string? ConsoleCommand { get; init; }
+
+    /// <summary>The ad network's fill rate and load time as given on the command line.</summary>
+    public string? AdsFill { get; init; }
+
+    public string? AdsLoadMs { get; init; }
 
     /// <summary>The options from what the host parsed, or an error text for the user.</summary>
     public static (RunOptions? Options, string? Error) From(Func<string, bool> has, Func<string, string?> value, bool headless)
@@ -74,8 +85,17 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         var server = value("--content-server");
         if (server is not null && ContentServerSettings.AddressProblem(server) is { } wrong)
             return (null, $"--content-server: {wrong}");
+        int? offset = null;
+        if (value("--audio-offset") is { } ms)
+        {
+            if (!int.TryParse(ms, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n is < -AudioOffset.LimitMs or > AudioOffset.LimitMs)
+                return (null, $"--audio-offset needs whole milliseconds from {-AudioOffset.LimitMs} to {AudioOffset.LimitMs}, not {ms}");
+            offset = n;
+        }
         var autoplay = has("--autoplay");
         var report = value("--report");
+        var (_, adsProblem) = Platform.Ads.AdNetworkSettings.Default.With(value("--ads-fill"), value("--ads-load-ms"), "--ads-fill", "--ads-load-ms");
+        if (adsProblem is not null) return (null, adsProblem);
         InputScript? script = null;
         if (value("--input-script") is { } scriptPath)
         {
@@ -99,6 +119,9 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             ContentServer = server,
             Console = has("--console"),
             ConsoleCommand = value("--console-command"),
+            AdsFill = value("--ads-fill"),
+            AdsLoadMs = value("--ads-load-ms"),
+            AudioOffsetMs = offset,
         }, null);
     }
 }

@@ -106,26 +106,47 @@ public static class HeardSyncMeasure
     }
 
     private const int WindowSamples = Rate / 4;
-    private const int RealignSamples = 300;
+    private const int RealignWindowSamples = Rate;
+    // A dropout or a repeat of the sound server moves the song by up to this much: searched coarsely, then finely.
+    private const int RealignSamples = Rate / 20;
+    private const int CoarseStep = 8;
 
-    /// <summary>The offset within a few milliseconds of <paramref name="offset"/> at which the song best matches the recording from song sample <paramref name="from"/>.</summary>
-    private static int Realign(float[] recording, float[] song, int offset, int from)
+    /// <summary>
+    /// The offset within a few milliseconds of <paramref name="offset"/> at which the second of song
+    /// before song sample <paramref name="end"/> best matches the recording; the old offset stays unless
+    /// another matches clearly better (a sparse song correlates almost as well a little off).
+    /// </summary>
+    private static int Realign(float[] recording, float[] song, int offset, int end)
     {
-        if (from < 0 || from + WindowSamples >= song.Length) return offset;
-        var best = offset;
-        var bestScore = double.MinValue;
-        for (var o = offset - RealignSamples; o <= offset + RealignSamples; o++)
+        var from = end + WindowSamples - RealignWindowSamples;
+        if (from < 0 || end + WindowSamples >= song.Length) return offset;
+        double Match(int o)
         {
-            if (from + o < 0 || from + o + WindowSamples >= recording.Length) continue;
             double c = 0;
-            for (var i = from; i < from + WindowSamples; i++) c += recording[i + o] * song[i];
+            for (var i = from; i < end + WindowSamples; i++) c += recording[i + o] * song[i];
+            return c;
+        }
+        if (from + offset - RealignSamples < 0 || end + WindowSamples + offset + RealignSamples >= recording.Length) return offset;
+        var current = Match(offset);
+        var coarse = offset;
+        var coarseScore = current;
+        for (var o = offset - RealignSamples; o <= offset + RealignSamples; o += CoarseStep)
+        {
+            var c = Match(o);
+            if (c > coarseScore) { coarseScore = c; coarse = o; }
+        }
+        var best = coarse;
+        var bestScore = coarseScore;
+        for (var o = coarse - CoarseStep; o <= coarse + CoarseStep; o++)
+        {
+            var c = Match(o);
             if (c > bestScore) { bestScore = c; best = o; }
         }
-        return best;
+        return bestScore > current * 1.05 ? best : offset;
     }
 
     /// <summary>
-    /// The first recording sample near the key where what is left once the song is taken away rises to
+    /// The first recording sample near the key (0.2 s before to 0.14 s after) where what is left once the song is taken away rises to
     /// a third of its peak there: the tick's start.
     /// </summary>
     private static int? TickOnset(float[] recording, float[] song, int offset, int key)
@@ -138,8 +159,9 @@ public static class HeardSyncMeasure
             ss += song[s] * (double)song[s];
         }
         var gain = ss == 0 ? 0 : rs / ss;
-        var from = Math.Max(0, key - Rate / 10);
-        var to = Math.Min(song.Length, key + Rate / 10);
+        // Ticks are at least 0.4 s apart: the one before has died away 0.2 s before this key.
+        var from = Math.Max(0, key - Rate / 5);
+        var to = Math.Min(song.Length, key + Rate / 7);
         if (to <= from || to + offset >= recording.Length || from + offset < 0) return null;
         var residual = new float[to - from];
         for (var s = from; s < to; s++) residual[s - from] = (float)Math.Abs(recording[s + offset] - gain * song[s]);

@@ -29,6 +29,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private double _nextStart = double.NaN;
     private readonly double[] _recentLeads = new double[32];
     private int _leadIndex;
+    private readonly uint[] _recentRequests = new uint[32];
+    private int _requestIndex;
+    private volatile uint _typicalRequest;
     private bool _disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
@@ -68,6 +71,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     public double Now => Stopwatch.GetElapsedTime(_origin).TotalSeconds;
 
+    /// <summary>
+    /// The library tells us only how much it asks for at a time: a buffer is heard once the one
+    /// before it has played out, so two requests stand between asking and hearing. The typical
+    /// request (the median of the recent ones) counts, so one late, large request does not move the clock.
+    /// </summary>
+    public double Latency => BufferedRequests * (double)_typicalRequest / AudioFormat.SampleRate;
+
+    private const int BufferedRequests = 2;
+
     /// <summary>Nothing to do on the main thread: the device pulls by itself.</summary>
     public void Update()
     {
@@ -88,6 +100,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private void Pull(Span<float> samples, uint frames)
     {
         var now = Now;
+        NoteRequest(frames);
         var length = (double)frames / AudioFormat.SampleRate;
         var start = double.IsNaN(_nextStart) ? now : Math.Clamp(_nextStart, now, now + MaxLead);
         var slack = double.MaxValue;
@@ -98,7 +111,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _nextStart = start + length;
         try
         {
-            _mixer.Mix(samples, start);
+            // Stamped with when it will be heard: the song clock is what leaves the speakers.
+            _mixer.Mix(samples, start + Latency);
         }
         catch (Exception ex)
         {
@@ -108,11 +122,24 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
+    private void NoteRequest(uint frames)
+    {
+        _recentRequests[_requestIndex] = frames;
+        _requestIndex = (_requestIndex + 1) % _recentRequests.Length;
+        Span<uint> sorted = stackalloc uint[_recentRequests.Length];
+        _recentRequests.CopyTo(sorted);
+        sorted.Sort();
+        // Slots not filled yet are 0: the median of those filled.
+        var empty = sorted.IndexOfAnyExcept(0u);
+        if (empty >= 0) _typicalRequest = sorted[empty + (sorted.Length - empty) / 2];
+    }
+
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _active = null;
+        Log.Info($"audio device: typical requests of {_typicalRequest} frames, {Latency * 1000:0.0} ms from asking to hearing");
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

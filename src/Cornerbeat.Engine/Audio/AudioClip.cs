@@ -34,6 +34,9 @@ public sealed class AudioClip
     /// <summary>True once every frame is decoded.</summary>
     public bool IsComplete => _complete;
 
+    /// <summary>The share of the clip decoded so far, 0 to 1.</summary>
+    public float DecodedFraction => _complete || Frames == 0 ? 1f : Math.Clamp(AvailableFrames / (float)Frames, 0f, 1f);
+
     internal ClipSamples Samples { get; }
 
     /// <summary>Frames from the start that can be played now.</summary>

@@ -75,11 +75,20 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Voices.TryGetValue(this, out var voice) && voice.IsPlaying;
 
-    /// <summary>Seconds into the clip; setting it seeks to that sample.</summary>
+    /// <summary>True once the clip's sound has reached the listener: a device sounds it a buffer or more after Play.</summary>
+    public bool IsHeard => Voices.TryGetValue(this, out var voice) && voice.StartedAt <= World.Audio.Now;
+
+    /// <summary>
+    /// Seconds by which the listener hears the clip later than the device plays it (speakers, ears):
+    /// <see cref="Time"/> is taken that much earlier. 0 unless a calibration set it.
+    /// </summary>
+    public float HeardDelay { get; set; }
+
+    /// <summary>Seconds into the clip as heard; setting it seeks to that sample.</summary>
     public new float Time
     {
-        get => Voices.TryGetValue(this, out var voice) ? (float)voice.Time : 0f;
-        set => GetVoice().Time = value;
+        get => Voices.TryGetValue(this, out var voice) ? (float)voice.Time - HeardDelay : 0f;
+        set => GetVoice().Time = value + HeardDelay;
     }
 
     /// <summary>Plays the clip from the current time: the start after Stop, where it was after Pause.</summary>
@@ -106,12 +115,23 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays another clip once over whatever plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
-    public void PlayOneShot(AudioClip? shot, float volumeScale = 1f)
+    public Voice? PlayOneShot(AudioClip? shot, float volumeScale = 1f) => PlayOneShotOn(shot, null, double.NaN, volumeScale);
+
+    /// <summary>
+    /// The same, on the sample at which <paramref name="timeline"/> reaches <paramref name="seconds"/>
+    /// (at once when NaN or past); the voice then tells where on the timeline it was heard.
+    /// </summary>
+    public Voice? PlayOneShotOn(AudioClip? shot, AudioSource? timeline, double seconds, float volumeScale = 1f)
     {
-        if (shot == null || !IsActiveAndEnabled) return;
+        if (shot == null || !IsActiveAndEnabled) return null;
         var oneShots = OneShots.GetOrCreateValue(this);
         oneShots.RemoveAll(v => !v.IsPlaying);
-        oneShots.Add(World.Audio.PlayOneShot(shot, _group, _volume * Math.Clamp(volumeScale, 0f, 1f), _pitch));
+        var volume = _volume * Math.Clamp(volumeScale, 0f, 1f);
+        var voice = timeline is not null && Voices.TryGetValue(timeline, out var line)
+            ? World.Audio.PlayOneShotOn(shot, _group, line, seconds, volume, _pitch)
+            : World.Audio.PlayOneShot(shot, _group, volume, _pitch);
+        oneShots.Add(voice);
+        return voice;
     }
 
     protected override void OnDisabled()

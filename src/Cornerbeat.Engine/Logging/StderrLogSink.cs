@@ -13,6 +13,7 @@ public sealed class StderrLogSink : IDisposable
     private readonly TextWriter _output;
     private readonly bool _verbose;
     private readonly IDisposable _subscription;
+    private bool _disposed;
 
     public StderrLogSink(bool verbose = false) : this(Console.Error, verbose)
     {
@@ -25,7 +26,12 @@ public sealed class StderrLogSink : IDisposable
         _subscription = Log.Subscribe(Write);
     }
 
-    public void Dispose() => _subscription.Dispose();
+    /// <summary>No line is written once this returns, not even by a thread that was already on its way in.</summary>
+    public void Dispose()
+    {
+        _subscription.Dispose();
+        lock (_gate) _disposed = true;
+    }
 
     private void Write(LogEntry entry)
     {
@@ -33,6 +39,7 @@ public sealed class StderrLogSink : IDisposable
         var text = LogLineFormat.Format(entry, withStackTrace: _verbose);
         lock (_gate)
         {
+            if (_disposed) return;
             try
             {
                 _output.WriteLine(text);

@@ -11,7 +11,7 @@ namespace Pellam.GMConsole;
 
 /// <summary>
 /// The console's commands for trying the game: gems, unlocking, choosing and starting levels, ending the
-/// run, the ads sample screen and the stored keys. Each public operation is a command of the same name.
+/// run, the ads demonstration and cross-promotion sample screens and the stored keys. Each public operation is a command of the same name.
 /// </summary>
 public sealed class GMCommand(World world, ConsoleCommands commands)
 {
@@ -94,11 +94,18 @@ public sealed class GMCommand(World world, ConsoleCommands commands)
         return Done("run lost");
     }
 
-    /// <summary>Shows the cross-promotion sample screen; its last button leads back to the game.</summary>
+    /// <summary>Shows the ad facade's demonstration screen; its last button leads back to the game.</summary>
     public string Ads()
     {
+        world.Scenes.Load(AdsManagerDemoScreen.Name);
+        return "showing the ads demonstration screen";
+    }
+
+    /// <summary>Shows the cross-promotion sample screen; its last button leads back to the game.</summary>
+    public string Cpro()
+    {
         world.Scenes.Load(CrossPromotionSampleScreen.Name);
-        return "showing the ads sample screen";
+        return "showing the cross-promotion sample screen";
     }
 
     /// <summary>The settings store's keys with their values, in key order.</summary>

@@ -98,9 +98,22 @@ public sealed partial class CubeMovement_Z2 : Component
     protected override void OnPhysicsStep()
     {
         if (letStatic) return;
+        RetimeWhenHeard();
         var step = CamopVelocity * Time.Delta;
         Transform.Translate(ForwarDirection ? new Vector3(-step, 0, 0) : new Vector3(0, 0, step));
     }
+
+    // The first leg is timed from song time 0, but a sound device plays the song's start a buffer or
+    // more after it is started: once the song is heard, the rest of the leg is timed again from there.
+    private void RetimeWhenHeard()
+    {
+        if (MyNumber != 0 || _firstLegHeard || adc is not { IsPlaying: true, IsHeard: true } song || Vector3Meter.Length == 0) return;
+        _firstLegHeard = true;
+        var left = Vector3.Distance(Vector3Meter[0], Transform.Position with { Y = RoadHeight });
+        CamopVelocity = MathF.Max(MinSpeed, MathF.Min(MaxSpeed, left / (keys[0] - song.Time)));
+    }
+
+    private bool _firstLegHeard;
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -26,6 +26,9 @@ public sealed class RoadFall : Component
 
     public bool Falling => _fallSpeed > 0;
 
+    /// <summary>The block is back on the road after a revive: a fall that ended the run is over.</summary>
+    public void Landed() => _fallSpeed = 0;
+
     protected override void OnStart()
     {
         if (Block is not null) Block.ReachedEnd += () => _ended = true;

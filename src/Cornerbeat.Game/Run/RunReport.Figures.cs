@@ -11,6 +11,13 @@ public sealed partial record RunReport
     [JsonPropertyName("framesOver25Ms")]
     public int FramesOver25Ms { get; init; }
 
+    /// <summary>Turn ticks against their keys as the sound device plays them (absolute, ms); absent without a device.</summary>
+    [JsonPropertyName("heardSyncErrorMsP50"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? HeardSyncErrorMsP50 { get; init; }
+
+    [JsonPropertyName("heardSyncErrorMsP99"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? HeardSyncErrorMsP99 { get; init; }
+
     /// <summary>The beat keys of the run's corners, in song seconds.</summary>
     [JsonPropertyName("keyTimes")]
     public IReadOnlyList<double> KeyTimes { get; init; } = [];

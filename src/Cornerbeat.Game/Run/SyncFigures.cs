@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Audio.Output;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
 
@@ -8,19 +9,25 @@ public sealed class SyncFigures
 {
     private readonly FrameTimeMeter _frames;
     private readonly CubeMovement_Z2 _block;
+    private readonly TurnTick? _ticks;
+    private readonly World _world;
 
-    private SyncFigures(FrameTimeMeter frames, CubeMovement_Z2 block)
+    private SyncFigures(FrameTimeMeter frames, CubeMovement_Z2 block, TurnTick? ticks, World world)
     {
         _frames = frames;
         _block = block;
+        _ticks = ticks;
+        _world = world;
     }
 
-    /// <summary>Puts the meters on the run's object.</summary>
-    public static SyncFigures Attach(SceneObject run, GameScene scene)
+    /// <summary>Puts the meters on the run's object; an autoplayed run's ticks are laid ahead on their keys.</summary>
+    public static SyncFigures Attach(SceneObject run, GameScene scene, bool autoplay)
     {
         var frames = run.AddComponent<FrameTimeMeter>();
         frames.Song = scene.Song;
-        return new SyncFigures(frames, scene.Block);
+        var ticks = run.World.FindComponent<TurnTick>();
+        if (ticks is not null) ticks.Anticipates = autoplay;
+        return new SyncFigures(frames, scene.Block, ticks, run.World);
     }
 
     /// <summary>
@@ -34,5 +41,15 @@ public sealed class SyncFigures
         LongestFrameMs = Math.Round(_frames.LongestSeconds * 1000, 2),
         FramesOver25Ms = _frames.LongFrames,
         KeyTimes = [.. _block.keys.Select(k => Math.Round((double)k, 4))],
+        // Only a sound device says when a sound is heard; without one the figures would restate the mixer.
+        HeardSyncErrorMsP50 = HeardPercentileMs(50),
+        HeardSyncErrorMsP99 = HeardPercentileMs(99),
     };
+
+    private double? HeardPercentileMs(double p)
+    {
+        if (_world.Audio.Output is null or NullAudioOutput || _ticks is not { HeardErrors.Count: > 0 } ticks) return null;
+        var sorted = ticks.HeardErrors.Select(e => Math.Abs(e) * 1000).Order().ToArray();
+        return Math.Round(sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)], 2);
+    }
 }

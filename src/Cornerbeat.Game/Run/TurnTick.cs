@@ -1,18 +1,32 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Game.Run;
 
-/// <summary>A short tick on every turn the player makes, brighter on a perfect one.</summary>
+/// <summary>
+/// A short tick on every turn the player makes, brighter on a perfect one. A tick follows the turn,
+/// so it is heard one device buffer or more after it. When every turn is known beforehand (the
+/// autoplayer's), each tick is laid on the song's own timeline at its key instead, to the sample.
+/// </summary>
 public sealed class TurnTick : Component
 {
     private const int Rate = AudioFormat.SampleRate;
+    // How far ahead of its key a tick is laid down: more than the device's buffers hold.
+    private const double Lookahead = 0.25;
 
     public CubeMovement_Z2? Block;
     public AudioSource? Effects;
+    /// <summary>Set when every corner will be turned on its key: the ticks are laid ahead on the song.</summary>
+    public bool Anticipates;
 
     private AudioClip? _tick;
     private AudioClip? _perfectTick;
+    private int _laidUpTo = -1;
+    private readonly List<(Voice Voice, float Key)> _sounding = [];
+
+    /// <summary>Where each tick was heard on the song's timeline, less its key: seconds, one per tick heard.</summary>
+    public List<double> HeardErrors { get; } = [];
 
     protected override void OnStart()
     {
@@ -26,7 +40,40 @@ public sealed class TurnTick : Component
         if (Block is not null) Block.Turned -= Play;
     }
 
-    private void Play(bool perfect) => Effects?.PlayOneShot(perfect ? _perfectTick : _tick, 0.6f);
+    protected override void OnFrame()
+    {
+        if (Block?.adc is not { IsPlaying: true } song) return;
+        Measure();
+        if (!Anticipates) return;
+        // The finish, the last key, is no turn.
+        var next = Math.Max(_laidUpTo + 1, Block.myIndex);
+        if (next >= Block.keys.Count - 1 || Block.keys[next] - song.Time > Lookahead * song.Pitch) return;
+        Sound(Effects?.PlayOneShotOn(_perfectTick, song, Block.keys[next], 0.6f), next);
+        _laidUpTo = next;
+    }
+
+    private void Play(bool perfect)
+    {
+        if (Block is null || Anticipates && Block.myIndex - 1 <= _laidUpTo) return;
+        Sound(Effects?.PlayOneShotOn(perfect ? _perfectTick : _tick, Block.adc, double.NaN, 0.6f), Block.myIndex - 1);
+    }
+
+    private void Sound(Voice? voice, int corner)
+    {
+        if (voice is not null && Block is not null && corner >= 0 && corner < Block.keys.Count) _sounding.Add((voice, Block.keys[corner]));
+    }
+
+    // Once a tick has been mixed: where on the song it sounds, against its key.
+    private void Measure()
+    {
+        for (var i = _sounding.Count - 1; i >= 0; i--)
+        {
+            var (voice, key) = _sounding[i];
+            if (double.IsNaN(voice.StartedOnTimeline)) continue;
+            HeardErrors.Add(voice.StartedOnTimeline - key);
+            _sounding.RemoveAt(i);
+        }
+    }
 
     /// <summary>A sine ping that dies away quickly.</summary>
     internal static AudioClip Click(string name, float frequency, float seconds)

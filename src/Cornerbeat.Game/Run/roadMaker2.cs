@@ -168,6 +168,9 @@ public sealed class roadMaker2 : Component
         Time.Scale = 0;
     }
 
+    /// <summary>A revive puts the run back on: the game over is taken back.</summary>
+    public void Revived() => IsGameOver = false;
+
     public IEnumerator RealO()
     {
         yield return Wait.RealSeconds(0.3f);

@@ -10,6 +10,7 @@ using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Services.Rewards;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
@@ -46,8 +47,10 @@ public static class GameSceneBuilder
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
         var song = world.CreateObject("song").AddComponent<AudioSource>();
+        AudioOffset.ApplyTo(song, world.Settings);
         var files = BuildFilesHandler(world, song);
         var ui = world.CreateObject("UIController").AddComponent<UIController>();
+        world.CreateObject(nameof(ADSTamskIron)).AddComponent<ADSTamskIron>();
         var hub = world.CreateObject("CameraOptimizer").AddComponent<CameraOptimizer>();
         BuildLight(world, look);
         var camera = BuildCamera(world, look);
@@ -133,7 +136,7 @@ public static class GameSceneBuilder
         GemShopScreen.Build(world, panels, ui);
         SettingsScreen.Build(world, panels, ui);
         CharacterScreen.Build(world, panels, ui);
-        VideoWaitScreen.Build(world, panels, ui);
+        ui.LoadingKolbrin = AdsLoadingScreen.Build(world, look);
 
         road.Continue_btn = ui.ContinuePanel;
         road.RaycastCanvas = ui.RayCastCanvas;

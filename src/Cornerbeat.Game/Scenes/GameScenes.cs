@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -20,9 +21,12 @@ public static class GameScenes
     /// </summary>
     public static bool Register(World world, RunOptions options)
     {
+        if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (options.Headless && !options.HasWork) return false;
         world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
+        world.Services.RegisterLazy(() => AdSettings(world, options));
+        AdScreens.Register(world);
         var session = world.Services.Register(new CommandLineRun(options));
         if (options.StartsRun)
         {
@@ -51,6 +55,7 @@ public static class GameScenes
         else world.Scenes.Register(0, SplashScreen.SceneName, w => SplashScreen.Build(w));
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
+        world.Scenes.Register(AdsManagerDemoScreen.BuildIndex, AdsManagerDemoScreen.Name, w => AdsManagerDemoScreen.Build(w));
         return true;
     }
 
@@ -74,7 +79,7 @@ public static class GameScenes
         var ui = scene.Ui;
         ui.CommandLine = session;
         ui.SyncMeter = meter;
-        ui.Figures = SyncFigures.Attach(meters, scene);
+        ui.Figures = SyncFigures.Attach(meters, scene, session.Options.Autoplay);
         ui.RunsSetUp = true;
         ui.PlaysPreviews = !session.Options.Headless;
         if (!session.Options.Headless)
@@ -87,6 +92,15 @@ public static class GameScenes
             ui.Autoplay = new Autoplayer(world, scene.Block, ui);
             world.AddInputSource(ui.Autoplay);
         }
+    }
+
+    /// <summary>The simulated ad network's settings; unusable ones are reported and the defaults used.</summary>
+    private static AdNetworkSettings AdSettings(World world, RunOptions options)
+    {
+        var (settings, error) = AdNetworkSettings.Load(world.Folders.ConfigDir, Environment.GetEnvironmentVariable, options.AdsFill, options.AdsLoadMs);
+        if (settings is not null) return settings;
+        Log.Error($"{error}; the ad network's defaults are used.");
+        return AdNetworkSettings.Default;
     }
 
     /// <summary>The content server of the command line, the environment or the settings file; the local one when those are unusable.</summary>

@@ -1,11 +1,17 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Services.Analytics;
+using Cornerbeat.Game.Services.Rewards;
 using Cornerbeat.Game.Services.Startup;
+using Cornerbeat.Game.Shell;
 using Kolbrin.HarborSDK.Core;
+using Kolbrin.Utils;
 
 namespace Cornerbeat.Game.Scenes;
 
-/// <summary>The publisher's services in the first scene: the bootstrap, and the start-up manager with the components it starts.</summary>
+/// <summary>
+/// The publisher's services in the first scene: the bootstrap, the start-up manager with the components it
+/// starts, the ad facade and the pending reward; the game's ad layer answers the shell's ad requests.
+/// </summary>
 public static class ServiceObjects
 {
     public const string Name = "Services";
@@ -21,6 +27,9 @@ public static class ServiceObjects
         var manager = services.AddComponent<GameInitialManager>();
         manager.settingJson = BuildSettingsFile.Read(Environment.GetEnvironmentVariable);
         manager.gmCommand = console;
+        services.AddComponent<AdHelper>();
+        services.AddComponent<AdHelperSource>();
+        if (!world.Services.Contains<IAdRequests>()) world.Services.Register<IAdRequests>(new GameAdRequests(world));
         world.CreateObject(nameof(Bootstrap)).AddComponent<Bootstrap>();
     }
 }

@@ -41,6 +41,8 @@ public static class StoredKeys
     public static TextKey ImportState(string fileName) => new(fileName.Length > 4 ? fileName[..^4] : "", "");
 
     // Settings and looks.
+    /// <summary>Milliseconds by which the player hears the song later than the device plays it (the calibration's result).</summary>
+    public static readonly IntKey AudioOffsetMs = new("AudioOffsetMs", 0);
     public static readonly FloatKey Volume = new("Volume", 1f);
     public static readonly FloatKey VolumeSFX = new("VolumeSFX", 1f);
     public static readonly IntKey NightMode = new("Night Mode", 0);

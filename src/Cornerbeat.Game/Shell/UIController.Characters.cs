@@ -30,6 +30,8 @@ public sealed partial class UIController
         CharacterPanel?.SetActive(num == CharactersTab);
         SettingPanel?.SetActive(num == SettingsTab);
         if (num == SettingsTab) loadQuality();
+        // A character bought on its screen has changed the balance the top bar shows.
+        showNewGem();
         ChangeColorDownMenu(num);
     }
 }

@@ -16,6 +16,8 @@ public sealed partial class UIController
         if (_cubemove is null) return;
         _cubemove.Transform.LocalScale = new Vector3(CubeMovement_Z2.NormalSize, 1, CubeMovement_Z2.NormalSize);
         _cubemove.Enabled = true;
+        _Roadmaker2?.Revived();
+        _cubemove.GetComponent<RoadFall>()?.Landed();
         _cubemove.IMContinueFlag();
     }
 

@@ -155,6 +155,8 @@ public sealed partial class UIController
         {
             var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name));
             World.Clock.WaitFor(detecting);
+            // The song is loaded: its progress panel makes way for the beats'.
+            NoneLoading?.SetActive(false);
             while (!detecting.IsDone)
             {
                 BeatsPanel?.Show(detecting.Progress);

@@ -14,6 +14,7 @@ public sealed class BeatDetection : AsyncOperation
 {
     /// <summary>The stored setting "Beats for my songs": detected (0, the default) or random (1).</summary>
     public const int Detected = 0, Random = 1;
+    private const float DecodingShare = 0.5f;
 
     private volatile List<float> _times = [];
 
@@ -34,8 +35,13 @@ public sealed class BeatDetection : AsyncOperation
     {
         try
         {
-            while (!clip.IsComplete) Thread.Sleep(2);
-            var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = 0.95f * p);
+            // Decoding goes on behind the song's start: its share is the first part of the bar.
+            while (!clip.IsComplete)
+            {
+                Progress = DecodingShare * clip.DecodedFraction;
+                Thread.Sleep(2);
+            }
+            var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
             Write(timingPath, track.Beats);
             _times = TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
             Log.Info($"beats of \"{clip.Name}\": {track.Bpm:0.0} beats a minute, {track.Beats.Count} beats, written to {timingPath}");

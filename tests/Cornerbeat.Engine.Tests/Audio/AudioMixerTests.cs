@@ -66,6 +66,29 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(200.0 / AudioFormat.SampleRate, song.Time, 12);
     }
 
+    [Theory]
+    [InlineData(1000, 1f, 1000)] // inside the fourth buffer
+    [InlineData(512, 1f, 512)] // on a buffer's first frame
+    [InlineData(400, 0.5f, 800)] // at half speed the song gets there in twice the output frames
+    [InlineData(-300, 1f, 256)] // already past: at once, in the next buffer
+    public void A_one_shot_laid_on_the_song_s_timeline_starts_on_its_sample_and_says_where_it_was_heard(int songFrame, float pitch, int start)
+    {
+        const int bufferFrames = 256;
+        var song = Play(Constant(0.25f, 44100), AudioGroup.Music);
+        song.Pitch = pitch;
+        var output = new float[2 * 8 * bufferFrames];
+        _mixer.Mix(output.AsSpan(0, 2 * bufferFrames), 0);
+        var shot = _mixer.PlayOneShotOn(Constant(0.5f, 50), AudioGroup.Effects, song, (double)songFrame / AudioFormat.SampleRate);
+        for (var b = 1; b < 8; b++) _mixer.Mix(output.AsSpan(2 * b * bufferFrames, 2 * bufferFrames), (double)b * bufferFrames / AudioFormat.SampleRate);
+
+        Assert.Equal(0.25f, output[2 * (start - 1)], 3);
+        Assert.Equal(0.75f, output[2 * start], 3);
+        Assert.Equal(0.75f, output[2 * (start + 49)], 3);
+        Assert.Equal(0.25f, output[2 * (start + 50)], 3);
+        Assert.Equal((double)start / AudioFormat.SampleRate, shot.StartedAt, 9);
+        Assert.Equal(start * (double)pitch / AudioFormat.SampleRate, shot.StartedOnTimeline, 9);
+    }
+
     [Fact]
     public void A_disposed_voice_is_no_longer_mixed()
     {

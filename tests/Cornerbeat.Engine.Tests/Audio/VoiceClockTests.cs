@@ -194,6 +194,22 @@ public sealed class VoiceClockTests : IDisposable
     }
 
     [Fact]
+    public void A_buffer_stamped_with_the_device_s_latency_moves_the_clock_and_is_first_heard_only_then()
+    {
+        var device = new FakeOutput();
+        _mixer.Output = device;
+        var voice = Playing(Ramp(10 * Rate));
+        const double latency = 0.05;
+        _mixer.Mix(new float[2048], 0 + latency);
+
+        Assert.Equal(latency, voice.StartedAt, 9);
+        device.Now = 0.03;
+        Assert.Equal(0.0, voice.Time, 9);
+        device.Now = latency + 512.0 / Rate;
+        Assert.Equal(512.0 / Rate, voice.Time, 9);
+    }
+
+    [Fact]
     public void Buffers_mixed_ahead_count_only_from_when_they_are_heard()
     {
         var device = new FakeOutput();

@@ -48,6 +48,8 @@ public class HeadlessRunTests
         foreach (var name in new[] { "level", "keys", "turns", "perfectTurns", "score", "won", "died", "syncErrorMsP50", "syncErrorMsP99", "syncErrorMsMax", "frames", "longestFrameMs", "framesOver25Ms", "keyTimes" })
             Assert.True(json.RootElement.TryGetProperty(name, out _), name);
         Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
+        // Without a sound device nothing is heard: no heard figures.
+        Assert.False(json.RootElement.TryGetProperty("heardSyncErrorMsP50", out _));
         File.Delete(report);
     }
 

@@ -29,6 +29,27 @@ public class RunEndTests
     }
 
     [Fact]
+    public void A_revive_after_a_fall_puts_the_block_back_on_the_road_and_a_second_fall_ends_the_run_again()
+    {
+        var run = RunFixture.Create([1.5f, 2.5f, 3.5f, 4.5f, 9f], 10);
+        run.Scene.Ui.RunAfterTap();
+        run.Frames(30);
+        var at = run.Block.Transform.Position;
+        run.Block.Transform.Position = at with { X = at.X + 3 };
+        run.RunUntil(() => run.Scene.RoadMaker.IsGameOver, 2);
+
+        run.Scene.Ui.continue_Click();
+        run.Frames(30);
+        Assert.False(run.Scene.RoadMaker.IsGameOver);
+        Assert.False(run.Block.GetComponent<RoadFall>()!.Falling);
+        Assert.Equal(CubeMovement_Z2.BlockHeight, run.Block.Transform.Position.Y, 0.01f);
+
+        at = run.Block.Transform.Position;
+        run.Block.Transform.Position = at with { X = at.X + 3 };
+        run.RunUntil(() => run.Scene.RoadMaker.IsGameOver, 2);
+    }
+
+    [Fact]
     public void A_block_eaten_to_a_sliver_at_a_front_wall_and_then_turned_counts_the_next_corner()
     {
         var run = RunFixture.Create([1.5f, 2.5f, 3.5f, 4.5f, 9f], 10);

@@ -22,10 +22,11 @@ internal sealed class RunFixture
     public CubeMovement_Z2 Block => Scene.Block;
 
     /// <summary>The road is laid out and the tap-to-start shows; the autoplayer, when asked for, starts the block.</summary>
-    public static RunFixture Create(IReadOnlyList<float> timing, float songSeconds, bool autoplay = false)
+    public static RunFixture Create(IReadOnlyList<float> timing, float songSeconds, bool autoplay = false, int audioOffsetMs = 0)
     {
         var world = new World(new ManualClock());
         world.Settings.SetInt("MarkerLevel2", 1);
+        AudioOffset.Store(world.Settings, audioOffsetMs);
         GameScene? scene = null;
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, w => scene = GameSceneBuilder.Build(w));
         world.Scenes.LoadNow(GameSceneBuilder.BuildIndex);

@@ -25,6 +25,11 @@ public class RunOptionsTests
     [InlineData("--server-song", "../elsewhere")]
     [InlineData("--server-song", "a", "--level", "2")]
     [InlineData("--server-song", "a", "--content-server", "ftp://songs.example")]
+    [InlineData("--ads-fill", "2")]
+    [InlineData("--ads-load-ms", "soon")]
+    [InlineData("--audio-offset", "fast")]
+    [InlineData("--audio-offset", "501")]
+    [InlineData("--audio-offset", "12.5")]
     [InlineData("--input-script", "/no/such/script.txt")]
     public void Bad_run_options_give_an_error_for_the_user(params string[] args)
     {
@@ -85,5 +90,16 @@ public class RunOptionsTests
         Assert.True(options!.StartsRun);
         Assert.Equal("cb03_neon_cascade", options.ServerSong);
         Assert.Equal("http://127.0.0.1:9000", options.ContentServer);
+    }
+
+    [Fact]
+    public void An_audio_offset_is_stored_for_every_run_without_starting_one()
+    {
+        var (options, error) = Parse("--audio-offset", "-35");
+        Assert.Null(error);
+        Assert.False(options!.StartsRun);
+        var world = new Cornerbeat.Engine.Core.World();
+        Cornerbeat.Game.Scenes.GameScenes.Register(world, options);
+        Assert.Equal(-35, AudioOffset.Of(world.Settings));
     }
 }

@@ -19,7 +19,9 @@ public class AnalyticsFlowTests
     {
         var sink = EngineAnalytics.For(shell.World).Sink;
         sink.Flush();
-        var lines = File.ReadAllLines(sink.FilePath).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        // The ad layer's start-up event is not the run's.
+        var lines = File.ReadAllLines(sink.FilePath).Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(l => l.GetProperty("event").GetString() != "headphone_suggestion").ToArray();
         var shapes = lines.Select(l => string.Join(' ', [l.GetProperty("event").GetString()!,
             .. l.GetProperty("params").EnumerateObject().Select(p => p.Name + ":" + (p.Value.ValueKind == JsonValueKind.Number ? "n" : "s"))])).ToArray();
         return (shapes, lines);

@@ -54,4 +54,41 @@ public class MenuFlowTests
         Assert.Equal(4, shell.Ui.PlayedLevel);
         Assert.Equal(1, shell.Store.Get(StoredKeys.unLockLevelsBrevik(4)));
     }
+
+    [Fact]
+    public void A_player_opens_the_characters_from_the_bottom_bar_buys_the_next_one_and_closes_the_screen_by_pointer()
+    {
+        var price = CharacterTable.All[1].Price;
+        var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
+        {
+            Script = InputScript.Parse("0 wait-panel _mainMenu\n1 tap tab1\n1.5 tap next\n2 tap action\n2.5 tap close\n3 wait-panel _mainMenu").Script,
+        }, s =>
+        {
+            s.Set(StoredKeys.MarkerLevel2, 1);
+            s.Set(StoredKeys.GEMINT, price + 20);
+        });
+        shell.RunUntil(() => shell.World.QuitRequested, seconds: 10, what: "the end of the script");
+        Assert.False(shell.Session.Failed);
+        Assert.Equal(1, shell.Store.Get(StoredKeys.NowBrevikCharacter));
+        Assert.Equal(20, shell.Store.Get(StoredKeys.GEMINT));
+        Assert.Equal("20", shell.Ui._NumberOfGemTxt!.Text);
+        Assert.False(shell.Ui.CharacterPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_filters_the_list_and_changes_theme_and_quality_by_pointer_and_the_choices_are_stored()
+    {
+        var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
+        {
+            Script = InputScript.Parse("0 wait-panel _mainMenu\n1 tap tabPIANO\n1.5 tap tab2\n2 tap theme\n2.5 tap quality\n3 tap done\n3.5 wait-panel _mainMenu").Script,
+        }, s => s.Set(StoredKeys.MarkerLevel2, 1));
+        shell.RunUntil(() => shell.World.QuitRequested, seconds: 10, what: "the end of the script");
+        Assert.False(shell.Session.Failed);
+        Assert.Equal(1140, shell.Ui.ContentRect!.SizeDelta.Y);
+        Assert.False(shell.Ui._AllSongSelect[3].Object.ActiveSelf);
+        Assert.Equal(1, shell.Store.Get(StoredKeys.NightMode));
+        Assert.Equal(2, shell.Store.Get(StoredKeys.Qua));
+        Assert.Equal(QualityLevel.High, Graphics.Of(shell.World).Quality.Level);
+        Assert.False(shell.Ui.SettingPanel!.ActiveSelf);
+    }
 }

@@ -14,7 +14,8 @@ namespace Cornerbeat.Game.Tests.Shell;
 internal sealed class ShellWorld
 {
     // The songs' audio is rendered once for all the shell's tests (they run one after another); each has its own settings.
-    private static readonly string SharedData = Directory.CreateTempSubdirectory("cornerbeat-shell-songs-").FullName;
+    // It is kept beside the tests for the next run: the renders are large, and the cache checks what it holds.
+    private static readonly string SharedData = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "shell-song-cache")).FullName;
 
     private ShellWorld(World world) => World = world;
 
@@ -36,7 +37,8 @@ internal sealed class ShellWorld
     /// Starts at the splash (no run given) or at the run the options ask for. Without a run or a
     /// script of its own, an empty script keeps the headless game open at the menu.
     /// </summary>
-    public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null)
+    /// <param name="adLayer">Sets the game's own ad layer up in the world; without it, <see cref="Ads"/> answers.</param>
+    public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null, Action<World>? adLayer = null)
     {
         var own = Path.Combine(Path.GetTempPath(), $"cornerbeat-shell-{Guid.NewGuid():N}");
         var world = new World(folders: new AppFolders(SharedData, own, Path.Combine(AppContext.BaseDirectory, "Content")));
@@ -44,7 +46,8 @@ internal sealed class ShellWorld
         world.Services.Register(new EngineAnalytics(new JsonLineSink(Path.Combine(own, "analytics", "engine.jsonl"))));
         world.Clock = new SimulatedClock(world.Time);
         var shell = new ShellWorld(world);
-        world.Services.Register<IAdRequests>(shell.Ads);
+        if (adLayer is null) world.Services.Register<IAdRequests>(shell.Ads);
+        else adLayer(world);
         shell.Analytics = new RecordingAnalytics(new ServiceAnalytics(world));
         world.Services.Register<IAnalyticsEntry>(shell.Analytics);
         stored?.Invoke(world.Settings);

@@ -26,4 +26,40 @@ public class BeatDetectionTests
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
+
+    [Fact]
+    public async Task Progress_rises_through_the_decoding_and_the_analysis_to_one()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-detect-").FullName;
+        try
+        {
+            var samples = HeadlessRunTests.Clicks(22050, 12, 0.5);
+            var writer = AudioClip.CreateFilling("clicks", 1, 22050, samples.Length);
+            var detection = BeatDetection.Start(writer.Clip, Path.Combine(folder, "clicks.txt"));
+            var seen = new List<float>();
+            for (var part = 0; part < 4; part++)
+            {
+                writer.Append(samples.AsSpan(part * samples.Length / 4, samples.Length / 4));
+                // The worker looks every few milliseconds; a loaded machine may take longer.
+                var until = DateTime.UtcNow.AddSeconds(5);
+                while (detection.Progress < 0.5f * (part + 1) / 4 - 0.02f && DateTime.UtcNow < until) await Task.Delay(2);
+                seen.Add(detection.Progress);
+            }
+            writer.Complete();
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!detection.IsDone && DateTime.UtcNow < deadline)
+            {
+                seen.Add(detection.Progress);
+                await Task.Delay(2);
+            }
+
+            Assert.Null(detection.Error);
+            // A quarter decoded is a quarter of the decoding's half of the bar, and no more before the rest comes.
+            Assert.InRange(seen[0], 0.1f, 0.13f);
+            Assert.InRange(seen[3], 0.48f, 0.5f);
+            Assert.Equal(seen.Order(), seen);
+            Assert.Equal(1f, detection.Progress);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
 }

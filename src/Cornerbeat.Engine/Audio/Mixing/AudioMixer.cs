@@ -80,6 +80,23 @@ public sealed class AudioMixer : IDisposable
         return voice;
     }
 
+    /// <summary>
+    /// Plays a clip once from its start on the sample at which <paramref name="timeline"/> reaches
+    /// <paramref name="seconds"/> of its own clip, or at once when that is NaN or past; the voice tells
+    /// where on the timeline it was heard.
+    /// </summary>
+    public Voice PlayOneShotOn(AudioClip clip, AudioGroup group, Voice timeline, double seconds, float volume = 1f, float pitch = 1f)
+    {
+        var voice = new Voice(this, transient: true) { Group = group, Volume = volume, Pitch = pitch, Clip = clip };
+        lock (Gate)
+        {
+            voice.StartOn(timeline, seconds);
+            _voices.Add(voice);
+            voice.Play();
+        }
+        return voice;
+    }
+
     /// <summary>Once per frame on the main thread: lets the output take what it needs.</summary>
     public void Update() => _output?.Update();
 
@@ -94,6 +111,8 @@ public sealed class AudioMixer : IDisposable
         output.Clear();
         lock (Gate)
         {
+            var frames = output.Length / AudioFormat.OutputChannels;
+            foreach (var voice in _voices) voice.PlaceStart(frames);
             for (var i = _voices.Count - 1; i >= 0; i--)
             {
                 var voice = _voices[i];

@@ -29,6 +29,13 @@ public sealed class Voice : IDisposable
     private int _fadeInLeft;
     private Tail _tail;
     private readonly MixHistory _history = new();
+    private double _startedAt = double.NaN;
+    // A one-shot laid on another voice's timeline: that voice, the frame of its clip to start on
+    // (NaN: at once), where this buffer starts, and that voice's frame at this voice's first sample.
+    private Voice? _timeline;
+    private double _timelineFrame = double.NaN;
+    private int _firstFrame;
+    private double _startedOnTimeline = double.NaN;
 
     internal Voice(AudioMixer mixer, bool transient = false)
     {
@@ -148,6 +155,42 @@ public sealed class Voice : IDisposable
         }
     }
 
+    /// <summary>Output-clock time at which the voice was first heard; NaN until it has been mixed.</summary>
+    public double StartedAt
+    {
+        get { lock (_mixer.Gate) return _startedAt; }
+    }
+
+    /// <summary>Seconds into the timeline voice's clip at which this one-shot's first sample was heard; NaN until then.</summary>
+    public double StartedOnTimeline
+    {
+        get { lock (_mixer.Gate) return _startedOnTimeline / AudioFormat.SampleRate; }
+    }
+
+    /// <summary>Holds a voice about to play until <paramref name="timeline"/> reaches <paramref name="seconds"/> (NaN: at once).</summary>
+    internal void StartOn(Voice timeline, double seconds)
+    {
+        _timeline = timeline;
+        _timelineFrame = seconds * AudioFormat.SampleRate;
+    }
+
+    /// <summary>
+    /// Before any voice of a buffer moves: the frame of the buffer at which a one-shot on a timeline
+    /// begins, the buffer's length when the timeline has not got there yet.
+    /// </summary>
+    internal void PlaceStart(int frames)
+    {
+        _firstFrame = 0;
+        if (_timeline is not { } line || !double.IsNaN(_startedOnTimeline)) return;
+        var step = line._state == VoiceState.Playing ? line._pitch : 0;
+        if (!double.IsNaN(_timelineFrame))
+        {
+            if (step <= 0) { _firstFrame = frames; return; }
+            _firstFrame = (int)Math.Clamp(Math.Ceiling((_timelineFrame - line._position) / step), 0, frames);
+        }
+        if (_firstFrame < frames) _startedOnTimeline = line._position + _firstFrame * step;
+    }
+
     public void Dispose() => _mixer.Remove(this);
 
     // The position the listener has reached, interpolated on the output clock within the mixed buffer being heard.
@@ -183,6 +226,9 @@ public sealed class Voice : IDisposable
             return _state != VoiceState.Stopped || !IsTransient || _tail.FramesLeft > 0;
         }
 
+        var first = _firstFrame;
+        if (first >= frames) return true;
+        if (double.IsNaN(_startedAt)) _startedAt = startTime + (double)first / AudioFormat.SampleRate;
         var startPosition = _position;
         var target = _volume * groupVolume;
         var gain = _appliedGain < 0 ? target : _appliedGain;
@@ -209,7 +255,7 @@ public sealed class Voice : IDisposable
         double advance = 0;
         var ended = false;
 
-        var i = 0;
+        var i = first;
         if (step > 0)
         {
             for (; i < frames; i++)
@@ -272,7 +318,7 @@ public sealed class Voice : IDisposable
             _history.Clear();
             return !IsTransient;
         }
-        _history.Add(new MixRecord(startTime, frames, startPosition, advance));
+        _history.Add(new MixRecord(startTime + (double)first / AudioFormat.SampleRate, frames - first, startPosition, advance));
         return true;
     }
 
@@ -333,6 +379,12 @@ public sealed class Voice : IDisposable
             _newest = (_newest + 1) % _records.Length;
             _records[_newest] = record;
             _count = Math.Min(_count + 1, _records.Length);
+        }
+
+        public bool TryNewest(out MixRecord record)
+        {
+            record = _count > 0 ? _records[_newest] : default;
+            return _count > 0;
         }
 
         public bool TryPosition(double now, out double position)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -11,21 +10,18 @@ public static class BeatsProgressScreen
     public const string Name = "beats-progress";
     public const float BarWidth = 760;
 
-    private static readonly Color BarColor = Color.FromHex("#FFC93C");
 
     public static ProgressPanel Build(World world)
     {
-        var canvas = Widgets.Canvas(world, "BeatsCanvas", sortOrder: 10);
         // Above the block, which waits at the start of the road.
-        var card = Widgets.Placed(world, "BeatsPanel", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 340), new Vector2(900, 460));
-        UIImage.Panel(card.Object, Widgets.PanelColor with { A = 0.9f }, 64);
+        var card = Widgets.Card(world, "BeatsCanvas", "BeatsPanel", new Vector2(900, 460), new Vector2(0, 340));
         Widgets.Label(world, "heading", card.Object, (50, 300, 50, 50), "FINDING THE BEATS", 64, bold: true);
         var track = Widgets.Placed(world, "track", card.Object, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(BarWidth, 44));
         UIImage.Panel(track.Object, Widgets.SoftWhite with { A = 0.18f }, 22);
         var fill = Widgets.Rect(world, "fill", track.Object);
         fill.AnchorMin = fill.AnchorMax = fill.Pivot = new Vector2(0, 0.5f);
         fill.SizeDelta = new Vector2(0, 44);
-        UIImage.Panel(fill.Object, BarColor, 22);
+        UIImage.Panel(fill.Object, Widgets.ButtonColor, 22);
         var percent = Widgets.Label(world, "percent", card.Object, (50, 50, 50, 290), "0 %", 56, bold: true);
         var panel = card.Object.AddComponent<ProgressPanel>();
         panel.Fill = fill;

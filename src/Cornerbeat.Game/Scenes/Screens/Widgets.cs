@@ -44,4 +44,25 @@ public static class Widgets
         var rect = Rect(world, name, parent).Stretch(inset.Left, inset.Bottom, inset.Right, inset.Top);
         return Text(rect.Object, text, size, bold, color);
     }
+
+    public static readonly Color ButtonColor = Color.FromHex("#FFC93C");
+    public static readonly Color ButtonText = new(0.08f, 0.06f, 0.16f);
+
+    /// <summary>A dark card of <paramref name="size"/> at the middle of a canvas of its own above the run's.</summary>
+    public static UIRect Card(World world, string canvasName, string name, Vector2 size, Vector2 offset = default)
+    {
+        var canvas = Canvas(world, canvasName, sortOrder: 10);
+        var card = Placed(world, name, canvas, new Vector2(0.5f, 0.5f), offset, size);
+        UIImage.Panel(card.Object, PanelColor with { A = 0.9f }, 64);
+        return card;
+    }
+
+    /// <summary>The card's main button, at its foot: large, rounded, in the accent colour.</summary>
+    public static UIButton MainButton(World world, string name, SceneObject card, string label)
+    {
+        var button = Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(520, 150));
+        UIImage.Panel(button.Object, ButtonColor, 75);
+        Label(world, "label", button.Object, (0, 0, 0, 0), label, 48, bold: true, ButtonText);
+        return button.Object.AddComponent<UIButton>();
+    }
 }

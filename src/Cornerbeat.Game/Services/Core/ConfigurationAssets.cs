@@ -15,6 +15,7 @@ public sealed class ConfigurationAssets(string configDir, Func<string, string?> 
     private static readonly Dictionary<string, (string Field, string Variable)[]> FromEnvironment = new(StringComparer.Ordinal)
     {
         ["appsflyer"] = [("devKey", "CORNERBEAT_ATTRIBUTION_DEV_KEY"), ("appId", "CORNERBEAT_ATTRIBUTION_APP_ID")],
+        ["ironsource"] = [("appKeyAndroid", "CORNERBEAT_IRONSOURCE_APP_KEY"), ("appKeyIos", "CORNERBEAT_IRONSOURCE_IOS_KEY")],
     };
 
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true, PropertyNameCaseInsensitive = true };

@@ -1,4 +1,5 @@
 using Kolbrin.HarborSDK.Appsflyer;
+using Kolbrin.HarborSDK.Ironsrc;
 
 namespace Kolbrin.HarborSDK.Core;
 
@@ -10,6 +11,10 @@ public static class ServiceModule
 {
     public static readonly Type[] Types =
     [
+        typeof(IronSourceInterstitial),
+        typeof(IronSourceRewardedVideo),
+        typeof(IronsourceBanner),
+        typeof(IronSourceService),
         typeof(DoOnMainThread),
         typeof(ConfigurationService),
         typeof(EngagmentAnalytics),

@@ -39,8 +39,9 @@ public sealed class AppsflyerServiceTests : IDisposable
         _environment["CORNERBEAT_ATTRIBUTION_APP_ID"] = "app.from.settings";
         var bootstrap = Start(platform);
 
-        Assert.Equal(["DoOnMainThread", "ConfigurationService", "EngagmentAnalytics", "AdsContext", variant.Name],
-            bootstrap.m_Services.Take(5).Select(s => s.GetType().Name));
+        Assert.Equal(["DoOnMainThread", "IronSourceInterstitial", "IronSourceRewardedVideo", "IronsourceBanner", "IronSourceService",
+                "ConfigurationService", "EngagmentAnalytics", "AdsContext", variant.Name],
+            bootstrap.m_Services.Take(9).Select(s => s.GetType().Name));
         var analytics = Bootstrap.GetService<IAnalytics>(_services.World);
         Assert.IsType(variant, analytics);
         Assert.True(((AppsflyerService)analytics!).IsInitialized);

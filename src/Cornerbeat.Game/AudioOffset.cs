@@ -1,0 +1,20 @@
+using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game;
+
+/// <summary>
+/// The player's audio offset: milliseconds by which they hear the song later than the device plays it,
+/// kept in the settings store and applied to the song clock of every run.
+/// </summary>
+public static class AudioOffset
+{
+    public const int LimitMs = 500;
+
+    public static int Of(SettingsStore settings) => Math.Clamp(settings.Get(StoredKeys.AudioOffsetMs), -LimitMs, LimitMs);
+
+    public static void Store(SettingsStore settings, int ms) => settings.Set(StoredKeys.AudioOffsetMs, Math.Clamp(ms, -LimitMs, LimitMs));
+
+    public static void ApplyTo(AudioSource song, SettingsStore settings) => song.HeardDelay = Of(settings) / 1000f;
+}
