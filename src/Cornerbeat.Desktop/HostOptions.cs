@@ -93,6 +93,8 @@ internal sealed class HostOptions
                 return (null, $"--quality needs low, normal or high, not {quality}");
             o.Quality = level;
         }
+        foreach (var folder in (string[])["--data-dir", "--config-dir"])
+            if (o.Value(folder) is { } dir && File.Exists(dir)) return (null, $"{folder}: {dir} is a file, not a folder");
         if (o.Screen is { } screen && screen != "list" && Game.Scenes.Screens.ScreenCatalog.Find(screen) is null)
             return (null, $"--screen: no screen {screen}; --screen list names them");
         if (o.Screen is not null && o.Demo) return (null, "--screen and --demo cannot be used together");

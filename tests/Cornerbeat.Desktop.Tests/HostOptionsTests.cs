@@ -33,4 +33,20 @@ public class HostOptionsTests
         var (other, _) = HostOptions.Parse(["--screenshot", "s.png", "--frames", "5"]);
         Assert.Equal(5, other!.Frames);
     }
+
+    [Fact]
+    public void A_data_or_settings_folder_that_is_a_file_is_refused()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            foreach (var option in (string[])["--data-dir", "--config-dir"])
+            {
+                var (options, error) = HostOptions.Parse([option, file]);
+                Assert.Null(options);
+                Assert.Equal($"{option}: {file} is a file, not a folder", error);
+            }
+        }
+        finally { File.Delete(file); }
+    }
 }

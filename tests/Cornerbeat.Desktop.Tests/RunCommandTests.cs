@@ -32,7 +32,7 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static readonly string[] MissingKeys = ["Could not found appsflyer asset", "Could not found ironsource asset", Cornerbeat.Game.Platform.Ads.AdNetwork.NoKeyLine];
+    private static readonly string[] MissingKeys = [Cornerbeat.Game.Platform.Ads.AdNetwork.NoKeyLine];
 
     [Fact]
     public void Headless_a_song_that_cannot_make_a_run_gives_one_error_line_and_exit_code_1_and_a_run_writes_nothing()
@@ -44,12 +44,15 @@ public class RunCommandTests
             using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050], 1, 22050);
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(1, code);
-            // Besides the song's line, only the start-up's own line for the attribution key this machine lacks.
+            // Besides the song's line, only the ad network's own line for the key this machine lacks.
             var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !IsMissingKey(l));
             Assert.Contains("cannot play \"short\"", Assert.Single(lines));
             Assert.Equal("", stdout);
-            // The log file keeps the whole story, stack trace included.
-            Assert.Contains("   at ", File.ReadAllText(Path.Combine(folder, "log.txt")));
+            // The log file keeps the whole story, stack trace included, and the configuration assets this machine lacks.
+            var log = File.ReadAllText(Path.Combine(folder, "log.txt"));
+            Assert.Contains("   at ", log);
+            Assert.Contains("info: Could not found appsflyer asset", log);
+            Assert.Contains("info: Could not found ironsource asset", log);
 
             (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(0, code);
@@ -135,6 +138,6 @@ public class RunCommandTests
 
     private static (int, string) Start(string file, string arguments, bool withoutDisplay) => WindowTests.Start(file, arguments, withoutDisplay);
 
-    /// <summary>The start-up's lines for the keys this machine lacks.</summary>
+    /// <summary>The ad network's warning for the key this machine lacks.</summary>
     private static bool IsMissingKey(string line) => MissingKeys.Any(k => line.EndsWith(k, StringComparison.Ordinal));
 }

@@ -414,7 +414,8 @@ public sealed class World
         _quitting = true;
         ForEachLive(c => c.RaiseApplicationQuit(), "OnApplicationQuit");
         MainThread.Close();
-        Services.FindMade<SettingsStore>()?.Save();
+        if (Services.FindMade<SettingsStore>() is { } settings && !settings.Save())
+            Log.Error($"Settings could not be saved to {settings.FilePath} before the game closed: the changes since the last save are lost.");
     }
 
     private void ForEachLive(Action<Component> callback, string name)

@@ -5,7 +5,7 @@ namespace Cornerbeat.Game.Run;
 
 /// <summary>
 /// The countdown before the run resumes from pause. The one that ends the tutorial shows the
-/// tutorial-complete message, lasts longer and stores that the tutorial is complete.
+/// tutorial-complete message, lasts longer, stores that the tutorial is complete and hides its banner.
 /// </summary>
 public sealed class PauseManager : ThreeCountdown
 {
@@ -19,7 +19,12 @@ public sealed class PauseManager : ThreeCountdown
         var completesTutorial = Settings.Get(StoredKeys.MarkerLevel2) == 0;
         _TutorialCom?.SetActive(completesTutorial);
         _Wait = completesTutorial ? 1f : 0.5f;
-        if (completesTutorial) Settings.Set(StoredKeys.MarkerLevel2, 1);
+        if (completesTutorial)
+        {
+            Settings.Set(StoredKeys.MarkerLevel2, 1);
+            // The run goes on without the tutorial's rules, so its banner must not stay.
+            myUi?._Roadmaker2?._TutorialPanel?.SetActive(false);
+        }
         base.OnEnabled();
     }
 

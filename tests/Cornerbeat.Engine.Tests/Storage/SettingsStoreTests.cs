@@ -238,4 +238,19 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save());
         Assert.Equal(1, SettingsStore.Open(path).GetInt("a"));
     }
+
+    [Fact]
+    public void A_world_that_cannot_save_its_settings_when_it_quits_says_the_changes_are_lost()
+    {
+        var config = _folder.File("config");
+        File.WriteAllText(config, "a file where the folder should be");
+        var world = new World(folders: new AppFolders(_folder.File("data"), config, _folder.File("content")));
+        world.Settings.SetInt("a", 1);
+
+        world.Quit();
+
+        var last = _log.Entries[^1];
+        Assert.Equal(LogLevel.Error, last.Level);
+        Assert.Contains("the changes since the last save are lost", last.Message);
+    }
 }

@@ -32,6 +32,12 @@ public class SetUpTests
         Assert.False(shell.Ui.HomeSpecial!.ActiveSelf);
         Assert.False(shell.Ui.RestartSpecial!.ActiveSelf);
         Assert.Equal(0, shell.World.Time.Scale);
+
+        // Its resume countdown completes the tutorial: the tutorial's banner goes with it.
+        shell.Tap("playSpecial");
+        shell.RunUntil(() => shell.World.Time.Scale == 1, what: "the resumed run");
+        Assert.Equal(1, shell.Store.Get(StoredKeys.MarkerLevel2));
+        Assert.False(shell.Ui._Roadmaker2._TutorialPanel.ActiveSelf);
     }
 
     [Fact]

@@ -18,9 +18,7 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         var errors = new ConcurrentQueue<LogEntry>();
         using var capture = Log.Subscribe(e =>
         {
-            // The start-up's own lines for the attribution and ad network keys this machine lacks are not the run's.
-            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread
-                && e.Message is not ("Could not found appsflyer asset" or "Could not found ironsource asset"))
+            if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread)
                 errors.Enqueue(e);
         });
         var world = new World();

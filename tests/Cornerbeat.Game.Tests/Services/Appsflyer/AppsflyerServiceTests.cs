@@ -58,11 +58,12 @@ public sealed class AppsflyerServiceTests : IDisposable
     }
 
     [Fact]
-    public void Without_the_keys_the_layer_starts_and_attribution_stays_off_after_the_error_line()
+    public void Without_the_keys_the_layer_starts_and_attribution_stays_off_with_no_error_line()
     {
         var bootstrap = Start(RuntimePlatformCodes.Desktop);
 
-        Assert.Contains("Could not found appsflyer asset", _services.LinesOf(LogLevel.Error));
+        Assert.Contains("Could not found appsflyer asset", _services.LinesOf(LogLevel.Info));
+        Assert.Empty(_services.LinesOf(LogLevel.Error));
         Assert.False(bootstrap.GetRequiredService<AppsflyerDesktopService>()!.IsInitialized);
         Assert.Empty(Reported());
         Assert.NotNull(bootstrap.GetRequiredService<AdsContext>());

@@ -21,10 +21,11 @@ public sealed class ConfigurationServiceTests : IDisposable
     private sealed record AttributionConfig(string? DevKey, string? AppId);
 
     [Fact]
-    public void A_service_gets_the_asset_its_base_names_and_a_missing_asset_gives_the_error_line_and_null()
+    public void A_service_gets_the_asset_its_base_names_and_a_missing_asset_gives_an_info_line_and_null()
     {
         Assert.Null(_configuration.GetConfiguration<Configured, FixtureConfig>());
-        Assert.Contains("Could not found fixture asset", _services.LinesOf(LogLevel.Error));
+        Assert.Contains("Could not found fixture asset", _services.LinesOf(LogLevel.Info));
+        Assert.Empty(_services.LinesOf(LogLevel.Error));
 
         _services.WriteConfig("fixture.json", """{"key":"k1","count":3}""");
         Assert.Equal(new FixtureConfig("k1", 3), _configuration.GetConfiguration<Configured, FixtureConfig>());

@@ -27,7 +27,7 @@ public class AdUnitTests
     {
         using var rig = new AdUnitRig(asset: null);
         Assert.False(rig.Network.IsInitialized);
-        Assert.Contains("Could not found ironsource asset", rig.Services.LinesOf(LogLevel.Error));
+        Assert.Contains("Could not found ironsource asset", rig.Services.LinesOf(LogLevel.Info));
     }
 
     [Theory]
