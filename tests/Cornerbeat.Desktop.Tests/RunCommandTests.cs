@@ -32,8 +32,6 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static readonly string[] MissingKeys = [Cornerbeat.Game.Platform.Ads.AdNetwork.NoKeyLine];
-
     [Fact]
     public void Headless_a_song_that_cannot_make_a_run_gives_one_error_line_and_exit_code_1_and_a_run_writes_nothing()
     {
@@ -44,19 +42,18 @@ public class RunCommandTests
             using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050], 1, 22050);
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --song {song} --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(1, code);
-            // Besides the song's line, only the ad network's own line for the key this machine lacks.
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !IsMissingKey(l));
-            Assert.Contains("cannot play \"short\"", Assert.Single(lines));
+            Assert.Contains("cannot play \"short\"", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             Assert.Equal("", stdout);
             // The log file keeps the whole story, stack trace included, and the configuration assets this machine lacks.
             var log = File.ReadAllText(Path.Combine(folder, "log.txt"));
             Assert.Contains("   at ", log);
             Assert.Contains("info: Could not found appsflyer asset", log);
             Assert.Contains("info: Could not found ironsource asset", log);
+            Assert.Contains("info: " + Cornerbeat.Game.Platform.Ads.AdNetwork.NoKeyLine, log);
 
             (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --data-dir {folder} --config-dir {folder}");
             Assert.Equal(0, code);
-            Assert.DoesNotContain(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => !IsMissingKey(l));
+            Assert.Equal("", stderr);
         }
         finally { Directory.Delete(folder, recursive: true); }
     }
@@ -97,8 +94,7 @@ public class RunCommandTests
             var (code, stdout, stderr) = StartSplit($"{Executable} --headless --server-song cb03_neon_cascade --content-server http://127.0.0.1:1 --autoplay --data-dir {folder} --config-dir {folder}");
 
             Assert.Equal(1, code);
-            var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => !IsMissingKey(l));
-            Assert.Contains("cb03_neon_cascade", Assert.Single(lines));
+            Assert.Contains("cb03_neon_cascade", Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             Assert.Equal("", stdout);
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -137,7 +133,4 @@ public class RunCommandTests
     private static string Executable => WindowTests.Executable;
 
     private static (int, string) Start(string file, string arguments, bool withoutDisplay) => WindowTests.Start(file, arguments, withoutDisplay);
-
-    /// <summary>The ad network's warning for the key this machine lacks.</summary>
-    private static bool IsMissingKey(string line) => MissingKeys.Any(k => line.EndsWith(k, StringComparison.Ordinal));
 }

@@ -8,11 +8,11 @@ namespace Cornerbeat.Game.Tests.Platform;
 public class AdNetworkTests
 {
     [Theory]
-    [InlineData(null, AdNetwork.NoKeyLine)]
-    [InlineData("", AdNetwork.NoKeyLine)]
-    [InlineData("0a1b2c3", AdNetwork.BadKeyLine)]
-    [InlineData("0a1b2c3z", AdNetwork.BadKeyLine)]
-    public void Without_a_usable_key_the_network_stays_uninitialised_says_so_once_and_fails_every_request(string? key, string line)
+    [InlineData(null, AdNetwork.NoKeyLine, LogLevel.Info)]
+    [InlineData("", AdNetwork.NoKeyLine, LogLevel.Info)]
+    [InlineData("0a1b2c3", AdNetwork.BadKeyLine, LogLevel.Warning)]
+    [InlineData("0a1b2c3z", AdNetwork.BadKeyLine, LogLevel.Warning)]
+    public void Without_a_usable_key_the_network_stays_uninitialised_says_so_once_and_fails_every_request(string? key, string line, LogLevel level)
     {
         using var rig = new AdNetworkRig(initialise: false);
         rig.Network.init(key, "rewardedvideo");
@@ -23,7 +23,7 @@ public class AdNetworkTests
         rig.Seconds(2);
 
         Assert.False(rig.Network.IsInitialized);
-        Assert.Equal([line], rig.Services.LinesOf(LogLevel.Warning).Where(l => l.StartsWith("Ad network", StringComparison.Ordinal)));
+        Assert.Equal([line], rig.Services.LinesOf(level).Where(l => l.StartsWith("Ad network", StringComparison.Ordinal)));
         Assert.Equal(["interstitial load failed:508", "video show failed:509", "banner load failed:508"], rig.Events);
         if (key is { Length: > 0 }) Assert.DoesNotContain(rig.Services.Lines, l => l.Message.Contains(key, StringComparison.Ordinal));
     }

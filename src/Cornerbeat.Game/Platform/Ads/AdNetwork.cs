@@ -102,7 +102,8 @@ public sealed partial class AdNetwork : Component
         var problem = string.IsNullOrEmpty(appKey) ? NoKeyLine : !KeyForm().IsMatch(appKey) ? BadKeyLine : null;
         if (problem is not null)
         {
-            if (!_keyProblemSaid) Log.Warning(problem);
+            // No key is how a desktop build runs: said once in the log. A key in the wrong form is a mistake to show.
+            if (!_keyProblemSaid) Log.Write(problem == NoKeyLine ? LogLevel.Info : LogLevel.Warning, problem, null);
             _keyProblemSaid = true;
             return;
         }
