@@ -74,15 +74,30 @@ public class RunCommandTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static (int, string, string) StartSplit(string arguments)
+    private static (int, string, string) StartSplit(string arguments, string? tempDir = null)
     {
         var info = new System.Diagnostics.ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         info.Environment.Remove("DISPLAY");
+        if (tempDir is not null) info.Environment["TMPDIR"] = tempDir;
         using var process = System.Diagnostics.Process.Start(info)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the run did not finish in 120 s");
         return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_screen_shown_alone_leaves_nothing_in_the_temporary_folder()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-screen-run-").FullName;
+        try
+        {
+            var temp = Directory.CreateDirectory(Path.Combine(folder, "tmp")).FullName;
+            var (code, _, stderr) = StartSplit($"{Executable} --headless --screen victory --frames 5 --data-dir {folder}/d --config-dir {folder}/c", temp);
+            Assert.True(code == 0, stderr);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(temp));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]

@@ -342,12 +342,7 @@ public sealed class World
     /// <summary>A fresh folder of the world's own, removed when the process ends.</summary>
     private static AppFolders TemporaryFolders()
     {
-        var root = Path.Combine(Path.GetTempPath(), "cornerbeat-" + Guid.NewGuid().ToString("N"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { if (Directory.Exists(root)) Directory.Delete(root, recursive: true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the system's own clean-up */ }
-        };
+        var root = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), "cornerbeat-" + Guid.NewGuid().ToString("N")));
         return new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"));
     }
 

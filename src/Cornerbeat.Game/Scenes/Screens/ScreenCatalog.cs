@@ -70,7 +70,8 @@ public static class ScreenCatalog
     public static void Register(World world, ScreenEntry screen)
     {
         world.Services.Remove<SettingsStore>();
-        world.Services.Register(SettingsStore.Open(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-{Guid.NewGuid():N}", SettingsStore.DefaultFileName)));
+        var folder = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-{Guid.NewGuid():N}"));
+        world.Services.Register(SettingsStore.Open(Path.Combine(folder, SettingsStore.DefaultFileName)));
         world.Scenes.Register(0, screen.Name, screen.BuildSample);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, screen.BuildSample);
     }
