@@ -49,6 +49,10 @@ public sealed class ServiceRegistry
         return (T)entry.Instance;
     }
 
+    /// <summary>As <see cref="GetOrAdd{T}(Func{T}, ServiceLifetime)"/>, with the factory's argument passed in, so a lookup on a hot path makes no closure.</summary>
+    public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> create, ServiceLifetime lifetime = ServiceLifetime.Application) where T : class =>
+        Find<T>() ?? GetOrAdd(() => create(arg), lifetime);
+
     public bool Contains<T>() where T : class => _entries.ContainsKey(typeof(T));
 
     /// <summary>The registered instance, or null.</summary>

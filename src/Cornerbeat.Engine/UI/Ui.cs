@@ -16,9 +16,7 @@ public sealed class Ui
     private Ui(World world) => world.AddSystem(new UiInput(world, this));
 
     // Looked up by every widget every frame: the lookup must not allocate, only the first creation does.
-    public static Ui Of(World world) => world.Services.Find<Ui>() ?? Create(world);
-
-    private static Ui Create(World world) => world.Services.GetOrAdd(() => new Ui(world));
+    public static Ui Of(World world) => world.Services.GetOrAdd(world, static w => new Ui(w));
 
     /// <summary>Window size in pixels; the host sets it every frame. Headless runs lay out on the reference size.</summary>
     public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
