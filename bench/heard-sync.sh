@@ -2,17 +2,18 @@
 # What the player hears: plays autoplayed window runs of the given levels on PipeWire's null sink,
 # records the sink's monitor, and compares the turn ticks in each recording with the run's keys.
 #   bash bench/heard-sync.sh 0 3 7 15 29
+# GAME=path/to/cornerbeat.dll OUT=out/heard-before bash bench/heard-sync.sh ... measures another build.
 # Needs (Debian): pipewire pipewire-pulse wireplumber pipewire-bin dbus-daemon pulseaudio-utils xvfb.
 # Writes out/heard-sync/levelN.{raw,json,log} and prints one line of figures per level.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 levels=("$@")
 [ ${#levels[@]} -gt 0 ] || levels=(0 3 7 15 29)
-out=out/heard-sync
+out=${OUT:-out/heard-sync}
 mkdir -p "$out"
 dotnet build src/Cornerbeat.Desktop -c Release -v quiet -nologo >/dev/null || exit 1
 dotnet build bench/Cornerbeat.Bench -c Release -v quiet -nologo >/dev/null || exit 1
-game=src/Cornerbeat.Desktop/bin/Release/net10.0/cornerbeat.dll
+game=${GAME:-src/Cornerbeat.Desktop/bin/Release/net10.0/cornerbeat.dll}
 bench=bench/Cornerbeat.Bench/bin/Release/net10.0/Cornerbeat.Bench.dll
 
 # A sound server of our own, ended by its process ids when done.
