@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Shell;
@@ -15,6 +16,9 @@ public static class AudioOffset
     public static int Of(SettingsStore settings) => Math.Clamp(settings.Get(StoredKeys.AudioOffsetMs), -LimitMs, LimitMs);
 
     public static void Store(SettingsStore settings, int ms) => settings.Set(StoredKeys.AudioOffsetMs, Math.Clamp(ms, -LimitMs, LimitMs));
+
+    /// <summary>"AUDIO OFFSET: +30 MS", as the settings and the calibration show it.</summary>
+    public static string Label(int ms) => string.Create(CultureInfo.InvariantCulture, $"AUDIO OFFSET: {ms:+0;-0;+0} MS");
 
     public static void ApplyTo(AudioSource song, SettingsStore settings) => song.HeardDelay = Of(settings) / 1000f;
 }

@@ -135,6 +135,7 @@ public static class GameSceneBuilder
         VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
         GemShopScreen.Build(world, panels, ui);
         SettingsScreen.Build(world, panels, ui);
+        CalibrationScreen.Build(world, panels, ui);
         CharacterScreen.Build(world, panels, ui);
         ui.LoadingKolbrin = AdsLoadingScreen.Build(world, look);
 

@@ -1,18 +1,22 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;
 
 /// <summary>
-/// The settings panel: the music and effect volumes, heard at once on the mixer's two groups, and
-/// the colour theme. Every choice is stored and applied again when the game scene is set up.
+/// The settings panel: the music and effect volumes, heard at once on the mixer's two groups, the
+/// colour theme, how the player's own songs get their beats, and the audio offset, whose row opens
+/// the calibration. Every choice is stored and applied again when the game scene is set up.
 /// </summary>
 public sealed class Setting : Component
 {
     public UISlider? _MusicSlider;
     public UISlider? _SFXSlider;
     public UIText? ColorThemeTxt;
+    public UIText? OwnSongBeatsTxt;
+    public UIText? AudioOffsetTxt;
 
     /// <summary>The theme colour: element 0 for the default theme, 1 for the dark one.</summary>
     public Color[] OutColor = [];
@@ -27,7 +31,20 @@ public sealed class Setting : Component
         _MusicSlider?.SetValueWithoutNotify(Settings.Get(StoredKeys.Volume));
         _SFXSlider?.SetValueWithoutNotify(Settings.Get(StoredKeys.VolumeSFX));
         ShowTheme(Settings.Get(StoredKeys.NightMode) == 1 ? 1 : 0);
+        ShowOwnSongBeats();
+        AudioOffsetTxt?.Text = AudioOffset.Label(AudioOffset.Of(Settings));
     }
+
+    /// <summary>Own songs' beats: detected from the audio, or made up at random.</summary>
+    public void ChangeOwnSongBeats()
+    {
+        Settings.Set(StoredKeys.OwnSongBeats, RandomBeats ? BeatDetection.Detected : BeatDetection.Random);
+        ShowOwnSongBeats();
+    }
+
+    private bool RandomBeats => Settings.Get(StoredKeys.OwnSongBeats) == BeatDetection.Random;
+
+    private void ShowOwnSongBeats() => OwnSongBeatsTxt?.Text = RandomBeats ? "BEATS FOR MY SONGS: RANDOM" : "BEATS FOR MY SONGS: DETECTED";
 
     public void Change()
     {

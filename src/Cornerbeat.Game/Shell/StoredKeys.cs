@@ -85,4 +85,10 @@ public static class RefreshIntent
     public const int ReplayAfterWin = 2;
     public const int RestartFromPause = 3;
     public const int StartFromResult = 4;
+
+    /// <summary>The calibration's test road.</summary>
+    public const int TestRoad = 5;
+
+    /// <summary>The menu with the calibration, after a test road.</summary>
+    public const int Calibration = 6;
 }

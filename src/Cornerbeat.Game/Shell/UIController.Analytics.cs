@@ -22,7 +22,11 @@ public sealed partial class UIController : IRunFacts
     public void AnalyticsStartGameResult() => Events.AnalyticsStartGameResult();
     public void AnalyticsReply() => Events.AnalyticsReply();
     public void AnalyticsReplayPause() => Events.AnalyticsReplayPause();
-    public void AnalyticsSongEnd() => Events.AnalyticsSongEnd();
+    /// <summary>A test road is no song of the game: its end is not reported.</summary>
+    public void AnalyticsSongEnd()
+    {
+        if (!OnTestRoad) Events.AnalyticsSongEnd();
+    }
     public void AnalyticsSongFail() => Events.AnalyticsSongFail();
     public void AnalyticsTutorialFail() => Events.AnalyticsTutorialFail();
     public void AnalyticsSongRevive() => Events.AnalyticsSongRevive();

@@ -5,6 +5,11 @@ public sealed partial class UIController
 {
     public void EscapeKey()
     {
+        if (IsShown(CalibrationPanel))
+        {
+            CloseCalibration();
+            return;
+        }
         if (MainMenuCanvas is { ActiveSelf: true })
         {
             if (_MainMenuPanel is { ActiveInHierarchy: true }) quitPanel?.SetActive(!quitPanel.ActiveSelf);

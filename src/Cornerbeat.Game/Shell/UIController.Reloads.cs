@@ -16,7 +16,8 @@ public sealed partial class UIController
         Reload(RefreshIntent.ReplayAfterWin);
     }
 
-    public void restartPause() => Reload(RefreshIntent.RestartFromPause);
+    /// <summary>The pause panel's restart: a test road starts again as a test road.</summary>
+    public void restartPause() => Reload(OnTestRoad ? RefreshIntent.TestRoad : RefreshIntent.RestartFromPause);
 
     /// <summary>Home: the menu, without an intent.</summary>
     public void mainmenuGo()

@@ -9,7 +9,11 @@ public sealed partial class UIController
     /// <summary>Set once a result screen has recorded a won run.</summary>
     public bool HasWon { get; private set; }
 
-    public void Winning() => CallLater(RealWin, WinDelay);
+    public void Winning()
+    {
+        if (OnTestRoad) TestRoadWon();
+        else CallLater(RealWin, WinDelay);
+    }
 
     public void RealWin()
     {

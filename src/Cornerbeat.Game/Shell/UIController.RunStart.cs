@@ -73,6 +73,11 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(true);
         SwitchStartObjects();
         GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
+        if (OnTestRoad)
+        {
+            StartTestRun();
+            return;
+        }
         if (CommandLine?.Song is { } song)
         {
             PlayedLevel = null;

@@ -112,7 +112,8 @@ public sealed partial class UIController
         if (audioSource_ is null || _mainMenu is not { ActiveInHierarchy: true } || audioSource_.Clip == load.Result) return;
         audioSource_.Clip = load.Result;
         audioSource_.Loop = true;
-        audioSource_.Play();
+        // Under the calibration its clicks are heard alone; closing it plays the excerpt.
+        if (CalibrationPanel is not { ActiveInHierarchy: true }) audioSource_.Play();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -65,6 +65,16 @@ public sealed partial class UIController
             AnalyticsReplayPause();
             RunWhenStart();
         }
+        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.TestRoad)
+        {
+            OnTestRoad = true;
+            RunWhenStart();
+        }
+        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.Calibration)
+        {
+            Settings.Set(StoredKeys.Refresh, RefreshIntent.ShowMenu);
+            ShowCalibrationAfterTest();
+        }
     }
 
     private void ApplyVolumes()

@@ -99,6 +99,7 @@ public sealed partial class UIController : Component
         // On a desktop the space bar starts the run too.
         else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
         UpdatePreview();
+        TestRoadFrame();
         CommandLineFrame();
     }
 }

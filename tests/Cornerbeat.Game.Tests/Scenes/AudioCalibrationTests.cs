@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 
 namespace Cornerbeat.Game.Tests.Scenes;
@@ -15,7 +16,8 @@ public class AudioCalibrationTests
         var world = new World(new ManualClock());
         var taps = new ScriptedTaps();
         world.AddInputSource(taps);
-        var calibration = CalibrationScreen.Build(world);
+        var calibration = CalibrationScreen.Build(world, Widgets.Canvas(world, "canvas"), world.CreateObject("UIController").AddComponent<UIController>());
+        calibration.Object.SetActive(true);
         calibration.Begin();
         var next = 0;
         var strayDone = false;
@@ -59,5 +61,24 @@ public class AudioCalibrationTests
 
         Assert.Null(calibration.OffsetMs);
         Assert.Equal(0, AudioOffset.Of(world.Settings));
+    }
+
+    [Theory]
+    [InlineData(0, 5, 5)]
+    [InlineData(-20, -5, -25)]
+    [InlineData(498, 5, AudioOffset.LimitMs)]
+    [InlineData(-498, -5, -AudioOffset.LimitMs)]
+    public void A_nudge_moves_the_stored_offset_within_its_limits_and_shows_it(int stored, int nudge, int expected)
+    {
+        var world = new World(new ManualClock());
+        var calibration = CalibrationScreen.Build(world, Widgets.Canvas(world, "canvas"), world.CreateObject("UIController").AddComponent<UIController>());
+        AudioOffset.Store(world.Settings, stored);
+        calibration.Object.SetActive(true);
+        world.Step(Step);
+
+        calibration.Nudge(nudge);
+
+        Assert.Equal(expected, AudioOffset.Of(world.Settings));
+        Assert.Equal(AudioOffset.Label(expected), calibration.OffsetText!.Text);
     }
 }

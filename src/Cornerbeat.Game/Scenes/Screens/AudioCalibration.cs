@@ -2,6 +2,7 @@ using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -23,6 +24,11 @@ public sealed class AudioCalibration : Component
     public AudioSource? Clicks;
     public UIText? Counter;
     public UIText? Result;
+    public UIText? OffsetText;
+
+    /// <summary>Two lines on how the last test road went.</summary>
+    public UIText? TestText;
+    public UIText? TestErrorText;
 
     private AudioClip? _click;
     private readonly List<double> _offsets = [];
@@ -31,6 +37,8 @@ public sealed class AudioCalibration : Component
     /// <summary>The stored offset once the player has tapped along; null while tapping.</summary>
     public int? OffsetMs { get; private set; }
 
+    public bool Tapping { get; private set; }
+
     /// <summary>Starts (again) from the first click.</summary>
     public void Begin()
     {
@@ -38,7 +46,8 @@ public sealed class AudioCalibration : Component
         _answered.Clear();
         OffsetMs = null;
         if (Timeline is null || Clicks is null) return;
-        _click ??= Click();
+        Tapping = true;
+        _click ??= AudioClip.FromSamples("click", ClickSamples(), 1, Rate);
         Timeline.Clip = AudioClip.FromSamples("calibration", new float[(int)((FirstClick + (Beats + 2) * BeatSeconds) * Rate)], 1, Rate);
         Timeline.Time = 0;
         Timeline.Play();
@@ -46,9 +55,33 @@ public sealed class AudioCalibration : Component
         Show();
     }
 
+    protected override void OnEnabled() => Show();
+
+    /// <summary>The clicks stop; what was stored stays.</summary>
+    public void Stop()
+    {
+        Tapping = false;
+        Timeline?.Stop();
+        Clicks?.Stop();
+        Show();
+    }
+
+    /// <summary>The stored offset moved by <paramref name="ms"/>, within its limits.</summary>
+    public void Nudge(int ms)
+    {
+        AudioOffset.Store(Settings, AudioOffset.Of(Settings) + ms);
+        Show();
+    }
+
+    public void ShowTest(TestRoadResult? result)
+    {
+        TestText?.Text = result?.Summary ?? "";
+        TestErrorText?.Text = result?.Timing ?? "";
+    }
+
     protected override void OnFrame()
     {
-        if (Timeline is null || OffsetMs is not null || !Timeline.IsPlaying && _offsets.Count == 0) return;
+        if (!Tapping || Timeline is null || OffsetMs is not null || !Timeline.IsPlaying && _offsets.Count == 0) return;
         var heard = (double)Timeline.Time;
         if (Input.TapPressed)
         {
@@ -63,6 +96,7 @@ public sealed class AudioCalibration : Component
     private void Finish()
     {
         if (_offsets.Count == 0) return;
+        Tapping = false;
         var sorted = _offsets.Order().ToArray();
         OffsetMs = (int)Math.Round(sorted[sorted.Length / 2] * 1000);
         AudioOffset.Store(Settings, OffsetMs.Value);
@@ -73,13 +107,16 @@ public sealed class AudioCalibration : Component
     private void Show()
     {
         Counter?.Text = string.Create(CultureInfo.InvariantCulture, $"{_offsets.Count} / {Beats}");
-        Result?.Text = OffsetMs is { } ms ? string.Create(CultureInfo.InvariantCulture, $"YOUR OFFSET: {ms:+0;-0;0} MS") : "TAP ON EVERY CLICK";
+        Result?.Text = OffsetMs is { } ms ? string.Create(CultureInfo.InvariantCulture, $"YOUR OFFSET: {ms:+0;-0;0} MS")
+            : Tapping ? "TAP ON EVERY CLICK" : "";
+        OffsetText?.Text = AudioOffset.Label(AudioOffset.Of(Settings));
     }
 
-    private static AudioClip Click()
+    /// <summary>The click the player taps along to; the test road's song is made of it too.</summary>
+    internal static float[] ClickSamples()
     {
         var samples = new float[Rate / 25];
         for (var i = 0; i < samples.Length; i++) samples[i] = MathF.Sin(2 * MathF.PI * 1760 * i / Rate) * MathF.Exp(-i * 90f / Rate) * 0.8f;
-        return AudioClip.FromSamples("click", samples, 1, Rate);
+        return samples;
     }
 }

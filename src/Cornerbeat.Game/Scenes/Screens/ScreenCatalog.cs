@@ -43,6 +43,8 @@ public static class ScreenCatalog
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
         new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),
+        new(CalibrationScreen.TestedName, "CalibrationPanel", CalibrationScreen.TestedSample),
+        new(CalibrationScreen.NightName, "CalibrationPanel", CalibrationScreen.NightSample),
         new(LoadingScreen.Name, "LoadingPanel", LoadingScreen.Sample),
         new(LoadingScreen.CachedName, "noneLoading", LoadingScreen.CachedSample),
         new(ConnectionScreen.Name, "internetPanel", ConnectionScreen.Sample),

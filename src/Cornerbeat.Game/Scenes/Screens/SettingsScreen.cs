@@ -6,7 +6,7 @@ using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The settings panel: music and effect volume, the colour theme and the graphics quality.</summary>
+/// <summary>The settings panel: music and effect volume, the colour theme, the graphics quality, own songs' beats and the audio offset.</summary>
 public static class SettingsScreen
 {
     public const string Name = "settings";
@@ -15,38 +15,45 @@ public static class SettingsScreen
     /// <summary>The theme colour of each theme: cyan by default, teal in the dark theme.</summary>
     public static readonly Color[] ThemeColors = [Color.FromHex("#3FC1FF"), Color.FromHex("#00FFF2")];
 
+    private const float CardHeight = 1560;
+
+    public static readonly Color NightCard = new(0.01f, 0.02f, 0.03f, 0.98f);
+
     public static readonly Color[] QualityColors = [Color.FromHex("#FF7A45"), Color.FromHex("#FFD166"), Color.FromHex("#8EE4AF")];
 
     public static Setting Build(World world, SceneObject canvas, UIController ui)
     {
         var panel = Widgets.Rect(world, "SettingPanel", canvas).Stretch();
         UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
-        var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1240));
+        var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, CardHeight));
         var day = UIImage.Panel(Widgets.Rect(world, "dayCard", card.Object).Stretch().Object, Widgets.PanelColor.WithAlpha(0.97f), 64);
-        var night = UIImage.Panel(Widgets.Rect(world, "nightCard", card.Object).Stretch().Object, new Color(0.01f, 0.02f, 0.03f, 0.98f), 64);
-        Widgets.Label(world, "heading", card.Object, (60, 1090, 60, 60), "SETTINGS", 80, bold: true);
+        var night = UIImage.Panel(Widgets.Rect(world, "nightCard", card.Object).Stretch().Object, NightCard, 64);
+        Widgets.Label(world, "heading", card.Object, (60, CardHeight - 150, 60, 50), "SETTINGS", 80, bold: true);
 
         var setting = panel.Object.AddComponent<Setting>();
         setting.myUI = ui;
         setting.OutColor = ThemeColors;
-        setting._MusicSlider = Slider(world, card.Object, "music", "MUSIC", 900, setting.Change);
-        setting._SFXSlider = Slider(world, card.Object, "effects", "EFFECTS", 720, setting.ChangeSFX);
+        setting._MusicSlider = Slider(world, card.Object, "music", "MUSIC", 1250, setting.Change);
+        setting._SFXSlider = Slider(world, card.Object, "effects", "EFFECTS", 1070, setting.ChangeSFX);
 
-        var theme = Row(world, card.Object, "theme", 540, setting.ChangeColor);
+        var theme = Row(world, card.Object, "theme", 890, setting.ChangeColor);
         setting.ColorThemeTxt = Widgets.Label(world, "ColorThemeTxt", theme, (260, 0, 40, 0), "Default Theme", 48, bold: true);
         setting.ColorThemeTxt.Alignment = TextAlignment.Left;
         setting.ImageColor = [.. Enumerable.Range(0, 3).Select(i => Swatch(world, theme, i))];
 
-        var quality = Row(world, card.Object, "quality", 360, ui.ChangeQuality);
+        var quality = Row(world, card.Object, "quality", 720, ui.ChangeQuality);
         ui.QualityText = Widgets.Label(world, "QualityText", quality, (260, 0, 40, 0), "Normal Quality", 48, bold: true);
         ui.QualityText.Alignment = TextAlignment.Left;
         ui.QualityColor = QualityColors;
         ui.QualityImage = [.. Enumerable.Range(0, 6).Select(i => QualityBar(world, quality, i))];
 
+        setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 550, setting.ChangeOwnSongBeats, "OwnSongBeatsTxt");
+        setting.AudioOffsetTxt = TextRow(world, card.Object, "offset", 380, ui.OpenCalibration, "AudioOffsetTxt");
+
         ui.ForNghtMode = [night.Object];
         ui.ForunNightMode = [day.Object];
         foreach (var o in ui.ForNghtMode) o.SetActive(false);
-        var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 140), new Vector2(520, 130));
+        var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130));
         UIImage.Panel(done.Object, LevelCard.Gold, 65);
         done.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
         Widgets.Label(world, "label", done.Object, (0, 0, 0, 0), "DONE", 56, bold: true, Color.FromHex("#1B1433"));
@@ -73,6 +80,10 @@ public static class SettingsScreen
         slider.OnValueChanged.AddListener(_ => changed());
         return slider;
     }
+
+    /// <summary>A row that is all text: what is chosen, in words.</summary>
+    private static UIText TextRow(World world, SceneObject card, string name, float y, Action click, string textName) =>
+        Widgets.Label(world, textName, Row(world, card, name, y, click), (40, 0, 40, 0), "", 44, bold: true);
 
     /// <summary>A wide button row of the card.</summary>
     private static SceneObject Row(World world, SceneObject card, string name, float y, Action click)
