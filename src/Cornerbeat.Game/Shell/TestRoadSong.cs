@@ -10,6 +10,7 @@ namespace Cornerbeat.Game.Shell;
 public static class TestRoadSong
 {
     public const string Name = "calibration test";
+    public const string Title = "TEST ROAD - 100 BPM";
 
     /// <summary>Four beats to count in, then a corner on every beat; the last listed beat is never a key.</summary>
     public const int FirstKeyBeat = 4, LastListedBeat = 20, Beats = 24;

@@ -56,11 +56,13 @@ public sealed partial class UIController
     /// <summary>TEST: like every run, the test road starts after a reload.</summary>
     public void StartTestRoad() => Reload(RefreshIntent.TestRoad);
 
-    /// <summary>The test road's song and beats, laid out as a run; its end comes back here, not to a result screen.</summary>
+    /// <summary>The test road's song and beats, laid out as a run without stars or a continue offer; its end comes back here, not to a result screen.</summary>
     private void StartTestRun()
     {
         PlayedLevel = null;
         _Roadmaker2?.Continue_btn = null;
+        _cubemove?.StarTemplate = null;
+        StartCardTitle?.Text = TestRoadSong.Title;
         if (_cubemove is not null) _cubemove.Turned += CountTestTurn;
         StartChecked(TestRoadSong.Timing(), TestRoadSong.Clip());
     }

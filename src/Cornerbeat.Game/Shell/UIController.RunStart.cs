@@ -3,6 +3,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
@@ -25,6 +26,9 @@ public sealed partial class UIController
 
     /// <summary>The level the run is of; null for a song file given on the command line, which has no level of its own.</summary>
     public int? PlayedLevel { get; set; }
+
+    /// <summary>The start card's song title.</summary>
+    public UIText? StartCardTitle;
 
     /// <summary>Shows how far the beats of a song without a timing file have been found.</summary>
     public ProgressPanel? BeatsPanel;

@@ -73,7 +73,8 @@ public sealed partial class UIController
         if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.Calibration)
         {
             Settings.Set(StoredKeys.Refresh, RefreshIntent.ShowMenu);
-            ShowCalibrationAfterTest();
+            // After the rest of the pass, which lights the levels tab.
+            CallLater(ShowCalibrationAfterTest, CheckUpDelay);
         }
     }
 

@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
@@ -129,10 +131,13 @@ public class CalibrationFlowTests
         Assert.Null(shell.Ui.PlayedLevel);
         var song = shell.Ui.audioSource_!;
         Assert.Equal(TestRoadSong.Name, song.Clip!.Name);
+        Assert.Equal(TestRoadSong.Title, shell.Ui.StartCardTitle!.Text);
         Assert.Equal(0.040f, song.HeardDelay);
         shell.Frames(1);
         Assert.Equal(16, shell.Block.keys.Count);
 
+        shell.RunUntil(() => shell.Block.myIndex >= 14, seconds: 20, what: "the last turns");
+        Assert.Empty(shell.World.FindAllWithTag(CubeMovement_Z2.StarTag));
         shell.RunUntil(() => shell.Ui.CalibrationPanel is { ActiveInHierarchy: true }, seconds: 40, what: "the calibration after the test road");
         var result = shell.World.Services.Get<TestRoadResult>();
         Assert.Equal((15, 15, 15), (result.Turns, result.Perfect, result.Errors.Count));
@@ -140,6 +145,7 @@ public class CalibrationFlowTests
         Assert.Equal("TEST: 15 OF 15 TURNS PERFECT", shell.Ui.Calibration!.TestText!.Text);
         Assert.Equal(result.Timing, shell.Ui.Calibration.TestErrorText!.Text);
         Assert.False(shell.Ui.OnTestRoad);
+        Assert.Equal(Color.White, shell.Ui.DownTextes[UIController.SettingsTab].Color);
         AssertNothingRecorded(shell);
     }
 
