@@ -98,8 +98,10 @@ public sealed partial class UIController
     private void EndTestRoad()
     {
         var turns = Math.Max(0, (_cubemove?.keys.Count ?? 0) - 1);
+        var result = new TestRoadResult(turns, _testPerfect, [.. _testErrors]);
+        Log.Info($"test road with an audio offset of {AudioOffset.Of(Settings)} ms: {result.Summary}, {result.Timing}");
         World.Services.Remove<TestRoadResult>();
-        World.Services.Register(new TestRoadResult(turns, _testPerfect, [.. _testErrors]));
+        World.Services.Register(result);
         Reload(RefreshIntent.Calibration);
     }
 }

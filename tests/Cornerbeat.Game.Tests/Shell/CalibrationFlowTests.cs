@@ -33,14 +33,21 @@ public class CalibrationFlowTests
         Assert.False(shell.Ui.SettingPanel!.ActiveSelf);
     }
 
-    /// <summary>TEST pressed in the calibration and the test road's start card tapped; nobody turns.</summary>
-    private static ShellWorld StartedTestRoad()
+    /// <summary>TEST pressed in the calibration and the test road's start card tapped once its road is laid; nobody turns.</summary>
+    private static ShellWorld StartedTestRoad(Action<Engine.Storage.SettingsStore>? stored = null)
     {
-        var shell = ShellWorld.Start(stored: Veteran);
+        var shell = ShellWorld.Start(stored: s =>
+        {
+            Veteran(s);
+            stored?.Invoke(s);
+        });
         OpenCalibration(shell);
         shell.Tap("test");
+        // The road is laid in the frame after the start card shows: a tap before it would start no song.
+        shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true } && shell.Block.Vector3Meter.Length > 0, what: "the laid test road");
         shell.StartRun();
         Assert.True(shell.Ui.OnTestRoad);
+        Assert.True(shell.Ui.audioSource_!.IsPlaying);
         return shell;
     }
 
@@ -150,6 +157,28 @@ public class CalibrationFlowTests
     }
 
     [Fact]
+    public void A_player_who_hears_the_song_40_ms_late_taps_40_ms_late_on_the_test_road_until_the_stored_offset_makes_up_for_it()
+    {
+        TestRoadResult Played(int offsetMs)
+        {
+            var shell = StartedTestRoad(s => AudioOffset.Store(s, offsetMs));
+            shell.World.AddInputSource(new LateEar(shell.Block, 0.040));
+            shell.RunUntil(() => shell.Ui.CalibrationPanel is { ActiveInHierarchy: true }, seconds: 40, what: "the calibration after the test road");
+            var result = shell.World.Services.Get<TestRoadResult>();
+            Assert.Equal(result.Timing, shell.Ui.Calibration!.TestErrorText!.Text);
+            return result;
+        }
+
+        var uncorrected = Played(0);
+        var corrected = Played(40);
+        Assert.Equal((15, 15), (uncorrected.Errors.Count, corrected.Errors.Count));
+        Assert.Equal(40, uncorrected.MeanErrorMs!.Value - corrected.MeanErrorMs!.Value, 1.0);
+        Assert.EndsWith("MS LATE ON AVERAGE", uncorrected.Timing);
+        // A tap is fed at the start of its frame and judged at that frame's song time: up to two frames late.
+        Assert.InRange(corrected.MeanErrorMs.Value, 0, 34);
+    }
+
+    [Fact]
     public void A_block_lost_on_the_test_road_leads_back_to_the_calibration_without_a_continue_offer()
     {
         var shell = StartedTestRoad();
@@ -187,6 +216,22 @@ public class CalibrationFlowTests
         Assert.Equal(0, shell.Ads.Interstitials);
         Assert.DoesNotContain("winning_banner", shell.Session.PanelsSeen);
         Assert.DoesNotContain(shell.EventNames, n => n.StartsWith("song_", StringComparison.Ordinal));
+    }
+
+    /// <summary>Taps (space) on each turn of the road as a player who hears the device <paramref name="lateSeconds"/> late.</summary>
+    private sealed class LateEar(CubeMovement_Z2 block, double lateSeconds) : IInputSource
+    {
+        private int _next;
+
+        public void Feed(InputState input)
+        {
+            input.ReleaseKey(Key.Space);
+            if (block.adc is not { } song || !song.IsPlaying || _next >= block.keys.Count - 1) return;
+            // What the device has played: the song clock before the player's offset is taken off it.
+            if (song.Time + song.HeardDelay < block.keys[_next] + lateSeconds) return;
+            input.PressKey(Key.Space);
+            _next++;
+        }
     }
 
     /// <summary>Taps (space) <paramref name="lateMs"/> after each click the calibration plays, as the player hears them.</summary>
