@@ -37,6 +37,7 @@ public sealed class AudioCalibration : Component
     /// <summary>The stored offset once the player has tapped along; null while tapping.</summary>
     public int? OffsetMs { get; private set; }
 
+    /// <summary>Set while the clicks play and taps count.</summary>
     public bool Tapping { get; private set; }
 
     /// <summary>Starts (again) from the first click.</summary>

@@ -12,10 +12,10 @@ public static class SettingsScreen
     public const string Name = "settings";
     public const string NightName = "settings-night";
 
+    private const float CardHeight = 1560;
+
     /// <summary>The theme colour of each theme: cyan by default, teal in the dark theme.</summary>
     public static readonly Color[] ThemeColors = [Color.FromHex("#3FC1FF"), Color.FromHex("#00FFF2")];
-
-    private const float CardHeight = 1560;
 
     public static readonly Color NightCard = new(0.01f, 0.02f, 0.03f, 0.98f);
 
@@ -50,9 +50,9 @@ public static class SettingsScreen
         setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 550, setting.ChangeOwnSongBeats, "OwnSongBeatsTxt");
         setting.AudioOffsetTxt = TextRow(world, card.Object, "offset", 380, ui.OpenCalibration, "AudioOffsetTxt");
 
-        ui.ForNghtMode = [night.Object];
-        ui.ForunNightMode = [day.Object];
-        foreach (var o in ui.ForNghtMode) o.SetActive(false);
+        ui.ForNghtMode = [.. ui.ForNghtMode, night.Object];
+        ui.ForunNightMode = [.. ui.ForunNightMode, day.Object];
+        night.Object.SetActive(false);
         var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130));
         UIImage.Panel(done.Object, LevelCard.Gold, 65);
         done.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
