@@ -4,7 +4,7 @@
 #   bash bench/heard-sync.sh 0 3 7 15 29
 # GAME=path/to/cornerbeat.dll OUT=out/heard-before bash bench/heard-sync.sh ... measures another build.
 # Needs (Debian): pipewire pipewire-pulse wireplumber pipewire-bin dbus-daemon pulseaudio-utils xvfb.
-# Writes out/heard-sync/levelN.{raw,json,log} and prints one line of figures per level.
+# Writes out/heard-sync/levelN.{raw,json,log,game.log} and prints one line of figures per level.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 levels=("$@")
@@ -44,6 +44,8 @@ for level in "${levels[@]}"; do
   sleep 2
   pkill -P "$run" 2>/dev/null; sleep 1; kill "$run" 2>/dev/null; wait "$run" 2>/dev/null
   kill "$rec"; wait "$rec" 2>/dev/null
+  # The game's own log of the window run (long frames with their song times).
+  cp "$data/log.txt" "$base.game.log" 2>/dev/null
   song=$(ls "$data"/songs/cb$(printf %02d "$level")_*.wav | grep -v preview | head -1)
   echo "level $level: $(grep -oE '"(heardSyncErrorMsP50|heardSyncErrorMsP99|longestFrameMs|framesOver25Ms)": [0-9.]+' "$base.json" | tr '\n' ' ')"
   dotnet "$bench" heard-sync "$base.raw" "$base.json" "$song"
