@@ -113,6 +113,46 @@ public class WindowTests
         }
     }
 
+    /// <summary>
+    /// Text sizes are rasterised on a worker while a neighbouring size stands in, but a screenshot waits for
+    /// them: the first frame's picture shows the settings card's texts as they look once everything is loaded.
+    /// </summary>
+    [Fact]
+    public void A_screenshot_on_the_first_frame_shows_every_text_at_its_own_size()
+    {
+        var first = Screenshot("--screen settings --frames 1 --window 540x960");
+        var settled = Screenshot("--screen settings --frames 20 --window 540x960");
+        // The heading and the done button's caption, on parts of the card the list behind it hardly shows through.
+        foreach (var (left, top, right, bottom) in new[] { (150, 190, 390, 250), (200, 660, 340, 715) })
+        {
+            var worst = 0;
+            for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+            {
+                var (a, b) = (first[x, y], settled[x, y]);
+                worst = Math.Max(worst, Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))));
+            }
+            Assert.True(worst <= 24, $"the text in ({left}, {top})-({right}, {bottom}) differs by {worst} between the first frame and a settled one");
+        }
+    }
+
+    private static PngImage Screenshot(string arguments)
+    {
+        var shot = Path.Combine(Path.GetTempPath(), $"cornerbeat-text-{Guid.NewGuid():N}.png");
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-text-").FullName;
+        try
+        {
+            var (code, output) = RunUnderXvfb($"{arguments} --screenshot {shot} --data-dir {folder} --config-dir {folder}");
+            Assert.True(code == 0, $"exit code {code}: {output}");
+            return PngImage.Read(shot);
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>The right-hand face of the block, away from its trail.</summary>
     private static Vector2 BlockPixel(Vector2 screen)
     {

@@ -8,6 +8,8 @@ namespace Cornerbeat.Desktop.Text;
 /// <summary>
 /// Inter at every pixel size the interface asks for, rasterised at that size so text stays crisp,
 /// and the measures the engine wraps text with. Needs the window (fonts are textures).
+/// A size first asked for in play is rasterised on a worker, which takes a few milliseconds; until it
+/// is ready the nearest loaded size stands in, scaled, so a panel showing new text never stalls a frame.
 /// </summary>
 internal sealed unsafe class FontCache : IFontMetrics, IDisposable
 {
@@ -17,7 +19,15 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> _fonts = [];
+    private readonly Dictionary<(int Size, bool Bold), Task<FontRaster>> _rasterising = [];
+    private readonly HashSet<(int Size, bool Bold)> _stoodInFor = [];
     private long _uses;
+
+    /// <summary>Goes up when a size that had a stand-in arrives: what was measured with the stand-in is measured again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>While set, a size being rasterised is waited for rather than stood in for: a screenshot shows every text at its own size.</summary>
+    public bool WaitForExactSizes { get; set; }
 
     public FontCache(Dictionary<string, byte[]> files)
     {
@@ -42,26 +52,55 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         return s <= 32 ? Math.Max(6, s) : (s + 2) / 4 * 4;
     }
 
-    private LoadedFont Get(float size, bool bold)
+    private LoadedFont Get(float size, bool bold, bool exact = false)
     {
         var key = (RasterSize(size), bold && _bold is not null);
-        if (!_fonts.TryGetValue(key, out var f))
-        {
-            if (_fonts.Count >= MaxFonts) Evict();
-            f = Load(key.Item1, key.Item2);
-            _fonts[key] = f;
-        }
+        if (!_fonts.TryGetValue(key, out var f)) f = Load(key, exact || WaitForExactSizes);
         f.LastUse = ++_uses;
         return f;
     }
 
-    private LoadedFont Load(int size, bool bold)
+    private LoadedFont Load((int Size, bool Bold) key, bool exact)
     {
-        var data = bold ? _bold : _regular;
-        var font = data is null
-            ? Raylib.GetFontDefault()
-            : Raylib.LoadFontFromMemory(".ttf", data, size, Codepoints, Codepoints.Length);
-        if (data is not null) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        var data = key.Bold ? _bold : _regular;
+        if (data is null) return Keep(key, Raylib.GetFontDefault());
+        if (!_rasterising.TryGetValue(key, out var raster))
+            _rasterising[key] = raster = Task.Run(() => FontRaster.Rasterise(data, key.Size, Codepoints));
+        if (!raster.IsCompleted && !exact && Nearest(key) is { } standIn)
+        {
+            _stoodInFor.Add(key);
+            return standIn;
+        }
+        _rasterising.Remove(key);
+        if (_stoodInFor.Remove(key)) Version++;
+        Font font;
+        try { font = raster.Result.Upload(); }
+        catch (AggregateException e)
+        {
+            Log.Warning($"Inter at {key.Size} px: {e.InnerException?.Message}; raylib's built-in font stands in.");
+            return Keep(key, Raylib.GetFontDefault());
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return Keep(key, font);
+    }
+
+    /// <summary>The loaded size of the same weight closest to <paramref name="key"/>'s, if any.</summary>
+    private LoadedFont? Nearest((int Size, bool Bold) key)
+    {
+        LoadedFont? nearest = null;
+        var distance = int.MaxValue;
+        foreach (var (k, f) in _fonts)
+        {
+            if (k.Bold != key.Bold || Math.Abs(k.Size - key.Size) >= distance) continue;
+            distance = Math.Abs(k.Size - key.Size);
+            nearest = f;
+        }
+        return nearest;
+    }
+
+    private LoadedFont Keep((int Size, bool Bold) key, Font font)
+    {
+        if (_fonts.Count >= MaxFonts) Evict();
         var max = Codepoints[^1] + 1;
         var index = new int[max];
         Array.Fill(index, -1);
@@ -70,14 +109,20 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
             var cp = font.Glyphs[i].Value;
             if (cp >= 0 && cp < max) index[cp] = i;
         }
-        return new LoadedFont(font, index);
+        return _fonts[key] = new LoadedFont(font, index);
     }
 
     private void Evict()
     {
         var oldest = _fonts.MinBy(kv => kv.Value.LastUse);
-        if (_regular is not null) Raylib.UnloadFont(oldest.Value.Font);
+        Unload(oldest.Value.Font);
         _fonts.Remove(oldest.Key);
+    }
+
+    // raylib's built-in font is not ours to unload.
+    private static void Unload(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
     }
 
     /// <summary>The raylib font a size is drawn with, for drawing with raylib's own text calls.</summary>
@@ -86,7 +131,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     /// <summary>The font for 3D text: large, with mipmaps, so it reads both near and far.</summary>
     public Font WorldFont(bool bold, out int[] glyphIndex)
     {
-        var f = Get(64, bold);
+        var f = Get(64, bold, exact: true);
         if (!f.Mipmapped && _regular is not null)
         {
             // Far labels shrink to a few pixels: mipmaps keep them from sparkling.
@@ -141,8 +186,16 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
 
     public void Dispose()
     {
-        if (_regular is not null)
-            foreach (var f in _fonts.Values) Raylib.UnloadFont(f.Font);
+        foreach (var f in _fonts.Values) Unload(f.Font);
         _fonts.Clear();
+        foreach (var raster in _rasterising.Values)
+        {
+            try
+            {
+                if (raster.Wait(TimeSpan.FromSeconds(1))) raster.Result.Discard();
+            }
+            catch (AggregateException) { }
+        }
+        _rasterising.Clear();
     }
 }

@@ -10,9 +10,15 @@ internal sealed class LineCache
 {
     private const int Capacity = 1024;
     private readonly Dictionary<(string Text, float Size, bool Bold, float Width, bool Wrap, IFontMetrics Fonts), List<(string, float)>> _lines = [];
+    private int _fontsVersion;
 
     public List<(string Text, float Width)> Get(string text, float size, bool bold, float width, bool wrap, IFontMetrics fonts)
     {
+        if (fonts.Version != _fontsVersion)
+        {
+            _lines.Clear();
+            _fontsVersion = fonts.Version;
+        }
         var key = (text, size, bold, MathF.Round(width), wrap, fonts);
         if (_lines.TryGetValue(key, out var lines)) return lines;
         if (_lines.Count >= Capacity) _lines.Clear();

@@ -23,7 +23,7 @@ public sealed class UIText : UIGraphic
     public float LineSpacing = 1f;
 
     private List<(string Text, float Width)> _lines = [];
-    private (string Text, float Size, float Width, float Height, bool Bold, bool Wrap, bool Shrink, IFontMetrics? Fonts) _layoutKey;
+    private (string Text, float Size, float Width, float Height, bool Bold, bool Wrap, bool Shrink, IFontMetrics? Fonts, int FontsVersion) _layoutKey;
     private float _layoutSize;
 
     public UIText() => RaycastTarget = false;
@@ -57,11 +57,11 @@ public sealed class UIText : UIGraphic
         }
     }
 
-    /// <summary>Lines for the rectangle; redone only when the text, size or width changed. Returns the pixel size used.</summary>
+    /// <summary>Lines for the rectangle; redone only when the text, size, width or the font measures changed. Returns the pixel size used.</summary>
     internal float Layout(Rect r, float scale, IFontMetrics fonts)
     {
         var size = MathF.Round(FontSize * scale);
-        var key = (Text, size, MathF.Round(r.Width), MathF.Round(r.Height), Bold, Wrap, ShrinkToFit, (IFontMetrics?)fonts);
+        var key = (Text, size, MathF.Round(r.Width), MathF.Round(r.Height), Bold, Wrap, ShrinkToFit, (IFontMetrics?)fonts, fonts.Version);
         if (key == _layoutKey) return _layoutSize;
         _layoutKey = key;
         var min = MathF.Max(1, MathF.Round(MathF.Min(MinFontSize, FontSize) * scale));

@@ -51,6 +51,9 @@ public interface IFontMetrics
 
     /// <summary>Distance between two lines' tops at a font size in pixels.</summary>
     float LineHeight(float size);
+
+    /// <summary>Changes when measures given before may have changed: texts laid out with an older version are laid out again.</summary>
+    int Version => 0;
 }
 
 /// <summary>Used until the host gives real measures, and in headless runs.</summary>
