@@ -1,3 +1,4 @@
+using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Gui;
 using Raylib_cs;
@@ -14,14 +15,23 @@ internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeys();
     private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End];
 
+    private bool _pointerPlaced;
+
     public void Feed(InputState input)
     {
         var typing = gui.HasKeyboardFocus;
-        input.PointerPosition = Raylib.GetMousePosition();
         // A press and release within one frame shows only in the count of presses: it is a click too.
         var quick = QuickClicks.Take() > 0;
-        if (quick || Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) || (quick && !Raylib.IsMouseButtonDown(MouseButton.Left))) input.ReleasePointer();
+        var pressed = quick || Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left) || (quick && !Raylib.IsMouseButtonDown(MouseButton.Left));
+        // A mouse that neither moves nor clicks leaves the pointer where another source, such as an input script, put it.
+        if (!_pointerPlaced || pressed || released || Raylib.GetMouseDelta() != Vector2.Zero)
+        {
+            input.PointerPosition = Raylib.GetMousePosition();
+            _pointerPlaced = true;
+        }
+        if (pressed) input.PressPointer();
+        if (released) input.ReleasePointer();
         input.Scroll = Raylib.GetMouseWheelMove();
         // Keys pressed and released within one frame are only in the library's queue of pressed keys.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
