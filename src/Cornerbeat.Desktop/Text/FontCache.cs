@@ -84,15 +84,17 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         return Keep(key, font);
     }
 
-    /// <summary>The loaded size of the same weight closest to <paramref name="key"/>'s, if any.</summary>
+    /// <summary>The loaded size closest to <paramref name="key"/>'s, of the same weight if there is one.</summary>
     private LoadedFont? Nearest((int Size, bool Bold) key)
     {
         LoadedFont? nearest = null;
         var distance = int.MaxValue;
         foreach (var (k, f) in _fonts)
         {
-            if (k.Bold != key.Bold || Math.Abs(k.Size - key.Size) >= distance) continue;
-            distance = Math.Abs(k.Size - key.Size);
+            // The other weight counts as far from every size, so it only stands in when the right weight is not loaded yet.
+            var d = Math.Abs(k.Size - key.Size) + (k.Bold == key.Bold ? 0 : 1 << 16);
+            if (d >= distance) continue;
+            distance = d;
             nearest = f;
         }
         return nearest;
