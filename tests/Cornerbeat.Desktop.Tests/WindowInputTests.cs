@@ -53,10 +53,11 @@ public class WindowInputTests
             File.WriteAllText(Path.Combine(folder, "taps.txt"), """
                 0 wait-panel _mainMenu
                 3 tap tab2
+                3 wait-panel SettingPanel
                 4 tap beats
                 """);
             var script = $"""
-                dotnet {WindowTests.Executable} --window 540x960 --frames 600 --input-script {folder}/taps.txt --state-out {folder}/state.json --data-dir {folder} --config-dir {folder} &
+                dotnet {WindowTests.Executable} --window 540x960 --frames 900 --input-script {folder}/taps.txt --state-out {folder}/state.json --data-dir {folder} --config-dir {folder} &
                 game=$!
                 window=$(xdotool search --sync --name Cornerbeat | head -1)
                 eval $(xdotool getwindowgeometry --shell $window)
