@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Net;
@@ -71,7 +70,7 @@ public sealed class FileBrowserTest : Component
     /// <summary>Loads the picked file and copies it into the data folder; a file that does not load leaves no trace.</summary>
     public IEnumerator LoadBackgroundMusic(string name, string path)
     {
-        var load = AudioLoader.Load(string.Format(CultureInfo.InvariantCulture, "file://{0}", path));
+        var load = AudioLoader.Load("file://" + path);
         yield return load;
         if (load.Error is { } error || load.Data is not { } bytes)
         {

@@ -92,7 +92,7 @@ public sealed partial class FilesHandler
         if (Failed(request) || request.Bytes is not { } bytes) yield break;
         Log.Info($"Content of song {songName}: {bytes.Length} bytes");
         results = bytes;
-        if (request.IsDone) _binToText?.LoadContent(results, songName);
+        _binToText?.LoadContent(results, songName);
     }
 
     private IEnumerator DownloadAudio(string songName, string address, bool handOver)

@@ -106,27 +106,25 @@ public sealed partial class FilesHandler : Component
     public IEnumerator LoadAudioFile(string fullPath, Action<AudioClip> action)
     {
         if (!File.Exists(fullPath)) yield break;
-        var load = AudioLoader.Load("file://" + fullPath);
-        yield return load;
-        if (load.Clip is { } clip) action(clip);
-        else Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
+        yield return LoadClip(fullPath, action);
     }
 
     public IEnumerator LoadBackgroundMusic(string fullPath) => LoadAndPlay(_music, fullPath);
 
     /// <summary>Loads the audio file at "file://" + path and plays it on the source; a failed load is logged.</summary>
-    internal static IEnumerator LoadAndPlay(AudioSource? source, string fullPath)
+    internal static IEnumerator LoadAndPlay(AudioSource? source, string fullPath) => LoadClip(fullPath, clip =>
     {
-        var load = AudioLoader.Load(string.Format(CultureInfo.InvariantCulture, "file://{0}", fullPath));
-        yield return load;
-        if (load.Clip is not { } clip)
-        {
-            Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
-            yield break;
-        }
-        if (source is null) yield break;
+        if (source is null) return;
         source.Clip = clip;
         source.Play();
+    });
+
+    private static IEnumerator LoadClip(string fullPath, Action<AudioClip> action)
+    {
+        var load = AudioLoader.Load("file://" + fullPath);
+        yield return load;
+        if (load.Clip is { } clip) action(clip);
+        else Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
     }
 
     /// <summary>The connection panel's Back: the panels go, and the song with them.</summary>

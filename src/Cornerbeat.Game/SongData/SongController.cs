@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
@@ -48,7 +47,7 @@ public sealed class SongController : Component
     {
         LoadingLocalSongPane?.SetActive(true);
         nameOfSong = name;
-        var load = AudioLoader.Load(string.Format(CultureInfo.InvariantCulture, "file://{0}", path));
+        var load = AudioLoader.Load("file://" + path);
         yield return load;
         audioSource?.Clip = load.Clip;
         AddSongToMenuCollection(SongNameOf(name));
