@@ -60,18 +60,19 @@ public static class BeatsCommand
         var watch = Stopwatch.StartNew();
         var track = BeatTracker.Track(mono, rate);
         var ms = watch.Elapsed.TotalMilliseconds;
-        var share = reference is null || track.Beats.Count == 0
-            ? "-"
-            : (100.0 * track.Beats.Count(b => reference.Any(r => Math.Abs(r - b) <= Tolerance)) / track.Beats.Count).ToString("0.0", CultureInfo.InvariantCulture);
+        var share = ShareNear(track.Beats, reference);
         // The same pulse at the other phase: on a reference beat or half way between two.
-        var halves = reference?.Zip(reference.Skip(1), (a, b) => (a + b) / 2).Concat(reference).ToList();
-        var grid = halves is null || track.Beats.Count == 0
-            ? "-"
-            : (100.0 * track.Beats.Count(b => halves.Any(r => Math.Abs(r - b) <= Tolerance)) / track.Beats.Count).ToString("0.0", CultureInfo.InvariantCulture);
+        var grid = ShareNear(track.Beats, reference?.Zip(reference.Skip(1), (a, b) => (a + b) / 2).Concat(reference).ToList());
         var bias = reference is null || track.Beats.Count == 0 ? 0 : track.Beats.Select(b => reference.MinBy(r => Math.Abs(r - b)) - b).Where(d => Math.Abs(d) <= Tolerance).DefaultIfEmpty(0).Average() * -1000;
         var refBpm = referenceBpm?.ToString("0.0", CultureInfo.InvariantCulture) ?? (reference is { Count: > 2 } ? (60 / MeanGap(reference)).ToString("0.0", CultureInfo.InvariantCulture) : "-");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name,-30} {track.Bpm,9:0.0}  {refBpm,7}  {track.Beats.Count,5}  {share,9}  {grid,9}  {ms,11:0}  bias {bias:0.0} ms"));
     }
+
+    /// <summary>The percentage of beats within the tolerance of a reference time; "-" without references or beats.</summary>
+    private static string ShareNear(IReadOnlyList<double> beats, List<double>? reference) =>
+        reference is null || beats.Count == 0
+            ? "-"
+            : (100.0 * beats.Count(b => reference.Any(r => Math.Abs(r - b) <= Tolerance)) / beats.Count).ToString("0.0", CultureInfo.InvariantCulture);
 
     // The mean rather than the median: a tracker's beats on a frame grid alternate between two gaps.
     private static double MeanGap(List<double> beats) => (beats[^1] - beats[0]) / (beats.Count - 1);
