@@ -1,12 +1,11 @@
-
 namespace Cornerbeat.Bench.Audio;
 
 /// <summary>Measuring commands that BenchmarkDotNet does not fit: they time against a clock or another program.</summary>
 public static class AudioMeasures
 {
     /// <summary>
-    /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav",
-    /// "beats FILE" or "road-scale [corners...] [--whole]"; false for any other command line.
+    /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav"
+    /// or "beats FILE"; false for any other command line.
     /// </summary>
     public static bool TryRun(string[] args)
     {
@@ -24,10 +23,6 @@ public static class AudioMeasures
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);
-                return true;
-            case "road-scale":
-                var sizes = args.Skip(1).Where(a => a != "--whole").Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-                Run.RoadScaleMeasure.Run(sizes.Count > 0 ? sizes : [10_000, 100_000, 1_000_000], whole: args.Contains("--whole"));
                 return true;
             default:
                 return false;

@@ -17,6 +17,15 @@ public static class RoadScaleMeasure
 {
     private const int Frames = 20000;
 
+    /// <summary>Runs a "road-scale" command line (by default 10 000, 100 000 and 1 000 000 corners); false for any other.</summary>
+    public static bool TryRun(string[] args)
+    {
+        if (args.FirstOrDefault() != "road-scale") return false;
+        var sizes = args.Skip(1).Where(a => a != "--whole").Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToList();
+        Run(sizes.Count > 0 ? sizes : [10_000, 100_000, 1_000_000], whole: args.Contains("--whole"));
+        return true;
+    }
+
     public static void Run(IReadOnlyList<int> sizes, bool whole)
     {
         Console.WriteLine($"{"corners",10} {"lay (s)",8} {"grow (s)",9} {"per corner (us)",16} {"frame (us)",11} {"run (s)",8} {"MB",6}");
