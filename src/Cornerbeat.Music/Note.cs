@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Music;
 
 /// <summary>One played note: start and length in seconds of song time, MIDI pitch, velocity 0..1.</summary>

@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Music;
 
 public enum SectionKind { Intro, Verse, Build, Chorus, Bridge, Outro }

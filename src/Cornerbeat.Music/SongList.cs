@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Music;
 
 /// <summary>

@@ -36,8 +36,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
     {
-        this._mixer = mixer;
-        this._stream = stream;
+        _mixer = mixer;
+        _stream = stream;
     }
 
     /// <summary>Opens the default playback device for the mixer; null (with a log line) when there is none.</summary>

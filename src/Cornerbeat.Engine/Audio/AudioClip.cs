@@ -19,8 +19,8 @@ public sealed class AudioClip
         Name = name;
         Samples = new ClipSamples(channels, expectedFrames);
         _frames = expectedFrames;
-        this._segmentStarts = segmentStarts ?? [0];
-        _segmentWritten = (long[])this._segmentStarts.Clone();
+        _segmentStarts = segmentStarts ?? [0];
+        _segmentWritten = (long[])_segmentStarts.Clone();
     }
 
     public string Name { get; }

@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>Work that completes later (a scene load, a clip load, a download); routines can wait on it.</summary>

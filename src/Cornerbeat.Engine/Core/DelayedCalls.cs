@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>Named calls that run after a delay, once or repeating, on game time.</summary>

@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>The world's time: game time follows the time scale, real time does not.</summary>

@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>

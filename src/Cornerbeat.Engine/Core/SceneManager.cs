@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>Scenes are built in code by registered builders; loads happen at the end of the frame.</summary>

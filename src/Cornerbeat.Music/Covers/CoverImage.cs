@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Music.Covers;
 
 /// <summary>An RGBA picture, 8 bits per channel, rows top to bottom.</summary>

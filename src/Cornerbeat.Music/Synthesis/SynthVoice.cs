@@ -31,7 +31,6 @@ public sealed class SynthVoice(SynthSettings settings) : IVoice
     public double Tail => Settings.Release;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-
     public void Render(in Note note, int offset, Span<float> output, int variant)
     {
         var s = Settings;

@@ -19,7 +19,7 @@ public sealed class AudioClipWriter
     internal AudioClipWriter(AudioClip clip, int sampleRate, long sourceFrames)
     {
         Clip = clip;
-        this._sampleRate = sampleRate;
+        _sampleRate = sampleRate;
         _announcedFrames = sourceFrames;
         // No end of its own: the filler stops with what was appended.
         _filler = new ClipFiller(clip, 0, sampleRate, clip.Channels, 0, 0, long.MaxValue);

@@ -32,13 +32,13 @@ internal sealed class ClipFiller
     /// <param name="outEnd">Clip frame this filler stops before.</param>
     public ClipFiller(AudioClip clip, int segment, int sourceRate, int sourceChannels, long skip, long outStart, long outEnd)
     {
-        this._clip = clip;
-        this._segment = segment;
-        this._sourceRate = sourceRate;
-        this._sourceChannels = sourceChannels;
+        _clip = clip;
+        _segment = segment;
+        _sourceRate = sourceRate;
+        _sourceChannels = sourceChannels;
         _channels = clip.Channels;
-        this._skip = skip;
-        this._outEnd = outEnd;
+        _skip = skip;
+        _outEnd = outEnd;
         _next = _batchStart = outStart;
         var scaled = outStart * sourceRate;
         _sourceIndex = skip + scaled / AudioFormat.SampleRate;

@@ -24,10 +24,10 @@ internal sealed class Mp3Decoder : ClipDecoder
 
     private Mp3Decoder(AudioClip clip, byte[] data, Mp3Layout layout, int[] segmentFirstFrame, long[] segmentOutStart) : base(clip)
     {
-        this._data = data;
-        this._layout = layout;
-        this._segmentFirstFrame = segmentFirstFrame;
-        this._segmentOutStart = segmentOutStart;
+        _data = data;
+        _layout = layout;
+        _segmentFirstFrame = segmentFirstFrame;
+        _segmentOutStart = segmentOutStart;
     }
 
     public static Mp3Decoder Create(string name, byte[] data, Mp3Layout layout, int maxSegments, int minFramesPerSegment = MinFramesPerSegment)

@@ -11,7 +11,7 @@ internal sealed class Mp3Frame : IMpegFrame
     private Mp3FrameHeader _header;
     private int _bitPosition;
 
-    public Mp3Frame(byte[] data) => this._data = data;
+    public Mp3Frame(byte[] data) => _data = data;
 
     public void Load(int offset, int frameLength, in Mp3FrameHeader frameHeader)
     {

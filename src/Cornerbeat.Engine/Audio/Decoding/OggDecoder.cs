@@ -8,7 +8,7 @@ internal sealed class OggDecoder : ClipDecoder
 {
     private readonly VorbisReader _reader;
 
-    private OggDecoder(AudioClip clip, VorbisReader reader) : base(clip) => this._reader = reader;
+    private OggDecoder(AudioClip clip, VorbisReader reader) : base(clip) => _reader = reader;
 
     /// <exception cref="AudioFormatException">The stream is not Vorbis or cannot be read.</exception>
     public static OggDecoder Create(string name, byte[] data)

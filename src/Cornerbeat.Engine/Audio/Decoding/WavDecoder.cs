@@ -21,13 +21,13 @@ internal sealed class WavDecoder : ClipDecoder
     private WavDecoder(AudioClip clip, byte[] data, int dataOffset, int dataLength, int format, int sourceChannels, int sampleRate, int bytesPerSample)
         : base(clip)
     {
-        this._data = data;
-        this._dataOffset = dataOffset;
-        this._dataLength = dataLength;
-        this._format = format;
-        this._sourceChannels = sourceChannels;
-        this._sampleRate = sampleRate;
-        this._bytesPerSample = bytesPerSample;
+        _data = data;
+        _dataOffset = dataOffset;
+        _dataLength = dataLength;
+        _format = format;
+        _sourceChannels = sourceChannels;
+        _sampleRate = sampleRate;
+        _bytesPerSample = bytesPerSample;
     }
 
     public static bool IsWav(ReadOnlySpan<byte> d) =>

@@ -39,7 +39,7 @@ public sealed class Voice : IDisposable
 
     internal Voice(AudioMixer mixer, bool transient = false)
     {
-        this._mixer = mixer;
+        _mixer = mixer;
         IsTransient = transient;
     }
 

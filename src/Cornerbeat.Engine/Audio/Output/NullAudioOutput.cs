@@ -21,8 +21,8 @@ public sealed class NullAudioOutput : IAudioOutput
     /// <param name="clock">Seconds; the mixer plays from the clock's reading now.</param>
     public NullAudioOutput(AudioMixer mixer, Func<double> clock)
     {
-        this._mixer = mixer;
-        this._clock = clock;
+        _mixer = mixer;
+        _clock = clock;
         _start = clock();
     }
 
