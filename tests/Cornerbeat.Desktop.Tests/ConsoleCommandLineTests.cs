@@ -29,17 +29,8 @@ public class ConsoleCommandLineTests
 
     private static (int Code, string Stdout, string Stderr) Run(string folder, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in (string[])[WindowTests.Executable, "--headless", "--data-dir", folder, "--config-dir", folder, .. args]) info.ArgumentList.Add(a);
+        var info = new ProcessStartInfo("dotnet", [WindowTests.Executable, "--headless", "--data-dir", folder, "--config-dir", folder, .. args]);
         info.Environment.Remove("DISPLAY");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"cornerbeat {string.Join(' ', args)} did not finish in 60 s");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return ProgramRun.Run(info, seconds: 60);
     }
 }

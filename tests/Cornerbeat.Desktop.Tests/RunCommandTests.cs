@@ -76,14 +76,10 @@ public class RunCommandTests
 
     private static (int, string, string) StartSplit(string arguments, string? tempDir = null)
     {
-        var info = new System.Diagnostics.ProcessStartInfo("dotnet", arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new System.Diagnostics.ProcessStartInfo("dotnet", arguments);
         info.Environment.Remove("DISPLAY");
         if (tempDir is not null) info.Environment["TMPDIR"] = tempDir;
-        using var process = System.Diagnostics.Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(120)), "the run did not finish in 120 s");
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return ProgramRun.Run(info);
     }
 
     [Fact]

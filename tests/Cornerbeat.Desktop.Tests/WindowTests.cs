@@ -182,16 +182,9 @@ public class WindowTests
 
     internal static (int, string) Start(string file, string arguments, bool withoutDisplay)
     {
-        var info = new ProcessStartInfo(file, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo(file, arguments);
         if (withoutDisplay) info.Environment.Remove("DISPLAY");
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{file} {arguments} did not finish in 120 s");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (code, stdout, stderr) = ProgramRun.Run(info);
+        return (code, stdout + stderr);
     }
 }

@@ -141,7 +141,7 @@ public class ConsoleWindowTests
     public void The_frame_rate_window_opens_the_tool_and_the_backquote_toggles_it()
     {
         var (world, console) = Room();
-        var input = new Script(world);
+        var input = new FrameInput(world);
         input.Frame(i => i.PressPointer(new Vector2(80 + 30, 40 + 50 - 12)));
         input.Frame(i => i.ReleasePointer());
         Assert.True(console.IsshowGM);
@@ -156,7 +156,7 @@ public class ConsoleWindowTests
     public void A_line_typed_in_the_tool_runs_on_enter_and_comes_back_with_up()
     {
         var (world, console) = Room();
-        var input = new Script(world);
+        var input = new FrameInput(world);
         console.IsshowGM = true;
         world.Step();
         input.Frame(i => i.PressPointer(new Vector2(270, 99)));
@@ -179,7 +179,7 @@ public class ConsoleWindowTests
     public void A_console_not_asked_for_draws_nothing_and_ignores_the_backquote()
     {
         var (world, console) = Room(render: false);
-        new Script(world).Frame(i => i.PressKey(Key.BackQuote));
+        new FrameInput(world).Frame(i => i.PressKey(Key.BackQuote));
         Assert.False(console.IsshowGM);
         Assert.Empty(Texts(world));
     }
@@ -217,28 +217,4 @@ public class ConsoleWindowTests
 
     private static List<string> Texts(World world) =>
         [.. world.Gui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawKind.Text).Select(c => c.Text!)];
-
-    private sealed class Script : IInputSource
-    {
-        private readonly World _world;
-        private Action<InputState>? _next;
-
-        public Script(World world)
-        {
-            _world = world;
-            world.AddInputSource(this);
-        }
-
-        public void Feed(InputState input)
-        {
-            _next?.Invoke(input);
-            _next = null;
-        }
-
-        public void Frame(Action<InputState> action)
-        {
-            _next = action;
-            _world.Step();
-        }
-    }
 }

@@ -12,8 +12,6 @@ namespace Cornerbeat.Game.Tests.Shell;
 [Collection(Run.RunCollection.Name)]
 public class AnalyticsFlowTests
 {
-    private static InputScript Script(string text) => InputScript.Parse(text).Script!;
-
     /// <summary>Each line of the file as "name key:type ..." (n a number, s a text), and the lines themselves.</summary>
     private static (string[] Shapes, JsonElement[] Lines) Written(ShellWorld shell)
     {
@@ -50,13 +48,13 @@ public class AnalyticsFlowTests
     {
         var shell = ShellWorld.Start(new RunOptions(null, null, null, Autoplay: true, null, Headless: true)
         {
-            Script = Script("""
+            Script = ShellWorld.Script("""
                 0 wait-panel winning_banner
                 0.5 tap home
                 0.5 wait-panel _MainMenuPanel
                 """),
         });
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 400, what: "the end of the script");
+        shell.RunScript(seconds: 400);
 
         var (shapes, lines) = Written(shell);
         Assert.Equal(
@@ -109,7 +107,7 @@ public class AnalyticsFlowTests
     {
         var shell = ShellWorld.Start(new RunOptions(4, null, null, false, null, Headless: true)
         {
-            Script = Script("""
+            Script = ShellWorld.Script("""
                 0 wait-panel TapToStartBTN
                 0.2 tap TapToStartBTN
                 0.2 wait-panel ContinuePanel
@@ -117,7 +115,7 @@ public class AnalyticsFlowTests
                 0.5 wait-panel OverPanel
                 """),
         }, s => s.Set(StoredKeys.MarkerLevel, 1));
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 60, what: "the end of the script");
+        shell.RunScript(seconds: 60);
 
         var (shapes, lines) = Written(shell);
         Assert.Equal(
@@ -136,14 +134,14 @@ public class AnalyticsFlowTests
     {
         var shell = ShellWorld.Start(new RunOptions(2, null, null, Autoplay: true, null, Headless: true)
         {
-            Script = Script("""
+            Script = ShellWorld.Script("""
                 20 key escape
                 20 wait-panel _pausePanel
                 20.5 tap RestartSpecial
                 20.5 wait-panel winning_banner
                 """),
         }, s => s.Set(StoredKeys.MarkerLevel, 1));
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 400, what: "the end of the script");
+        shell.RunScript(seconds: 400);
 
         var (shapes, lines) = Written(shell);
         Assert.Equal(

@@ -59,21 +59,21 @@ public class CalibrationFlowTests
         var state = Path.Combine(Path.GetTempPath(), $"cornerbeat-state-{Guid.NewGuid():N}.json");
         var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
         {
-            Script = InputScript.Parse("""
+            Script = ShellWorld.Script("""
                 0 wait-panel _mainMenu
                 1 tap tab2
                 1.5 tap beats
                 2 tap done
                 2.5 tap tab2
                 3 wait-panel SettingPanel
-                """).Script,
+                """),
             StateOutPath = state,
         }, s =>
         {
             Veteran(s);
             s.Set(StoredKeys.OwnSongBeats, stored);
         });
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 10, what: "the end of the script");
+        shell.RunScript(seconds: 10);
         try
         {
             Assert.False(shell.Session.Failed);

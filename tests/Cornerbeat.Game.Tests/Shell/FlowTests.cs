@@ -8,8 +8,6 @@ namespace Cornerbeat.Game.Tests.Shell;
 [Collection(Run.RunCollection.Name)]
 public class FlowTests
 {
-    private static InputScript Script(string text) => InputScript.Parse(text).Script!;
-
     private static void AssertOnTheBeat(IReadOnlyList<double> errors, string after)
     {
         Assert.NotEmpty(errors);
@@ -25,7 +23,7 @@ public class FlowTests
         var state = Path.Combine(Path.GetTempPath(), $"cornerbeat-state-{Guid.NewGuid():N}.json");
         var shell = ShellWorld.Start(new RunOptions(null, null, null, Autoplay: true, null, Headless: true)
         {
-            Script = Script("""
+            Script = ShellWorld.Script("""
                 # the tutorial is played for us; its victory panel leads home
                 0 wait-panel winning_banner
                 0.5 tap home
@@ -33,7 +31,7 @@ public class FlowTests
                 """),
             StateOutPath = state,
         });
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 400, what: "the end of the script");
+        shell.RunScript(seconds: 400);
         try
         {
             Assert.False(shell.Session.Failed);
@@ -62,7 +60,7 @@ public class FlowTests
     {
         var shell = ShellWorld.Start(new RunOptions(4, null, null, false, null, Headless: true)
         {
-            Script = Script("""
+            Script = ShellWorld.Script("""
                 0 wait-panel TapToStartBTN
                 0.2 tap TapToStartBTN
                 0.2 wait-panel ContinuePanel
@@ -89,7 +87,7 @@ public class FlowTests
     {
         var shell = ShellWorld.Start(new RunOptions(2, null, null, Autoplay: true, null, Headless: true)
         {
-            Script = Script("""
+            Script = ShellWorld.Script("""
                 20 key escape
                 22 key escape
                 22 wait-panel winning_banner

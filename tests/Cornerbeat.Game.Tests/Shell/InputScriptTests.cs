@@ -53,9 +53,9 @@ public class InputScriptTests
         // The menu's play button, right of the cover at the head of the list: 520 to 652 reference pixels from the top, 524 to 1048 across.
         var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
         {
-            Script = InputScript.Parse("0.5 tap 786 586\n1 wait-panel TapToStartBTN\n1.5 tap nowhere").Script,
+            Script = ShellWorld.Script("0.5 tap 786 586\n1 wait-panel TapToStartBTN\n1.5 tap nowhere"),
         }, s => s.Set(StoredKeys.MarkerLevel2, 1));
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 30, what: "the end of the script");
+        shell.RunScript(seconds: 30);
         Assert.Equal(0, shell.Ui.PlayedLevel);
         Assert.True(shell.Session.Failed);
         Assert.Equal(1, Cornerbeat.Game.Scenes.GameScenes.ExitCode(shell.World));
@@ -66,7 +66,7 @@ public class InputScriptTests
     {
         var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
         {
-            Script = InputScript.Parse("0 wait-panel nothing").Script,
+            Script = ShellWorld.Script("0 wait-panel nothing"),
         }, s => s.Set(StoredKeys.MarkerLevel2, 1));
         shell.RunUntil(() => shell.World.QuitRequested, seconds: InputScriptPlayer.PanelWait + 5, what: "the end of the wait");
         Assert.True(shell.Session.Failed);

@@ -61,13 +61,13 @@ public class MenuFlowTests
         var price = CharacterTable.All[1].Price;
         var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
         {
-            Script = InputScript.Parse("0 wait-panel _mainMenu\n1 tap tab1\n1.5 tap next\n2 tap action\n2.5 tap close\n3 wait-panel _mainMenu").Script,
+            Script = ShellWorld.Script("0 wait-panel _mainMenu\n1 tap tab1\n1.5 tap next\n2 tap action\n2.5 tap close\n3 wait-panel _mainMenu"),
         }, s =>
         {
             s.Set(StoredKeys.MarkerLevel2, 1);
             s.Set(StoredKeys.GEMINT, price + 20);
         });
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 10, what: "the end of the script");
+        shell.RunScript(seconds: 10);
         Assert.False(shell.Session.Failed);
         Assert.Equal(1, shell.Store.Get(StoredKeys.NowBrevikCharacter));
         Assert.Equal(20, shell.Store.Get(StoredKeys.GEMINT));
@@ -80,9 +80,9 @@ public class MenuFlowTests
     {
         var shell = ShellWorld.Start(new RunOptions(null, null, null, false, null, Headless: true)
         {
-            Script = InputScript.Parse("0 wait-panel _mainMenu\n1 tap tabPIANO\n1.5 tap tab2\n2 tap theme\n2.5 tap quality\n3 tap done\n3.5 wait-panel _mainMenu").Script,
+            Script = ShellWorld.Script("0 wait-panel _mainMenu\n1 tap tabPIANO\n1.5 tap tab2\n2 tap theme\n2.5 tap quality\n3 tap done\n3.5 wait-panel _mainMenu"),
         }, s => s.Set(StoredKeys.MarkerLevel2, 1));
-        shell.RunUntil(() => shell.World.QuitRequested, seconds: 10, what: "the end of the script");
+        shell.RunScript(seconds: 10);
         Assert.False(shell.Session.Failed);
         Assert.Equal(1140, shell.Ui.ContentRect!.SizeDelta.Y);
         Assert.False(shell.Ui._AllSongSelect[3].Object.ActiveSelf);

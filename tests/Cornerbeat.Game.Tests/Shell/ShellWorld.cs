@@ -2,8 +2,8 @@ using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Platform.Analytics;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Services.Analytics;
 using Cornerbeat.Game.Shell;
@@ -63,6 +63,17 @@ internal sealed class ShellWorld
     /// <summary>A level started from the command line, as a player who has finished the tutorial.</summary>
     public static ShellWorld Level(int level, bool autoplay = false, Action<SettingsStore>? stored = null) =>
         Start(new RunOptions(level, null, null, autoplay, null, Headless: true) { Script = new InputScript([]) }, stored);
+
+    /// <summary>An input script's text, parsed; a text with an error fails the test with that error.</summary>
+    public static InputScript Script(string text)
+    {
+        var (script, error) = InputScript.Parse(text);
+        Assert.True(script is not null, error);
+        return script;
+    }
+
+    /// <summary>Runs frames until the input script has played out and the headless game quits.</summary>
+    public void RunScript(double seconds) => RunUntil(() => World.QuitRequested, seconds, "the end of the script");
 
     public void Frames(int n)
     {

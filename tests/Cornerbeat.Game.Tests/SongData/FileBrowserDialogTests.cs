@@ -9,7 +9,7 @@ public sealed class FileBrowserDialogTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("cornerbeat-browser-").FullName;
     private readonly World _world = new(new ManualClock());
-    private readonly Keys _keys = new();
+    private readonly FrameInput _input;
     private readonly FileBrowserDialog _dialog;
 
     public FileBrowserDialogTests()
@@ -19,7 +19,7 @@ public sealed class FileBrowserDialogTests : IDisposable
         foreach (var file in new[] { "b song.mp3", "A song.MP3", "cover.png", "setup.exe", "old.TMP", "c.mp3.zip" })
             File.WriteAllBytes(Path.Combine(_folder, file), []);
         File.WriteAllBytes(Path.Combine(_folder, "Albums", "inner.mp3"), []);
-        _world.AddInputSource(_keys);
+        _input = new FrameInput(_world);
         _dialog = FileBrowserScreen.Build(_world);
         FileBrowserTest.Configure(_dialog);
         _world.Step();
@@ -27,24 +27,11 @@ public sealed class FileBrowserDialogTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private sealed class Keys : IInputSource
+    private void Press(Key key) => _input.Frame(i =>
     {
-        public Key Next;
-
-        public void Feed(InputState input)
-        {
-            if (Next == Key.None) return;
-            input.PressKey(Next);
-            input.ReleaseKey(Next);
-            Next = Key.None;
-        }
-    }
-
-    private void Press(Key key)
-    {
-        _keys.Next = key;
-        _world.Step();
-    }
+        i.PressKey(key);
+        i.ReleaseKey(key);
+    });
 
     private string[] Names => [.. _dialog.Entries.Select(e => e.Name)];
 

@@ -33,12 +33,12 @@ public class RewardFlowTests
 
     /// <summary>A level started through its start card, with the network's key and settings of the test.</summary>
     private static ShellWorld Play(string script, string fill = "1", string? network = null, int level = 3) =>
-        Start(new RunOptions(level, null, null, false, null, Headless: true) { Script = Parsed(script), AdsFill = fill, AdsLoadMs = "200" }, network);
+        Start(new RunOptions(level, null, null, false, null, Headless: true) { Script = ShellWorld.Script(script), AdsFill = fill, AdsLoadMs = "200" }, network);
 
     /// <summary>The menu after the splash (the tutorial done), with the network's key and settings of the test.</summary>
     private static ShellWorld Menu(string script, string fill = "1", int ownSongs = 0)
     {
-        var shell = Start(new RunOptions(null, null, null, false, null, Headless: true) { Script = Parsed(script), AdsFill = fill, AdsLoadMs = "200" }, null, s =>
+        var shell = Start(new RunOptions(null, null, null, false, null, Headless: true) { Script = ShellWorld.Script(script), AdsFill = fill, AdsLoadMs = "200" }, null, s =>
         {
             s.Set(StoredKeys.MarkerLevel2, 1);
             for (var i = 0; i < ownSongs; i++) s.SetString("SongCollectorBrevik" + i, "song " + i);
@@ -65,19 +65,12 @@ public class RewardFlowTests
                 File.WriteAllText(Path.Combine(w.Folders.ConfigDir, AdNetworkSettings.FileName), network);
             });
 
-    private static InputScript Parsed(string script)
-    {
-        var (parsed, error) = InputScript.Parse(script);
-        Assert.True(parsed is not null, error);
-        return parsed;
-    }
-
     private static void ToTheEnd(ShellWorld shell)
     {
         var errors = new List<string>();
         var thread = Environment.CurrentManagedThreadId;
         using (Cornerbeat.Engine.Core.Log.Subscribe(e => { if (Environment.CurrentManagedThreadId == thread) errors.Add(e.Message); }))
-            shell.RunUntil(() => shell.World.QuitRequested, seconds: 300, what: "the end of the script");
+            shell.RunScript(seconds: 300);
         _lines = errors;
         Assert.False(shell.Session.Failed, string.Join('\n', errors));
     }
