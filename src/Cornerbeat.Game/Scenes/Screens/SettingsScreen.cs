@@ -56,7 +56,7 @@ public static class SettingsScreen
         var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130));
         UIImage.Panel(done.Object, LevelCard.Gold, 65);
         done.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
-        Widgets.Label(world, "label", done.Object, (0, 0, 0, 0), "DONE", 56, bold: true, Color.FromHex("#1B1433"));
+        Widgets.Label(world, "label", done.Object, (0, 0, 0, 0), "DONE", 56, bold: true, ShellWidgets.OnPrimary);
         ui.SettingPanel = panel.Object;
         panel.Object.SetActive(false);
         return setting;
