@@ -59,10 +59,13 @@ public sealed class BeatSyncMeter : Component
     private float SongSecondsPerGameSecond(Engine.Audio.AudioSource song) =>
         World.Time.Scale > 0 ? song.Pitch / World.Time.Scale : 0;
 
-    public double PercentileMs(double p)
+    public double PercentileMs(double p) => PercentileMs(Errors, p);
+
+    /// <summary>The nearest-rank percentile of the errors' sizes, in ms; 0 without errors.</summary>
+    public static double PercentileMs(IReadOnlyCollection<double> errors, double p)
     {
-        if (Errors.Count == 0) return 0;
-        var sorted = Errors.Select(e => Math.Abs(e) * 1000).Order().ToArray();
+        if (errors.Count == 0) return 0;
+        var sorted = errors.Select(e => Math.Abs(e) * 1000).Order().ToArray();
         var rank = (int)Math.Ceiling(p / 100 * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }

@@ -49,7 +49,6 @@ public sealed class SyncFigures
     private double? HeardPercentileMs(double p)
     {
         if (_world.Audio.Output is null or NullAudioOutput || _ticks is not { HeardErrors.Count: > 0 } ticks) return null;
-        var sorted = ticks.HeardErrors.Select(e => Math.Abs(e) * 1000).Order().ToArray();
-        return Math.Round(sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)], 2);
+        return Math.Round(BeatSyncMeter.PercentileMs(ticks.HeardErrors, p), 2);
     }
 }

@@ -1,4 +1,3 @@
-
 namespace Cornerbeat.Game.Scenes;
 
 /// <summary>Sizes of the road pieces, chosen so that the contact rules work with a block 1.9 wide.</summary>

@@ -21,7 +21,7 @@ public static class BeatsProgressScreen
         var fill = Widgets.Rect(world, "fill", track.Object);
         fill.AnchorMin = fill.AnchorMax = fill.Pivot = new Vector2(0, 0.5f);
         fill.SizeDelta = new Vector2(0, 44);
-        UIImage.Panel(fill.Object, Widgets.ButtonColor, 22);
+        UIImage.Panel(fill.Object, ShellWidgets.Gold, 22);
         var percent = Widgets.Label(world, "percent", card.Object, (50, 50, 50, 290), "0 %", 56, bold: true);
         var panel = card.Object.AddComponent<ProgressPanel>();
         panel.Fill = fill;

@@ -36,7 +36,7 @@ public static class CalibrationScreen
         Widgets.Label(world, "heading", card, Band(1290, 1450), "TAP ALONG", 72, bold: true);
         Widgets.Label(world, "hint", card, Band(1100, 1260), "Tap the screen or press space on each of the 16 clicks", 40, bold: false, Widgets.SoftWhite);
         var counter = Widgets.Label(world, "counter", card, Band(890, 1080), "0 / 16", 120, bold: true);
-        var result = Widgets.Label(world, "result", card, Band(800, 870), "", 48, bold: true, Widgets.ButtonColor);
+        var result = Widgets.Label(world, "result", card, Band(800, 870), "", 48, bold: true, ShellWidgets.Gold);
 
         var calibration = panel.AddComponent<AudioCalibration>();
         var offset = Widgets.Placed(world, "offset", card, new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(800, 130));

@@ -51,11 +51,9 @@ public static class CharacterScreen
         select.SelectColor = SelectColor;
         select.BuyColor = BuyColor;
 
-        var close = Widgets.Placed(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90));
         // A faint pill: the press lands on its picture, the label takes none.
-        UIImage.Panel(close.Object, new Color(1, 1, 1, 0.06f), 45);
-        close.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
-        Widgets.Label(world, "label", close.Object, (0, 0, 0, 0), "CLOSE", 44, bold: true, Widgets.SoftWhite);
+        ShellWidgets.Button(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90),
+            "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, () => ui.ShowMenuTab(UIController.LevelsTab), 44);
         ui.CharacterPanel = panel.Object;
         panel.Object.SetActive(false);
         return select;

@@ -29,13 +29,8 @@ public static class ConnectionScreen
         return panel.Object;
     }
 
-    private static void Button(World world, SceneObject card, string text, Vector2 offset, Color color, Action click)
-    {
-        var button = Widgets.Placed(world, text, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150));
-        UIImage.Panel(button.Object, color, 75);
-        button.Object.AddComponent<UIButton>().OnClick.AddListener(click);
-        Widgets.Label(world, "label", button.Object, (10, 10, 10, 10), text.ToUpperInvariant(), 52, bold: true);
-    }
+    private static void Button(World world, SceneObject card, string text, Vector2 offset, Color color, Action click) =>
+        ShellWidgets.Button(world, text, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150), text.ToUpperInvariant(), color, Color.White, click, 52);
 
     /// <summary>A download cut off half-way.</summary>
     public static void Sample(World world)

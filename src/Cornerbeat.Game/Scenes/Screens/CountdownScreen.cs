@@ -21,8 +21,7 @@ public static class CountdownScreen
     {
         var panel = ShellWidgets.Panel(world, "waitpausepanel", canvas, dim: 0.25f);
         var countdown = panel.AddComponent<PauseManager>();
-        Fill(world, panel, countdown, tick);
-        countdown.mainGameCanvas = runCanvas;
+        Fill(world, panel, countdown, tick, runCanvas);
         var done = Widgets.Placed(world, "_TutorialCom", panel, new Vector2(0.5f, 0.5f), new Vector2(0, 420), new Vector2(900, 200));
         Engine.UI.UIImage.Panel(done.Object, Widgets.PanelColor, 60);
         Widgets.Label(world, "text", done.Object, (30, 80, 30, 20), "TUTORIAL COMPLETE", 68, bold: true, One);
@@ -38,13 +37,12 @@ public static class CountdownScreen
     {
         var panel = ShellWidgets.Panel(world, "waitPanel", canvas, dim: 0.25f);
         var countdown = panel.AddComponent<WaitContinue>();
-        Fill(world, panel, countdown, tick);
-        countdown.mainGameCanvas = runCanvas;
+        Fill(world, panel, countdown, tick, runCanvas);
         ui.waitPanel = panel;
         return countdown;
     }
 
-    private static void Fill(World world, SceneObject panel, ThreeCountdown countdown, CountdownTick tick)
+    private static void Fill(World world, SceneObject panel, ThreeCountdown countdown, CountdownTick tick, SceneObject runCanvas)
     {
         var (ring, number) = ShellWidgets.Ring(world, panel, Vector2.Zero, 460, Three, 260);
         countdown.SliderMage = ring;
@@ -54,6 +52,7 @@ public static class CountdownScreen
         countdown.one = One;
         countdown.ding = tick.Source;
         countdown.myClip = tick.Clip;
+        countdown.mainGameCanvas = runCanvas;
     }
 
     public static void ResumeSample(World world) => Show(world, tutorialDone: true);

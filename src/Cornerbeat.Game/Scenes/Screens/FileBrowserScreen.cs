@@ -85,13 +85,9 @@ public static class FileBrowserScreen
         return extension.Length is > 0 and <= 4 ? extension : "FILE";
     }
 
-    private static UIText Button(World world, SceneObject parent, string text, Vector2 offset, Color color, Action click)
-    {
-        var button = Widgets.Placed(world, text, parent, new Vector2(0.5f, 0), offset, new Vector2(440, 150));
-        UIImage.Panel(button.Object, color, 75);
-        button.Object.AddComponent<UIButton>().OnClick.AddListener(click);
-        return Widgets.Label(world, "label", button.Object, (10, 10, 10, 10), text.ToUpperInvariant(), 52, bold: true);
-    }
+    private static UIText Button(World world, SceneObject parent, string text, Vector2 offset, Color color, Action click) =>
+        ShellWidgets.Button(world, text, parent, new Vector2(0.5f, 0), offset, new Vector2(440, 150), text.ToUpperInvariant(), color, Color.White, click, 52)
+            .Object.FindChild("label")!.GetComponent<UIText>()!;
 
     /// <summary>A folder of music and other files, in the temporary folder.</summary>
     public static void Sample(World world)

@@ -73,10 +73,9 @@ public static class LevelListScreen
                 info.Title, info.Artist, info.Price);
             ui.AddBuiltInEntry(entry, level);
         }
-        foreach (var text in content.Object.GetComponentsInChildren<UIText>(includeInactive: true))
-            text.MinFontSize = 28 / ListScale;
-        foreach (var text in ui.LocalButtonForInstantiate.GetComponentsInChildren<UIText>(includeInactive: true))
-            text.MinFontSize = 28 / ListScale;
+        foreach (var root in new[] { content.Object, ui.LocalButtonForInstantiate })
+            foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true))
+                text.MinFontSize = 28 / ListScale;
         if (ui.Camop is { } hub)
         {
             hub.scrollRect = scroll;
@@ -124,7 +123,7 @@ public static class LevelListScreen
         UIImage.Panel(play.Object, LevelCard.Gold, 33);
         var button = play.Object.AddComponent<UIButton>();
         button.OnClick.AddListener(ui.PlayNowSong);
-        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, Color.FromHex("#1B1433"));
+        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, ShellWidgets.OnPrimary);
         return new Hero(image, title, button);
     }
 

@@ -53,10 +53,8 @@ public static class SettingsScreen
         ui.ForNghtMode = [.. ui.ForNghtMode, night.Object];
         ui.ForunNightMode = [.. ui.ForunNightMode, day.Object];
         night.Object.SetActive(false);
-        var done = Widgets.Placed(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130));
-        UIImage.Panel(done.Object, LevelCard.Gold, 65);
-        done.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
-        Widgets.Label(world, "label", done.Object, (0, 0, 0, 0), "DONE", 56, bold: true, Color.FromHex("#1B1433"));
+        ShellWidgets.Button(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130),
+            "DONE", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => ui.ShowMenuTab(UIController.LevelsTab));
         ui.SettingPanel = panel.Object;
         panel.Object.SetActive(false);
         return setting;

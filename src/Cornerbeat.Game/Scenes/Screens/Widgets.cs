@@ -45,7 +45,6 @@ public static class Widgets
         return Text(rect.Object, text, size, bold, color);
     }
 
-    public static readonly Color ButtonColor = Color.FromHex("#FFC93C");
     public static readonly Color ButtonText = new(0.08f, 0.06f, 0.16f);
 
     /// <summary>A dark card of <paramref name="size"/> at the middle of a canvas of its own above the run's.</summary>
@@ -61,7 +60,7 @@ public static class Widgets
     public static UIButton MainButton(World world, string name, SceneObject card, string label)
     {
         var button = Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(0, 130), new Vector2(520, 150));
-        UIImage.Panel(button.Object, ButtonColor, 75);
+        UIImage.Panel(button.Object, ShellWidgets.Gold, 75);
         Label(world, "label", button.Object, (0, 0, 0, 0), label, 48, bold: true, ButtonText);
         return button.Object.AddComponent<UIButton>();
     }
