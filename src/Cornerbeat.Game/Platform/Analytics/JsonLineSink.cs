@@ -98,7 +98,11 @@ public sealed class JsonLineSink(string path, long rotateBytes = JsonLineSink.Ro
             if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= rotateBytes) File.Move(FilePath, RotatedPath, overwrite: true);
             using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
             using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
-                foreach (var line in lines) writer.Write(line + "\n");
+                foreach (var line in lines)
+                {
+                    writer.Write(line);
+                    writer.Write('\n');
+                }
             if (_failing) Log.Info($"Analytics events are written to {FilePath} again.");
             _failing = false;
             return true;

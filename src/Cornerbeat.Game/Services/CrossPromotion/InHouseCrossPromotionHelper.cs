@@ -60,24 +60,24 @@ public sealed class InHouseCrossPromotionHelper : SingletonCpro<InHouseCrossProm
     {
         advertisingId = id ?? "";
         if (advertisingId.Length == 0) return;
-        string text;
-        try { text = ActivationText(GetSecretKey()); }
+        string address;
+        try { address = Addresses.GetLocalIPAddress(); }
         catch (InvalidOperationException e)
         {
             Log.Error("[CrossPromotion: ] " + e.Message);
             return;
         }
-        Log.Info("[CrossPromotion: ] params 2 " + ActivationText(""));
-        if (interstitialProviders.Count > 0) interstitialProviders[0].ActiveEngine(text);
+        Log.Info("[CrossPromotion: ] params 2 " + ActivationText("", address));
+        if (interstitialProviders.Count > 0) interstitialProviders[0].ActiveEngine(ActivationText(GetSecretKey(), address));
         foreach (var provider in adsProvidersMap.Values) ActiveEventAction(provider);
     }
 
     /// <summary>Twelve values, each followed by ";", then two more.</summary>
-    private string ActivationText(string key)
+    private string ActivationText(string key, string address)
     {
         var d = Device;
         string[] values = [advertisingId, d.AppIdentifier, d.AppVersion, d.ProductName, key, isShowLog ? "True" : "False",
-            d.Model, d.Name, d.Type, d.OperatingSystem, d.Language, Addresses.GetLocalIPAddress()];
+            d.Model, d.Name, d.Type, d.OperatingSystem, d.Language, address];
         var sb = new StringBuilder();
         foreach (var v in values) sb.Append(v).Append(';');
         return sb.Append(";;").ToString();
