@@ -222,8 +222,10 @@ public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, G
 
     private string SongId() => L < LevelTable.Count ? facts.ServerName(L) : "local_song";
 
-    /// <summary>Percent of the song played, halves to even; 0 for a clip without length.</summary>
-    private int Progression() => facts.ClipLength > 0 ? (int)Math.Round(facts.MusicPosition / facts.ClipLength * 100) : 0;
+    private int Progression() => ProgressionOf(facts.MusicPosition, facts.ClipLength);
+
+    /// <summary>Percent of the song played, in whole percent, halves to even; 0 for a clip without length.</summary>
+    public static int ProgressionOf(double position, double length) => length > 0 ? (int)Math.Round(position / length * 100, MidpointRounding.ToEven) : 0;
 
     private int PlayTime() => (int)Math.Round(facts.PlayTime);
 
