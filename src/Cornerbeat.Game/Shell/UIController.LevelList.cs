@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -61,13 +62,16 @@ public sealed partial class UIController
 
     public void selectAll() => Filter(_ => true, AllLevelsHeight, ownSongButton: true);
 
-    public void selectPiano() => Filter(l => l is 0 or 1 or 2 or 19 or 23, 1140, ownSongButton: false);
+    public void selectPiano() => Filter(l => IsOfGenre(l, Genre.Piano), 1140, ownSongButton: false);
 
-    public void selectEDM() => Filter(l => l is 3 or 4 or 5 or 6 or 7 or 8 or 9 or 13 or 17 or 22, 1630, ownSongButton: false);
+    public void selectEDM() => Filter(l => IsOfGenre(l, Genre.Edm), 1630, ownSongButton: false);
 
-    public void selectPop() => Filter(l => l is 10 or 11 or 12 or 14 or 15 or 16 or 18 or 20 or 21 or 24 or 25 or 26 or 27 or 28 or 29, 2120, ownSongButton: false);
+    public void selectPop() => Filter(l => IsOfGenre(l, Genre.Pop), 2120, ownSongButton: false);
 
     public void SelectMySongs() => Filter(l => l >= BuiltInCount && l < BuiltInCount + OwnSongCount, 100 * OwnSongCount + 750, ownSongButton: true);
+
+    /// <summary>Own songs have no genre: the genre filters hide them.</summary>
+    private static bool IsOfGenre(int level, Genre genre) => level < BuiltInCount && LevelTable.Levels[level].Genre == genre;
 
     private void Filter(Func<int, bool> shows, float contentHeight, bool ownSongButton)
     {
