@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Services.Analytics;
 
 namespace Cornerbeat.Game.Shell;
@@ -13,9 +14,6 @@ namespace Cornerbeat.Game.Shell;
 public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, GameplayAnalytics.Send send)
 {
     public delegate void Send(string name, IDictionary<string, object?>? parameters, ANALYTIC_MODULE module);
-
-    /// <summary>Own songs follow the built-in levels from this index.</summary>
-    public const int FirstOwnSong = 30;
 
     private const ANALYTIC_MODULE Module = ANALYTIC_MODULE.ALL_EXCLUDE_APPSFLYER;
 
@@ -222,14 +220,16 @@ public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, G
         p.Add("beat_number", facts.BeatNumber);
     }
 
-    private string SongId() => L < FirstOwnSong ? facts.ServerName(L) : "local_song";
+    private string SongId() => L < LevelTable.Count ? facts.ServerName(L) : "local_song";
 
-    /// <summary>Percent of the song played, halves to even; 0 for a clip without length.</summary>
-    private int Progression() => facts.ClipLength > 0 ? (int)Math.Round(facts.MusicPosition / facts.ClipLength * 100) : 0;
+    private int Progression() => ProgressionOf(facts.MusicPosition, facts.ClipLength);
+
+    /// <summary>Percent of the song played, in whole percent, halves to even; 0 for a clip without length.</summary>
+    public static int ProgressionOf(double position, double length) => length > 0 ? (int)Math.Round(position / length * 100, MidpointRounding.ToEven) : 0;
 
     private int PlayTime() => (int)Math.Round(facts.PlayTime);
 
-    private int Diamond() => facts.Score / 50;
+    private int Diamond() => UIController.GemsFor(facts.Score);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -26,19 +26,15 @@ public sealed class OverPanel : Component
         _shown = true;
         ui.AnalyticsSongFail();
         var score = ui._ThisLevelGem;
-        var gems = UIController.GemsFor(score);
-        PlusGemTXT?.Text = "+" + Text(gems);
-        Settings.Add(StoredKeys.GEMINT, gems);
-        ui.showNewGem();
+        PlusGemTXT?.Text = "+" + Text(ui.AddRunGems());
         NoRayCan?.SetActive(false);
         ScoreTxt?.Text = Text(score);
         myPercent?.Text = Text(ui.Progression) + "% Completed";
         var stars = RunStars();
         _SetarehTxt?.Text = StarsText(stars);
+        ui.RecordBestScore();
         if (ui.PlayedLevel is { } level)
         {
-            var best = StoredKeys.BREVIKSCORE(level);
-            if (score > Settings.Get(best)) Settings.Set(best, score);
             var stored = StoredKeys.Setareh(level);
             if (stars is >= 1 and <= 3 && Settings.Get(stored) < stars) Settings.Set(stored, stars);
             _MyText?.Text = ui.TitleOf(level);

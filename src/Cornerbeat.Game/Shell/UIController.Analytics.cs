@@ -31,8 +31,8 @@ public sealed partial class UIController : IRunFacts
     public void AnalyticsTutorialFail() => Events.AnalyticsTutorialFail();
     public void AnalyticsSongRevive() => Events.AnalyticsSongRevive();
 
-    /// <summary>How far the song has played, in whole percent, halves to the even neighbour.</summary>
-    public int Progression => ClipLength > 0 ? (int)Math.Round(MusicPosition / ClipLength * 100, MidpointRounding.ToEven) : 0;
+    /// <summary>How far the song has played, in whole percent.</summary>
+    public int Progression => GameplayAnalytics.ProgressionOf(MusicPosition, ClipLength);
 
     public string ServerName(int level) => IsBuiltIn(level) ? LevelTable._ALLServerName[level] : TitleOf(level);
     public string LockKind(int level) => LevelTable.LockKindOf(level);

@@ -28,7 +28,7 @@ public sealed partial class UIController
     }
 
     /// <summary>Stores the run's score as the level's best when it is higher.</summary>
-    private void RecordBestScore()
+    public void RecordBestScore()
     {
         if (PlayedLevel is not { } level) return;
         var best = StoredKeys.BREVIKSCORE(level);

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -56,15 +57,21 @@ public sealed partial class UIController
 
     public int EntryCount => _AllSongSelect.Count;
 
-    public void selectAll() => Filter(_ => true, 100 * OwnSongCount + 3670, ownSongButton: true);
+    /// <summary>The content's height with every entry shown: each own song adds a row.</summary>
+    private float AllLevelsHeight => 100 * OwnSongCount + 3670;
 
-    public void selectPiano() => Filter(l => l is 0 or 1 or 2 or 19 or 23, 1140, ownSongButton: false);
+    public void selectAll() => Filter(_ => true, AllLevelsHeight, ownSongButton: true);
 
-    public void selectEDM() => Filter(l => l is 3 or 4 or 5 or 6 or 7 or 8 or 9 or 13 or 17 or 22, 1630, ownSongButton: false);
+    public void selectPiano() => Filter(l => IsOfGenre(l, Genre.Piano), 1140, ownSongButton: false);
 
-    public void selectPop() => Filter(l => l is 10 or 11 or 12 or 14 or 15 or 16 or 18 or 20 or 21 or 24 or 25 or 26 or 27 or 28 or 29, 2120, ownSongButton: false);
+    public void selectEDM() => Filter(l => IsOfGenre(l, Genre.Edm), 1630, ownSongButton: false);
+
+    public void selectPop() => Filter(l => IsOfGenre(l, Genre.Pop), 2120, ownSongButton: false);
 
     public void SelectMySongs() => Filter(l => l >= BuiltInCount && l < BuiltInCount + OwnSongCount, 100 * OwnSongCount + 750, ownSongButton: true);
+
+    /// <summary>Own songs have no genre: the genre filters hide them.</summary>
+    private static bool IsOfGenre(int level, Genre genre) => level < BuiltInCount && LevelTable.Levels[level].Genre == genre;
 
     private void Filter(Func<int, bool> shows, float contentHeight, bool ownSongButton)
     {
@@ -200,7 +207,7 @@ public sealed partial class UIController
                 NoneLoading?.SetActive(true);
                 AddOwnSongEntry(i);
             }
-            if (c > 0) SetContentHeight(100 * c + 3670);
+            if (c > 0) SetContentHeight(AllLevelsHeight);
             justOnce = true;
         }
         if (Settings.Get(StoredKeys.LevelOnRun) >= BuiltInCount) return;
@@ -218,7 +225,7 @@ public sealed partial class UIController
         Log.Info($"own song \"{name}\" listed as level {BuiltInCount + c - 1}");
         if (BuiltInCount + c - 1 < _AllSongSelect.Count || _AllSongSelect.Count < BuiltInCount) return;
         AddOwnSongEntry(c - 1);
-        SetContentHeight(100 * c + 3670);
+        SetContentHeight(AllLevelsHeight);
     }
 
     private void AddOwnSongEntry(int i)
@@ -229,11 +236,11 @@ public sealed partial class UIController
         // Right above the first built-in level: sibling position i + 5 while the header is in the list.
         if (_AllSongSelect.Count > 0) o.Transform.SetSiblingIndex(_AllSongSelect[0].Transform.SiblingIndex);
         if (o.GetComponent<SongSelect>() is not { } entry) return;
-        o.Name = Decimal(_AllSongSelect.Count);
+        o.Name = Number(_AllSongSelect.Count);
         _AllSongSelect.Add(entry);
         _ALLServerName.Add(name);
         _AllsongNameString.Add(name);
-        _AllSingerNameString.Add("MY Song " + Decimal(i + 1));
+        _AllSingerNameString.Add(ArtistOf(BuiltInCount + i));
         _AllLocalName.Add(name);
         _AllCovers.Add(PlayYourSongIcon);
         AddEntryWidgets(entry, numberAt: i, ownSong: true);
@@ -293,17 +300,26 @@ public sealed partial class UIController
     partial void RefreshLevelList()
     {
         // The first levels are open on every pass, before their buttons are shown.
-        for (var level = 0; level < 3; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        for (var level = 0; level < OpenLevels; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         PlaySongTxt?.Text = OwnSongButtonText();
         SetQuality(StoredQuality());
         ChangeColorDownMenu(LevelsTab);
         for (var i = 0; i < _AllSongSelect.Count; i++)
         {
             _AllNumber[i].Text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
-            _AllButAnim[i].SetBool("Select", false);
-            _AllGlassEffect[i].SetActive(false);
-            _AllSingerName[i].Text = _AllSingerNameString[i];
             _AllSongName[i].Text = _AllsongNameString[i];
+        }
+        ShowNoneSelected();
+    }
+
+    /// <summary>Every entry in the plain look, none highlighted, and the lock display.</summary>
+    private void ShowNoneSelected()
+    {
+        for (var i = 0; i < _AllSongSelect.Count; i++)
+        {
+            _AllGlassEffect[i].SetActive(false);
+            _AllButAnim[i].SetBool("Select", false);
+            _AllSingerName[i].Text = _AllSingerNameString[i];
             UnselectedStyle(i);
             _AllSongSelect[i].DisableVisual();
         }
@@ -328,19 +344,11 @@ public sealed partial class UIController
         // Nothing to style before the first set-up pass has collected the entries' widgets.
         if (level < 0 || level >= _AllButAnim.Count) return;
         // The entry selected before goes back to the plain look.
-        for (var i = 0; i < _AllSongSelect.Count; i++)
-        {
-            _AllGlassEffect[i].SetActive(false);
-            _AllButAnim[i].SetBool("Select", false);
-            _AllSingerName[i].Text = _AllSingerNameString[i];
-            UnselectedStyle(i);
-            _AllSongSelect[i].DisableVisual();
-        }
-        ShowLocks();
+        ShowNoneSelected();
         _AllButAnim[level].SetBool("Select", true);
         _AllGlassEffect[level].SetActive(true);
         var score = Settings.Get(StoredKeys.BREVIKSCORE(level));
-        _AllSingerName[level].Text = score == 0 ? "000" : Decimal(score);
+        _AllSingerName[level].Text = score == 0 ? "000" : Number(score);
         for (var i = 0; i < AllSetarehText.Count; i++)
             AllSetarehText[i].Text = Settings.Get(StoredKeys.Setareh(i)) switch { 1 => "*", 2 => "* *", 3 => "* * *", _ => "" };
         _AllButtonImage[level].Color = Settings.Get(StoredKeys.NightMode) == 1 ? NightSelectedBackdrop : SelectedBackdrop;
@@ -393,6 +401,4 @@ public sealed partial class UIController
 
     private static SceneObject? Child(SceneObject? o, int index) =>
         o is not null && index < o.Transform.ChildCount ? o.Transform.GetChild(index).Object : null;
-
-    private static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

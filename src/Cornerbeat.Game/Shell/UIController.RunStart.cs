@@ -19,9 +19,6 @@ public sealed partial class UIController
     public const float CheckUpDelay = 0.01f;
     public const float SecondAbDelay = 0.05f;
 
-    /// <summary>Levels below this take their timing text and audio from the game itself.</summary>
-    public const int BuiltInSongLimit = 46;
-
     public List<float> LocalFloatList = [];
 
     /// <summary>The level the run is of; null for a song file given on the command line, which has no level of its own.</summary>

@@ -32,6 +32,15 @@ public sealed partial class UIController
         if (Object.FindChild("scoreText")?.GetComponent<UIText>() is { } text) text.Text = " Score: " + Number(count);
     }
 
+    /// <summary>Adds the gems the run's score earns to the balance and shows it; returns the gems added.</summary>
+    public int AddRunGems()
+    {
+        var gems = GemsFor(_ThisLevelGem);
+        Settings.Add(StoredKeys.GEMINT, gems);
+        showNewGem();
+        return gems;
+    }
+
     /// <summary>The gems a run earns: one per 50 points.</summary>
     public static int GemsFor(int score) => score / 50;
 }

@@ -18,7 +18,6 @@ public sealed partial class UIController
         }
         ApplyVolumes();
         RefreshLevelList();
-        for (var level = 0; level < OpenLevels; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         loadQuality();
         showNewGem();
         _GemScore?.Text = Number(_ThisLevelGem);

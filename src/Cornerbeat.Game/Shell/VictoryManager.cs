@@ -49,10 +49,7 @@ public sealed class VictoryManager : Component
             nextLevelPanel?.SetActive(false);
             nextLevelPanel2?.SetActive(false);
         }
-        var gems = UIController.GemsFor(score);
-        PlusGemTXT?.Text = "+" + Text(gems);
-        Settings.Add(StoredKeys.GEMINT, gems);
-        ui.showNewGem();
+        PlusGemTXT?.Text = "+" + Text(ui.AddRunGems());
         ShowRealGem?.Text = Text(Settings.Get(StoredKeys.GEMINT));
         _MyText?.Text = Text(score);
         Settings.Add(StoredKeys.GemScore, score);
