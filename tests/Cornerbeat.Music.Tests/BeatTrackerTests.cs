@@ -60,6 +60,24 @@ public class BeatTrackerTests
     }
 
     [Fact]
+    public void The_flux_reports_its_progress_in_order_though_its_blocks_finish_out_of_order()
+    {
+        var drums = Drums(110, 60, 0.5);
+        for (var i = 0; i < 5; i++)
+        {
+            var told = new List<float>();
+            // A listener that takes a moment, as a progress bar's owner may: reports must not overtake each other meanwhile.
+            SpectralFlux.Of(drums, 1024, 441, p =>
+            {
+                Thread.Sleep(1);
+                lock (told) told.Add(p);
+            });
+            Assert.Equal(told.Order(), told);
+            Assert.Equal(1f, told[^1]);
+        }
+    }
+
+    [Fact]
     public void The_flux_is_the_same_however_its_blocks_are_shared_out()
     {
         var drums = Drums(110, 30, 0.5);

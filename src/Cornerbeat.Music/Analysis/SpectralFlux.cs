@@ -25,6 +25,7 @@ public static class SpectralFlux
         var flux = new double[count];
         var blocks = (count + BlockFrames - 1) / BlockFrames;
         var done = 0;
+        var told = new int[1];
         Parallel.For(0, blocks, () => new Spectra(frameSize, bins > 0 ? Math.Min(bins, frameSize / 2) : frameSize / 2), (b, _, spectra) =>
         {
             var first = b * BlockFrames;
@@ -36,7 +37,13 @@ public static class SpectralFlux
                 if (f > 0) flux[f] = spectra.Rise();
             }
             var finished = Interlocked.Increment(ref done);
-            progress?.Invoke(finished / (float)blocks);
+            // Workers finish out of order: only a count above the last one told is told, so a progress bar never goes back.
+            lock (told)
+            {
+                if (finished <= told[0]) return spectra;
+                told[0] = finished;
+                progress?.Invoke(finished / (float)blocks);
+            }
             return spectra;
         }, _ => { });
         return flux;
