@@ -1,41 +1,98 @@
+using System.Text;
+
 namespace Cornerbeat.Engine.Storage;
 
 /// <summary>
-/// Replaces a file so that, whenever the process or the machine stops, the path holds either the old
-/// content or the new one, and the new one once <see cref="Write"/> has returned.
+/// The one way the game writes a file: whenever the process or the machine stops, the path holds
+/// either the old content or the new one, and the new one once a write has returned. A path that is
+/// not a regular file (a folder, a FIFO, a device, a link) is refused, so a hostile name cannot make
+/// a write block or land elsewhere.
 /// </summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
     public static string TempPath(string path) => path + ".tmp";
+
+    public static void Write(string path, ReadOnlySpan<byte> content)
+    {
+        var copy = content.ToArray();
+        Write(path, stream => stream.Write(copy));
+    }
+
+    public static void WriteText(string path, string text) => Write(path, Utf8.GetBytes(text));
+
+    /// <summary>Writes what <paramref name="fill"/> puts in the stream; nothing reaches <paramref name="path"/> if it throws.</summary>
+    public static void Write(string path, Action<Stream> fill) => Replace(path, fill, backupPath: null);
 
     /// <summary>Writes <paramref name="content"/> to <paramref name="path"/>; the content it replaces becomes <paramref name="backupPath"/>.</summary>
     public static void Write(string path, ReadOnlySpan<byte> content, string backupPath)
     {
+        var copy = content.ToArray();
+        Replace(path, stream => stream.Write(copy), backupPath);
+    }
+
+    /// <summary>Puts a finished file (a download's temporary file, say) at <paramref name="path"/> in one step.</summary>
+    public static void Commit(string finishedTemp, string path)
+    {
+        RefuseSpecial(path);
+        File.Move(finishedTemp, path, overwrite: true);
+        DirectorySync.Flush(FolderOf(path));
+    }
+
+    /// <summary>Throws an <see cref="IOException"/> when <paramref name="path"/> exists and is not a regular file.</summary>
+    public static void RefuseSpecial(string path)
+    {
+        if (FileEntry.Kind(path) is var kind and not (FileEntryKind.Absent or FileEntryKind.Regular))
+            throw new IOException($"{path} is {FileEntry.Describe(kind)}, not a regular file; only a regular file is replaced");
+    }
+
+    private static void Replace(string path, Action<Stream> fill, string? backupPath)
+    {
+        RefuseSpecial(path);
+        Directory.CreateDirectory(FolderOf(path));
         var temp = TempPath(path);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A new file only: whatever was left at the temporary name, a link included, is removed, never opened.
+        File.Delete(temp);
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
-
-        if (File.Exists(path))
-        {
-            try
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
-                File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+                fill(stream);
+                stream.Flush(flushToDisk: true);
             }
-            catch (IOException)
-            {
-                // File systems without hard links cannot keep the backup the cheap way.
-                File.Copy(path, backupPath, overwrite: true);
+            if (backupPath is not null && File.Exists(path))
+                ReplaceKeepingBackup(temp, path, backupPath);
+            else
                 File.Move(temp, path, overwrite: true);
-            }
         }
-        else
+        catch
         {
-            File.Move(temp, path);
+            TryDelete(temp);
+            throw;
         }
+        DirectorySync.Flush(FolderOf(path));
+    }
 
-        DirectorySync.Flush(Path.GetDirectoryName(path)!);
+    private static void ReplaceKeepingBackup(string temp, string path, string backupPath)
+    {
+        try
+        {
+            File.Replace(temp, path, backupPath, ignoreMetadataErrors: true);
+        }
+        catch (IOException)
+        {
+            // File systems without hard links cannot keep the backup the cheap way.
+            File.Copy(path, backupPath, overwrite: true);
+            File.Move(temp, path, overwrite: true);
+        }
+    }
+
+    private static string FolderOf(string path) => Path.GetDirectoryName(Path.GetFullPath(path))!;
+
+    private static void TryDelete(string temp)
+    {
+        try { File.Delete(temp); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
