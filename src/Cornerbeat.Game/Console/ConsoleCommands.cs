@@ -18,7 +18,7 @@ public sealed partial class ConsoleCommands(ConsoleTypeRegistry types)
     public ConsoleCommands() : this(ConsoleTypeRegistry.ForGame()) { }
 
     /// <summary>The registered command names with their operations, for listing.</summary>
-    public IReadOnlyDictionary<string, List<CmdMethodInfo>> Registered => consoleMethods;
+    internal IReadOnlyDictionary<string, List<CmdMethodInfo>> Registered => consoleMethods;
 
     /// <summary>Registers the public operations of <paramref name="instance"/>'s type, or without one the public static operations of <paramref name="type"/>.</summary>
     public void AddCommandProvider(object? instance, Type? type)

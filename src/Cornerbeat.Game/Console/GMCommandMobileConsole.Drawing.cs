@@ -116,7 +116,7 @@ public sealed partial class GMCommandMobileConsole
             if (gui.Button(caption, BarHeight)) OnLogFilterChange(level);
     }
 
-    public static Color TintOf(LogLevel type) => type switch
+    internal static Color TintOf(LogLevel type) => type switch
     {
         LogLevel.Exception => Color.Magenta,
         LogLevel.Warning => Color.Yellow,

@@ -41,7 +41,7 @@ public sealed partial class GMCommandMobileConsole : Component
     private int _historyIndex;
 
     /// <summary>The command registry the command line runs against: the world's, so other parts can add command providers.</summary>
-    public ConsoleCommands Commands
+    internal ConsoleCommands Commands
     {
         get
         {
@@ -62,7 +62,7 @@ public sealed partial class GMCommandMobileConsole : Component
     }
 
     /// <summary>The command lines run, oldest first.</summary>
-    public IReadOnlyList<string> History => _history;
+    internal IReadOnlyList<string> History => _history;
 
     protected override void OnCreated() => Initial();
 
@@ -144,14 +144,14 @@ public sealed partial class GMCommandMobileConsole : Component
     }
 
     /// <summary>Steps through the lines run before: -1 is older, +1 newer; past the newest the line is empty.</summary>
-    public void RecallHistory(int step)
+    internal void RecallHistory(int step)
     {
         if (_history.Count == 0) return;
         _historyIndex = Math.Clamp(_historyIndex + step, 0, _history.Count);
         gmCommandText = _historyIndex < _history.Count ? _history[_historyIndex] : "";
     }
 
-    public void ClearLogs() => dicLogs = EmptyLogs();
+    internal void ClearLogs() => dicLogs = EmptyLogs();
 
     private static Dictionary<LogInfoFilter, List<LogInfo>> EmptyLogs() =>
         Enum.GetValues<LogInfoFilter>().ToDictionary(level => level, _ => new List<LogInfo>());

@@ -24,7 +24,7 @@ public sealed class CameraOptimizer : Component
     public UIRect? contentPanel;
 
     /// <summary>How far below the scroll view's top the current level's entry comes to rest.</summary>
-    public float SnapDrop = 800;
+    internal float SnapDrop = 800;
 
     protected override void OnStart()
     {

@@ -13,9 +13,9 @@ namespace Cornerbeat.Game.Run;
 /// </summary>
 public sealed class Countinue : Component
 {
-    public const float Seconds = 5f;
-    public const int GemPrice = 5;
-    public const float EndsAt = 0.1f;
+    internal const float Seconds = 5f;
+    internal const int GemPrice = 5;
+    internal const float EndsAt = 0.1f;
 
     public float _MyTime;
     public bool clickedVideo;
@@ -73,7 +73,7 @@ public sealed class Countinue : Component
     }
 
     /// <summary>The number shown for the seconds left: "5" from 5 down to 4, ..., "1" below 1.</summary>
-    public static int NumberFor(float secondsLeft) => secondsLeft >= 4 ? 5 : secondsLeft >= 3 ? 4 : secondsLeft >= 2 ? 3 : secondsLeft >= 1 ? 2 : 1;
+    internal static int NumberFor(float secondsLeft) => secondsLeft >= 4 ? 5 : secondsLeft >= 3 ? 4 : secondsLeft >= 2 ? 3 : secondsLeft >= 1 ? 2 : 1;
 
     private void ShowNumber()
     {

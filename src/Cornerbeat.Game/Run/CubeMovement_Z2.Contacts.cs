@@ -10,16 +10,16 @@ namespace Cornerbeat.Game.Run;
 // automatic turn when the block is switched off.
 public sealed partial class CubeMovement_Z2
 {
-    public const string StarTag = "Star ";
-    public const string EndFlagName = "theEndFlag";
-    public const string FrontWallUpTag = "BrevikWall";
-    public const string FrontWallLeftTag = "BrevikWall2";
-    public const string SideWallLeftTag = "BrevikWall3";
-    public const string SideWallUpTag = "BrevikWall4";
-    public const string CelebrationTag = "Rangi";
-    public const float EndSpeed = 4f;
-    public const float ShrinkStep = 0.04f;
-    public const float MinLength = 0.1f;
+    internal const string StarTag = "Star ";
+    internal const string EndFlagName = "theEndFlag";
+    internal const string FrontWallUpTag = "BrevikWall";
+    internal const string FrontWallLeftTag = "BrevikWall2";
+    internal const string SideWallLeftTag = "BrevikWall3";
+    internal const string SideWallUpTag = "BrevikWall4";
+    internal const string CelebrationTag = "Rangi";
+    internal const float EndSpeed = 4f;
+    internal const float ShrinkStep = 0.04f;
+    internal const float MinLength = 0.1f;
 
     /// <summary>Raised when the end flag is reached.</summary>
     public event Action? ReachedEnd;

@@ -5,14 +5,14 @@ namespace Cornerbeat.Game.Run;
 // Beat keys from the timing list, and one corner point per key.
 public sealed partial class CubeMovement_Z2
 {
-    public const float FirstGeneratedKey = 1.5f;
-    public const float MinGeneratedGap = 0.35f;
-    public const float MaxGeneratedGap = 1.0f;
-    public const float EarliestKey = 1.0f;
-    public const float MinKeyGap = 0.4f;
+    internal const float FirstGeneratedKey = 1.5f;
+    internal const float MinGeneratedGap = 0.35f;
+    internal const float MaxGeneratedGap = 1.0f;
+    internal const float EarliestKey = 1.0f;
+    internal const float MinKeyGap = 0.4f;
 
     /// <summary>Random source for generated keys; tests seed it.</summary>
-    public Random KeyRandom = Random.Shared;
+    internal Random KeyRandom = Random.Shared;
 
     public void LoadKeys()
     {

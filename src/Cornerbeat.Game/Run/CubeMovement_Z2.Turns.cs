@@ -9,10 +9,10 @@ namespace Cornerbeat.Game.Run;
 // Corners reached, the tap that turns, the speed timed to the next key, stars and progress labels.
 public sealed partial class CubeMovement_Z2
 {
-    public const string CornerTag = "road_grey_old";
-    public const float PerfectDistance = 1.5f;
-    public const float MinSpeed = 10f;
-    public const float MaxSpeed = 13f;
+    internal const string CornerTag = "road_grey_old";
+    internal const float PerfectDistance = 1.5f;
+    internal const float MinSpeed = 10f;
+    internal const float MaxSpeed = 13f;
 
     /// <summary>Raised after every turn, with whether it was perfect; the run's report counts them.</summary>
     public event Action<bool>? Turned;

@@ -15,9 +15,9 @@ namespace Cornerbeat.Game.Run;
 /// </summary>
 public sealed partial class CubeMovement_Z2 : Component
 {
-    public const float NormalSize = 1.9f;
-    public const float BlockHeight = 1.2f;
-    public const float RoadHeight = 0.47f;
+    internal const float NormalSize = 1.9f;
+    internal const float BlockHeight = 1.2f;
+    internal const float RoadHeight = 0.47f;
 
     // Beat keys and corners.
     public List<float> keys = [];
@@ -63,7 +63,7 @@ public sealed partial class CubeMovement_Z2 : Component
     public JayGozin? myJayGozin;
 
     /// <summary>A turn is pending while fewer turns were made than corners reached.</summary>
-    public bool TurnPending => myIndex < MyNumber;
+    internal bool TurnPending => myIndex < MyNumber;
 
     /// <summary>The tutorial rules apply while the tutorial has not been completed.</summary>
     private bool InTutorial => Settings.Get(StoredKeys.MarkerLevel2) == 0;

@@ -9,8 +9,8 @@ public sealed class CubeTrigg_sub2 : Component
 {
     public float Decr_sacle_flt = 0.05f;
     public float Decr_sacle_time = 0.02f;
-    public CubeMovement_Z2? _Player;
-    public roadMaker2? _RoadMaker;
+    internal CubeMovement_Z2? _Player;
+    internal roadMaker2? _RoadMaker;
 
     private static readonly string[] UpTags = ["RR_changed", "LL_changed", "RR", "LL"];
     private static readonly string[] LeftTags = ["DD_changed", "UU_changed", "DD", "UU"];

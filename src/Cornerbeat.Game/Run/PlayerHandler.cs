@@ -9,7 +9,7 @@ public sealed class PlayerHandler : Component
     private SceneObject? _mesh;
 
     /// <summary>The visible part whose display follows the block; the first child when unset.</summary>
-    public SceneObject? Mesh;
+    internal SceneObject? Mesh;
 
     protected override void OnStart()
     {

@@ -38,10 +38,10 @@ public sealed class roadMaker2 : Component
     public SceneObject? GemPanel;
     public AudioSource? _Source;
 
-    public const int MaxMarkers = 6;
+    internal const int MaxMarkers = 6;
 
     /// <summary>Set once the block has been used up; the run stands still from then on.</summary>
-    public bool IsGameOver { get; private set; }
+    internal bool IsGameOver { get; private set; }
 
     private Vector3[] Corners => _CubeMoveMent?.Vector3Meter ?? [];
 
@@ -169,7 +169,7 @@ public sealed class roadMaker2 : Component
     }
 
     /// <summary>A revive puts the run back on: the game over is taken back.</summary>
-    public void Revived() => IsGameOver = false;
+    internal void Revived() => IsGameOver = false;
 
     public IEnumerator RealO()
     {

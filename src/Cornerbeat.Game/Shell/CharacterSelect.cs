@@ -11,9 +11,9 @@ namespace Cornerbeat.Game.Shell;
 /// </summary>
 public sealed class CharacterSelect : Component
 {
-    public const string SelectedLabel = "   Selected";
-    public const string SelectLabel = "    Select";
-    public const string BuyLabel = "Buy";
+    internal const string SelectedLabel = "   Selected";
+    internal const string SelectLabel = "    Select";
+    internal const string BuyLabel = "Buy";
 
     public SceneObject[] _AllCharacter = [];
     public int[] GemNumbers = [];

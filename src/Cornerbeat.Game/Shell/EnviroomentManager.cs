@@ -11,7 +11,7 @@ namespace Cornerbeat.Game.Shell;
 /// </summary>
 public sealed class EnviroomentManager : Component
 {
-    public const int LookCount = 5;
+    internal const int LookCount = 5;
 
     public Material? _GroundMaterial;
     public Material? RoadMaterial;
@@ -26,12 +26,12 @@ public sealed class EnviroomentManager : Component
     public Texture[] _PlayerTextureSort = [];
 
     /// <summary>The trail colour of each character, in the order of <see cref="_PlayerTextureSort"/>.</summary>
-    public Color[] _PlayerTrailSort = [];
+    internal Color[] _PlayerTrailSort = [];
 
     public int numOfMyLevel;
 
     /// <summary>The look of a level index: own songs (30 and up) continue the cycle.</summary>
-    public static int LookOf(int level) => ((level % LookCount) + LookCount) % LookCount;
+    internal static int LookOf(int level) => ((level % LookCount) + LookCount) % LookCount;
 
     protected override void OnStart() => SetColor();
 

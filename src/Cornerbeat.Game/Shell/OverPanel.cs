@@ -16,7 +16,7 @@ public sealed class OverPanel : Component
     public UIText? PlusGemTXT;
 
     /// <summary>The run's star count, from the block.</summary>
-    public Func<int> RunStars = () => 0;
+    internal Func<int> RunStars = () => 0;
 
     private bool _shown;
 
@@ -43,7 +43,7 @@ public sealed class OverPanel : Component
     }
 
     /// <summary>"", "*", "* *" or "* * *".</summary>
-    public static string StarsText(int stars) => stars is >= 1 and <= 3 ? string.Join(' ', Enumerable.Repeat('*', stars)) : "";
+    internal static string StarsText(int stars) => stars is >= 1 and <= 3 ? string.Join(' ', Enumerable.Repeat('*', stars)) : "";
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -15,8 +15,8 @@ public sealed class Setting : Component
     public UISlider? _MusicSlider;
     public UISlider? _SFXSlider;
     public UIText? ColorThemeTxt;
-    public UIText? OwnSongBeatsTxt;
-    public UIText? AudioOffsetTxt;
+    internal UIText? OwnSongBeatsTxt;
+    internal UIText? AudioOffsetTxt;
 
     /// <summary>The theme colour: element 0 for the default theme, 1 for the dark one.</summary>
     public Color[] OutColor = [];
@@ -36,7 +36,7 @@ public sealed class Setting : Component
     }
 
     /// <summary>Own songs' beats: detected from the audio, or made up at random.</summary>
-    public void ChangeOwnSongBeats()
+    internal void ChangeOwnSongBeats()
     {
         Settings.Set(StoredKeys.OwnSongBeats, RandomBeats ? BeatDetection.Detected : BeatDetection.Random);
         ShowOwnSongBeats();

@@ -7,7 +7,7 @@ namespace Cornerbeat.Game.Shell;
 /// <summary>The splash screen: each launch takes the next colour slot, then the game scene loads.</summary>
 public sealed class SplashManager : Component
 {
-    public const int GameSceneIndex = 1;
+    internal const int GameSceneIndex = 1;
 
     public Camera? myCamera;
     public Color[] _AllColors = [];
@@ -15,7 +15,7 @@ public sealed class SplashManager : Component
     public UIText[] _AllText = [];
 
     /// <summary>Set to leave the splash standing (to look at it); otherwise the game scene loads at once.</summary>
-    public bool Stays;
+    internal bool Stays;
 
     protected override void OnStart()
     {

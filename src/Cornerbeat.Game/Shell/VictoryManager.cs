@@ -12,7 +12,7 @@ namespace Cornerbeat.Game.Shell;
 public sealed class VictoryManager : Component
 {
     /// <summary>Slot 2's gem price of level N + 1, by slot 1's level N.</summary>
-    public static readonly IReadOnlyDictionary<int, int> SecondSlotPrices = new Dictionary<int, int> { [4] = 30, [7] = 45, [14] = 65, [24] = 40, [25] = 70 };
+    internal static readonly IReadOnlyDictionary<int, int> SecondSlotPrices = new Dictionary<int, int> { [4] = 30, [7] = 45, [14] = 65, [24] = 40, [25] = 70 };
 
     public UIController? _UIControl;
     public UIText? SongName;

@@ -12,22 +12,22 @@ namespace Cornerbeat.Game.SongData;
 /// </summary>
 public sealed class FileBrowserTest : Component
 {
-    public const string MusicFilter = "music";
-    public const string ImportBegun = "False";
-    public static readonly string[] ExcludedExtensions = [".lnk", ".tmp", ".zip", ".rar", ".exe", ".dll"];
+    internal const string MusicFilter = "music";
+    internal const string ImportBegun = "False";
+    internal static readonly string[] ExcludedExtensions = [".lnk", ".tmp", ".zip", ".rar", ".exe", ".dll"];
 
     public FilesHandler? _filehandler;
     public SongController? _songController;
     public string musicSelectedPathFromLocal = "";
 
     /// <summary>The dialog the scene provides.</summary>
-    public FileBrowserDialog? Dialog;
+    internal FileBrowserDialog? Dialog;
 
     /// <summary>Where the dialog opens; null for its default location.</summary>
-    public string? StartFolder;
+    internal string? StartFolder;
 
     /// <summary>The dialog's filters: "music" for ".mp3" first and chosen, then all files; never the excluded extensions.</summary>
-    public static void Configure(FileBrowserDialog dialog)
+    internal static void Configure(FileBrowserDialog dialog)
     {
         dialog.Filters = [new FileFilter(MusicFilter, ".mp3"), new FileFilter("all files")];
         dialog.FilterIndex = 0;

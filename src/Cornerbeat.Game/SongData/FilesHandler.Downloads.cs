@@ -15,10 +15,10 @@ public sealed partial class FilesHandler
     /// A download that receives nothing for this many seconds is given up. Wall-clock seconds: the
     /// network keeps real time whatever the game's clock does (a headless run's frames race ahead).
     /// </summary>
-    public float StallSeconds = 15f;
+    internal float StallSeconds = 15f;
 
     /// <summary>The longest the probe may take before the network counts as unreachable.</summary>
-    public float ProbeSeconds = 10f;
+    internal float ProbeSeconds = 10f;
 
     private readonly HashSet<WebRequest> _stalled = [];
     private string? _selectedSong;
@@ -40,7 +40,7 @@ public sealed partial class FilesHandler
     }
 
     /// <summary>The connection panel's retry: hides the panel and asks for the song again.</summary>
-    public void Retry()
+    internal void Retry()
     {
         internetPanel?.SetActive(false);
         if (_selectedSong is { } song) MusicSelection(song);

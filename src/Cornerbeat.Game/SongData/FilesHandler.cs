@@ -16,7 +16,7 @@ namespace Cornerbeat.Game.SongData;
 public sealed partial class FilesHandler : Component
 {
     /// <summary>From this current level up a cached song keeps the timing list it has.</summary>
-    public const int FirstOwnSongLevel = 30;
+    internal const int FirstOwnSongLevel = 30;
 
     public UIController? myUiController;
     public BinToText? _binToText;
@@ -34,15 +34,15 @@ public sealed partial class FilesHandler : Component
     public SceneObject? internetPanel;
 
     /// <summary>The connection panel's line saying what failed.</summary>
-    public UIText? internetPanelText;
+    internal UIText? internetPanelText;
 
     public AudioSource? _music;
 
     /// <summary>What the connection panel's Back does (the scene sets the main controller's home); without it the game scene is loaded afresh.</summary>
-    public Action? BackRequested;
+    internal Action? BackRequested;
 
     /// <summary>What made the connection panel show last; null until it has shown.</summary>
-    public string? ConnectionProblem { get; private set; }
+    internal string? ConnectionProblem { get; private set; }
 
     private ServerSongCache Cache => new(World.Folders.DataDir);
 
@@ -138,7 +138,7 @@ public sealed partial class FilesHandler : Component
     }
 
     /// <summary>Shows the connection panel saying what failed, and logs it.</summary>
-    public void ShowConnectionPanel(string problem)
+    internal void ShowConnectionPanel(string problem)
     {
         ConnectionProblem = problem;
         internetPanelText?.Text = problem;

@@ -27,5 +27,5 @@ public sealed class HandleTextFiles : Component
         TimingFile.AppendLine(path, time, i, count_);
 
     /// <summary>A time in the form timing files hold, in the current culture.</summary>
-    public static string TimeText(float seconds) => TimingFile.Format(seconds, CultureInfo.CurrentCulture);
+    internal static string TimeText(float seconds) => TimingFile.Format(seconds, CultureInfo.CurrentCulture);
 }

@@ -10,7 +10,7 @@ namespace Cornerbeat.Game.SongData;
 /// <summary>A sample of the content reader: reads the sample content file beside the program and logs its notes.</summary>
 public sealed class SampleReadContents : Component
 {
-    public const string SampleFile = "Content_Sample.bin";
+    internal const string SampleFile = "Content_Sample.bin";
 
     public void Load()
     {

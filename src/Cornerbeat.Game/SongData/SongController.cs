@@ -27,14 +27,14 @@ public sealed class SongController : Component
     private readonly Random _random = new();
 
     /// <summary>The song's name: its displayed file name without the extension (a name with none stays whole).</summary>
-    public static string SongNameOf(string displayedName)
+    internal static string SongNameOf(string displayedName)
     {
         var dot = displayedName.LastIndexOf('.');
         return dot > 0 ? displayedName[..dot] : displayedName;
     }
 
     /// <summary>The own songs' names in import order, from the stored state.</summary>
-    public static List<string> OwnSongs(Engine.Storage.SettingsStore settings) =>
+    internal static List<string> OwnSongs(Engine.Storage.SettingsStore settings) =>
         [.. Enumerable.Range(0, settings.Get(StoredKeys.BrevikCollectNumber)).Select(n => settings.Get(StoredKeys.SongCollectorBrevik(n)))];
 
     public void StartPreProcessingLocalAudioSong(string name, string path)

@@ -59,7 +59,7 @@ public class GameCommandTests
     {
         var world = new World();
         var commands = new ConsoleCommands();
-        commands.AddCommandProvider(new GMCommand(world, commands), null);
+        commands.AddCommandProvider(new GameCommands(world, commands), null);
         Assert.Equal(result, commands.ExecuteCommand(line, null));
         Assert.Equal(value, world.Settings.GetInt(key));
         Assert.Contains(key + " = " + value, commands.ExecuteCommand("keys", null));
@@ -73,7 +73,7 @@ public class GameCommandTests
     {
         var world = new World();
         var commands = new ConsoleCommands();
-        commands.AddCommandProvider(new GMCommand(world, commands), null);
+        commands.AddCommandProvider(new GameCommands(world, commands), null);
         Assert.StartsWith("no level", commands.ExecuteCommand(line, null));
         Assert.Empty(world.Settings.Values);
         Assert.Equal("no stored keys", commands.ExecuteCommand("keys", null));
@@ -83,7 +83,7 @@ public class GameCommandTests
     public void Help_lists_every_command_with_its_parameters()
     {
         var commands = new ConsoleCommands();
-        commands.AddCommandProvider(new GMCommand(new World(), commands), null);
+        commands.AddCommandProvider(new GameCommands(new World(), commands), null);
         var help = commands.ExecuteCommand("help", null);
         foreach (var line in new[] { "gems count:Int32", "unlock level:Int32", "level level:Int32", "play level:Int32", "win", "lose", "keys" })
             Assert.Contains("\n" + line, help);

@@ -6,7 +6,7 @@ namespace Cornerbeat.Game.Run.Effects;
 /// <summary>Puts one instance of its template a unit above itself, under the scene's holder of such pieces, then switches itself off.</summary>
 public sealed class AddParent : Component
 {
-    public const string HolderName = "AddedPieces";
+    internal const string HolderName = "AddedPieces";
 
     public SceneObject? _MyCol;
 

@@ -16,7 +16,7 @@ public sealed class BoidController : Component
     public float _neighborDistance = 2;
     public List<Boid> _boids = [];
     public SceneObject? _template;
-    public Random Chance = Random.Shared;
+    internal Random Chance = Random.Shared;
 
     public sealed class Boid
     {

@@ -13,8 +13,8 @@ public sealed class CellFractureBrevik : Component
 {
     public ManagerOfPLayer? myManage;
     public RigidBody? MyFakeBody;
-    public CubeMovement_Z2? Player;
-    public Random Chance = Random.Shared;
+    internal CubeMovement_Z2? Player;
+    internal Random Chance = Random.Shared;
 
     protected override void OnStart() => CallLater(ForStart, 0.1f);
 

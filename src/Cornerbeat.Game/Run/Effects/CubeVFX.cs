@@ -8,8 +8,8 @@ namespace Cornerbeat.Game.Run.Effects;
 /// <summary>One debris cube of the player's destruction: thrown up at a random tilt and size, gone after 5 s.</summary>
 public sealed class CubeVFX : Component
 {
-    public const string TileTag = "Tile";
-    public const float LifeSeconds = 5f;
+    internal const string TileTag = "Tile";
+    internal const float LifeSeconds = 5f;
 
     public RigidBody? _MyRigidbody;
     public MeshComponent? _MyMeshRenderer;

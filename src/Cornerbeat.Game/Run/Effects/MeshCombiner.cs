@@ -8,11 +8,11 @@ namespace Cornerbeat.Game.Run.Effects;
 /// <summary>Merges the meshes below it into one mesh of its own, drawn and collided with as one; <see cref="ResetMesh"/> undoes it.</summary>
 public sealed class MeshCombiner : Component
 {
-    public const string CombinedName = "CombinedMesh";
+    internal const string CombinedName = "CombinedMesh";
 
-    public MeshComponent? Combined;
-    public BoxCollider? CombinedCollider;
-    public bool IsStatic;
+    internal MeshComponent? Combined;
+    internal BoxCollider? CombinedCollider;
+    internal bool IsStatic;
 
     public void Build()
     {

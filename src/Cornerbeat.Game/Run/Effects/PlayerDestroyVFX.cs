@@ -11,7 +11,7 @@ public sealed class PlayerDestroyVFX : Component
     public ParticleSystem? _SparkParticleSystemRenderer;
     public MeshComponent? _PlayerMeshRenderer;
     public Transform? _StartTranform;
-    public Random Chance = Random.Shared;
+    internal Random Chance = Random.Shared;
 
     private Action? _next;
 

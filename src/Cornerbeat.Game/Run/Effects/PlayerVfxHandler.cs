@@ -7,7 +7,7 @@ namespace Cornerbeat.Game.Run.Effects;
 /// <summary>A probe that runs ahead and keeps the destruction's start point on the wall it touches.</summary>
 public sealed class PlayerVfxHandler : Component
 {
-    public const string WallTag = "Wall";
+    internal const string WallTag = "Wall";
 
     public Transform? _VFXDestroyTransform;
 

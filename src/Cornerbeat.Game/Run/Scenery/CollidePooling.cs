@@ -6,7 +6,7 @@ namespace Cornerbeat.Game.Run.Scenery;
 /// <summary>A trigger around the play area: scenery tagged "pool" that leaves it is switched off.</summary>
 public sealed class CollidePooling : Component
 {
-    public const string PoolTag = "pool";
+    internal const string PoolTag = "pool";
 
     public Pooling? _Pooling;
 

@@ -6,7 +6,7 @@ namespace Cornerbeat.Game.Run.Scenery;
 /// <summary>A trigger that switches off the holder of any solid collider on the debris layer that enters it.</summary>
 public sealed class HolderFloor : Component
 {
-    public const int DebrisLayer = 16;
+    internal const int DebrisLayer = 16;
 
     protected override void OnTriggerEnter(Collider other)
     {

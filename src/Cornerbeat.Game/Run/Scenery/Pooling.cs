@@ -12,9 +12,9 @@ namespace Cornerbeat.Game.Run.Scenery;
 public sealed class Pooling : Component
 {
     /// <summary>The pool grows by whole tile sets until it holds at least this many tiles.</summary>
-    public const int PoolSize = 120;
-    public const int FirstRows = 4;
-    public const string FactorError = "factor argument must be above 0";
+    internal const int PoolSize = 120;
+    internal const int FirstRows = 4;
+    internal const string FactorError = "factor argument must be above 0";
 
     public float _Gaping = 16;
     public Transform[] _ForwardVec = [];
@@ -36,7 +36,7 @@ public sealed class Pooling : Component
     private int numOfMyLevel;
 
     /// <summary>The theme in use: the current level modulo 5.</summary>
-    public int Theme => numOfMyLevel;
+    internal int Theme => numOfMyLevel;
 
     public void StartPooling()
     {

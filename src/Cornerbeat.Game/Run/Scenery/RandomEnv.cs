@@ -7,7 +7,7 @@ namespace Cornerbeat.Game.Run.Scenery;
 public sealed class RandomEnv : Component
 {
     public SceneObject[] _AllObj = [];
-    public Random Chance = Random.Shared;
+    internal Random Chance = Random.Shared;
 
     protected override void OnStart()
     {

@@ -35,7 +35,7 @@ public sealed class AudioSpectrum : Component
     public float[] MeanLevels => meanLevels;
 
     /// <summary>The rate the spectrum was taken at: the mixer's output rate.</summary>
-    public int OutputRate => World.Audio.SampleRate;
+    internal int OutputRate => World.Audio.SampleRate;
 
     protected override void OnCreated() => CheckBuffers();
 

@@ -7,8 +7,8 @@ namespace Cornerbeat.Game.Run.Spectrum;
 /// <summary>A cube that rises with the music's loudness, its particles playing faster with it.</summary>
 public sealed class CubeSpectrum : Component
 {
-    public const string SourceName = "Sound FX Source";
-    public const string ParticlesName = "OutputPAR";
+    internal const string SourceName = "Sound FX Source";
+    internal const string ParticlesName = "OutputPAR";
 
     public AudioSpectrum? spectrum;
     public ParticleSystem? waveSystem;

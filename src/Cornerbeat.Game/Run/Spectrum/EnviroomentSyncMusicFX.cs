@@ -11,10 +11,10 @@ namespace Cornerbeat.Game.Run.Spectrum;
 /// </summary>
 public sealed class EnviroomentSyncMusicFX : Component
 {
-    public const string RunTrigger = "Run";
+    internal const string RunTrigger = "Run";
 
     /// <summary>A frame whose 256 spectrum values sum above this is loud.</summary>
-    public float LoudSum = 2;
+    internal float LoudSum = 2;
 
     public int _FeaturingLayermask;
     public Transform? _RightHit;

@@ -16,7 +16,7 @@ public sealed class ParticleSync : Component
     }
 
     /// <summary>The sum of the first 31 levels; an analyser with fewer bands gives the sum of those it has.</summary>
-    public static float Loudness(AudioSpectrum spectrum)
+    internal static float Loudness(AudioSpectrum spectrum)
     {
         var levels = spectrum.Levels;
         var sum = 0f;

@@ -3,7 +3,7 @@ namespace Kolbrin.Utils;
 public sealed partial class AdHelper
 {
     /// <summary>The banners' custom size.</summary>
-    public static readonly AdsBannerSize BannerSize = new(350, 100);
+    internal static readonly AdsBannerSize BannerSize = new(350, 100);
 
     public void ShowBannerAds(AdsBannerSize type, AdsBannerPosition position, Action? onWatched, Action? onFailed)
     {

@@ -12,14 +12,14 @@ namespace Kolbrin.Utils;
 /// </summary>
 public sealed partial class AdHelper : Component
 {
-    public const string MissingInstance = "Adhelper instance is null, is this an error?";
+    internal const string MissingInstance = "Adhelper instance is null, is this an error?";
     public const int NumberRetryIntertitial = 3;
 
     /// <summary>Seconds of the rewarded time-out and of each interstitial retry.</summary>
-    public const float TimeoutSeconds = 3;
+    internal const float TimeoutSeconds = 3;
 
     /// <summary>Seconds before a rewarded video that found no provider and no interstitial is tried again.</summary>
-    public const float RewardLoadingSeconds = 10;
+    internal const float RewardLoadingSeconds = 10;
 
     public List<string> adsProviders = [AdsIronSource.ProviderName];
     public bool adsEnabled;

@@ -11,7 +11,7 @@ namespace Kolbrin.Utils;
 /// </summary>
 public sealed class AdsIronSource : AdsProvider
 {
-    public const string ProviderName = "IronSource";
+    internal const string ProviderName = "IronSource";
 
     private readonly World _world;
 
@@ -49,7 +49,7 @@ public sealed class AdsIronSource : AdsProvider
     private AdNetwork Network => AdNetwork.For(_world);
 
     /// <summary>Reports initialisation when the network already is; else its first video answer will.</summary>
-    public void Start()
+    internal void Start()
     {
         if (Network.IsInitialized) MarkInitialized();
     }

@@ -66,7 +66,7 @@ public sealed class AnalyticService : SingletonMono<AnalyticService>
         }
     }
 
-    public int FailedEventCount => _firebaseEventQueue.Count + _facebookEventQueue.Count + _appFlyerEventQueue.Count;
+    internal int FailedEventCount => _firebaseEventQueue.Count + _facebookEventQueue.Count + _appFlyerEventQueue.Count;
 
     /// <summary>Empties the queue; nothing is sent again.</summary>
     public void ReSendEventFailedAppflyerEventQueue() => _appFlyerEventQueue.Clear();

@@ -20,7 +20,7 @@ public sealed class Bootstrap : Component
     public SceneObject[] dontDestroyObjects = [];
 
     /// <summary>The service types of the game, in declaration order; scene-set.</summary>
-    public IReadOnlyList<Type> moduleTypes = ServiceModule.Types;
+    internal IReadOnlyList<Type> moduleTypes = ServiceModule.Types;
 
     /// <summary>The running platform's code; scene-set only to play another platform.</summary>
     public int platform = RuntimePlatformCodes.Current;

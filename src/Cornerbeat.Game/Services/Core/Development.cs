@@ -10,7 +10,7 @@ public sealed class Development
 {
     public bool isActiveLog = true;
 
-    public static Development For(World world) => world.Services.GetOrAdd(() => new Development());
+    internal static Development For(World world) => world.Services.GetOrAdd(() => new Development());
 
     public void SetActiveLog(bool isActive) => isActiveLog = isActive;
 

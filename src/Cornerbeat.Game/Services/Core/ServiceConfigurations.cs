@@ -12,12 +12,12 @@ public sealed record ServiceConfiguration(
 /// <summary>The "ServiceConfigurations" resource: which packages are switched on or off.</summary>
 public sealed record ServiceConfigurations([property: JsonPropertyName("configs")] List<ServiceConfiguration>? configs)
 {
-    public const string ResourceName = "ServiceConfigurations";
+    internal const string ResourceName = "ServiceConfigurations";
 
-    public static readonly ServiceConfigurations Empty = new([]);
+    internal static readonly ServiceConfigurations Empty = new([]);
 
     /// <summary>The resource's configurations; a missing resource switches nothing off, an invalid one is reported and does the same.</summary>
-    public static ServiceConfigurations Parse(string? text)
+    internal static ServiceConfigurations Parse(string? text)
     {
         if (text is null) return Empty;
         try

@@ -8,8 +8,8 @@ namespace Kolbrin.CrossPromotion;
 public sealed class InHouseCrossPromotionAndroid(InHouseCrossPromotionHelper channel, JavaBridge bridge) : InHouseCrossPromotionProvider
 {
     public const string Name = "Crosspromotion";
-    public const string PluginClass = "com.kolbrin.inhouseads2.InHouseAdsPlugin";
-    public const string LogPrefix = "[CrossPromotion: ] ";
+    internal const string PluginClass = "com.kolbrin.inhouseads2.InHouseAdsPlugin";
+    internal const string LogPrefix = "[CrossPromotion: ] ";
 
     public bool initialized;
     public JavaClass? javaClass;

@@ -12,7 +12,7 @@ namespace Kolbrin.HarborSDK.Ironsrc;
 [InjectService]
 public sealed class IronSourceRewardedVideo : Component, IVideoAds
 {
-    public const string NotAvailableLine = "IronSourceRewardedVideo: no rewarded video is available";
+    internal const string NotAvailableLine = "IronSourceRewardedVideo: no rewarded video is available";
 
     public Action? onVideoAdsOpenedEvent { get; set; }
     public Action? onVideoAdsClosedEvent { get; set; }

@@ -13,7 +13,7 @@ public sealed class IronSourceService : Component, IStartup
     public IronSourceConfiguration? configuration;
 
     /// <summary>Diagnostic builds switch on the network's adapter diagnostics and validate the integration.</summary>
-    public bool diagnostics = true;
+    internal bool diagnostics = true;
 
     /// <summary>Without the "ironsource" asset the network is not started (after the configuration service's error line).</summary>
     public void Startup()

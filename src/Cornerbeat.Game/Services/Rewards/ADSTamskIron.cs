@@ -11,7 +11,7 @@ namespace Cornerbeat.Game.Services.Rewards;
 /// </summary>
 public sealed class ADSTamskIron : Component
 {
-    public const string UnavailableLine = "Video Reward AD won't show currently --> Unavailable";
+    internal const string UnavailableLine = "Video Reward AD won't show currently --> Unavailable";
 
     public int Stage;
 

@@ -14,7 +14,7 @@ namespace Cornerbeat.Game.Services.Rewards;
 /// </summary>
 public sealed class AdHelperSource : InterstitialClock
 {
-    public const string LoadingName = "ADS Loading";
+    internal const string LoadingName = "ADS Loading";
 
     /// <summary>The level button whose click rewards 1 and 5 replay; set by the caller.</summary>
     public UIButton? playBtn;
@@ -27,14 +27,14 @@ public sealed class AdHelperSource : InterstitialClock
     public static AdHelperSource? Instance(World world) => LiveComponents.Find<AdHelperSource>(world);
 
     /// <summary>Sets the reward a request will earn and where the request's answer goes.</summary>
-    public void Expect(int reward, Action<VideoOutcome> answer)
+    internal void Expect(int reward, Action<VideoOutcome> answer)
     {
         rewardType = reward;
         _pending = answer;
     }
 
     /// <summary>Answers the pending request, once; later answers find none.</summary>
-    public void Answer(VideoOutcome outcome)
+    internal void Answer(VideoOutcome outcome)
     {
         var pending = _pending;
         _pending = null;
@@ -92,7 +92,7 @@ public sealed class AdHelperSource : InterstitialClock
         myCountinue?.Done();
     });
 
-    public void HideLoading() => World.Find(LoadingName)?.SetActive(false);
+    internal void HideLoading() => World.Find(LoadingName)?.SetActive(false);
 
     protected override void OnCreated()
     {

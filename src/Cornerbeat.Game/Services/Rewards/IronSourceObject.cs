@@ -11,7 +11,7 @@ namespace Cornerbeat.Game.Services.Rewards;
 /// </summary>
 public sealed class IronSourceObject : InterstitialClock
 {
-    public const float Spacing = 30f;
+    internal const float Spacing = 30f;
 
     /// <summary>The application key, from the settings when it starts; never part of the code.</summary>
     public string? appKey;

@@ -13,9 +13,9 @@ namespace Cornerbeat.Game.Services.Startup;
 /// </summary>
 public sealed class GameInitialManager : SingletonMono<GameInitialManager>
 {
-    public const float InitialDelay = 0.1f;
+    internal const float InitialDelay = 0.1f;
 
-    public const string MissingSettingsLine =
+    internal const string MissingSettingsLine =
         "Kol Cannot Initial any Service dueto Error setting Json, please drag BuildGame/BuildSetting.json to GameInitialManager->settingJson";
 
     private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };

@@ -11,7 +11,7 @@ public sealed class GlobalData : Component
     }
 
     /// <summary>The kept objects by name; an entry stays after its object is destroyed.</summary>
-    public static IReadOnlyDictionary<string, SceneObject> Cache(World world) => Kept(world).ByName;
+    internal static IReadOnlyDictionary<string, SceneObject> Cache(World world) => Kept(world).ByName;
 
     protected override void OnCreated()
     {

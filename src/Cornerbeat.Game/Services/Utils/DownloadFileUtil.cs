@@ -12,8 +12,8 @@ namespace Kolbrin.Utils;
 /// </summary>
 public sealed class DownloadFileUtil : SingletonMono<DownloadFileUtil>
 {
-    public const float StallPause = 0.05f;
-    public const int FreezeSteps = 20;
+    internal const float StallPause = 0.05f;
+    internal const int FreezeSteps = 20;
 
     /// <summary>The result callback gets the finished download, or null once every attempt failed.</summary>
     public void OnDownloadFile(string? url, Action<WebRequest?>? resultCallback, Action<float>? processCallback,

@@ -15,7 +15,7 @@ public sealed class MessageBus : SingletonMono<MessageBus>
     private readonly Queue<Message> _normalMSGs = new(25);
     private bool _isInit;
 
-    public int WaitingCount => _normalMSGs.Count;
+    internal int WaitingCount => _normalMSGs.Count;
 
     public static void AnnouceHighPriorityMessage(World world, Message message) => Instance(world).SendMessage(message, immidiately: true);
 

@@ -8,7 +8,7 @@ public sealed class ResourceLoaderManager
 {
     private readonly Dictionary<string, WebRequest> _dicResourceLoader = [];
 
-    public static ResourceLoaderManager For(World world) => world.Services.GetOrAdd(() => new ResourceLoaderManager());
+    internal static ResourceLoaderManager For(World world) => world.Services.GetOrAdd(() => new ResourceLoaderManager());
 
     /// <summary>The cached download of <paramref name="url"/>; null for none and for one that failed.</summary>
     public WebRequest? GetWWW(string? url) =>

@@ -12,7 +12,7 @@ public class AdsManagerDemoTests
         using var rig = new FacadeRig();
         rig.Helper.Object.SurviveSceneLoads();
         rig.World.Scenes.Register(AdsManagerDemoScreen.BuildIndex, AdsManagerDemoScreen.Name, w => AdsManagerDemoScreen.Build(w));
-        Assert.Equal("showing the ads demonstration screen", GMCommand.Of(rig.World).Ads());
+        Assert.Equal("showing the ads demonstration screen", GameCommands.Of(rig.World).Ads());
         rig.World.Step();
         var log = rig.World.Find("lines")!.GetComponent<UIText>()!;
 

@@ -80,7 +80,7 @@ public class RewardFlowTests
     {
         shell.RunUntil(() => shell.Block.Object.ActiveInHierarchy && shell.Ui.TapToStartBTN is { ActiveInHierarchy: false }, what: "the run");
         shell.Frames(60);
-        Assert.Equal("run won", GMCommand.Of(shell.World).Win());
+        Assert.Equal("run won", GameCommands.Of(shell.World).Win());
     }
 
     [ThreadStatic] private static List<string>? _lines;
