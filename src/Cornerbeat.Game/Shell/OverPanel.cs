@@ -26,7 +26,7 @@ public sealed class OverPanel : Component
         _shown = true;
         ui.AnalyticsSongFail();
         var score = ui._ThisLevelGem;
-        PlusGemTXT?.Text = "+" + Text(ui.AddRunGems());
+        PlusGemTXT?.Text = Text(ui.AddRunGems());
         NoRayCan?.SetActive(false);
         ScoreTxt?.Text = Text(score);
         myPercent?.Text = Text(ui.Progression) + "% Completed";

@@ -49,7 +49,7 @@ public sealed class VictoryManager : Component
             nextLevelPanel?.SetActive(false);
             nextLevelPanel2?.SetActive(false);
         }
-        PlusGemTXT?.Text = "+" + Text(ui.AddRunGems());
+        PlusGemTXT?.Text = Text(ui.AddRunGems());
         ShowRealGem?.Text = Text(Settings.Get(StoredKeys.GEMINT));
         _MyText?.Text = Text(score);
         Settings.Add(StoredKeys.GemScore, score);
@@ -147,6 +147,7 @@ public sealed class VictoryManager : Component
         if (gems < price)
         {
             _UIControl?.BuyGemPanel?.SetActive(true);
+            _UIControl?.BlockUpObject?.SetActive(false);
             return;
         }
         Settings.Set(StoredKeys.GEMINT, gems - price);

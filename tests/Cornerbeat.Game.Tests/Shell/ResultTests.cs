@@ -1,3 +1,4 @@
+using System.Globalization;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
@@ -40,7 +41,7 @@ public class ResultTests
         Assert.Equal(1, shell.Store.Get(StoredKeys.unLockLevelsBrevik(8)));
         Assert.Equal(20 + 29, shell.Store.Get(StoredKeys.GEMINT));
         Assert.Equal(1490, shell.Store.Get(StoredKeys.GemScore));
-        Assert.Equal("+29", Victory(shell).PlusGemTXT!.Text);
+        Assert.Equal("29", Victory(shell).PlusGemTXT!.Text);
         Assert.Equal("49", Victory(shell).ShowRealGem!.Text);
         Assert.Equal(LevelTable.Levels[8].Title, Victory(shell).SongName!.Text);
         Assert.Equal(0, shell.World.Time.Scale);
@@ -112,10 +113,12 @@ public class ResultTests
     public void Buying_the_next_level_with_gems_opens_and_starts_it_or_with_too_few_opens_the_shop(int score, int gemsAfter, bool bought)
     {
         var shell = Won(3, score, s => s.Set(StoredKeys.GEMINT, bought ? 38 : 20));
+        Assert.True(shell.Ui.BlockUpObject!.ActiveSelf);
         shell.Tap("GemBut");
         Assert.Equal(gemsAfter, shell.Store.Get(StoredKeys.GEMINT));
         Assert.Equal(bought, shell.Store.Get(StoredKeys.unLockLevelsBrevik(4)) == 1);
         Assert.Equal(!bought, shell.Ui.BuyGemPanel!.ActiveSelf);
+        Assert.Equal(bought, shell.Ui.BlockUpObject.ActiveSelf);
         if (!bought) return;
         shell.RunUntil(() => shell.Ui.PlayedLevel == 4 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 4");
         Assert.Contains(shell.Events, e => e.StartsWith("song_start Result_Screen=success", StringComparison.Ordinal));
@@ -147,7 +150,7 @@ public class ResultTests
         shell.Ui.OverPanel!.SetActive(true);
         Assert.Equal(20 + gems, shell.Store.Get(StoredKeys.GEMINT));
         Assert.Equal(Math.Max(60, score), shell.Store.Get(StoredKeys.BREVIKSCORE(6)));
-        Assert.Equal("+" + gems, shell.Ui.OverPanel.GetComponent<OverPanel>()!.PlusGemTXT!.Text);
+        Assert.Equal(gems.ToString(CultureInfo.InvariantCulture), shell.Ui.OverPanel.GetComponent<OverPanel>()!.PlusGemTXT!.Text);
         Assert.Contains("song_fail", shell.EventNames);
         Assert.True(shell.Session.Report!.Died);
     }

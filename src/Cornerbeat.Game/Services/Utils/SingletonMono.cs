@@ -17,6 +17,12 @@ public abstract class SingletonMono<T> : Component where T : SingletonMono<T>, n
         return world.Services.Register(found);
     }
 
+    /// <summary>As <see cref="Instance"/>, but none once the game is quitting: nothing is made for a world on its way out.</summary>
+    public static T? instance(World world) => world.QuitRequested ? null : Instance(world);
+
     /// <summary>True while a live instance is cached; one destroyed with its scene is found or made again.</summary>
     public static bool IsInstanceValid(World world) => LiveComponents.Find<T>(world) is not null;
+
+    /// <summary>Names the component's object after T.</summary>
+    public void Reset() => Object.Name = typeof(T).Name;
 }

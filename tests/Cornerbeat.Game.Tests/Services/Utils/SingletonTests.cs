@@ -44,6 +44,22 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void The_lower_case_instance_makes_none_for_a_quitting_world_and_reset_renames_the_object()
+    {
+        var world = new World();
+        var placed = world.CreateObject("placed").AddComponent<Counter>();
+        Assert.Same(placed, Counter.instance(world));
+
+        placed.Reset();
+        Assert.Equal("Counter", placed.Name);
+
+        var quitting = new World();
+        quitting.Quit();
+        Assert.Null(Counter.instance(quitting));
+        Assert.Null(quitting.FindComponent<Counter>());
+    }
+
+    [Fact]
     public void A_plain_singleton_is_one_object_for_every_thread()
     {
         var seen = new Plain[8];
