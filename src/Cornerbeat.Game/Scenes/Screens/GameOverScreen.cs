@@ -22,7 +22,7 @@ public static class GameOverScreen
         over.ScoreTxt = Widgets.Label(world, "ScoreTxt", card, (40, 720, 40, 330), "0", 150, bold: true);
         over.myPercent = Widgets.Label(world, "myPercent", card, (40, 640, 40, 510), "0% Completed", 48, bold: true, ShellWidgets.Primary);
         over._SetarehTxt = Widgets.Label(world, "_SetarehTxt", card, (40, 560, 40, 590), "", 64, bold: true, ShellWidgets.Gold);
-        over.PlusGemTXT = Widgets.Label(world, "PlusGemTXT", card, (40, 480, 40, 670), "+0", 56, bold: true, ShellWidgets.Gold);
+        over.PlusGemTXT = Widgets.Label(world, "PlusGemTXT", card, (40, 480, 40, 670), "0", 56, bold: true, ShellWidgets.Gold);
         Widgets.Label(world, "earned", card, (40, 430, 40, 740), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint);
         var bottom = new Vector2(0.5f, 0);
         ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 250), new Vector2(680, 150),

@@ -22,7 +22,7 @@ public static class VictoryScreen
         Widgets.Label(world, "stars", card, (40, 1205, 40, 215), "* * *", 72, bold: true, ShellWidgets.Gold);
         victory._MyText = Widgets.Label(world, "score", card, (40, 1040, 40, 300), "0", 150, bold: true);
         var gems = Widgets.Rect(world, "gems", card).Stretch(120, 950, 120, 470);
-        victory.PlusGemTXT = Side(Widgets.Label(world, "PlusGemTXT", gems.Object, (0, 0, 600, 0), "+0", 56, bold: true, ShellWidgets.Gold), TextAlignment.Left);
+        victory.PlusGemTXT = Side(Widgets.Label(world, "PlusGemTXT", gems.Object, (0, 0, 600, 0), "0", 56, bold: true, ShellWidgets.Gold), TextAlignment.Left);
         Side(Widgets.Label(world, "earned", gems.Object, (130, 0, 330, 0), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint), TextAlignment.Left);
         Side(Widgets.Label(world, "balance", gems.Object, (390, 0, 130, 0), "BALANCE", 34, bold: false, ShellWidgets.Faint), TextAlignment.Right);
         victory.ShowRealGem = Side(Widgets.Label(world, "ShowRealGem", gems.Object, (600, 0, 0, 0), "20", 56, bold: true), TextAlignment.Right);

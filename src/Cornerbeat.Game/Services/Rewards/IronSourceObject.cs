@@ -7,7 +7,8 @@ namespace Cornerbeat.Game.Services.Rewards;
 
 /// <summary>
 /// The older stand-alone ad component: it starts the network on its own and shows an interstitial only
-/// when more than 30 seconds of counted time have passed since the last one.
+/// when more than 30 seconds of counted time have passed since the last one. Its own rewarded videos pay
+/// the gem reward themselves.
 /// </summary>
 public sealed class IronSourceObject : InterstitialClock
 {
@@ -31,6 +32,17 @@ public sealed class IronSourceObject : InterstitialClock
         appKey ??= AdKey.Of(World);
         Network.init(appKey);
         Network.loadInterstitial();
+        Network.RewardedVideoRewarded.Subscribe(RewardedVideoAdRewardedEvent);
+    }
+
+    protected override void OnDestroyed() => Network.RewardedVideoRewarded.Unsubscribe(RewardedVideoAdRewardedEvent);
+
+    /// <summary>A watched video: the gem video (reward 3) pays 15 gems, and every video counts as the last ad for the spacing.</summary>
+    public void RewardedVideoAdRewardedEvent(AdPlacementInfo placement)
+    {
+        if (rewardType == 3)
+            Settings.Set(StoredKeys.GEMINT, Settings.Get(StoredKeys.GEMINT, StoredKeys.GemsAbsentForRewards) + GemShop.VideoGems);
+        SetLastTime();
     }
 
     /// <summary>Shows one only when the counter is more than 30 s past the stored last time, and then moves that up.</summary>

@@ -175,4 +175,21 @@ public sealed class RewardTests : IDisposable
         Assert.Equal(shown ? (float)seconds : 0f, World.Settings.GetFloat("Last Time"));
         Assert.Same(old, IronSourceObject.Instance(World));
     }
+
+    [Theory]
+    [InlineData(3, 30)]
+    [InlineData(5, 20)]
+    public void The_old_component_pays_15_gems_for_a_watched_gem_video_and_counts_it_as_the_last_ad(int reward, int gems)
+    {
+        var old = World.CreateObject("IronSourceObject").AddComponent<IronSourceObject>();
+        World.RunFrames(30);
+        old.rewardType = reward;
+        old.MyTime = 12.5f;
+        old.ShowRewardedVideoButtonClicked();
+        World.RunFrames(5);
+        Watch();
+        World.RunFrames(5);
+        Assert.Equal(gems, World.Settings.Get(StoredKeys.GEMINT));
+        Assert.Equal(12.5f, World.Settings.GetFloat("Last Time"));
+    }
 }
