@@ -191,7 +191,10 @@ public static class GameSceneBuilder
         looks._PlayerTrailSystemBrevik = block.myWeiredPar;
         looks.AllStartPar = hub._AllPerfectFx;
         looks._PlayerTextureSort = CharacterTable._PlayerTextureSort;
-        looks._PlayerTrailSort = [.. CharacterTable.All.Select(c => c.Trail)];
+        var trailAlpha = block.myWeiredPar?.StartColor.A ?? 1;
+        looks.TrailColors = [.. RunLook.All.Select(l => l.Block.WithAlpha(trailAlpha))];
+        looks.CirclePar = ui._ScoreHit;
+        looks.circleColor = [.. RunLook.All.Select(l => l.Spark)];
     }
 
     private static SceneObject Hidden(World world, string name)

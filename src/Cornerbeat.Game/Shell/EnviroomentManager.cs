@@ -6,7 +6,7 @@ namespace Cornerbeat.Game.Shell;
 
 /// <summary>
 /// Gives the run its look: one of five sets of colours and textures chosen by the level index, and
-/// the selected character's texture and trail on the block. The materials are shared, so one change
+/// the selected character's texture on the block. The materials are shared, so one change
 /// recolours every piece that uses them.
 /// </summary>
 public sealed class EnviroomentManager : Component
@@ -19,14 +19,14 @@ public sealed class EnviroomentManager : Component
     public Color[] _AllGroundColor = [];
     public Color[] _AllTextColor = [];
     public Texture[] _AllRoadTextures = [];
+    public Color[] TrailColors = [];
+    public Color[] circleColor = [];
     public Color[] StartParColor = [];
     public UIText? _MainSongText;
     public ParticleSystem? _PlayerTrailSystemBrevik;
+    public ParticleSystem? CirclePar;
     public ParticleSystem[] AllStartPar = [];
     public Texture[] _PlayerTextureSort = [];
-
-    /// <summary>The trail colour of each character, in the order of <see cref="_PlayerTextureSort"/>.</summary>
-    internal Color[] _PlayerTrailSort = [];
 
     public int numOfMyLevel;
 
@@ -48,13 +48,13 @@ public sealed class EnviroomentManager : Component
         if (number < 0 || number >= LookCount) return;
         if (number < _AllGroundColor.Length) _GroundMaterial?.SetColor(Material.ColorProperty, _AllGroundColor[number]);
         if (number < _AllTextColor.Length) _MainSongText?.Color = _AllTextColor[number];
+        if (number < TrailColors.Length) _PlayerTrailSystemBrevik?.StartColor = TrailColors[number];
+        if (number < circleColor.Length) CirclePar?.StartColor = circleColor[number];
         if (number < _AllRoadTextures.Length) RoadMaterial?.SetTexture(Material.TextureProperty, _AllRoadTextures[number]);
         if (number < StartParColor.Length)
             foreach (var particles in AllStartPar) particles.StartColor = StartParColor[number];
         var character = Settings.Get(StoredKeys.NowBrevikCharacter);
         if (character < 0 || character >= _PlayerTextureSort.Length) character = 0;
         if (character < _PlayerTextureSort.Length) PlMat?.SetTexture(Material.TextureProperty, _PlayerTextureSort[character]);
-        if (character < _PlayerTrailSort.Length && _PlayerTrailSystemBrevik is { } trail)
-            trail.StartColor = _PlayerTrailSort[character].WithAlpha(trail.StartColor.A);
     }
 }

@@ -36,11 +36,31 @@ public class LookTests
         var mesh = body.GetComponent<MeshComponent>()!;
         Assert.Same(CharacterTable.All[3].Shape, mesh.Mesh);
         Assert.Same(CharacterTable.All[3].Texture, mesh.Material.Texture);
-        Assert.Equal(CharacterTable.All[3].Trail.WithAlpha(scene.Block.myWeiredPar!.StartColor.A), scene.Block.myWeiredPar.StartColor);
         var looks = world.FindComponent<EnviroomentManager>()!;
         Assert.Equal(2, looks.numOfMyLevel);
         Assert.Equal(RunLook.All[2].Ground, looks._GroundMaterial!.Color);
         Assert.Same(RoadTextures.All[2], looks.RoadMaterial!.Texture);
+        Assert.Equal(looks.TrailColors[2], scene.Block.myWeiredPar!.StartColor);
+    }
+
+    [Fact]
+    public void A_look_colours_the_trail_and_the_circle_from_its_own_tables_and_skips_a_short_table()
+    {
+        var world = new World(new ManualClock());
+        var looks = world.CreateObject("looks").AddComponent<EnviroomentManager>();
+        looks._PlayerTrailSystemBrevik = world.CreateObject("trail").AddComponent<ParticleSystem>();
+        looks.CirclePar = world.CreateObject("circle").AddComponent<ParticleSystem>();
+        looks.TrailColors = [Color.FromHex("#101010"), Color.FromHex("#202020")];
+        looks.circleColor = [Color.FromHex("#303030")];
+
+        looks.SetEnvirooment(1);
+        Assert.Equal(looks.TrailColors[1], looks._PlayerTrailSystemBrevik.StartColor);
+        var circle = looks.CirclePar.StartColor;
+        Assert.NotEqual(looks.circleColor[0], circle);
+
+        looks.SetEnvirooment(0);
+        Assert.Equal(looks.TrailColors[0], looks._PlayerTrailSystemBrevik.StartColor);
+        Assert.Equal(looks.circleColor[0], looks.CirclePar.StartColor);
     }
 
     [Fact]
