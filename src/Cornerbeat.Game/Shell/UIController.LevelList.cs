@@ -151,16 +151,7 @@ public sealed partial class UIController
     public void OpenLevelWithVideo(UIButton PlayButReal)
     {
         Log.Info("kami level vidoe ro zadeh");
-        LoadingKolbrin?.SetActive(true);
-        ShellServices.Ads(World).RequestRewardedVideo(VideoPurpose.UnlockLevel, outcome =>
-        {
-            LoadingKolbrin?.SetActive(false);
-            if (outcome != VideoOutcome.Rewarded) return;
-            Settings.Set(StoredKeys.unLockLevelsBrevik(Settings.Get(StoredKeys.LevelOnRun)), 1);
-            // The play button shows once the level is open; a hidden button cannot be pressed.
-            ShowLocks();
-            PlayButReal.Press();
-        });
+        VideoUnlock.Request(World, this, VideoPurpose.UnlockLevel, PlayButReal, () => Settings.Get(StoredKeys.LevelOnRun), AnalyticsStartGameHome);
     }
 
     /// <summary>The own-song button: the first import is free, each later one needs a video (requested, watched or not).</summary>

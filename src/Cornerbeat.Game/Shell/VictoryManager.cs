@@ -155,19 +155,12 @@ public sealed class VictoryManager : Component
     }
 
     /// <summary>A video unlocks the slot's level: on the reward its play button is pressed.</summary>
-    public void OpenLevelWithVideoResult(UIButton PlayButReal)
-    {
-        _UIControl?.LoadingKolbrin?.SetActive(true);
-        ShellServices.Ads(World).RequestRewardedVideo(VideoPurpose.UnlockFromResult, outcome =>
-        {
-            _UIControl?.LoadingKolbrin?.SetActive(false);
-            if (outcome != VideoOutcome.Rewarded) return;
-            // The play button is hidden while its level is locked; its click is replayed all the same.
-            PlayButReal.OnClick.Invoke();
-            Settings.Set(StoredKeys.unLockLevelsBrevik(Settings.Get(StoredKeys.LevelOnRun)), 1);
-            _UIControl?.AnalyticsStartGameResult();
-        });
-    }
+    public void OpenLevelWithVideoResult(UIButton PlayButReal) =>
+        VideoUnlock.Request(World, _UIControl, VideoPurpose.UnlockFromResult, PlayButReal, () => SlotLevelOf(PlayButReal),
+            () => _UIControl?.AnalyticsStartGameResult());
+
+    /// <summary>Slot 1 plays the current level, slot 2 the one after it.</summary>
+    private int SlotLevelOf(UIButton play) => Settings.Get(StoredKeys.LevelOnRun) + (play.Object == playBut2 ? 1 : 0);
 
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }
