@@ -121,6 +121,8 @@ public static class GameSceneBuilder
         LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
         ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
         ui.NoneLoading = ui.myDorvaHandler!.noneLoading;
+        ui._LoadingMage = ui.myDorvaHandler.LoadingSlide?.FillRect?.GetComponent<UIImage>();
+        ui._LoadingColors = [.. RunLook.All.Select(l => l.Rim)];
 
         var panels = Widgets.Canvas(world, "PanelCanvas", sortOrder: 2);
         // Over the run while a panel or a countdown is up: taps there do not reach the block.

@@ -1,3 +1,6 @@
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+
 namespace Cornerbeat.Game.Shell;
 
 // The set-up pass: runs when the game scene is created, and again when the level list asks for it.
@@ -6,11 +9,15 @@ public sealed partial class UIController
     /// <summary>The first levels are open on every launch.</summary>
     public const int OpenLevels = 3;
 
+    public UIImage? _LoadingMage;
+    public Color[] _LoadingColors = [];
+
     public void SetUp()
     {
         if (!justOnce)
         {
             BuildLevelList();
+            if (_LoadingColors.Length > 0) _LoadingMage?.Color = _LoadingColors[Random.Shared.Next(_LoadingColors.Length)];
             CheckNightMode();
             if (Settings.Get(StoredKeys.MarkerLevel2) != 0) _Roadmaker2?.isTiTutorial = false;
             else StartTutorial();

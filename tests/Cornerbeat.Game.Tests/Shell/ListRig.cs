@@ -16,8 +16,12 @@ internal sealed class ListRig
 
     public SettingsStore Settings => World.Settings;
 
-    public ListRig(int ownSongs = 0, Action<SettingsStore>? seed = null)
+    private readonly Action<UIController>? _wire;
+
+    /// <param name="wire">Sets more of the controller's scene references before its set-up pass.</param>
+    public ListRig(int ownSongs = 0, Action<SettingsStore>? seed = null, Action<UIController>? wire = null)
     {
+        _wire = wire;
         Settings.SetInt("MarkerLevel2", 1);
         for (var i = 0; i < ownSongs; i++) AddStoredSong("song " + i);
         seed?.Invoke(Settings);
@@ -52,6 +56,7 @@ internal sealed class ListRig
         Ui.BuyGemPanel.SetActive(false);
         var area = Widgets.Rect(world, "levelList", canvas).Stretch(20, 0, 20, 150);
         LevelListScreen.Build(world, Ui, area.Object);
+        _wire?.Invoke(Ui);
         Ui.SetUp();
     }
 

@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Shell;
 
@@ -7,6 +9,20 @@ namespace Cornerbeat.Game.Tests.Shell;
 [Collection(Run.RunCollection.Name)]
 public class SetUpTests
 {
+    [Fact]
+    public void The_first_pass_colours_the_loading_picture_with_one_of_its_colours()
+    {
+        Color[] colours = [Color.FromHex("#112233"), Color.FromHex("#445566")];
+        UIImage? picture = null;
+        _ = new ListRig(wire: ui =>
+        {
+            picture = UIImage.Panel(ui.World.CreateObject("loading"), Color.White);
+            ui._LoadingMage = picture;
+            ui._LoadingColors = colours;
+        });
+        Assert.Contains(picture!.Color, colours);
+    }
+
     [Fact]
     public void The_first_launch_goes_from_the_splash_straight_into_the_tutorial_run_on_level_0()
     {
