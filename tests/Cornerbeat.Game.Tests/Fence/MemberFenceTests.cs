@@ -3,8 +3,8 @@ using Cornerbeat.Game.Shell;
 namespace Cornerbeat.Game.Tests.Fence;
 
 /// <summary>
-/// The classes the game's design document names carry the members it gives them, and events our own
-/// code listens to; our features live in classes of our own. Each list in Members/ is one class.
+/// Classes whose names and members are given keep to them, plus events our own code listens to; our
+/// features live in classes of our own. Each list in Members/ holds one class's members.
 /// </summary>
 public class MemberFenceTests
 {
