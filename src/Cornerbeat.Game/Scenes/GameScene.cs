@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
@@ -30,8 +31,8 @@ public sealed record GameScene(
 /// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera, the effects and the widgets.</summary>
 public static class GameSceneBuilder
 {
-    public const int BuildIndex = 1;
-    public const string Name = "Game";
+    public const int BuildIndex = SceneNames.GameIndex;
+    public const string Name = SceneNames.Game;
 
     /// <summary>The camera's offset from its focus: high and behind, looking down the diagonal of the zig-zag.</summary>
     public static readonly Vector3 CameraOffset = new(10f, 19f, -10f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 

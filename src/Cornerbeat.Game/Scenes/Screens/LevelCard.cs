@@ -17,11 +17,6 @@ public static class LevelCard
     public const float Height = 90;
     public const float Pitch = 98;
 
-    public static readonly Color Gold = Color.FromHex("#FFD166");
-    public static readonly Color Cyan = Color.FromHex("#3FC1FF");
-    public static readonly Color Violet = Color.FromHex("#9D4EDD");
-    public static readonly Color Mint = Color.FromHex("#2EC4B6");
-
     /// <summary>An entry; <paramref name="price"/> makes its unlock button a gem-price button, otherwise it asks for a video.</summary>
     public static SongSelect Build(World world, SceneObject? parent, string name, Texture? cover, string title, string artist, int? price,
         bool template = false)
@@ -40,7 +35,7 @@ public static class LevelCard
         UIImage.Panel(picture.Object, Color.White, 12).Texture = cover;
         picture.Pivot = new Vector2(0.5f, 0.5f);
         var glow = Widgets.Placed(world, "highlight", o, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(6, 64));
-        UIImage.Panel(glow.Object, Gold, 3);
+        UIImage.Panel(glow.Object, ListPalette.Gold, 3);
         glow.Object.SetActive(false);
         Widgets.Label(world, "title", o, (138, 44, 176, 10), title, 24, bold: false).Alignment = TextAlignment.Left;
         var line = Widgets.Label(world, "artist", o, (138, 10, 250, 48), artist, 17, bold: false, Widgets.SoftWhite);
@@ -54,7 +49,7 @@ public static class LevelCard
         for (var slot = 6; slot <= 8; slot++) world.CreateObject("slot" + slot, o);
         Buttons(world, o, price);
         world.CreateObject("slot10", o);
-        var stars = Widgets.Label(world, "stars", o, (270, 10, 136, 46), "", 22, bold: true, Gold);
+        var stars = Widgets.Label(world, "stars", o, (270, 10, 136, 46), "", 22, bold: true, ListPalette.Gold);
         stars.Alignment = TextAlignment.Right;
         stars.ShrinkToFit = false;
         return select;
@@ -69,14 +64,14 @@ public static class LevelCard
         {
             var bar = Widgets.Placed(world, "bar" + i, bars.Object, new Vector2(0, 0), new Vector2(6 + i * 12, 0), new Vector2(8, 12 + 8 * ((i + 1) % 3)));
             bar.Pivot = new Vector2(0, 0);
-            UIImage.Panel(bar.Object, Cyan, 2);
+            UIImage.Panel(bar.Object, ListPalette.Cyan, 2);
         }
         var ring = Widgets.Rect(world, "ring", holder.Object).Stretch();
-        var image = UIImage.Panel(ring.Object, Gold);
+        var image = UIImage.Panel(ring.Object, ListPalette.Gold);
         image.FillMethod = FillMethod.Radial;
         image.RingThickness = 4;
         var now = Widgets.Rect(world, "now", holder.Object).Stretch();
-        UIImage.Panel(now.Object, Mint, 8);
+        UIImage.Panel(now.Object, ListPalette.Mint, 8);
         Widgets.Label(world, "text", now.Object, (2, 0, 2, 0), "NOW", 14, bold: true);
         SceneObject[] all = [bars.Object, ring.Object, now.Object];
         foreach (var d in all) d.SetActive(false);
@@ -94,20 +89,20 @@ public static class LevelCard
             UIImage.Panel(unlock.Object, Color.FromHex("#2B2147"), 28);
             ShellWidgets.GemIcon(world, unlock.Object, 24);
             var label = Widgets.Label(world, "price", unlock.Object, (54, 0, 10, 0), gems.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, bold: true,
-                Gold);
+                ListPalette.Gold);
             label.Alignment = TextAlignment.Left;
         }
         else
         {
-            UIImage.Panel(unlock.Object, Violet, 28);
+            UIImage.Panel(unlock.Object, ListPalette.Violet, 28);
             var badge = Widgets.Placed(world, "badge", unlock.Object, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 30));
             UIImage.Panel(badge.Object, Color.White.WithAlpha(0.92f), 8).RaycastTarget = false;
-            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, Violet);
+            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, ListPalette.Violet);
             Widgets.Label(world, "label", unlock.Object, (56, 0, 6, 0), "OPEN", 19, bold: true).Alignment = TextAlignment.Left;
         }
         var playHolder = Widgets.Rect(world, "play", holder.Object).Stretch();
         var play = Widgets.Rect(world, "button", playHolder.Object).Stretch();
-        UIImage.Panel(play.Object, Mint, 28);
+        UIImage.Panel(play.Object, ListPalette.Mint, 28);
         play.Object.AddComponent<UIButton>();
         Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 22, bold: true);
         playHolder.Object.SetActive(false);

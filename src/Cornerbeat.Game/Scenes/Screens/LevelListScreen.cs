@@ -56,7 +56,7 @@ public static class LevelListScreen
         var own = Widgets.Rect(world, "PlayMySongButton", content.Object);
         own.SizeDelta = new Vector2(0, BarHeight);
         var ownButton = Widgets.Rect(world, "button", own.Object).Stretch(0, 8, 0, 4);
-        UIImage.Panel(ownButton.Object, LevelCard.Mint.WithAlpha(0.9f), 31);
+        UIImage.Panel(ownButton.Object, ListPalette.Mint.WithAlpha(0.9f), 31);
         ownButton.Object.AddComponent<UIButton>().OnClick.AddListener(ui.VideomySong);
         ui.PlaySongTxt = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), ui.OwnSongButtonText(), 22, bold: true);
         ui.PlayMySongButton = own.Object;
@@ -113,14 +113,14 @@ public static class LevelListScreen
         cover.Pivot = new Vector2(0, 0.5f);
         var image = UIImage.Panel(cover.Object, Color.White, 24);
         var column = Widgets.Rect(world, "column", hero.Object).Stretch(252, 14, 6, 14);
-        var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, LevelCard.Gold);
+        var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, ListPalette.Gold);
         now.Alignment = TextAlignment.Left;
         var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 80, 0, 40), "", 30, bold: true);
         title.Alignment = TextAlignment.Left;
         title.VerticalAlignment = VerticalAlignment.Top;
         var play = Widgets.Placed(world, "play", column.Object, new Vector2(0, 0), new Vector2(0, 0), new Vector2(262, 66));
         play.Pivot = Vector2.Zero;
-        UIImage.Panel(play.Object, LevelCard.Gold, 33);
+        UIImage.Panel(play.Object, ListPalette.Gold, 33);
         var button = play.Object.AddComponent<UIButton>();
         button.OnClick.AddListener(ui.PlayNowSong);
         Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, ShellWidgets.OnPrimary);
