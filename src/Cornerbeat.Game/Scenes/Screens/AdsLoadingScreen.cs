@@ -41,6 +41,7 @@ public static class AdsLoadingScreen
 
     public static void Sample(World world)
     {
-        ScreenSamples.Running(world).Ui.LoadingKolbrin!.SetActive(true);
+        ScreenSamples.Stage(world);
+        Build(world, ScreenSamples.Look).SetActive(true);
     }
 }

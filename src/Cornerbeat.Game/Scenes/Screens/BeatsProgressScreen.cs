@@ -33,7 +33,7 @@ public static class BeatsProgressScreen
 
     public static void Sample(World world)
     {
-        GameSceneBuilder.Build(world, RunLook.For(ScreenSamples.Level), "");
+        ScreenSamples.Stage(world);
         Build(world).Show(0.62f);
     }
 }

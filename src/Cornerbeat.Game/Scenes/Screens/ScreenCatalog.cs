@@ -38,7 +38,7 @@ public static class ScreenCatalog
         new(SettingsScreen.NightName, "SettingPanel", SettingsScreen.NightSample),
         new(CharacterScreen.Name, "CharacterPanel", CharacterScreen.Sample),
         new(CharacterScreen.BuyName, "CharacterPanel", CharacterScreen.BuySample),
-        new(LevelListScreen.FullName, "ContentRect", w => LevelListScreen.ShowSample(w, 40, filter: null, roadLaid: false)),
+        new(LevelListScreen.FullName, "ContentRect", w => LevelListScreen.ShowSample(w, 40, filter: null)),
         new("levels-mine", "ContentRect", w => LevelListScreen.ShowSample(w, 3, ui => ui.SelectMySongs(), selected: 31)),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
