@@ -1,8 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Music.Covers;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -15,6 +18,7 @@ namespace Cornerbeat.Game.Scenes.Screens;
 /// </summary>
 public static class LevelCard
 {
+    public const string Name = "level-card";
     public const float Height = 90;
     public const float Pitch = 98;
 
@@ -100,7 +104,7 @@ public static class LevelCard
         {
             UIImage.Panel(unlock.Object, Color.FromHex("#2B2147"), 28);
             ShellWidgets.GemIcon(world, unlock.Object, 24);
-            label = Widgets.Label(world, "price", unlock.Object, (54, 0, 10, 0), gems.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, bold: true,
+            label = Widgets.Label(world, "price", unlock.Object, (54, 0, 10, 0), gems.ToString(CultureInfo.InvariantCulture), 24, bold: true,
                 ListPalette.Gold);
             label.Alignment = TextAlignment.Left;
         }
@@ -137,5 +141,26 @@ public static class LevelCard
         return new Parts(entry, o.GetComponent<UIButton>()!, Find<UIImage>("cover"), Find<UIText>("title"), Find<UIText>("artist"), Find<UIText>("number"),
             Find<UIButton>("buttons", "unlock"), o.FindChild("buttons")?.FindChild("unlock")?.FindChild("price")?.GetComponent<UIText>(),
             Find<UIButton>("buttons", "play", "button"), Find<UIText>("stars"));
+    }
+
+    /// <summary>Three entries as the list shows them: one for gems, one opened by a video, one open with its stars and play button.</summary>
+    public static void Sample(World world)
+    {
+        var canvas = ScreenSamples.Canvas(world);
+        var column = Widgets.Placed(world, "LevelCards", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(LevelListScreen.ContentWidth, 3 * Pitch));
+        column.Transform.LocalScale = new Vector3(LevelListScreen.ListScale, LevelListScreen.ListScale, 1);
+        column.Object.AddComponent<UIStack>().Spacing = Pitch - Height;
+        foreach (var level in new[] { 4, 7, ScreenSamples.Level })
+        {
+            var info = LevelTable.Levels[level];
+            var card = Build(world, column.Object, level.ToString(CultureInfo.InvariantCulture),
+                CoverTextures.Of(level), info.Title, info.Artist, info.Price);
+            card.Number.Text = (level + 1).ToString("00", CultureInfo.InvariantCulture);
+            if (level != ScreenSamples.Level) continue;
+            card.Unlock.Object.SetActive(false);
+            card.Play.Transform.Parent!.Object.SetActive(true);
+            card.Stars.Text = OverPanel.StarsText(2);
+        }
     }
 }

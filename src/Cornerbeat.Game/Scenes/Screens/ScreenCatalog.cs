@@ -31,6 +31,7 @@ public static class ScreenCatalog
         new(RunGemsScreen.Name, "InGameGem", RunGemsScreen.Sample),
         new(SplashScreen.Name, "SplashCanvas", SplashScreen.Sample),
         new(LevelListScreen.Name, "ContentRect", LevelListScreen.Sample),
+        new(LevelCard.Name, "LevelCards", LevelCard.Sample),
         new("levels-piano", "ContentRect", w => LevelListScreen.ShowSample(w, 0, ui => ui.selectPiano(), selected: 1)),
         new("levels-edm", "ContentRect", w => LevelListScreen.ShowSample(w, 0, ui => ui.selectEDM(), selected: 6)),
         new("levels-pop", "ContentRect", w => LevelListScreen.ShowSample(w, 0, ui => ui.selectPop(), selected: 10)),
