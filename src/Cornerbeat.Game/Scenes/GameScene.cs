@@ -100,7 +100,7 @@ public static class GameSceneBuilder
         ticker.Effects = effects;
         ui.SFXSource = effects;
         ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
-        var startTitle = GameScreens.Build(world, ui, block, road, files, song, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
+        var startTitle = GameScreens.Build(world, ui, block, road, hub, files, song, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
         BuildLooks(world, block, hub, bodyMaterial, roadTemplates.TileMaterial, startTitle);
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;

@@ -12,8 +12,8 @@ namespace Cornerbeat.Game.Scenes;
 public static class GameScreens
 {
     /// <summary>The run's widgets on one canvas, the menu on its own, and the shell's panels above both; returns the start card's title.</summary>
-    public static UIText Build(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, FilesHandler files, AudioSource song,
-        RunLook look, string songTitle, CountdownTick tick)
+    public static UIText Build(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, CameraOptimizer hub, FilesHandler files,
+        AudioSource song, RunLook look, string songTitle, CountdownTick tick)
     {
         var canvas = Widgets.Canvas(world, "RunCanvas");
         var score = ScoreScreen.Build(world, canvas);
@@ -49,7 +49,7 @@ public static class GameScreens
         ScreenWiring.StartCard(ui, start);
         block.Tap1 = tapHint;
         ScreenWiring.Tutorial(ui, road, tutorial);
-        ScreenWiring.Menu(ui, menu);
+        ScreenWiring.Menu(ui, menu, hub);
         ScreenWiring.SongPanels(ui, files, loading, connection);
         ui.RayCastCanvas = rayCast;
         ui.NoRayCastCanvas = noRayCast;

@@ -40,7 +40,8 @@ public static class ScreenWiring
         road._TutorialPanel = tutorial.Banner;
     }
 
-    public static void Menu(UIController ui, MenuScreen.Parts menu)
+    /// <param name="hub">Snaps the list to the selected entry; none for a menu shown alone.</param>
+    public static void Menu(UIController ui, MenuScreen.Parts menu, CameraOptimizer? hub = null)
     {
         ui.MainMenuCanvas = menu.Canvas;
         ui._mainMenu = menu.Menu;
@@ -48,12 +49,12 @@ public static class ScreenWiring
         ui.ShowGem = menu.ShowGem;
         ui._NumberOfGemTxt = menu.Gems;
         ui.PinnedHeaderY = -MenuScreen.TopHeight;
-        LevelList(ui, menu.List);
+        LevelList(ui, menu.List, hub);
         MenuTabs(ui, menu.Tabs);
     }
 
     /// <summary>The list's widgets and lists; each entry selects on a tap, plays from its play button and unlocks from its unlock button.</summary>
-    public static void LevelList(UIController ui, LevelListScreen.Parts list)
+    public static void LevelList(UIController ui, LevelListScreen.Parts list, CameraOptimizer? hub = null)
     {
         list.Scroll.OnValueChanged.AddListener(_ => ui.BlockFromTop());
         ui.AllRealIcon = [list.Hero.Cover];
@@ -77,11 +78,8 @@ public static class ScreenWiring
         }
         // Own-song entries are cloned from the template by the shell, which hands each over here.
         ui.WireEntry = entry => Entry(ui, LevelCard.PartsOf(entry));
-        if (ui.Camop is { } hub)
-        {
-            hub.scrollRect = list.Scroll;
-            hub.contentPanel = list.Content;
-        }
+        hub?.scrollRect = list.Scroll;
+        hub?.contentPanel = list.Content;
     }
 
     private static void Entry(UIController ui, LevelCard.Parts entry)

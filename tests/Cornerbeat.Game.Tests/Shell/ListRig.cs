@@ -52,7 +52,7 @@ internal sealed class ListRig
         Ui.BuyGemPanel = world.CreateObject("BuyGemPanel");
         Ui.BuyGemPanel.SetActive(false);
         var area = Widgets.Rect(world, "levelList", canvas).Stretch(20, 0, 20, 150);
-        ScreenWiring.LevelList(Ui, LevelListScreen.Build(world, area.Object, Ui.OwnSongCount));
+        ScreenWiring.LevelList(Ui, LevelListScreen.Build(world, area.Object, Ui.OwnSongCount), hub);
         Ui.SetUp();
     }
 
