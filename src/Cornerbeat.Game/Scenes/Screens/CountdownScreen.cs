@@ -1,9 +1,9 @@
+using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
-using System.Numerics;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
