@@ -3,8 +3,7 @@ using System.Text;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Scenes;
-using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell;
 
 namespace Pellam.GMConsole;
@@ -69,7 +68,7 @@ public sealed class GameCommands(World world, ConsoleCommands commands)
         Settings.Set(StoredKeys.LevelOnRun, level);
         Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         world.Time.Scale = 1;
-        world.Scenes.Load(GameSceneBuilder.BuildIndex);
+        world.Scenes.Load(SceneNames.GameIndex);
         return Done($"starting level {level}");
     }
 
@@ -97,14 +96,14 @@ public sealed class GameCommands(World world, ConsoleCommands commands)
     /// <summary>Shows the ad facade's demonstration screen; its last button leads back to the game.</summary>
     public string Ads()
     {
-        world.Scenes.Load(AdsManagerDemoScreen.Name);
+        world.Scenes.Load(SceneNames.AdsDemo);
         return "showing the ads demonstration screen";
     }
 
     /// <summary>Shows the cross-promotion sample screen; its last button leads back to the game.</summary>
     public string Cpro()
     {
-        world.Scenes.Load(CrossPromotionSampleScreen.Name);
+        world.Scenes.Load(SceneNames.CrossPromotion);
         return "showing the cross-promotion sample screen";
     }
 

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
@@ -30,8 +31,8 @@ public sealed record GameScene(
 /// <summary>Builds the game scene: the shell, the road maker and its templates, the block, the camera, the effects and the widgets.</summary>
 public static class GameSceneBuilder
 {
-    public const int BuildIndex = 1;
-    public const string Name = "Game";
+    public const int BuildIndex = SceneNames.GameIndex;
+    public const string Name = SceneNames.Game;
 
     /// <summary>The camera's offset from its focus: high and behind, looking down the diagonal of the zig-zag.</summary>
     public static readonly Vector3 CameraOffset = new(10f, 19f, -10f);
@@ -99,52 +100,12 @@ public static class GameSceneBuilder
         ticker.Effects = effects;
         ui.SFXSource = effects;
         ui.AllMainmenuClips = [TurnTick.Click("menu click", 660, 0.05f), TurnTick.Click("menu click high", 990, 0.04f)];
-        BuildScreens(world, ui, block, road, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
+        var startTitle = GameScreens.Build(world, ui, block, road, hub, files, song, look, songTitle, new CountdownTick(effects, TurnTick.Click("count tick", 880, 0.09f)));
 
-        BuildLooks(world, ui, block, hub, bodyMaterial, roadTemplates.TileMaterial);
+        BuildLooks(world, ui, block, hub, bodyMaterial, roadTemplates.TileMaterial, startTitle);
         RunEffects.Confetti(world, camera.Object, "celebrationL", new Vector3(-5, -4, 12), look.Spark).Object.Tag = CubeMovement_Z2.CelebrationTag;
         RunEffects.Confetti(world, camera.Object, "celebrationR", new Vector3(5, -4, 12), look.Rim).Object.Tag = CubeMovement_Z2.CelebrationTag;
         return new GameScene(ui, road, block, camera, hub, song, files, BuildImport(world, files, ui, look));
-    }
-
-    /// <summary>The run's widgets on one canvas, the menu on its own, and the shell's panels above both.</summary>
-    private static void BuildScreens(World world, UIController ui, CubeMovement_Z2 block, roadMaker2 road, RunLook look, string songTitle, CountdownTick tick)
-    {
-        var canvas = Widgets.Canvas(world, "RunCanvas");
-        ScoreScreen.Build(world, canvas, ui);
-        RunGemsScreen.Build(world, canvas, ui);
-        StartCardScreen.Build(world, canvas, ui, look, songTitle);
-        TapHintScreen.Build(world, canvas, block, look);
-        TutorialScreen.Build(world, canvas, ui, road, look);
-        MenuScreen.Build(world, ui, look);
-        var songs = Widgets.Canvas(world, "SongCanvas", sortOrder: 1);
-        LoadingScreen.Build(world, songs, ui.myDorvaHandler!, look, songTitle);
-        ConnectionScreen.Build(world, songs, ui.myDorvaHandler!, look);
-        ui.NoneLoading = ui.myDorvaHandler!.noneLoading;
-        ui._LoadingMage = ui.myDorvaHandler.LoadingSlide?.FillRect?.GetComponent<UIImage>();
-        ui._LoadingColors = [.. RunLook.All.Select(l => l.Rim)];
-
-        var panels = Widgets.Canvas(world, "PanelCanvas", sortOrder: 2);
-        // Over the run while a panel or a countdown is up: taps there do not reach the block.
-        ui.RayCastCanvas = ShellWidgets.Panel(world, "RayCastCanvas", panels, dim: 0);
-        ui.NoRayCastCanvas = Hidden(world, "NoRayCastCanvas");
-        QuitScreen.Build(world, panels, ui);
-        PauseScreen.Build(world, panels, ui);
-        CountdownScreen.BuildResume(world, panels, ui, tick, canvas);
-        var revive = CountdownScreen.BuildRevive(world, panels, ui, tick, canvas);
-        GameOverScreen.Build(world, panels, ui, block, look);
-        ContinueScreen.Build(world, panels, ui, revive, ui.OverPanel!);
-        VictoryScreen.Build(world, panels, ui, look, ui.audioSource_!);
-        GemShopScreen.Build(world, panels, ui);
-        SettingsScreen.Build(world, panels, ui);
-        CalibrationScreen.Build(world, panels, ui);
-        CharacterScreen.Build(world, panels, ui);
-        ui.LoadingKolbrin = AdsLoadingScreen.Build(world, look);
-
-        road.Continue_btn = ui.ContinuePanel;
-        road.RaycastCanvas = ui.RayCastCanvas;
-        road._ScoreUi = ui._Scoree;
-        road.GemPanel = ui.InGameGem;
     }
 
     /// <summary>The import of the player's own songs: the file browser, the copy, the song controller and its loading card.</summary>
@@ -179,7 +140,7 @@ public static class GameSceneBuilder
 
     /// <summary>The look of the stored level and the selected character, applied to the scene's shared materials.</summary>
     private static void BuildLooks(World world, UIController ui, CubeMovement_Z2 block, CameraOptimizer hub,
-        Material bodyMaterial, Material roadMaterial)
+        Material bodyMaterial, Material roadMaterial, UIText startTitle)
     {
         var looks = world.CreateObject("EnviroomentManager").AddComponent<EnviroomentManager>();
         looks._GroundMaterial = world.Find("ground")?.GetComponent<MeshComponent>()?.Material;
@@ -189,7 +150,7 @@ public static class GameSceneBuilder
         looks._AllTextColor = [.. RunLook.All.Select(l => l.Spark)];
         looks._AllRoadTextures = RoadTextures.All;
         looks.StartParColor = [.. RunLook.All.Select(l => l.Spark)];
-        looks._MainSongText = ui.TapToStartBTN?.FindChild("card")?.FindChild("title")?.GetComponent<UIText>();
+        looks._MainSongText = startTitle;
         looks._PlayerTrailSystemBrevik = block.myWeiredPar;
         looks.AllStartPar = hub._AllPerfectFx;
         looks._PlayerTextureSort = CharacterTable._PlayerTextureSort;
@@ -197,13 +158,6 @@ public static class GameSceneBuilder
         looks.TrailColors = [.. RunLook.All.Select(l => l.Block.WithAlpha(trailAlpha))];
         looks.CirclePar = ui._ScoreHit;
         looks.circleColor = [.. RunLook.All.Select(l => l.Spark)];
-    }
-
-    private static SceneObject Hidden(World world, string name)
-    {
-        var o = world.CreateObject(name);
-        o.SetActive(false);
-        return o;
     }
 
     // Perfect bursts keep their own height when moved to a corner: they stand at the block's height.

@@ -1,6 +1,5 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.Scenes.Screens;
 
 namespace Cornerbeat.Game.Shell;
 

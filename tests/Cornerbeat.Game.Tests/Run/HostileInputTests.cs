@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Text;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
-using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Music;
 

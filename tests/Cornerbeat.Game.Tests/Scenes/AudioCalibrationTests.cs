@@ -1,6 +1,5 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes.Screens;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 
 namespace Cornerbeat.Game.Tests.Scenes;
@@ -16,7 +15,7 @@ public class AudioCalibrationTests
         var world = new World(new ManualClock());
         var taps = new ScriptedTaps();
         world.AddInputSource(taps);
-        var calibration = CalibrationScreen.Build(world, Widgets.Canvas(world, "canvas"), world.CreateObject("UIController").AddComponent<UIController>());
+        var calibration = CalibrationScreen.Build(world, Widgets.Canvas(world, "canvas")).Calibration;
         calibration.Object.SetActive(true);
         calibration.Begin();
         var next = 0;
@@ -71,7 +70,7 @@ public class AudioCalibrationTests
     public void A_nudge_moves_the_stored_offset_within_its_limits_and_shows_it(int stored, int nudge, int expected)
     {
         var world = new World(new ManualClock());
-        var calibration = CalibrationScreen.Build(world, Widgets.Canvas(world, "canvas"), world.CreateObject("UIController").AddComponent<UIController>());
+        var calibration = CalibrationScreen.Build(world, Widgets.Canvas(world, "canvas")).Calibration;
         AudioOffset.Store(world.Settings, stored);
         calibration.Object.SetActive(true);
         world.Step(Step);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 
 namespace Cornerbeat.Game.Tests.Scenes;
@@ -36,5 +37,21 @@ public class ScreenCatalogTests
         Assert.Empty(errors);
         Assert.True(world.Find(screen.Shows) is { ActiveInHierarchy: true }, $"{screen.Shows} is not shown");
         Assert.Contains(world.FindComponents<UIText>(), t => t.IsActiveAndEnabled && t.Text.Length > 0);
+    }
+
+    /// <summary>Only a death needs the run itself; every other screen is built by its own builder, without the game scene.</summary>
+    public static TheoryData<string> AloneNames => [.. ScreenCatalog.All.Select(s => s.Name).Where(n => n != DebrisScreen.Name)];
+
+    [Theory]
+    [MemberData(nameof(AloneNames))]
+    public void A_screen_shown_alone_builds_no_road_no_block_and_no_camera_hub(string name)
+    {
+        var world = new World(new ManualClock());
+        ScreenCatalog.Register(world, ScreenCatalog.Find(name)!);
+        world.Scenes.LoadNow(0);
+        world.RunFrames(2, 1f / 60);
+        Assert.Null(world.FindComponent<roadMaker2>(includeInactive: true));
+        Assert.Null(world.FindComponent<CubeMovement_Z2>(includeInactive: true));
+        Assert.Null(world.FindComponent<CameraOptimizer>(includeInactive: true));
     }
 }

@@ -13,7 +13,7 @@ public class CharacterSelectTests
         seed?.Invoke(world.Settings);
         CharacterSelect? screen = null;
         world.Scenes.Register(0, "characters", w =>
-            screen = CharacterScreen.Build(w, Widgets.Canvas(w, "canvas"), w.CreateObject("shell").AddComponent<UIController>()));
+            screen = CharacterScreen.Build(w, Widgets.Canvas(w, "canvas")).Select);
         world.Scenes.LoadNow(0);
         screen!.Object.SetActive(true);
         world.RunFrames(1, 1f / 60);

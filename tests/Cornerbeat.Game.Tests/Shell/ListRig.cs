@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 
@@ -55,7 +56,7 @@ internal sealed class ListRig
         Ui.BuyGemPanel = world.CreateObject("BuyGemPanel");
         Ui.BuyGemPanel.SetActive(false);
         var area = Widgets.Rect(world, "levelList", canvas).Stretch(20, 0, 20, 150);
-        LevelListScreen.Build(world, Ui, area.Object);
+        ScreenWiring.LevelList(Ui, LevelListScreen.Build(world, area.Object, Ui.OwnSongCount), hub);
         _wire?.Invoke(Ui);
         Ui.SetUp();
     }

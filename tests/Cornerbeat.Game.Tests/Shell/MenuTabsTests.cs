@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 
@@ -13,10 +14,11 @@ public class MenuTabsTests
         var rig = new ListRig();
         var ui = rig.Ui;
         var canvas = Widgets.Canvas(rig.World, "panels");
-        SettingsScreen.Build(rig.World, canvas, ui);
-        CharacterScreen.Build(rig.World, canvas, ui);
-        var bar = MenuTabsScreen.Build(rig.World, canvas, ui);
-        UIButton Tab(int i) => bar.Transform.GetChild(i).Object.GetComponent<UIButton>()!;
+        ScreenWiring.Settings(ui, SettingsScreen.Build(rig.World, canvas));
+        ScreenWiring.Characters(ui, CharacterScreen.Build(rig.World, canvas));
+        var bar = MenuTabsScreen.Build(rig.World, canvas);
+        ScreenWiring.MenuTabs(ui, bar);
+        UIButton Tab(int i) => bar.Buttons[i];
 
         Tab(UIController.CharactersTab).Press();
         Assert.True(ui.CharacterPanel!.ActiveSelf);

@@ -56,6 +56,16 @@ public class OwnSongListTests
     }
 
     [Fact]
+    public void An_own_song_entry_made_from_the_template_selects_on_a_tap_of_its_card_or_its_play_button()
+    {
+        var rig = new ListRig(2);
+        rig.Card(31).Press();
+        Assert.Equal(31, rig.Settings.GetInt("LevelOnRun"));
+        rig.PlayButton(30).Press();
+        Assert.Equal(30, rig.Settings.GetInt("LevelOnRun"));
+    }
+
+    [Fact]
     public void An_import_adds_its_entry_above_the_built_in_levels_once()
     {
         var rig = new ListRig(2);

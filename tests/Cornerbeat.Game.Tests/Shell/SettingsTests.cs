@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 
@@ -15,7 +16,9 @@ public class SettingsTests
 
         public SettingsRig()
         {
-            Panel = SettingsScreen.Build(List.World, Widgets.Canvas(List.World, "settings"), List.Ui);
+            var parts = SettingsScreen.Build(List.World, Widgets.Canvas(List.World, "settings"));
+            ScreenWiring.Settings(List.Ui, parts);
+            Panel = parts.Setting;
             Panel.Object.SetActive(true);
             List.World.RunFrames(1, 1f / 60);
         }
@@ -76,7 +79,9 @@ public class SettingsTests
         Assert.Equal(SettingsScreen.ThemeColors[1] with { A = 0.5f }, rig.Panel.ImageColor[1].Color);
 
         rig.List.Reload();
-        var night = SettingsScreen.Build(rig.List.World, Widgets.Canvas(rig.List.World, "settings"), rig.List.Ui);
+        var nightParts = SettingsScreen.Build(rig.List.World, Widgets.Canvas(rig.List.World, "settings"));
+        ScreenWiring.Settings(rig.List.Ui, nightParts);
+        var night = nightParts.Setting;
         rig.List.Ui.CheckNightMode();
         night.Object.SetActive(true);
         rig.List.World.RunFrames(1, 1f / 60);

@@ -156,7 +156,7 @@ public sealed class AdScreens(World world) : IAdViews
 
     private static void ShowSample(World world, AdFormat format, float elapsed)
     {
-        ScreenSamples.Backdrop(world);
+        ScreenSamples.Stage(world);
         var view = new AdScreens(world).Open(format, new Advert(format == AdFormat.Interstitial ? 11 : 17));
         view.Seconds = format == AdFormat.Interstitial ? 5 : 15;
         view.Elapsed = elapsed;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Platform.Ads;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -40,6 +41,7 @@ public static class AdsLoadingScreen
 
     public static void Sample(World world)
     {
-        ScreenSamples.Running(world).Ui.LoadingKolbrin!.SetActive(true);
+        ScreenSamples.Stage(world);
+        Build(world, ScreenSamples.Look).SetActive(true);
     }
 }

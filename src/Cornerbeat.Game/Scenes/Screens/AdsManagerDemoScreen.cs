@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Services.Analytics;
 using Kolbrin.Utils;
 using Pellam.GMConsole;
@@ -11,8 +12,8 @@ namespace Cornerbeat.Game.Scenes.Screens;
 /// <summary>The ad facade's demonstration screen, reached from the console's `ads` command: a button per request and the outcomes.</summary>
 public static class AdsManagerDemoScreen
 {
-    public const string Name = "ads-demo";
-    public const int BuildIndex = 3;
+    public const string Name = SceneNames.AdsDemo;
+    public const int BuildIndex = SceneNames.AdsDemoIndex;
 
     private static readonly Color Sky = Color.FromHex("#101A3A");
     private static readonly Color Button = Color.FromHex("#2A3F8F");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -9,7 +10,6 @@ public static class BeatsProgressScreen
 {
     public const string Name = "beats-progress";
     public const float BarWidth = 760;
-
 
     public static ProgressPanel Build(World world)
     {
@@ -26,13 +26,14 @@ public static class BeatsProgressScreen
         var panel = card.Object.AddComponent<ProgressPanel>();
         panel.Fill = fill;
         panel.Percent = percent;
+        panel.FullWidth = BarWidth;
         card.Object.SetActive(false);
         return panel;
     }
 
     public static void Sample(World world)
     {
-        GameSceneBuilder.Build(world, RunLook.For(ScreenSamples.Level), "");
+        ScreenSamples.Stage(world);
         Build(world).Show(0.62f);
     }
 }

@@ -21,7 +21,10 @@ public static class CalibrationScreen
 
     private const float Height = 1500;
 
-    public static AudioCalibration Build(World world, SceneObject canvas, UIController ui)
+    /// <param name="Test">Starts the test road, a run the shell makes.</param>
+    public sealed record Parts(AudioCalibration Calibration, SceneObject Panel, SceneObject DayCard, SceneObject NightCard, UIButton Test, UIButton Done);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var panel = ShellWidgets.Panel(world, "CalibrationPanel", canvas, dim: 0.6f);
         var card = Widgets.Placed(world, "card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, Height)).Object;
@@ -30,8 +33,6 @@ public static class CalibrationScreen
         UIImage.Panel(day, Widgets.PanelColor.WithAlpha(0.97f), 64);
         var night = Widgets.Rect(world, "nightCard", card).Stretch().Object;
         UIImage.Panel(night, SettingsScreen.NightCard, 64);
-        ui.ForunNightMode = [.. ui.ForunNightMode, day];
-        ui.ForNghtMode = [.. ui.ForNghtMode, night];
         night.SetActive(false);
         Widgets.Label(world, "heading", card, Band(1290, 1450), "TAP ALONG", 72, bold: true);
         Widgets.Label(world, "hint", card, Band(1100, 1260), "Tap the screen or press space on each of the 16 clicks", 40, bold: false, Widgets.SoftWhite);
@@ -49,9 +50,9 @@ public static class CalibrationScreen
 
         ShellWidgets.Button(world, "again", card, new Vector2(0.5f, 0), new Vector2(-200, 300), new Vector2(380, 130),
             "AGAIN", ShellWidgets.Quiet, Color.White, calibration.Begin, 48);
-        ShellWidgets.Button(world, "test", card, new Vector2(0.5f, 0), new Vector2(200, 300), new Vector2(380, 130),
-            "TEST", ShellWidgets.Video, Color.White, ui.StartTestRoad, 48);
-        Widgets.MainButton(world, "done", card, "DONE").OnClick.AddListener(ui.CloseCalibration);
+        var test = ShellWidgets.Button(world, "test", card, new Vector2(0.5f, 0), new Vector2(200, 300), new Vector2(380, 130),
+            "TEST", ShellWidgets.Video, Color.White, fontSize: 48);
+        var done = Widgets.MainButton(world, "done", card, "DONE");
 
         calibration.Timeline = world.CreateObject("calibrationTimeline", panel).AddComponent<AudioSource>();
         var clicks = world.CreateObject("calibrationClicks", panel).AddComponent<AudioSource>();
@@ -59,9 +60,7 @@ public static class CalibrationScreen
         calibration.Clicks = clicks;
         calibration.Counter = counter;
         calibration.Result = result;
-        ui.CalibrationPanel = panel;
-        ui.Calibration = calibration;
-        return calibration;
+        return new Parts(calibration, panel, day, night, test, done);
     }
 
     /// <summary>A nudge button at the left (<paramref name="side"/> 0) or right (1) end of the offset row.</summary>
@@ -87,7 +86,11 @@ public static class CalibrationScreen
     private static void Show(World world, TestRoadResult? tested)
     {
         world.Settings.Set(StoredKeys.AudioOffsetMs, 35);
-        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        var ui = ScreenSamples.Shell(world);
+        var canvas = ScreenSamples.Canvas(world);
+        ScreenWiring.Settings(ui, SettingsScreen.Build(world, canvas));
+        ScreenWiring.Calibration(ui, Build(world, canvas));
+        ui.CheckNightMode();
         if (tested is null) ui.OpenCalibration();
         else
         {

@@ -17,7 +17,9 @@ public static class CharacterScreen
     public static readonly Color SelectColor = Color.FromHex("#3FC1FF");
     public static readonly Color BuyColor = Color.FromHex("#FFD166");
 
-    public static CharacterSelect Build(World world, SceneObject canvas, UIController ui)
+    public sealed record Parts(CharacterSelect Select, SceneObject Panel, UIButton Close);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var panel = Widgets.Rect(world, "CharacterPanel", canvas).Stretch();
         UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
@@ -52,11 +54,10 @@ public static class CharacterScreen
         select.BuyColor = BuyColor;
 
         // A faint pill: the press lands on its picture, the label takes none.
-        ShellWidgets.Button(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90),
-            "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, () => ui.ShowMenuTab(UIController.LevelsTab), 44);
-        ui.CharacterPanel = panel.Object;
+        var close = ShellWidgets.Button(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90),
+            "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, fontSize: 44);
         panel.Object.SetActive(false);
-        return select;
+        return new Parts(select, panel.Object, close);
     }
 
     /// <summary>A character from the side: its body in its own shape and texture, the trail behind it, its name below.</summary>
@@ -95,9 +96,11 @@ public static class CharacterScreen
     {
         world.Settings.Set(StoredKeys.GEMINT, 65);
         world.Settings.Set(StoredKeys.CharacterBuy(1), 1);
-        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        var ui = ScreenSamples.Shell(world);
+        var parts = Build(world, ScreenSamples.Canvas(world));
+        ScreenWiring.Characters(ui, parts);
         ui.ShowMenuTab(UIController.CharactersTab);
-        var select = ui.CharacterPanel!.GetComponent<CharacterSelect>()!;
+        var select = parts.Select;
         // Paged once the screen has come up (it shows the character in use when it does).
         select.CallLater("page", () =>
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -11,7 +10,10 @@ public static class ConnectionScreen
 {
     public const string Name = "connection";
 
-    public static SceneObject Build(World world, SceneObject canvas, FilesHandler files, RunLook look)
+    /// <param name="Problem">The failure itself, as the download reported it.</param>
+    public sealed record Parts(SceneObject Panel, UIText Problem, UIButton Retry, UIButton Back);
+
+    public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
         var panel = Widgets.Rect(world, "internetPanel", canvas).Stretch();
         UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.45f));
@@ -20,26 +22,24 @@ public static class ConnectionScreen
         UIImage.Panel(card, Widgets.PanelColor.WithAlpha(1), 60);
         Widgets.Label(world, "heading", card, (50, 600, 50, 50), "CONNECTION PROBLEM", 68, bold: true, look.Rim);
         Widgets.Label(world, "plain", card, (60, 450, 60, 200), "The song could not be fetched from the content server.", 40, bold: false);
-        files.internetPanelText = Widgets.Label(world, "problem", card, (60, 250, 60, 330), "", 30, bold: false, Widgets.SoftWhite);
+        var problem = Widgets.Label(world, "problem", card, (60, 250, 60, 330), "", 30, bold: false, Widgets.SoftWhite);
 
-        Button(world, card, "Retry", new Vector2(-210, 130), look.Rim, files.Retry);
-        Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f), files.Back);
-        files.internetPanel = panel.Object;
+        var retry = Button(world, card, "Retry", new Vector2(-210, 130), look.Rim);
+        var back = Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f));
         panel.Object.SetActive(false);
-        return panel.Object;
+        return new Parts(panel.Object, problem, retry, back);
     }
 
-    private static void Button(World world, SceneObject card, string text, Vector2 offset, Color color, Action click) =>
-        ShellWidgets.Button(world, text, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150), text.ToUpperInvariant(), color, Color.White, click, 52);
+    private static UIButton Button(World world, SceneObject card, string text, Vector2 offset, Color color) =>
+        ShellWidgets.Button(world, text, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150), text.ToUpperInvariant(), color, Color.White, fontSize: 52);
 
-    /// <summary>A download cut off half-way.</summary>
+    /// <summary>A download cut off half-way, over its download card.</summary>
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        var files = scene.Files;
-        files.LoadingPanel!.SetActive(true);
-        files.internetPanelText!.Text = "GET http://127.0.0.1:8717/zembrolane/cb03_neon_cascade.mp3: the body ended after 1044480 of 2088959 bytes";
-        files.internetPanel!.SetActive(true);
+        var canvas = ScreenSamples.Canvas(world);
+        LoadingScreen.Build(world, canvas, ScreenSamples.Look, ScreenSamples.Title).Download.SetActive(true);
+        var connection = Build(world, canvas, ScreenSamples.Look);
+        connection.Problem.Text = "GET http://127.0.0.1:8717/zembrolane/cb03_neon_cascade.mp3: the body ended after 1044480 of 2088959 bytes";
+        connection.Panel.SetActive(true);
     }
 }

@@ -27,17 +27,17 @@ public static class ConsoleScreen
         return console;
     }
 
-    /// <summary>The frame-rate window over a level's start.</summary>
+    /// <summary>The frame-rate window over a level's start card.</summary>
     public static void FrameRateSample(World world)
     {
-        ScreenSamples.Backdrop(world);
+        StartCardScreen.Sample(world);
         Build(world, render: true);
     }
 
     /// <summary>The command tool open on a page of messages of every level and a command's result.</summary>
     public static void ToolSample(World world)
     {
-        ScreenSamples.Backdrop(world);
+        StartCardScreen.Sample(world);
         var console = Build(world, render: true);
         console.OnLogCallback("run of \"Morning Glass\": 107.3 s, 145 times in its timing list", "", LogLevel.Info);
         console.OnLogCallback("Settings key \"Qua\" holds a text but was read as an int; the caller's default is used.", "", LogLevel.Warning);

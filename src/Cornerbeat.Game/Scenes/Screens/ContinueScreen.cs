@@ -15,7 +15,9 @@ public static class ContinueScreen
     /// <summary>Colours of the numbers 5 down to 1.</summary>
     private static readonly Color[] NumberColors = [.. new[] { "#8EE4AF", "#C6F07A", "#FFD166", "#FF9F45", "#FF5E5B" }.Select(Color.FromHex)];
 
-    public static Countinue Build(World world, SceneObject canvas, UIController ui, WaitContinue revive, SceneObject gameOver)
+    public sealed record Parts(Countinue Offer);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var panel = ShellWidgets.Panel(world, "ContinuePanel", canvas);
         var offer = panel.AddComponent<Countinue>();
@@ -47,24 +49,19 @@ public static class ContinueScreen
         offer.tutorialSpecial = free.Object;
         offer.FreeBut = ShellWidgets.Button(world, "FreeBut", card, top, new Vector2(0, -820), new Vector2(680, 160),
             "FREE REVIVE", ShellWidgets.Primary, ShellWidgets.OnPrimary, offer.ContinuedFree, 64).Object;
-
-        offer.waitPanel = revive.Object;
-        offer._GameOver = gameOver;
-        offer.uiController_ = ui;
-        revive._ContinueSc = offer;
-        ui.ContinuePanel = panel;
-        return offer;
+        return new Parts(offer);
     }
 
     public static void Sample(World world) => Show(world, tutorial: false);
 
     public static void TutorialSample(World world) => Show(world, tutorial: true);
 
+    /// <summary>The offer picks its buttons by the tutorial's state and the gems held when shown.</summary>
     private static void Show(World world, bool tutorial)
     {
-        var scene = ScreenSamples.Running(world);
         world.Settings.Set(StoredKeys.MarkerLevel, tutorial ? 0 : 1);
         world.Settings.Set(StoredKeys.ABCD, 0);
-        scene.Ui.ContinuePanel!.SetActive(true);
+        world.Settings.Set(StoredKeys.GEMINT, 20);
+        Build(world, ScreenSamples.Canvas(world)).Offer.Object.SetActive(true);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
@@ -17,7 +18,12 @@ public static class CountdownScreen
     private static readonly Color Two = Color.FromHex("#FFD166");
     private static readonly Color One = Color.FromHex("#8EE4AF");
 
-    public static PauseManager BuildResume(World world, SceneObject canvas, UIController ui, CountdownTick tick, SceneObject runCanvas)
+    public sealed record ResumeParts(PauseManager Countdown, SceneObject TutorialComplete);
+
+    public sealed record ReviveParts(WaitContinue Countdown);
+
+    /// <param name="runCanvas">The run's widgets, hidden while the numbers count.</param>
+    public static ResumeParts BuildResume(World world, SceneObject canvas, CountdownTick tick, SceneObject runCanvas)
     {
         var panel = ShellWidgets.Panel(world, "waitpausepanel", canvas, dim: 0.25f);
         var countdown = panel.AddComponent<PauseManager>();
@@ -28,18 +34,15 @@ public static class CountdownScreen
         Widgets.Label(world, "line", done.Object, (30, 20, 30, 120), "Now every corner is yours to catch.", 38, bold: false, ShellWidgets.Faint);
         done.Object.SetActive(false);
         countdown._TutorialCom = done.Object;
-        countdown.myUi = ui;
-        ui.waitpausepanel = panel;
-        return countdown;
+        return new ResumeParts(countdown, done.Object);
     }
 
-    public static WaitContinue BuildRevive(World world, SceneObject canvas, UIController ui, CountdownTick tick, SceneObject runCanvas)
+    public static ReviveParts BuildRevive(World world, SceneObject canvas, CountdownTick tick, SceneObject runCanvas)
     {
         var panel = ShellWidgets.Panel(world, "waitPanel", canvas, dim: 0.25f);
         var countdown = panel.AddComponent<WaitContinue>();
         Fill(world, panel, countdown, tick, runCanvas);
-        ui.waitPanel = panel;
-        return countdown;
+        return new ReviveParts(countdown);
     }
 
     private static void Fill(World world, SceneObject panel, ThreeCountdown countdown, CountdownTick tick, SceneObject runCanvas)
@@ -55,21 +58,28 @@ public static class CountdownScreen
         countdown.mainGameCanvas = runCanvas;
     }
 
-    public static void ResumeSample(World world) => Show(world, tutorialDone: true);
+    public static void ResumeSample(World world) => ShowResume(world, tutorialDone: true);
 
-    public static void TutorialEndSample(World world) => Show(world, tutorialDone: false);
+    /// <summary>The resume that ends the tutorial: its countdown shows the tutorial complete.</summary>
+    public static void TutorialEndSample(World world) => ShowResume(world, tutorialDone: false);
 
-    private static void Show(World world, bool tutorialDone)
+    private static void ShowResume(World world, bool tutorialDone)
     {
-        var scene = ScreenSamples.Running(world);
         world.Settings.Set(StoredKeys.MarkerLevel2, tutorialDone ? 1 : 0);
-        scene.Ui.RayCastCanvas!.SetActive(true);
-        scene.Ui.waitpausepanel!.SetActive(true);
+        var canvas = ScreenSamples.Canvas(world);
+        BuildResume(world, canvas, Tick(world), Widgets.Canvas(world, "RunCanvas")).Countdown.Object.SetActive(true);
     }
 
     public static void ReviveSample(World world)
     {
-        var scene = ScreenSamples.Running(world);
-        scene.Ui.waitPanel!.SetActive(true);
+        var canvas = ScreenSamples.Canvas(world);
+        BuildRevive(world, canvas, Tick(world), Widgets.Canvas(world, "RunCanvas")).Countdown.Object.SetActive(true);
+    }
+
+    private static CountdownTick Tick(World world)
+    {
+        var source = world.CreateObject("effects").AddComponent<AudioSource>();
+        source.Group = Engine.Audio.Mixing.AudioGroup.Effects;
+        return new CountdownTick(source, TurnTick.Click("count tick", 880, 0.09f));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Kolbrin.CrossPromotion;
 using Pellam.GMConsole;
 
@@ -13,8 +14,8 @@ namespace Cornerbeat.Game.Scenes.Screens;
 /// </summary>
 public static class CrossPromotionSampleScreen
 {
-    public const string Name = "cross-promotion";
-    public const int BuildIndex = 2;
+    public const string Name = SceneNames.CrossPromotion;
+    public const int BuildIndex = SceneNames.CrossPromotionIndex;
 
     /// <summary>The plugin's keys are settings supplied from outside, never part of the game.</summary>
     public const string AndroidKeyVariable = "CORNERBEAT_CPRO_ANDROID_KEY";

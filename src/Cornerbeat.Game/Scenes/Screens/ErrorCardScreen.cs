@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -28,7 +29,7 @@ public static class ErrorCardScreen
 
     public static void Sample(World world)
     {
-        GameSceneBuilder.Build(world, RunLook.For(ScreenSamples.Level), "");
+        ScreenSamples.Stage(world);
         Build(world).Show("cannot play \"tune\": the song is 1 s long; without a timing list a song needs more than 2.5 s for a road", () => { });
     }
 }

@@ -92,14 +92,13 @@ public static class FileBrowserScreen
     /// <summary>A folder of music and other files, in the temporary folder.</summary>
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
+        ScreenSamples.Stage(world);
         var folder = Path.Combine(Path.GetTempPath(), "cornerbeat-file-browser-sample");
         foreach (var sub in new[] { "Albums", "Live recordings" })
             Directory.CreateDirectory(Path.Combine(folder, sub));
         foreach (var file in new[] { "Harbor Lights.mp3", "Morning Run.mp3", "night drive (remix).MP3", "cover.png", "lyrics.txt", "setup.exe" })
             if (!File.Exists(Path.Combine(folder, file))) File.WriteAllBytes(Path.Combine(folder, file), []);
-        var dialog = scene.Import.Dialog!;
+        var dialog = Build(world);
         FileBrowserTest.Configure(dialog);
         dialog.ChooseFilter(1);
         dialog.Open(folder);

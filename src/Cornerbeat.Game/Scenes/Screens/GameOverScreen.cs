@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
-using Cornerbeat.Game.Run;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -11,7 +11,9 @@ public static class GameOverScreen
 {
     public const string Name = "game-over";
 
-    public static OverPanel Build(World world, SceneObject canvas, UIController ui, CubeMovement_Z2 block, RunLook look)
+    public sealed record Parts(OverPanel Over, UIButton Restart, UIButton Home);
+
+    public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
         var panel = ShellWidgets.Panel(world, "OverPanel", canvas);
         var over = panel.AddComponent<OverPanel>();
@@ -25,21 +27,22 @@ public static class GameOverScreen
         over.PlusGemTXT = Widgets.Label(world, "PlusGemTXT", card, (40, 480, 40, 670), "0", 56, bold: true, ShellWidgets.Gold);
         Widgets.Label(world, "earned", card, (40, 430, 40, 740), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint);
         var bottom = new Vector2(0.5f, 0);
-        ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 250), new Vector2(680, 150),
-            "TRY AGAIN", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.restart_btn_ClickResult);
-        ShellWidgets.Button(world, "home", card, bottom, new Vector2(0, 80), new Vector2(680, 130),
-            "HOME", ShellWidgets.Quiet, Color.White, ui.mainmenuGo, 48);
-        over._MyUiController = ui;
-        over.NoRayCan = ui.NoRayCastCanvas;
-        over.RunStars = () => block.ShomarOverStar;
-        ui.OverPanel = panel;
-        return over;
+        var restart = ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 250), new Vector2(680, 150),
+            "TRY AGAIN", ShellWidgets.Primary, ShellWidgets.OnPrimary);
+        var home = ShellWidgets.Button(world, "home", card, bottom, new Vector2(0, 80), new Vector2(680, 130),
+            "HOME", ShellWidgets.Quiet, Color.White, fontSize: 48);
+        return new Parts(over, restart, home);
     }
 
+    /// <summary>A run of the sample level lost with two stars: the panel fills itself from the shell when shown.</summary>
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Running(world);
-        scene.Block.ShomarOverStar = 2;
-        scene.Ui.OverPanel!.SetActive(true);
+        world.Settings.Set(StoredKeys.MarkerLevel2, 1);
+        var ui = ScreenSamples.Shell(world);
+        var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
+        ScreenWiring.GameOver(ui, parts, () => 2);
+        ui.PlayedLevel = ScreenSamples.Level;
+        ui._ThisLevelGem = 380;
+        parts.Over.Object.SetActive(true);
     }
 }

@@ -10,7 +10,9 @@ public static class GemShopScreen
 {
     public const string Name = "gem-shop";
 
-    public static GemShop Build(World world, SceneObject canvas, UIController ui)
+    public sealed record Parts(GemShop Shop);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var panel = ShellWidgets.Panel(world, "BuyGemPanel", canvas, dim: 0.6f);
         var shop = panel.AddComponent<GemShop>();
@@ -22,14 +24,8 @@ public static class GemShopScreen
             "VIDEO: +15 GEMS", ShellWidgets.Video, Color.White, shop.WatchVideo);
         ShellWidgets.Button(world, "Close", card, bottom, new Vector2(0, 70), new Vector2(400, 110),
             "CLOSE", Color.Clear, ShellWidgets.Faint, shop.Close, 44);
-        shop.Shell = ui;
-        ui.BuyGemPanel = panel;
-        return shop;
+        return new Parts(shop);
     }
 
-    public static void Sample(World world)
-    {
-        var scene = ScreenSamples.Running(world);
-        scene.Ui.BuyGemPanel!.SetActive(true);
-    }
+    public static void Sample(World world) => Build(world, ScreenSamples.Canvas(world)).Shop.Object.SetActive(true);
 }

@@ -1,48 +1,58 @@
+using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Music.Covers;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
 /// <summary>
-/// One level entry of the list, in the list's own units (the list is scaled up on the canvas). The
-/// shell finds the widgets by child position: 0 cover, 1 highlight, 2 title, 3 artist line, 4 number,
-/// 5 decorations, 9 buttons (0 the unlock button, 1 the play-button holder), 11 stars; 6 to 8 and
-/// 10 are empty places kept so the positions hold.
+/// One level entry of the list, in the list's own units (the list is scaled up on the canvas). Our
+/// code takes the widgets from <see cref="Parts"/>; the shell's set-up pass and its price lookup read
+/// them by child position as the level list's layout fixes it: 0 cover, 1 highlight, 2 title, 3 artist
+/// line, 4 number, 5 decorations, 9 buttons (0 the unlock button with its price label as child 1, 1 the
+/// play-button holder), 11 stars; 6 to 8 and 10 are empty places kept so those positions hold.
 /// </summary>
 public static class LevelCard
 {
+    public const string Name = "level-card";
     public const float Height = 90;
     public const float Pitch = 98;
 
-    public static readonly Color Gold = Color.FromHex("#FFD166");
-    public static readonly Color Cyan = Color.FromHex("#3FC1FF");
-    public static readonly Color Violet = Color.FromHex("#9D4EDD");
-    public static readonly Color Mint = Color.FromHex("#2EC4B6");
+    /// <param name="Card">The whole entry: a tap selects it.</param>
+    /// <param name="Price">The gem price on the unlock button; none when the entry is opened by a video.</param>
+    public sealed record Parts(SongSelect Select, UIButton Card, UIImage Cover, UIText Title, UIText Artist, UIText Number,
+        UIButton Unlock, UIText? Price, UIButton Play, UIText Stars)
+    {
+        public SceneObject Root => Select.Object;
+    }
 
     /// <summary>An entry; <paramref name="price"/> makes its unlock button a gem-price button, otherwise it asks for a video.</summary>
-    public static SongSelect Build(World world, SceneObject? parent, string name, Texture? cover, string title, string artist, int? price,
+    public static Parts Build(World world, SceneObject? parent, string name, Texture? cover, string title, string artist, int? price,
         bool template = false)
     {
         var o = template ? world.CreateTemplate(name, parent) : world.CreateObject(name, parent);
         var rect = o.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(0, Height);
         UIImage.Panel(o, UIController.Backdrop, 18);
-        o.AddComponent<UIButton>();
+        var card = o.AddComponent<UIButton>();
         var animator = o.AddComponent<Animator>();
         animator.UnscaledTime = true;
         animator.WhenBool("Select", true, Tween.Scale(new Vector3(1.02f, 1.02f, 1), 0.15f));
         animator.WhenBool("Select", false, Tween.Scale(Vector3.One, 0.15f));
 
         var picture = Widgets.Placed(world, "cover", o, new Vector2(0, 0.5f), new Vector2(90, 0), new Vector2(74, 74));
-        UIImage.Panel(picture.Object, Color.White, 12).Texture = cover;
+        var coverImage = UIImage.Panel(picture.Object, Color.White, 12);
+        coverImage.Texture = cover;
         picture.Pivot = new Vector2(0.5f, 0.5f);
         var glow = Widgets.Placed(world, "highlight", o, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(6, 64));
-        UIImage.Panel(glow.Object, Gold, 3);
+        UIImage.Panel(glow.Object, ListPalette.Gold, 3);
         glow.Object.SetActive(false);
-        Widgets.Label(world, "title", o, (138, 44, 176, 10), title, 24, bold: false).Alignment = TextAlignment.Left;
+        var titleText = Widgets.Label(world, "title", o, (138, 44, 176, 10), title, 24, bold: false);
+        titleText.Alignment = TextAlignment.Left;
         var line = Widgets.Label(world, "artist", o, (138, 10, 250, 48), artist, 17, bold: false, Widgets.SoftWhite);
         line.Alignment = TextAlignment.Left;
         line.MinFontSize = 14;
@@ -52,12 +62,12 @@ public static class LevelCard
         var select = o.AddComponent<SongSelect>();
         select._AllVisual = Decorations(world, o);
         for (var slot = 6; slot <= 8; slot++) world.CreateObject("slot" + slot, o);
-        Buttons(world, o, price);
+        var (unlock, priceLabel, play) = Buttons(world, o, price);
         world.CreateObject("slot10", o);
-        var stars = Widgets.Label(world, "stars", o, (270, 10, 136, 46), "", 22, bold: true, Gold);
+        var stars = Widgets.Label(world, "stars", o, (270, 10, 136, 46), "", 22, bold: true, ListPalette.Gold);
         stars.Alignment = TextAlignment.Right;
         stars.ShrinkToFit = false;
-        return select;
+        return new Parts(select, card, coverImage, titleText, line, number, unlock, priceLabel, play, stars);
     }
 
     /// <summary>Three marks of the selected entry, shown in turn: equalizer bars, a ring, a "NOW" tag.</summary>
@@ -69,14 +79,14 @@ public static class LevelCard
         {
             var bar = Widgets.Placed(world, "bar" + i, bars.Object, new Vector2(0, 0), new Vector2(6 + i * 12, 0), new Vector2(8, 12 + 8 * ((i + 1) % 3)));
             bar.Pivot = new Vector2(0, 0);
-            UIImage.Panel(bar.Object, Cyan, 2);
+            UIImage.Panel(bar.Object, ListPalette.Cyan, 2);
         }
         var ring = Widgets.Rect(world, "ring", holder.Object).Stretch();
-        var image = UIImage.Panel(ring.Object, Gold);
+        var image = UIImage.Panel(ring.Object, ListPalette.Gold);
         image.FillMethod = FillMethod.Radial;
         image.RingThickness = 4;
         var now = Widgets.Rect(world, "now", holder.Object).Stretch();
-        UIImage.Panel(now.Object, Mint, 8);
+        UIImage.Panel(now.Object, ListPalette.Mint, 8);
         Widgets.Label(world, "text", now.Object, (2, 0, 2, 0), "NOW", 14, bold: true);
         SceneObject[] all = [bars.Object, ring.Object, now.Object];
         foreach (var d in all) d.SetActive(false);
@@ -84,32 +94,73 @@ public static class LevelCard
     }
 
     /// <summary>Child 9: the unlock button (0) and the play-button holder (1) with the play button as its child 0.</summary>
-    private static void Buttons(World world, SceneObject entry, int? price)
+    private static (UIButton Unlock, UIText? Price, UIButton Play) Buttons(World world, SceneObject entry, int? price)
     {
         var holder = Widgets.Placed(world, "buttons", entry, new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(116, 56));
         var unlock = Widgets.Rect(world, "unlock", holder.Object).Stretch();
-        unlock.Object.AddComponent<UIButton>();
+        var unlockButton = unlock.Object.AddComponent<UIButton>();
+        UIText? label = null;
         if (price is { } gems)
         {
             UIImage.Panel(unlock.Object, Color.FromHex("#2B2147"), 28);
             ShellWidgets.GemIcon(world, unlock.Object, 24);
-            var label = Widgets.Label(world, "price", unlock.Object, (54, 0, 10, 0), gems.ToString(System.Globalization.CultureInfo.InvariantCulture), 24, bold: true,
-                Gold);
+            label = Widgets.Label(world, "price", unlock.Object, (54, 0, 10, 0), gems.ToString(CultureInfo.InvariantCulture), 24, bold: true,
+                ListPalette.Gold);
             label.Alignment = TextAlignment.Left;
         }
         else
         {
-            UIImage.Panel(unlock.Object, Violet, 28);
+            UIImage.Panel(unlock.Object, ListPalette.Violet, 28);
             var badge = Widgets.Placed(world, "badge", unlock.Object, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 30));
             UIImage.Panel(badge.Object, Color.White.WithAlpha(0.92f), 8).RaycastTarget = false;
-            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, Violet);
+            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, ListPalette.Violet);
             Widgets.Label(world, "label", unlock.Object, (56, 0, 6, 0), "OPEN", 19, bold: true).Alignment = TextAlignment.Left;
         }
         var playHolder = Widgets.Rect(world, "play", holder.Object).Stretch();
         var play = Widgets.Rect(world, "button", playHolder.Object).Stretch();
-        UIImage.Panel(play.Object, Mint, 28);
-        play.Object.AddComponent<UIButton>();
+        UIImage.Panel(play.Object, ListPalette.Mint, 28);
+        var playButton = play.Object.AddComponent<UIButton>();
         Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 22, bold: true);
         playHolder.Object.SetActive(false);
+        return (unlockButton, label, playButton);
+    }
+
+    /// <summary>
+    /// The parts of an entry cloned from the template by the shell (an own song), found by the names
+    /// <see cref="Build"/> gives them.
+    /// </summary>
+    public static Parts PartsOf(SongSelect entry)
+    {
+        var o = entry.Object;
+        T Find<T>(params string[] path) where T : Component
+        {
+            var at = o;
+            foreach (var name in path) at = at.FindChild(name) ?? throw new InvalidOperationException($"level entry {o.Name} has no {name}");
+            return at.GetComponent<T>() ?? throw new InvalidOperationException($"level entry {o.Name}: {string.Join('/', path)} has no {typeof(T).Name}");
+        }
+        return new Parts(entry, o.GetComponent<UIButton>()!, Find<UIImage>("cover"), Find<UIText>("title"), Find<UIText>("artist"), Find<UIText>("number"),
+            Find<UIButton>("buttons", "unlock"), o.FindChild("buttons")?.FindChild("unlock")?.FindChild("price")?.GetComponent<UIText>(),
+            Find<UIButton>("buttons", "play", "button"), Find<UIText>("stars"));
+    }
+
+    /// <summary>Three entries as the list shows them: one for gems, one opened by a video, one open with its stars and play button.</summary>
+    public static void Sample(World world)
+    {
+        var canvas = ScreenSamples.Canvas(world);
+        var column = Widgets.Placed(world, "LevelCards", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(LevelListScreen.ContentWidth, 3 * Pitch));
+        column.Transform.LocalScale = new Vector3(LevelListScreen.ListScale, LevelListScreen.ListScale, 1);
+        column.Object.AddComponent<UIStack>().Spacing = Pitch - Height;
+        foreach (var level in new[] { 4, 7, ScreenSamples.Level })
+        {
+            var info = LevelTable.Levels[level];
+            var card = Build(world, column.Object, level.ToString(CultureInfo.InvariantCulture),
+                CoverTextures.Of(level), info.Title, info.Artist, info.Price);
+            card.Number.Text = (level + 1).ToString("00", CultureInfo.InvariantCulture);
+            if (level != ScreenSamples.Level) continue;
+            card.Unlock.Object.SetActive(false);
+            card.Play.Transform.Parent!.Object.SetActive(true);
+            card.Stars.Text = OverPanel.StarsText(2);
+        }
     }
 }

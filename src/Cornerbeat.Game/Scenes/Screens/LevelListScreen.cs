@@ -33,79 +33,56 @@ public static class LevelListScreen
     /// <summary>The widgets the list's hero shows the selected level with.</summary>
     public sealed record Hero(UIImage Cover, UIText Title, UIButton Play);
 
-    /// <summary>Builds the list into <paramref name="area"/>; the hero's widgets are returned for the selection display.</summary>
-    public static Hero Build(World world, UIController ui, SceneObject area)
+    /// <param name="Header">The genre tabs, which pin to the top once scrolled past; <paramref name="StandIn"/> keeps their place meanwhile.</param>
+    /// <param name="Filters">The genre tabs' buttons, in the order of <see cref="Tabs"/>.</param>
+    /// <param name="OwnSongRow">The row of the own-song button, hidden by the genre filters.</param>
+    /// <param name="Template">The entry own songs are cloned from.</param>
+    /// <param name="Entries">The built-in levels' entries, by level.</param>
+    public sealed record Parts(UIScrollView Scroll, UIRect Content, Hero Hero, SceneObject Header, IReadOnlyList<UIButton> Filters,
+        SceneObject StandIn, SceneObject OwnSongRow, UIButton OwnSongButton, UIText OwnSongText, LevelCard.Parts Template,
+        IReadOnlyList<LevelCard.Parts> Entries);
+
+    /// <summary>Builds the list into <paramref name="area"/>, its content tall enough for <paramref name="ownSongs"/> own songs.</summary>
+    public static Parts Build(World world, SceneObject area, int ownSongs)
     {
         var view = Widgets.Rect(world, "scrollView", area).Stretch();
         var scroll = view.Object.AddComponent<UIScrollView>();
         UIImage.Panel(view.Object, Color.Clear);
         var content = Widgets.Placed(world, "ContentRect", view.Object, new Vector2(0.5f, 1), Vector2.Zero,
-            new Vector2(ContentWidth, 100 * ui.OwnSongCount + 3670));
+            new Vector2(ContentWidth, 100 * ownSongs + 3670));
         content.Transform.LocalScale = new Vector3(ListScale, ListScale, 1);
         content.Object.AddComponent<UIStack>().Spacing = LevelCard.Pitch - LevelCard.Height;
         scroll.Content = content;
         scroll.Viewport = view;
-        scroll.OnValueChanged.AddListener(_ => ui.BlockFromTop());
 
-        var hero = BuildHero(world, content.Object, ui);
-        ui.BlockUpObject = GenreTabs(world, content.Object, ui);
+        var hero = BuildHero(world, content.Object);
+        var (header, filters) = GenreTabs(world, content.Object);
         var standIn = Widgets.Rect(world, "ParentOfHiden", content.Object);
         standIn.SizeDelta = new Vector2(0, BarHeight);
         standIn.Object.SetActive(false);
-        ui.ParentOfHiden = standIn.Object;
         var own = Widgets.Rect(world, "PlayMySongButton", content.Object);
         own.SizeDelta = new Vector2(0, BarHeight);
         var ownButton = Widgets.Rect(world, "button", own.Object).Stretch(0, 8, 0, 4);
-        UIImage.Panel(ownButton.Object, LevelCard.Mint.WithAlpha(0.9f), 31);
-        ownButton.Object.AddComponent<UIButton>().OnClick.AddListener(ui.VideomySong);
-        ui.PlaySongTxt = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), ui.OwnSongButtonText(), 22, bold: true);
-        ui.PlayMySongButton = own.Object;
+        UIImage.Panel(ownButton.Object, ListPalette.Mint.WithAlpha(0.9f), 31);
+        var ownSongButton = ownButton.Object.AddComponent<UIButton>();
+        var ownSongText = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), "", 22, bold: true);
         Widgets.Rect(world, "gap", content.Object).SizeDelta = new Vector2(0, 2);
 
-        ui.ContentRect = content;
-        ui.PlayYourSongIcon = OwnSongIcon.Texture;
-        ui.LocalButtonForInstantiate = LevelCard.Build(world, null, "LocalButtonForInstantiate", null, "", "", null, template: true).Object;
-        ui.WireEntry = entry => Wire(ui, entry);
+        var template = LevelCard.Build(world, null, "LocalButtonForInstantiate", null, "", "", null, template: true);
+        var entries = new List<LevelCard.Parts>();
         for (var level = 0; level < LevelTable.Count; level++)
         {
             var info = LevelTable.Levels[level];
-            var entry = LevelCard.Build(world, content.Object, level.ToString(CultureInfo.InvariantCulture), CoverTextures.Of(level),
-                info.Title, info.Artist, info.Price);
-            ui.AddBuiltInEntry(entry, level);
+            entries.Add(LevelCard.Build(world, content.Object, level.ToString(CultureInfo.InvariantCulture), CoverTextures.Of(level),
+                info.Title, info.Artist, info.Price));
         }
-        foreach (var root in new[] { content.Object, ui.LocalButtonForInstantiate })
+        foreach (var root in new[] { content.Object, template.Root })
             foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true))
                 text.MinFontSize = 28 / ListScale;
-        if (ui.Camop is { } hub)
-        {
-            hub.scrollRect = scroll;
-            hub.contentPanel = content;
-        }
-        return hero;
+        return new Parts(scroll, content, hero, header, filters, standIn.Object, own.Object, ownSongButton, ownSongText, template, entries);
     }
 
-    /// <summary>A tap on the card selects it; its play button plays it; its unlock button pays or asks for a video.</summary>
-    private static void Wire(UIController ui, SongSelect entry)
-    {
-        var card = entry.Object.GetComponent<UIButton>()!;
-        card.OnClick.AddListener(() => ui.audioBtn_OnClick(card));
-        var holder = entry.Transform.GetChild(9);
-        var unlock = holder.GetChild(0).Object.GetComponent<UIButton>()!;
-        var play = holder.GetChild(1).GetChild(0).Object.GetComponent<UIButton>()!;
-        play.OnClick.AddListener(() =>
-        {
-            ui.audioBtn_OnClick(card);
-            ui.PlayNowSong();
-        });
-        unlock.OnClick.AddListener(() =>
-        {
-            ui.audioBtn_OnClick(card);
-            if (UIController.LockKindOf(ui._AllSongSelect.IndexOf(entry)) == LevelTable.Currency) ui.OpenLevelWithLocalGems(card);
-            else ui.OpenLevelWithVideo(play);
-        });
-    }
-
-    private static Hero BuildHero(World world, SceneObject content, UIController ui)
+    private static Hero BuildHero(World world, SceneObject content)
     {
         var hero = Widgets.Rect(world, "hero", content);
         hero.SizeDelta = new Vector2(0, HeroHeight);
@@ -113,27 +90,26 @@ public static class LevelListScreen
         cover.Pivot = new Vector2(0, 0.5f);
         var image = UIImage.Panel(cover.Object, Color.White, 24);
         var column = Widgets.Rect(world, "column", hero.Object).Stretch(252, 14, 6, 14);
-        var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, LevelCard.Gold);
+        var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, ListPalette.Gold);
         now.Alignment = TextAlignment.Left;
         var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 80, 0, 40), "", 30, bold: true);
         title.Alignment = TextAlignment.Left;
         title.VerticalAlignment = VerticalAlignment.Top;
         var play = Widgets.Placed(world, "play", column.Object, new Vector2(0, 0), new Vector2(0, 0), new Vector2(262, 66));
         play.Pivot = Vector2.Zero;
-        UIImage.Panel(play.Object, LevelCard.Gold, 33);
+        UIImage.Panel(play.Object, ListPalette.Gold, 33);
         var button = play.Object.AddComponent<UIButton>();
-        button.OnClick.AddListener(ui.PlayNowSong);
         Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, ShellWidgets.OnPrimary);
         return new Hero(image, title, button);
     }
 
-    /// <summary>The genre tabs; the chosen one is lit.</summary>
-    private static SceneObject GenreTabs(World world, SceneObject content, UIController ui)
+    /// <summary>The genre tabs; the chosen one is lit, and the wiring gives each its filter.</summary>
+    private static (SceneObject Bar, UIButton[] Buttons) GenreTabs(World world, SceneObject content)
     {
         var bar = Widgets.Rect(world, "BlockUpObject", content);
         bar.SizeDelta = new Vector2(0, BarHeight);
         UIImage.Panel(bar.Object, Widgets.PanelColor.WithAlpha(0.94f), 35);
-        Action[] filters = [ui.selectAll, ui.selectPiano, ui.selectEDM, ui.selectPop, ui.SelectMySongs];
+        var buttons = new UIButton[Tabs.Length];
         var tabs = new UIImage[Tabs.Length];
         var width = (ContentWidth - 12) / Tabs.Length;
         for (var i = 0; i < Tabs.Length; i++)
@@ -143,14 +119,14 @@ public static class LevelListScreen
             tabs[i] = UIImage.Panel(tab.Object, Color.Clear, 28);
             Widgets.Label(world, "label", tab.Object, (4, 0, 4, 0), Tabs[i], 19, bold: true);
             var chosen = i;
-            tab.Object.AddComponent<UIButton>().OnClick.AddListener(() =>
+            buttons[i] = tab.Object.AddComponent<UIButton>();
+            buttons[i].OnClick.AddListener(() =>
             {
                 for (var t = 0; t < tabs.Length; t++) tabs[t].Color = t == chosen ? TabLit : Color.Clear;
-                filters[chosen]();
             });
         }
         tabs[0].Color = TabLit;
-        return bar.Object;
+        return (bar.Object, buttons);
     }
 
     private static readonly string[] SampleSongs = ["summer demo", "voice memo 12", "garage take"];
@@ -159,8 +135,11 @@ public static class LevelListScreen
 
     public static void Sample(World world) => ShowSample(world, ownSongs: 0, filter: null);
 
-    /// <summary>The menu with sample progress: some stars and scores, one level bought, own songs when asked.</summary>
-    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4, bool roadLaid = true)
+    /// <summary>
+    /// The menu with sample progress: some stars and scores, one level bought, own songs when asked.
+    /// The menu alone with a shell of its own, which lists the levels as the set-up pass does.
+    /// </summary>
+    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4)
     {
         var settings = world.Settings;
         settings.Set(StoredKeys.MarkerLevel2, 1);
@@ -170,12 +149,10 @@ public static class LevelListScreen
         settings.Set(StoredKeys.unLockLevelsBrevik(6), 1);
         for (var i = 0; i < ownSongs; i++) settings.Set(StoredKeys.SongCollectorBrevik(i), SampleSongs[i % SampleSongs.Length]);
         settings.Set(StoredKeys.BrevikCollectNumber, ownSongs);
-        var ui = (roadLaid ? ScreenSamples.Backdrop(world) : GameSceneBuilder.Build(world, RunLook.For(selected), "")).Ui;
         settings.Set(StoredKeys.LevelOnRun, selected);
-        ui.TapToStartBTN!.SetActive(false);
-        ui._mainMenu!.SetActive(true);
-        ui.ShowGem!.SetActive(true);
-        ui.InGameGem?.SetActive(false);
+        ScreenSamples.Stage(world);
+        var ui = ScreenSamples.Shell(world);
+        ScreenWiring.Menu(ui, MenuScreen.Build(world, RunLook.For(selected), ownSongs));
         ui.SetUp();
         filter?.Invoke(ui);
         // Own songs are selected once their preview has loaded; the sample has none to load.

@@ -2,7 +2,6 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -15,11 +14,14 @@ public static class LoadingScreen
     public const string Name = "loading";
     public const string CachedName = "loading-cached";
 
-    public static void Build(World world, SceneObject canvas, FilesHandler files, RunLook look, string songTitle)
+    /// <param name="Cached">The short card of a song read from the cache.</param>
+    /// <param name="Download">The download card, with <paramref name="Progress"/> and <paramref name="Percent"/>.</param>
+    public sealed record Parts(SceneObject Cached, SceneObject Download, UISlider Progress, UIText Percent);
+
+    public static Parts Build(World world, SceneObject canvas, RunLook look, string songTitle)
     {
         var cached = Card(world, canvas, "noneLoading", 260, Widgets.PanelColor);
         Widgets.Label(world, "heading", cached, (50, 60, 50, 60), "LOADING THE SONG", 56, bold: true, look.Spark);
-        files.noneLoading = cached;
 
         // Built after the loading display and opaque: the main controller shows that display too while
         // a song downloads, and the download card stands over it.
@@ -34,9 +36,8 @@ public static class LoadingScreen
         var slider = track.Object.AddComponent<UISlider>();
         slider.Interactable = false;
         slider.FillRect = fill;
-        files.LoadingSlide = slider;
-        files.TextIndicator = Widgets.Label(world, "percent", card, (50, 40, 50, 370), "0%", 110, bold: true);
-        files.LoadingPanel = card;
+        var percent = Widgets.Label(world, "percent", card, (50, 40, 50, 370), "0%", 110, bold: true);
+        return new Parts(cached, card, slider, percent);
     }
 
     /// <summary>The card shown while an imported song loads.</summary>
@@ -58,19 +59,13 @@ public static class LoadingScreen
     /// <summary>A download at 42 %, over the loading display the main controller shows meanwhile.</summary>
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        var files = scene.Files;
-        files.noneLoading!.SetActive(true);
-        files.LoadingPanel!.SetActive(true);
-        files.LoadingSlide!.Value = 0.426f;
-        files.TextIndicator!.Text = "42%";
+        var loading = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look, ScreenSamples.Title);
+        loading.Cached.SetActive(true);
+        loading.Download.SetActive(true);
+        loading.Progress.Value = 0.426f;
+        loading.Percent.Text = "42%";
     }
 
-    public static void CachedSample(World world)
-    {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        scene.Files.noneLoading!.SetActive(true);
-    }
+    public static void CachedSample(World world) =>
+        Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look, ScreenSamples.Title).Cached.SetActive(true);
 }

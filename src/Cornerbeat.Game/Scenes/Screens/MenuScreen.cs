@@ -20,7 +20,11 @@ public static class MenuScreen
     /// <summary>Reference pixels the top bar takes; the list's header pins right below it.</summary>
     public const float TopHeight = 180;
 
-    public static SceneObject Build(World world, UIController ui, RunLook look)
+    /// <param name="Page">The part of the menu under the top bar: the list and the bottom tabs.</param>
+    public sealed record Parts(SceneObject Canvas, SceneObject Menu, SceneObject Page, SceneObject ShowGem, UIText Gems,
+        LevelListScreen.Parts List, MenuTabsScreen.Parts Tabs);
+
+    public static Parts Build(World world, RunLook look, int ownSongs)
     {
         var canvas = Widgets.Canvas(world, "MainMenuCanvas", sortOrder: 1);
         var menu = Widgets.Rect(world, "_mainMenu", canvas).Stretch();
@@ -32,33 +36,24 @@ public static class MenuScreen
         gems.Pivot = new Vector2(1, 0.5f);
         UIImage.Panel(gems.Object, Widgets.PanelColor, 55);
         ShellWidgets.GemIcon(world, gems.Object, 60);
-        ui._NumberOfGemTxt = Widgets.Label(world, "gems", gems.Object, (100, 0, 30, 0), "20", 60, bold: true);
-        ui.ShowGem = gems.Object;
+        var balance = Widgets.Label(world, "gems", gems.Object, (100, 0, 30, 0), "20", 60, bold: true);
 
         var page = Widgets.Rect(world, "_MainMenuPanel", menu.Object).Stretch(0, 0, 0, TopHeight);
         // The selected level's cover, name and play button head the level list and scroll with it.
-        var list = Widgets.Rect(world, ListArea, page.Object).Stretch(20, 0, 20, 0);
-        var hero = LevelListScreen.Build(world, ui, list.Object);
-        ui.AllRealIcon = [hero.Cover];
-        ui.menuSongNameTxt = hero.Title;
-        ui.PinnedHeaderY = -TopHeight;
-        MenuTabsScreen.Build(world, menu.Object, ui);
-
-        ui.MainMenuCanvas = canvas;
-        ui._mainMenu = menu.Object;
-        ui._MainMenuPanel = page.Object;
-        return canvas;
+        var area = Widgets.Rect(world, ListArea, page.Object).Stretch(20, 0, 20, 0);
+        var list = LevelListScreen.Build(world, area.Object, ownSongs);
+        var tabs = MenuTabsScreen.Build(world, menu.Object);
+        return new Parts(canvas, menu.Object, page.Object, gems.Object, balance, list, tabs);
     }
 
     /// <summary>The menu of a player past the tutorial with nothing else done yet.</summary>
     public static void Sample(World world)
     {
         world.Settings.Set(StoredKeys.MarkerLevel2, 1);
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        scene.Ui._mainMenu!.SetActive(true);
-        scene.Ui.ShowGem!.SetActive(true);
-        scene.Ui.InGameGem!.SetActive(false);
-        scene.Ui.SetUp();
+        world.Settings.Set(StoredKeys.LevelOnRun, ScreenSamples.Level);
+        ScreenSamples.Stage(world);
+        var ui = ScreenSamples.Shell(world);
+        ScreenWiring.Menu(ui, Build(world, ScreenSamples.Look, ownSongs: 0));
+        ui.SetUp();
     }
 }

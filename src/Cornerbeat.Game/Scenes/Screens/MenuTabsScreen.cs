@@ -2,7 +2,6 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -11,12 +10,16 @@ public static class MenuTabsScreen
 {
     public static readonly string[] Tabs = ["LEVELS", "CHARACTERS", "SETTINGS"];
 
-    public static SceneObject Build(World world, SceneObject parent, UIController ui)
+    /// <summary>Each tab's button, its mark and its label, in the order of <see cref="Tabs"/>.</summary>
+    public sealed record Parts(SceneObject Bar, UIButton[] Buttons, UIImage[] Marks, UIText[] Labels);
+
+    public static Parts Build(World world, SceneObject parent)
     {
         var bar = Widgets.Placed(world, "bottomBar", parent, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1040, 150));
         bar.Pivot = new Vector2(0.5f, 0);
         UIImage.Panel(bar.Object, Widgets.PanelColor.WithAlpha(0.96f), 60);
         var width = 1040f / Tabs.Length;
+        var buttons = new UIButton[Tabs.Length];
         var marks = new UIImage[Tabs.Length];
         var labels = new UIText[Tabs.Length];
         for (var i = 0; i < Tabs.Length; i++)
@@ -28,11 +31,8 @@ public static class MenuTabsScreen
             mark.Pivot = new Vector2(0.5f, 1);
             marks[i] = UIImage.Panel(mark.Object, Color.White, 5);
             labels[i] = Widgets.Label(world, "label", tab.Object, (10, 16, 10, 40), Tabs[i], 36, bold: true);
-            var chosen = i;
-            tab.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(chosen));
+            buttons[i] = tab.Object.AddComponent<UIButton>();
         }
-        ui.DownMages = marks;
-        ui.DownTextes = labels;
-        return bar.Object;
+        return new Parts(bar.Object, buttons, marks, labels);
     }
 }

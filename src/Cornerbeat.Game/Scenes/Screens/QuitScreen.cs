@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Engine.UI;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -10,22 +10,19 @@ public static class QuitScreen
 {
     public const string Name = "quit";
 
-    public static SceneObject Build(World world, SceneObject canvas, UIController ui)
+    public sealed record Parts(SceneObject Panel, UIButton Stay, UIButton Quit);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var panel = ShellWidgets.Panel(world, "quitPanel", canvas);
         var card = ShellWidgets.Card(world, panel, 860, 560);
         Widgets.Label(world, "heading", card, (40, 360, 40, 60), "Leave the game?", 72, bold: true);
-        ShellWidgets.Button(world, "quit_no", card, new Vector2(0.5f, 0), new Vector2(-190, 110), new Vector2(340, 150),
-            "STAY", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.quit_no);
-        ShellWidgets.Button(world, "quit_yes", card, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(340, 150),
-            "QUIT", ShellWidgets.Quiet, Color.White, ui.quit_yes);
-        ui.quitPanel = panel;
-        return panel;
+        var stay = ShellWidgets.Button(world, "quit_no", card, new Vector2(0.5f, 0), new Vector2(-190, 110), new Vector2(340, 150),
+            "STAY", ShellWidgets.Primary, ShellWidgets.OnPrimary);
+        var quit = ShellWidgets.Button(world, "quit_yes", card, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(340, 150),
+            "QUIT", ShellWidgets.Quiet, Color.White);
+        return new Parts(panel, stay, quit);
     }
 
-    public static void Sample(World world)
-    {
-        MenuScreen.Sample(world);
-        world.FindComponent<UIController>()!.EscapeKey();
-    }
+    public static void Sample(World world) => Build(world, ScreenSamples.Canvas(world)).Panel.SetActive(true);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -10,22 +9,23 @@ public static class RunGemsScreen
 {
     public const string Name = "run-gems";
 
-    public static SceneObject Build(World world, SceneObject canvas, UIController ui)
+    public sealed record Parts(SceneObject Root, UIText Gems);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var pill = Widgets.Placed(world, "InGameGem", canvas, new Vector2(1, 1), new Vector2(-40, -80), new Vector2(260, 110));
         pill.Pivot = new Vector2(1, 0.5f);
         UIImage.Panel(pill.Object, Widgets.PanelColor.WithAlpha(0.55f), 55).RaycastTarget = false;
         ShellWidgets.GemIcon(world, pill.Object, 54);
-        ui.InGameGemTxt = Widgets.Label(world, "gems", pill.Object, (90, 0, 24, 0), "20", 54, bold: true);
-        ui.InGameGem = pill.Object;
+        var gems = Widgets.Label(world, "gems", pill.Object, (90, 0, 24, 0), "20", 54, bold: true);
         pill.Object.SetActive(false);
-        return pill.Object;
+        return new Parts(pill.Object, gems);
     }
 
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Running(world);
-        scene.Ui.InGameGem!.SetActive(true);
-        scene.Ui.showNewGem();
+        var gems = Build(world, ScreenSamples.Canvas(world));
+        gems.Gems.Text = "65";
+        gems.Root.SetActive(true);
     }
 }

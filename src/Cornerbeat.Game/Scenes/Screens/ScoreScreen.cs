@@ -10,22 +10,22 @@ public static class ScoreScreen
 {
     public const string Name = "score";
 
-    public static SceneObject Build(World world, SceneObject canvas, UIController ui)
+    public sealed record Parts(SceneObject Root, UIText Number, ScorePop Popper);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var score = Widgets.Placed(world, "_Scoree", canvas, new Vector2(0.5f, 1), new Vector2(0, -120), new Vector2(420, 170));
         UIImage.Panel(score.Object, Widgets.PanelColor.WithAlpha(0.55f), 85).RaycastTarget = false;
-        ui._GemScore = Widgets.Label(world, "number", score.Object, (20, 0, 20, 0), "0", 120, bold: true);
-        ui._Scoree = score.Object;
-        ui.ScorePopper = score.Object.AddComponent<ScorePop>();
+        var number = Widgets.Label(world, "number", score.Object, (20, 0, 20, 0), "0", 120, bold: true);
+        var popper = score.Object.AddComponent<ScorePop>();
         score.Object.SetActive(false);
-        return score.Object;
+        return new Parts(score.Object, number, popper);
     }
 
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        scene.Ui._Scoree!.SetActive(true);
-        scene.Ui.GemPlus(1490);
+        var score = Build(world, ScreenSamples.Canvas(world));
+        score.Number.Text = "1490";
+        score.Root.SetActive(true);
     }
 }

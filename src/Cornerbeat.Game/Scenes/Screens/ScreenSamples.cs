@@ -1,36 +1,46 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>What a screen is shown over when it is rendered alone: the game scene of a sample level, its road laid, no run going.</summary>
+/// <summary>What a screen rendered alone is shown with: the sample level's look and title, an empty sky, and a shell when the screen's behaviour needs one.</summary>
 public static class ScreenSamples
 {
     public const int Level = 3;
 
+    public static RunLook Look => RunLook.For(Level);
+
+    public static string Title => $"{LevelTable.Levels[Level].Title} - {LevelTable.Levels[Level].Artist}";
+
+    /// <summary>A camera on the look's sky, nothing else: the screens are drawn over it.</summary>
+    public static void Stage(World world)
+    {
+        world.CreateObject("Main Camera").AddComponent<Camera>().Background = Look.Sky;
+    }
+
+    /// <summary>The stage and a canvas for the screen.</summary>
+    public static SceneObject Canvas(World world)
+    {
+        Stage(world);
+        return Widgets.Canvas(world, "SampleCanvas");
+    }
+
+    /// <summary>A main controller of its own, for a screen whose behaviour is the shell's; only what the sample wires is set.</summary>
+    public static UIController Shell(World world) => world.CreateObject("UIController").AddComponent<UIController>();
+
+    /// <summary>The whole game scene of the sample level, its road laid, no run going: for what only a run shows.</summary>
     public static GameScene Backdrop(World world)
     {
         world.Settings.Set(StoredKeys.LevelOnRun, Level);
-        var level = LevelTable.Levels[Level];
-        var scene = GameSceneBuilder.Build(world, RunLook.For(Level), $"{level.Title} - {level.Artist}");
+        var scene = GameSceneBuilder.Build(world, Look, Title);
         // A beat every half second for a minute, on a silent clip: the road's look without the song.
         List<float> timing = [.. Enumerable.Range(2, 120).Select(i => i * 0.5f)];
         var silence = AudioClip.FromSamples("sample", new float[AudioFormat.SampleRate * 62], 1, AudioFormat.SampleRate);
         scene.Ui.StartLevel(timing, silence);
         scene.Ui.PlayedLevel = Level;
-        return scene;
-    }
-
-    /// <summary>The backdrop as a run shows it: the start card gone, the score and the gems on screen.</summary>
-    public static GameScene Running(World world)
-    {
-        var scene = Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        scene.Ui.MainMenuCanvas!.SetActive(false);
-        scene.Ui._Scoree!.SetActive(true);
-        scene.Ui.GemPlus(380);
         return scene;
     }
 }

@@ -21,7 +21,12 @@ public static class SettingsScreen
 
     public static readonly Color[] QualityColors = [Color.FromHex("#FF7A45"), Color.FromHex("#FFD166"), Color.FromHex("#8EE4AF")];
 
-    public static Setting Build(World world, SceneObject canvas, UIController ui)
+    /// <param name="Quality">The quality row, whose taps the shell answers; it shows <paramref name="QualityText"/> and <paramref name="QualityBars"/>.</param>
+    /// <param name="Offset">The audio offset row, which opens the calibration.</param>
+    public sealed record Parts(Setting Setting, SceneObject Panel, SceneObject DayCard, SceneObject NightCard, UIButton Quality, UIText QualityText,
+        UIImage[] QualityBars, UIButton Offset, UIButton Done);
+
+    public static Parts Build(World world, SceneObject canvas)
     {
         var panel = Widgets.Rect(world, "SettingPanel", canvas).Stretch();
         UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
@@ -31,33 +36,29 @@ public static class SettingsScreen
         Widgets.Label(world, "heading", card.Object, (60, CardHeight - 150, 60, 50), "SETTINGS", 80, bold: true);
 
         var setting = panel.Object.AddComponent<Setting>();
-        setting.myUI = ui;
         setting.OutColor = ThemeColors;
         setting._MusicSlider = Slider(world, card.Object, "music", "MUSIC", 1250, setting.Change);
         setting._SFXSlider = Slider(world, card.Object, "effects", "EFFECTS", 1070, setting.ChangeSFX);
 
         var theme = Row(world, card.Object, "theme", 890, setting.ChangeColor);
-        setting.ColorThemeTxt = Widgets.Label(world, "ColorThemeTxt", theme, (260, 0, 40, 0), "Default Theme", 48, bold: true);
+        setting.ColorThemeTxt = Widgets.Label(world, "ColorThemeTxt", theme.Object, (260, 0, 40, 0), "Default Theme", 48, bold: true);
         setting.ColorThemeTxt.Alignment = TextAlignment.Left;
-        setting.ImageColor = [.. Enumerable.Range(0, 3).Select(i => Swatch(world, theme, i))];
+        setting.ImageColor = [.. Enumerable.Range(0, 3).Select(i => Swatch(world, theme.Object, i))];
 
-        var quality = Row(world, card.Object, "quality", 720, ui.ChangeQuality);
-        ui.QualityText = Widgets.Label(world, "QualityText", quality, (260, 0, 40, 0), "Normal Quality", 48, bold: true);
-        ui.QualityText.Alignment = TextAlignment.Left;
-        ui.QualityColor = QualityColors;
-        ui.QualityImage = [.. Enumerable.Range(0, 6).Select(i => QualityBar(world, quality, i))];
+        var quality = Row(world, card.Object, "quality", 720);
+        var qualityText = Widgets.Label(world, "QualityText", quality.Object, (260, 0, 40, 0), "Normal Quality", 48, bold: true);
+        qualityText.Alignment = TextAlignment.Left;
+        UIImage[] qualityBars = [.. Enumerable.Range(0, 6).Select(i => QualityBar(world, quality.Object, i))];
 
-        setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 550, setting.ChangeOwnSongBeats, "OwnSongBeatsTxt");
-        setting.AudioOffsetTxt = TextRow(world, card.Object, "offset", 380, ui.OpenCalibration, "AudioOffsetTxt");
+        setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 550, "OwnSongBeatsTxt", setting.ChangeOwnSongBeats).Text;
+        var (offset, offsetText) = TextRow(world, card.Object, "offset", 380, "AudioOffsetTxt");
+        setting.AudioOffsetTxt = offsetText;
 
-        ui.ForNghtMode = [.. ui.ForNghtMode, night.Object];
-        ui.ForunNightMode = [.. ui.ForunNightMode, day.Object];
         night.Object.SetActive(false);
-        ShellWidgets.Button(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130),
-            "DONE", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => ui.ShowMenuTab(UIController.LevelsTab));
-        ui.SettingPanel = panel.Object;
+        var done = ShellWidgets.Button(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130),
+            "DONE", ShellWidgets.Primary, ShellWidgets.OnPrimary);
         panel.Object.SetActive(false);
-        return setting;
+        return new Parts(setting, panel.Object, day.Object, night.Object, quality, qualityText, qualityBars, offset, done);
     }
 
     private static UISlider Slider(World world, SceneObject card, string name, string label, float y, Action changed)
@@ -80,16 +81,20 @@ public static class SettingsScreen
     }
 
     /// <summary>A row that is all text: what is chosen, in words.</summary>
-    private static UIText TextRow(World world, SceneObject card, string name, float y, Action click, string textName) =>
-        Widgets.Label(world, textName, Row(world, card, name, y, click), (40, 0, 40, 0), "", 44, bold: true);
+    private static (UIButton Row, UIText Text) TextRow(World world, SceneObject card, string name, float y, string textName, Action? click = null)
+    {
+        var row = Row(world, card, name, y, click);
+        return (row, Widgets.Label(world, textName, row.Object, (40, 0, 40, 0), "", 44, bold: true));
+    }
 
-    /// <summary>A wide button row of the card.</summary>
-    private static SceneObject Row(World world, SceneObject card, string name, float y, Action click)
+    /// <summary>A wide button row of the card; a row without <paramref name="click"/> is answered by the wiring.</summary>
+    private static UIButton Row(World world, SceneObject card, string name, float y, Action? click = null)
     {
         var row = Widgets.Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(800, 150));
         UIImage.Panel(row.Object, new Color(1, 1, 1, 0.08f), 40);
-        row.Object.AddComponent<UIButton>().OnClick.AddListener(click);
-        return row.Object;
+        var button = row.Object.AddComponent<UIButton>();
+        if (click is not null) button.OnClick.AddListener(click);
+        return button;
     }
 
     /// <summary>The theme's three swatches, stacked like cards.</summary>
@@ -119,13 +124,16 @@ public static class SettingsScreen
 
     public static void NightSample(World world) => ShowSample(world, night: true);
 
+    /// <summary>Opened by the shell's settings tab, which shows the stored quality; the night theme as the set-up pass applies it.</summary>
     private static void ShowSample(World world, bool night)
     {
         world.Settings.Set(StoredKeys.NightMode, night ? 1 : 0);
         world.Settings.Set(StoredKeys.Volume, 0.8f);
         world.Settings.Set(StoredKeys.VolumeSFX, 0.45f);
         world.Settings.Set(StoredKeys.Qua, 2);
-        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        var ui = ScreenSamples.Shell(world);
+        ScreenWiring.Settings(ui, Build(world, ScreenSamples.Canvas(world)));
+        ui.CheckNightMode();
         ui.ShowMenuTab(UIController.SettingsTab);
     }
 }

@@ -32,14 +32,14 @@ public static class ShellWidgets
         return card.Object;
     }
 
-    /// <summary>A pill-shaped button with its label; the click runs <paramref name="onClick"/>.</summary>
+    /// <summary>A pill-shaped button with its label; the click runs <paramref name="onClick"/>, or what the wiring gives it.</summary>
     public static UIButton Button(World world, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size,
-        string label, Color fill, Color text, Action onClick, float fontSize = 56)
+        string label, Color fill, Color text, Action? onClick = null, float fontSize = 56)
     {
         var rect = Widgets.Placed(world, name, parent, anchor, offset, size);
         UIImage.Panel(rect.Object, fill, size.Y / 2);
         var button = rect.Object.AddComponent<UIButton>();
-        button.OnClick.AddListener(onClick);
+        if (onClick is not null) button.OnClick.AddListener(onClick);
         Widgets.Label(world, "label", rect.Object, (30, 0, 30, 0), label, fontSize, bold: true, text);
         return button;
     }

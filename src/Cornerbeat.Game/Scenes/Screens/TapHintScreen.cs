@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -9,19 +8,13 @@ public static class TapHintScreen
 {
     public const string Name = "tap-hint";
 
-    public static SceneObject Build(World world, SceneObject canvas, CubeMovement_Z2 block, RunLook look)
+    public static SceneObject Build(World world, SceneObject canvas, RunLook look)
     {
         var hint = Widgets.Placed(world, "Tap1", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(600, 200));
         Widgets.Text(hint.Object, "TAP!", 140, bold: true, look.Spark);
         hint.Object.SetActive(false);
-        block.Tap1 = hint.Object;
         return hint.Object;
     }
 
-    public static void Sample(World world)
-    {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TapToStartBTN!.SetActive(false);
-        scene.Block.Tap1!.SetActive(true);
-    }
+    public static void Sample(World world) => Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look).SetActive(true);
 }

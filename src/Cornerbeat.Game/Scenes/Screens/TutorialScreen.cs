@@ -1,8 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Run;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -11,7 +9,9 @@ public static class TutorialScreen
 {
     public const string Name = "tutorial";
 
-    public static void Build(World world, SceneObject canvas, UIController ui, roadMaker2 road, RunLook look)
+    public sealed record Parts(SceneObject Hint, SceneObject Banner);
+
+    public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
         var hint = Widgets.Placed(world, "TutorialGif", canvas, new Vector2(0.5f, 0.5f), new Vector2(0, 330), new Vector2(900, 360));
         UIImage.Panel(hint.Object, Widgets.PanelColor, 60).RaycastTarget = false;
@@ -19,19 +19,18 @@ public static class TutorialScreen
         Widgets.Label(world, "line", hint.Object, (50, 40, 50, 140),
             "The block runs by itself. Tap when it reaches a corner to turn onto the next leg.", 44, bold: false);
         hint.Object.SetActive(false);
-        ui.TutorialGif = hint.Object;
 
         var banner = Widgets.Placed(world, "_TutorialPanel", canvas, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(820, 130));
         UIImage.Panel(banner.Object, Widgets.PanelColor.WithAlpha(0.6f), 65).RaycastTarget = false;
         Widgets.Label(world, "text", banner.Object, (30, 0, 30, 0), "TUTORIAL: tap at each corner", 46, bold: true);
         banner.Object.SetActive(false);
-        road._TutorialPanel = banner.Object;
+        return new Parts(hint.Object, banner.Object);
     }
 
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Backdrop(world);
-        scene.Ui.TutorialGif!.SetActive(true);
-        scene.RoadMaker._TutorialPanel!.SetActive(true);
+        var tutorial = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
+        tutorial.Hint.SetActive(true);
+        tutorial.Banner.SetActive(true);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
@@ -12,7 +11,9 @@ public static class VictoryScreen
 {
     public const string Name = "victory";
 
-    public static VictoryManager Build(World world, SceneObject canvas, UIController ui, RunLook look, AudioSource music)
+    public sealed record Parts(VictoryManager Victory, UIButton Replay, UIButton Home);
+
+    public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
         var panel = ShellWidgets.Panel(world, "winning_banner", canvas);
         var victory = panel.AddComponent<VictoryManager>();
@@ -33,14 +34,11 @@ public static class VictoryScreen
         var slot2 = Slot(world, card, "nextLevelPanel2", new Vector2(0, 395), victory.nextLevel_Click2, victory.OpenLevelWithLocalGemsJustVictory2, victory);
         (victory.nextLevelPanel2, victory.playBut2, victory.GemBut2, victory.lockBut2, victory.GemNumberInBuy2, victory.NextSongName2, victory.CoverMage2) = slot2;
 
-        ShellWidgets.Button(world, "WinRestart", card, new Vector2(0.5f, 0), new Vector2(-210, 110), new Vector2(380, 140),
-            "REPLAY", ShellWidgets.Quiet, Color.White, ui.WinRestart, 48);
-        ShellWidgets.Button(world, "home", card, new Vector2(0.5f, 0), new Vector2(210, 110), new Vector2(380, 140),
-            "HOME", ShellWidgets.Quiet, Color.White, ui.mainmenuGo, 48);
-        victory._UIControl = ui;
-        victory._Source = music;
-        ui.winning_banner = panel;
-        return victory;
+        var replay = ShellWidgets.Button(world, "WinRestart", card, new Vector2(0.5f, 0), new Vector2(-210, 110), new Vector2(380, 140),
+            "REPLAY", ShellWidgets.Quiet, Color.White, fontSize: 48);
+        var home = ShellWidgets.Button(world, "home", card, new Vector2(0.5f, 0), new Vector2(210, 110), new Vector2(380, 140),
+            "HOME", ShellWidgets.Quiet, Color.White, fontSize: 48);
+        return new Parts(victory, replay, home);
     }
 
     private static (SceneObject Panel, SceneObject Play, SceneObject Gem, SceneObject Lock, UIText Price, UIText Title, UIImage Cover) Slot(
@@ -72,10 +70,13 @@ public static class VictoryScreen
         return text;
     }
 
+    /// <summary>The sample level won with 1110 points: the shell's win shows the panel, which fills itself and offers the next two levels.</summary>
     public static void Sample(World world)
     {
-        var scene = ScreenSamples.Running(world);
-        scene.Ui.GemPlus(1110);
-        scene.Ui.RealWin2();
+        var ui = ScreenSamples.Shell(world);
+        ScreenWiring.Victory(ui, Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look));
+        ui.PlayedLevel = ScreenSamples.Level;
+        ui._ThisLevelGem = 1110;
+        ui.RealWin2();
     }
 }

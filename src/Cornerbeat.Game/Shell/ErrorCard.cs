@@ -1,7 +1,7 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 
-namespace Cornerbeat.Game.Scenes.Screens;
+namespace Cornerbeat.Game.Shell;
 
 /// <summary>The card that says why a song cannot be played, with its way back.</summary>
 public sealed class ErrorCard : Component

@@ -2,7 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 
-namespace Cornerbeat.Game.Scenes.Screens;
+namespace Cornerbeat.Game.Platform.Ads;
 
 /// <summary>Keeps an advert moving on a 120 bpm beat in real time: the cover swells on each beat, the bars bounce, a loading ring breathes.</summary>
 public sealed class AdvertMotion : Component

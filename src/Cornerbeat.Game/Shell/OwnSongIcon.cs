@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Rendering;
 
-namespace Cornerbeat.Game.Scenes.Screens;
+namespace Cornerbeat.Game.Shell;
 
 /// <summary>The cover of the player's own songs (`PlayYourSongIcon`): a light record on a mint-to-violet field.</summary>
 public static class OwnSongIcon
@@ -9,10 +9,10 @@ public static class OwnSongIcon
 
     private static readonly Lazy<Texture> Made = new(() => Texture.Generate("PlayYourSongIcon", Size, Size, (u, v) =>
     {
-        var field = Color.Lerp(LevelCard.Mint, LevelCard.Violet, (u + v) / 2);
+        var field = Color.Lerp(ListPalette.Mint, ListPalette.Violet, (u + v) / 2);
         var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
         if (r < 0.06f) return field;
-        if (r < 0.16f) return LevelCard.Gold;
+        if (r < 0.16f) return ListPalette.Gold;
         if (r < 0.34f) return Color.Lerp(Color.White, field, (int)(r * 60) % 2 == 0 ? 0.1f : 0.25f);
         return field;
     }));
