@@ -22,10 +22,10 @@ public sealed partial class UIController : IRunFacts
     public void AnalyticsStartGameResult() => Events.AnalyticsStartGameResult();
     public void AnalyticsReply() => Events.AnalyticsReply();
     public void AnalyticsReplayPause() => Events.AnalyticsReplayPause();
-    /// <summary>A test road is no song of the game: its end is not reported.</summary>
+    /// <summary>A run of its own is no song of the game: its end is not reported.</summary>
     public void AnalyticsSongEnd()
     {
-        if (!OnTestRoad) Events.AnalyticsSongEnd();
+        if (!_ownRun) Events.AnalyticsSongEnd();
     }
     public void AnalyticsSongFail() => Events.AnalyticsSongFail();
     public void AnalyticsTutorialFail() => Events.AnalyticsTutorialFail();

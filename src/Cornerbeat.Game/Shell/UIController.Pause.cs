@@ -5,11 +5,7 @@ public sealed partial class UIController
 {
     public void EscapeKey()
     {
-        if (IsShown(CalibrationPanel))
-        {
-            CloseCalibration();
-            return;
-        }
+        if (Handled(EscapeKeyPressed, this)) return;
         if (MainMenuCanvas is { ActiveSelf: true })
         {
             if (_MainMenuPanel is { ActiveInHierarchy: true }) quitPanel?.SetActive(!quitPanel.ActiveSelf);

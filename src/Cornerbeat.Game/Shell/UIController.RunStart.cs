@@ -74,11 +74,7 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(true);
         SwitchStartObjects();
         GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
-        if (OnTestRoad)
-        {
-            StartTestRun();
-            return;
-        }
+        if (LaysOutOwnRun()) return;
         if (CommandLine?.Song is { } song)
         {
             PlayedLevel = null;

@@ -112,8 +112,7 @@ public sealed partial class UIController
         if (audioSource_ is null || _mainMenu is not { ActiveInHierarchy: true } || audioSource_.Clip == load.Result) return;
         audioSource_.Clip = load.Result;
         audioSource_.Loop = true;
-        // Under the calibration its clicks are heard alone; closing it plays the excerpt.
-        if (CalibrationPanel is not { ActiveInHierarchy: true }) audioSource_.Play();
+        if (!Handled(PreviewStarting, this)) audioSource_.Play();
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -64,17 +64,10 @@ public sealed partial class UIController
             AnalyticsReplayPause();
             RunWhenStart();
         }
-        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.TestRoad)
-        {
-            OnTestRoad = true;
-            RunWhenStart();
-        }
-        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.Calibration)
-        {
-            Settings.Set(StoredKeys.Refresh, RefreshIntent.ShowMenu);
-            // After the rest of the pass, which lights the levels tab.
-            CallLater(ShowCalibrationAfterTest, CheckUpDelay);
-        }
+        var other = Settings.Get(StoredKeys.Refresh);
+        if (other == RefreshIntent.ShowMenu) return;
+        _ownRunIntent = other;
+        RefreshAsked?.Invoke(other);
     }
 
     private void ApplyVolumes()

@@ -87,6 +87,35 @@ public sealed partial class UIController : Component
     /// <summary>Set for the game scene itself; screens shown alone and tests build the scene without the set-up pass.</summary>
     public bool RunsSetUp;
 
+    /// <summary>The set-up pass read a reload's intent that none of the controller's own starts acts on.</summary>
+    public event Action<int>? RefreshAsked;
+
+    /// <summary>
+    /// The current song is about to be loaded for a run; a handler that lays out a run of its own sets
+    /// Handled. Such a run is no level: its end is not reported, no result screen follows, and the pause
+    /// panel's restart starts it again the way it was started.
+    /// </summary>
+    public event EventHandler<System.ComponentModel.HandledEventArgs>? SongLoading;
+
+    /// <summary>The escape key, before the controller acts on it; a handler that used it sets Handled.</summary>
+    public event EventHandler<System.ComponentModel.HandledEventArgs>? EscapeKeyPressed;
+
+    /// <summary>A level's menu preview has loaded and is about to play; a handler that keeps the music quiet sets Handled.</summary>
+    public event EventHandler<System.ComponentModel.HandledEventArgs>? PreviewStarting;
+
+    // Set when a handler of SongLoading laid out the run, with the intent that started it.
+    private bool _ownRun;
+    private int _ownRunIntent;
+
+    private bool LaysOutOwnRun() => _ownRun = Handled(SongLoading, this);
+
+    private static bool Handled(EventHandler<System.ComponentModel.HandledEventArgs>? handlers, object sender)
+    {
+        var e = new System.ComponentModel.HandledEventArgs();
+        handlers?.Invoke(sender, e);
+        return e.Handled;
+    }
+
     protected override void OnStart()
     {
         WatchTurns();
@@ -99,7 +128,6 @@ public sealed partial class UIController : Component
         // On a desktop the space bar starts the run too.
         else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
         UpdatePreview();
-        TestRoadFrame();
         CommandLineFrame();
     }
 }

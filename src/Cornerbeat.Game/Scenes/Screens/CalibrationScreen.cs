@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -39,6 +40,8 @@ public static class CalibrationScreen
         var result = Widgets.Label(world, "result", card, Band(800, 870), "", 48, bold: true, ShellWidgets.Gold);
 
         var calibration = panel.AddComponent<AudioCalibration>();
+        var flow = ui.Object.AddComponent<CalibrationFlow>();
+        flow.Attach(ui);
         var offset = Widgets.Placed(world, "offset", card, new Vector2(0.5f, 0), new Vector2(0, 640), new Vector2(800, 130));
         UIImage.Panel(offset.Object, new Color(1, 1, 1, 0.08f), 40);
         calibration.OffsetText = Widgets.Label(world, "OffsetText", offset.Object, (150, 0, 150, 0), "", 44, bold: true);
@@ -50,8 +53,8 @@ public static class CalibrationScreen
         ShellWidgets.Button(world, "again", card, new Vector2(0.5f, 0), new Vector2(-200, 300), new Vector2(380, 130),
             "AGAIN", ShellWidgets.Quiet, Color.White, calibration.Begin, 48);
         ShellWidgets.Button(world, "test", card, new Vector2(0.5f, 0), new Vector2(200, 300), new Vector2(380, 130),
-            "TEST", ShellWidgets.Video, Color.White, ui.StartTestRoad, 48);
-        Widgets.MainButton(world, "done", card, "DONE").OnClick.AddListener(ui.CloseCalibration);
+            "TEST", ShellWidgets.Video, Color.White, flow.StartTestRoad, 48);
+        Widgets.MainButton(world, "done", card, "DONE").OnClick.AddListener(flow.CloseCalibration);
 
         calibration.Timeline = world.CreateObject("calibrationTimeline", panel).AddComponent<AudioSource>();
         var clicks = world.CreateObject("calibrationClicks", panel).AddComponent<AudioSource>();
@@ -59,8 +62,8 @@ public static class CalibrationScreen
         calibration.Clicks = clicks;
         calibration.Counter = counter;
         calibration.Result = result;
-        ui.CalibrationPanel = panel;
-        ui.Calibration = calibration;
+        flow.Panel = panel;
+        flow.Calibration = calibration;
         return calibration;
     }
 
@@ -87,12 +90,12 @@ public static class CalibrationScreen
     private static void Show(World world, TestRoadResult? tested)
     {
         world.Settings.Set(StoredKeys.AudioOffsetMs, 35);
-        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
-        if (tested is null) ui.OpenCalibration();
+        var flow = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null).GetComponent<CalibrationFlow>()!;
+        if (tested is null) flow.OpenCalibration();
         else
         {
             world.Services.Register(tested);
-            ui.ShowCalibrationAfterTest();
+            flow.ShowCalibrationAfterTest();
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -48,7 +49,7 @@ public static class SettingsScreen
         ui.QualityImage = [.. Enumerable.Range(0, 6).Select(i => QualityBar(world, quality, i))];
 
         setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 550, setting.ChangeOwnSongBeats, "OwnSongBeatsTxt");
-        setting.AudioOffsetTxt = TextRow(world, card.Object, "offset", 380, ui.OpenCalibration, "AudioOffsetTxt");
+        setting.AudioOffsetTxt = TextRow(world, card.Object, "offset", 380, () => ui.GetComponent<CalibrationFlow>()?.OpenCalibration(), "AudioOffsetTxt");
 
         ui.ForNghtMode = [.. ui.ForNghtMode, night.Object];
         ui.ForunNightMode = [.. ui.ForunNightMode, day.Object];

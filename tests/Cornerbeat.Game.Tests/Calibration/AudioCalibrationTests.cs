@@ -1,9 +1,10 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 
-namespace Cornerbeat.Game.Tests.Scenes;
+namespace Cornerbeat.Game.Tests.Calibration;
 
 [Collection(RunCollection.Name)]
 public class AudioCalibrationTests
