@@ -1,6 +1,7 @@
 using System.Collections;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Calibration;
 
@@ -41,6 +42,8 @@ public sealed class CalibrationFlow : Component
         ui.PreviewStarting += HoldPreview;
     }
 
+    private MenuTabs? Tabs => _ui?.GetComponent<MenuTabs>();
+
     /// <summary>The settings' offset row: the calibration, its clicks begun; the menu's preview pauses under them.</summary>
     public void OpenCalibration()
     {
@@ -58,8 +61,8 @@ public sealed class CalibrationFlow : Component
 
     private void ShowCalibration()
     {
-        _ui?.ShowMenuTab(UIController.SettingsTab);
-        _ui?.SettingPanel?.SetActive(false);
+        Tabs?.ShowMenuTab(MenuTabs.SettingsTab);
+        Tabs?.SettingPanel?.SetActive(false);
         Panel?.SetActive(true);
     }
 
@@ -68,7 +71,7 @@ public sealed class CalibrationFlow : Component
     {
         Calibration?.Stop();
         Panel?.SetActive(false);
-        _ui?.ShowMenuTab(UIController.SettingsTab);
+        Tabs?.ShowMenuTab(MenuTabs.SettingsTab);
         if (_ui?.audioSource_ is { Clip: not null, IsPlaying: false } music) music.Play();
     }
 

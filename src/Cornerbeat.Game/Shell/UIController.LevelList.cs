@@ -303,7 +303,7 @@ public sealed partial class UIController
         for (var level = 0; level < OpenLevels; level++) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         PlaySongTxt?.Text = OwnSongButtonText();
         SetQuality(StoredQuality());
-        ChangeColorDownMenu(LevelsTab);
+        ChangeColorDownMenu(Menu.MenuTabs.LevelsTab);
         for (var i = 0; i < _AllSongSelect.Count; i++)
         {
             _AllNumber[i].Text = (i + 1).ToString("00", CultureInfo.InvariantCulture);

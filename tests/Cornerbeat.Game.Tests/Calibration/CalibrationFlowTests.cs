@@ -5,6 +5,7 @@ using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Tests.Shell;
 
@@ -34,7 +35,7 @@ public class CalibrationFlowTests
         shell.Tap("tab2");
         shell.Tap("offset");
         Assert.True(Flow(shell).Panel!.ActiveInHierarchy);
-        Assert.False(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.False(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
     }
 
     /// <summary>TEST pressed in the calibration and the test road's start card tapped once its road is laid; nobody turns.</summary>
@@ -110,7 +111,7 @@ public class CalibrationFlowTests
         Assert.Equal(stored, AudioOffset.Of(shell.Store));
         shell.Tap("done");
         Assert.False(Flow(shell).Panel!.ActiveSelf);
-        Assert.True(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.True(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
         Assert.Equal(AudioOffset.Label(stored), shell.World.Find("AudioOffsetTxt")!.GetComponent<Engine.UI.UIText>()!.Text);
     }
 
@@ -122,7 +123,7 @@ public class CalibrationFlowTests
         shell.PressKey(Key.Escape);
         shell.Frames(2);
         Assert.False(Flow(shell).Panel!.ActiveSelf);
-        Assert.True(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.True(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
         Assert.False(shell.Ui.quitPanel!.ActiveSelf);
         Assert.False(Flow(shell).Calibration!.Timeline!.IsPlaying);
     }
@@ -156,7 +157,7 @@ public class CalibrationFlowTests
         Assert.Equal("TEST: 15 OF 15 TURNS PERFECT", Flow(shell).Calibration!.TestText!.Text);
         Assert.Equal(result.Timing, Flow(shell).Calibration!.TestErrorText!.Text);
         Assert.False(Flow(shell).OnTestRoad);
-        Assert.Equal(Color.White, shell.Ui.DownTextes[UIController.SettingsTab].Color);
+        Assert.Equal(Color.White, shell.Ui.DownTextes[MenuTabs.SettingsTab].Color);
         AssertNothingRecorded(shell);
     }
 

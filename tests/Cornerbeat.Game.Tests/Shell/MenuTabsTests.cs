@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Tests.Shell;
 
@@ -17,20 +18,21 @@ public class MenuTabsTests
         CharacterScreen.Build(rig.World, canvas, ui);
         var bar = MenuTabsScreen.Build(rig.World, canvas, ui);
         UIButton Tab(int i) => bar.Transform.GetChild(i).Object.GetComponent<UIButton>()!;
+        var tabs = MenuTabs.Of(ui);
 
-        Tab(UIController.CharactersTab).Press();
-        Assert.True(ui.CharacterPanel!.ActiveSelf);
-        Assert.False(ui.SettingPanel!.ActiveSelf);
+        Tab(MenuTabs.CharactersTab).Press();
+        Assert.True(tabs.CharacterPanel!.ActiveSelf);
+        Assert.False(tabs.SettingPanel!.ActiveSelf);
         Assert.Equal([false, true, false], ui.DownTextes.Select(t => t.Color == Color.White));
 
-        Tab(UIController.SettingsTab).Press();
-        Assert.False(ui.CharacterPanel.ActiveSelf);
-        Assert.True(ui.SettingPanel.ActiveSelf);
+        Tab(MenuTabs.SettingsTab).Press();
+        Assert.False(tabs.CharacterPanel.ActiveSelf);
+        Assert.True(tabs.SettingPanel.ActiveSelf);
         Assert.Equal("Normal Quality", ui.QualityText!.Text);
 
-        Tab(UIController.LevelsTab).Press();
-        Assert.False(ui.CharacterPanel.ActiveSelf);
-        Assert.False(ui.SettingPanel.ActiveSelf);
+        Tab(MenuTabs.LevelsTab).Press();
+        Assert.False(tabs.CharacterPanel.ActiveSelf);
+        Assert.False(tabs.SettingPanel.ActiveSelf);
         Assert.Equal([true, false, false], ui.DownMages.Select(m => m.Color == Color.White));
     }
 }

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -53,8 +54,8 @@ public static class CharacterScreen
 
         // A faint pill: the press lands on its picture, the label takes none.
         ShellWidgets.Button(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90),
-            "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, () => ui.ShowMenuTab(UIController.LevelsTab), 44);
-        ui.CharacterPanel = panel.Object;
+            "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, () => MenuTabs.Of(ui).ShowMenuTab(MenuTabs.LevelsTab), 44);
+        MenuTabs.Of(ui).CharacterPanel = panel.Object;
         panel.Object.SetActive(false);
         return select;
     }
@@ -96,8 +97,8 @@ public static class CharacterScreen
         world.Settings.Set(StoredKeys.GEMINT, 65);
         world.Settings.Set(StoredKeys.CharacterBuy(1), 1);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
-        ui.ShowMenuTab(UIController.CharactersTab);
-        var select = ui.CharacterPanel!.GetComponent<CharacterSelect>()!;
+        MenuTabs.Of(ui).ShowMenuTab(MenuTabs.CharactersTab);
+        var select = MenuTabs.Of(ui).CharacterPanel!.GetComponent<CharacterSelect>()!;
         // Paged once the screen has come up (it shows the character in use when it does).
         select.CallLater("page", () =>
         {

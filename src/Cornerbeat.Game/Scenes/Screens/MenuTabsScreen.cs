@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -29,7 +30,7 @@ public static class MenuTabsScreen
             marks[i] = UIImage.Panel(mark.Object, Color.White, 5);
             labels[i] = Widgets.Label(world, "label", tab.Object, (10, 16, 10, 40), Tabs[i], 36, bold: true);
             var chosen = i;
-            tab.Object.AddComponent<UIButton>().OnClick.AddListener(() => ui.ShowMenuTab(chosen));
+            tab.Object.AddComponent<UIButton>().OnClick.AddListener(() => MenuTabs.Of(ui).ShowMenuTab(chosen));
         }
         ui.DownMages = marks;
         ui.DownTextes = labels;

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -55,8 +56,8 @@ public static class SettingsScreen
         ui.ForunNightMode = [.. ui.ForunNightMode, day.Object];
         night.Object.SetActive(false);
         ShellWidgets.Button(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130),
-            "DONE", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => ui.ShowMenuTab(UIController.LevelsTab));
-        ui.SettingPanel = panel.Object;
+            "DONE", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => MenuTabs.Of(ui).ShowMenuTab(MenuTabs.LevelsTab));
+        MenuTabs.Of(ui).SettingPanel = panel.Object;
         panel.Object.SetActive(false);
         return setting;
     }
@@ -127,6 +128,6 @@ public static class SettingsScreen
         world.Settings.Set(StoredKeys.VolumeSFX, 0.45f);
         world.Settings.Set(StoredKeys.Qua, 2);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
-        ui.ShowMenuTab(UIController.SettingsTab);
+        MenuTabs.Of(ui).ShowMenuTab(MenuTabs.SettingsTab);
     }
 }
