@@ -158,7 +158,7 @@ public static class GameSceneBuilder
         import._filehandler = files;
         import._songController = controller;
         import.Dialog = FileBrowserScreen.Build(world);
-        ui.OpenFileDialog = import.show;
+        ui.FileDialogAsked += import.show;
         return import;
     }
 

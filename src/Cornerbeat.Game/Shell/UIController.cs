@@ -76,7 +76,6 @@ public sealed partial class UIController : Component
     public CubeMovement_Z2? _cubemove;
     public FilesHandler? myDorvaHandler;
     public ParticleSystem? _ScoreHit;
-    public ScorePop? ScorePopper;
 
     /// <summary>Stands in for the block on the start screen; hidden when the block itself comes in.</summary>
     public SceneObject? BlockPreview;

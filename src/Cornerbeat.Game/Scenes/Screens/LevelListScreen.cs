@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.LevelList;
 using Cornerbeat.Music.Covers;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -40,7 +41,7 @@ public static class LevelListScreen
         var scroll = view.Object.AddComponent<UIScrollView>();
         UIImage.Panel(view.Object, Color.Clear);
         var content = Widgets.Placed(world, "ContentRect", view.Object, new Vector2(0.5f, 1), Vector2.Zero,
-            new Vector2(ContentWidth, 100 * ui.OwnSongCount + 3670));
+            new Vector2(ContentWidth, 100 * world.Settings.Get(StoredKeys.BrevikCollectNumber) + 3670));
         content.Transform.LocalScale = new Vector3(ListScale, ListScale, 1);
         content.Object.AddComponent<UIStack>().Spacing = LevelCard.Pitch - LevelCard.Height;
         scroll.Content = content;
@@ -58,20 +59,21 @@ public static class LevelListScreen
         var ownButton = Widgets.Rect(world, "button", own.Object).Stretch(0, 8, 0, 4);
         UIImage.Panel(ownButton.Object, LevelCard.Mint.WithAlpha(0.9f), 31);
         ownButton.Object.AddComponent<UIButton>().OnClick.AddListener(ui.VideomySong);
-        ui.PlaySongTxt = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), ui.OwnSongButtonText(), 22, bold: true);
+        ui.PlaySongTxt = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), OwnSongGate.ButtonText(world.Settings), 22, bold: true);
         ui.PlayMySongButton = own.Object;
         Widgets.Rect(world, "gap", content.Object).SizeDelta = new Vector2(0, 2);
 
         ui.ContentRect = content;
         ui.PlayYourSongIcon = OwnSongIcon.Texture;
         ui.LocalButtonForInstantiate = LevelCard.Build(world, null, "LocalButtonForInstantiate", null, "", "", null, template: true).Object;
-        ui.WireEntry = entry => Wire(ui, entry);
+        ui.EntryAdded += entry => Wire(ui, entry);
         for (var level = 0; level < LevelTable.Count; level++)
         {
             var info = LevelTable.Levels[level];
             var entry = LevelCard.Build(world, content.Object, level.ToString(CultureInfo.InvariantCulture), CoverTextures.Of(level),
                 info.Title, info.Artist, info.Price);
-            ui.AddBuiltInEntry(entry, level);
+            LevelEntry.AddBuiltIn(ui, entry, level);
+            Wire(ui, entry);
         }
         foreach (var root in new[] { content.Object, ui.LocalButtonForInstantiate })
             foreach (var text in root.GetComponentsInChildren<UIText>(includeInactive: true))
@@ -100,7 +102,7 @@ public static class LevelListScreen
         unlock.OnClick.AddListener(() =>
         {
             ui.audioBtn_OnClick(card);
-            if (UIController.LockKindOf(ui._AllSongSelect.IndexOf(entry)) == LevelTable.Currency) ui.OpenLevelWithLocalGems(card);
+            if (LevelNames.LockKind(ui._AllSongSelect.IndexOf(entry)) == LevelTable.Currency) ui.OpenLevelWithLocalGems(card);
             else ui.OpenLevelWithVideo(play);
         });
     }
@@ -179,7 +181,7 @@ public static class LevelListScreen
         ui.SetUp();
         filter?.Invoke(ui);
         // Own songs are selected once their preview has loaded; the sample has none to load.
-        if (selected >= UIController.BuiltInCount) ui.StartHelper();
+        if (selected >= LevelTable.Count) ui.StartHelper();
         return ui;
     }
 }

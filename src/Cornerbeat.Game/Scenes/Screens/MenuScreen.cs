@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -18,7 +19,7 @@ public static class MenuScreen
     public const string ListArea = "levelList";
 
     /// <summary>Reference pixels the top bar takes; the list's header pins right below it.</summary>
-    public const float TopHeight = 180;
+    public const float TopHeight = LevelListLayout.TopBarHeight;
 
     public static SceneObject Build(World world, UIController ui, RunLook look)
     {
@@ -41,7 +42,6 @@ public static class MenuScreen
         var hero = LevelListScreen.Build(world, ui, list.Object);
         ui.AllRealIcon = [hero.Cover];
         ui.menuSongNameTxt = hero.Title;
-        ui.PinnedHeaderY = -TopHeight;
         MenuTabsScreen.Build(world, menu.Object, ui);
 
         ui.MainMenuCanvas = canvas;

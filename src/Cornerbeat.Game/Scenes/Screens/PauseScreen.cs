@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Pause;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -17,9 +18,9 @@ public static class PauseScreen
         Widgets.Label(world, "heading", card, (40, 730, 40, 60), "PAUSED", 96, bold: true);
         var middle = new Vector2(0.5f, 1);
         ui.PlayNormal = ShellWidgets.Button(world, "PlayNormal", card, middle, new Vector2(0, -330), new Vector2(640, 150),
-            "RESUME", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.TogglePause).Object;
+            "RESUME", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => PauseToggle.Toggle(ui)).Object;
         ui.playSpecial = ShellWidgets.Button(world, "playSpecial", card, middle, new Vector2(0, -330), new Vector2(640, 150),
-            "RESUME", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.TogglePause).Object;
+            "RESUME", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => PauseToggle.Toggle(ui)).Object;
         // Shown with the tutorial's own button: why restart and home are missing.
         var why = Widgets.Placed(world, "tutorialNote", ui.playSpecial, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 260));
         why.Pivot = new Vector2(0.5f, 1);
@@ -40,6 +41,6 @@ public static class PauseScreen
     {
         var scene = ScreenSamples.Running(world);
         world.Settings.Set(StoredKeys.MarkerLevel2, tutorialDone ? 1 : 0);
-        scene.Ui.TogglePause();
+        PauseToggle.Toggle(scene.Ui);
     }
 }

@@ -16,7 +16,7 @@ public static class QuitScreen
         var card = ShellWidgets.Card(world, panel, 860, 560);
         Widgets.Label(world, "heading", card, (40, 360, 40, 60), "Leave the game?", 72, bold: true);
         ShellWidgets.Button(world, "quit_no", card, new Vector2(0.5f, 0), new Vector2(-190, 110), new Vector2(340, 150),
-            "STAY", ShellWidgets.Primary, ShellWidgets.OnPrimary, ui.quit_no);
+            "STAY", ShellWidgets.Primary, ShellWidgets.OnPrimary, () => ui.quitPanel?.SetActive(false));
         ShellWidgets.Button(world, "quit_yes", card, new Vector2(0.5f, 0), new Vector2(190, 110), new Vector2(340, 150),
             "QUIT", ShellWidgets.Quiet, Color.White, ui.quit_yes);
         ui.quitPanel = panel;
@@ -26,6 +26,6 @@ public static class QuitScreen
     public static void Sample(World world)
     {
         MenuScreen.Sample(world);
-        world.FindComponent<UIController>()!.EscapeKey();
+        world.FindComponent<UIController>()!.quitPanel?.SetActive(true);
     }
 }

@@ -16,7 +16,8 @@ public static class ScoreScreen
         UIImage.Panel(score.Object, Widgets.PanelColor.WithAlpha(0.55f), 85).RaycastTarget = false;
         ui._GemScore = Widgets.Label(world, "number", score.Object, (20, 0, 20, 0), "0", 120, bold: true);
         ui._Scoree = score.Object;
-        ui.ScorePopper = score.Object.AddComponent<ScorePop>();
+        var pop = score.Object.AddComponent<ScorePop>();
+        ui.Scored += _ => pop.Pop();
         score.Object.SetActive(false);
         return score.Object;
     }
