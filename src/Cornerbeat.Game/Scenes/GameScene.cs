@@ -78,7 +78,8 @@ public static class GameSceneBuilder
         fall.HalfWidth = RoadGeometry.Width / 2;
         camera.mySubcollide = block;
 
-        ui.BlockPreview = BlockPreview(world, bodyMaterial);
+        var preview = BlockPreview(world, bodyMaterial);
+        ui.BlockStarted += () => preview.SetActive(false);
         var menuTarget = world.CreateObject("cameraTarget");
         camera.target = menuTarget.Transform;
         ui._CameraTarget = menuTarget.Transform;

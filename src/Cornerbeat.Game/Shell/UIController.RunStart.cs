@@ -236,7 +236,7 @@ public sealed partial class UIController
         StartGameTime = (float)Time.RealNow;
         TapToStartBTN?.SetActive(false);
         NoneLoading?.SetActive(false);
-        BlockPreview?.SetActive(false);
+        BlockStarted?.Invoke();
         TutorialGif?.SetActive(false);
         AllPerfect?.SetActive(true);
         if (TapToStartOst is not null) SFXSource?.PlayOneShot(TapToStartOst);

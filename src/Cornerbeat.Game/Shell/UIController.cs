@@ -77,8 +77,8 @@ public sealed partial class UIController : Component
     public FilesHandler? myDorvaHandler;
     public ParticleSystem? _ScoreHit;
 
-    /// <summary>Stands in for the block on the start screen; hidden when the block itself comes in.</summary>
-    public SceneObject? BlockPreview;
+    /// <summary>The start tap brings in the block: what stood in for it on the start screen goes.</summary>
+    public event Action? BlockStarted;
 
     /// <summary>Plays the selected level's excerpt in the menu; off in headless runs, which nobody hears.</summary>
     public bool PlaysPreviews;
