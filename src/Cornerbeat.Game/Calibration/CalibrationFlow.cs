@@ -2,6 +2,7 @@ using System.Collections;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
+using HandledEventArgs = System.ComponentModel.HandledEventArgs;
 
 namespace Cornerbeat.Game.Calibration;
 
@@ -99,7 +100,7 @@ public sealed class CalibrationFlow : Component
         }
     }
 
-    private void CloseOnEscape(object? sender, System.ComponentModel.HandledEventArgs e)
+    private void CloseOnEscape(object? sender, HandledEventArgs e)
     {
         if (Panel is not { ActiveInHierarchy: true }) return;
         CloseCalibration();
@@ -107,10 +108,10 @@ public sealed class CalibrationFlow : Component
     }
 
     /// <summary>Under the calibration its clicks are heard alone; closing it plays the excerpt.</summary>
-    private void HoldPreview(object? sender, System.ComponentModel.HandledEventArgs e) => e.Handled |= Panel is { ActiveInHierarchy: true };
+    private void HoldPreview(object? sender, HandledEventArgs e) => e.Handled |= Panel is { ActiveInHierarchy: true };
 
     /// <summary>The test road's song and beats, laid out as a run without stars or a continue offer; its end comes back here, not to a result screen.</summary>
-    private void LoadTestRoad(object? sender, System.ComponentModel.HandledEventArgs e)
+    private void LoadTestRoad(object? sender, HandledEventArgs e)
     {
         if (!OnTestRoad || _ui is null) return;
         e.Handled = true;

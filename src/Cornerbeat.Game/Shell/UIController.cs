@@ -5,13 +5,15 @@ using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.SongData;
+using HandledEventArgs = System.ComponentModel.HandledEventArgs;
 
 namespace Cornerbeat.Game.Shell;
 
 /// <summary>
 /// The shell's controller in the game scene: the set-up pass, the selected level, the start of a
 /// run, the score, pause and quit, continue, the result screens and every reload. Each concern is a
-/// partial file beside this one; this one holds the references the scene sets and the run's state.
+/// partial file beside this one; this one holds the references the scene sets, the run's state and the
+/// events through which our own features beside the controller hear it.
 /// </summary>
 public sealed partial class UIController : Component
 {
@@ -94,13 +96,13 @@ public sealed partial class UIController : Component
     /// Handled. Such a run is no level: its end is not reported, no result screen follows, and the pause
     /// panel's restart starts it again the way it was started.
     /// </summary>
-    public event EventHandler<System.ComponentModel.HandledEventArgs>? SongLoading;
+    public event EventHandler<HandledEventArgs>? SongLoading;
 
     /// <summary>The escape key, before the controller acts on it; a handler that used it sets Handled.</summary>
-    public event EventHandler<System.ComponentModel.HandledEventArgs>? EscapeKeyPressed;
+    public event EventHandler<HandledEventArgs>? EscapeKeyPressed;
 
     /// <summary>A level's menu preview has loaded and is about to play; a handler that keeps the music quiet sets Handled.</summary>
-    public event EventHandler<System.ComponentModel.HandledEventArgs>? PreviewStarting;
+    public event EventHandler<HandledEventArgs>? PreviewStarting;
 
     // Set when a handler of SongLoading laid out the run, with the intent that started it.
     private bool _ownRun;
@@ -108,9 +110,9 @@ public sealed partial class UIController : Component
 
     private bool LaysOutOwnRun() => _ownRun = Handled(SongLoading, this);
 
-    private static bool Handled(EventHandler<System.ComponentModel.HandledEventArgs>? handlers, object sender)
+    private static bool Handled(EventHandler<HandledEventArgs>? handlers, object sender)
     {
-        var e = new System.ComponentModel.HandledEventArgs();
+        var e = new HandledEventArgs();
         handlers?.Invoke(sender, e);
         return e.Handled;
     }
