@@ -32,6 +32,7 @@ public sealed class CalibrationFlow : Component
     private readonly List<double> _testErrors = [];
     private int _testPerfect;
     private bool _testEnding;
+    private bool _holdsPreview;
 
     /// <summary>Hears the controller from the scene's start: the intent a reload left behind is read in its first set-up pass.</summary>
     public void Attach(UIController ui)
@@ -40,7 +41,6 @@ public sealed class CalibrationFlow : Component
         ui.RefreshAsked += ActOnRefresh;
         ui.SongLoading += LoadTestRoad;
         ui.EscapeKeyPressed += CloseOnEscape;
-        ui.PreviewStarting += HoldPreview;
     }
 
     private MenuTabs? Tabs => _ui?.GetComponent<MenuTabs>();
@@ -62,6 +62,12 @@ public sealed class CalibrationFlow : Component
 
     private void ShowCalibration()
     {
+        // The menu's excerpt, where there is one, is added after the scene is built.
+        if (!_holdsPreview && GetComponent<MenuPreview>() is { } preview)
+        {
+            preview.Starting += HoldPreview;
+            _holdsPreview = true;
+        }
         Tabs?.ShowMenuTab(MenuTabs.SettingsTab);
         Tabs?.SettingPanel?.SetActive(false);
         Panel?.SetActive(true);

@@ -1,19 +1,17 @@
 using System.Globalization;
-using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell.LevelList;
-using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Shell;
 
 // The selected level: its cover, name and menu preview.
 public sealed partial class UIController
 {
-    private Task<AudioClip>? _previewLoad;
-    private int _previewLevel = -1;
+    /// <summary>The selection display shows a built-in level, whose menu excerpt is wanted.</summary>
+    public event Action<int>? PreviewWanted;
 
     private static bool IsBuiltIn(int level) => LevelNames.IsBuiltIn(level);
 
@@ -65,33 +63,11 @@ public sealed partial class UIController
         else Camop?.setSnap();
     }
 
-    /// <summary>The excerpt is made on a worker the first time; it plays once made, if the menu still shows that level.</summary>
+    /// <summary>An own song's preview is loaded with its entry; a built-in level's excerpt is made by the controller's listener.</summary>
     private void RequestPreview(int level)
     {
-        if (!IsBuiltIn(level))
-        {
-            PlayOwnPreview(level);
-            return;
-        }
-        if (!PlaysPreviews || level == _previewLevel) return;
-        _previewLevel = level;
-        var clips = new SongClips(World.Folders.DataDir);
-        _previewLoad = Task.Run(() => clips.Preview(level));
-    }
-
-    private void UpdatePreview()
-    {
-        if (_previewLoad is not { IsCompleted: true } load) return;
-        _previewLoad = null;
-        if (!load.IsCompletedSuccessfully)
-        {
-            Log.Warning($"the preview of level {_previewLevel} could not be made: {load.Exception?.GetBaseException().Message}");
-            return;
-        }
-        if (audioSource_ is null || _mainMenu is not { ActiveInHierarchy: true } || audioSource_.Clip == load.Result) return;
-        audioSource_.Clip = load.Result;
-        audioSource_.Loop = true;
-        if (!Handled(PreviewStarting, this)) audioSource_.Play();
+        if (IsBuiltIn(level)) PreviewWanted?.Invoke(level);
+        else PlayOwnPreview(level);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -82,9 +82,6 @@ public sealed partial class UIController : Component
     /// <summary>The start tap brings in the block: what stood in for it on the start screen goes.</summary>
     public event Action? BlockStarted;
 
-    /// <summary>Plays the selected level's excerpt in the menu; off in headless runs, which nobody hears.</summary>
-    public bool PlaysPreviews;
-
     /// <summary>Set for the game scene itself; screens shown alone and tests build the scene without the set-up pass.</summary>
     public bool RunsSetUp;
 
@@ -100,9 +97,6 @@ public sealed partial class UIController : Component
 
     /// <summary>The escape key, before the controller acts on it; a handler that used it sets Handled.</summary>
     public event EventHandler<HandledEventArgs>? EscapeKeyPressed;
-
-    /// <summary>A level's menu preview has loaded and is about to play; a handler that keeps the music quiet sets Handled.</summary>
-    public event EventHandler<HandledEventArgs>? PreviewStarting;
 
     // Set when a handler of SongLoading laid out the run, with the intent that started it.
     private bool _ownRun;
@@ -128,7 +122,6 @@ public sealed partial class UIController : Component
         if (Input.WasPressed(Key.Escape)) EscapeKey();
         // On a desktop the space bar starts the run too.
         else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
-        UpdatePreview();
         CommandLineFrame();
     }
 }
