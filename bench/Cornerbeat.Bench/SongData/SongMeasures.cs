@@ -69,7 +69,7 @@ internal static class SongMeasures
         var dialog = scene.Import.Dialog!;
         dialog.Tap(dialog.Entries.ToList().FindIndex(e => e.Name == Song + ".mp3"));
         dialog.Load();
-        return () => scene.Ui.LocalSongEntries.Count > 0;
+        return () => scene.Ui._AllLocalName.Count > 0;
     });
 
     /// <summary>Rounds in fresh game scenes: <paramref name="start"/> begins the work and says when it is over.</summary>

@@ -79,7 +79,8 @@ public static class GameSceneBuilder
         fall.HalfWidth = RoadGeometry.Width / 2;
         camera.mySubcollide = block;
 
-        ui.BlockPreview = BlockPreview(world, bodyMaterial);
+        var preview = BlockPreview(world, bodyMaterial);
+        ui.BlockStarted += () => preview.SetActive(false);
         var menuTarget = world.CreateObject("cameraTarget");
         camera.target = menuTarget.Transform;
         ui._CameraTarget = menuTarget.Transform;
@@ -121,7 +122,7 @@ public static class GameSceneBuilder
         import._filehandler = files;
         import._songController = controller;
         import.Dialog = FileBrowserScreen.Build(world);
-        ui.OpenFileDialog = import.show;
+        ui.FileDialogAsked += import.show;
         return import;
     }
 

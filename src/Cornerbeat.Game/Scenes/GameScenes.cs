@@ -4,6 +4,7 @@ using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 using Cornerbeat.Game.SongData;
 using Kolbrin.Content;
 using Pellam.GMConsole;
@@ -81,7 +82,7 @@ public static class GameScenes
         ui.SyncMeter = meter;
         ui.Figures = SyncFigures.Attach(meters, scene, session.Options.Autoplay);
         ui.RunsSetUp = true;
-        ui.PlaysPreviews = !session.Options.Headless;
+        if (!session.Options.Headless) ui.Object.AddComponent<MenuPreview>();
         if (!session.Options.Headless)
         {
             ui.ErrorCard = ErrorCardScreen.Build(world);

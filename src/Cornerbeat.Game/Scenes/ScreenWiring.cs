@@ -1,9 +1,12 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.LevelList;
+using Cornerbeat.Game.Shell.Pause;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes;
@@ -26,7 +29,7 @@ public static class ScreenWiring
     {
         ui._Scoree = score.Root;
         ui._GemScore = score.Number;
-        ui.ScorePopper = score.Popper;
+        ui.Scored += _ => score.Popper.Pop();
     }
 
     public static void RunGems(UIController ui, RunGemsScreen.Parts gems)
@@ -49,7 +52,6 @@ public static class ScreenWiring
         ui._MainMenuPanel = menu.Page;
         ui.ShowGem = menu.ShowGem;
         ui._NumberOfGemTxt = menu.Gems;
-        ui.PinnedHeaderY = -MenuScreen.TopHeight;
         LevelList(ui, menu.List, hub);
         MenuTabs(ui, menu.Tabs);
     }
@@ -68,17 +70,17 @@ public static class ScreenWiring
         ui.PlayMySongButton = list.OwnSongRow;
         list.OwnSongButton.OnClick.AddListener(ui.VideomySong);
         ui.PlaySongTxt = list.OwnSongText;
-        list.OwnSongText.Text = ui.OwnSongButtonText();
+        list.OwnSongText.Text = OwnSongGate.ButtonText(ui.World.Settings);
         ui.ContentRect = list.Content;
         ui.PlayYourSongIcon = OwnSongIcon.Texture;
         ui.LocalButtonForInstantiate = list.Template.Root;
         for (var level = 0; level < list.Entries.Count; level++)
         {
-            ui.AddBuiltInEntry(list.Entries[level].Select, level);
+            LevelEntry.AddBuiltIn(ui, list.Entries[level].Select, level);
             Entry(ui, list.Entries[level]);
         }
         // Own-song entries are cloned from the template by the shell, which hands each over here.
-        ui.WireEntry = entry => Entry(ui, LevelCard.PartsOf(entry));
+        ui.EntryAdded += entry => Entry(ui, LevelCard.PartsOf(entry));
         hub?.scrollRect = list.Scroll;
         hub?.contentPanel = list.Content;
     }
@@ -94,7 +96,7 @@ public static class ScreenWiring
         entry.Unlock.OnClick.AddListener(() =>
         {
             ui.audioBtn_OnClick(entry.Card);
-            if (UIController.LockKindOf(ui._AllSongSelect.IndexOf(entry.Select)) == Content.Levels.LevelTable.Currency) ui.OpenLevelWithLocalGems(entry.Card);
+            if (LevelNames.LockKind(ui._AllSongSelect.IndexOf(entry.Select)) == Content.Levels.LevelTable.Currency) ui.OpenLevelWithLocalGems(entry.Card);
             else ui.OpenLevelWithVideo(entry.Play);
         });
     }
@@ -106,14 +108,14 @@ public static class ScreenWiring
         for (var i = 0; i < tabs.Buttons.Length; i++)
         {
             var tab = i;
-            tabs.Buttons[i].OnClick.AddListener(() => ui.ShowMenuTab(tab));
+            tabs.Buttons[i].OnClick.AddListener(() => Shell.Menu.MenuTabs.Of(ui).ShowMenuTab(tab));
         }
     }
 
     public static void Quit(UIController ui, QuitScreen.Parts quit)
     {
         ui.quitPanel = quit.Panel;
-        quit.Stay.OnClick.AddListener(ui.quit_no);
+        quit.Stay.OnClick.AddListener(() => ui.quitPanel?.SetActive(false));
         quit.Quit.OnClick.AddListener(ui.quit_yes);
     }
 
@@ -124,8 +126,8 @@ public static class ScreenWiring
         ui.playSpecial = pause.TutorialResume.Object;
         ui.RestartSpecial = pause.Restart.Object;
         ui.HomeSpecial = pause.Home.Object;
-        pause.Resume.OnClick.AddListener(ui.TogglePause);
-        pause.TutorialResume.OnClick.AddListener(ui.TogglePause);
+        pause.Resume.OnClick.AddListener(() => PauseToggle.Toggle(ui));
+        pause.TutorialResume.OnClick.AddListener(() => PauseToggle.Toggle(ui));
         pause.Restart.OnClick.AddListener(ui.restartPause);
         pause.Home.OnClick.AddListener(ui.mainmenuGo);
     }
@@ -177,23 +179,25 @@ public static class ScreenWiring
     public static void Settings(UIController ui, SettingsScreen.Parts settings)
     {
         settings.Setting.myUI = ui;
-        ui.SettingPanel = settings.Panel;
+        Shell.Menu.MenuTabs.Of(ui).SettingPanel = settings.Panel;
         ui.QualityText = settings.QualityText;
         ui.QualityColor = SettingsScreen.QualityColors;
         ui.QualityImage = settings.QualityBars;
         Themed(ui, settings.DayCard, settings.NightCard);
         settings.Quality.OnClick.AddListener(ui.ChangeQuality);
-        settings.Offset.OnClick.AddListener(ui.OpenCalibration);
-        settings.Done.OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
+        settings.Offset.OnClick.AddListener(() => ui.GetComponent<CalibrationFlow>()?.OpenCalibration());
+        settings.Done.OnClick.AddListener(() => Shell.Menu.MenuTabs.Of(ui).ShowMenuTab(Shell.Menu.MenuTabs.LevelsTab));
     }
 
     public static void Calibration(UIController ui, CalibrationScreen.Parts calibration)
     {
-        ui.Calibration = calibration.Calibration;
-        ui.CalibrationPanel = calibration.Panel;
+        var flow = ui.GetComponent<CalibrationFlow>() ?? ui.Object.AddComponent<CalibrationFlow>();
+        flow.Attach(ui);
+        flow.Calibration = calibration.Calibration;
+        flow.Panel = calibration.Panel;
         Themed(ui, calibration.DayCard, calibration.NightCard);
-        calibration.Test.OnClick.AddListener(ui.StartTestRoad);
-        calibration.Done.OnClick.AddListener(ui.CloseCalibration);
+        calibration.Test.OnClick.AddListener(flow.StartTestRoad);
+        calibration.Done.OnClick.AddListener(flow.CloseCalibration);
     }
 
     /// <summary>A card in two colours: the night theme shows one, the default theme the other.</summary>
@@ -205,8 +209,8 @@ public static class ScreenWiring
 
     public static void Characters(UIController ui, CharacterScreen.Parts characters)
     {
-        ui.CharacterPanel = characters.Panel;
-        characters.Close.OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
+        Shell.Menu.MenuTabs.Of(ui).CharacterPanel = characters.Panel;
+        characters.Close.OnClick.AddListener(() => Shell.Menu.MenuTabs.Of(ui).ShowMenuTab(Shell.Menu.MenuTabs.LevelsTab));
     }
 
     /// <summary>The download's panels go to the song file handler; the shell shows the cached card too.</summary>

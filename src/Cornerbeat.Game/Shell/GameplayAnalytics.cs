@@ -229,7 +229,7 @@ public sealed class GameplayAnalytics(SettingsStore settings, IRunFacts facts, G
 
     private int PlayTime() => (int)Math.Round(facts.PlayTime);
 
-    private int Diamond() => UIController.GemsFor(facts.Score);
+    private int Diamond() => Scores.RunGems.For(facts.Score);
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,9 @@
 using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Shell.Analytics;
+using Cornerbeat.Game.Shell.LevelList;
+using Cornerbeat.Game.Shell.Scores;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -26,18 +29,18 @@ public sealed class OverPanel : Component
         _shown = true;
         ui.AnalyticsSongFail();
         var score = ui._ThisLevelGem;
-        PlusGemTXT?.Text = Text(ui.AddRunGems());
+        PlusGemTXT?.Text = Text(RunGems.Add(ui));
         NoRayCan?.SetActive(false);
         ScoreTxt?.Text = Text(score);
-        myPercent?.Text = Text(ui.Progression) + "% Completed";
+        myPercent?.Text = Text(new RunFacts(ui).Progression) + "% Completed";
         var stars = RunStars();
         _SetarehTxt?.Text = StarsText(stars);
-        ui.RecordBestScore();
+        RunGems.RecordBest(ui);
         if (ui.PlayedLevel is { } level)
         {
             var stored = StoredKeys.Setareh(level);
             if (stars is >= 1 and <= 3 && Settings.Get(stored) < stars) Settings.Set(stored, stars);
-            _MyText?.Text = ui.TitleOf(level);
+            _MyText?.Text = LevelNames.Title(Settings, level);
         }
         ui.RunRecorded(won: false);
     }

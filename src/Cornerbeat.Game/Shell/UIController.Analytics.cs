@@ -1,14 +1,14 @@
-using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Services.Analytics;
+using Cornerbeat.Game.Shell.Analytics;
 
 namespace Cornerbeat.Game.Shell;
 
 // The gameplay events, built by GameplayAnalytics from this run's facts and sent through the analytics entry.
-public sealed partial class UIController : IRunFacts
+public sealed partial class UIController
 {
     private GameplayAnalytics? _analytics;
 
-    private GameplayAnalytics Events => _analytics ??= new GameplayAnalytics(Settings, this, ShellServices.Analytics(World).LogEvent)
+    private GameplayAnalytics Events => _analytics ??= new GameplayAnalytics(Settings, new RunFacts(this), ShellServices.Analytics(World).LogEvent)
     {
         TutorialGif = TutorialGif,
     };
@@ -22,23 +22,12 @@ public sealed partial class UIController : IRunFacts
     public void AnalyticsStartGameResult() => Events.AnalyticsStartGameResult();
     public void AnalyticsReply() => Events.AnalyticsReply();
     public void AnalyticsReplayPause() => Events.AnalyticsReplayPause();
-    /// <summary>A test road is no song of the game: its end is not reported.</summary>
+    /// <summary>A run of its own is no song of the game: its end is not reported.</summary>
     public void AnalyticsSongEnd()
     {
-        if (!OnTestRoad) Events.AnalyticsSongEnd();
+        if (!_ownRun) Events.AnalyticsSongEnd();
     }
     public void AnalyticsSongFail() => Events.AnalyticsSongFail();
     public void AnalyticsTutorialFail() => Events.AnalyticsTutorialFail();
     public void AnalyticsSongRevive() => Events.AnalyticsSongRevive();
-
-    /// <summary>How far the song has played, in whole percent.</summary>
-    public int Progression => GameplayAnalytics.ProgressionOf(MusicPosition, ClipLength);
-
-    public string ServerName(int level) => IsBuiltIn(level) ? LevelTable._ALLServerName[level] : TitleOf(level);
-    public string LockKind(int level) => LevelTable.LockKindOf(level);
-    public double MusicPosition => audioSource_?.Time ?? 0;
-    public double ClipLength => audioSource_?.Clip?.LengthSeconds ?? 0;
-    public int Score => _ThisLevelGem;
-    public float PlayTime => (float)(Time.RealNow - StartGameTime);
-    public int BeatNumber => _cubemove?.MyNumber ?? 0;
 }

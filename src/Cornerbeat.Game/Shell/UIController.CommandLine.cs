@@ -29,7 +29,7 @@ public sealed partial class UIController
     private SceneObject?[] Panels => _panels ??=
     [
         _mainMenu, quitPanel, _pausePanel, waitpausepanel, waitPanel, ContinuePanel, OverPanel, winning_banner, BuyGemPanel,
-        TutorialGif, _Roadmaker2?._TutorialPanel, TapToStartBTN, NoneLoading, LoadingKolbrin, _Scoree, CalibrationPanel,
+        TutorialGif, _Roadmaker2?._TutorialPanel, TapToStartBTN, NoneLoading, LoadingKolbrin, _Scoree,
     ];
 
     public IEnumerable<string> ShownPanels => Panels.Where(p => p is { ActiveInHierarchy: true }).Select(p => p!.Name);

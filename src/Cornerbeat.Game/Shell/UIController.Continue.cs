@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell.Scores;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -27,11 +28,5 @@ public sealed partial class UIController
         _cubemove?.setSyncs();
     }
 
-    /// <summary>Stores the run's score as the level's best when it is higher.</summary>
-    public void RecordBestScore()
-    {
-        if (PlayedLevel is not { } level) return;
-        var best = StoredKeys.BREVIKSCORE(level);
-        if (_ThisLevelGem > Settings.Get(best)) Settings.Set(best, _ThisLevelGem);
-    }
+    private void RecordBestScore() => RunGems.RecordBest(this);
 }

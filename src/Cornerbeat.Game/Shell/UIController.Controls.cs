@@ -26,7 +26,7 @@ public sealed partial class UIController
     /// <summary>Minutes, seconds and milliseconds: "01:05:250".</summary>
     public void DisplayTime(float timeToDisplay) => timeText?.Text = FormatTime(timeToDisplay);
 
-    public static string FormatTime(float t) =>
+    private static string FormatTime(float t) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:000}", MathF.Floor(t / 60), MathF.Floor(t % 60), t % 1 * 1000);
 
     public void ActiveREalNoRayCast() => NoRayCastCanvas?.SetActive(true);

@@ -16,8 +16,8 @@ public sealed partial class UIController
         Reload(RefreshIntent.ReplayAfterWin);
     }
 
-    /// <summary>The pause panel's restart: a test road starts again as a test road.</summary>
-    public void restartPause() => Reload(OnTestRoad ? RefreshIntent.TestRoad : RefreshIntent.RestartFromPause);
+    /// <summary>The pause panel's restart: a run of its own starts again the way it was started.</summary>
+    public void restartPause() => Reload(_ownRun ? _ownRunIntent : RefreshIntent.RestartFromPause);
 
     /// <summary>Home: the menu, without an intent.</summary>
     public void mainmenuGo()

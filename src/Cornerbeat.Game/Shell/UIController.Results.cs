@@ -11,8 +11,7 @@ public sealed partial class UIController
 
     public void Winning()
     {
-        if (OnTestRoad) TestRoadWon();
-        else CallLater(RealWin, WinDelay);
+        if (!_ownRun) CallLater(RealWin, WinDelay);
     }
 
     public void RealWin()

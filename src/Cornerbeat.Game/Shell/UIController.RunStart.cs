@@ -73,11 +73,7 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(true);
         SwitchStartObjects();
         GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
-        if (OnTestRoad)
-        {
-            StartTestRun();
-            return;
-        }
+        if (LaysOutOwnRun()) return;
         if (CommandLine?.Song is { } song)
         {
             PlayedLevel = null;
@@ -239,7 +235,7 @@ public sealed partial class UIController
         StartGameTime = (float)Time.RealNow;
         TapToStartBTN?.SetActive(false);
         NoneLoading?.SetActive(false);
-        BlockPreview?.SetActive(false);
+        BlockStarted?.Invoke();
         TutorialGif?.SetActive(false);
         AllPerfect?.SetActive(true);
         if (TapToStartOst is not null) SFXSource?.PlayOneShot(TapToStartOst);

@@ -5,13 +5,16 @@ namespace Cornerbeat.Game.Shell;
 // The run's score and the gem balance on screen.
 public sealed partial class UIController
 {
+    /// <summary>Points were added to the run's score.</summary>
+    public event Action<int>? Scored;
+
     /// <summary>Points for a turn, from the block.</summary>
     public void GemPlus(int pluss)
     {
         _ThisLevelGem += pluss;
         _GemScore?.Text = Number(_ThisLevelGem);
         _ScoreHit?.Play();
-        ScorePopper?.Pop();
+        Scored?.Invoke(pluss);
     }
 
     /// <summary>Re-reads the gem balance into every gem text.</summary>
@@ -31,16 +34,4 @@ public sealed partial class UIController
         Settings.Set(StoredKeys.scoreCount, count);
         if (Object.FindChild("scoreText")?.GetComponent<UIText>() is { } text) text.Text = " Score: " + Number(count);
     }
-
-    /// <summary>Adds the gems the run's score earns to the balance and shows it; returns the gems added.</summary>
-    public int AddRunGems()
-    {
-        var gems = GemsFor(_ThisLevelGem);
-        Settings.Add(StoredKeys.GEMINT, gems);
-        showNewGem();
-        return gems;
-    }
-
-    /// <summary>The gems a run earns: one per 50 points.</summary>
-    public static int GemsFor(int score) => score / 50;
 }

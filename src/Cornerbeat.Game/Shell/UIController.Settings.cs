@@ -7,7 +7,7 @@ namespace Cornerbeat.Game.Shell;
 // The night theme and the graphics quality.
 public sealed partial class UIController
 {
-    public static readonly string[] QualityNames = ["Low Quality", "Normal Quality", "High Quality"];
+    private static readonly string[] QualityNames = ["Low Quality", "Normal Quality", "High Quality"];
 
     public SceneObject[] ForNghtMode = [];
     public SceneObject[] ForunNightMode = [];
@@ -23,7 +23,7 @@ public sealed partial class UIController
     /// <summary>Six pictures tinted with the level's colour: 0 and 3 full, 1 and 4 half, 2 and 5 a quarter opaque.</summary>
     public UIImage[] QualityImage = [];
 
-    public partial void CheckNightMode()
+    public void CheckNightMode()
     {
         var night = Settings.Get(StoredKeys.NightMode) == 1;
         foreach (var o in ForNghtMode) o.SetActive(night);
@@ -32,7 +32,7 @@ public sealed partial class UIController
     }
 
     /// <summary>Shows the stored quality level; the set-up pass applies it.</summary>
-    public partial void loadQuality()
+    public void loadQuality()
     {
         QualityNumber = StoredQuality();
         ShowQuality();

@@ -7,7 +7,7 @@ namespace Cornerbeat.Game.Shell;
 public sealed partial class UIController
 {
     /// <summary>The first levels are open on every launch.</summary>
-    public const int OpenLevels = 3;
+    private const int OpenLevels = 3;
 
     public UIImage? _LoadingMage;
     public Color[] _LoadingColors = [];
@@ -31,7 +31,7 @@ public sealed partial class UIController
         Time.Scale = 1;
         CheckAndAddSong();
         justOnce = true;
-        if (Settings.Get(StoredKeys.LevelOnRun) <= LastBuiltInLevel) StartHelper();
+        if (Settings.Get(StoredKeys.LevelOnRun) <= LevelList.LevelNames.LastBuiltInLevel) StartHelper();
     }
 
     /// <summary>The first launch skips the menu: the tutorial run on level 0 starts at once.</summary>
@@ -48,7 +48,7 @@ public sealed partial class UIController
         GoToPlayGameWithServer();
     }
 
-    /// <summary>The intent a reload left behind; each test reads the key again, so at most one acts.</summary>
+    /// <summary>The intent a reload left behind; each test reads the key again, so at most one acts. Other intents are for the controller's listeners.</summary>
     private void ActOnRefresh()
     {
         if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.StartFromHome)
@@ -71,17 +71,10 @@ public sealed partial class UIController
             AnalyticsReplayPause();
             RunWhenStart();
         }
-        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.TestRoad)
-        {
-            OnTestRoad = true;
-            RunWhenStart();
-        }
-        if (Settings.Get(StoredKeys.Refresh) == RefreshIntent.Calibration)
-        {
-            Settings.Set(StoredKeys.Refresh, RefreshIntent.ShowMenu);
-            // After the rest of the pass, which lights the levels tab.
-            CallLater(ShowCalibrationAfterTest, CheckUpDelay);
-        }
+        var other = Settings.Get(StoredKeys.Refresh);
+        if (other == RefreshIntent.ShowMenu) return;
+        _ownRunIntent = other;
+        RefreshAsked?.Invoke(other);
     }
 
     private void ApplyVolumes()
@@ -90,23 +83,4 @@ public sealed partial class UIController
         mixer.MusicVolume = Settings.Get(StoredKeys.Volume);
         mixer.EffectsVolume = Settings.Get(StoredKeys.VolumeSFX);
     }
-
-    // The level list fills these: its entries, their numbers, texts, lock buttons and own-song entries.
-
-    /// <summary>First pass only: the entries' widget lists.</summary>
-    partial void BuildLevelList();
-
-    /// <summary>Every pass: numbers, names, fonts, colours and lock buttons of every entry.</summary>
-    partial void RefreshLevelList();
-
-    /// <summary>Every pass: the player's own songs as entries.</summary>
-    partial void CheckAndAddSong();
-
-    // The settings fill these.
-
-    /// <summary>First pass only: the night theme, when it is on.</summary>
-    public partial void CheckNightMode();
-
-    /// <summary>Every pass: the stored graphics quality.</summary>
-    public partial void loadQuality();
 }

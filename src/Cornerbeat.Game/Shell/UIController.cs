@@ -5,13 +5,15 @@ using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.SongData;
+using HandledEventArgs = System.ComponentModel.HandledEventArgs;
 
 namespace Cornerbeat.Game.Shell;
 
 /// <summary>
 /// The shell's controller in the game scene: the set-up pass, the selected level, the start of a
 /// run, the score, pause and quit, continue, the result screens and every reload. Each concern is a
-/// partial file beside this one; this one holds the references the scene sets and the run's state.
+/// partial file beside this one; this one holds the references the scene sets, the run's state and the
+/// events through which our own features beside the controller hear it.
 /// </summary>
 public sealed partial class UIController : Component
 {
@@ -76,16 +78,38 @@ public sealed partial class UIController : Component
     public CubeMovement_Z2? _cubemove;
     public FilesHandler? myDorvaHandler;
     public ParticleSystem? _ScoreHit;
-    public ScorePop? ScorePopper;
 
-    /// <summary>Stands in for the block on the start screen; hidden when the block itself comes in.</summary>
-    public SceneObject? BlockPreview;
-
-    /// <summary>Plays the selected level's excerpt in the menu; off in headless runs, which nobody hears.</summary>
-    public bool PlaysPreviews;
+    /// <summary>The start tap brings in the block: what stood in for it on the start screen goes.</summary>
+    public event Action? BlockStarted;
 
     /// <summary>Set for the game scene itself; screens shown alone and tests build the scene without the set-up pass.</summary>
     public bool RunsSetUp;
+
+    /// <summary>The set-up pass read a reload's intent that none of the controller's own starts acts on.</summary>
+    public event Action<int>? RefreshAsked;
+
+    /// <summary>
+    /// The current song is about to be loaded for a run; a handler that lays out a run of its own sets
+    /// Handled. Such a run is no level: its end is not reported, no result screen follows, and the pause
+    /// panel's restart starts it again the way it was started.
+    /// </summary>
+    public event EventHandler<HandledEventArgs>? SongLoading;
+
+    /// <summary>The escape key, before the controller acts on it; a handler that used it sets Handled.</summary>
+    public event EventHandler<HandledEventArgs>? EscapeKeyPressed;
+
+    // Set when a handler of SongLoading laid out the run, with the intent that started it.
+    private bool _ownRun;
+    private int _ownRunIntent;
+
+    private bool LaysOutOwnRun() => _ownRun = Handled(SongLoading, this);
+
+    private static bool Handled(EventHandler<HandledEventArgs>? handlers, object sender)
+    {
+        var e = new HandledEventArgs();
+        handlers?.Invoke(sender, e);
+        return e.Handled;
+    }
 
     protected override void OnStart()
     {
@@ -98,8 +122,6 @@ public sealed partial class UIController : Component
         if (Input.WasPressed(Key.Escape)) EscapeKey();
         // On a desktop the space bar starts the run too.
         else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
-        UpdatePreview();
-        TestRoadFrame();
         CommandLineFrame();
     }
 }

@@ -2,6 +2,8 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Shell.LevelList;
+using Cornerbeat.Game.Shell.Scores;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -49,7 +51,7 @@ public sealed class VictoryManager : Component
             nextLevelPanel?.SetActive(false);
             nextLevelPanel2?.SetActive(false);
         }
-        PlusGemTXT?.Text = Text(ui.AddRunGems());
+        PlusGemTXT?.Text = Text(RunGems.Add(ui));
         ShowRealGem?.Text = Text(Settings.Get(StoredKeys.GEMINT));
         _MyText?.Text = Text(score);
         Settings.Add(StoredKeys.GemScore, score);
@@ -59,9 +61,9 @@ public sealed class VictoryManager : Component
 
     private void ShowNextLevels(UIController ui, int won)
     {
-        SongName?.Text = ui.TitleOf(won);
+        SongName?.Text = LevelNames.Title(Settings, won);
         Settings.Set(StoredKeys.Setareh(won), 3);
-        var count = ui.LevelCount;
+        var count = LevelNames.Count(Settings);
         if (won < count - 1)
         {
             var next = won + 1;
@@ -79,13 +81,13 @@ public sealed class VictoryManager : Component
         }
         else nextLevelPanel2?.SetActive(false);
 
-        CoverMage?.Texture = UIController.CoverOf(m);
+        CoverMage?.Texture = LevelNames.Cover(m);
         if (m + 1 < LevelTable.Count)
         {
-            CoverMage2?.Texture = UIController.CoverOf(m + 1);
-            NextSongName2?.Text = ui.TitleOf(m + 1);
+            CoverMage2?.Texture = LevelNames.Cover(m + 1);
+            NextSongName2?.Text = LevelNames.Title(Settings, m + 1);
         }
-        NextSongName?.Text = ui.TitleOf(m);
+        NextSongName?.Text = LevelNames.Title(Settings, m);
     }
 
     /// <summary>An open level offers play; a locked one its gem price when it has one, else the video.</summary>

@@ -1,5 +1,6 @@
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Tests.Shell;
 
@@ -37,7 +38,7 @@ public class LevelListTests
             Assert.Equal(level < 3, rig.ShowsPlay(level));
             Assert.Equal(level >= 3, rig.ShowsUnlock(level));
             if (LevelTable.PriceOf(level) is null) continue;
-            var price = UIController.PriceLabelOf(rig.Entry(level).Object)!;
+            var price = LevelEntry.PriceLabelOf(rig.Entry(level).Object)!;
             Assert.Equal(LevelTable.PriceOf(level), int.Parse(price.Text, System.Globalization.CultureInfo.InvariantCulture));
         }
     }
@@ -69,7 +70,7 @@ public class LevelListTests
         };
         rig.Ui.selectPop();
         run();
-        Assert.Equal(shown, Enumerable.Range(0, rig.Ui.EntryCount).Where(rig.Shown));
+        Assert.Equal(shown, Enumerable.Range(0, rig.Ui._AllSongSelect.Count).Where(rig.Shown));
         Assert.Equal(height, rig.Ui.ContentRect!.SizeDelta.Y);
         Assert.Equal(filter is "all" or "mine", rig.Ui.PlayMySongButton!.ActiveSelf);
     }

@@ -56,7 +56,7 @@ internal sealed class ListRig
         Ui.BuyGemPanel = world.CreateObject("BuyGemPanel");
         Ui.BuyGemPanel.SetActive(false);
         var area = Widgets.Rect(world, "levelList", canvas).Stretch(20, 0, 20, 150);
-        ScreenWiring.LevelList(Ui, LevelListScreen.Build(world, area.Object, Ui.OwnSongCount), hub);
+        ScreenWiring.LevelList(Ui, LevelListScreen.Build(world, area.Object, world.Settings.Get(StoredKeys.BrevikCollectNumber)), hub);
         _wire?.Invoke(Ui);
         Ui.SetUp();
     }

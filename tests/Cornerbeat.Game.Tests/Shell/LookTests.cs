@@ -71,6 +71,6 @@ public class LookTests
         var scene = GameSceneBuilder.Build(world, RunLook.For(0), "song");
         world.RunFrames(1, 1f / 60);
         Assert.Same(CharacterTable.All[0].Texture, world.FindComponent<EnviroomentManager>()!.PlMat!.Texture);
-        Assert.Same(CharacterTable.All[0].Shape, scene.Ui.BlockPreview!.GetComponent<MeshComponent>()!.Mesh);
+        Assert.Same(CharacterTable.All[0].Shape, world.Find("blockPreview")!.GetComponent<MeshComponent>()!.Mesh);
     }
 }

@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Tests.Shell;
 
@@ -72,7 +73,7 @@ public class MenuFlowTests
         Assert.Equal(1, shell.Store.Get(StoredKeys.NowBrevikCharacter));
         Assert.Equal(20, shell.Store.Get(StoredKeys.GEMINT));
         Assert.Equal("20", shell.Ui._NumberOfGemTxt!.Text);
-        Assert.False(shell.Ui.CharacterPanel!.ActiveSelf);
+        Assert.False(MenuTabs.Of(shell.Ui).CharacterPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -89,6 +90,6 @@ public class MenuFlowTests
         Assert.Equal(1, shell.Store.Get(StoredKeys.NightMode));
         Assert.Equal(2, shell.Store.Get(StoredKeys.Qua));
         Assert.Equal(QualityLevel.High, Graphics.Of(shell.World).Quality.Level);
-        Assert.False(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.False(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
     }
 }

@@ -3,6 +3,7 @@ using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Tests.Shell;
 
@@ -19,20 +20,21 @@ public class MenuTabsTests
         var bar = MenuTabsScreen.Build(rig.World, canvas);
         ScreenWiring.MenuTabs(ui, bar);
         UIButton Tab(int i) => bar.Buttons[i];
+        var tabs = MenuTabs.Of(ui);
 
-        Tab(UIController.CharactersTab).Press();
-        Assert.True(ui.CharacterPanel!.ActiveSelf);
-        Assert.False(ui.SettingPanel!.ActiveSelf);
+        Tab(MenuTabs.CharactersTab).Press();
+        Assert.True(tabs.CharacterPanel!.ActiveSelf);
+        Assert.False(tabs.SettingPanel!.ActiveSelf);
         Assert.Equal([false, true, false], ui.DownTextes.Select(t => t.Color == Color.White));
 
-        Tab(UIController.SettingsTab).Press();
-        Assert.False(ui.CharacterPanel.ActiveSelf);
-        Assert.True(ui.SettingPanel.ActiveSelf);
+        Tab(MenuTabs.SettingsTab).Press();
+        Assert.False(tabs.CharacterPanel.ActiveSelf);
+        Assert.True(tabs.SettingPanel.ActiveSelf);
         Assert.Equal("Normal Quality", ui.QualityText!.Text);
 
-        Tab(UIController.LevelsTab).Press();
-        Assert.False(ui.CharacterPanel.ActiveSelf);
-        Assert.False(ui.SettingPanel.ActiveSelf);
+        Tab(MenuTabs.LevelsTab).Press();
+        Assert.False(tabs.CharacterPanel.ActiveSelf);
+        Assert.False(tabs.SettingPanel.ActiveSelf);
         Assert.Equal([true, false, false], ui.DownMages.Select(m => m.Color == Color.White));
     }
 }

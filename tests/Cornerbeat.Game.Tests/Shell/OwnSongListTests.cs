@@ -1,4 +1,5 @@
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Tests.Shell;
 
@@ -12,7 +13,7 @@ public class OwnSongListTests
     {
         var rig = new ListRig(count);
         rig.Reload();
-        Assert.Equal(30 + count, rig.Ui.EntryCount);
+        Assert.Equal(30 + count, rig.Ui._AllSongSelect.Count);
         // Positions are counted with the header in the list, scrolled to the top.
         rig.Ui.ContentRect!.AnchoredPosition = default;
         rig.Ui.BlockFromTop();
@@ -23,13 +24,13 @@ public class OwnSongListTests
             Assert.Equal((30 + i).ToString(System.Globalization.CultureInfo.InvariantCulture), entry.Object.Name);
             Assert.Equal("song " + i, rig.Ui._AllSongName[30 + i].Text);
             Assert.Equal("MY Song " + (i + 1), rig.Ui._AllSingerName[30 + i].Text);
-            Assert.Equal(UIController.EntriesFrom + i, entry.Transform.SiblingIndex);
+            Assert.Equal(LevelListLayout.EntriesFrom + i, entry.Transform.SiblingIndex);
             Assert.True(rig.ShowsPlay(30 + i));
         }
         Assert.Equal(100 * count + 3670, rig.Ui.ContentRect.SizeDelta.Y);
         // The built-in levels follow the own songs.
-        Assert.Equal(UIController.EntriesFrom + count, rig.Entry(0).Transform.SiblingIndex);
-        Assert.Equal(UIController.EntriesFrom + count + 30, content.ChildCount);
+        Assert.Equal(LevelListLayout.EntriesFrom + count, rig.Entry(0).Transform.SiblingIndex);
+        Assert.Equal(LevelListLayout.EntriesFrom + count + 30, content.ChildCount);
     }
 
     [Fact]
@@ -45,13 +46,13 @@ public class OwnSongListTests
         using (var file = File.Create(Path.Combine(rig.World.Folders.DataDir, "take.mp3")))
             Music.WavFile.Write(file, new float[2 * 4410], 2, 44100);
         rig.Reload();
-        for (var i = 0; i < 200 && !rig.Ui.HasOwnPreview(31); i++)
+        for (var i = 0; i < 200 && rig.Ui._AllPreviewClips.ElementAtOrDefault(31) is null; i++)
         {
             Thread.Sleep(5);
             rig.World.RunFrames(1, 1f / 60);
         }
-        Assert.True(rig.Ui.HasOwnPreview(31));
-        Assert.False(rig.Ui.HasOwnPreview(30));
+        Assert.NotNull(rig.Ui._AllPreviewClips.ElementAtOrDefault(31));
+        Assert.Null(rig.Ui._AllPreviewClips.ElementAtOrDefault(30));
         Assert.False(rig.Ui.NoneLoading?.ActiveSelf ?? false);
     }
 
@@ -74,12 +75,12 @@ public class OwnSongListTests
         rig.Ui.ResetWithLocals();
         rig.Ui.ContentRect!.AnchoredPosition = default;
         rig.Ui.BlockFromTop();
-        Assert.Equal(33, rig.Ui.EntryCount);
+        Assert.Equal(33, rig.Ui._AllSongSelect.Count);
         Assert.Equal("new take", rig.Ui._AllsongNameString[32]);
         Assert.Equal("MY Song 3", rig.Ui._AllSingerNameString[32]);
-        Assert.Equal(UIController.EntriesFrom + 2, rig.Entry(32).Transform.SiblingIndex);
+        Assert.Equal(LevelListLayout.EntriesFrom + 2, rig.Entry(32).Transform.SiblingIndex);
         Assert.Equal(3970, rig.Ui.ContentRect.SizeDelta.Y);
-        Assert.Equal("Default_local", UIController.LockKindOf(32));
+        Assert.Equal("Default_local", LevelNames.LockKind(32));
     }
 
     [Fact]
@@ -89,7 +90,7 @@ public class OwnSongListTests
         var ads = new RecordingAds { Outcome = VideoOutcome.NotAvailable };
         rig.World.Services.Register<IAdRequests>(ads);
         var dialogs = 0;
-        rig.Ui.OpenFileDialog = () => dialogs++;
+        rig.Ui.FileDialogAsked += () => dialogs++;
         Assert.Equal("Play my Song ( free trial )", rig.Ui.PlaySongTxt!.Text);
         rig.Ui.VideomySong();
         Assert.Equal(1, dialogs);
@@ -115,7 +116,7 @@ public class OwnSongListTests
         var rig = new ListRig(1);
         rig.World.Services.Register<IAdRequests>(new RecordingAds { Outcome = VideoOutcome.Rewarded });
         var dialogs = 0;
-        rig.Ui.OpenFileDialog = () => dialogs++;
+        rig.Ui.FileDialogAsked += () => dialogs++;
         rig.Ui.VideomySong();
         Assert.Equal(1, dialogs);
     }

@@ -62,6 +62,12 @@ public class OwnSongTests
     [InlineData(0f, "00:00:000")]
     [InlineData(65.25f, "01:05:250")]
     [InlineData(600.5f, "10:00:500")]
-    public void A_time_is_shown_as_minutes_seconds_and_milliseconds(float seconds, string shown) =>
-        Assert.Equal(shown, UIController.FormatTime(seconds));
+    public void A_time_is_shown_as_minutes_seconds_and_milliseconds(float seconds, string shown)
+    {
+        var world = new Engine.Core.World(new Engine.Core.ManualClock());
+        var ui = world.CreateObject("UIController").AddComponent<UIController>();
+        ui.timeText = world.CreateObject("timeText").AddComponent<UIText>();
+        ui.DisplayTime(seconds);
+        Assert.Equal(shown, ui.timeText.Text);
+    }
 }

@@ -126,7 +126,8 @@ public class SetUpTests
         shell.PressKey(Key.Escape);
         shell.Frames(2);
         Assert.False(shell.Ui.quitPanel.ActiveSelf);
-        shell.Ui.EscapeKey();
+        shell.PressKey(Key.Escape);
+        shell.Frames(2);
         shell.Tap("quit_yes");
         Assert.True(shell.World.QuitRequested);
     }

@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Tests.Shell;
 
@@ -42,7 +43,7 @@ public class UnlockTests
     public void A_price_that_is_not_a_whole_number_buys_nothing(string label)
     {
         var rig = new ListRig(seed: s => s.SetInt("GEMINT", 500));
-        UIController.PriceLabelOf(rig.Entry(4).Object)!.Text = label;
+        LevelEntry.PriceLabelOf(rig.Entry(4).Object)!.Text = label;
         rig.Ui.OpenLevelWithLocalGems(rig.Card(4));
         Assert.Equal(500, rig.Settings.GetInt("GEMINT"));
         Assert.Equal(0, rig.Settings.GetInt("unLockLevelsBrevik4"));

@@ -86,13 +86,13 @@ public sealed class ImportTests : IDisposable
         var (world, scene) = Game();
 
         Pick(world, scene, "My Song.mp3");
-        RunUntil(world, () => scene.Ui.LocalSongEntries.Count == 1);
+        RunUntil(world, () => scene.Ui._AllLocalName.Count == 1);
 
         Assert.Equal(File.ReadAllBytes(Path.Combine(Music, "My Song.mp3")), File.ReadAllBytes(Path.Combine(Data, "My Song.mp3")));
         Assert.Equal("My Song", world.Settings.GetString("SongCollectorBrevik0"));
         Assert.Equal(1, world.Settings.GetInt("BrevikCollectNumber"));
         Assert.Equal("False", world.Settings.GetString("My Song"));
-        Assert.Equal(["My Song"], scene.Ui.LocalSongEntries);
+        Assert.Equal(["My Song"], scene.Ui._AllLocalName);
         Assert.NotNull(scene.Import._songController!.audioSource!.Clip);
         Assert.False(scene.Import._songController.LoadingLocalSongPane!.ActiveSelf);
 
@@ -109,7 +109,9 @@ public sealed class ImportTests : IDisposable
         world.Quit();
 
         var (again, restarted) = Game();
-        Assert.Equal(["My Song"], restarted.Ui.LocalSongEntries);
+        // The new scene's set-up pass lists the stored songs.
+        restarted.Ui.SetUp();
+        Assert.Equal(["My Song"], restarted.Ui._AllLocalName);
         again.Quit();
     }
 
@@ -119,7 +121,7 @@ public sealed class ImportTests : IDisposable
         var (world, scene) = Game();
 
         Pick(world, scene, "Loud.MP3");
-        RunUntil(world, () => scene.Ui.LocalSongEntries.Count == 1);
+        RunUntil(world, () => scene.Ui._AllLocalName.Count == 1);
 
         Assert.True(scene.Import.FileCheck("Loud.MP3"));
         Assert.Equal(["Loud.mp3"], Directory.GetFiles(Data, "*.mp3").Select(Path.GetFileName));
@@ -137,7 +139,7 @@ public sealed class ImportTests : IDisposable
 
         Assert.False(world.Settings.HasKey("fake"));
         Assert.Equal(0, world.Settings.GetInt("BrevikCollectNumber"));
-        Assert.Empty(scene.Ui.LocalSongEntries);
+        Assert.Empty(scene.Ui._AllLocalName);
         Assert.Empty(Directory.GetFiles(Data, "*.mp3"));
 
         Pick(world, scene, "fake.mp3");

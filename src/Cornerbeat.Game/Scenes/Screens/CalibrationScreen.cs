@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -91,11 +92,12 @@ public static class CalibrationScreen
         ScreenWiring.Settings(ui, SettingsScreen.Build(world, canvas));
         ScreenWiring.Calibration(ui, Build(world, canvas));
         ui.CheckNightMode();
-        if (tested is null) ui.OpenCalibration();
+        var flow = ui.GetComponent<CalibrationFlow>()!;
+        if (tested is null) flow.OpenCalibration();
         else
         {
             world.Services.Register(tested);
-            ui.ShowCalibrationAfterTest();
+            flow.ShowCalibrationAfterTest();
         }
     }
 }

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -99,7 +100,7 @@ public static class CharacterScreen
         var ui = ScreenSamples.Shell(world);
         var parts = Build(world, ScreenSamples.Canvas(world));
         ScreenWiring.Characters(ui, parts);
-        ui.ShowMenuTab(UIController.CharactersTab);
+        MenuTabs.Of(ui).ShowMenuTab(MenuTabs.CharactersTab);
         var select = parts.Select;
         // Paged once the screen has come up (it shows the character in use when it does).
         select.CallLater("page", () =>

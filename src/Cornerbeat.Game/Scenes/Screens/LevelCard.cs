@@ -6,6 +6,7 @@ using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Music.Covers;
+using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -37,7 +38,7 @@ public static class LevelCard
         var o = template ? world.CreateTemplate(name, parent) : world.CreateObject(name, parent);
         var rect = o.AddComponent<UIRect>();
         rect.SizeDelta = new Vector2(0, Height);
-        UIImage.Panel(o, UIController.Backdrop, 18);
+        UIImage.Panel(o, EntryLook.Backdrop, 18);
         var card = o.AddComponent<UIButton>();
         var animator = o.AddComponent<Animator>();
         animator.UnscaledTime = true;

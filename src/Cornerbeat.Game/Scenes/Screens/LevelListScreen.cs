@@ -156,7 +156,7 @@ public static class LevelListScreen
         ui.SetUp();
         filter?.Invoke(ui);
         // Own songs are selected once their preview has loaded; the sample has none to load.
-        if (selected >= UIController.BuiltInCount) ui.StartHelper();
+        if (selected >= LevelTable.Count) ui.StartHelper();
         return ui;
     }
 }

@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Pause;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -45,6 +46,6 @@ public static class PauseScreen
         world.Settings.Set(StoredKeys.MarkerLevel2, tutorialDone ? 1 : 0);
         var ui = ScreenSamples.Shell(world);
         ScreenWiring.Pause(ui, Build(world, ScreenSamples.Canvas(world)));
-        ui.TogglePause();
+        PauseToggle.Toggle(ui);
     }
 }

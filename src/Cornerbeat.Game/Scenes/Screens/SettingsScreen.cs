@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -134,6 +135,6 @@ public static class SettingsScreen
         var ui = ScreenSamples.Shell(world);
         ScreenWiring.Settings(ui, Build(world, ScreenSamples.Canvas(world)));
         ui.CheckNightMode();
-        ui.ShowMenuTab(UIController.SettingsTab);
+        MenuTabs.Of(ui).ShowMenuTab(MenuTabs.SettingsTab);
     }
 }

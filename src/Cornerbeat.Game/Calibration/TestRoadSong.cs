@@ -1,7 +1,6 @@
 using Cornerbeat.Engine.Audio;
-using Cornerbeat.Game.Scenes.Screens;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Calibration;
 
 /// <summary>
 /// The song of the calibration's test road, made in memory: a kick and the calibration's click on

@@ -1,15 +1,18 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Menu;
 using Cornerbeat.Game.SongData;
+using Cornerbeat.Game.Tests.Shell;
 
-namespace Cornerbeat.Game.Tests.Shell;
+namespace Cornerbeat.Game.Tests.Calibration;
 
 /// <summary>The settings' own-song beats and audio offset rows, the calibration they open and its test road, played like a player.</summary>
-[Collection(Run.RunCollection.Name)]
+[Collection(Tests.Run.RunCollection.Name)]
 public class CalibrationFlowTests
 {
     private const int Level = 3;
@@ -23,14 +26,16 @@ public class CalibrationFlowTests
         s.Set(StoredKeys.GEMINT, Gems);
     }
 
+    private static CalibrationFlow Flow(ShellWorld shell) => shell.Ui.GetComponent<CalibrationFlow>()!;
+
     /// <summary>The menu, the settings tab, then the offset row.</summary>
     private static void OpenCalibration(ShellWorld shell)
     {
         shell.Frames(1);
         shell.Tap("tab2");
         shell.Tap("offset");
-        Assert.True(shell.Ui.CalibrationPanel!.ActiveInHierarchy);
-        Assert.False(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.True(Flow(shell).Panel!.ActiveInHierarchy);
+        Assert.False(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
     }
 
     /// <summary>TEST pressed in the calibration and the test road's start card tapped once its road is laid; nobody turns.</summary>
@@ -46,7 +51,7 @@ public class CalibrationFlowTests
         // The road is laid in the frame after the start card shows: a tap before it would start no song.
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true } && shell.Block.Vector3Meter.Length > 0, what: "the laid test road");
         shell.StartRun();
-        Assert.True(shell.Ui.OnTestRoad);
+        Assert.True(Flow(shell).OnTestRoad);
         Assert.True(shell.Ui.audioSource_!.IsPlaying);
         return shell;
     }
@@ -90,7 +95,7 @@ public class CalibrationFlowTests
         const int lateMs = 30;
         var shell = ShellWorld.Start(stored: Veteran);
         OpenCalibration(shell);
-        var calibration = shell.Ui.Calibration!;
+        var calibration = Flow(shell).Calibration!;
         Assert.True(calibration.Tapping);
         var taps = new TapAlong(calibration, lateMs);
         shell.World.AddInputSource(taps);
@@ -105,8 +110,8 @@ public class CalibrationFlowTests
         var stored = calibration.OffsetMs.Value + CalibrationScreen.NudgeMs;
         Assert.Equal(stored, AudioOffset.Of(shell.Store));
         shell.Tap("done");
-        Assert.False(shell.Ui.CalibrationPanel!.ActiveSelf);
-        Assert.True(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.False(Flow(shell).Panel!.ActiveSelf);
+        Assert.True(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
         Assert.Equal(AudioOffset.Label(stored), shell.World.Find("AudioOffsetTxt")!.GetComponent<Engine.UI.UIText>()!.Text);
     }
 
@@ -117,10 +122,10 @@ public class CalibrationFlowTests
         OpenCalibration(shell);
         shell.PressKey(Key.Escape);
         shell.Frames(2);
-        Assert.False(shell.Ui.CalibrationPanel!.ActiveSelf);
-        Assert.True(shell.Ui.SettingPanel!.ActiveSelf);
+        Assert.False(Flow(shell).Panel!.ActiveSelf);
+        Assert.True(MenuTabs.Of(shell.Ui).SettingPanel!.ActiveSelf);
         Assert.False(shell.Ui.quitPanel!.ActiveSelf);
-        Assert.False(shell.Ui.Calibration!.Timeline!.IsPlaying);
+        Assert.False(Flow(shell).Calibration!.Timeline!.IsPlaying);
     }
 
     [Fact]
@@ -134,7 +139,7 @@ public class CalibrationFlowTests
         OpenCalibration(shell);
         shell.Tap("test");
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the test road's start card");
-        Assert.True(shell.Ui.OnTestRoad);
+        Assert.True(Flow(shell).OnTestRoad);
         Assert.Null(shell.Ui.PlayedLevel);
         var song = shell.Ui.audioSource_!;
         Assert.Equal(TestRoadSong.Name, song.Clip!.Name);
@@ -145,14 +150,14 @@ public class CalibrationFlowTests
 
         shell.RunUntil(() => shell.Block.myIndex >= 14, seconds: 20, what: "the last turns");
         Assert.Empty(shell.World.FindAllWithTag(CubeMovement_Z2.StarTag));
-        shell.RunUntil(() => shell.Ui.CalibrationPanel is { ActiveInHierarchy: true }, seconds: 40, what: "the calibration after the test road");
+        shell.RunUntil(() => Flow(shell).Panel is { ActiveInHierarchy: true }, seconds: 40, what: "the calibration after the test road");
         var result = shell.World.Services.Get<TestRoadResult>();
         Assert.Equal((15, 15, 15), (result.Turns, result.Perfect, result.Errors.Count));
         Assert.InRange(result.MeanErrorMs!.Value, -10, 10);
-        Assert.Equal("TEST: 15 OF 15 TURNS PERFECT", shell.Ui.Calibration!.TestText!.Text);
-        Assert.Equal(result.Timing, shell.Ui.Calibration.TestErrorText!.Text);
-        Assert.False(shell.Ui.OnTestRoad);
-        Assert.Equal(Color.White, shell.Ui.DownTextes[UIController.SettingsTab].Color);
+        Assert.Equal("TEST: 15 OF 15 TURNS PERFECT", Flow(shell).Calibration!.TestText!.Text);
+        Assert.Equal(result.Timing, Flow(shell).Calibration!.TestErrorText!.Text);
+        Assert.False(Flow(shell).OnTestRoad);
+        Assert.Equal(Color.White, shell.Ui.DownTextes[MenuTabs.SettingsTab].Color);
         AssertNothingRecorded(shell);
     }
 
@@ -163,9 +168,9 @@ public class CalibrationFlowTests
         {
             var shell = StartedTestRoad(s => AudioOffset.Store(s, offsetMs));
             shell.World.AddInputSource(new LateEar(shell.Block, 0.040));
-            shell.RunUntil(() => shell.Ui.CalibrationPanel is { ActiveInHierarchy: true }, seconds: 40, what: "the calibration after the test road");
+            shell.RunUntil(() => Flow(shell).Panel is { ActiveInHierarchy: true }, seconds: 40, what: "the calibration after the test road");
             var result = shell.World.Services.Get<TestRoadResult>();
-            Assert.Equal(result.Timing, shell.Ui.Calibration!.TestErrorText!.Text);
+            Assert.Equal(result.Timing, Flow(shell).Calibration!.TestErrorText!.Text);
             return result;
         }
 
@@ -182,9 +187,9 @@ public class CalibrationFlowTests
     public void A_block_lost_on_the_test_road_leads_back_to_the_calibration_without_a_continue_offer()
     {
         var shell = StartedTestRoad();
-        shell.RunUntil(() => shell.Ui.CalibrationPanel is { ActiveInHierarchy: true }, seconds: 20, what: "the calibration after the lost block");
-        Assert.Equal("TEST: 0 OF 15 TURNS PERFECT", shell.Ui.Calibration!.TestText!.Text);
-        Assert.Equal("NO TURN MADE", shell.Ui.Calibration.TestErrorText!.Text);
+        shell.RunUntil(() => Flow(shell).Panel is { ActiveInHierarchy: true }, seconds: 20, what: "the calibration after the lost block");
+        Assert.Equal("TEST: 0 OF 15 TURNS PERFECT", Flow(shell).Calibration!.TestText!.Text);
+        Assert.Equal("NO TURN MADE", Flow(shell).Calibration!.TestErrorText!.Text);
         Assert.DoesNotContain("ContinuePanel", shell.Session.PanelsSeen);
         Assert.DoesNotContain("OverPanel", shell.Session.PanelsSeen);
         Assert.Empty(shell.Ads.Videos);
@@ -198,7 +203,7 @@ public class CalibrationFlowTests
         shell.PressKey(Key.Escape);
         shell.Tap("RestartSpecial");
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the start card after the restart");
-        Assert.True(shell.Ui.OnTestRoad);
+        Assert.True(Flow(shell).OnTestRoad);
         Assert.Equal(TestRoadSong.Name, shell.Ui.audioSource_!.Clip!.Name);
     }
 

@@ -2,9 +2,8 @@ using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
 
-namespace Cornerbeat.Game.Scenes.Screens;
+namespace Cornerbeat.Game.Calibration;
 
 /// <summary>
 /// The player taps along to a steady click; each tap is compared with the click heard nearest to

@@ -1,9 +1,9 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Music.Timing;
 
-namespace Cornerbeat.Game.Tests.Shell;
+namespace Cornerbeat.Game.Tests.Calibration;
 
 public class TestRoadTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Calibration;
 
 /// <summary>How the player did on the calibration's test road, kept across the reload back to the calibration.</summary>
 /// <param name="Errors">Song time of each turn's tap minus its corner's key, in seconds: late is positive.</param>

@@ -1,8 +1,9 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Tests.Run;
 
-namespace Cornerbeat.Game.Tests.Scenes;
+namespace Cornerbeat.Game.Tests.Calibration;
 
 [Collection(RunCollection.Name)]
 public class AudioCalibrationTests
