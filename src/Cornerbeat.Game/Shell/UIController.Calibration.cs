@@ -59,10 +59,8 @@ public sealed partial class UIController
     /// <summary>The test road's song and beats, laid out as a run without stars or a continue offer; its end comes back here, not to a result screen.</summary>
     private void StartTestRun()
     {
-        PlayedLevel = null;
         _Roadmaker2?.Continue_btn = null;
         _cubemove?.StarTemplate = null;
-        StartCardTitle?.Text = TestRoadSong.Title;
         if (_cubemove is not null) _cubemove.Turned += CountTestTurn;
         StartChecked(TestRoadSong.Timing(), TestRoadSong.Clip());
     }

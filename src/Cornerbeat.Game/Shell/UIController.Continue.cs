@@ -30,7 +30,7 @@ public sealed partial class UIController
     /// <summary>Stores the run's score as the level's best when it is higher.</summary>
     public void RecordBestScore()
     {
-        if (PlayedLevel is not { } level) return;
+        if (Run.RunPlan.Of(World)?.Level is not { } level) return;
         var best = StoredKeys.BREVIKSCORE(level);
         if (_ThisLevelGem > Settings.Get(best)) Settings.Set(best, _ThisLevelGem);
     }

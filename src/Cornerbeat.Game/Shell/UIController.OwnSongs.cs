@@ -70,7 +70,7 @@ public sealed partial class UIController
     /// <summary>The own song's preview, once loaded, plays like a built-in level's.</summary>
     private void PlayOwnPreview(int level)
     {
-        if (RunLaidOut || !_ownPreviews.TryGetValue(level, out var clip) || audioSource_ is null || audioSource_.Clip == clip) return;
+        if (roadMaker_ is { ActiveSelf: true } || !_ownPreviews.TryGetValue(level, out var clip) || audioSource_ is null || audioSource_.Clip == clip) return;
         audioSource_.Clip = clip;
         audioSource_.Loop = true;
         audioSource_.Play();

@@ -89,7 +89,6 @@ public sealed partial class UIController : Component
 
     protected override void OnStart()
     {
-        WatchTurns();
         if (RunsSetUp) SetUp();
     }
 
@@ -100,6 +99,5 @@ public sealed partial class UIController : Component
         else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
         UpdatePreview();
         TestRoadFrame();
-        CommandLineFrame();
     }
 }

@@ -52,9 +52,9 @@ public class ContactRuleTests
         Assert.True(fx.IsPlaying);
         Assert.False(rig.Block.IsCallPending(nameof(CubeMovement_Z2.setWiePar)));
         rig.Steps(99);
-        Assert.False(rig.Ui.HasWon);
+        Assert.False(rig.Ui.winning_banner is { ActiveSelf: true });
         rig.Steps(1);
-        Assert.True(rig.Ui.HasWon);
+        Assert.True(rig.Ui.winning_banner is { ActiveSelf: true });
     }
 
     private static BlockRig HeldAtFrontWall(bool tutorial = false)

@@ -3,6 +3,7 @@ using System.Text;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Music;
 

@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -18,8 +19,8 @@ public static class ScreenSamples
         // A beat every half second for a minute, on a silent clip: the road's look without the song.
         List<float> timing = [.. Enumerable.Range(2, 120).Select(i => i * 0.5f)];
         var silence = AudioClip.FromSamples("sample", new float[AudioFormat.SampleRate * 62], 1, AudioFormat.SampleRate);
-        scene.Ui.StartLevel(timing, silence);
-        scene.Ui.PlayedLevel = Level;
+        world.Services.Register(new RunPlan(Level, level.Title, level.Artist, Level), ServiceLifetime.Scene);
+        RunWrites.Lay(scene.Ui, timing, silence);
         return scene;
     }
 

@@ -18,7 +18,7 @@ public static class StartCardScreen
         start.Object.AddComponent<UIButton>().OnClick.AddListener(ui.RunAfterTap);
         var card = Widgets.Placed(world, "card", start.Object, new Vector2(0.5f, 0), new Vector2(0, 300), new Vector2(880, 330));
         UIImage.Panel(card.Object, Widgets.PanelColor, 60).RaycastTarget = false;
-        ui.StartCardTitle = Widgets.Label(world, "title", card.Object, (40, 200, 40, 30), songTitle, 52, bold: true, look.Spark);
+        Widgets.Label(world, "title", card.Object, (40, 200, 40, 30), songTitle, 52, bold: true, look.Spark);
         Widgets.Label(world, "prompt", card.Object, (40, 50, 40, 130), "TAP TO START", 96, bold: true);
         ui.TapToStartBTN = start.Object;
         start.Object.SetActive(false);

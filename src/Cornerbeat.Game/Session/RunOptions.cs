@@ -1,8 +1,7 @@
 using System.Globalization;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
-namespace Cornerbeat.Game;
+namespace Cornerbeat.Game.Session;
 
 /// <summary>
 /// The command line's run options: play one run straight away, of a built-in level or of any audio
