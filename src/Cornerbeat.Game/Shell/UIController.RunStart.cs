@@ -46,11 +46,6 @@ public sealed partial class UIController
     {
         // The second call may come after a quick load has laid the road out: the start card stays clear.
         if (roadMaker_ is not { ActiveSelf: true }) NoneLoading?.SetActive(true);
-        SwitchStartObjects();
-    }
-
-    private void SwitchStartObjects()
-    {
         foreach (var o in StartActived) o.SetActive(true);
         foreach (var o in StartDisabled) o.SetActive(false);
     }
@@ -60,7 +55,8 @@ public sealed partial class UIController
     {
         if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
         NoRayCastCanvas?.SetActive(true);
-        SwitchStartObjects();
+        // The start objects as ab switches them; the loading display shows until the road is laid out.
+        ab();
         if (OnTestRoad) StartTestRun();
         else RunAsked?.Invoke();
     }
