@@ -26,7 +26,7 @@ internal sealed class HostOptions
         new("--measure-scenery", null, "with --level N: frame rate, longest frame and frame logic of the level autoplayed with scenery on and off, printed, then exit"),
         new("--measure-list", null, "time the level list with 40 own songs: from a reload to its first frame, and its frame logic while it scrolls; print the figures and exit"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
-        .. Game.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
+        .. Game.Session.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];
 
     private readonly Dictionary<string, string?> _given = [];

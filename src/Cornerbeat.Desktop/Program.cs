@@ -22,7 +22,7 @@ if (options.Screen == "list")
     return 0;
 }
 
-var (run, runError) = Cornerbeat.Game.RunOptions.From(options.Has, options.Value, options.Headless);
+var (run, runError) = Cornerbeat.Game.Session.RunOptions.From(options.Has, options.Value, options.Headless);
 if (run is null)
 {
     Console.Error.WriteLine($"cornerbeat: {runError}");

@@ -3,9 +3,9 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Logging;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
-using Cornerbeat.Game;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Music;
 
 namespace Cornerbeat.Desktop;

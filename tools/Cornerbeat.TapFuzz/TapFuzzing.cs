@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
 
@@ -49,13 +50,13 @@ public static class TapFuzzing
         // Odd seeds tap near the beats, so runs also go far and are won; even seeds tap anywhere.
         IInputSource taps = seed % 2 == 0 ? new RandomTaps(random, Frame) : new BeatTaps(() => block.keys, () => block.adc?.Time ?? 0, random);
         world.AddInputSource(taps);
-        scene.Ui.StartLevel(timing, AudioClip.FromSamples("song", new float[(int)(seconds * 100)], 1, 100));
+        RunWrites.Lay(scene.Ui, timing, AudioClip.FromSamples("song", new float[(int)(seconds * 100)], 1, 100));
 
         var started = world.RunUntil(() => scene.Ui.TapToStartBTN is { ActiveSelf: false }, (int)(2 / Frame), Frame);
         var startedAt = world.Time.Now;
         var limit = (int)((seconds + Slack) / Frame);
-        var ended = started && world.RunUntil(() => scene.Ui.HasWon || scene.RoadMaker.IsGameOver, limit, Frame);
-        return new TapRun(seed, road, seconds, ended, scene.Ui.HasWon, world.Time.Now - startedAt, taps is RandomTaps r ? r.Taps : ((BeatTaps)taps).Taps);
+        var ended = started && world.RunUntil(() => scene.Ui.winning_banner is { ActiveSelf: true } || scene.RoadMaker.IsGameOver, limit, Frame);
+        return new TapRun(seed, road, seconds, ended, scene.Ui.winning_banner is { ActiveSelf: true }, world.Time.Now - startedAt, taps is RandomTaps r ? r.Taps : ((BeatTaps)taps).Taps);
     }
 
     private static (string Road, List<float> Timing, double Seconds) RoadFor(World world, int seed, Random random)

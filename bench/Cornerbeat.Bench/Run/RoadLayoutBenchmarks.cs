@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Bench.Run;
 
@@ -25,7 +26,7 @@ public class RoadLayoutBenchmarks
         world.Settings.SetInt("MarkerLevel2", 1);
         var scene = GameSceneBuilder.Build(world);
         if (autoplay) world.AddInputSource(new Autoplayer(world, scene.Block, scene.Ui));
-        scene.Ui.StartLevel(Timing, Song);
+        RunWrites.Lay(scene.Ui, Timing, Song);
         world.Step(1f / 60);
         return (world, scene);
     }

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Bench.Run;
 
@@ -37,7 +38,7 @@ public static class RoadScaleMeasure
             var scene = GameSceneBuilder.Build(world);
             world.AddInputSource(new Autoplayer(world, scene.Block, scene.Ui));
             var watch = Stopwatch.StartNew();
-            scene.Ui.StartLevel(timing, AudioClip.FromSamples("song", new float[10], 1, 10));
+            RunWrites.Lay(scene.Ui, timing, AudioClip.FromSamples("song", new float[10], 1, 10));
             // No song: days of audio would not fit in memory, and what the song costs does not depend on the road.
             scene.Block.adc = null;
             world.Step(1f / 60);
@@ -55,7 +56,7 @@ public static class RoadScaleMeasure
             if (whole)
             {
                 watch.Restart();
-                while (!scene.Ui.HasWon && !scene.RoadMaker.IsGameOver) world.Step(1f / 60);
+                while (scene.Ui.winning_banner is not { ActiveSelf: true } && !scene.RoadMaker.IsGameOver) world.Step(1f / 60);
                 run = watch.Elapsed.TotalSeconds;
             }
             var megabytes = Process.GetCurrentProcess().WorkingSet64 / (1 << 20);

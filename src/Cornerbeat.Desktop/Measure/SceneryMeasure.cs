@@ -3,8 +3,8 @@ using System.Globalization;
 using Cornerbeat.Desktop.Window;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
-using Cornerbeat.Game;
 using Cornerbeat.Game.Scenes.Scenery;
+using Cornerbeat.Game.Session;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Measure;

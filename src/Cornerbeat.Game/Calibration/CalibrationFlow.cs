@@ -1,5 +1,6 @@
 using System.Collections;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 using HandledEventArgs = System.ComponentModel.HandledEventArgs;
@@ -121,7 +122,6 @@ public sealed class CalibrationFlow : Component
     {
         if (!OnTestRoad || _ui is null) return;
         e.Handled = true;
-        _ui.PlayedLevel = null;
         _ui._Roadmaker2?.Continue_btn = null;
         if (_ui._cubemove is { } block)
         {
@@ -129,8 +129,7 @@ public sealed class CalibrationFlow : Component
             block.Turned += CountTestTurn;
             block.ReachedEnd += TestRoadWon;
         }
-        _ui.StartCardTitle?.Text = TestRoadSong.Title;
-        _ui.StartLevel(TestRoadSong.Timing(), TestRoadSong.Clip());
+        RunWrites.Lay(_ui, TestRoadSong.Timing(), TestRoadSong.Clip());
     }
 
     private void CountTestTurn(bool perfect)

@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Loading;
+using Cornerbeat.Game.Session;
 
 namespace Pellam.GMConsole;
 
@@ -35,7 +36,7 @@ public sealed class ConsoleCommandRunner : Component
 
     protected override void OnFrame()
     {
-        if (World.FindComponent<UIController>() is { RunLaidOut: false, CommandLine: { Options.StartsRun: true, Failed: false } } && ++_waited < MaxWaitFrames) return;
+        if (World.FindComponent<RunLoader>() is { LaidOut: false } && World.Services.Find<CommandLineRun>() is { Options.StartsRun: true, Failed: false } && ++_waited < MaxWaitFrames) return;
         Enabled = false;
         string result;
         try { result = World.Services.Find<ConsoleCommands>()?.ExecuteCommand(Line) ?? "ERROR: no console"; }

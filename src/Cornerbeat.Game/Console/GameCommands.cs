@@ -139,7 +139,7 @@ public sealed class GameCommands(World world, ConsoleCommands commands)
     private UIController? RunInProgress()
     {
         var ui = world.FindComponent<UIController>();
-        if (ui is not { RunLaidOut: true } || ui.HasWon || ui._Roadmaker2 is { IsGameOver: true }) return null;
+        if (ui is not { roadMaker_.ActiveSelf: true } || ui.winning_banner is { ActiveSelf: true } || ui._Roadmaker2 is { IsGameOver: true }) return null;
         return ui;
     }
 }

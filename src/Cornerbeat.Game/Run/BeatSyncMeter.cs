@@ -8,7 +8,7 @@ namespace Cornerbeat.Game.Run;
 /// its position is sampled at each step with that step's song time, and the crossing is placed
 /// between the two steps around it by the distance covered.
 /// </summary>
-public sealed class BeatSyncMeter : Component
+public sealed class BeatSyncMeter : Component, IReportPart
 {
     public CubeMovement_Z2? Block;
 
@@ -71,4 +71,13 @@ public sealed class BeatSyncMeter : Component
     }
 
     public double MaxMs => Errors.Count == 0 ? 0 : Errors.Max(e => Math.Abs(e)) * 1000;
+
+    public RunReport AddTo(RunReport report) => report with
+    {
+        SyncErrorMsP50 = Math.Round(PercentileMs(50), 2),
+        SyncErrorMsP99 = Math.Round(PercentileMs(99), 2),
+        SyncErrorMsMax = Math.Round(MaxMs, 2),
+        CornersMeasured = Errors.Count,
+        SyncErrorsMs = [.. Errors.Select(e => Math.Round(e * 1000, 2))],
+    };
 }

@@ -5,20 +5,20 @@ namespace Cornerbeat.Game.Run;
 // What the player saw and heard: frame lengths in steady play and the run's beat keys.
 public sealed partial record RunReport
 {
-    [JsonPropertyName("longestFrameMs")]
+    [JsonPropertyName("longestFrameMs"), JsonPropertyOrder(14)]
     public double LongestFrameMs { get; init; }
 
-    [JsonPropertyName("framesOver25Ms")]
+    [JsonPropertyName("framesOver25Ms"), JsonPropertyOrder(15)]
     public int FramesOver25Ms { get; init; }
 
     /// <summary>Turn ticks against their keys as the sound device plays them (absolute, ms); absent without a device.</summary>
-    [JsonPropertyName("heardSyncErrorMsP50"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonPropertyName("heardSyncErrorMsP50"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull), JsonPropertyOrder(16)]
     public double? HeardSyncErrorMsP50 { get; init; }
 
-    [JsonPropertyName("heardSyncErrorMsP99"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonPropertyName("heardSyncErrorMsP99"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull), JsonPropertyOrder(17)]
     public double? HeardSyncErrorMsP99 { get; init; }
 
     /// <summary>The beat keys of the run's corners, in song seconds.</summary>
-    [JsonPropertyName("keyTimes")]
+    [JsonPropertyName("keyTimes"), JsonPropertyOrder(18)]
     public IReadOnlyList<double> KeyTimes { get; init; } = [];
 }

@@ -4,22 +4,50 @@ using System.Text.Json.Serialization;
 namespace Cornerbeat.Game.Run;
 
 /// <summary>The figures of one run, written as JSON when it ends; the sync errors are signed (negative: early), one per corner.</summary>
-public sealed partial record RunReport(
-    [property: JsonPropertyName("level")] int? Level,
-    [property: JsonPropertyName("song")] string Song,
-    [property: JsonPropertyName("keys")] int Keys,
-    [property: JsonPropertyName("turns")] int Turns,
-    [property: JsonPropertyName("perfectTurns")] int PerfectTurns,
-    [property: JsonPropertyName("score")] int Score,
-    [property: JsonPropertyName("won")] bool Won,
-    [property: JsonPropertyName("died")] bool Died,
-    [property: JsonPropertyName("syncErrorMsP50")] double SyncErrorMsP50,
-    [property: JsonPropertyName("syncErrorMsP99")] double SyncErrorMsP99,
-    [property: JsonPropertyName("syncErrorMsMax")] double SyncErrorMsMax,
-    [property: JsonPropertyName("corners")] int CornersMeasured,
-    [property: JsonPropertyName("frames")] long Frames,
-    [property: JsonPropertyName("syncErrorsMs")] IReadOnlyList<double> SyncErrorsMs)
+public sealed partial record RunReport
 {
+    [JsonPropertyName("level"), JsonPropertyOrder(0)]
+    public int? Level { get; init; }
+
+    [JsonPropertyName("song"), JsonPropertyOrder(1)]
+    public string Song { get; init; } = "";
+
+    [JsonPropertyName("keys"), JsonPropertyOrder(2)]
+    public int Keys { get; init; }
+
+    [JsonPropertyName("turns"), JsonPropertyOrder(3)]
+    public int Turns { get; init; }
+
+    [JsonPropertyName("perfectTurns"), JsonPropertyOrder(4)]
+    public int PerfectTurns { get; init; }
+
+    [JsonPropertyName("score"), JsonPropertyOrder(5)]
+    public int Score { get; init; }
+
+    [JsonPropertyName("won"), JsonPropertyOrder(6)]
+    public bool Won { get; init; }
+
+    [JsonPropertyName("died"), JsonPropertyOrder(7)]
+    public bool Died { get; init; }
+
+    [JsonPropertyName("syncErrorMsP50"), JsonPropertyOrder(8)]
+    public double SyncErrorMsP50 { get; init; }
+
+    [JsonPropertyName("syncErrorMsP99"), JsonPropertyOrder(9)]
+    public double SyncErrorMsP99 { get; init; }
+
+    [JsonPropertyName("syncErrorMsMax"), JsonPropertyOrder(10)]
+    public double SyncErrorMsMax { get; init; }
+
+    [JsonPropertyName("corners"), JsonPropertyOrder(11)]
+    public int CornersMeasured { get; init; }
+
+    [JsonPropertyName("frames"), JsonPropertyOrder(12)]
+    public long Frames { get; init; }
+
+    [JsonPropertyName("syncErrorsMs"), JsonPropertyOrder(13)]
+    public IReadOnlyList<double> SyncErrorsMs { get; init; } = [];
+
     // Generated at build time: a serializer made by reflection costs the last frame of a run over 20 ms.
     public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 

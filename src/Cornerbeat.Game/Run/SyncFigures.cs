@@ -1,11 +1,11 @@
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Output;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Scenes;
 
 namespace Cornerbeat.Game.Run;
 
 /// <summary>Collects the report's figures of what the player sees and hears, beside the run's own.</summary>
-public sealed class SyncFigures
+public sealed class SyncFigures : IReportPart
 {
     private readonly FrameTimeMeter _frames;
     private readonly CubeMovement_Z2 _block;
@@ -21,20 +21,20 @@ public sealed class SyncFigures
     }
 
     /// <summary>Puts the meters on the run's object; an autoplayed run's ticks are laid ahead on their keys.</summary>
-    public static SyncFigures Attach(SceneObject run, GameScene scene, bool autoplay)
+    public static SyncFigures Attach(SceneObject run, AudioSource song, CubeMovement_Z2 block, bool autoplay)
     {
         var frames = run.AddComponent<FrameTimeMeter>();
-        frames.Song = scene.Song;
+        frames.Song = song;
         var ticks = run.World.FindComponent<TurnTick>();
         if (ticks is not null) ticks.Anticipates = autoplay;
-        return new SyncFigures(frames, scene.Block, ticks, run.World);
+        return new SyncFigures(frames, block, ticks, run.World);
     }
 
     /// <summary>
     /// Makes and serializes a report once on a worker, so the code that writes the real one is compiled
     /// before the run ends: the first serialization costs over 15 ms, a dropped frame at the finish.
     /// </summary>
-    public static Task WarmUp() => Task.Run(() => new RunReport(null, "", 0, 0, 0, 0, false, false, 0, 0, 0, 0, 0, [0.0]) { KeyTimes = [0.0] }.ToJson());
+    public static Task WarmUp() => Task.Run(() => new RunReport { SyncErrorsMs = [0.0], KeyTimes = [0.0] }.ToJson());
 
     public RunReport AddTo(RunReport report) => report with
     {

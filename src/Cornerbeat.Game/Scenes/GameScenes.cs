@@ -1,8 +1,9 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 using Cornerbeat.Game.SongData;
@@ -29,13 +30,8 @@ public static class GameScenes
         world.Services.RegisterLazy(() => AdSettings(world, options));
         AdScreens.Register(world);
         var session = world.Services.Register(new CommandLineRun(options));
-        if (options.StartsRun)
-        {
-            if (options.Level is { } level) world.Settings.Set(StoredKeys.LevelOnRun, level);
-            // Played as a player who has finished the tutorial.
-            world.Settings.Set(StoredKeys.MarkerLevel2, 1);
-            world.Settings.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
-        }
+        // Played as a player who has finished the tutorial; the player's own selection comes back at exit.
+        if (options.StartsRun) session.Replaced = RunWrites.SelectForRun(world.Settings, options.Level);
         if (options.ReportPath is not null) SyncFigures.WarmUp();
         if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
         var commandGiven = false;
@@ -60,8 +56,6 @@ public static class GameScenes
         return true;
     }
 
-    private const int HeadlessKeySeed = 19;
-
     /// <summary>The process's exit code once the world has quit: 1 when a run, its report or the script failed.</summary>
     public static int ExitCode(World world) => CommandLineRun.ExitCode(world);
 
@@ -70,29 +64,27 @@ public static class GameScenes
         // Made before the block, so its frame callback measures each frame before the block moves on.
         var meters = world.CreateObject("run");
         var meter = meters.AddComponent<BeatSyncMeter>();
-        var level = world.Settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : Math.Clamp(world.Settings.Get(StoredKeys.LevelOnRun), 0, LevelTable.Count - 1);
-        var title = session.Song is { } song ? Path.GetFileNameWithoutExtension(song.Path)
-            : session.ServerSong ?? $"{LevelTable.Levels[level].Title} - {LevelTable.Levels[level].Artist}";
-        var scene = GameSceneBuilder.Build(world, RunLook.For(level), title);
+        var headless = session.Options.Headless;
+        var plan = RunPlans.For(world, session.Song, session.ServerSong, headless);
+        var scene = GameSceneBuilder.Build(world, RunLook.For(plan.LookLevel), plan.Heading);
         meter.Block = scene.Block;
-        // A headless run is repeatable: the same command gives the same generated beats.
-        if (session.Options.Headless) scene.Block.KeyRandom = new Random(HeadlessKeySeed);
+        if (plan.Seed is { } seed) scene.Block.KeyRandom = new Random(seed);
         var ui = scene.Ui;
-        ui.CommandLine = session;
-        ui.SyncMeter = meter;
-        ui.Figures = SyncFigures.Attach(meters, scene, session.Options.Autoplay);
         ui.RunsSetUp = true;
-        if (!session.Options.Headless) ui.Object.AddComponent<MenuPreview>();
-        if (!session.Options.Headless)
+        if (!headless) ui.Object.AddComponent<MenuPreview>();
+        var loader = RunLoader.Attach(meters, ui, plan);
+        if (!headless)
         {
-            ui.ErrorCard = ErrorCardScreen.Build(world);
-            ui.BeatsPanel = BeatsProgressScreen.Build(world);
+            var errorCard = ErrorCardScreen.Build(world);
+            var beatsPanel = BeatsProgressScreen.Build(world);
+            loader.ShowError = errorCard.Show;
+            loader.ShowBeats = progress => { if (progress is { } p) beatsPanel.Show(p); else beatsPanel.Hide(); };
         }
-        if (session.Options.Autoplay)
-        {
-            ui.Autoplay = new Autoplayer(world, scene.Block, ui);
-            world.AddInputSource(ui.Autoplay);
-        }
+        var recorder = new RunRecorder(ui, scene.Block);
+        recorder.Add(meter);
+        recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
+        var autoplay = session.Options.Autoplay ? new Autoplayer(world, scene.Block, ui) : null;
+        CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
     }
 
     /// <summary>The simulated ad network's settings; unusable ones are reported and the defaults used.</summary>

@@ -21,7 +21,6 @@ public static class ScreenWiring
     public static void StartCard(UIController ui, StartCardScreen.Parts start)
     {
         ui.TapToStartBTN = start.Root;
-        ui.StartCardTitle = start.Title;
         start.Start.OnClick.AddListener(ui.RunAfterTap);
     }
 

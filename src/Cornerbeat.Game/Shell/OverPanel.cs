@@ -10,6 +10,9 @@ namespace Cornerbeat.Game.Shell;
 /// <summary>The game-over panel: the run's gems added, best score and stars recorded, how far the song got. Set up once, when first shown.</summary>
 public sealed class OverPanel : Component
 {
+    /// <summary>Raised once the panel has recorded a lost run.</summary>
+    public event Action? RunRecorded;
+
     public UIController? _MyUiController;
     public UIText? _MyText;
     public UIText? ScoreTxt;
@@ -36,13 +39,13 @@ public sealed class OverPanel : Component
         var stars = RunStars();
         _SetarehTxt?.Text = StarsText(stars);
         RunGems.RecordBest(ui);
-        if (ui.PlayedLevel is { } level)
+        if (Run.RunPlan.Of(World)?.Level is { } level)
         {
             var stored = StoredKeys.Setareh(level);
             if (stars is >= 1 and <= 3 && Settings.Get(stored) < stars) Settings.Set(stored, stars);
             _MyText?.Text = LevelNames.Title(Settings, level);
         }
-        ui.RunRecorded(won: false);
+        RunRecorded?.Invoke();
     }
 
     /// <summary>"", "*", "* *" or "* * *".</summary>

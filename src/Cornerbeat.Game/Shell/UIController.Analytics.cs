@@ -14,7 +14,7 @@ public sealed partial class UIController
     };
 
     /// <summary>An event of the run without parameters (the block's tutorial end).</summary>
-    public void LogEvent(string name) => ShellServices.Analytics(World).LogEvent(name, null, ANALYTIC_MODULE.ALL_EXCLUDE_APPSFLYER);
+    internal void LogEvent(string name) => ShellServices.Analytics(World).LogEvent(name, null, ANALYTIC_MODULE.ALL_EXCLUDE_APPSFLYER);
 
     public void ScreenUpTutorialAnalytics() => Events.ScreenUpTutorialAnalytics();
     public void AnalyticsStartTutorial() => Events.AnalyticsStartTutorial();

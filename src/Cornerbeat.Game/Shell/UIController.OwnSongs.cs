@@ -67,7 +67,7 @@ public sealed partial class UIController
     /// <summary>The own song's preview, once loaded, plays like a built-in level's.</summary>
     private void PlayOwnPreview(int level)
     {
-        if (RunLaidOut || _AllPreviewClips.ElementAtOrDefault(level) is not { } clip || audioSource_ is null || audioSource_.Clip == clip) return;
+        if (roadMaker_ is { ActiveSelf: true } || _AllPreviewClips.ElementAtOrDefault(level) is not { } clip || audioSource_ is null || audioSource_.Clip == clip) return;
         audioSource_.Clip = clip;
         audioSource_.Loop = true;
         audioSource_.Play();

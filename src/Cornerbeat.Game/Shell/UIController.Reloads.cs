@@ -3,6 +3,9 @@ namespace Cornerbeat.Game.Shell;
 // Every restart stores its intent under the refresh key and reloads the game scene; the new set-up pass acts on it.
 public sealed partial class UIController
 {
+    /// <summary>Raised just before a reload, with the intent stored for the next scene; null goes home to the menu.</summary>
+    public event Action<int?>? Reloading;
+
     /// <summary>Start the current level, from the home screen.</summary>
     public void restart_btn_Click() => Reload(RefreshIntent.StartFromHome);
 
@@ -12,7 +15,7 @@ public sealed partial class UIController
     /// <summary>Replay after a win: the level just won again, though the victory screen advanced the current level.</summary>
     public void WinRestart()
     {
-        if (PlayedLevel is { } won) Settings.Set(StoredKeys.LevelOnRun, won);
+        if (Run.RunPlan.Of(World)?.Level is { } won) Settings.Set(StoredKeys.LevelOnRun, won);
         Reload(RefreshIntent.ReplayAfterWin);
     }
 
@@ -20,16 +23,13 @@ public sealed partial class UIController
     public void restartPause() => Reload(_ownRun ? _ownRunIntent : RefreshIntent.RestartFromPause);
 
     /// <summary>Home: the menu, without an intent.</summary>
-    public void mainmenuGo()
-    {
-        CommandLine?.LeaveSong();
-        Reload(null);
-    }
+    public void mainmenuGo() => Reload(null);
 
     private void Reload(int? intent)
     {
         Time.Scale = 1;
         if (intent is { } value) Settings.Set(StoredKeys.Refresh, value);
+        Reloading?.Invoke(intent);
         World.Scenes.Load(World.Scenes.ActiveName);
     }
 }

@@ -4,10 +4,10 @@ namespace Cornerbeat.Game.Shell;
 // The win sequence: 2 s after the end flag, an interstitial after levels above 0, then the victory panel.
 public sealed partial class UIController
 {
-    public const float WinDelay = 2f;
+    internal const float WinDelay = 2f;
 
-    /// <summary>Set once a result screen has recorded a won run.</summary>
-    public bool HasWon { get; private set; }
+    /// <summary>Raised once the victory panel has recorded a won run.</summary>
+    public event Action? RunRecorded;
 
     public void Winning()
     {
@@ -31,8 +31,8 @@ public sealed partial class UIController
         NoRayCastCanvas?.SetActive(false);
         winning_banner?.SetActive(true);
         RecordBestScore();
-        if (PlayedLevel is { } level) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        if (Run.RunPlan.Of(World)?.Level is { } level) Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
         Time.Scale = 0;
-        RunRecorded(won: true);
+        RunRecorded?.Invoke();
     }
 }

@@ -3,40 +3,29 @@ using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
-using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
 
 namespace Cornerbeat.Game.Shell;
 
-// From the reload that asks for a run to the tap that starts the block.
+// From the reload that asks for a run to the tap that starts the block. What a run plays is chosen
+// and loaded by whoever hears RunAsked; the shell lays it out and starts it.
 public sealed partial class UIController
 {
-    public const float CheckUpDelay = 0.01f;
-    public const float SecondAbDelay = 0.05f;
+    internal const float CheckUpDelay = 0.01f;
+    internal const float SecondAbDelay = 0.05f;
 
     public List<float> LocalFloatList = [];
 
-    /// <summary>The level the run is of; null for a song file given on the command line, which has no level of its own.</summary>
-    public int? PlayedLevel { get; set; }
+    /// <summary>Raised by <see cref="CheckUp"/> once the start objects are switched: the current run is to be loaded.</summary>
+    public event Action? RunAsked;
 
-    /// <summary>The start card's song title.</summary>
-    public UIText? StartCardTitle;
+    /// <summary>Raised once the road is being built and the start card shows.</summary>
+    public event Action? RunLaidOut;
 
-    /// <summary>Shows how far the beats of a song without a timing file have been found.</summary>
-    public ProgressPanel? BeatsPanel;
-
-    /// <summary>Set once the song is loaded and the road laid out.</summary>
-    public bool RunLaidOut { get; private set; }
-
-    // The run's frames count from here: a headless run's frames race while a song loads or downloads.
-    private long _firstFrame;
-
-    /// <summary>Gem balance when the run began, for the run's report.</summary>
-    public int GemsBeforeRun { get; private set; }
+    /// <summary>Raised when the run's song cannot be played, with the reason; without a listener the reason is logged.</summary>
+    public event Action<string>? RunRefused;
 
     public void RunWhenStart()
     {
@@ -55,67 +44,26 @@ public sealed partial class UIController
 
     public void ab()
     {
-        // The second call may come after a quick load has readied the run: the start card stays clear.
-        if (!RunLaidOut) NoneLoading?.SetActive(true);
-        SwitchStartObjects();
-    }
-
-    private void SwitchStartObjects()
-    {
+        // The second call may come after a quick load has laid the road out: the start card stays clear.
+        if (roadMaker_ is not { ActiveSelf: true }) NoneLoading?.SetActive(true);
         foreach (var o in StartActived) o.SetActive(true);
         foreach (var o in StartDisabled) o.SetActive(false);
     }
 
-    /// <summary>Loads the timing list and the audio of the current level, then readies the run.</summary>
+    /// <summary>Readies the camera and the start objects, then has the current run's timing list and audio loaded.</summary>
     public void CheckUp()
     {
         if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
         NoRayCastCanvas?.SetActive(true);
-        SwitchStartObjects();
-        GemsBeforeRun = Settings.Get(StoredKeys.GEMINT);
-        if (LaysOutOwnRun()) return;
-        if (CommandLine?.Song is { } song)
-        {
-            PlayedLevel = null;
-            StartRoutine(LoadSongFile(song.Path, song.Timing));
-            return;
-        }
-        var level = Settings.Get(StoredKeys.LevelOnRun);
-        PlayedLevel = level;
-        if (CommandLine?.ServerSong is { } server && myDorvaHandler is not null)
-        {
-            PlayedLevel = null;
-            myDorvaHandler.FileCheckLoading(server);
-            myDorvaHandler.MusicSelection(server);
-            return;
-        }
-        if (!IsBuiltIn(level))
-        {
-            // Own songs, whatever their index, come from the data folder by their stored name, on the beats their import wrote.
-            var name = TitleOf(level);
-            myDorvaHandler?.ListOfTimess = OwnSongTiming(name);
-            PlayLoadedServerSong(name);
-            return;
-        }
-        NoneLoading?.SetActive(true);
-        List<float> timing;
-        try
-        {
-            var text = World.Resources.Load(LevelTable._LocalText[level]) ?? throw new FormatException($"level {level} has no timing text");
-            timing = TextAssetToList(text);
-        }
-        catch (FormatException e)
-        {
-            FailRun($"cannot start level {level}: {e.Message}");
-            return;
-        }
-        StartChecked(timing, new SongClips(World.Folders.DataDir).Song(level));
+        // The start objects as ab switches them; the loading display shows until the road is laid out.
+        ab();
+        if (!LaysOutOwnRun()) RunAsked?.Invoke();
     }
 
     /// <summary>Loads a content-server song from the cache and readies the run with the handler's timing list.</summary>
-    public void PlayLoadedServerSong(string name) => StartRoutine(LoadServerSong(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
+    public void PlayLoadedServerSong(string name) => StartRoutine(LoadBackgroundMusic(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
 
-    private IEnumerator LoadServerSong(string path)
+    private IEnumerator LoadBackgroundMusic(string path)
     {
         var load = AudioLoader.Load("file://" + path);
         World.Clock.WaitFor(load);
@@ -124,7 +72,7 @@ public sealed partial class UIController
         {
             // The song cannot be had: the player is told as for a failed download.
             var problem = load.Error ?? $"Cannot load audio \"{path}\"";
-            if (myDorvaHandler is null) FailRun(problem);
+            if (myDorvaHandler is null) Refuse(problem);
             else myDorvaHandler.ShowConnectionPanel(problem);
             yield break;
         }
@@ -133,88 +81,22 @@ public sealed partial class UIController
         StartChecked(myDorvaHandler?.ListOfTimess ?? [], clip);
     }
 
-    private IEnumerator LoadSongFile(string path, string? timingPath)
-    {
-        NoneLoading?.SetActive(true);
-        List<float> timing;
-        try { timing = timingPath is null ? [] : GivenTiming.Read(timingPath); }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-        {
-            FailRun($"cannot read the timing file {timingPath}: {e.Message}");
-            yield break;
-        }
-        var loading = AudioLoader.Load(path);
-        World.Clock.WaitFor(loading);
-        yield return Wait.Until(() => loading.IsDone);
-        if (loading.Clip is not { } clip)
-        {
-            FailRun(loading.Error ?? $"cannot play {loading.Address}");
-            yield break;
-        }
-        // A song without a timing file plays on its detected beats unless the player chose random ones.
-        if (timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
-        {
-            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name));
-            World.Clock.WaitFor(detecting);
-            // The song is loaded: its progress panel makes way for the beats'.
-            NoneLoading?.SetActive(false);
-            while (!detecting.IsDone)
-            {
-                BeatsPanel?.Show(detecting.Progress);
-                yield return null;
-            }
-            BeatsPanel?.Hide();
-            if (detecting.Error is { } error) Log.Warning($"{error}; the beats are made up instead");
-            else timing = detecting.Times;
-        }
-        StartChecked(timing, clip);
-    }
-
     /// <summary>A song and timing list that cannot make a run get one clear message instead of a road.</summary>
     private void StartChecked(List<float> timing, AudioClip clip)
     {
-        if (RunCheck.Problem(timing, clip.LengthSeconds) is { } problem)
-        {
-            FailRun($"cannot play \"{clip.Name}\": {problem}");
-            return;
-        }
-        StartLevel(timing, clip);
+        if (RunWrites.Problem(timing, clip) is { } problem) Refuse(problem);
+        else RunWrites.Lay(this, timing, clip);
     }
 
-    /// <summary>The timing file an own song's import wrote; without a readable one the beats are made up.</summary>
-    private List<float> OwnSongTiming(string name)
+    private void Refuse(string problem)
     {
-        var path = TimingFile.PathFor(World.Folders.DataDir, name);
-        if (!File.Exists(path)) return [];
-        try { return TimingFile.Read(path, System.Globalization.CultureInfo.CurrentCulture); }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
-        {
-            Log.Warning($"the timing file of own song \"{name}\" cannot be read ({e.Message}); its beats are made up");
-            return [];
-        }
+        NoneLoading?.SetActive(false);
+        if (RunRefused is { } refused) refused(problem);
+        else Log.Error(problem);
     }
 
     /// <summary>A timing text, one time per line in the invariant culture; a piece that is not a number throws.</summary>
     public List<float> TextAssetToList(string ta) => LocalFloatList = TimingText.Parse(ta);
-
-    /// <summary>Puts the song's timing list and clip in place and builds the road.</summary>
-    public void StartLevel(List<float> timing, AudioClip clip)
-    {
-        _mainMenu?.SetActive(false);
-        myDorvaHandler?.ListOfTimess = timing;
-        if (audioSource_ is not null)
-        {
-            audioSource_.Stop();
-            audioSource_.Loop = false;
-            audioSource_.Clip = clip;
-        }
-        if (Camop?._MyCamFollow is { } follow) follow.target = _CameraTarget;
-        NoRayCastCanvas?.SetActive(true);
-        Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {timing.Count} times in its timing list");
-        TapToStart_click();
-        RunLaidOut = true;
-        _firstFrame = Time.FrameCount;
-    }
 
     public void TapToStart_click()
     {
@@ -227,6 +109,7 @@ public sealed partial class UIController
         Time.Scale = 1;
         roadMaker_?.SetActive(true);
         TapToStartBTN?.SetActive(true);
+        RunLaidOut?.Invoke();
     }
 
     /// <summary>The tap on the start button: the block goes to the origin and times its first leg, which starts the song.</summary>

@@ -83,7 +83,7 @@ public sealed partial class UIController : Component
     public event Action? BlockStarted;
 
     /// <summary>Set for the game scene itself; screens shown alone and tests build the scene without the set-up pass.</summary>
-    public bool RunsSetUp;
+    internal bool RunsSetUp;
 
     /// <summary>The set-up pass read a reload's intent that none of the controller's own starts acts on.</summary>
     public event Action<int>? RefreshAsked;
@@ -113,7 +113,6 @@ public sealed partial class UIController : Component
 
     protected override void OnStart()
     {
-        WatchTurns();
         if (RunsSetUp) SetUp();
     }
 
@@ -122,6 +121,5 @@ public sealed partial class UIController : Component
         if (Input.WasPressed(Key.Escape)) EscapeKey();
         // On a desktop the space bar starts the run too.
         else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
-        CommandLineFrame();
     }
 }

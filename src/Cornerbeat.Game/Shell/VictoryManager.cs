@@ -44,7 +44,7 @@ public sealed class VictoryManager : Component
         if (_shown || _UIControl is not { } ui) return;
         _shown = true;
         var score = ui._ThisLevelGem;
-        if (ui.PlayedLevel is { } won) ShowNextLevels(ui, won);
+        if (Run.RunPlan.Of(World)?.Level is { } won) ShowNextLevels(ui, won);
         else
         {
             SongName?.Text = "";

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 using Cornerbeat.Game.SongData;
@@ -140,10 +142,10 @@ public class CalibrationFlowTests
         shell.Tap("test");
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the test road's start card");
         Assert.True(Flow(shell).OnTestRoad);
-        Assert.Null(shell.Ui.PlayedLevel);
+        Assert.Null(shell.PlayedLevel);
         var song = shell.Ui.audioSource_!;
         Assert.Equal(TestRoadSong.Name, song.Clip!.Name);
-        Assert.Equal(TestRoadSong.Title, shell.Ui.StartCardTitle!.Text);
+        Assert.Equal(TestRoadSong.Title, shell.Ui.TapToStartBTN!.FindChild("card")!.FindChild("title")!.GetComponent<UIText>()!.Text);
         Assert.Equal(0.040f, song.HeardDelay);
         shell.Frames(1);
         Assert.Equal(16, shell.Block.keys.Count);

@@ -1,5 +1,8 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Loading;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 using Pellam.GMConsole;
@@ -100,7 +103,7 @@ public class GameCommandTests
         Assert.Equal(3, world.Settings.GetInt("LevelOnRun"));
         // The new scene's set-up pass took the intent and readies level 3.
         Assert.Equal(0, world.Settings.GetInt("Refresh"));
-        RunUntil(world, () => world.FindComponent<UIController>() is { PlayedLevel: 3 });
+        RunUntil(world, () => RunPlan.Of(world) is { Level: 3 });
     }
 
     [Fact]
@@ -109,7 +112,7 @@ public class GameCommandTests
         var (world, commands) = Game(level: 2);
         Assert.Equal("no run in progress", commands.ExecuteCommand("win", null));
         var director = world.Services.Get<CommandLineRun>();
-        RunUntil(world, () => world.FindComponent<UIController>() is { RunLaidOut: true });
+        RunUntil(world, () => world.FindComponent<RunLoader>() is { LaidOut: true });
         Assert.Equal("run won", commands.ExecuteCommand("win", null));
         world.RunFrames(2);
         Assert.True(director.Report is { Won: true });
@@ -117,7 +120,7 @@ public class GameCommandTests
 
         var (again, commands2) = Game(level: 2);
         var second = again.Services.Get<CommandLineRun>();
-        RunUntil(again, () => again.FindComponent<UIController>() is { RunLaidOut: true });
+        RunUntil(again, () => again.FindComponent<RunLoader>() is { LaidOut: true });
         Assert.Equal("run lost", commands2.ExecuteCommand("lose", null));
         // The continue offer counts down, then the game-over panel records the run.
         RunUntil(again, () => second.Report is not null);

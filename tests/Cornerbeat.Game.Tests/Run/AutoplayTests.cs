@@ -16,7 +16,7 @@ public class AutoplayTests
         var turns = 0;
         run.Block.Turned += p => { turns++; if (p) perfect++; };
 
-        run.RunUntil(() => run.Scene.Ui.HasWon, maxSeconds: 70);
+        run.RunUntil(() => run.Scene.Ui.winning_banner is { ActiveSelf: true }, maxSeconds: 70);
 
         var corners = run.Block.keys.Count - 1;
         Assert.False(run.Scene.RoadMaker.IsGameOver);

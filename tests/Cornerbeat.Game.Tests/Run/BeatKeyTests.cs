@@ -2,6 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Run;
 
@@ -71,7 +72,7 @@ public class BeatKeyTests
         var scene = GameSceneBuilder.Build(world);
         scene.Block.Veloc = 10;
         scene.RoadMaker.isTiTutorial = tutorial;
-        scene.Ui.StartLevel([.. timing], Clips.Silence(60));
+        RunWrites.Lay(scene.Ui, [.. timing], Clips.Silence(60));
         world.Step(0.001f);
         return (world, scene);
     }

@@ -44,6 +44,8 @@ public class ContactRuleTests
         flag.Transform.SetParent(gate.Transform);
         var fx = rig.Effect("party");
         fx.Object.Tag = CubeMovement_Z2.CelebrationTag;
+        var won = false;
+        rig.Ui.RunRecorded += () => won = true;
         rig.Steps(1);
         Assert.False(gate.ActiveSelf);
         Assert.Equal(4, rig.Block.CamopVelocity);
@@ -52,9 +54,9 @@ public class ContactRuleTests
         Assert.True(fx.IsPlaying);
         Assert.False(rig.Block.IsCallPending(nameof(CubeMovement_Z2.setWiePar)));
         rig.Steps(99);
-        Assert.False(rig.Ui.HasWon);
+        Assert.False(won);
         rig.Steps(1);
-        Assert.True(rig.Ui.HasWon);
+        Assert.True(won);
     }
 
     private static BlockRig HeldAtFrontWall(bool tutorial = false)

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 

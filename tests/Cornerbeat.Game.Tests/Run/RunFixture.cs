@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Run;
 
@@ -33,7 +34,7 @@ internal sealed class RunFixture
         if (autoplay) world.AddInputSource(new Autoplayer(world, scene!.Block, scene.Ui));
         var meter = world.CreateObject("meter").AddComponent<BeatSyncMeter>();
         meter.Block = scene!.Block;
-        scene.Ui.StartLevel([.. timing], Clips.Silence(songSeconds));
+        RunWrites.Lay(scene.Ui, [.. timing], Clips.Silence(songSeconds));
         world.Step(Frame);
         return new RunFixture(world, scene, meter);
     }

@@ -15,7 +15,7 @@ public class TurnTickTests
         var turns = 0;
         run.Block.Turned += _ => turns++;
 
-        run.RunUntil(() => run.Scene.Ui.HasWon, maxSeconds: 40);
+        run.RunUntil(() => run.Scene.Ui.winning_banner is { ActiveSelf: true }, maxSeconds: 40);
 
         // One tick per turn: the turn itself plays none when its tick was laid ahead.
         Assert.Equal(run.Block.keys.Count - 1, turns);
@@ -34,7 +34,7 @@ public class TurnTickTests
         // What the device has played when each turn is made, against the key.
         run.Block.Turned += _ => played.Add(run.Scene.Song.Time + run.Scene.Song.HeardDelay - run.Block.keys[run.Block.myIndex - 1]);
 
-        run.RunUntil(() => run.Scene.Ui.HasWon, maxSeconds: 30);
+        run.RunUntil(() => run.Scene.Ui.winning_banner is { ActiveSelf: true }, maxSeconds: 30);
 
         Assert.Equal(run.Block.keys.Count - 1, played.Count);
         Assert.InRange(played.Order().ElementAt(played.Count / 2), offsetMs / 1000.0 - 0.012, offsetMs / 1000.0 + 0.012);

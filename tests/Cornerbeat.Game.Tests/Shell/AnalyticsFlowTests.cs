@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Platform.Analytics;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
@@ -75,7 +76,7 @@ public class FlowTests
         shell.RunUntil(() => !shell.Ui.waitPanel!.ActiveSelf, seconds: 3, what: "the end of the revive countdown");
         shell.World.AddInputSource(new Autoplayer(shell.World, shell.Block, shell.Ui));
         shell.RunUntil(() => shell.Ui.winning_banner!.ActiveSelf, seconds: 300, what: "the win");
-        var errors = shell.Ui.SyncMeter!.Errors;
+        var errors = shell.World.FindComponent<BeatSyncMeter>()!.Errors;
         AssertOnTheBeat([.. errors.Skip(revivedAt)], "the revive");
         Assert.Equal(15 + shell.Ui._ThisLevelGem / 50, shell.Store.Get(StoredKeys.GEMINT));
         Assert.Equal(3, shell.Store.Get(StoredKeys.Setareh(4)));
@@ -109,6 +110,6 @@ public class FlowTests
         Assert.True(shell.Block.Enabled);
         shell.RunUntil(() => shell.Session.Report is not null, seconds: 300, what: "the win");
         Assert.True(shell.Session.Report!.Won);
-        AssertOnTheBeat([.. shell.Ui.SyncMeter!.Errors.Skip(pausedAt + 1)], "the resume");
+        AssertOnTheBeat([.. shell.World.FindComponent<BeatSyncMeter>()!.Errors.Skip(pausedAt + 1)], "the resume");
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
@@ -56,7 +57,7 @@ public class InputScriptTests
             Script = ShellWorld.Script("0.5 tap 786 586\n1 wait-panel TapToStartBTN\n1.5 tap nowhere"),
         }, s => s.Set(StoredKeys.MarkerLevel2, 1));
         shell.RunScript(seconds: 30);
-        Assert.Equal(0, shell.Ui.PlayedLevel);
+        Assert.Equal(0, shell.PlayedLevel);
         Assert.True(shell.Session.Failed);
         Assert.Equal(1, Cornerbeat.Game.Scenes.GameScenes.ExitCode(shell.World));
     }

@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 
@@ -52,7 +53,7 @@ public class MenuFlowTests
 
         shell.Ui._AllPlayButton[4].Transform.GetChild(0).Object.GetComponent<UIButton>()!.Press();
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the start card of level 4");
-        Assert.Equal(4, shell.Ui.PlayedLevel);
+        Assert.Equal(4, shell.PlayedLevel);
         Assert.Equal(1, shell.Store.Get(StoredKeys.unLockLevelsBrevik(4)));
     }
 

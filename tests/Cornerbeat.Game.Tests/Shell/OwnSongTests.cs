@@ -52,7 +52,7 @@ public class OwnSongTests
         File.WriteAllText(Cornerbeat.Game.SongData.TimingFile.PathFor(data, "mine"),
             string.Join('\n', beats.Select(b => b.ToString(System.Globalization.CultureInfo.CurrentCulture))));
         shell.RunUntil(() => shell.Ui.TapToStartBTN!.ActiveInHierarchy, seconds: 10, what: "the own song's start card");
-        Assert.Equal(30, shell.Ui.PlayedLevel);
+        Assert.Equal(30, shell.PlayedLevel);
         shell.RunUntil(() => shell.Block.keys.Count > 0, seconds: 1, what: "the road");
         Assert.Equal(beats.Length - 1, shell.Block.keys.Count);
         Assert.Contains(shell.Events, e => e.Contains("song_id=local_song", StringComparison.Ordinal) && e.Contains("no=31", StringComparison.Ordinal));

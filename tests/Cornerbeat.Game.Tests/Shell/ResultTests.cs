@@ -46,7 +46,7 @@ public class ResultTests
         Assert.Equal(LevelTable.Levels[8].Title, Victory(shell).SongName!.Text);
         Assert.Equal(0, shell.World.Time.Scale);
         Assert.Equal(1, shell.Ads.Interstitials);
-        Assert.True(shell.Ui.HasWon);
+        Assert.True(shell.Ui.winning_banner is { ActiveSelf: true });
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class ResultTests
     {
         var shell = Won(won, 100);
         shell.Tap("WinRestart");
-        shell.RunUntil(() => shell.Ui.PlayedLevel == won && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "the replay");
+        shell.RunUntil(() => shell.PlayedLevel == won && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "the replay");
         Assert.Contains("song_replay", shell.EventNames);
         Assert.Equal(won, shell.Store.Get(StoredKeys.LevelOnRun));
     }
@@ -120,7 +120,7 @@ public class ResultTests
         Assert.Equal(!bought, shell.Ui.BuyGemPanel!.ActiveSelf);
         Assert.Equal(bought, shell.Ui.BlockUpObject.ActiveSelf);
         if (!bought) return;
-        shell.RunUntil(() => shell.Ui.PlayedLevel == 4 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 4");
+        shell.RunUntil(() => shell.PlayedLevel == 4 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 4");
         Assert.Contains(shell.Events, e => e.StartsWith("song_start Result_Screen=success", StringComparison.Ordinal));
     }
 
@@ -135,7 +135,7 @@ public class ResultTests
         Assert.False(shell.Ui.LoadingKolbrin!.ActiveSelf);
         Assert.Equal(opened, shell.Store.Get(StoredKeys.unLockLevelsBrevik(8)) == 1);
         Assert.Equal([VideoPurpose.UnlockFromResult], shell.Ads.Videos);
-        if (opened) shell.RunUntil(() => shell.Ui.PlayedLevel == 8 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 8");
+        if (opened) shell.RunUntil(() => shell.PlayedLevel == 8 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 8");
         else Assert.True(shell.Ui.winning_banner!.ActiveInHierarchy);
     }
 
@@ -177,12 +177,12 @@ public class ResultTests
         var shell = Scored(6, 10);
         shell.Ui.OverPanel!.SetActive(true);
         shell.Tap("restart");
-        shell.RunUntil(() => shell.Ui.PlayedLevel == 6 && shell.Ui.TapToStartBTN!.ActiveInHierarchy && shell.Ui._ThisLevelGem == 0, what: "the restart");
+        shell.RunUntil(() => shell.PlayedLevel == 6 && shell.Ui.TapToStartBTN!.ActiveInHierarchy && shell.Ui._ThisLevelGem == 0, what: "the restart");
         Assert.Contains(shell.Events, e => e.StartsWith("song_start Result_Screen=success", StringComparison.Ordinal));
 
         shell.Ui.OverPanel!.SetActive(true);
         shell.Tap("home");
-        shell.RunUntil(() => shell.Ui._MainMenuPanel!.ActiveInHierarchy && shell.Ui.PlayedLevel is null, what: "the menu");
+        shell.RunUntil(() => shell.Ui._MainMenuPanel!.ActiveInHierarchy && shell.PlayedLevel is null, what: "the menu");
         Assert.Equal(RefreshIntent.ShowMenu, shell.Store.Get(StoredKeys.Refresh));
         Assert.Equal(1f, shell.World.Time.Scale);
     }

@@ -31,7 +31,7 @@ public class SetUpTests
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the tutorial's start card");
         Assert.False(shell.Ui._mainMenu!.ActiveSelf);
         Assert.Equal(0, shell.Store.Get(StoredKeys.LevelOnRun));
-        Assert.Equal(0, shell.Ui.PlayedLevel);
+        Assert.Equal(0, shell.PlayedLevel);
         Assert.True(shell.Ui.TutorialGif!.ActiveSelf);
         Assert.True(shell.Ui._Roadmaker2!._TutorialPanel!.ActiveSelf);
         Assert.True(shell.Ui._Roadmaker2.isTiTutorial);
@@ -94,7 +94,7 @@ public class SetUpTests
         Assert.StartsWith(logged, shell.Events.Last());
         Assert.Contains("no=5", shell.Events.Last());
         Assert.Equal(RefreshIntent.ShowMenu, shell.Store.Get(StoredKeys.Refresh));
-        Assert.Equal(4, shell.Ui.PlayedLevel);
+        Assert.Equal(4, shell.PlayedLevel);
         Assert.False(shell.Ui._mainMenu!.ActiveSelf);
         Assert.False(shell.Ui.NoneLoading!.ActiveSelf);
     }
@@ -110,7 +110,7 @@ public class SetUpTests
         shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the start card");
         Assert.Equal(["tutorial_screen", "tutorial_start", "tutorial_start"], shell.EventNames);
         Assert.DoesNotContain("song_start", shell.EventNames);
-        Assert.Equal(0, shell.Ui.PlayedLevel);
+        Assert.Equal(0, shell.PlayedLevel);
         Assert.True(shell.Ui._Roadmaker2!.isTiTutorial);
     }
 

@@ -6,6 +6,7 @@ using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Services.Analytics;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
@@ -24,6 +25,9 @@ internal sealed class ShellWorld
     public CommandLineRun Session => World.Services.Get<CommandLineRun>();
     public UIController Ui => World.FindComponent<UIController>(includeInactive: true)!;
     public CubeMovement_Z2 Block => World.FindComponent<CubeMovement_Z2>(includeInactive: true)!;
+
+    /// <summary>The level of the scene's run; null for a song without a level, and in the menu.</summary>
+    public int? PlayedLevel => RunPlan.Of(World)?.Level;
     public RecordingAds Ads { get; } = new();
 
     /// <summary>Events sent so far, whatever their back ends, as "name key=value ...".</summary>

@@ -25,7 +25,7 @@ public class VideoUnlockTests
         Assert.Equal(1, shell.Store.Get(StoredKeys.unLockLevelsBrevik(3)));
         Assert.Same(menu, shell.Ui);
         Assert.Contains(shell.Events, e => e.StartsWith("song_start Home=success", StringComparison.Ordinal));
-        shell.RunUntil(() => shell.Ui.PlayedLevel == 3 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 3");
+        shell.RunUntil(() => shell.PlayedLevel == 3 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 3");
     }
 
     [Fact]
@@ -43,6 +43,6 @@ public class VideoUnlockTests
         Assert.Equal(0, shell.Store.Get(StoredKeys.unLockLevelsBrevik(8)));
         Assert.Equal(1, shell.Store.Get(StoredKeys.unLockLevelsBrevik(9)));
         Assert.Contains(shell.Events, e => e.StartsWith("song_start Result_Screen=success", StringComparison.Ordinal));
-        shell.RunUntil(() => shell.Ui.PlayedLevel == 9 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 9");
+        shell.RunUntil(() => shell.PlayedLevel == 9 && shell.Ui.TapToStartBTN!.ActiveInHierarchy, what: "level 9");
     }
 }

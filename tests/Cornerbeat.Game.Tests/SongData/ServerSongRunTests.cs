@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Kolbrin.Content;

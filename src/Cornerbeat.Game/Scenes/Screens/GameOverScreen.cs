@@ -41,7 +41,7 @@ public static class GameOverScreen
         var ui = ScreenSamples.Shell(world);
         var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
         ScreenWiring.GameOver(ui, parts, () => 2);
-        ui.PlayedLevel = ScreenSamples.Level;
+        ScreenSamples.PlanLevel(world);
         ui._ThisLevelGem = 380;
         parts.Over.Object.SetActive(true);
     }

@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
@@ -32,6 +33,13 @@ public static class ScreenSamples
     public static UIController Shell(World world) => world.CreateObject("UIController").AddComponent<UIController>();
 
     /// <summary>The whole game scene of the sample level, its road laid, no run going: for what only a run shows.</summary>
+    /// <summary>The sample level as the run being played, for panels that read it.</summary>
+    public static void PlanLevel(World world)
+    {
+        var level = LevelTable.Levels[Level];
+        world.Services.Register(new RunPlan(Level, level.Title, level.Artist, Level), ServiceLifetime.Scene);
+    }
+
     public static GameScene Backdrop(World world)
     {
         world.Settings.Set(StoredKeys.LevelOnRun, Level);
@@ -39,8 +47,8 @@ public static class ScreenSamples
         // A beat every half second for a minute, on a silent clip: the road's look without the song.
         List<float> timing = [.. Enumerable.Range(2, 120).Select(i => i * 0.5f)];
         var silence = AudioClip.FromSamples("sample", new float[AudioFormat.SampleRate * 62], 1, AudioFormat.SampleRate);
-        scene.Ui.StartLevel(timing, silence);
-        scene.Ui.PlayedLevel = Level;
+        PlanLevel(world);
+        RunWrites.Lay(scene.Ui, timing, silence);
         return scene;
     }
 }

@@ -75,7 +75,7 @@ public static class VictoryScreen
     {
         var ui = ScreenSamples.Shell(world);
         ScreenWiring.Victory(ui, Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look));
-        ui.PlayedLevel = ScreenSamples.Level;
+        ScreenSamples.PlanLevel(world);
         ui._ThisLevelGem = 1110;
         ui.RealWin2();
     }

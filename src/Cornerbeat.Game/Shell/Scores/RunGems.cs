@@ -18,7 +18,7 @@ public static class RunGems
     /// <summary>Stores the run's score as the level's best when it is higher; a song without a level has none.</summary>
     public static void RecordBest(UIController ui)
     {
-        if (ui.PlayedLevel is not { } level) return;
+        if (Run.RunPlan.Of(ui.World)?.Level is not { } level) return;
         var best = StoredKeys.BREVIKSCORE(level);
         if (ui._ThisLevelGem > ui.Settings.Get(best)) ui.Settings.Set(best, ui._ThisLevelGem);
     }

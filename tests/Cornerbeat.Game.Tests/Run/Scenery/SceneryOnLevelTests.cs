@@ -2,8 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run.Scenery;
 using Cornerbeat.Game.Scenes;
-
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Session;
 
 namespace Cornerbeat.Game.Tests.Run.Scenery;
 

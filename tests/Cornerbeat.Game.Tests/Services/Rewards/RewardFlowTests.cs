@@ -1,5 +1,6 @@
 using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Platform.Analytics;
+using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Shell;
 using Kolbrin.HarborSDK.Core;
@@ -97,7 +98,7 @@ public class RewardFlowTests
             0.4 wait-panel waitPanel
             """);
         ToTheEnd(shell);
-        Assert.True(shell.Shown("waitPanel"), string.Join(' ', shell.Session.PanelsSeen) + " / " + string.Join(' ', shell.Ui.ShownPanels) + " / " + string.Join(' ', AdEvents(shell)) + string.Join('\n', _lines!.TakeLast(60)));
+        Assert.True(shell.Shown("waitPanel"), string.Join(' ', shell.Session.PanelsSeen) + " / " + string.Join(' ', shell.World.FindComponent<CommandLineSession>()!.ShownPanels) + " / " + string.Join(' ', AdEvents(shell)) + string.Join('\n', _lines!.TakeLast(60)));
         Assert.DoesNotContain("OverPanel", shell.Session.PanelsSeen);
         Assert.Equal(["videoads_show", "videoads_show", "videoads_end", "videoads_finish"], AdEvents(shell).Where(e => e.StartsWith("video", StringComparison.Ordinal)));
         Assert.Equal(1, shell.Store.GetInt("videoads_finish"));

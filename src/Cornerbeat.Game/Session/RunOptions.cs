@@ -1,8 +1,7 @@
 using System.Globalization;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
-namespace Cornerbeat.Game;
+namespace Cornerbeat.Game.Session;
 
 /// <summary>
 /// The command line's run options: play one run straight away, of a built-in level or of any audio
@@ -13,20 +12,20 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>Name, value name (null for a switch) and help line of each option, for the host's table.</summary>
     public static readonly (string Name, string? Value, string Help)[] Table =
     [
-        ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial"),
-        ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once"),
+        ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial; at exit the stored current level and tutorial flag are as before (what the run earns, and the next level a win selects, are kept)"),
+        ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once; at exit the stored tutorial flag is as before"),
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it the beats are detected and kept as NAME.txt in the data folder)"),
         ("--autoplay", null, "let the game play its runs: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
-        ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first"),
+        ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first; at exit the stored tutorial flag is as before"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
-        ("--audio-offset", "MS", "hear the song MS milliseconds later (-500 to 500), for speakers or ears that lag; kept as a setting for every run"),
+        ("--audio-offset", "MS", "hear the song MS milliseconds later (-500 to 500), for speakers or ears that lag; stored: it stays the setting of every later run"),
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
         ("--ads-fill", "0..1", "the simulated ad network's fill rate: 1 every ad loads, 0 none does"),
         ("--ads-load-ms", "N", "how long the simulated ad network takes to load an ad, in milliseconds"),
         ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
         ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
-        ("--state-out", "FILE", "at exit write the settings store and the names of the shown panels to FILE as JSON"),
+        ("--state-out", "FILE", "at every exit (the run reported, the script done, --frames N, the window closed) write the settings store and the names of the shown panels to FILE as JSON"),
     ];
 
     /// <summary>A song of the content server to play, by its name there.</summary>
@@ -44,8 +43,11 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>Where to write the state at exit, if anywhere.</summary>
     public string? StateOutPath { get; init; }
 
-    /// <summary>A headless process needs something to do: a run, a script or a console command.</summary>
-    public bool HasWork => StartsRun || Script is not null || ConsoleCommand is not null;
+    /// <summary>Set when the host stops after a number of frames (--frames N).</summary>
+    public bool StopsAfterFrames { get; init; }
+
+    /// <summary>A headless process needs something to do: a run, a script, a console command, or a state to write after a number of frames.</summary>
+    public bool HasWork => StartsRun || Script is not null || ConsoleCommand is not null || (StateOutPath is not null && StopsAfterFrames);
 
     /// <summary>The audio offset to store, in milliseconds.</summary>
     public int? AudioOffsetMs { get; init; }
@@ -115,6 +117,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         {
             Script = script,
             StateOutPath = value("--state-out"),
+            StopsAfterFrames = has("--frames"),
             ServerSong = serverSong,
             ContentServer = server,
             Console = has("--console"),

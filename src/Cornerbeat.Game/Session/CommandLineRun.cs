@@ -3,8 +3,9 @@ using System.Text.Json.Nodes;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Session;
 
 /// <summary>
 /// The session the command line asked for and what became of it. It lives as long as the world,
@@ -38,6 +39,16 @@ public sealed class CommandLineRun(RunOptions options)
     public bool ReportFailed { get; set; }
 
     public void LeaveSong() => _songLeft = true;
+
+    /// <summary>The player's stored level and tutorial flag that the run's start replaced, until put back.</summary>
+    public StoredSelection? Replaced { get; set; }
+
+    /// <summary>At exit: the player's own level and tutorial flag, where the run's selection still stands in for them.</summary>
+    public void PutBackSelection(SettingsStore settings)
+    {
+        Replaced?.Restore(settings);
+        Replaced = null;
+    }
 
     public void Seen(string panel)
     {
@@ -75,8 +86,7 @@ public sealed class CommandLineRun(RunOptions options)
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full + ".tmp", state.ToJsonString(Indented) + "\n");
-            File.Move(full + ".tmp", full, overwrite: true);
+            AtomicFile.WriteText(full, state.ToJsonString(Indented) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Session;
 
 /// <summary>What one line of an input script does.</summary>
 public enum ScriptAction { TapWidget, TapPoint, Key, WaitPanel }

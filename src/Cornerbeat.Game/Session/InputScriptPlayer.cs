@@ -2,7 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Session;
 
 /// <summary>
 /// Plays an input script through the input, like a player: a tap is a press in one frame and its

@@ -1,0 +1,30 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Calibration;
+using Cornerbeat.Game.Content.Levels;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Loading;
+
+/// <summary>Makes the plan of the run a new game scene would start, from the stored state and what the command line gave.</summary>
+public static class RunPlans
+{
+    /// <summary>A headless run is repeatable: the same command gives the same generated beats.</summary>
+    public const int HeadlessKeySeed = 19;
+
+    /// <param name="song">A song file and its timing file to play instead of the current level.</param>
+    /// <param name="serverSong">A content-server song to play instead of the current level.</param>
+    public static RunPlan For(World world, (string Path, string? Timing)? song, string? serverSong, bool headless)
+    {
+        var settings = world.Settings;
+        // The tutorial is always level 0, whatever is stored as the current level.
+        var level = settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : settings.Get(StoredKeys.LevelOnRun);
+        var look = Math.Clamp(level, 0, LevelTable.Count - 1);
+        var entry = LevelTable.Levels[look];
+        var plan = new RunPlan(level, entry.Title, entry.Artist, look);
+        if (settings.Get(StoredKeys.Refresh) == RefreshIntent.TestRoad) plan = new RunPlan(null, TestRoadSong.Title, "", look);
+        else if (song is { } file) plan = new RunPlan(null, Path.GetFileNameWithoutExtension(file.Path), "", look) { SongPath = file.Path, TimingPath = file.Timing };
+        else if (serverSong is { } name) plan = new RunPlan(null, name, "", look) { ServerSong = name };
+        return plan with { AudioOffsetMs = AudioOffset.Of(settings), Seed = headless ? HeadlessKeySeed : null };
+    }
+}
