@@ -73,10 +73,7 @@ public sealed class CommandLineRun(RunOptions options)
         };
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full + ".tmp", state.ToJsonString(Indented) + "\n");
-            File.Move(full + ".tmp", full, overwrite: true);
+            AtomicFile.WriteText(Path.GetFullPath(path), state.ToJsonString(Indented) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -114,7 +114,16 @@ public sealed partial class UIController
             FailRun($"cannot start level {level}: {e.Message}");
             return;
         }
-        StartChecked(timing, new SongClips(World.Folders.DataDir).Song(level));
+        StartRoutine(StartWithSong(level, timing));
+    }
+
+    private IEnumerator StartWithSong(int level, List<float> timing)
+    {
+        var song = new TaskOperation<AudioClip>(SongClips.Of(World).Song(level));
+        World.Clock.WaitFor(song);
+        yield return song;
+        if (song.Result is { } clip) StartChecked(timing, clip);
+        else FailRun($"cannot start level {level}: {song.Error}");
     }
 
     /// <summary>Loads a content-server song from the cache and readies the run with the handler's timing list.</summary>

@@ -14,7 +14,7 @@ public sealed partial class UIController
 {
     public const int LastBuiltInLevel = LevelTable.Count - 1;
 
-    private Task<AudioClip>? _previewLoad;
+    private TaskOperation<AudioClip>? _previewLoad;
     private int _previewLevel = -1;
 
     /// <summary>Built-in levels and the player's own songs after them.</summary>
@@ -96,21 +96,21 @@ public sealed partial class UIController
         }
         if (!PlaysPreviews || level == _previewLevel) return;
         _previewLevel = level;
-        var clips = new SongClips(World.Folders.DataDir);
-        _previewLoad = Task.Run(() => clips.Preview(level));
+        var clips = SongClips.Of(World);
+        _previewLoad = new TaskOperation<AudioClip>(Task.Run(() => clips.Preview(level)));
     }
 
     private void UpdatePreview()
     {
-        if (_previewLoad is not { IsCompleted: true } load) return;
+        if (_previewLoad is not { IsDone: true } load) return;
         _previewLoad = null;
-        if (!load.IsCompletedSuccessfully)
+        if (load.Result is not { } preview)
         {
-            Log.Warning($"the preview of level {_previewLevel} could not be made: {load.Exception?.GetBaseException().Message}");
+            Log.Warning($"the preview of level {_previewLevel} could not be made: {load.Error}");
             return;
         }
-        if (audioSource_ is null || _mainMenu is not { ActiveInHierarchy: true } || audioSource_.Clip == load.Result) return;
-        audioSource_.Clip = load.Result;
+        if (audioSource_ is null || _mainMenu is not { ActiveInHierarchy: true } || audioSource_.Clip == preview) return;
+        audioSource_.Clip = preview;
         audioSource_.Loop = true;
         // Under the calibration its clicks are heard alone; closing it plays the excerpt.
         if (CalibrationPanel is not { ActiveInHierarchy: true }) audioSource_.Play();
