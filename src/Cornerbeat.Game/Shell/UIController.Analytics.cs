@@ -36,7 +36,7 @@ public sealed partial class UIController : IRunFacts
 
     public string ServerName(int level) => IsBuiltIn(level) ? LevelTable._ALLServerName[level] : TitleOf(level);
     public string LockKind(int level) => LevelTable.LockKindOf(level);
-    public double MusicPosition => audioSource_?.Time ?? 0;
+    public double MusicPosition => audioSource_?.ClipTime ?? 0;
     public double ClipLength => audioSource_?.Clip?.LengthSeconds ?? 0;
     public int Score => _ThisLevelGem;
     public float PlayTime => (float)(Time.RealNow - StartGameTime);

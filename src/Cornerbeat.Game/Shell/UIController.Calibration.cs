@@ -70,7 +70,7 @@ public sealed partial class UIController
     private void CountTestTurn(bool perfect)
     {
         if (_cubemove?.adc is not { } song || _cubemove.myIndex - 1 >= _cubemove.keys.Count) return;
-        _testErrors.Add(song.Time - _cubemove.keys[_cubemove.myIndex - 1]);
+        _testErrors.Add(song.ClipTime - _cubemove.keys[_cubemove.myIndex - 1]);
         if (perfect) _testPerfect++;
     }
 
