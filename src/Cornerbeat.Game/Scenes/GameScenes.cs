@@ -5,7 +5,6 @@ using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
-using Kolbrin.Content;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
@@ -23,7 +22,6 @@ public static class GameScenes
     {
         if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (options.Headless && !options.HasWork) return false;
-        world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
         world.Services.RegisterLazy(() => AdSettings(world, options));
         AdScreens.Register(world);

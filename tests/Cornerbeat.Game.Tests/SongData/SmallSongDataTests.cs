@@ -16,8 +16,8 @@ public sealed class SmallSongDataTests : IDisposable
 
     private List<LogEntry> LoadSample()
     {
-        ContentSecret.Use(TestContentSecret.Value);
         var world = new World(new ManualClock(), new AppFolders(Path.Combine(_root, "data"), Path.Combine(_root, "config"), _root));
+        world.Services.Register(TestContentSecret.Value);
         var sample = world.CreateObject("sample").AddComponent<SampleReadContents>();
         var thread = Environment.CurrentManagedThreadId;
         var log = new ConcurrentQueue<LogEntry>();
