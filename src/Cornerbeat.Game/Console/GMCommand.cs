@@ -16,7 +16,7 @@ namespace Pellam.GMConsole;
 public sealed class GMCommand(World world, ConsoleCommands commands)
 {
 
-    private GMLogger Logger { get; } = GMLogger.GetLogger(typeof(GMCommand));
+    private GMLogger Logger { get; } = GMLogger.GetLogger(world, typeof(GMCommand));
 
     /// <summary>The world's command provider, made and registered with the world's command registry once.</summary>
     public static GMCommand Of(World world) => world.Services.GetOrAdd(() =>
