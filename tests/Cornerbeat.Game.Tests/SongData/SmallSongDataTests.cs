@@ -62,16 +62,16 @@ public sealed class SmallSongDataTests : IDisposable
         var cancelled = 0;
         cancel.onCancel = () => cancelled++;
         cancel.onSuccess = () => Assert.Fail("not a success");
-        PlaySongControll.IsOpen = true;
-        PlaySongControll.Success = true;
-        PlaySongControll.Result = "/music/song.mp3";
+        cancel.IsOpen = true;
+        cancel.Success = true;
+        cancel.Result = "/music/song.mp3";
 
         cancel.OnCancelButtonClicked();
         cancel.OnCancelButtonClicked();
 
         Assert.Equal(1, cancelled);
-        Assert.False(PlaySongControll.IsOpen || PlaySongControll.Success);
-        Assert.Equal("", PlaySongControll.Result);
+        Assert.False(cancel.IsOpen || cancel.Success);
+        Assert.Equal("", cancel.Result);
         Assert.False(panel.ActiveSelf);
         Assert.Empty(cancel.followedPaths);
         Assert.Equal(-1, cancel.pathIndex);
