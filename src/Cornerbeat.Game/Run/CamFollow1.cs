@@ -15,7 +15,7 @@ public sealed class CamFollow1 : Component
     public float Y_Rotation;
     public SceneObject? faded;
 
-    // Shared by all instances of a world, as the Part shares them by all instances.
+    // Shared by all instances in one world, not by the whole process.
     public float rotationOffset { get => Shared.RotationOffset; set => Shared.RotationOffset = value; }
     public float RotaionChange { get => Shared.RollToReach; set => Shared.RollToReach = value; }
     public bool finished { get => Shared.Finished; set => Shared.Finished = value; }

@@ -5,7 +5,7 @@ namespace Cornerbeat.Game.SongData;
 /// <summary>The file dialog's cancel panel: its cancel button clears the result and closes the dialog.</summary>
 public sealed class PlaySongControll : Component
 {
-    // Shared by all instances of a world, as the Part shares them by all instances.
+    // Shared by all instances in one world, not by the whole process.
     public bool IsOpen { get => Shared.IsOpen; set => Shared.IsOpen = value; }
     public bool Success { get => Shared.Success; set => Shared.Success = value; }
     public string Result { get => Shared.Result; set => Shared.Result = value; }

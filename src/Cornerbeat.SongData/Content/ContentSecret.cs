@@ -8,7 +8,7 @@ namespace Kolbrin.Content;
 /// CORNERBEAT_CONTENT_SALT (16 hex digits), or a JSON file {"password": ..., "salt": ...} at
 /// CORNERBEAT_CONTENT_SETTINGS or, by default, cornerbeat/content.json in the user's configuration
 /// folder. Their values are never written to a log or an error text. A world holds its own secret
-/// (the game's, by default this configured one); the Parts' parameterless operations read the configured one.
+/// (the game's, by default this configured one); the parameterless operations read the configured one.
 /// </summary>
 public sealed class ContentSecret
 {
