@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music.Composition;
 using Cornerbeat.Music.Synthesis;
 
@@ -66,11 +67,7 @@ public sealed class SongCache(string dataDir)
         var path = PathOf(level, kind);
         try
         {
-            Directory.CreateDirectory(_dir);
-            // Its own temporary name: two renders of one song may finish at the same time.
-            var temp = $"{path}.{Guid.NewGuid():N}.tmp";
-            using (var file = File.Create(temp)) WavFile.Write(file, song.Samples, RenderedSong.Channels, Dsp.SampleRate);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, file => WavFile.Write(file, song.Samples, RenderedSong.Channels, Dsp.SampleRate));
             var prefix = SongList.ServerNameOf(level) + kind + ".";
             var sameSong = new Regex("^" + Regex.Escape(prefix) + "[0-9a-f]{12}\\.wav$");
             foreach (var stale in Directory.EnumerateFiles(_dir, prefix + "*.wav"))

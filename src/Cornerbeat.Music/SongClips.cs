@@ -12,7 +12,7 @@ namespace Cornerbeat.Music;
 /// `_AllPreviewClips` (the menu excerpts), made from the cache in the data folder. A song never
 /// rendered before plays once its first seconds are rendered; the rest is rendered behind playback
 /// and the cache written once it is complete. A song can also be prepared in the background while
-/// its level is only selected; prepared songs outlive scene reloads.
+/// its level is only selected; the world keeps one of these, so prepared songs outlive scene reloads.
 /// </summary>
 public sealed class SongClips(string dataDir)
 {
@@ -23,18 +23,21 @@ public sealed class SongClips(string dataDir)
     // The rest renders while the game runs: leave half the cores to its main and audio threads and to
     // the software renderer's own threads, or frames drop while the song renders.
     private static readonly int BackgroundThreads = Math.Max(1, Environment.ProcessorCount / 2 - 1);
-    private static readonly ConcurrentDictionary<(string Dir, int Level), Lazy<Task<Started>>> Prepared = new();
-    private static readonly ConcurrentQueue<(string Dir, int Level)> PreparedOrder = new();
 
+    private readonly ConcurrentDictionary<int, Lazy<Task<Started>>> _prepared = new();
+    private readonly ConcurrentQueue<int> _preparedOrder = new();
     private readonly SongCache _cache = new(dataDir);
-    private readonly string _dataDir = Path.GetFullPath(dataDir);
+
+    /// <summary>The world's song clips, over its data folder.</summary>
+    public static SongClips Of(World world) => world.Services.GetOrAdd(world, static w => new SongClips(w.Folders.DataDir));
 
     /// <summary>
-    /// The whole song of a level, playable now: waits for a preparation under way, else reads it
-    /// from the cache or renders its start. It is complete (and cached) once <see cref="AudioClip.IsComplete"/>.
+    /// The whole song of a level, playable once the task ends: a preparation under way is joined, else
+    /// the song is read from the cache or its start rendered before this returns, so that a run asked
+    /// for in a frame starts in that frame. It is complete (and cached) once <see cref="AudioClip.IsComplete"/>.
     /// </summary>
-    public AudioClip Song(int level) =>
-        (Prepared.TryGetValue((_dataDir, level), out var prepared) ? prepared.Value.GetAwaiter().GetResult() : Start(level)).Clip;
+    public Task<AudioClip> Song(int level) =>
+        _prepared.TryGetValue(level, out var prepared) ? ClipOf(prepared.Value) : Task.FromResult(Start(level).Clip);
 
     /// <summary>
     /// The cached song through the engine's loader, playable as soon as its first half second is
@@ -51,17 +54,18 @@ public sealed class SongClips(string dataDir)
     /// <summary>Starts reading or rendering a level's song on a worker; ends once it is complete and cached. Keeps the last two prepared.</summary>
     public Task Prepare(int level)
     {
-        var key = (_dataDir, level);
-        var entry = Prepared.GetOrAdd(key, _ =>
+        var entry = _prepared.GetOrAdd(level, _ =>
         {
-            PreparedOrder.Enqueue(key);
+            _preparedOrder.Enqueue(level);
             return new Lazy<Task<Started>>(() => Task.Run(() => Start(level)));
         });
-        while (PreparedOrder.Count > PreparedKept && PreparedOrder.TryDequeue(out var old)) Prepared.TryRemove(old, out _);
+        while (_preparedOrder.Count > PreparedKept && _preparedOrder.TryDequeue(out var old)) _prepared.TryRemove(old, out _);
         return Completion(entry.Value);
 
         static async Task Completion(Task<Started> started) => await (await started).Done;
     }
+
+    private static async Task<AudioClip> ClipOf(Task<Started> started) => (await started).Clip;
 
     /// <summary>Returns once the song can play; <see cref="Started.Done"/> ends when it is complete and cached.</summary>
     private Started Start(int level)

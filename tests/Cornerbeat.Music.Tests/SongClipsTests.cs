@@ -18,7 +18,7 @@ public sealed class SongClipsTests : IDisposable
         Assert.Null(new SongClips(_dir).LoadCached(0));
         await new SongClips(_dir).Prepare(0);
         Assert.True(File.Exists(new SongCache(_dir).PathOf(0)));
-        var clip = new SongClips(_dir).Song(0);
+        var clip = await new SongClips(_dir).Song(0);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(BuiltInSongs.ScoreOf(0).Length, clip.LengthSeconds, 1);
         Assert.StartsWith(SongList.ServerNameOf(0), clip.Name);
@@ -34,7 +34,7 @@ public sealed class SongClipsTests : IDisposable
     public async Task A_song_never_rendered_plays_at_once_as_the_whole_render_and_is_cached_once_complete()
     {
         const int level = 3;
-        var clip = new SongClips(_dir).Song(level);
+        var clip = await new SongClips(_dir).Song(level);
         var whole = SongCache.Render(level);
         Assert.Equal(whole.Frames, clip.Frames);
 

@@ -10,8 +10,15 @@ internal static class TestSecret
     public const string Password = "t3st-Pa55word!#lengthy";
     public static readonly byte[] Salt = [0x11, 0x22, 0x33, 0x44, 0x55, 0x66, 0x77, 0x88];
 
-    /// <summary>Every test that needs a configured secret installs this same one.</summary>
-    public static void Install() => ContentSecret.Use(new ContentSecret(Password, Salt));
+    /// <summary>
+    /// Every test that needs the configured secret installs this same one, as a player configures it:
+    /// in the environment, before the secret is first read.
+    /// </summary>
+    public static void Install()
+    {
+        Environment.SetEnvironmentVariable(ContentSecret.PasswordVariable, Password);
+        Environment.SetEnvironmentVariable(ContentSecret.SaltVariable, Convert.ToHexString(Salt));
+    }
 
     public static byte[] Encrypt(byte[] plain, string password, byte[] salt)
     {

@@ -18,8 +18,6 @@ public sealed class ContentBuilderTests : IDisposable
 
     private readonly TempFolder _folder = new();
 
-    public ContentBuilderTests() => ContentSecret.Use(Secret);
-
     public void Dispose() => _folder.Dispose();
 
     private string Served => Path.Combine(_folder.Path, "served");
@@ -50,8 +48,8 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Equal([$"{name}.bin", $"{name}.mp3"], ServedFiles().Select(Path.GetFileName).Order());
 
         List<NoteData>? notes = null;
-        NoteGeneration.LoadFileContent(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".bin")), Difficulty.Easy,
-            n => notes = n, error => Assert.Fail(error));
+        NoteGeneration.LoadFileContent(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".bin")), Secret, Difficulty.Easy,
+            n => notes = n, error => Assert.Fail(error), warning: null);
         var committed = TimingText.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Content", "Timing", $"level{level:00}.txt")));
         // The timing file leaves out the last note: the closing note at the song's end.
         var times = notes!.SkipLast(1).Select(n => n.timeAppear).ToList();
@@ -101,7 +99,7 @@ public sealed class ContentBuilderTests : IDisposable
         var written = ContentCommands.Bin(file, new PublishFolder(Served), "my_song", Secret);
 
         Assert.Equal(Path.Combine(Served, "zembrolane", "my_song.bin"), written);
-        Assert.Equal(midi, CryptoHelper.DeCryptContentFile(File.ReadAllBytes(written)));
+        Assert.Equal(midi, CryptoHelper.DeCryptContentFile(File.ReadAllBytes(written), Secret));
         Assert.Equal([1.5f, 2f, 2.75f, 4f], BeatMidi.EasyTimes(midi).Select(t => MathF.Round(t, 3)));
     }
 

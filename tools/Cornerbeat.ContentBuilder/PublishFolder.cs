@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.ContentBuilder;
@@ -20,7 +21,7 @@ public sealed class PublishFolder(string root)
         try
         {
             write(temp);
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Commit(temp, path);
         }
         finally
         {
@@ -29,6 +30,10 @@ public sealed class PublishFolder(string root)
         return path;
     }
 
-    public string WriteBytes(string name, string extension, byte[] bytes) =>
-        Write(name, extension, temp => File.WriteAllBytes(temp, bytes));
+    public string WriteBytes(string name, string extension, byte[] bytes)
+    {
+        var path = PathOf(name, extension);
+        AtomicFile.Write(path, bytes);
+        return path;
+    }
 }

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Covers;
 
@@ -12,8 +13,8 @@ public static class CoversCommand
         Directory.CreateDirectory(dir);
         var covers = options.Levels.Select(l => (Level: l, Image: CoverPainter.Paint(l))).ToList();
         foreach (var (level, image) in covers)
-            File.WriteAllBytes(Path.Combine(dir, $"{SongList.ServerNameOf(level)}.png"), PngEncoder.Encode(image));
-        File.WriteAllBytes(Path.Combine(dir, "all.png"), PngEncoder.Encode(Sheet(covers.Select(c => c.Image).ToList())));
+            AtomicFile.Write(Path.Combine(dir, $"{SongList.ServerNameOf(level)}.png"), PngEncoder.Encode(image));
+        AtomicFile.Write(Path.Combine(dir, "all.png"), PngEncoder.Encode(Sheet(covers.Select(c => c.Image).ToList())));
         Console.WriteLine($"{covers.Count} covers in {dir}");
         return 0;
     }

@@ -1,4 +1,4 @@
-using System.Text;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Synthesis;
 
@@ -23,7 +23,7 @@ public static class GainsCommand
             Console.WriteLine($"{level,5} {gains[level],9:0.0000} dB  {SongList.TitleOf(level)}");
         }
         var path = Path.Combine(dir, "gains.txt");
-        File.WriteAllText(path, SongGains.Format(gains), new UTF8Encoding(false));
+        AtomicFile.WriteText(path, SongGains.Format(gains));
         Console.WriteLine(path);
         return 0;
     }

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Covers;
 using Cornerbeat.Music.Synthesis;
@@ -22,7 +23,7 @@ public static class PicturesCommand
             var name = SongList.ServerNameOf(level);
             using (var file = File.Create(Path.Combine(dir, name + ".wav")))
                 WavFile.Write(file, song.Samples, RenderedSong.Channels, song.SampleRate);
-            File.WriteAllBytes(Path.Combine(dir, name + ".wave.png"), PngEncoder.Encode(Waveform(song)));
+            AtomicFile.Write(Path.Combine(dir, name + ".wave.png"), PngEncoder.Encode(Waveform(song)));
             Console.WriteLine($"{dir}/{name}.wav and .wave.png");
         }
         return 0;

@@ -23,7 +23,8 @@ public static class SpeedCommand
             {
                 var compose = Time(() => BuiltInSongs.ScoreOf(level));
                 AudioClip? clip = null;
-                var cold = Time(() => clip = new SongClips(dataDir).Song(level));
+                // Timed as the caller waits for it: this measure blocks on purpose.
+                var cold = Time(() => clip = new SongClips(dataDir).Song(level).GetAwaiter().GetResult());
                 var complete = cold + Time(() =>
                 {
                     while (!clip!.IsComplete) Thread.Sleep(1);
@@ -33,7 +34,7 @@ public static class SpeedCommand
                     var song = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
                     AudioClip.FromSamples("whole", song.Samples, RenderedSong.Channels, song.SampleRate);
                 });
-                var warm = Time(() => new SongClips(dataDir).Song(level));
+                var warm = Time(() => new SongClips(dataDir).Song(level).GetAwaiter().GetResult());
                 var loader = Time(() =>
                 {
                     var load = new SongClips(dataDir).LoadCached(level)!;

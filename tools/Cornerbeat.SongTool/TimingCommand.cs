@@ -1,4 +1,4 @@
-using System.Text;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Timing;
 
@@ -14,7 +14,7 @@ public static class TimingCommand
         foreach (var level in options.Levels)
         {
             var path = Path.Combine(dir, $"level{level:00}.txt");
-            File.WriteAllText(path, TimingText.Format(BuiltInSongs.TimingOf(level)), new UTF8Encoding(false));
+            AtomicFile.WriteText(path, TimingText.Format(BuiltInSongs.TimingOf(level)));
             Console.WriteLine($"{path}  {SongList.TitleOf(level)}");
         }
         return 0;

@@ -48,7 +48,7 @@ public static class TapFuzzing
         var (road, timing, seconds) = RoadFor(world, seed, random);
         var block = scene.Block;
         // Odd seeds tap near the beats, so runs also go far and are won; even seeds tap anywhere.
-        IInputSource taps = seed % 2 == 0 ? new RandomTaps(random, Frame) : new BeatTaps(() => block.keys, () => block.adc?.Time ?? 0, random);
+        IInputSource taps = seed % 2 == 0 ? new RandomTaps(random, Frame) : new BeatTaps(() => block.keys, () => block.adc?.ClipTime ?? 0, random);
         world.AddInputSource(taps);
         RunWrites.Lay(scene.Ui, timing, AudioClip.FromSamples("song", new float[(int)(seconds * 100)], 1, 100));
 

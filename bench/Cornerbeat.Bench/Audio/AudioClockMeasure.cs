@@ -37,13 +37,13 @@ internal static class AudioClockMeasure
         {
             var frameStart = watch.Elapsed.TotalSeconds;
             world.RunFrame();
-            readings.Add((watch.Elapsed.TotalSeconds, song.Time, (world.Audio.MixedFrames - startFrames) / (double)AudioFormat.SampleRate));
+            readings.Add((watch.Elapsed.TotalSeconds, song.ClipTime, (world.Audio.MixedFrames - startFrames) / (double)AudioFormat.SampleRate));
             if (stallGain == 0 && frameStart > seconds / 2)
             {
-                double before = song.Time;
+                double before = song.ClipTime;
                 Thread.Sleep(200);
                 world.RunFrame();
-                stallGain = song.Time - before;
+                stallGain = song.ClipTime - before;
             }
             var rest = 1.0 / 60 - (watch.Elapsed.TotalSeconds - frameStart);
             if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));

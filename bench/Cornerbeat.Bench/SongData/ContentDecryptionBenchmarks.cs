@@ -7,6 +7,7 @@ namespace Cornerbeat.Bench.SongData;
 [MemoryDiagnoser]
 public class ContentDecryptionBenchmarks
 {
+    private readonly ContentSecret _secret = new("bench-content-password", [1, 2, 3, 4, 5, 6, 7, 8]);
     private byte[] _encrypted = [];
 
     [Params(15, 2_000, 1_200_000)]
@@ -15,11 +16,9 @@ public class ContentDecryptionBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var secret = new ContentSecret("bench-content-password", [1, 2, 3, 4, 5, 6, 7, 8]);
-        ContentSecret.Use(secret);
-        _encrypted = CryptoHelper.EnCryptContentFile(new byte[PlainBytes], secret);
+        _encrypted = CryptoHelper.EnCryptContentFile(new byte[PlainBytes], _secret);
     }
 
     [Benchmark]
-    public int DecryptContentFile() => CryptoHelper.DeCryptContentFile(_encrypted).Length;
+    public int DecryptContentFile() => CryptoHelper.DeCryptContentFile(_encrypted, _secret).Length;
 }

@@ -33,7 +33,9 @@ internal static class SongMeasures
         var root = Directory.CreateTempSubdirectory("song-measure-").FullName;
         try
         {
-            ContentSecret.Use(new ContentSecret(Convert.ToHexString(RandomNumberGenerator.GetBytes(16)), RandomNumberGenerator.GetBytes(8)));
+            // A secret of this measure's own, configured as a player configures one.
+            Environment.SetEnvironmentVariable(ContentSecret.PasswordVariable, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+            Environment.SetEnvironmentVariable(ContentSecret.SaltVariable, Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
             var seconds = megabytes * 1024 * 1024 * 8 / (Kbps * 1000.0);
             var folder = new PublishFolder(root);
             MakeSong(folder, seconds);

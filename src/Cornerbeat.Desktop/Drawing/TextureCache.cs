@@ -13,16 +13,16 @@ namespace Cornerbeat.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
-    private static readonly ConcurrentQueue<Texture2D> Released = new();
+    private readonly ConcurrentQueue<Texture2D> _released = new();
 
-    private sealed class Entry
+    private sealed class Entry(ConcurrentQueue<Texture2D> released)
     {
         public Texture2D Gpu;
         public int Version;
 
         ~Entry()
         {
-            if (Gpu.Id != 0) Released.Enqueue(Gpu);
+            if (Gpu.Id != 0) released.Enqueue(Gpu);
         }
     }
 
@@ -33,7 +33,7 @@ internal sealed unsafe class TextureCache : IDisposable
     /// <summary>Frees the GPU copies of textures nobody holds any more; once a frame.</summary>
     public void FreeReleased()
     {
-        while (Released.TryDequeue(out var gpu))
+        while (_released.TryDequeue(out var gpu))
             if (gpu.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(gpu);
     }
 
@@ -48,7 +48,7 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         var gpu = Load(texture);
         // A replaced entry's finalizer frees the copy it held.
-        _entries.AddOrUpdate(texture, new Entry { Gpu = gpu, Version = texture.Version });
+        _entries.AddOrUpdate(texture, new Entry(_released) { Gpu = gpu, Version = texture.Version });
         return gpu;
     }
 

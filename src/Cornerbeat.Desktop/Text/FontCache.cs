@@ -19,7 +19,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> _fonts = [];
-    private readonly Dictionary<(int Size, bool Bold), Task<FontRaster>> _rasterising = [];
+    private readonly Dictionary<(int Size, bool Bold), PendingRaster> _rasterising = [];
     private readonly HashSet<(int Size, bool Bold)> _stoodInFor = [];
     private long _uses;
 
@@ -65,21 +65,22 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         var data = key.Bold ? _bold : _regular;
         if (data is null) return Keep(key, Raylib.GetFontDefault());
         if (!_rasterising.TryGetValue(key, out var raster))
-            _rasterising[key] = raster = Task.Run(() => FontRaster.Rasterise(data, key.Size, Codepoints));
-        if (!raster.IsCompleted && !exact && Nearest(key) is { } standIn)
+            _rasterising[key] = raster = new PendingRaster(() => FontRaster.Rasterise(data, key.Size, Codepoints));
+        if (!raster.IsDone && !exact && Nearest(key) is { } standIn)
         {
             _stoodInFor.Add(key);
             return standIn;
         }
         _rasterising.Remove(key);
         if (_stoodInFor.Remove(key)) Version++;
-        Font font;
-        try { font = raster.Result.Upload(); }
-        catch (AggregateException e)
+        FontRaster rastered;
+        try { rastered = raster.Take(); }
+        catch (Exception e)
         {
-            Log.Warning($"Inter at {key.Size} px: {e.InnerException?.Message}; raylib's built-in font stands in.");
+            Log.Warning($"Inter at {key.Size} px: {e.Message}; raylib's built-in font stands in.");
             return Keep(key, Raylib.GetFontDefault());
         }
+        var font = rastered.Upload();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return Keep(key, font);
     }
@@ -190,13 +191,14 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     {
         foreach (var f in _fonts.Values) Unload(f.Font);
         _fonts.Clear();
+        // A size still on its worker is left to the collector: the window is closing.
         foreach (var raster in _rasterising.Values)
         {
             try
             {
-                if (raster.Wait(TimeSpan.FromSeconds(1))) raster.Result.Discard();
+                if (raster.IsDone) raster.Take().Discard();
             }
-            catch (AggregateException) { }
+            catch (Exception) { /* reported when it was needed, if it ever was */ }
         }
         _rasterising.Clear();
     }

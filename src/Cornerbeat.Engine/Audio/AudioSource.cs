@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Core;
 
@@ -6,14 +5,13 @@ namespace Cornerbeat.Engine.Audio;
 
 /// <summary>
 /// A component that plays a clip on its world's mixer, in the music or the effects group. Its
-/// time is the song clock: seconds of the clip actually played, following the pitch.
+/// <see cref="ClipTime"/> is the song clock: seconds of the clip actually played, following the pitch.
 /// </summary>
 public sealed class AudioSource : Component
 {
-    // The voices belong to this instance, not to its field values: a clone of the object copies the
-    // settings below and gets voices of its own.
-    private static readonly ConditionalWeakTable<AudioSource, Voice> Voices = new();
-    private static readonly ConditionalWeakTable<AudioSource, List<Voice>> OneShots = new();
+    // The voices belong to this instance: a clone of the object copies the settings below and gets voices of its own.
+    [NotCloned] private Voice? _voice;
+    [NotCloned] private List<Voice>? _oneShots;
 
     private AudioClip? _clip;
     private AudioGroup _group;
@@ -27,7 +25,7 @@ public sealed class AudioSource : Component
         set
         {
             _clip = value;
-            if (Voices.TryGetValue(this, out var voice)) voice.Clip = value;
+            if (_voice is { } voice) voice.Clip = value;
         }
     }
 
@@ -37,7 +35,7 @@ public sealed class AudioSource : Component
         set
         {
             _group = value;
-            if (Voices.TryGetValue(this, out var voice)) voice.Group = value;
+            if (_voice is { } voice) voice.Group = value;
         }
     }
 
@@ -48,7 +46,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (Voices.TryGetValue(this, out var voice)) voice.Volume = _volume;
+            if (_voice is { } voice) voice.Volume = _volume;
         }
     }
 
@@ -59,7 +57,7 @@ public sealed class AudioSource : Component
         set
         {
             _pitch = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, Voice.MaxPitch);
-            if (Voices.TryGetValue(this, out var voice)) voice.Pitch = _pitch;
+            if (_voice is { } voice) voice.Pitch = _pitch;
         }
     }
 
@@ -69,25 +67,25 @@ public sealed class AudioSource : Component
         set
         {
             _loop = value;
-            if (Voices.TryGetValue(this, out var voice)) voice.Loop = value;
+            if (_voice is { } voice) voice.Loop = value;
         }
     }
 
-    public bool IsPlaying => Voices.TryGetValue(this, out var voice) && voice.IsPlaying;
+    public bool IsPlaying => _voice is { IsPlaying: true };
 
     /// <summary>True once the clip's sound has reached the listener: a device sounds it a buffer or more after Play.</summary>
-    public bool IsHeard => Voices.TryGetValue(this, out var voice) && voice.StartedAt <= World.Audio.Now;
+    public bool IsHeard => _voice is { } voice && voice.StartedAt <= World.Audio.Now;
 
     /// <summary>
     /// Seconds by which the listener hears the clip later than the device plays it (speakers, ears):
-    /// <see cref="Time"/> is taken that much earlier. 0 unless a calibration set it.
+    /// <see cref="ClipTime"/> is taken that much earlier. 0 unless a calibration set it.
     /// </summary>
     public float HeardDelay { get; set; }
 
     /// <summary>Seconds into the clip as heard; setting it seeks to that sample.</summary>
-    public new float Time
+    public float ClipTime
     {
-        get => Voices.TryGetValue(this, out var voice) ? (float)voice.Time - HeardDelay : 0f;
+        get => _voice is { } voice ? (float)voice.Time - HeardDelay : 0f;
         set => GetVoice().Time = value + HeardDelay;
     }
 
@@ -104,13 +102,13 @@ public sealed class AudioSource : Component
 
     public void Pause()
     {
-        if (Voices.TryGetValue(this, out var voice)) voice.Pause();
+        if (_voice is { } voice) voice.Pause();
     }
 
     /// <summary>Stops the clip and its one-shots; the time goes back to 0.</summary>
     public void Stop()
     {
-        if (Voices.TryGetValue(this, out var voice)) voice.Stop();
+        if (_voice is { } voice) voice.Stop();
         StopOneShots();
     }
 
@@ -124,10 +122,10 @@ public sealed class AudioSource : Component
     public Voice? PlayOneShotOn(AudioClip? shot, AudioSource? timeline, double seconds, float volumeScale = 1f)
     {
         if (shot == null || !IsActiveAndEnabled) return null;
-        var oneShots = OneShots.GetOrCreateValue(this);
+        var oneShots = _oneShots ??= [];
         oneShots.RemoveAll(v => !v.IsPlaying);
         var volume = _volume * Math.Clamp(volumeScale, 0f, 1f);
-        var voice = timeline is not null && Voices.TryGetValue(timeline, out var line)
+        var voice = timeline?._voice is { } line
             ? World.Audio.PlayOneShotOn(shot, _group, line, seconds, volume, _pitch)
             : World.Audio.PlayOneShot(shot, _group, volume, _pitch);
         oneShots.Add(voice);
@@ -143,28 +141,25 @@ public sealed class AudioSource : Component
     protected override void OnDestroyed()
     {
         StopOneShots();
-        if (Voices.TryGetValue(this, out var voice))
-        {
-            voice.Dispose();
-            Voices.Remove(this);
-        }
+        _voice?.Dispose();
+        _voice = null;
     }
 
     private Voice GetVoice()
     {
-        if (Voices.TryGetValue(this, out var voice)) return voice;
+        if (_voice is { } voice) return voice;
         voice = World.Audio.CreateVoice(_group);
         voice.Clip = _clip;
         voice.Volume = _volume;
         voice.Pitch = _pitch;
         voice.Loop = _loop;
-        Voices.Add(this, voice);
+        _voice = voice;
         return voice;
     }
 
     private void StopOneShots()
     {
-        if (!OneShots.TryGetValue(this, out var oneShots)) return;
+        if (_oneShots is not { } oneShots) return;
         foreach (var shot in oneShots) shot.Stop();
         oneShots.Clear();
     }

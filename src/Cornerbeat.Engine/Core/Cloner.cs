@@ -8,6 +8,7 @@ namespace Cornerbeat.Engine.Core;
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> UnclonedByType = new();
 
     public static SceneObject Clone(World world, SceneObject source, Transform? parent)
     {
@@ -33,6 +34,7 @@ internal static class Cloner
         {
             if (c.IsDestroyed) continue;
             var cc = c.CloneDetached();
+            foreach (var field in UnclonedOf(cc.GetType())) field.SetValue(cc, null);
             components[c] = cc;
             copy.AddComponent(cc);
         }
@@ -86,11 +88,15 @@ internal static class Cloner
         t is not null && (typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Transform) || t == typeof(object));
 
     private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+        [.. DeclaredFields(t).Where(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string) && !f.IsDefined(typeof(NotClonedAttribute)))]);
+
+    private static FieldInfo[] UnclonedOf(Type type) => UnclonedByType.GetOrAdd(type, static t =>
+        [.. DeclaredFields(t).Where(f => f.IsDefined(typeof(NotClonedAttribute)))]);
+
+    private static IEnumerable<FieldInfo> DeclaredFields(Type type)
     {
-        var fields = new List<FieldInfo>();
-        for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
-            fields.AddRange(x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => !f.FieldType.IsPrimitive && !f.FieldType.IsEnum && f.FieldType != typeof(string)));
-        return [.. fields];
-    });
+        for (var x = type; x is not null && x != typeof(Component); x = x.BaseType)
+            foreach (var field in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                yield return field;
+    }
 }

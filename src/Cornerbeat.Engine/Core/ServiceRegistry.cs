@@ -13,6 +13,7 @@ public enum ServiceLifetime
 /// <summary>
 /// The world's shared objects, one instance per type. A service is registered either as an instance
 /// or as a factory that runs on the first lookup; scene services are dropped when a scene loads.
+/// Lookups may come from any thread: a factory runs once, under the registry's lock.
 /// </summary>
 public sealed class ServiceRegistry
 {
@@ -28,6 +29,7 @@ public sealed class ServiceRegistry
     }
 
     private readonly Dictionary<Type, Entry> _entries = [];
+    private readonly Lock _lock = new();
 
     /// <summary>Registers the instance for its type; a second registration of the type is refused.</summary>
     public T Register<T>(T instance, ServiceLifetime lifetime = ServiceLifetime.Application) where T : class
@@ -44,39 +46,56 @@ public sealed class ServiceRegistry
     /// <summary>The instance of the type, made now by the factory when it is not registered yet.</summary>
     public T GetOrAdd<T>(Func<T> create, ServiceLifetime lifetime = ServiceLifetime.Application) where T : class
     {
-        if (!_entries.TryGetValue(typeof(T), out var entry))
-            _entries[typeof(T)] = entry = new Entry(create, lifetime);
-        return (T)entry.Instance;
+        lock (_lock)
+        {
+            if (!_entries.TryGetValue(typeof(T), out var entry))
+                _entries[typeof(T)] = entry = new Entry(create, lifetime);
+            return (T)entry.Instance;
+        }
     }
 
     /// <summary>As <see cref="GetOrAdd{T}(Func{T}, ServiceLifetime)"/>, with the factory's argument passed in, so a lookup on a hot path makes no closure.</summary>
     public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> create, ServiceLifetime lifetime = ServiceLifetime.Application) where T : class =>
         Find<T>() ?? GetOrAdd(() => create(arg), lifetime);
 
-    public bool Contains<T>() where T : class => _entries.ContainsKey(typeof(T));
+    public bool Contains<T>() where T : class
+    {
+        lock (_lock) return _entries.ContainsKey(typeof(T));
+    }
 
     /// <summary>The registered instance, or null.</summary>
-    public T? Find<T>() where T : class => _entries.TryGetValue(typeof(T), out var entry) ? (T)entry.Instance : null;
+    public T? Find<T>() where T : class
+    {
+        lock (_lock) return _entries.TryGetValue(typeof(T), out var entry) ? (T)entry.Instance : null;
+    }
 
     /// <summary>The instance when it exists already; a lazy service is not made by this lookup.</summary>
-    public T? FindMade<T>() where T : class => _entries.TryGetValue(typeof(T), out var entry) ? (T?)entry.Made : null;
+    public T? FindMade<T>() where T : class
+    {
+        lock (_lock) return _entries.TryGetValue(typeof(T), out var entry) ? (T?)entry.Made : null;
+    }
 
     /// <summary>The registered instance; a lookup of a type nobody registered is a programming error.</summary>
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"No service of type {typeof(T).Name} is registered.");
 
     /// <summary>Removes the type's registration; true when there was one.</summary>
-    public bool Remove<T>() where T : class => _entries.Remove(typeof(T));
+    public bool Remove<T>() where T : class
+    {
+        lock (_lock) return _entries.Remove(typeof(T));
+    }
 
     internal void DropSceneServices()
     {
-        foreach (var (type, entry) in _entries.ToList())
-            if (entry.Lifetime == ServiceLifetime.Scene) _entries.Remove(type);
+        lock (_lock)
+            foreach (var (type, entry) in _entries.ToList())
+                if (entry.Lifetime == ServiceLifetime.Scene) _entries.Remove(type);
     }
 
     private void Add(Type type, Entry entry)
     {
-        if (!_entries.TryAdd(type, entry))
-            throw new InvalidOperationException($"A service of type {type.Name} is registered already.");
+        lock (_lock)
+            if (!_entries.TryAdd(type, entry))
+                throw new InvalidOperationException($"A service of type {type.Name} is registered already.");
     }
 }

@@ -1,5 +1,6 @@
 using System.Text;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine.Logging;
 
@@ -34,7 +35,7 @@ public sealed class FileLogSink : IDisposable
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             if (File.Exists(path))
-                File.Move(path, PreviousPath(path), overwrite: true);
+                AtomicFile.Commit(path, PreviousPath(path));
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
             return new FileLogSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, limitBytes);
         }

@@ -33,8 +33,7 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
                 if (await CopyTo(file) is { } cut) return cut;
                 file.Flush(flushToDisk: true);
             }
-            File.Move(temp, path, overwrite: true);
-            DirectorySync.Flush(Path.GetDirectoryName(path)!);
+            AtomicFile.Commit(temp, path);
             return new WebOutcome(Status, null);
         }
         catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && !token.IsCancellationRequested)

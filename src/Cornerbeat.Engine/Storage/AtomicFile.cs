@@ -8,11 +8,25 @@ namespace Cornerbeat.Engine.Storage;
 /// not a regular file (a folder, a FIFO, a device, a link) is refused, so a hostile name cannot make
 /// a write block or land elsewhere.
 /// </summary>
+// The one place allowed the file system's own writes and renames (BannedSymbols.txt).
+#pragma warning disable RS0030
 public static class AtomicFile
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    public static string TempPath(string path) => path + ".tmp";
+    /// <summary>
+    /// A new temporary name beside <paramref name="path"/> for each write, so that two writers of one
+    /// path (two renders of a song finishing together) never write into each other's temporary.
+    /// </summary>
+    private static string TempPath(string path) => $"{path}.{Guid.NewGuid().ToString("N")[..12]}.tmp";
+
+    /// <summary>Removes the temporaries of writes to <paramref name="path"/> that never finished.</summary>
+    public static void DeleteUnfinished(string path)
+    {
+        var folder = FolderOf(path);
+        if (!Directory.Exists(folder)) return;
+        foreach (var temp in Directory.EnumerateFiles(folder, Path.GetFileName(path) + ".*.tmp")) File.Delete(temp);
+    }
 
     public static void Write(string path, ReadOnlySpan<byte> content)
     {
@@ -32,10 +46,14 @@ public static class AtomicFile
         Replace(path, stream => stream.Write(copy), backupPath);
     }
 
-    /// <summary>Puts a finished file (a download's temporary file, say) at <paramref name="path"/> in one step.</summary>
+    /// <summary>
+    /// Puts a finished file (a download's temporary file, a log kept as the previous one) at
+    /// <paramref name="path"/> in one step, its content on disk before its new name.
+    /// </summary>
     public static void Commit(string finishedTemp, string path)
     {
         RefuseSpecial(path);
+        using (var finished = new FileStream(finishedTemp, FileMode.Open, FileAccess.Write, FileShare.Read)) finished.Flush(flushToDisk: true);
         File.Move(finishedTemp, path, overwrite: true);
         DirectorySync.Flush(FolderOf(path));
     }
@@ -52,8 +70,6 @@ public static class AtomicFile
         RefuseSpecial(path);
         Directory.CreateDirectory(FolderOf(path));
         var temp = TempPath(path);
-        // A new file only: whatever was left at the temporary name, a link included, is removed, never opened.
-        File.Delete(temp);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))

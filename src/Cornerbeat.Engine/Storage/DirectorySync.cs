@@ -8,11 +8,9 @@ namespace Cornerbeat.Engine.Storage;
 /// </summary>
 internal static partial class DirectorySync
 {
-    private static bool _unavailable = OperatingSystem.IsWindows();
-
     public static void Flush(string directory)
     {
-        if (_unavailable)
+        if (OperatingSystem.IsWindows())
             return;
         try
         {
@@ -24,7 +22,7 @@ internal static partial class DirectorySync
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            _unavailable = true;
+            // A system without the C library's calls: its renames are as durable as it makes them.
         }
     }
 

@@ -43,7 +43,7 @@ internal static class SettingsRecovery
     {
         try
         {
-            File.Delete(AtomicFile.TempPath(path));
+            AtomicFile.DeleteUnfinished(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -101,7 +101,7 @@ internal static class SettingsRecovery
             aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, aside);
+            AtomicFile.Commit(path, aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -49,7 +49,7 @@ public sealed class AudioCalibration : Component
         Tapping = true;
         _click ??= AudioClip.FromSamples("click", ClickSamples(), 1, Rate);
         Timeline.Clip = AudioClip.FromSamples("calibration", new float[(int)((FirstClick + (Beats + 2) * BeatSeconds) * Rate)], 1, Rate);
-        Timeline.Time = 0;
+        Timeline.ClipTime = 0;
         Timeline.Play();
         for (var b = 0; b < Beats; b++) Clicks.PlayOneShotOn(_click, Timeline, FirstClick + b * BeatSeconds);
         Show();
@@ -82,7 +82,7 @@ public sealed class AudioCalibration : Component
     protected override void OnFrame()
     {
         if (!Tapping || Timeline is null || OffsetMs is not null || !Timeline.IsPlaying && _offsets.Count == 0) return;
-        var heard = (double)Timeline.Time;
+        var heard = (double)Timeline.ClipTime;
         if (Input.TapPressed)
         {
             var beat = (int)Math.Round((heard - FirstClick) / BeatSeconds);

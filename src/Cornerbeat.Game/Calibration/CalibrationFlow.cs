@@ -135,7 +135,7 @@ public sealed class CalibrationFlow : Component
     private void CountTestTurn(bool perfect)
     {
         if (_ui?._cubemove is not { adc: { } song } block || block.myIndex - 1 >= block.keys.Count) return;
-        _testErrors.Add(song.Time - block.keys[block.myIndex - 1]);
+        _testErrors.Add(song.ClipTime - block.keys[block.myIndex - 1]);
         if (perfect) _testPerfect++;
     }
 

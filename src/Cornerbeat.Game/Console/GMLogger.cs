@@ -3,7 +3,7 @@ using Cornerbeat.Engine.Core;
 
 namespace Pellam.GMConsole;
 
-/// <summary>The console's logger settings, one set per process.</summary>
+/// <summary>The console's logger settings, one set per world (the process's, where the game has one world).</summary>
 public sealed record GMLoggerSettings
 {
     public const int SenderFlag = 1, DateFlag = 2, TypeFlag = 4;
@@ -25,13 +25,25 @@ public sealed record GMLoggerSettings
 /// <summary>A logger for one sender type: its lines carry the sender, the date and the level as the settings ask.</summary>
 public sealed class GMLogger
 {
-    private GMLogger(Type sender) => Sender = sender;
+    private readonly SettingsHolder _settings;
 
-    public static GMLoggerSettings Settings { get; set; } = new();
+    private GMLogger(World world, Type sender)
+    {
+        _settings = Holder(world);
+        Sender = sender;
+    }
 
     public Type Sender { get; }
 
-    public static GMLogger GetLogger(Type type) => new(type);
+    private GMLoggerSettings Settings => _settings.Value;
+
+    /// <summary>The world's logger settings.</summary>
+    public static GMLoggerSettings SettingsOf(World world) => Holder(world).Value;
+
+    /// <summary>Replaces the world's logger settings; its loggers write by them from their next line.</summary>
+    public static void UseSettings(World world, GMLoggerSettings settings) => Holder(world).Value = settings;
+
+    public static GMLogger GetLogger(World world, Type type) => new(world, type);
 
     public void Debug(string message) { if (Settings.debugEnabled) Write(LogLevel.Info, "DEBUG", message); }
     public void Info(string message) { if (Settings.infoEnabled) Write(LogLevel.Info, "INFO", message); }
@@ -63,5 +75,15 @@ public sealed class GMLogger
         if (!Passes()) return;
         var trace = Settings.stackTrace ? new System.Diagnostics.StackTrace(2, true).ToString() : null;
         Log.Write(level, Format(name, message, DateTime.Now), trace);
+    }
+
+    private static SettingsHolder Holder(World world) => world.Services.GetOrAdd(static () => new SettingsHolder());
+
+    private sealed class SettingsHolder
+    {
+        private GMLoggerSettings _value = new();
+
+        // Read by loggers on any thread: a whole record is swapped in, never changed in place.
+        public GMLoggerSettings Value { get => Volatile.Read(ref _value); set => Volatile.Write(ref _value, value); }
     }
 }

@@ -15,7 +15,7 @@ namespace Pellam.GMConsole;
 public sealed class GameCommands(World world, ConsoleCommands commands)
 {
     // Logged as the console's provider, whose commands these are.
-    private GMLogger Logger { get; } = GMLogger.GetLogger(typeof(GMCommand));
+    private GMLogger Logger { get; } = GMLogger.GetLogger(world, typeof(GMCommand));
 
     /// <summary>The world's commands, made and registered with the world's command registry once.</summary>
     internal static GameCommands Of(World world) => world.Services.GetOrAdd(() =>

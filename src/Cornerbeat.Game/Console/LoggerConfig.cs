@@ -2,7 +2,7 @@ using Cornerbeat.Engine.Core;
 
 namespace Pellam.GMConsole;
 
-/// <summary>Scene settings for the console's loggers; copied into the process's settings when it is created.</summary>
+/// <summary>Scene settings for the console's loggers; copied into the world's settings when it is created.</summary>
 public sealed class LoggerConfig : Component
 {
     public bool showSender = true;
@@ -13,11 +13,11 @@ public sealed class LoggerConfig : Component
     public string[] excludeFilters = [];
 
     protected override void OnCreated() =>
-        GMLogger.Settings = GMLogger.Settings with
+        GMLogger.UseSettings(World, GMLogger.SettingsOf(World) with
         {
             formatFlags = (showSender ? GMLoggerSettings.SenderFlag : 0) | (showDateTime ? GMLoggerSettings.DateFlag : 0) | (showType ? GMLoggerSettings.TypeFlag : 0),
             dateFormat = dateFormat,
             includeFilters = includeFilters,
             excludeFilters = excludeFilters,
-        };
+        });
 }

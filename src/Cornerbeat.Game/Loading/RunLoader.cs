@@ -81,7 +81,16 @@ public sealed class RunLoader : Component
             Fail($"cannot start level {level}: {e.Message}");
             return;
         }
-        Lay(timing, new SongClips(World.Folders.DataDir).Song(level));
+        StartRoutine(LayWithSong(level, timing));
+    }
+
+    private IEnumerator LayWithSong(int level, List<float> timing)
+    {
+        var song = new TaskOperation<AudioClip>(SongClips.Of(World).Song(level));
+        World.Clock.WaitFor(song);
+        yield return song;
+        if (song.Result is { } clip) Lay(timing, clip);
+        else Fail($"cannot start level {level}: {song.Error}");
     }
 
     private IEnumerator LoadSongFile(string path, string? timingPath)

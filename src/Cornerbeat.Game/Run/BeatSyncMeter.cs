@@ -39,7 +39,7 @@ public sealed class BeatSyncMeter : Component, IReportPart
         // Positions change only in physics steps: a frame without one adds nothing.
         var time = World.Time;
         if (_running && time.PhysicsNow == _lastStep) return;
-        var songTime = song.Time + SongSecondsPerGameSecond(song) * (time.PhysicsNow - time.Now);
+        var songTime = song.ClipTime + SongSecondsPerGameSecond(song) * (time.PhysicsNow - time.Now);
         var past = CornerPoints.Past(Block, _next);
         if (_running && past >= 0 && _lastPast < 0)
         {

@@ -15,9 +15,12 @@ public sealed class CamFollow1 : Component
     public float Y_Rotation;
     public SceneObject? faded;
 
-    public static float rotationOffset = 60f;
-    public static float RotaionChange;
-    public static bool finished;
+    // Shared by all instances in one world, not by the whole process.
+    public float rotationOffset { get => Shared.RotationOffset; set => Shared.RotationOffset = value; }
+    public float RotaionChange { get => Shared.RollToReach; set => Shared.RollToReach = value; }
+    public bool finished { get => Shared.Finished; set => Shared.Finished = value; }
+
+    private SharedValues Shared => SharedValues.Of(World);
 
     protected override void OnPhysicsStep()
     {
@@ -34,13 +37,17 @@ public sealed class CamFollow1 : Component
         LookAt(target.Position);
     }
 
-    public static void ChangeDirection(int index) => RotaionChange = index switch
+    public static void ChangeDirection(World world, int index)
     {
-        0 or 2 or 6 => rotationOffset,
-        1 or 3 => -rotationOffset,
-        5 or 7 => 180,
-        _ => 0,
-    };
+        var shared = SharedValues.Of(world);
+        shared.RollToReach = index switch
+        {
+            0 or 2 or 6 => shared.RotationOffset,
+            1 or 3 => -shared.RotationOffset,
+            5 or 7 => 180,
+            _ => 0,
+        };
+    }
 
     public void setFade() => faded?.SetActive(true);
 
@@ -59,5 +66,14 @@ public sealed class CamFollow1 : Component
     {
         var delta = ((to - from) % 360 + 540) % 360 - 180;
         return from + delta * Math.Clamp(t, 0, 1);
+    }
+
+    private sealed class SharedValues
+    {
+        public float RotationOffset { get; set; } = 60f;
+        public float RollToReach { get; set; }
+        public bool Finished { get; set; }
+
+        public static SharedValues Of(World world) => world.Services.GetOrAdd(static () => new SharedValues());
     }
 }

@@ -82,7 +82,7 @@ public sealed partial class CubeMovement_Z2
             adc.Play();
         }
         if (MyNumber >= keys.Count) return; // no leg left to time
-        _NowIsTime = keys[MyNumber] - (float)(adc?.Time ?? 0);
+        _NowIsTime = keys[MyNumber] - (float)(adc?.ClipTime ?? 0);
         var d = Vector3.Distance(_TurnPos, pos2);
         // A time left of 0 gives +infinity (13); a negative one gives a negative speed (10).
         CamopVelocity = MathF.Max(MinSpeed, MathF.Min(MaxSpeed, d / _NowIsTime));
@@ -103,7 +103,7 @@ public sealed partial class CubeMovement_Z2
 
     public void setCorrectTime()
     {
-        if (MyNumber != 0 && adc is not null && MyNumber - 1 < keys.Count) adc.Time = keys[MyNumber - 1];
+        if (MyNumber != 0 && adc is not null && MyNumber - 1 < keys.Count) adc.ClipTime = keys[MyNumber - 1];
     }
 
     public void PercentProcess()

@@ -110,7 +110,7 @@ public sealed partial class CubeMovement_Z2 : Component
         if (MyNumber != 0 || _firstLegHeard || adc is not { IsPlaying: true, IsHeard: true } song || Vector3Meter.Length == 0) return;
         _firstLegHeard = true;
         var left = Vector3.Distance(Vector3Meter[0], Transform.Position with { Y = RoadHeight });
-        CamopVelocity = MathF.Max(MinSpeed, MathF.Min(MaxSpeed, left / (keys[0] - song.Time)));
+        CamopVelocity = MathF.Max(MinSpeed, MathF.Min(MaxSpeed, left / (keys[0] - song.ClipTime)));
     }
 
     private bool _firstLegHeard;

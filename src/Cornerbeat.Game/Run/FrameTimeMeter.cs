@@ -20,11 +20,11 @@ public sealed class FrameTimeMeter : Component
 
     protected override void OnFrame()
     {
-        if (Song is not { IsPlaying: true } song || song.Time < SteadyFrom) return;
+        if (Song is not { IsPlaying: true } song || song.ClipTime < SteadyFrom) return;
         var seconds = (double)Time.UnscaledDelta;
         LongestSeconds = Math.Max(LongestSeconds, seconds);
         if (seconds <= LongFrameSeconds) return;
         LongFrames++;
-        Log.Info($"long frame: {seconds * 1000:0.0} ms at song time {song.Time:0.00} s (collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
+        Log.Info($"long frame: {seconds * 1000:0.0} ms at song time {song.ClipTime:0.00} s (collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)})");
     }
 }

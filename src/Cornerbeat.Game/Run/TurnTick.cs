@@ -47,7 +47,7 @@ public sealed class TurnTick : Component
         if (!Anticipates) return;
         // The finish, the last key, is no turn.
         var next = Math.Max(_laidUpTo + 1, Block.myIndex);
-        if (next >= Block.keys.Count - 1 || Block.keys[next] - song.Time > Lookahead * song.Pitch) return;
+        if (next >= Block.keys.Count - 1 || Block.keys[next] - song.ClipTime > Lookahead * song.Pitch) return;
         Sound(Effects?.PlayOneShotOn(_perfectTick, song, Block.keys[next], 0.6f), next);
         _laidUpTo = next;
     }

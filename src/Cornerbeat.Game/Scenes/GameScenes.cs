@@ -7,7 +7,6 @@ using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 using Cornerbeat.Game.SongData;
-using Kolbrin.Content;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Scenes;
@@ -25,7 +24,6 @@ public static class GameScenes
     {
         if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (options.Headless && !options.HasWork) return false;
-        world.Services.RegisterLazy(() => ContentSecret.Current);
         world.Services.RegisterLazy(() => ContentServer(world, options));
         world.Services.RegisterLazy(() => AdSettings(world, options));
         AdScreens.Register(world);

@@ -84,9 +84,7 @@ public sealed class CommandLineRun(RunOptions options)
         };
         try
         {
-            var full = Path.GetFullPath(path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            AtomicFile.WriteText(full, state.ToJsonString(Indented) + "\n");
+            AtomicFile.WriteText(Path.GetFullPath(path), state.ToJsonString(Indented) + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,7 +17,7 @@ public sealed class SaveKeys : Component
     {
         if (!Input.WasPressed(Key.Space)) return;
         index += 1;
-        var time = syncSource?.Time ?? 0f;
+        var time = syncSource?.ClipTime ?? 0f;
         Settings.Set(StoredKeys.RecordedBeat(songName, index), time);
         Settings.Set(StoredKeys.RecordedBeatCount(songName), index);
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{songName}{index}:  {time}"));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music.Analysis;
 
 namespace Cornerbeat.Game.SongData;
@@ -62,7 +63,7 @@ public sealed class BeatDetection : AsyncOperation
             TimingFile.Create(temporary, []);
             for (var i = 0; i < beats.Count; i++)
                 HandleTextFiles.WriteStringForLocalSong(temporary, HandleTextFiles.TimeText((float)beats[i]), i, beats.Count + 1);
-            File.Move(temporary, path, overwrite: true);
+            AtomicFile.Commit(temporary, path);
         }
         finally
         {

@@ -13,8 +13,6 @@ public sealed class BinToText : Component
     public FilesHandler? _fileHandler;
     public List<float> TimeAppear = [];
 
-    protected override void OnCreated() => SongDataLog.Warning = Log.Warning;
-
     /// <summary>
     /// Empty content is logged as "Error:" with the message and changes nothing; any other failure of
     /// decryption, reading or note pairing is raised to the caller, also with no file changed.
@@ -23,8 +21,8 @@ public sealed class BinToText : Component
     {
         try
         {
-            NoteGeneration.LoadFileContent(content, Difficulty.Easy, notes => WriteTimingFile(notes, songName),
-                message => Log.Error("Error:" + message));
+            NoteGeneration.LoadFileContent(content, WorldContentSecret.Of(World), Difficulty.Easy, notes => WriteTimingFile(notes, songName),
+                message => Log.Error("Error:" + message), Log.Warning);
         }
         catch (Exception e)
         {

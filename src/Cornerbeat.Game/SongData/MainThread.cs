@@ -5,48 +5,47 @@ namespace Cornerbeat.Game.SongData;
 
 /// <summary>
 /// Work handed to the main thread from any thread: calls with an argument, then calls without, run by
-/// a routine every 0.01 s in the order queued. Each queue has its own lock; the work runs outside it.
+/// a routine every 0.01 s in the order queued. The two queues are the world's, each with its own lock;
+/// the work runs outside it.
 /// </summary>
 public sealed class MainThread : Component
 {
     private const float Period = 0.01f;
 
-    private static readonly Lock callsLock = new();
-    private static readonly Lock functionsLock = new();
-    private static List<(Action<object?> Function, object? Argument)> calls = [];
-    private static List<Action> functions = [];
-
-    public static void Call(Action<object?> function, object? argument)
+    public static void Call(World world, Action<object?> function, object? argument)
     {
-        lock (callsLock) calls.Add((function, argument));
+        var queues = Queues.Of(world);
+        lock (queues.callsLock) queues.calls.Add((function, argument));
     }
 
-    public static void Call(Action function)
+    public static void Call(World world, Action function)
     {
-        lock (functionsLock) functions.Add(function);
+        var queues = Queues.Of(world);
+        lock (queues.functionsLock) queues.functions.Add(function);
     }
 
     protected override void OnStart()
     {
-        lock (callsLock) calls = [];
-        lock (functionsLock) functions = [];
-        StartRoutine(Executor());
+        var queues = Queues.Of(World);
+        lock (queues.callsLock) queues.calls.Clear();
+        lock (queues.functionsLock) queues.functions.Clear();
+        StartRoutine(Executor(queues));
     }
 
-    private static IEnumerator Executor()
+    private static IEnumerator Executor(Queues queues)
     {
         yield return Wait.Seconds(Period);
         while (true)
         {
-            while (TryFirst(calls, callsLock, out var call))
+            while (TryFirst(queues.calls, queues.callsLock, out var call))
             {
                 Run(() => call.Function(call.Argument));
-                lock (callsLock) calls.RemoveAt(0);
+                lock (queues.callsLock) queues.calls.RemoveAt(0);
             }
-            while (TryFirst(functions, functionsLock, out var function))
+            while (TryFirst(queues.functions, queues.functionsLock, out var function))
             {
                 Run(function);
-                lock (functionsLock) functions.RemoveAt(0);
+                lock (queues.functionsLock) queues.functions.RemoveAt(0);
             }
             yield return Wait.Seconds(Period);
         }
@@ -66,5 +65,16 @@ public sealed class MainThread : Component
             first = queue.Count > 0 ? queue[0] : default!;
             return queue.Count > 0;
         }
+    }
+
+    /// <summary>The world's two queues and their locks.</summary>
+    private sealed class Queues
+    {
+        public readonly Lock callsLock = new();
+        public readonly Lock functionsLock = new();
+        public readonly List<(Action<object?> Function, object? Argument)> calls = [];
+        public readonly List<Action> functions = [];
+
+        public static Queues Of(World world) => world.Services.GetOrAdd(static () => new Queues());
     }
 }

@@ -5,9 +5,10 @@ namespace Cornerbeat.Game.SongData;
 /// <summary>The file dialog's cancel panel: its cancel button clears the result and closes the dialog.</summary>
 public sealed class PlaySongControll : Component
 {
-    public static bool IsOpen;
-    public static bool Success;
-    public static string Result = "";
+    // Shared by all instances in one world, not by the whole process.
+    public bool IsOpen { get => Shared.IsOpen; set => Shared.IsOpen = value; }
+    public bool Success { get => Shared.Success; set => Shared.Success = value; }
+    public string Result { get => Shared.Result; set => Shared.Result = value; }
 
     public SceneObject? Panel;
     public List<string> followedPaths = [];
@@ -27,5 +28,14 @@ public sealed class PlaySongControll : Component
         onCancel?.Invoke();
         onSuccess = null;
         onCancel = null;
+    }
+
+    private SharedValues Shared => World.Services.GetOrAdd(static () => new SharedValues());
+
+    private sealed class SharedValues
+    {
+        public bool IsOpen { get; set; }
+        public bool Success { get; set; }
+        public string Result { get; set; } = "";
     }
 }

@@ -20,7 +20,7 @@ public sealed class SampleReadContents : Component
         Log.Warning("Size Of File:" + (bytes?.Length ?? 0).ToString(CultureInfo.InvariantCulture));
         try
         {
-            NoteGeneration.LoadFileContent(bytes ?? [], Difficulty.Advanced, Report, message => Log.Error("Error:" + message));
+            NoteGeneration.LoadFileContent(bytes ?? [], WorldContentSecret.Of(World), Difficulty.Advanced, Report, message => Log.Error("Error:" + message), Log.Warning);
         }
         catch (Exception e) when (e is CryptographicException or MidiLoadException or NoteGenerationException)
         {

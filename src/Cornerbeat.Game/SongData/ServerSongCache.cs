@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Storage;
+
 namespace Cornerbeat.Game.SongData;
 
 /// <summary>
@@ -19,20 +21,7 @@ public sealed class ServerSongCache(string dataDir)
     public string StoreMp3(string songName, byte[] audio)
     {
         var path = Mp3Path(songName);
-        var temp = $"{path}.{Guid.NewGuid():N}.part";
-        try
-        {
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
-            {
-                file.Write(audio);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        finally
-        {
-            File.Delete(temp);
-        }
+        AtomicFile.Write(path, audio);
         return path;
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Game.SongData;
 
@@ -18,7 +19,7 @@ public static class TimingFile
     public static string Format(float seconds, CultureInfo culture) => seconds.ToString("G7", culture);
 
     /// <summary>Creates the file, or empties it, and writes the initial bytes.</summary>
-    public static void Create(string path, byte[] initialContent) => File.WriteAllBytes(path, initialContent);
+    public static void Create(string path, byte[] initialContent) => AtomicFile.Write(path, initialContent);
 
     /// <summary>Appends one time; the line written for index <paramref name="count"/> − 2, the last one written, gets no line end.</summary>
     public static void AppendLine(string path, string time, int i, int count)

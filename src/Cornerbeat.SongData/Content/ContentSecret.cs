@@ -7,7 +7,8 @@ namespace Kolbrin.Content;
 /// settings supplied from outside: the environment variables CORNERBEAT_CONTENT_PASSWORD and
 /// CORNERBEAT_CONTENT_SALT (16 hex digits), or a JSON file {"password": ..., "salt": ...} at
 /// CORNERBEAT_CONTENT_SETTINGS or, by default, cornerbeat/content.json in the user's configuration
-/// folder. Their values are never written to a log or an error text.
+/// folder. Their values are never written to a log or an error text. A world holds its own secret
+/// (the game's, by default this configured one); the parameterless operations read the configured one.
 /// </summary>
 public sealed class ContentSecret
 {
@@ -16,8 +17,7 @@ public sealed class ContentSecret
     public const string SettingsFileVariable = "CORNERBEAT_CONTENT_SETTINGS";
     public const int SaltLength = 8;
 
-    private static readonly Lock CurrentLock = new();
-    private static ContentSecret? current;
+    private static readonly Lazy<ContentSecret> Configured = new(() => Load(Environment.GetEnvironmentVariable, DefaultSettingsPath()));
 
     private readonly byte[] salt;
 
@@ -36,22 +36,7 @@ public sealed class ContentSecret
     public ReadOnlySpan<byte> Salt => salt;
 
     /// <summary>The configured secret, loaded from the environment or the settings file on first use.</summary>
-    public static ContentSecret Current
-    {
-        get
-        {
-            lock (CurrentLock)
-                return current ??= Load(Environment.GetEnvironmentVariable, DefaultSettingsPath());
-        }
-    }
-
-    /// <summary>Replaces the configured secret (tools and tests that bring their own).</summary>
-    public static void Use(ContentSecret secret)
-    {
-        ArgumentNullException.ThrowIfNull(secret);
-        lock (CurrentLock)
-            current = secret;
-    }
+    public static ContentSecret Current => Configured.Value;
 
     public static string DefaultSettingsPath() =>
         Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "cornerbeat", "content.json");

@@ -16,6 +16,10 @@ public static class CryptoHelper
     public static byte[] DeCryptContentFile(byte[] bytesToBeDecrypted) =>
         AES_Decrypt(bytesToBeDecrypted, PasswordBytes(GlobalKey.GetMidiKey()));
 
+    /// <summary>The same under a given secret: the world's, rather than the configured one.</summary>
+    public static byte[] DeCryptContentFile(byte[] bytesToBeDecrypted, ContentSecret secret) =>
+        AES_Decrypt(bytesToBeDecrypted, PasswordBytes(secret.Password), secret.Salt);
+
     public static byte[] AES_Decrypt(byte[] bytesToBeDecrypted, byte[] passwordBytes) =>
         AES_Decrypt(bytesToBeDecrypted, passwordBytes, ContentSecret.Current.Salt);
 
@@ -26,7 +30,7 @@ public static class CryptoHelper
         return aes.DecryptCbc(bytesToBeDecrypted, iv, PaddingMode.PKCS7);
     }
 
-    /// <summary>The inverse of <see cref="DeCryptContentFile"/>, for the content builder.</summary>
+    /// <summary>The inverse of <see cref="DeCryptContentFile(byte[], ContentSecret)"/>, for the content builder.</summary>
     public static byte[] EnCryptContentFile(byte[] plainBytes, ContentSecret secret)
     {
         ArgumentNullException.ThrowIfNull(plainBytes);

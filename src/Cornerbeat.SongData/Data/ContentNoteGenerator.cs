@@ -23,7 +23,7 @@ public sealed class ContentNoteGenerator(Action<string>? warning = null)
     {
         if (source is null || source.Length == 0)
         {
-            (warning ?? SongDataLog.Warning)(EmptyContentWarning);
+            (warning ?? Console.Error.WriteLine)(EmptyContentWarning);
             OnError?.Invoke(EmptyContentError);
             return;
         }

@@ -9,10 +9,15 @@ public static class NoteGeneration
     /// <paramref name="errorLog"/>; decryption, reading and pairing failures are raised.
     /// </summary>
     public static void LoadFileContent(byte[] data, Difficulty difficulty, Action<List<NoteData>>? callbackNoteData,
-        Action<string>? errorLog)
+        Action<string>? errorLog) =>
+        LoadFileContent(data, ContentSecret.Current, difficulty, callbackNoteData, errorLog, warning: null);
+
+    /// <summary>The same under a given secret, with the generator's warnings sent to <paramref name="warning"/> (stderr when null).</summary>
+    public static void LoadFileContent(byte[] data, ContentSecret secret, Difficulty difficulty, Action<List<NoteData>>? callbackNoteData,
+        Action<string>? errorLog, Action<string>? warning)
     {
-        var midi = CryptoHelper.DeCryptContentFile(data);
-        new ContentNoteGenerator().GenerateNotes(midi, difficulty, static (_, _) => { },
+        var midi = CryptoHelper.DeCryptContentFile(data, secret);
+        new ContentNoteGenerator(warning).GenerateNotes(midi, difficulty, static (_, _) => { },
             notes => callbackNoteData?.Invoke(notes), message => errorLog?.Invoke(message));
     }
 }

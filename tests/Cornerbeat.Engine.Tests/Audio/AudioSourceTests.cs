@@ -28,18 +28,18 @@ public class AudioSourceTests
         var song = Source(Tone(30));
         song.Play();
         _world.RunFrames(60);
-        Assert.Equal(1f, song.Time, 5);
+        Assert.Equal(1f, song.ClipTime, 5);
 
         _world.Time.Scale = 0.5f;
         song.Pitch = 0.5f;
         _world.RunFrames(120);
-        Assert.Equal(2f, song.Time, 5);
-        Assert.Equal(_world.Time.Now, song.Time, 3);
+        Assert.Equal(2f, song.ClipTime, 5);
+        Assert.Equal(_world.Time.Now, song.ClipTime, 3);
 
         _world.Time.Scale = 0f;
         song.Pitch = 0f;
         _world.RunFrames(60);
-        Assert.Equal(2f, song.Time, 5);
+        Assert.Equal(2f, song.ClipTime, 5);
         Assert.True(song.IsPlaying);
     }
 
@@ -52,11 +52,11 @@ public class AudioSourceTests
         song.Pause();
         _world.RunFrames(30);
 
-        song.Time = 2.5f;
+        song.ClipTime = 2.5f;
         song.Play();
         _world.RunFrames(30);
 
-        Assert.Equal(3f, song.Time, 5);
+        Assert.Equal(3f, song.ClipTime, 5);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class AudioSourceTests
         song.Enabled = false;
         _world.RunFrames(30);
         Assert.False(song.IsPlaying);
-        Assert.Equal(0.5f, song.Time, 5);
+        Assert.Equal(0.5f, song.ClipTime, 5);
         song.Play();
         Assert.False(song.IsPlaying);
 
@@ -122,7 +122,25 @@ public class AudioSourceTests
         Assert.Same(original.Clip, b.Clip);
         Assert.True(a.IsPlaying);
         Assert.False(b.IsPlaying);
-        Assert.Equal(0f, b.Time);
+        Assert.Equal(0f, b.ClipTime);
+    }
+
+    [Fact]
+    public void A_clone_of_a_playing_source_starts_silent_and_stopping_it_leaves_the_original_playing()
+    {
+        var playing = _world.CreateObject("song").AddComponent<AudioSource>();
+        playing.Clip = Tone(5);
+        playing.Play();
+        _world.RunFrames(30);
+
+        var copy = _world.Instantiate(playing.Object, Vector3.Zero, Quaternion.Identity).GetComponent<AudioSource>()!;
+        copy.Stop();
+        _world.RunFrames(30);
+
+        Assert.False(copy.IsPlaying);
+        Assert.Equal(0f, copy.ClipTime);
+        Assert.True(playing.IsPlaying);
+        Assert.InRange(playing.ClipTime, 0.9f, 1.1f);
     }
 
     [Fact]
@@ -136,7 +154,7 @@ public class AudioSourceTests
 
         Assert.Null(player.Error);
         Assert.Equal(2f, player.Source!.Clip!.LengthSeconds, 4);
-        Assert.Equal(1f, player.Source.Time, 4);
+        Assert.Equal(1f, player.Source.ClipTime, 4);
     }
 
     private sealed class LoadAndPlay : Component

@@ -23,7 +23,7 @@ public class AudioCalibrationTests
         var strayDone = false;
         for (var i = 0; i < 20_000 && calibration.OffsetMs is null; i++)
         {
-            var heard = calibration.Timeline!.Time;
+            var heard = calibration.Timeline!.ClipTime;
             if (lateMs is { } late && next < AudioCalibration.Beats &&
                 heard + Step >= AudioCalibration.FirstClick + next * AudioCalibration.BeatSeconds + late / 1000.0)
             {

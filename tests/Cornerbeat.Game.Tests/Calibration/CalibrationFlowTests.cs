@@ -235,7 +235,7 @@ public class CalibrationFlowTests
             input.ReleaseKey(Key.Space);
             if (block.adc is not { } song || !song.IsPlaying || _next >= block.keys.Count - 1) return;
             // What the device has played: the song clock before the player's offset is taken off it.
-            if (song.Time + song.HeardDelay < block.keys[_next] + lateSeconds) return;
+            if (song.ClipTime + song.HeardDelay < block.keys[_next] + lateSeconds) return;
             input.PressKey(Key.Space);
             _next++;
         }
@@ -251,7 +251,7 @@ public class CalibrationFlowTests
             input.ReleaseKey(Key.Space);
             if (_next >= AudioCalibration.Beats) return;
             var due = AudioCalibration.FirstClick + _next * AudioCalibration.BeatSeconds + lateMs / 1000.0;
-            if (calibration.Timeline!.Time < due) return;
+            if (calibration.Timeline!.ClipTime < due) return;
             input.PressKey(Key.Space);
             _next++;
         }

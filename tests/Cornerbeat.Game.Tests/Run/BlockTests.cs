@@ -18,7 +18,7 @@ public class BlockTests
         var rig = new BlockRig();
         rig.Block.keys = [10];
         rig.Song.Play();
-        rig.Song.Time = 10 - timeLeft;
+        rig.Song.ClipTime = 10 - timeLeft;
         rig.Block.SetPercentDistanceTime(new Vector3(0, 0, leg), Vector3.Zero);
         Assert.Equal(speed, rig.Block.CamopVelocity, 4);
     }
@@ -204,7 +204,7 @@ public class BlockTests
         rig.Block.IMContinueFlag();
         rig.Block.setCorrectTime();
         VectorAssert.Near(new Vector3(-8, 1.2f, 115), rig.Block.Transform.Position);
-        Assert.Equal(12.3, rig.Song.Time, 4);
+        Assert.Equal(12.3, rig.Song.ClipTime, 4);
         Assert.True(rig.Song.IsPlaying);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
@@ -44,8 +45,9 @@ public class CameraTests
     [InlineData(4, 0f)]
     public void The_alternative_camera_rolls_by_direction_index(int index, float roll)
     {
-        CamFollow1.ChangeDirection(index);
-        Assert.Equal(roll, CamFollow1.RotaionChange);
-        CamFollow1.RotaionChange = 0;
+        var world = new World();
+        var camera = world.CreateObject("camera").AddComponent<CamFollow1>();
+        CamFollow1.ChangeDirection(world, index);
+        Assert.Equal(roll, camera.RotaionChange);
     }
 }

@@ -13,7 +13,7 @@ public class FrameTimeMeterTests
         meter.Song = run.Scene.Song;
         run.RunUntil(() => run.Scene.Song.IsPlaying, 5);
         run.World.Step(0.05f); // before the first second: the song's start is no steady play
-        run.RunUntil(() => run.Scene.Song.Time > 2, 5);
+        run.RunUntil(() => run.Scene.Song.ClipTime > 2, 5);
         run.World.Step(0.04f);
         run.World.Step(0.026f);
         run.World.Step(0.024f); // not over the limit

@@ -32,7 +32,7 @@ public class TurnTickTests
         var run = RunFixture.Create(RunFixture.SyntheticTiming(20, 5), 22, autoplay: true, audioOffsetMs: offsetMs);
         var played = new List<double>();
         // What the device has played when each turn is made, against the key.
-        run.Block.Turned += _ => played.Add(run.Scene.Song.Time + run.Scene.Song.HeardDelay - run.Block.keys[run.Block.myIndex - 1]);
+        run.Block.Turned += _ => played.Add(run.Scene.Song.ClipTime + run.Scene.Song.HeardDelay - run.Block.keys[run.Block.myIndex - 1]);
 
         run.RunUntil(() => run.Scene.Ui.winning_banner is { ActiveSelf: true }, maxSeconds: 30);
 

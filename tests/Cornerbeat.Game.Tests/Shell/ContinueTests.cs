@@ -128,7 +128,7 @@ public class ContinueTests
         Assert.True(System.Numerics.Vector2.Distance(new(at.X, at.Z), new(block.Transform.Position.X, block.Transform.Position.Z)) < 0.5f,
             $"block at {block.Transform.Position}, corner at {at}");
         Assert.True(block.adc!.IsPlaying);
-        Assert.InRange(block.adc.Time, block.keys[corner] - 0.001f, block.keys[corner] + 0.1f);
+        Assert.InRange(block.adc.ClipTime, block.keys[corner] - 0.001f, block.keys[corner] + 0.1f);
         Assert.True(shell.Ui._Scoree!.ActiveSelf);
 
         // A click now reaches the block as a tap, not a widget.

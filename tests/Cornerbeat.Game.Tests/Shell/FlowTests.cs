@@ -96,10 +96,10 @@ public class FlowTests
         }, s => s.Set(StoredKeys.MarkerLevel, 1));
         shell.RunUntil(() => shell.Ui._pausePanel!.ActiveSelf, seconds: 30, what: "the pause");
         var pausedAt = shell.Block.myIndex;
-        var songAt = shell.Block.adc!.Time;
+        var songAt = shell.Block.adc!.ClipTime;
         shell.Frames(60);
         Assert.Equal(0, shell.World.Time.Scale);
-        Assert.Equal(songAt, shell.Block.adc.Time, 3);
+        Assert.Equal(songAt, shell.Block.adc.ClipTime, 3);
         Assert.False(shell.Block.Enabled);
         shell.RunUntil(() => shell.Ui.waitpausepanel!.ActiveSelf, seconds: 3, what: "the resume countdown");
         shell.Frames(80);

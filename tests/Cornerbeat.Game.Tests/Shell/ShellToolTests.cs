@@ -20,11 +20,11 @@ public class ShellToolTests
         var recorder = o.AddComponent<SaveKeys>();
         recorder.syncSource = song;
         recorder.name = "tune";
-        song.Time = 1.5f;
+        song.ClipTime = 1.5f;
         taps.TapNextFrame = true;
         world.RunFrames(1, 1f / 60);
         world.RunFrames(3, 1f / 60);
-        song.Time = 2.25f;
+        song.ClipTime = 2.25f;
         taps.TapNextFrame = true;
         world.RunFrames(1, 1f / 60);
         Assert.Equal(2, world.Settings.GetInt("tuneindex"));

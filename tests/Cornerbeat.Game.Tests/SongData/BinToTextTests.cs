@@ -20,7 +20,7 @@ public sealed class BinToTextTests : IDisposable
 
     public BinToTextTests()
     {
-        ContentSecret.Use(Secret);
+        _world.Services.Register(Secret);
         var songs = _world.CreateObject("songs");
         _files = songs.AddComponent<FilesHandler>();
         _binToText = songs.AddComponent<BinToText>();
@@ -71,6 +71,22 @@ public sealed class BinToTextTests : IDisposable
         Assert.Equal(3.75f, notes[3].GetProperty("timeAppear").GetSingle(), 1e-5f);
         Assert.Equal(3, notes[3].GetProperty("noteOrder").GetInt32());
         Assert.Equal(72, notes[0].GetProperty("nodeID").GetInt32());
+    }
+
+    [Fact]
+    public void Each_world_reads_content_under_its_own_secret()
+    {
+        var other = new World();
+        other.Services.Register(new ContentSecret("another-worlds-password", [1, 1, 2, 3, 5, 8, 13, 21]));
+        var songs = other.CreateObject("songs");
+        var binToText = songs.AddComponent<BinToText>();
+        binToText.handleTextFile = songs.AddComponent<HandleTextFiles>();
+        binToText._fileHandler = songs.AddComponent<FilesHandler>();
+
+        Assert.ThrowsAny<CryptographicException>(() => binToText.LoadContent(EncryptedSong(1, 2.5, 4), "night-drive"));
+        _binToText.LoadContent(EncryptedSong(1, 2.5, 4), "night-drive");
+
+        Assert.Equal([0.5f, 1.25f], _files.ListOfTimess);
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Tests.SongData;
 
-[Collection(MainThreadCollection.Name)]
 public sealed class MainThreadTests
 {
     [Fact]
@@ -17,11 +16,11 @@ public sealed class MainThreadTests
 
         await Task.Run(() =>
         {
-            MainThread.Call(() => ran.Enqueue(("plain 1", Environment.CurrentManagedThreadId)));
-            MainThread.Call(a => ran.Enqueue(((string)a!, Environment.CurrentManagedThreadId)), "with 1");
-            MainThread.Call(_ => throw new InvalidOperationException("a failing call"), null);
-            MainThread.Call(a => ran.Enqueue(((string)a!, Environment.CurrentManagedThreadId)), "with 2");
-            MainThread.Call(() => ran.Enqueue(("plain 2", Environment.CurrentManagedThreadId)));
+            MainThread.Call(world, () => ran.Enqueue(("plain 1", Environment.CurrentManagedThreadId)));
+            MainThread.Call(world, a => ran.Enqueue(((string)a!, Environment.CurrentManagedThreadId)), "with 1");
+            MainThread.Call(world, _ => throw new InvalidOperationException("a failing call"), null);
+            MainThread.Call(world, a => ran.Enqueue(((string)a!, Environment.CurrentManagedThreadId)), "with 2");
+            MainThread.Call(world, () => ran.Enqueue(("plain 2", Environment.CurrentManagedThreadId)));
         });
         Assert.Empty(ran);
         var main = Environment.CurrentManagedThreadId;
@@ -30,11 +29,4 @@ public sealed class MainThreadTests
         Assert.Equal(["with 1", "with 2", "plain 1", "plain 2"], ran.Select(r => r.What));
         Assert.All(ran, r => Assert.Equal(main, r.Thread));
     }
-}
-
-/// <summary>The dispatcher's queues are the process's own: its tests run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class MainThreadCollection
-{
-    public const string Name = "main thread";
 }

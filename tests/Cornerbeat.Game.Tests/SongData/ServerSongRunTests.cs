@@ -5,7 +5,6 @@ using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
-using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Tests.SongData;
 
@@ -14,7 +13,6 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
 {
     private static (World World, CommandLineRun Director, List<LogEntry> Errors) Play(string server, int storedLevel)
     {
-        ContentSecret.Use(TestContentSecret.Value);
         var thread = Environment.CurrentManagedThreadId;
         var errors = new ConcurrentQueue<LogEntry>();
         using var capture = Log.Subscribe(e =>
@@ -23,6 +21,7 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
                 errors.Enqueue(e);
         });
         var world = new World();
+        world.Services.Register(TestContentSecret.Value);
         world.Clock = new SimulatedClock(world.Time);
         world.Settings.SetInt(StoredKeys.LevelOnRun.Name, storedLevel);
         var options = new RunOptions(null, null, null, true, null, true) { ServerSong = ServedSongs.Song, ContentServer = server };
@@ -54,8 +53,8 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
     [Fact]
     public void In_the_window_Back_on_the_connection_panel_leaves_the_song_for_the_menu()
     {
-        ContentSecret.Use(TestContentSecret.Value);
         var world = new World(new ManualClock());
+        world.Services.Register(TestContentSecret.Value);
         var options = new RunOptions(null, null, null, false, null, false) { ServerSong = ServedSongs.Song, ContentServer = "http://127.0.0.1:1" };
         GameScenes.Register(world, options);
         world.Scenes.LoadNow(0);

@@ -16,8 +16,8 @@ public sealed class SmallSongDataTests : IDisposable
 
     private List<LogEntry> LoadSample()
     {
-        ContentSecret.Use(TestContentSecret.Value);
         var world = new World(new ManualClock(), new AppFolders(Path.Combine(_root, "data"), Path.Combine(_root, "config"), _root));
+        world.Services.Register(TestContentSecret.Value);
         var sample = world.CreateObject("sample").AddComponent<SampleReadContents>();
         var thread = Environment.CurrentManagedThreadId;
         var log = new ConcurrentQueue<LogEntry>();
@@ -62,16 +62,16 @@ public sealed class SmallSongDataTests : IDisposable
         var cancelled = 0;
         cancel.onCancel = () => cancelled++;
         cancel.onSuccess = () => Assert.Fail("not a success");
-        PlaySongControll.IsOpen = true;
-        PlaySongControll.Success = true;
-        PlaySongControll.Result = "/music/song.mp3";
+        cancel.IsOpen = true;
+        cancel.Success = true;
+        cancel.Result = "/music/song.mp3";
 
         cancel.OnCancelButtonClicked();
         cancel.OnCancelButtonClicked();
 
         Assert.Equal(1, cancelled);
-        Assert.False(PlaySongControll.IsOpen || PlaySongControll.Success);
-        Assert.Equal("", PlaySongControll.Result);
+        Assert.False(cancel.IsOpen || cancel.Success);
+        Assert.Equal("", cancel.Result);
         Assert.False(panel.ActiveSelf);
         Assert.Empty(cancel.followedPaths);
         Assert.Equal(-1, cancel.pathIndex);

@@ -4,7 +4,6 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
-using Kolbrin.Content;
 
 namespace Cornerbeat.Game.Tests.SongData;
 
@@ -17,7 +16,7 @@ internal sealed class SongDownloadRig : IDisposable
 
     public SongDownloadRig(ContentServerSettings server, int levelOnRun = 46)
     {
-        ContentSecret.Use(TestContentSecret.Value);
+        World.Services.Register(TestContentSecret.Value);
         World.Services.Register(server);
         World.Settings.SetInt(StoredKeys.LevelOnRun.Name, levelOnRun);
         Scene = GameSceneBuilder.Build(World);

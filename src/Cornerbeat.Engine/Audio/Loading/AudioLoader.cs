@@ -31,7 +31,7 @@ public static class AudioLoader
         return op;
     }
 
-    private static void Run(AudioLoadOperation op, Func<(byte[] Bytes, string Name)> read)
+    private static async Task Run(AudioLoadOperation op, Func<(byte[] Bytes, string Name)> read)
     {
         ClipDecoder decoder;
         try
@@ -57,13 +57,13 @@ public static class AudioLoader
         op.Succeed(clip);
         try
         {
-            if (decoding.Result is { } warning) Log.Warning($"Audio \"{op.Address}\": {warning}");
+            if (await decoding is { } warning) Log.Warning($"Audio \"{op.Address}\": {warning}");
         }
-        catch (AggregateException ex)
+        catch (Exception ex)
         {
             // The clip already plays: keep what was decoded and say why the rest is missing.
             clip.Complete(clip.AvailableFrames);
-            Log.Exception(ex.InnerException!, $"Decoding audio \"{op.Address}\"");
+            Log.Exception(ex, $"Decoding audio \"{op.Address}\"");
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Game.Platform.Analytics;
 
@@ -95,7 +96,10 @@ public sealed class JsonLineSink(string path, long rotateBytes = JsonLineSink.Ro
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= rotateBytes) File.Move(FilePath, RotatedPath, overwrite: true);
+            // An append-only log is appended to in place (a torn last line at worst), not rewritten per
+            // event; only its rotation replaces a file, and that goes through AtomicFile.
+            if (File.Exists(FilePath) && new FileInfo(FilePath).Length >= rotateBytes) AtomicFile.Commit(FilePath, RotatedPath);
+            AtomicFile.RefuseSpecial(FilePath);
             using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
             using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
                 foreach (var line in lines)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Platform.FileBrowser;
 using Cornerbeat.Game.SongData;
@@ -97,7 +98,7 @@ public static class FileBrowserScreen
         foreach (var sub in new[] { "Albums", "Live recordings" })
             Directory.CreateDirectory(Path.Combine(folder, sub));
         foreach (var file in new[] { "Harbor Lights.mp3", "Morning Run.mp3", "night drive (remix).MP3", "cover.png", "lyrics.txt", "setup.exe" })
-            if (!File.Exists(Path.Combine(folder, file))) File.WriteAllBytes(Path.Combine(folder, file), []);
+            if (!File.Exists(Path.Combine(folder, file))) AtomicFile.Write(Path.Combine(folder, file), []);
         var dialog = Build(world);
         FileBrowserTest.Configure(dialog);
         dialog.ChooseFilter(1);

@@ -73,7 +73,7 @@ public static class SpectrumBarsScreen
         Widgets.Label(world, "title", canvas, (40, 760, 40, 1080), entry.Title, 64, bold: true);
         Widgets.Label(world, "artist", canvas, (40, 690, 40, 1170), entry.Artist, 40, bold: false, Widgets.SoftWhite);
         var preview = world.CreateObject("preview").AddComponent<AudioSource>();
-        preview.Clip = new SongClips(world.Folders.DataDir).Preview(level);
+        preview.Clip = SongClips.Of(world).Preview(level);
         preview.Loop = true;
         preview.Play();
     }

@@ -8,7 +8,7 @@ public sealed class RunFacts(UIController ui) : IRunFacts
 {
     public string ServerName(int level) => LevelNames.IsBuiltIn(level) ? LevelTable._ALLServerName[level] : LevelNames.Title(ui.Settings, level);
     public string LockKind(int level) => LevelTable.LockKindOf(level);
-    public double MusicPosition => ui.audioSource_?.Time ?? 0;
+    public double MusicPosition => ui.audioSource_?.ClipTime ?? 0;
     public double ClipLength => ui.audioSource_?.Clip?.LengthSeconds ?? 0;
     public int Score => ui._ThisLevelGem;
     public float PlayTime => (float)(ui.Time.RealNow - ui.StartGameTime);

@@ -12,7 +12,7 @@ namespace Cornerbeat.Game.Shell.Menu;
 public sealed class MenuPreview : Component
 {
     private UIController? _ui;
-    private Task<AudioClip>? _load;
+    private TaskOperation<AudioClip>? _load;
     private int _level = -1;
 
     /// <summary>An excerpt has loaded and is about to play; a handler that keeps the music quiet sets Handled.</summary>
@@ -28,21 +28,21 @@ public sealed class MenuPreview : Component
     {
         if (level == _level) return;
         _level = level;
-        var clips = new SongClips(World.Folders.DataDir);
-        _load = Task.Run(() => clips.Preview(level));
+        var clips = SongClips.Of(World);
+        _load = new TaskOperation<AudioClip>(Task.Run(() => clips.Preview(level)));
     }
 
     protected override void OnFrame()
     {
-        if (_load is not { IsCompleted: true } load) return;
+        if (_load is not { IsDone: true } load) return;
         _load = null;
-        if (!load.IsCompletedSuccessfully)
+        if (load.Result is not { } preview)
         {
-            Log.Warning($"the preview of level {_level} could not be made: {load.Exception?.GetBaseException().Message}");
+            Log.Warning($"the preview of level {_level} could not be made: {load.Error}");
             return;
         }
-        if (_ui?.audioSource_ is not { } music || _ui._mainMenu is not { ActiveInHierarchy: true } || music.Clip == load.Result) return;
-        music.Clip = load.Result;
+        if (_ui?.audioSource_ is not { } music || _ui._mainMenu is not { ActiveInHierarchy: true } || music.Clip == preview) return;
+        music.Clip = preview;
         music.Loop = true;
         var e = new HandledEventArgs();
         Starting?.Invoke(this, e);

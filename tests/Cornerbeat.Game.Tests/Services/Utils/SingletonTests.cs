@@ -60,10 +60,12 @@ public sealed class SingletonTests
     }
 
     [Fact]
-    public void A_plain_singleton_is_one_object_for_every_thread()
+    public void A_plain_singleton_is_one_object_for_every_thread_of_its_world()
     {
+        var world = new World();
         var seen = new Plain[8];
-        Parallel.For(0, seen.Length, i => seen[i] = Plain.Instance);
-        Assert.All(seen, p => Assert.Same(Plain.Instance, p));
+        Parallel.For(0, seen.Length, i => seen[i] = Plain.Instance(world));
+        Assert.All(seen, p => Assert.Same(Plain.Instance(world), p));
+        Assert.NotSame(Plain.Instance(world), Plain.Instance(new World()));
     }
 }
