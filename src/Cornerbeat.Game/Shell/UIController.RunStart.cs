@@ -191,7 +191,7 @@ public sealed partial class UIController
     {
         var path = TimingFile.PathFor(World.Folders.DataDir, name);
         if (!File.Exists(path)) return [];
-        try { return TimingFile.Read(path, System.Globalization.CultureInfo.CurrentCulture); }
+        try { return TimingFile.Read(path); }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             Log.Warning($"the timing file of own song \"{name}\" cannot be read ({e.Message}); its beats are made up");

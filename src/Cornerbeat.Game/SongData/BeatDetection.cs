@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Music.Analysis;
@@ -43,7 +42,7 @@ public sealed class BeatDetection : AsyncOperation
             }
             var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
             Write(timingPath, track.Beats);
-            _times = TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
+            _times = TimingFile.Read(timingPath);
             Log.Info($"beats of \"{clip.Name}\": {track.Bpm:0.0} beats a minute, {track.Beats.Count} beats, written to {timingPath}");
             Complete();
         }

@@ -16,7 +16,7 @@ public class OwnSongTests
             s.Set(StoredKeys.SongCollectorBrevik(0), "mine");
             s.Set(StoredKeys.LevelOnRun, 30);
         });
-        using (var file = File.Create(Path.Combine(shell.World.Folders.DataDir, "mine.mp3")))
+        using (var file = File.Create(Tests.SongData.SongDownloadRig.SongPath(shell.World, "mine")))
             Cornerbeat.Music.WavFile.Write(file, new float[22050 * 3], 1, 22050);
         shell.RunUntil(() => shell.Ui._mainMenu!.ActiveInHierarchy, what: "the menu");
         // The set-up pass selects only built-in levels; the loaded preview selects the own song.
@@ -46,11 +46,11 @@ public class OwnSongTests
             s.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         });
         var data = shell.World.Folders.DataDir;
-        using (var file = File.Create(Path.Combine(data, "mine.mp3")))
+        using (var file = File.Create(Tests.SongData.SongDownloadRig.SongPath(shell.World, "mine")))
             Cornerbeat.Music.WavFile.Write(file, new float[22050 * 12], 1, 22050);
         float[] beats = [1.5f, 2.25f, 3f, 4f, 5.5f, 6f, 7.25f, 8f, 9f];
         File.WriteAllText(Cornerbeat.Game.SongData.TimingFile.PathFor(data, "mine"),
-            string.Join('\n', beats.Select(b => b.ToString(System.Globalization.CultureInfo.CurrentCulture))));
+            string.Join('\n', beats.Select(b => b.ToString(System.Globalization.CultureInfo.InvariantCulture))));
         shell.RunUntil(() => shell.Ui.TapToStartBTN!.ActiveInHierarchy, seconds: 10, what: "the own song's start card");
         Assert.Equal(30, shell.Ui.PlayedLevel);
         shell.RunUntil(() => shell.Block.keys.Count > 0, seconds: 1, what: "the road");
