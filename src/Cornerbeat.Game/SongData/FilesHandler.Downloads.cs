@@ -120,6 +120,11 @@ public sealed partial class FilesHandler
         if (Failed(request) || request.Bytes is not { } bytes) yield break;
         Log.Info($"Content of song {songName}: {bytes.Length} bytes");
         results = bytes;
+        if (bytes.Length == 0)
+        {
+            ShowConnectionPanel($"The beats of \"{songName}\" from {address} are empty.");
+            yield break;
+        }
         if (_binToText is not { } binToText) yield break;
         // Decrypting, reading and writing a long song's notes take a while: not on a frame.
         var dataDir = World.Folders.DataDir;
