@@ -49,6 +49,8 @@ public sealed partial class UIController
         if (CommandLine.Options is { Headless: true, Autoplay: false, Script: null } && TapToStartBTN is { ActiveInHierarchy: true }) RunAfterTap();
         // Without a window nobody can answer the connection panel: the song cannot be had.
         if (CommandLine.Options.Headless && myDorvaHandler?.ConnectionProblem is not null && !CommandLine.Failed) FailRun(null);
+        // A routine that threw would leave the run waiting for ever.
+        if (CommandLine.Options.Headless && World.RoutineFailure is { } failure && !CommandLine.Failed) FailRun(failure);
     }
 
     protected override void OnDestroyed()

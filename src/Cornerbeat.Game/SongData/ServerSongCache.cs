@@ -3,13 +3,14 @@ using Cornerbeat.Engine.Storage;
 namespace Cornerbeat.Game.SongData;
 
 /// <summary>
-/// Songs from the content server kept in the songs folder of the data folder: NAME.mp3 (the audio) and
-/// NAME.txt (the timing file). The folder of their own keeps a song named "log" from meeting the game's
-/// own files. A song is cached once its ".mp3" exists, and that file is only ever a whole one.
+/// Songs from the content server (and imported ones) kept in a folder of their own in the data folder:
+/// NAME.mp3 (the audio) and NAME.txt (the timing file). Their own folder keeps a song named "log" from
+/// meeting the game's own files and the rendered built-in songs. A song is cached once its ".mp3"
+/// exists, and that file is only ever a whole one.
 /// </summary>
 public sealed class ServerSongCache(string dataDir)
 {
-    public const string FolderName = "songs";
+    public const string FolderName = "cached-songs";
 
     public static string FolderIn(string dataDir) => Path.Combine(dataDir, FolderName);
 

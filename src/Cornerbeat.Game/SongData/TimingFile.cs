@@ -7,8 +7,8 @@ namespace Cornerbeat.Game.SongData;
 /// <summary>
 /// A song's timing file: one time in seconds per line with a decimal point whatever the machine's
 /// culture (a file written under one locale must read the same under another), lines separated by a
-/// line feed and none after the last, UTF-8 without a byte-order mark. Timing files live in the songs
-/// folder of the data folder, apart from the game's own files.
+/// line feed and none after the last, UTF-8 without a byte-order mark. Timing files live beside the
+/// cached songs, apart from the game's own files.
 /// </summary>
 public static class TimingFile
 {
@@ -17,7 +17,7 @@ public static class TimingFile
 
     private static readonly UTF8Encoding Utf8WithoutMark = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>The song's timing file in the data folder's songs folder; a name that would leave the folder is refused.</summary>
+    /// <summary>The song's timing file beside the cached songs; a name that would leave the folder is refused.</summary>
     public static string PathFor(string dataDir, string songName) => SongFileName.PathIn(ServerSongCache.FolderIn(dataDir), songName, ".txt");
 
     /// <summary>At most 7 significant digits, no trailing zeros, the exponent form below 0.0001.</summary>
