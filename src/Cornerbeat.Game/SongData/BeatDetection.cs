@@ -41,6 +41,12 @@ public sealed class BeatDetection : AsyncOperation
                 Thread.Sleep(2);
             }
             var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
+            // An empty file would be read as the song's beats every later time.
+            if (track.Beats.Count < 2)
+            {
+                Complete($"no beats found in \"{clip.Name}\"");
+                return;
+            }
             Write(timingPath, track.Beats);
             _times = TimingFile.Read(timingPath);
             Log.Info($"beats of \"{clip.Name}\": {track.Bpm:0.0} beats a minute, {track.Beats.Count} beats, written to {timingPath}");

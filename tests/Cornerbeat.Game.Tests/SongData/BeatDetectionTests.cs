@@ -28,6 +28,23 @@ public class BeatDetectionTests
     }
 
     [Fact]
+    public async Task A_song_without_beats_ends_the_detection_with_the_reason_and_writes_no_timing_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-detect-").FullName;
+        try
+        {
+            var clip = AudioClip.FromSamples("silence", new float[22050 * 6], 1, 22050);
+            var detection = BeatDetection.Start(clip, Path.Combine(folder, "silence.txt"));
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
+
+            Assert.Equal("no beats found in \"silence\"", detection.Error);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public async Task Progress_rises_through_the_decoding_and_the_analysis_to_one()
     {
         var folder = Directory.CreateTempSubdirectory("cornerbeat-detect-").FullName;
