@@ -41,10 +41,11 @@ public sealed class BeatDetection : AsyncOperation
                 Thread.Sleep(2);
             }
             var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
-            // An empty file would be read as the song's beats every later time.
+            // No file for no beats: an empty one would be read as the song's beats every later time.
             if (track.Beats.Count < 2)
             {
-                Complete($"no beats found in \"{clip.Name}\"");
+                Log.Info($"no beats found in \"{clip.Name}\"; no timing file written");
+                Complete();
                 return;
             }
             Write(timingPath, track.Beats);

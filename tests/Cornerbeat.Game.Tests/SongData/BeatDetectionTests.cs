@@ -28,7 +28,7 @@ public class BeatDetectionTests
     }
 
     [Fact]
-    public async Task A_song_without_beats_ends_the_detection_with_the_reason_and_writes_no_timing_file()
+    public async Task A_song_without_beats_gives_no_beats_and_writes_no_timing_file()
     {
         var folder = Directory.CreateTempSubdirectory("cornerbeat-detect-").FullName;
         try
@@ -38,7 +38,9 @@ public class BeatDetectionTests
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
 
-            Assert.Equal("no beats found in \"silence\"", detection.Error);
+            Assert.True(detection.IsDone);
+            Assert.Null(detection.Error);
+            Assert.Empty(detection.Times);
             Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
         }
         finally { Directory.Delete(folder, recursive: true); }

@@ -61,7 +61,8 @@ public sealed class HostileServerTests(ServedSongs served) : IClassFixture<Serve
         _server.Route($"/{name}/zembrolane/{song}.bin", BinOf(hostile));
         var rig = new SongDownloadRig(ContentServerSettings.For(_server.Url("/" + name)), levelOnRun: 5);
         rig.Files.StallSeconds = 1;
-        rig.Files.DownloadSeconds = 1.5f;
+        // Short only for the server that drips: the others must meet their own limits first, however slow the machine.
+        if (hostile == "drip") rig.Files.DownloadSeconds = 1.5f;
         return rig;
     }
 
