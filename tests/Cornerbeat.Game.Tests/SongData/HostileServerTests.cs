@@ -126,4 +126,28 @@ public sealed class HostileServerTests(ServedSongs served) : IClassFixture<Serve
         Assert.Equal("the game's own log", File.ReadAllText(gameLog));
         Assert.Equal(ServedSongs.Beats.Length, rig.Files.ListOfTimess.Count);
     }
+
+    [Theory]
+    [InlineData(".")]
+    [InlineData("..")]
+    [InlineData(" ")]
+    public void A_song_name_that_names_no_file_is_refused_without_asking_the_server(string name)
+    {
+        var asked = 0;
+        _server.Route("/names/probe", async x =>
+        {
+            Interlocked.Increment(ref asked);
+            await x.Head(200, 2);
+            await x.Write("ok"u8.ToArray());
+        });
+        using var rig = new SongDownloadRig(ContentServerSettings.For(_server.Url("/names")), levelOnRun: 5);
+
+        rig.Select(name);
+        rig.World.RunFrames(5);
+
+        Assert.StartsWith("Song name refused: ", rig.Files.ConnectionProblem);
+        Assert.True(rig.Files.internetPanel!.ActiveSelf);
+        Assert.Equal(0, asked);
+        Assert.Empty(rig.SongFiles());
+    }
 }

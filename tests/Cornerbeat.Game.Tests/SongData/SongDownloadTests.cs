@@ -145,9 +145,6 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     [InlineData("../beeps")]
     [InlineData("/tmp/beeps")]
     [InlineData("a\0b")]
-    [InlineData(".")]
-    [InlineData("..")]
-    [InlineData(" ")]
     public void A_song_name_that_would_leave_the_data_folder_is_refused_without_a_request(string name)
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
