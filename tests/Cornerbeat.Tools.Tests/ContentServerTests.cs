@@ -115,7 +115,8 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
 
         Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
         Assert.Equal("not found\n", await answer.Content.ReadAsStringAsync());
-        Assert.Contains(_log.ToString().Split('\n'), l => l.StartsWith($"GET {path} 404 ", StringComparison.Ordinal));
+        // The line is written once the answer has gone.
+        Assert.True(SpinWait.SpinUntil(() => _log.ToString().Split('\n').Any(l => l.StartsWith($"GET {path} 404 ", StringComparison.Ordinal)), TimeSpan.FromSeconds(5)), _log.ToString());
     }
 
     [Fact]
