@@ -82,6 +82,57 @@ public class RunCommandTests
         return ProgramRun.Run(info);
     }
 
+    [Theory]
+    [InlineData("..wav", null, "\".\" names a folder")]
+    [InlineData("...wav", null, "\"..\" names a folder")]
+    [InlineData(" .wav", null, "the name is blank")]
+    [InlineData("song.wav", "/dev/zero", "/dev/zero is a device, pipe or socket, not a regular file")]
+    [InlineData("song.wav", "fifo", "fifo is a device, pipe or socket, not a regular file")]
+    public void Headless_a_song_name_or_timing_file_that_cannot_be_used_ends_with_its_reason_and_exit_code_1(string name, string? timing, string reason)
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
+        try
+        {
+            var song = Path.Combine(folder, name);
+            using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050 * 3], 1, 22050);
+            var info = new System.Diagnostics.ProcessStartInfo("dotnet", [Executable, "--headless", "--song", song, "--autoplay", "--data-dir", folder, "--config-dir", folder]);
+            if (timing is not null)
+            {
+                var path = timing.StartsWith('/') ? timing : Path.Combine(folder, timing);
+                if (timing == "fifo") Mkfifo(path);
+                info.ArgumentList.Add("--timing");
+                info.ArgumentList.Add(path);
+            }
+            info.Environment.Remove("DISPLAY");
+
+            var (code, _, stderr) = ProgramRun.Run(info, seconds: 60);
+
+            Assert.Equal(1, code);
+            Assert.Contains(reason, stderr);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_fifo_does_not_hold_the_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-run-").FullName;
+        try
+        {
+            Mkfifo(Path.Combine(folder, "settings.json"));
+            var (code, _, stderr) = StartSplit($"{Executable} --headless --level 0 --autoplay --data-dir {folder} --config-dir {folder}");
+            Assert.True(code == 0, stderr);
+            Assert.Contains("not a regular file", stderr);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static void Mkfifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+    }
+
     [Fact]
     public void A_screen_shown_alone_leaves_nothing_in_the_temporary_folder()
     {

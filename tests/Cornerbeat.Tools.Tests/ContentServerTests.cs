@@ -26,7 +26,8 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
         _folder.File("served/zembrolane/optioned.mp3", _song);
         _folder.File("outside.txt", "secret"u8.ToArray());
         var options = ServerOptions.Parse(["--root", Path.Combine(_folder.Path, "served"), "--port", "0",
-            "--fault", "truncate:/zembrolane/optioned.mp3", "--slow-rate", SlowRate.ToString(CultureInfo.InvariantCulture)]);
+            "--fault", "truncate:/zembrolane/optioned.mp3", "--path-faults", "--stall-seconds", "1.5",
+            "--slow-rate", SlowRate.ToString(CultureInfo.InvariantCulture)]);
         _server = await ContentServerHost.StartAsync(options, _log);
     }
 
@@ -92,6 +93,72 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
     [InlineData("/zembrolane")]
     public void The_folder_resolves_no_path_outside_it_or_not_a_file(string path) =>
         Assert.Null(new SongFolder(Path.Combine(_folder.Path, "served")).Resolve(path));
+
+    [Theory]
+    [InlineData("/zembrolane/passwd.mp3")]
+    [InlineData("/zembrolane/environ.mp3")]
+    [InlineData("/zembrolane/zero.mp3")]
+    [InlineData("/zembrolane/fifo.mp3")]
+    [InlineData("/away/outside.txt")]
+    [InlineData("/zembrolane/loop.mp3")]
+    public async Task A_link_out_of_the_folder_a_device_or_a_fifo_is_not_served(string path)
+    {
+        var served = Path.Combine(_folder.Path, "served");
+        File.CreateSymbolicLink(Path.Combine(served, "zembrolane/passwd.mp3"), "/etc/passwd");
+        File.CreateSymbolicLink(Path.Combine(served, "zembrolane/environ.mp3"), "/proc/self/environ");
+        File.CreateSymbolicLink(Path.Combine(served, "zembrolane/zero.mp3"), "/dev/zero");
+        File.CreateSymbolicLink(Path.Combine(served, "zembrolane/loop.mp3"), "loop.mp3");
+        Directory.CreateSymbolicLink(Path.Combine(served, "away"), _folder.Path);
+        using (var mkfifo = Process.Start("mkfifo", [Path.Combine(served, "zembrolane/fifo.mp3")])) await mkfifo.WaitForExitAsync();
+
+        using var answer = await _client.GetAsync(new Uri(Base, path)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal(HttpStatusCode.NotFound, answer.StatusCode);
+        Assert.Equal("not found\n", await answer.Content.ReadAsStringAsync());
+        // The line is written once the answer has gone.
+        Assert.True(SpinWait.SpinUntil(() => _log.ToString().Split('\n').Any(l => l.StartsWith($"GET {path} 404 ", StringComparison.Ordinal)), TimeSpan.FromSeconds(5)), _log.ToString());
+    }
+
+    [Fact]
+    public async Task A_link_that_stays_in_the_folder_is_served()
+    {
+        var served = Path.Combine(_folder.Path, "served");
+        Directory.CreateDirectory(Path.Combine(served, "other"));
+        File.CreateSymbolicLink(Path.Combine(served, "other/linked.mp3"), "../zembrolane/song.mp3");
+
+        Assert.Equal(_song, await _client.GetByteArrayAsync(new Uri(Base, "/other/linked.mp3")));
+    }
+
+    [Fact]
+    public async Task Five_hundred_stalled_requests_end_within_the_stall_bound()
+    {
+        var clock = Stopwatch.StartNew();
+        using var many = new HttpClient(new SocketsHttpHandler { MaxConnectionsPerServer = 1000 });
+        var requests = Enumerable.Range(0, 500).Select(async _ =>
+        {
+            using var answer = await many.GetAsync(new Uri(Base, "/fault/stall/zembrolane/song.mp3"), HttpCompletionOption.ResponseHeadersRead);
+            var received = new MemoryStream();
+            await Assert.ThrowsAnyAsync<Exception>(() => answer.Content.ReadAsStream().CopyToAsync(received));
+            return received.Length;
+        }).ToList();
+
+        var received = await Task.WhenAll(requests).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.All(received, r => Assert.Equal(_song.Length / 2, r));
+        // Each is held 1.5 s; all of them together within a few times that on a busy machine.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"{clock.Elapsed}");
+    }
+
+    [Fact]
+    public async Task Without_the_option_a_fault_path_is_only_a_path()
+    {
+        var root = Path.Combine(_folder.Path, "served");
+        await using var plain = await ContentServerHost.StartAsync(ServerOptions.Parse(["--root", root, "--port", "0"]), TextWriter.Null);
+
+        using var fault = await _client.GetAsync(new Uri(plain.Address, "/fault/stall/zembrolane/song.mp3")).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(HttpStatusCode.NotFound, fault.StatusCode);
+        Assert.Equal(_song, await _client.GetByteArrayAsync(new Uri(plain.Address, "/zembrolane/song.mp3")));
+    }
 
     [Fact]
     public async Task Faults_404_and_500_answer_with_their_status_and_a_stated_length()

@@ -12,7 +12,8 @@ namespace Cornerbeat.ContentServer;
 
 /// <summary>
 /// Serves a folder of songs over HTTP: every file by its path (ranges supported, every body's
-/// length stated), "/probe" for network probes, and the test faults. Logs one line per request.
+/// length stated), "/probe" for network probes, and the test faults (under /fault/ only when the
+/// options allow them). Logs one line per request with the status the client got.
 /// </summary>
 public sealed class ContentServerHost : IAsyncDisposable
 {
@@ -59,13 +60,21 @@ public sealed class ContentServerHost : IAsyncDisposable
     {
         var clock = Stopwatch.StartNew();
         var fault = Fault.None;
+        var failure = "";
         try
         {
             fault = await Serve(context);
         }
-        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        catch (Exception e) when (context.RequestAborted.IsCancellationRequested && e is OperationCanceledException or IOException)
         {
             // The client went away; the line below says so.
+        }
+        catch (Exception e)
+        {
+            // The line tells the status the client gets: a 500 before the answer began, a cut answer after.
+            failure = $" failed: {e.GetType().Name}: {e.Message}";
+            if (context.Response.HasStarted) context.Abort();
+            else context.Response.StatusCode = StatusCodes.Status500InternalServerError;
         }
         finally
         {
@@ -73,7 +82,7 @@ public sealed class ContentServerHost : IAsyncDisposable
             var end = context.RequestAborted.IsCancellationRequested ? " aborted" : "";
             var tag = fault == Fault.None ? "" : " fault=" + Faults.Name(fault);
             _log.WriteLine($"{context.Request.Method} {context.Request.Path}{context.Request.QueryString} " +
-                $"{context.Response.StatusCode} length={length} {clock.ElapsedMilliseconds} ms{tag}{end}");
+                $"{context.Response.StatusCode} length={length} {clock.ElapsedMilliseconds} ms{tag}{end}{failure}");
         }
     }
 
@@ -87,7 +96,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         }
         var path = request.Path.Value ?? "/";
         var fault = Fault.None;
-        if (path.StartsWith(FaultPrefix, StringComparison.Ordinal))
+        if (path.StartsWith(FaultPrefix, StringComparison.Ordinal) && _options.PathFaults)
         {
             var end = path.IndexOf('/', FaultPrefix.Length);
             try
@@ -118,7 +127,7 @@ public sealed class ContentServerHost : IAsyncDisposable
         if (fault == Fault.ServerError)
             await Text(context, StatusCodes.Status500InternalServerError, "server error\n");
         else if (fault != Fault.None)
-            await FaultyBody.Write(context, fault, file, _options.SlowBytesPerSecond, _app.Lifetime.ApplicationStopping);
+            await FaultyBody.Write(context, fault, file, _options, _app.Lifetime.ApplicationStopping);
         else
             await Results.File(file, SongFolder.ContentType(file), enableRangeProcessing: true).ExecuteAsync(context);
         return fault;

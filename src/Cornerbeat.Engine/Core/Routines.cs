@@ -46,6 +46,7 @@ public sealed class Routine
             catch (Exception e)
             {
                 Log.Exception(e, $"routine of {Owner}");
+                Owner.World.RoutineFailed($"a routine of {Owner} failed: {e.Message}");
                 IsRunning = false;
                 return false;
             }

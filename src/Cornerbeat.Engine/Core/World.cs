@@ -90,6 +90,11 @@ public sealed class World
     /// <summary>Set when the application is asked to close; hosts stop their loop.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>What the first routine that threw said; a run nobody watches ends on it rather than waiting forever.</summary>
+    public string? RoutineFailure { get; private set; }
+
+    internal void RoutineFailed(string failure) => RoutineFailure ??= failure;
+
     internal Lifecycle Lifecycle { get; }
     internal Rendering.MotionSmoothing Smoothing { get; }
     internal DelayedCalls Calls { get; }

@@ -15,6 +15,11 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
 
     private int Status => (int)response.StatusCode;
 
+    /// <summary>The refusal of a body whose stated length passes the request's bound, before a byte is read.</summary>
+    public WebOutcome? TooLong() => _length > request.MaxBytes
+        ? new WebOutcome(Status, $"{what}: the server states {_length} bytes, more than the {request.MaxBytes} taken", NetworkError: true)
+        : null;
+
     public async Task<WebOutcome> Read()
     {
         using var memory = new MemoryStream((int)Math.Min(_length ?? 0, MaxPresize));
@@ -59,8 +64,10 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
             try { read = await body.ReadAsync(buffer, token); }
             catch (IOException e) when (!token.IsCancellationRequested) { return Cut(received, e); }
             if (read == 0) break;
-            await sink.WriteAsync(buffer.AsMemory(0, read), token);
             received += read;
+            if (received > request.MaxBytes)
+                return WebOutcome.Network($"{what}: the body passed the {request.MaxBytes} bytes taken; stopped", Status);
+            await sink.WriteAsync(buffer.AsMemory(0, read), token);
             request.ReportReceived(received, _length);
         }
         return received < _length ? Cut(received, null) : null;

@@ -16,16 +16,20 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     private string? _charset;
     private string? _text;
 
-    internal WebRequest(string url, string? filePath)
+    internal WebRequest(string url, string? filePath, long? maxBytes)
     {
         Url = url;
         FilePath = filePath;
+        MaxBytes = maxBytes;
     }
 
     public string Url { get; }
 
     /// <summary>Where a download is written; null for a request kept in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The longest body taken; null for no bound.</summary>
+    public long? MaxBytes { get; }
 
     /// <summary>The response's status; 0 while running and when no response arrived.</summary>
     public int StatusCode { get; private set; }

@@ -12,6 +12,8 @@ public sealed class WebRequests : IDisposable
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _stopping = new();
 
+    private const int MaxRedirects = 5;
+
     public WebRequests(World world) : this(world.MainThread) { }
 
     public WebRequests(MainThreadQueue mainThread)
@@ -19,21 +21,23 @@ public sealed class WebRequests : IDisposable
         _mainThread = mainThread;
         // One client for the application's life: connections are pooled, and renewed so that a
         // changed address of the server is picked up.
-        var handler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        // Redirects are followed here, not by the handler, so that none leaves the first address's origin.
+        var handler = new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5), AllowAutoRedirect = false };
         _client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         mainThread.Closed += Dispose;
     }
 
     /// <summary>Fetches <paramref name="url"/> into memory (<see cref="WebRequest.Bytes"/>, <see cref="WebRequest.Text"/>).</summary>
     /// <param name="timeout">The longest the whole request may take; null for no limit.</param>
-    public WebRequest Get(string url, TimeSpan? timeout = null) => Start(new WebRequest(url, null), timeout);
+    /// <param name="maxBytes">The longest body taken: a larger stated length is refused unread, a longer body is stopped.</param>
+    public WebRequest Get(string url, TimeSpan? timeout = null, long? maxBytes = null) => Start(new WebRequest(url, null, maxBytes), timeout);
 
     /// <summary>
     /// Fetches <paramref name="url"/> into the file at <paramref name="path"/>, through a temporary file
     /// beside it that replaces it only once the whole body has arrived.
     /// </summary>
-    public WebRequest Download(string url, string path, TimeSpan? timeout = null) =>
-        Start(new WebRequest(url, Path.GetFullPath(path)), timeout);
+    public WebRequest Download(string url, string path, TimeSpan? timeout = null, long? maxBytes = null) =>
+        Start(new WebRequest(url, Path.GetFullPath(path), maxBytes), timeout);
 
     public void Dispose()
     {
@@ -86,13 +90,28 @@ public sealed class WebRequests : IDisposable
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new WebOutcome(0, $"{what}: not an http or https address");
 
-        using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token);
-        var status = (int)response.StatusCode;
-        if (!response.IsSuccessStatusCode)
-            return new WebOutcome(status, $"{what}: HTTP {status} {response.ReasonPhrase}".TrimEnd(), HttpError: true);
+        var origin = uri.GetLeftPart(UriPartial.Authority);
+        for (var hops = 0; ; hops++)
+        {
+            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token);
+            var status = (int)response.StatusCode;
+            if (status is >= 300 and < 400 && response.Headers.Location is { } location)
+            {
+                var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                if (next.Scheme is not ("http" or "https") || next.GetLeftPart(UriPartial.Authority) != origin)
+                    return new WebOutcome(status, $"{what}: the server redirects to {next.OriginalString}, outside {origin}; not followed", HttpError: true);
+                if (hops == MaxRedirects)
+                    return new WebOutcome(status, $"{what}: more than {MaxRedirects} redirects", HttpError: true);
+                uri = next;
+                continue;
+            }
+            if (!response.IsSuccessStatusCode)
+                return new WebOutcome(status, $"{what}: HTTP {status} {response.ReasonPhrase}".TrimEnd(), HttpError: true);
 
-        var body = new ResponseBody(response, request, what, token);
-        if (request.FilePath is { } path) return await body.SaveTo(path);
-        return await body.Read();
+            var body = new ResponseBody(response, request, what, token);
+            if (body.TooLong() is { } refused) return refused;
+            if (request.FilePath is { } path) return await body.SaveTo(path);
+            return await body.Read();
+        }
     }
 }

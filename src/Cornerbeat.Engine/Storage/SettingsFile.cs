@@ -5,7 +5,8 @@ namespace Cornerbeat.Engine.Storage;
 /// <summary>
 /// The JSON form of the settings store:
 /// <c>{ "version": 1, "values": { "GEMINT": { "int": 20 }, "Volume": { "float": 0.5 }, "Name": { "text": "a" } } }</c>.
-/// Floats that JSON cannot hold as numbers (NaN, infinities) are written as strings.
+/// Floats that JSON cannot hold as numbers (NaN, infinities) are written as strings. Written compactly:
+/// the store must never write a file its own size bound would refuse to read.
 /// </summary>
 internal static class SettingsFile
 {
@@ -14,7 +15,7 @@ internal static class SettingsFile
     public static byte[] Write(IEnumerable<KeyValuePair<string, StoredValue>> values)
     {
         using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             json.WriteStartObject();
             json.WriteNumber("version", Version);

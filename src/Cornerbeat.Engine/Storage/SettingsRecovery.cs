@@ -58,7 +58,7 @@ internal static class SettingsRecovery
         partly = false;
         try
         {
-            values = SettingsFile.Read(ReadBounded(path), out var badKeys);
+            values = SettingsFile.Read(RegularFile.ReadAllBytes(path, MaxFileBytes), out var badKeys);
             if (badKeys.Count == 0) return true;
             partly = true;
             var kept = KeepAside(path);
@@ -81,16 +81,6 @@ internal static class SettingsRecovery
             ? $"Settings file {path} {problem}; it could not be moved aside and is left in place."
             : $"Settings file {path} {problem}; kept as {aside}.");
         return false;
-    }
-
-    private static byte[] ReadBounded(string path)
-    {
-        using var stream = File.OpenRead(path);
-        if (stream.Length > MaxFileBytes)
-            throw new FormatException($"it is {stream.Length:N0} bytes, more than the {MaxFileBytes:N0} a settings file may hold");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
     }
 
     private static string? KeepAside(string path)

@@ -13,6 +13,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, StoredValue> _values;
     private readonly HashSet<string> _kindWarnings = new(StringComparer.Ordinal);
     private bool _lastSaveFailed;
+    private bool _tooLarge;
 
     private SettingsStore(string filePath, Dictionary<string, StoredValue> values, bool dirty)
     {
@@ -73,15 +74,27 @@ public sealed class SettingsStore
     /// <summary>
     /// Writes the store to its file when it changed. Once this returns true, the values survive a crash of
     /// the process or the machine. A failed write is logged, keeps the store dirty and is tried again next time.
+    /// Values that would pass the size bound of a settings file are not written (the file keeps the last ones
+    /// that fitted) and are tried again at the next change.
     /// </summary>
     public bool Save()
     {
         if (!IsDirty)
-            return true;
+            return !_tooLarge;
+        var content = SettingsFile.Write(_values);
+        if (content.Length > SettingsRecovery.MaxFileBytes)
+        {
+            if (!_tooLarge)
+                Log.Error($"Settings not saved to {FilePath}: {_values.Count} keys take {content.Length:N0} bytes, more than the {SettingsRecovery.MaxFileBytes:N0} a settings file may hold; the file keeps the last values that fitted.");
+            _tooLarge = true;
+            IsDirty = false;
+            return false;
+        }
+        _tooLarge = false;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            AtomicFile.Write(FilePath, SettingsFile.Write(_values), BackupPath);
+            AtomicFile.Write(FilePath, content, BackupPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -13,6 +13,8 @@ public sealed class ConsoleCommandRunner : Component
     /// <summary>A run that never gets laid out (no song) does not hold the command back for longer.</summary>
     public const int MaxWaitFrames = 600;
 
+    public const string Off = "ERROR: the console is off in this build (\"gmCommand\" of the build settings); --console turns it on for a developer";
+
     public string Line = "";
     public TextWriter Output = System.Console.Out;
 
@@ -38,16 +40,21 @@ public sealed class ConsoleCommandRunner : Component
     {
         if (World.FindComponent<RunLoader>() is { LaidOut: false } && World.Services.Find<CommandLineRun>() is { Options.StartsRun: true, Failed: false } && ++_waited < MaxWaitFrames) return;
         Enabled = false;
-        string result;
-        try { result = World.Services.Find<ConsoleCommands>()?.ExecuteCommand(Line) ?? "ERROR: no console"; }
-        catch (Exception e)
-        {
-            // The operation's own fault: reported like a console error, the game closes all the same.
-            result = $"ERROR: {e.GetType().Name}: {e.Message}";
-        }
+        // The same switch as the console window's: the build settings' "gmCommand", or --console for a developer.
+        var result = World.FindComponent<GMCommandMobileConsole>(includeInactive: true) is { Object.ActiveInHierarchy: true } ? Execute() : Off;
         Failed = result.StartsWith("ERROR: ", StringComparison.Ordinal);
         Output.WriteLine(result);
         Output.Flush();
         World.Quit();
+    }
+
+    private string Execute()
+    {
+        try { return World.Services.Find<ConsoleCommands>()?.ExecuteCommand(Line) ?? "ERROR: no console"; }
+        catch (Exception e)
+        {
+            // The operation's own fault: reported like a console error, the game closes all the same.
+            return $"ERROR: {e.GetType().Name}: {e.Message}";
+        }
     }
 }

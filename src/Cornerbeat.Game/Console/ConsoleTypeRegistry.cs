@@ -1,28 +1,27 @@
 using System.Reflection;
-using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 
 namespace Pellam.GMConsole;
 
 /// <summary>
 /// The types a <c>Type.Operation</c> command can reach, by simple name without regard to case, module by
-/// module. Only the game's own assemblies are listed: a typed line must not reach the runtime library's
-/// static operations (deleting files, starting processes).
+/// module. Only public static operations marked <see cref="ConsoleReachableAttribute"/> (or of a marked
+/// type) are reached: the game's own statics write and delete files, read the content password and forge
+/// log lines, and the runtime library's start processes.
 /// </summary>
 public sealed class ConsoleTypeRegistry
 {
-    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private const BindingFlags Statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.DeclaredOnly;
 
     private readonly Assembly[] _modules;
     private Dictionary<string, Type>[]? _byName;
 
     public ConsoleTypeRegistry(IEnumerable<Assembly> modules) => _modules = [.. modules.Distinct()];
 
-    /// <summary>The engine, the song-data library, the music library and the game.</summary>
-    public static ConsoleTypeRegistry ForGame() =>
-        new([typeof(World).Assembly, typeof(Kolbrin.Synth.BinaryContent.BinaryContentHelper).Assembly,
-            typeof(Cornerbeat.Music.BuiltInSongs).Assembly, typeof(ConsoleTypeRegistry).Assembly]);
+    /// <summary>The game: the one module whose types can carry the mark.</summary>
+    public static ConsoleTypeRegistry ForGame() => new([typeof(ConsoleTypeRegistry).Assembly]);
 
-    /// <summary>The static operations named <paramref name="methodName"/> of the first type named <paramref name="className"/> in each module, in module order.</summary>
+    /// <summary>The marked static operations named <paramref name="methodName"/> of the first type named <paramref name="className"/> in each module, in module order.</summary>
     public List<MethodInfo> FindStaticMethods(string className, string methodName)
     {
         _byName ??= [.. _modules.Select(Index)];
@@ -30,8 +29,10 @@ public sealed class ConsoleTypeRegistry
         foreach (var types in _byName)
         {
             if (!types.TryGetValue(className.ToLowerInvariant(), out var type)) continue;
+            var typeMarked = type.IsDefined(typeof(ConsoleReachableAttribute), inherit: false);
             found.AddRange(type.GetMethods(Statics).Where(m =>
-                !m.ContainsGenericParameters && string.Equals(m.Name, methodName, StringComparison.OrdinalIgnoreCase)));
+                !m.ContainsGenericParameters && string.Equals(m.Name, methodName, StringComparison.OrdinalIgnoreCase)
+                && (typeMarked || m.IsDefined(typeof(ConsoleReachableAttribute), inherit: false))));
         }
         return found;
     }

@@ -156,7 +156,12 @@ public sealed class RunLoader : Component
     {
         var path = TimingFile.PathFor(World.Folders.DataDir, name);
         if (!File.Exists(path)) return [];
-        try { return TimingFile.Read(path, System.Globalization.CultureInfo.CurrentCulture); }
+        try
+        {
+            var times = TimingFile.Read(path);
+            if (times.Count == 0) Log.Warning($"the timing file of own song \"{name}\" is empty; its beats are made up");
+            return times;
+        }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             Log.Warning($"the timing file of own song \"{name}\" cannot be read ({e.Message}); its beats are made up");

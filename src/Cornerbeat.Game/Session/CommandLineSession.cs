@@ -46,6 +46,8 @@ public sealed class CommandLineSession : Component
         if (_run.Options is { Headless: true, Autoplay: false, Script: null } && _ui.TapToStartBTN is { ActiveInHierarchy: true }) _ui.RunAfterTap();
         // Without a window nobody can answer the connection panel: the song cannot be had.
         if (_run.Options.Headless && _ui.myDorvaHandler?.ConnectionProblem is not null && !_run.Failed) _loader.Fail(null);
+        // A routine that threw would leave the run waiting for ever.
+        if (_run.Options.Headless && World.RoutineFailure is { } failure && !_run.Failed) _loader.Fail(failure);
     }
 
     protected override void OnDestroyed()

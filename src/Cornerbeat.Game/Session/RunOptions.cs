@@ -23,7 +23,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
         ("--ads-fill", "0..1", "the simulated ad network's fill rate: 1 every ad loads, 0 none does"),
         ("--ads-load-ms", "N", "how long the simulated ad network takes to load an ad, in milliseconds"),
-        ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them)"),
+        ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them); only where the console is on (the build settings, or --console)"),
         ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
         ("--state-out", "FILE", "at every exit (the run reported, the script done, --frames N, the window closed) write the settings store and the names of the shown panels to FILE as JSON"),
     ];

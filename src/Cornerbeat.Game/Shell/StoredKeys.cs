@@ -11,13 +11,16 @@ public static class StoredKeys
 {
     // Progress and economy.
     public static readonly IntKey LevelOnRun = new("LevelOnRun", 0);
-    public static readonly IntKey GEMINT = new("GEMINT", 20);
+    public static readonly IntKey GEMINT = new("GEMINT", 20, 0, MaxGems);
     public static IntKey unLockLevelsBrevik(int level) => Item("unLockLevelsBrevik", level);
     public static IntKey BREVIKSCORE(int level) => Item("BREVIKSCORE", level);
     public static IntKey Setareh(int level) => Item("Setareh", level);
     public static IntKey SongEnd(int level) => Item("SongEnd", level);
     public static readonly IntKey ReachLvl = new("ReachLvl", 0);
-    public static readonly IntKey GemScore = new("GemScore", 0);
+    public static readonly IntKey GemScore = new("GemScore", 0, 0, MaxGems);
+
+    /// <summary>The most gems kept: nine digits fit every gem counter, and a win's gems added to it stay far from the int's end.</summary>
+    public const int MaxGems = 999_999_999;
     public static readonly IntKey scoreCount = new("scoreCount", 0);
 
     /// <summary>The gem balance as the advertisement rewards and the character screen read it when absent.</summary>

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell.LevelList;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;
 
@@ -30,7 +31,7 @@ public sealed partial class UIController
         // Kept under the song's own level: the entries restored after a reload load theirs all at once.
         var own = _AllLocalName.IndexOf(name);
         var level = own >= 0 ? BuiltInCount + own : Settings.Get(StoredKeys.LevelOnRun);
-        StartRoutine(LoadBackgroundMusic2(level, Path.Combine(World.Folders.DataDir, name + ".mp3")));
+        StartRoutine(LoadBackgroundMusic2(level, new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
     }
 
     public void AudioButPlayYourSong(UIButton myButton)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
@@ -43,8 +42,15 @@ public sealed class BeatDetection : AsyncOperation
                 Thread.Sleep(2);
             }
             var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
+            // No file for no beats: an empty one would be read as the song's beats every later time.
+            if (track.Beats.Count < 2)
+            {
+                Log.Info($"no beats found in \"{clip.Name}\"; no timing file written");
+                Complete();
+                return;
+            }
             Write(timingPath, track.Beats);
-            _times = TimingFile.Read(timingPath, CultureInfo.CurrentCulture);
+            _times = TimingFile.Read(timingPath);
             Log.Info($"beats of \"{clip.Name}\": {track.Bpm:0.0} beats a minute, {track.Beats.Count} beats, written to {timingPath}");
             Complete();
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
+using Kolbrin.Content;
 using Kolbrin.Data;
 
 namespace Cornerbeat.Game.SongData;
@@ -17,11 +18,18 @@ public sealed class BinToText : Component
     /// Empty content is logged as "Error:" with the message and changes nothing; any other failure of
     /// decryption, reading or note pairing is raised to the caller, also with no file changed.
     /// </summary>
-    public void LoadContent(byte[] content, string songName)
+    public void LoadContent(byte[] content, string songName) => Apply(Convert(World.Folders.DataDir, WorldContentSecret.Of(World), content, songName));
+
+    /// <summary>
+    /// The work of <see cref="LoadContent"/> that may run on a worker: the content pipeline and the whole
+    /// timing file, written in one pass and renamed into place. The times as read back; null for empty content.
+    /// </summary>
+    internal static List<float>? Convert(string dataDir, ContentSecret secret, byte[] content, string songName)
     {
+        List<float>? written = null;
         try
         {
-            NoteGeneration.LoadFileContent(content, WorldContentSecret.Of(World), Difficulty.Easy, notes => WriteTimingFile(notes, songName),
+            NoteGeneration.LoadFileContent(content, secret, Difficulty.Easy, notes => written = WriteTimingFile(dataDir, notes, songName),
                 message => Log.Error("Error:" + message), Log.Warning);
         }
         catch (Exception e)
@@ -29,27 +37,28 @@ public sealed class BinToText : Component
             Log.Warning($"The content of song {songName} gave no timing file: {Causes(e)}");
             throw;
         }
+        return written;
+    }
+
+    /// <summary>On the main thread: the times <see cref="Convert"/> wrote become the live timing list.</summary>
+    internal void Apply(List<float>? written)
+    {
+        if (written is null) return;
+        var files = _fileHandler ?? throw new InvalidOperationException("BinToText has no FilesHandler set");
+        TimeAppear = written;
+        files.ListOfTimess = [.. written];
     }
 
     public static byte[]? LoadFile(string? path) =>
         string.IsNullOrEmpty(path) || !File.Exists(path) ? null : File.ReadAllBytes(path);
 
-    private void WriteTimingFile(List<NoteData> notes, string songName)
+    private static List<float> WriteTimingFile(string dataDir, List<NoteData> notes, string songName)
     {
-        var writer = handleTextFile ?? throw new InvalidOperationException("BinToText has no HandleTextFiles set");
-        var files = _fileHandler ?? throw new InvalidOperationException("BinToText has no FilesHandler set");
-        var count = notes.Count;
-        TimeAppear = new List<float>(count);
-        writer.MakeTextFileFirst(songName);
         // The last note is never written.
-        for (var i = 0; i <= count - 2; i++)
-        {
-            var time = notes[i].timeAppear;
-            TimeAppear.Add(time);
-            writer.write(songName, HandleTextFiles.TimeText(time), i, count);
-        }
-        files.ListOfTimess = files.GetTextAssetFromMemory(songName);
+        var path = TimingFile.PathFor(dataDir, songName);
+        TimingFile.Write(path, [.. notes.Take(Math.Max(0, notes.Count - 1)).Select(n => n.timeAppear)]);
         Log.Info(JsonSerializer.Serialize(notes, NoteJson));
+        return TimingFile.Read(path);
     }
 
     private static string Causes(Exception e) =>

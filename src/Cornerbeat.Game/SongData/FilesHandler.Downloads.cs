@@ -20,6 +20,19 @@ public sealed partial class FilesHandler
     /// <summary>The longest the probe may take before the network counts as unreachable.</summary>
     internal float ProbeSeconds = 10f;
 
+    /// <summary>
+    /// The longest a download may take as a whole: a server that drips a byte now and then never trips
+    /// the stall limit. Five minutes bring the largest song taken at 220 kB a second, and nobody waits on
+    /// the loading panel for longer.
+    /// </summary>
+    internal float DownloadSeconds = 300f;
+
+    /// <summary>The largest song taken: 64 MiB hold half an hour at 320 kbit/s, so a stated length above it is no song.</summary>
+    internal const long MaxSongBytes = 64 << 20;
+
+    /// <summary>The largest content file taken: a song's notes take some kilobytes, 100,000 of them under a megabyte.</summary>
+    internal const long MaxContentBytes = 8 << 20;
+
     private readonly HashSet<WebRequest> _stalled = [];
     private string? _selectedSong;
 
@@ -64,8 +77,22 @@ public sealed partial class FilesHandler
         }
         Log.Info("Song is downloaded");
         musicSelectedPath = Cache.Mp3Path(songName);
+        var needsTiming = Settings.Get(StoredKeys.LevelOnRun) < FirstOwnSongLevel;
+        // A song whose content failed last time has its audio but no timing file: the content is fetched again.
+        if (needsTiming && !File.Exists(Cache.TimingPath(songName)))
+        {
+            if (!connected)
+            {
+                ShowConnectionPanel($"The beats of \"{songName}\" are not downloaded yet, and the content server cannot be reached ({Server.ProbeAddress}).");
+                return;
+            }
+            Log.Info("The song's timing file is missing; its content is fetched again");
+            GetFilesJustText(songName);
+            GetAudioClipFromMemory(songName);
+            return;
+        }
         GetAudioClipFromMemory(songName);
-        if (Settings.Get(StoredKeys.LevelOnRun) >= FirstOwnSongLevel) return;
+        if (!needsTiming) return;
         musicTimeTextSelectedPath = Cache.TimingPath(songName);
         ListOfTimess = GetTextAssetFromMemory(songName);
     }
@@ -87,12 +114,30 @@ public sealed partial class FilesHandler
     /// <summary>Downloads the song's content file and has it turned into the timing file and the live timing list.</summary>
     public IEnumerator GetBin(string songName)
     {
-        using var request = Requests.Get(Server.SongAddress(songName, ".bin"));
+        var address = Server.SongAddress(songName, ".bin");
+        using var request = Requests.Get(address, TimeSpan.FromSeconds(DownloadSeconds), MaxContentBytes);
         yield return Watch(request, progress: null);
         if (Failed(request) || request.Bytes is not { } bytes) yield break;
         Log.Info($"Content of song {songName}: {bytes.Length} bytes");
         results = bytes;
-        _binToText?.LoadContent(results, songName);
+        if (bytes.Length == 0)
+        {
+            ShowConnectionPanel($"The beats of \"{songName}\" from {address} are empty.");
+            yield break;
+        }
+        if (_binToText is not { } binToText) yield break;
+        // Decrypting, reading and writing a long song's notes take a while: not on a frame.
+        var dataDir = World.Folders.DataDir;
+        var secret = WorldContentSecret.Of(World);
+        var convert = new TaskOperation<List<float>>(Task.Run(() => BinToText.Convert(dataDir, secret, bytes, songName) ?? []));
+        World.Clock.WaitFor(convert);
+        yield return convert;
+        if (convert.Error is { } failure)
+            ShowConnectionPanel($"The beats of \"{songName}\" from {address} cannot be read: {failure}");
+        else if (convert.Result is not { Count: > 0 } times)
+            ShowConnectionPanel($"The beats of \"{songName}\" from {address} are empty.");
+        else
+            binToText.Apply(times);
     }
 
     private IEnumerator DownloadAudio(string songName, string address, bool handOver)
@@ -102,23 +147,29 @@ public sealed partial class FilesHandler
             ShowConnectionPanel($"Song name refused: {problem}.");
             yield break;
         }
-        using var request = Requests.Get(address);
+        // The body goes straight to a file of its own: a song is never held whole in memory.
+        var cache = Cache;
+        var download = cache.DownloadPath(songName);
+        using var request = Requests.Download(address, download, TimeSpan.FromSeconds(DownloadSeconds), MaxSongBytes);
         yield return Watch(request, DownloadProgress(request));
-        if (Failed(request) || request.Bytes is not { } bytes) yield break;
+        if (Failed(request)) yield break;
 
         // A body that arrived whole may still not be a whole song (a file cut on the server): only
         // audio that decodes is kept, so the cache never holds a song that cannot play.
-        var check = AudioLoader.FromBytes(bytes, songName + ".mp3");
+        var check = AudioLoader.Load("file://" + download);
         yield return check;
+        // Renamed (or removed) off the main thread, so no frame waits on the disk.
+        var store = Task.Run(() =>
+        {
+            if (check.Error is null) cache.CommitMp3(songName, download);
+            else File.Delete(download);
+        });
+        yield return Wait.Until(() => store.IsCompleted);
         if (check.Error is { } error)
         {
             ShowConnectionPanel($"The song \"{songName}\" from {address} cannot be played: {error}");
             yield break;
         }
-        // Written and flushed off the main thread, so no frame waits on the disk.
-        var cache = Cache;
-        var store = Task.Run(() => cache.StoreMp3(songName, bytes));
-        yield return Wait.Until(() => store.IsCompleted);
         if (store.Exception is { } failure)
         {
             Log.Error($"The song \"{songName}\" could not be written to the cache: {failure.InnerException?.Message}");

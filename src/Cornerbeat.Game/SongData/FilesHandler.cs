@@ -68,9 +68,8 @@ public sealed partial class FilesHandler : Component
 
     public void GetAudioClipFromMemory(string songName) => myUiController?.PlayLoadedServerSong(songName);
 
-    /// <summary>The song's timing file read in the current culture; a missing file or a bad line throws.</summary>
-    public List<float> GetTextAssetFromMemory(string songName) =>
-        TimingFile.Read(TimingFile.PathFor(World.Folders.DataDir, songName), CultureInfo.CurrentCulture);
+    /// <summary>The song's timing file; a missing file or a bad line throws.</summary>
+    public List<float> GetTextAssetFromMemory(string songName) => TimingFile.Read(TimingFile.PathFor(World.Folders.DataDir, songName));
 
     /// <summary>Shows the operation's progress on the slider and the label every frame until it is done.</summary>
     public IEnumerator DownloadProgress(AsyncOperation operation)

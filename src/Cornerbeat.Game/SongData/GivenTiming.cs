@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Game.SongData;
 
@@ -9,11 +10,14 @@ namespace Cornerbeat.Game.SongData;
 /// </summary>
 public static class GivenTiming
 {
-    /// <summary>The times; a line that breaks the rules is refused with the file's name and its line number.</summary>
+    /// <summary>
+    /// The times of a regular file of at most <see cref="TimingFile.MaxBytes"/>; a line that breaks the rules
+    /// is refused with the file's name and its line number.
+    /// </summary>
     public static List<float> Read(string path)
     {
         var times = new List<float>();
-        using var reader = new StreamReader(path, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(new MemoryStream(RegularFile.ReadAllBytes(path, TimingFile.MaxBytes)), detectEncodingFromByteOrderMarks: true);
         var number = 0;
         while (reader.ReadLine() is { } line)
         {

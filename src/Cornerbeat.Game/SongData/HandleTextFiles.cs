@@ -1,4 +1,3 @@
-using System.Globalization;
 using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Game.SongData;
@@ -26,6 +25,6 @@ public sealed class HandleTextFiles : Component
     public static void WriteStringForLocalSong(string path, string time, int i, int count_) =>
         TimingFile.AppendLine(path, time, i, count_);
 
-    /// <summary>A time in the form timing files hold, in the current culture.</summary>
-    internal static string TimeText(float seconds) => TimingFile.Format(seconds, CultureInfo.CurrentCulture);
+    /// <summary>A time in the form timing files hold, whatever the locale.</summary>
+    internal static string TimeText(float seconds) => TimingFile.Format(seconds);
 }

@@ -3,25 +3,43 @@ using Cornerbeat.Engine.Storage;
 namespace Cornerbeat.Game.SongData;
 
 /// <summary>
-/// Songs from the content server kept in the data folder: NAME.mp3 (the audio) and NAME.txt (the
-/// timing file). A song is cached once its ".mp3" exists, and that file is only ever a whole one.
+/// Songs from the content server (and imported ones) kept in a folder of their own in the data folder:
+/// NAME.mp3 (the audio) and NAME.txt (the timing file). Their own folder keeps a song named "log" from
+/// meeting the game's own files and the rendered built-in songs. A song is cached once its ".mp3"
+/// exists, and that file is only ever a whole one.
 /// </summary>
 public sealed class ServerSongCache(string dataDir)
 {
-    public string Mp3Path(string songName) => SongFileName.PathIn(dataDir, songName, ".mp3");
+    public const string FolderName = "cached-songs";
+
+    public static string FolderIn(string dataDir) => Path.Combine(dataDir, FolderName);
+
+    public string Mp3Path(string songName) => SongFileName.PathIn(FolderIn(dataDir), songName, ".mp3");
 
     public string TimingPath(string songName) => TimingFile.PathFor(dataDir, songName);
 
     public bool IsCached(string songName) => File.Exists(Mp3Path(songName));
 
-    /// <summary>
-    /// Writes the audio under a temporary name of its own and renames it into place, so the final name
-    /// never holds a partial file; of two downloads of one song the later replaces the earlier.
-    /// </summary>
+    /// <summary>A fresh name beside the song's audio for a download of it, so that two downloads of one song never share a file.</summary>
+    public string DownloadPath(string songName)
+    {
+        Directory.CreateDirectory(FolderIn(dataDir));
+        return $"{Mp3Path(songName)}.{Guid.NewGuid():N}.download";
+    }
+
+    /// <summary>Writes the audio whole and renames it into place; of two writes of one song the later wins.</summary>
     public string StoreMp3(string songName, byte[] audio)
     {
         var path = Mp3Path(songName);
         AtomicFile.Write(path, audio);
+        return path;
+    }
+
+    /// <summary>Puts a finished download of the song's audio in place.</summary>
+    public string CommitMp3(string songName, string download)
+    {
+        var path = Mp3Path(songName);
+        AtomicFile.Commit(download, path);
         return path;
     }
 }

@@ -91,4 +91,46 @@ public sealed class DownloadTests : IDisposable
         Assert.Empty(FilesInFolder());
         Assert.Throws<ObjectDisposedException>(() => _web.Get(_server.Url("/404")));
     }
+
+    [Theory]
+    [InlineData("/endless", "passed the 100000 bytes taken")]
+    [InlineData("/huge", "states 10000000000 bytes, more than the 100000 taken")]
+    [InlineData("/away", "redirects to http://example.invalid/song.mp3, outside http://127.0.0.1:")]
+    [InlineData("/file", "redirects to file:///etc/passwd, outside http://127.0.0.1:")]
+    public void A_hostile_server_is_refused_with_its_reason_and_leaves_no_file(string route, string reason)
+    {
+        _server.Route("/endless", async x =>
+        {
+            await x.Head(200, null);
+            var chunk = new byte[64 * 1024];
+            while (!x.Stopping.IsCancellationRequested) await x.Chunk(chunk);
+        });
+        _server.Route("/huge", async x =>
+        {
+            await x.Head(200, 10_000_000_000);
+            await x.Stall();
+        });
+        _server.Route("/away", x => x.Redirect("http://example.invalid/song.mp3"));
+        _server.Route("/file", x => x.Redirect("file:///etc/passwd"));
+
+        var request = _web.Download(_server.Url(route), _folder.File("song.mp3"), maxBytes: 100_000);
+        Finish(_world, request);
+
+        Assert.Contains(reason, request.Error);
+        Assert.Empty(FilesInFolder());
+    }
+
+    [Fact]
+    public void A_redirect_within_the_origin_is_followed()
+    {
+        _server.Route("/song.mp3", 200, "the song"u8.ToArray());
+        _server.Route("/old", x => x.Redirect("/song.mp3"));
+        var path = _folder.File("song.mp3");
+
+        var request = _web.Download(_server.Url("/old"), path, maxBytes: 100);
+        Finish(_world, request);
+
+        Assert.Null(request.Error);
+        Assert.Equal("the song", File.ReadAllText(path));
+    }
 }

@@ -118,6 +118,9 @@ internal sealed class HttpExchange(TcpClient client, CancellationToken stop)
         return Write(Encoding.ASCII.GetBytes(head.ToString()));
     }
 
+    public Task Redirect(string location) =>
+        Write(Encoding.ASCII.GetBytes($"HTTP/1.1 302 Found\r\nConnection: close\r\nLocation: {location}\r\nContent-Length: 0\r\n\r\n"));
+
     public async Task Write(byte[] bytes)
     {
         await _stream.WriteAsync(bytes, stop);

@@ -221,6 +221,39 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_store_never_writes_what_its_size_bound_would_refuse()
+    {
+        var store = SettingsStore.Open(StorePath);
+        // Well under the bound written compactly, well over it indented.
+        for (var i = 0; i < 20_000; i++) store.SetInt($"LevelBest{i}", i);
+        Assert.True(store.Save());
+        Assert.Equal(19_999, SettingsStore.Open(StorePath).GetInt("LevelBest19999"));
+
+        var fitted = File.ReadAllBytes(StorePath);
+        for (var i = 0; i < 40_000; i++) store.SetString($"Extra{i}", "a text that fills the file");
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        Assert.Equal(fitted, File.ReadAllBytes(StorePath));
+        Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Settings not saved to ", StringComparison.Ordinal));
+        var reopened = SettingsStore.Open(StorePath);
+        Assert.Equal(19_999, reopened.GetInt("LevelBest19999"));
+        Assert.False(reopened.HasKey("Extra0"));
+    }
+
+    [Fact]
+    public async Task A_settings_file_that_is_a_fifo_is_kept_aside_without_blocking_the_start()
+    {
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StorePath])) await mkfifo.WaitForExitAsync();
+
+        var store = await Task.Run(() => SettingsStore.Open(StorePath)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.False(store.HasKey("GEMINT"));
+        Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.corrupt-*"));
+        Assert.Contains(_log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("not a regular file", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_save_is_logged_once_keeps_the_changes_and_succeeds_once_the_folder_is_usable()
     {
         var folder = _folder.File("config");

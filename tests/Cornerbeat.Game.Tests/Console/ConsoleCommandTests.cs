@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Game.Common;
 using Pellam.GMConsole;
 
 namespace Cornerbeat.Game.Tests.Console;
@@ -26,10 +27,12 @@ public class ConsoleCommandTests
     [Theory]
     [InlineData("add 2 3", "ERROR: Unknown command \"add\"")]      // static, but no provider registered it
     [InlineData("Calc.Scale 2", "ERROR: Unknown command \"Calc.Scale\"")] // an instance operation
-    [InlineData("calc.ADD 2 3", "5")]                                // any static operation, any case
-    [InlineData("Calc.Secret", "hidden")]                             // non-public statics too
+    [InlineData("calc.ADD 2 3", "5")]                                // a marked type's static operation, any case
+    [InlineData("Calc.Secret", "ERROR: Unknown command \"Calc.Secret\"")] // never a non-public one
+    [InlineData("Unmarked.Add 2 3", "ERROR: Unknown command \"Unmarked.Add\"")] // nor one of a type without the mark
+    [InlineData("Unmarked.Marked", "marked")]                        // unless the operation itself carries it
     [InlineData("a.b.c", "ERROR: Unknown command \"a.b.c\"")]
-    public void Type_dot_operation_reaches_static_operations_only(string line, string expected) =>
+    public void Type_dot_operation_reaches_marked_public_static_operations_only(string line, string expected) =>
         Assert.Equal(expected, WithTestTypes().ExecuteCommand(line, null));
 
     [Theory]
@@ -40,8 +43,29 @@ public class ConsoleCommandTests
     public void The_runtime_library_is_out_of_reach_of_the_game_console(string line) =>
         Assert.StartsWith("ERROR: Unknown command", new ConsoleCommands().ExecuteCommand(line, null));
 
+    [Theory]
+    [InlineData("GlobalKey.GetMidiKey")]
+    [InlineData("Log.Write Error forged")]
+    [InlineData("Log.Write Error [GlobalKey.GetMidiKey]")]
+    [InlineData("TimingFile.Create /tmp/cornerbeat-console-x ()")]
+    [InlineData("TimingFile.AppendLine /tmp/cornerbeat-console-x 1 0 2")]
+    [InlineData("TimingFile.Read /etc/passwd")]
+    [InlineData("GivenTiming.Read /etc/passwd")]
+    [InlineData("HandleTextFiles.WriteStringForLocalSong /tmp/cornerbeat-console-x 1 0 2")]
+    [InlineData("ReportFile.Write /tmp/cornerbeat-console-x")]
+    [InlineData("SettingsRecovery.KeepAside /tmp/cornerbeat-console-x")]
+    [InlineData("SettingsRecovery.DeleteUnfinishedWrite /tmp/cornerbeat-console-x")]
+    [InlineData("ExitCleanup.RemoveAtExit /tmp")]
+    [InlineData("DirectorySync.Open /tmp")]
+    [InlineData("AtomicFile.WriteText /tmp/cornerbeat-console-x text")]
+    public void The_game_console_reaches_no_file_secret_log_or_process_of_the_games_own(string line)
+    {
+        Assert.StartsWith("ERROR: Unknown command", new ConsoleCommands().ExecuteCommand(line, null));
+        Assert.False(File.Exists("/tmp/cornerbeat-console-x"));
+    }
+
     [Fact]
-    public void The_game_console_reaches_the_game_and_engine_types() =>
+    public void The_game_console_reaches_the_marked_game_types() =>
         Assert.Equal(Cornerbeat.Game.Content.Levels.LevelTable.LockKindOf(0), new ConsoleCommands().ExecuteCommand("LevelTable.LockKindOf 0", null));
 
     [Fact]
@@ -115,6 +139,15 @@ public class ConsoleCommandTests
     public void CanConvertTo_tells_which_parameters_can_be_typed(Type type, bool expected) =>
         Assert.Equal(expected, ConsoleTypeConversion.CanConvertTo(type));
 
+    public static class Unmarked
+    {
+        public static int Add(int a, int b) => a + b;
+
+        [ConsoleReachable]
+        public static string Marked() => "marked";
+    }
+
+    [ConsoleReachable]
     public sealed class Calc
     {
         public enum Letter { Alpha, Beta }

@@ -149,7 +149,7 @@ public class HeadlessRunTests
             Assert.All(r.KeyTimes, k => Assert.True(Math.Abs((k - 1) / 0.6 - Math.Round((k - 1) / 0.6)) * 0.6 <= 0.05, $"key {k} is off the clicks"));
             Assert.InRange(r.Keys, 30, 38);
             var timing = TimingFile.PathFor(world.Folders.DataDir, "clicks");
-            var written = TimingFile.Read(timing, System.Globalization.CultureInfo.CurrentCulture);
+            var written = TimingFile.Read(timing);
             Assert.Equal(r.KeyTimes, Cornerbeat.Music.Timing.KeyRule.Keys(written).Select(k => Math.Round((double)k, 4)));
             Assert.DoesNotContain(Directory.EnumerateFiles(world.Folders.DataDir), f => f.EndsWith(".tmp", StringComparison.Ordinal));
 

@@ -43,7 +43,7 @@ public class OwnSongListTests
             s.SetInt("BrevikCollectNumber", 2);
         });
         // Loaded by content, whatever the name says: a short WAV stands in for an imported file.
-        using (var file = File.Create(Path.Combine(rig.World.Folders.DataDir, "take.mp3")))
+        using (var file = File.Create(Tests.SongData.SongDownloadRig.SongPath(rig.World, "take")))
             Music.WavFile.Write(file, new float[2 * 4410], 2, 44100);
         rig.Reload();
         for (var i = 0; i < 200 && rig.Ui._AllPreviewClips.ElementAtOrDefault(31) is null; i++)

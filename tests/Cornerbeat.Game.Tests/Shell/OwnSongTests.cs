@@ -16,7 +16,7 @@ public class OwnSongTests
             s.Set(StoredKeys.SongCollectorBrevik(0), "mine");
             s.Set(StoredKeys.LevelOnRun, 30);
         });
-        using (var file = File.Create(Path.Combine(shell.World.Folders.DataDir, "mine.mp3")))
+        using (var file = File.Create(Tests.SongData.SongDownloadRig.SongPath(shell.World, "mine")))
             Cornerbeat.Music.WavFile.Write(file, new float[22050 * 3], 1, 22050);
         shell.RunUntil(() => shell.Ui._mainMenu!.ActiveInHierarchy, what: "the menu");
         // The set-up pass selects only built-in levels; the loaded preview selects the own song.
@@ -34,9 +34,17 @@ public class OwnSongTests
         Assert.Equal(0, shell.Ui.PlaySongLevelOnRun);
     }
 
-    [Fact]
-    public void An_own_song_is_played_from_the_data_folder_on_the_beats_its_import_wrote()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_own_song_is_played_from_the_data_folder_on_the_beats_its_import_wrote(bool emptyTiming)
     {
+        var thread = Environment.CurrentManagedThreadId;
+        var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var capture = Engine.Core.Log.Subscribe(e =>
+        {
+            if (e.Level == Engine.Core.LogLevel.Warning && Environment.CurrentManagedThreadId == thread) warnings.Enqueue(e.Message);
+        });
         var shell = ShellWorld.Start(stored: s =>
         {
             s.Set(StoredKeys.MarkerLevel2, 1);
@@ -46,16 +54,21 @@ public class OwnSongTests
             s.Set(StoredKeys.Refresh, RefreshIntent.StartFromHome);
         });
         var data = shell.World.Folders.DataDir;
-        using (var file = File.Create(Path.Combine(data, "mine.mp3")))
+        using (var file = File.Create(Tests.SongData.SongDownloadRig.SongPath(shell.World, "mine")))
             Cornerbeat.Music.WavFile.Write(file, new float[22050 * 12], 1, 22050);
-        float[] beats = [1.5f, 2.25f, 3f, 4f, 5.5f, 6f, 7.25f, 8f, 9f];
-        File.WriteAllText(Cornerbeat.Game.SongData.TimingFile.PathFor(data, "mine"),
-            string.Join('\n', beats.Select(b => b.ToString(System.Globalization.CultureInfo.CurrentCulture))));
+        float[] beats = emptyTiming ? [] : [1.5f, 2.25f, 3f, 4f, 5.5f, 6f, 7.25f, 8f, 9f];
+        Cornerbeat.Game.SongData.TimingFile.Write(Cornerbeat.Game.SongData.TimingFile.PathFor(data, "mine"), beats);
         shell.RunUntil(() => shell.Ui.TapToStartBTN!.ActiveInHierarchy, seconds: 10, what: "the own song's start card");
         Assert.Equal(30, shell.PlayedLevel);
         shell.RunUntil(() => shell.Block.keys.Count > 0, seconds: 1, what: "the road");
-        Assert.Equal(beats.Length - 1, shell.Block.keys.Count);
         Assert.Contains(shell.Events, e => e.Contains("song_id=local_song", StringComparison.Ordinal) && e.Contains("no=31", StringComparison.Ordinal));
+        const string told = "the timing file of own song \"mine\" is empty; its beats are made up";
+        if (emptyTiming) Assert.Single(warnings, told);
+        else
+        {
+            Assert.Equal(beats.Length - 1, shell.Block.keys.Count);
+            Assert.DoesNotContain(told, warnings);
+        }
     }
 
     [Theory]

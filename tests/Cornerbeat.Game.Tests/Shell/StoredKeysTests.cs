@@ -53,6 +53,26 @@ public class StoredKeysTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, 27, StoredKeys.MaxGems)]
+    [InlineData(StoredKeys.MaxGems - 5, 27, StoredKeys.MaxGems)]
+    [InlineData(-40, 0, 0)]
+    [InlineData(10, -25, 0)]
+    [InlineData(10, int.MinValue, 0)]
+    public void Gems_stay_between_none_and_the_most_kept_whatever_the_file_holds_or_a_change_adds(int stored, int added, int balance)
+    {
+        var store = FreshStore();
+        store.SetInt("GEMINT", stored);
+        store.SetInt("GemScore", stored);
+
+        Assert.Equal(balance, store.Add(StoredKeys.GEMINT, added));
+        Assert.Equal(balance, store.Get(StoredKeys.GEMINT));
+        Assert.Equal(balance, store.Add(StoredKeys.GemScore, added));
+        // A write is held to the range as well, so the file never holds what a read would have to mend.
+        store.Set(StoredKeys.GEMINT, stored);
+        Assert.Equal(Math.Clamp(stored, 0, StoredKeys.MaxGems), store.GetInt("GEMINT"));
+    }
+
+    [Theory]
     [InlineData("song.mp3", "song")]
     [InlineData("abc", "")]
     public void The_import_state_key_is_the_file_name_without_its_last_four_characters(string file, string key) =>

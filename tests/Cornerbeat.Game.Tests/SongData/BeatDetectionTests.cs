@@ -28,6 +28,25 @@ public class BeatDetectionTests
     }
 
     [Fact]
+    public async Task A_song_without_beats_gives_no_beats_and_writes_no_timing_file()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-detect-").FullName;
+        try
+        {
+            var clip = AudioClip.FromSamples("silence", new float[22050 * 6], 1, 22050);
+            var detection = BeatDetection.Start(clip, Path.Combine(folder, "silence.txt"));
+            var deadline = DateTime.UtcNow.AddSeconds(20);
+            while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
+
+            Assert.True(detection.IsDone);
+            Assert.Null(detection.Error);
+            Assert.Empty(detection.Times);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
     public async Task Progress_rises_through_the_decoding_and_the_analysis_to_one()
     {
         var folder = Directory.CreateTempSubdirectory("cornerbeat-detect-").FullName;

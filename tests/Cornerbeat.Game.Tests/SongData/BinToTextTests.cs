@@ -35,7 +35,11 @@ public sealed class BinToTextTests : IDisposable
         CultureInfo.CurrentCulture = _culture;
     }
 
-    private string TimingPath(string song) => Path.Combine(_world.Folders.DataDir, song + ".txt");
+    private string TimingPath(string song)
+    {
+        Directory.CreateDirectory(ServerSongCache.FolderIn(_world.Folders.DataDir));
+        return TimingFile.PathFor(_world.Folders.DataDir, song);
+    }
 
     /// <summary>Notes on key 72 (kept for Easy) starting at the given beats of 480 ticks, 0.5 s each at the default tempo.</summary>
     private static byte[] EncryptedSong(params double[] beats)
@@ -101,13 +105,13 @@ public sealed class BinToTextTests : IDisposable
     }
 
     [Fact]
-    public void The_timing_file_follows_the_current_culture()
+    public void The_timing_file_has_a_decimal_point_whatever_the_culture()
     {
         CultureInfo.CurrentCulture = TimingFileTests.DecimalComma();
 
         _binToText.LoadContent(EncryptedSong(1, 2.5, 4), "comma");
 
-        Assert.Equal("0,5\n1,25", File.ReadAllText(TimingPath("comma")));
+        Assert.Equal("0.5\n1.25", File.ReadAllText(TimingPath("comma")));
         Assert.Equal([0.5f, 1.25f], _files.ListOfTimess);
     }
 

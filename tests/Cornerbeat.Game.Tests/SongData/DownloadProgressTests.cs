@@ -85,7 +85,7 @@ public sealed class DownloadProgressTests : IDisposable
         Assert.True(_files.LoadingPanel!.ActiveSelf);
         Assert.False(_files.noneLoading!.ActiveSelf);
 
-        File.WriteAllBytes(Path.Combine(_world.Folders.DataDir, "old-song.mp3"), [1]);
+        File.WriteAllBytes(SongDownloadRig.SongPath(_world, "old-song"), [1]);
         _files.FileCheckLoading("old-song");
         Assert.False(_files.LoadingPanel.ActiveSelf);
         Assert.True(_files.noneLoading.ActiveSelf);

@@ -43,6 +43,8 @@ public sealed class ImportTests : IDisposable
     private string Music => Path.Combine(_root, "Music");
     private string Data => Path.Combine(_root, "data");
 
+    private string Songs => ServerSongCache.FolderIn(Data);
+
     private (World World, GameScene Scene) Game()
     {
         var world = new World(new ManualClock(), new AppFolders(Data, Path.Combine(_root, "config"), Path.Combine(AppContext.BaseDirectory, "Content")));
@@ -88,7 +90,7 @@ public sealed class ImportTests : IDisposable
         Pick(world, scene, "My Song.mp3");
         RunUntil(world, () => scene.Ui._AllLocalName.Count == 1);
 
-        Assert.Equal(File.ReadAllBytes(Path.Combine(Music, "My Song.mp3")), File.ReadAllBytes(Path.Combine(Data, "My Song.mp3")));
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Music, "My Song.mp3")), File.ReadAllBytes(Path.Combine(Songs, "My Song.mp3")));
         Assert.Equal("My Song", world.Settings.GetString("SongCollectorBrevik0"));
         Assert.Equal(1, world.Settings.GetInt("BrevikCollectNumber"));
         Assert.Equal("False", world.Settings.GetString("My Song"));
@@ -124,7 +126,7 @@ public sealed class ImportTests : IDisposable
         RunUntil(world, () => scene.Ui._AllLocalName.Count == 1);
 
         Assert.True(scene.Import.FileCheck("Loud.MP3"));
-        Assert.Equal(["Loud.mp3"], Directory.GetFiles(Data, "*.mp3").Select(Path.GetFileName));
+        Assert.Equal(["Loud.mp3"], Directory.GetFiles(Songs, "*.mp3").Select(Path.GetFileName));
         world.Quit();
     }
 
@@ -140,7 +142,7 @@ public sealed class ImportTests : IDisposable
         Assert.False(world.Settings.HasKey("fake"));
         Assert.Equal(0, world.Settings.GetInt("BrevikCollectNumber"));
         Assert.Empty(scene.Ui._AllLocalName);
-        Assert.Empty(Directory.GetFiles(Data, "*.mp3"));
+        Assert.False(Directory.Exists(Songs) && Directory.GetFiles(Songs, "*.mp3").Length > 0);
 
         Pick(world, scene, "fake.mp3");
         world.RunFrames(3);
@@ -159,7 +161,7 @@ public sealed class ImportTests : IDisposable
 
         Assert.Contains(_log, e => e.Message.StartsWith("False ", StringComparison.Ordinal) && e.Message.EndsWith("/////", StringComparison.Ordinal));
         Assert.DoesNotContain(world.Settings.Values.Keys, k => k.StartsWith("SongCollector", StringComparison.Ordinal));
-        Assert.Empty(Directory.GetFiles(Data, "*.mp3"));
+        Assert.False(Directory.Exists(Songs) && Directory.GetFiles(Songs, "*.mp3").Length > 0);
         world.Quit();
     }
 
@@ -175,7 +177,7 @@ public sealed class ImportTests : IDisposable
 
         Assert.Empty(Directory.GetFiles(_root, "evil.mp3", SearchOption.AllDirectories));
         Assert.False(File.Exists("/tmp/evil.mp3"));
-        Assert.Empty(Directory.GetFiles(Data, "*.mp3"));
+        Assert.False(Directory.Exists(Songs) && Directory.GetFiles(Songs, "*.mp3").Length > 0);
         world.Quit();
     }
 

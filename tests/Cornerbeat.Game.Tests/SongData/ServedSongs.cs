@@ -42,7 +42,7 @@ public sealed class ServedSongs : IAsyncLifetime, IDisposable
 
     /// <summary>Starts the server again (after <see cref="Stop"/>) on a free port.</summary>
     public async Task Start() =>
-        _server = await ContentServerHost.StartAsync(ServerOptions.Parse(["--root", _root, "--port", "0", "--slow-rate", "400000"]), _log);
+        _server = await ContentServerHost.StartAsync(ServerOptions.Parse(["--root", _root, "--port", "0", "--path-faults", "--slow-rate", "400000"]), _log);
 
     public async Task Stop()
     {

@@ -19,7 +19,7 @@ public sealed class ServerSongCacheTests : IDisposable
 
         Assert.True(cache.IsCached("song"));
         Assert.Equal([4, 5], File.ReadAllBytes(cache.Mp3Path("song")));
-        Assert.Equal(["song.mp3"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+        Assert.Equal(["song.mp3"], Directory.GetFiles(ServerSongCache.FolderIn(_folder)).Select(Path.GetFileName));
     }
 
     [Fact]
@@ -28,10 +28,11 @@ public sealed class ServerSongCacheTests : IDisposable
         var cache = new ServerSongCache(_folder);
         // A folder where the file would go: the rename into place fails.
         Directory.CreateDirectory(cache.Mp3Path("song"));
+        var songs = ServerSongCache.FolderIn(_folder);
 
         Assert.ThrowsAny<IOException>(() => cache.StoreMp3("song", [1, 2, 3]));
 
         Assert.False(File.Exists(cache.Mp3Path("song")));
-        Assert.Empty(Directory.GetFiles(_folder));
+        Assert.Empty(Directory.GetFiles(songs));
     }
 }

@@ -46,7 +46,7 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
         Assert.Equal(report.Keys - 1, report.PerfectTurns);
         Assert.InRange(report.Frames, ServedSongs.Seconds * 60 * 0.9, ServedSongs.Seconds * 60 * 1.3);
         Assert.Equal(7, world.Settings.Get(StoredKeys.LevelOnRun));
-        Assert.True(File.Exists(Path.Combine(world.Folders.DataDir, ServedSongs.Song + ".mp3")));
+        Assert.True(File.Exists(new ServerSongCache(world.Folders.DataDir).Mp3Path(ServedSongs.Song)));
         Assert.Equal(0, GameScenes.ExitCode(world));
     }
 

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.SongData;
 
@@ -71,8 +70,7 @@ public sealed class SongControllerTests
         _controller.NewAddingToTextSys(folder, 2.5f, 1);
 
         Assert.Single(created);
-        var expected = 1.25f.ToString(CultureInfo.CurrentCulture) + "\n" + 2.5f.ToString(CultureInfo.CurrentCulture);
-        Assert.Equal(expected, File.ReadAllText(Path.Combine(folder, "My Song.txt")));
+        Assert.Equal("1.25\n2.5", File.ReadAllText(TimingFile.PathFor(folder, "My Song")));
     }
 
     [Fact]

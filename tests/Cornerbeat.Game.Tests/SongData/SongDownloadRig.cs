@@ -63,8 +63,17 @@ internal sealed class SongDownloadRig : IDisposable
         Files.MusicSelection(song);
     }
 
-    /// <summary>Every file the data folder holds, by name.</summary>
-    public string[] DataFiles() => [.. Directory.GetFiles(DataDir).Select(Path.GetFileName).Order()!];
+    public string SongDir => ServerSongCache.FolderIn(DataDir);
+
+    /// <summary>Where a song's audio is cached, its folder made.</summary>
+    public static string SongPath(World world, string song)
+    {
+        Directory.CreateDirectory(ServerSongCache.FolderIn(world.Folders.DataDir));
+        return new ServerSongCache(world.Folders.DataDir).Mp3Path(song);
+    }
+
+    /// <summary>Every file the songs folder holds, by name.</summary>
+    public string[] SongFiles() => Directory.Exists(SongDir) ? [.. Directory.GetFiles(SongDir).Select(Path.GetFileName).Order()!] : [];
 
     public void Dispose()
     {

@@ -31,13 +31,13 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         var between = seen.Where(p => p is > 0 and < 1).Distinct().ToList();
         Assert.True(between.Count >= 3, $"progress seen: {string.Join(", ", between)}");
         Assert.Equal(between.Order(), between);
-        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.DataDir, Mp3)));
-        Assert.Equal([Mp3, Song + ".txt"], rig.DataFiles());
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
         Assert.Equal(ServedSongs.Beats.Length, rig.Files.ListOfTimess.Count);
         AssertTiming(rig.Files.ListOfTimess);
-        Assert.Equal(rig.Files.ListOfTimess.Count, File.ReadAllLines(Path.Combine(rig.DataDir, Song + ".txt")).Length);
+        Assert.Equal(rig.Files.ListOfTimess.Count, File.ReadAllLines(Path.Combine(rig.SongDir, Song + ".txt")).Length);
         Assert.Contains(rig.Logged, e => e.Message == "Song is not downloaded yet");
-        Assert.Equal(Path.Combine(rig.DataDir, Mp3), rig.Files.musicSelectedPath);
+        Assert.Equal(Path.Combine(rig.SongDir, Mp3), rig.Files.musicSelectedPath);
         Assert.False(rig.Files.LoadingPanel.ActiveSelf);
         Assert.False(rig.Files.internetPanel!.ActiveSelf);
         Assert.Equal(ServedSongs.Seconds, rig.Scene.Song.Clip!.LengthSeconds, 0.1);
@@ -63,7 +63,7 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.NotNull(rig.Files.ConnectionProblem);
         Assert.Equal(rig.Files.ConnectionProblem, rig.Files.internetPanelText!.Text);
-        Assert.Empty(rig.DataFiles());
+        Assert.Empty(rig.SongFiles());
         Assert.False(rig.Readied);
         // A frame that waited on the network would last the whole stall (a second or more); a busy machine
         // may stretch a frame, so the bound is well below the stall and well above a frame.
@@ -78,9 +78,10 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         var address = served.Address;
         using var rig = new SongDownloadRig(ContentServerSettings.For(address), levelOnRun);
         rig.Select(Song);
-        rig.RunUntil(() => rig.Readied && rig.DataFiles().Length == 2);
+        rig.RunUntil(() => rig.Readied && rig.SongFiles().Length == 2);
         using var again = new SongDownloadRig(ContentServerSettings.For("http://127.0.0.1:1"), levelOnRun);
-        foreach (var file in rig.DataFiles()) File.Copy(Path.Combine(rig.DataDir, file), Path.Combine(again.DataDir, file));
+        Directory.CreateDirectory(again.SongDir);
+        foreach (var file in rig.SongFiles()) File.Copy(Path.Combine(rig.SongDir, file), Path.Combine(again.SongDir, file));
         again.Files.ListOfTimess = [7f];
 
         again.Select(Song);
@@ -111,7 +112,7 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     public void A_cached_song_that_does_not_play_shows_the_connection_panel()
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
-        File.WriteAllText(Path.Combine(rig.DataDir, Mp3), "not audio");
+        File.WriteAllText(SongDownloadRig.SongPath(rig.World, Song), "not audio");
 
         rig.Select(Song);
         rig.RunUntil(() => rig.Files.ConnectionProblem is not null);
@@ -131,13 +132,13 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         rig.World.Step();
         rig.Select(Song);
         rig.RunUntil(() => rig.Logged.Count(e => e.Message == "Done") == 2 && rig.Readied);
-        rig.RunUntil(() => !rig.DataFiles().Any(f => f.EndsWith(".part", StringComparison.Ordinal)));
+        rig.RunUntil(() => !rig.SongFiles().Any(f => f.EndsWith(".part", StringComparison.Ordinal)));
 
         var requests = served.Requests[before..];
         Assert.Equal(2, requests.Count(r => r.StartsWith($"GET /fault/slow/zembrolane/{Mp3} 200", StringComparison.Ordinal)));
         Assert.Equal(2, requests.Count(r => r.StartsWith($"GET /fault/slow/zembrolane/{Song}.bin 200", StringComparison.Ordinal)));
-        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.DataDir, Mp3)));
-        Assert.Equal([Mp3, Song + ".txt"], rig.DataFiles());
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
     }
 
     [Theory]
@@ -155,7 +156,7 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.StartsWith("Song name refused: ", rig.Files.ConnectionProblem);
         Assert.Equal(before, served.Requests.Length);
-        Assert.Empty(rig.DataFiles());
+        Assert.Empty(rig.SongFiles());
     }
 
     [Fact]
@@ -177,7 +178,7 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
             rig.Select(Song);
             rig.RunUntil(() => rig.Readied && rig.Files.ListOfTimess.Count > 0);
 
-            Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.DataDir, Mp3)));
+            Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
             AssertTiming(rig.Files.ListOfTimess);
         }
         finally

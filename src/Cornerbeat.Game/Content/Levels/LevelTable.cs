@@ -1,3 +1,4 @@
+using Cornerbeat.Game.Common;
 using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Content.Levels;
@@ -6,6 +7,7 @@ namespace Cornerbeat.Game.Content.Levels;
 /// The 30 built-in levels in list order, and the per-level arrays the shell reads by level index.
 /// The songs themselves are the music's <see cref="SongList"/>.
 /// </summary>
+[ConsoleReachable]
 public static class LevelTable
 {
     public const int Count = SongList.Count;
