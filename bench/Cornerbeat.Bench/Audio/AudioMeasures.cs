@@ -5,7 +5,7 @@ public static class AudioMeasures
 {
     /// <summary>
     /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav"
-    /// or "beats FILE"; false for any other command line.
+    /// "beats FILE" or "beats-truth"; false for any other command line.
     /// </summary>
     public static bool TryRun(string[] args)
     {
@@ -20,6 +20,9 @@ public static class AudioMeasures
                 return true;
             case "beats" when args.Length == 2:
                 BeatsMeasure.Run(args[1]);
+                return true;
+            case "beats-truth":
+                TruthSetMeasure.Run();
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);

@@ -16,17 +16,25 @@ public static class SpectralFlux
     /// One value per frame; frame f starts at sample f × <paramref name="hop"/>, and frame 0 has no rise.
     /// Only the bins below <paramref name="bins"/> count (all when 0).
     /// </summary>
+    public static double[] Of(float[] mono, int frameSize, int hop, Action<float>? progress = null, int bins = 0) =>
+        Bands(mono, frameSize, hop, [0, bins > 0 ? Math.Min(bins, frameSize / 2) : frameSize / 2], progress)[0];
+
+    /// <summary>
+    /// The flux of each band from one pass of spectra: band i holds bins edges[i] to edges[i + 1];
+    /// the edges rise and end at most at half the frame.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static double[] Of(float[] mono, int frameSize, int hop, Action<float>? progress = null, int bins = 0)
+    public static double[][] Bands(float[] mono, int frameSize, int hop, int[] edges, Action<float>? progress = null)
     {
         var count = Math.Max(0, (mono.Length - frameSize) / hop);
         var window = new double[frameSize];
         for (var i = 0; i < frameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frameSize);
-        var flux = new double[count];
+        var flux = new double[edges.Length - 1][];
+        for (var b = 0; b < flux.Length; b++) flux[b] = new double[count];
         var blocks = (count + BlockFrames - 1) / BlockFrames;
         var done = 0;
         var told = new int[1];
-        Parallel.For(0, blocks, () => new Spectra(frameSize, bins > 0 ? Math.Min(bins, frameSize / 2) : frameSize / 2), (b, _, spectra) =>
+        Parallel.For(0, blocks, () => new Spectra(frameSize, edges[^1]), (b, _, spectra) =>
         {
             var first = b * BlockFrames;
             var end = Math.Min(count, first + BlockFrames);
@@ -34,7 +42,8 @@ public static class SpectralFlux
             for (var f = first; f < end; f++)
             {
                 spectra.Next(mono, f * hop, window);
-                if (f > 0) flux[f] = spectra.Rise();
+                if (f == 0) continue;
+                for (var band = 0; band < flux.Length; band++) flux[band][f] = spectra.Rise(edges[band], edges[band + 1]);
             }
             var finished = Interlocked.Increment(ref done);
             // Workers finish out of order: only a count above the last one told is told, so a progress bar never goes back.
@@ -66,11 +75,11 @@ public static class SpectralFlux
             Compute(mono, start, window, _current);
         }
 
-        public double Rise()
+        public double Rise(int from, int to)
         {
             double sum = 0;
-            for (var k = 0; k < _current.Length; k++) sum += Math.Max(0, _current[k] - _previous[k]);
-            return sum / _current.Length;
+            for (var k = from; k < to; k++) sum += Math.Max(0, _current[k] - _previous[k]);
+            return sum / (to - from);
         }
 
         private void Compute(float[] mono, int start, double[] window, float[] magnitudes)
