@@ -9,6 +9,9 @@ namespace Cornerbeat.Desktop.Audio;
 /// </summary>
 public sealed unsafe class RaylibMp3Decoder : INativeMp3Decoder
 {
+    // raylib tells every load on stdout at its default level; a window sets its own level later.
+    public RaylibMp3Decoder() => Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+
     public bool Decode(ReadOnlySpan<byte> frames, DecodedSamples receive)
     {
         Wave wave;
