@@ -7,7 +7,7 @@ public static class AudioMeasures
 {
     /// <summary>
     /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav"
-    /// "beats FILE", "beats-truth", "mp3-song OUT [SECONDS]" or "mp3-decode FILE [--native]"; false for any other command line.
+    /// "beats FILE", "beats-truth [FILE...]", "mp3-song OUT [SECONDS]" or "mp3-decode FILE [--native]"; false for any other command line.
     /// </summary>
     public static bool TryRun(string[] args)
     {
@@ -31,7 +31,7 @@ public static class AudioMeasures
                 Mp3SpeedMeasure.DecodeOnce(args[1]);
                 return true;
             case "beats-truth":
-                TruthSetMeasure.Run();
+                TruthSetMeasure.Run([.. args.Skip(1)]);
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);

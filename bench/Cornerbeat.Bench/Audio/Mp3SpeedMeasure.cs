@@ -27,7 +27,7 @@ public static class Mp3SpeedMeasure
     {
         var watch = Stopwatch.StartNew();
         var load = AudioLoader.Load(path);
-        load.Completion?.Wait();
+        load.Completion.Wait();
         var clip = load.Clip ?? throw new InvalidOperationException(load.Error);
         while (!clip.IsComplete) Thread.Sleep(1);
         Console.WriteLine($"{clip.LengthSeconds:0.0} s decoded in {watch.Elapsed.TotalMilliseconds:0} ms ({(AudioLoader.NativeMp3 is null ? "managed" : "native")})");

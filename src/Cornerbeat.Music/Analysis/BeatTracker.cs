@@ -17,6 +17,8 @@ public static class BeatTracker
 {
     // How hard the path holds to the period: the cost of a beat gap g is Tightness × ln(g / period)².
     private const double Tightness = 100;
+    // How much more the low band counts on the beat path: kick and bass hold the phase on the beat.
+    private const double LowWeight = 2;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
     private const double ClearRepetition = 0.12;
     // Onsets kept without a beat: peaks this far above the mean strength, at least this far apart.
@@ -36,10 +38,10 @@ public static class BeatTracker
         else
         {
             var weight = new double[onsets.Length];
-            for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Accent[i];
+            for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Accent[i] + LowWeight * onsets.Low[i];
             var frames = Path(weight, periods);
             // The first level may be the eighths or half the beat: the accents on its beats say which way to go.
-            for (var step = 0; step < 2; step++)
+            for (var step = 0; step < 3; step++)
             {
                 var change = MetricalLevel.Change(onsets.Accent, frames);
                 var period = Median(periods) * change;

@@ -27,13 +27,13 @@ public static class MetricalLevel
         var onBeats = beats.Select(b => At(b)).ToArray();
         var mean = onBeats.Average();
         if (mean <= 0) return 1;
-        var two = Evenness(onBeats, 2);
-        var three = Evenness(onBeats, 3);
-        if (Math.Min(two, three) < Uneven) return two <= three ? 2 : 3;
+        // Strong points between the beats come first: at half the beat, the beats taken in twos are uneven too.
         var halves = beats.Zip(beats.Skip(1), (a, b) => At((a + b) / 2.0)).Average() / mean;
         var thirds = beats.Zip(beats.Skip(1), (a, b) => 0.5 * (At(a + (b - a) / 3.0) + At(a + 2 * (b - a) / 3.0))).Average() / mean;
-        if (Math.Max(halves, thirds) < Between) return 1;
-        return halves >= thirds ? 0.5 : 1 / 3.0;
+        if (Math.Max(halves, thirds) >= Between) return halves >= thirds ? 0.5 : 1 / 3.0;
+        var two = Evenness(onBeats, 2);
+        var three = Evenness(onBeats, 3);
+        return Math.Min(two, three) < Uneven ? two <= three ? 2 : 3 : 1;
     }
 
     /// <summary>The weakest class's mean accent over the strongest's, the pulses taken in groups of <paramref name="size"/>.</summary>

@@ -13,8 +13,9 @@ public sealed class OnsetStrength
     // Seconds around which a band's local mean is taken away.
     private const double MeanSeconds = 0.5;
 
-    private OnsetStrength(double[] all, double[] accent, double seconds, double offset)
+    private OnsetStrength(double[] all, double[] accent, double[] low, double seconds, double offset)
     {
+        Low = low;
         All = all;
         Accent = accent;
         FrameSeconds = seconds;
@@ -23,6 +24,9 @@ public sealed class OnsetStrength
 
     public double[] All { get; }
     public double[] Accent { get; }
+
+    /// <summary>The low band alone: kick and bass, which mark the beats a listener taps.</summary>
+    public double[] Low { get; }
     public double FrameSeconds { get; }
 
     /// <summary>A flux frame shows an onset once it reaches the frame's middle.</summary>
@@ -47,7 +51,7 @@ public sealed class OnsetStrength
             accent[i] = low[i] + middle[i];
             all[i] = accent[i] + high[i];
         }
-        return new OnsetStrength(all, accent, (double)hop / sampleRate, FrameSize / 2.0 / sampleRate);
+        return new OnsetStrength(all, accent, low, (double)hop / sampleRate, FrameSize / 2.0 / sampleRate);
     }
 
     /// <summary>Flux less its local mean, never below zero, scaled to a unit deviation.</summary>

@@ -13,7 +13,7 @@ public static class TempoPath
     public const double MinBpm = 40, MaxBpm = 220;
     private const int WindowFrames = 800, StepFrames = 100;
     // How near the strongest accent repetition a faster level must come to be the beat.
-    private const double LevelShare = 0.5;
+    private const double LevelShare = 0.75;
     // How far within its level the tempo may wander from the chosen period.
     private const double LevelReach = 1.32;
     // Cost of a change of period between neighbouring stretches: Jump × ln(ratio)².
@@ -82,13 +82,26 @@ public static class TempoPath
     }
 
     /// <summary>
-    /// A first guess at the beat's level: a period's salience is how strongly the accents repeat at it
-    /// and at twice it (a beat repeats over the bar); the fastest peak within <see cref="LevelShare"/>
-    /// of the best. <see cref="MetricalLevel"/> then checks it against the accents on the beats found.
+    /// A first guess at the beat's level: a period's salience is how strongly the accents repeat at
+    /// it and its first multiples (those the tempogram reaches); the fastest peak within
+    /// <see cref="LevelShare"/> of the best. <see cref="MetricalLevel"/> then checks it against the
+    /// accents on the beats found.
     /// </summary>
     private static double? Level(double[] all, double[] accent, int minLag, int maxLag)
     {
-        double Salience(int lag) => accent[lag] + 0.5 * accent[Math.Min(2 * lag, accent.Length - 1)] + 0.25 * all[lag];
+        // The beat repeats at its multiples too (the bar, two bars); a level across it (4:3, 3:2) does only at some.
+        double Salience(int lag)
+        {
+            double sum = 0;
+            var multiples = 0;
+            for (var k = 1; k <= 4 && k * lag + k / 2 < accent.Length; k++, multiples++)
+            {
+                var best = 0.0;
+                for (var l = k * lag - k / 2; l <= k * lag + k / 2; l++) best = Math.Max(best, accent[l]);
+                sum += best;
+            }
+            return sum / multiples + 0.25 * all[lag];
+        }
         var peaks = Enumerable.Range(minLag + 1, maxLag - minLag - 1)
             .Where(l => Salience(l) >= Salience(l - 1) && Salience(l) >= Salience(l + 1)).ToList();
         if (peaks.Count == 0) return null;
