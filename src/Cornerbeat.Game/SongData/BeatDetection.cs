@@ -16,7 +16,7 @@ public sealed class BeatDetection : AsyncOperation
 {
     /// <summary>The stored setting "Beats for my songs": detected (0, the default) or random (1).</summary>
     public const int Detected = 0, Random = 1;
-    public const string NoClearBeat = "NO CLEAR BEAT: THE ROAD FOLLOWS THE SOUNDS";
+    public const string NoClearBeat = "NO CLEAR BEAT";
     private const float DecodingShare = 0.5f;
 
     private volatile List<float> _times = [];
