@@ -30,6 +30,7 @@ if (run is null)
 }
 
 using var sinks = Startup.CreateLog(options);
+Cornerbeat.Engine.Audio.Loading.AudioLoader.NativeMp3 = new RaylibMp3Decoder();
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
 if (options.MeasureList) return ListMeasure.Run(options);
 if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run);

@@ -52,8 +52,9 @@ public class BeatTrackerTests
     }
 
     [Fact]
-    public void Silence_and_a_song_too_short_for_a_tempo_have_no_beats()
+    public void Silence_and_a_song_too_short_for_a_tempo_have_no_beats_and_no_clear_beat()
     {
+        Assert.False(BeatTracker.Track(new float[Rate * 20], Rate).Clear);
         Assert.Empty(BeatTracker.Track(new float[Rate * 20], Rate).Beats);
         Assert.Empty(BeatTracker.Track(Drums(120, 3, 0.5), Rate).Beats);
         Assert.Empty(BeatTracker.Track([], Rate).Beats);

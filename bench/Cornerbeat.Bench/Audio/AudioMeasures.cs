@@ -1,3 +1,5 @@
+using Cornerbeat.Engine.Audio.Loading;
+
 namespace Cornerbeat.Bench.Audio;
 
 /// <summary>Measuring commands that BenchmarkDotNet does not fit: they time against a clock or another program.</summary>
@@ -5,7 +7,7 @@ public static class AudioMeasures
 {
     /// <summary>
     /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav"
-    /// or "beats FILE"; false for any other command line.
+    /// "beats FILE", "beats-truth [FILE...]", "mp3-song OUT [SECONDS]" or "mp3-decode FILE [--native]"; false for any other command line.
     /// </summary>
     public static bool TryRun(string[] args)
     {
@@ -20,6 +22,16 @@ public static class AudioMeasures
                 return true;
             case "beats" when args.Length == 2:
                 BeatsMeasure.Run(args[1]);
+                return true;
+            case "mp3-song" when args.Length >= 2:
+                Mp3SpeedMeasure.MakeSong(args[1], args.Length > 2 ? double.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 240);
+                return true;
+            case "mp3-decode" when args.Length >= 2:
+                if (args.Contains("--native")) AudioLoader.NativeMp3 = new Cornerbeat.Desktop.Audio.RaylibMp3Decoder();
+                Mp3SpeedMeasure.DecodeOnce(args[1]);
+                return true;
+            case "beats-truth":
+                TruthSetMeasure.Run([.. args.Skip(1)]);
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);

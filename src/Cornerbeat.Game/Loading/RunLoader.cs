@@ -114,7 +114,7 @@ public sealed class RunLoader : Component
         // A song without a timing file plays on its detected beats unless the player chose random ones.
         if (timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
         {
-            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name));
+            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name), path);
             World.Clock.WaitFor(detecting);
             // The song is loaded: its progress panel makes way for the beats'.
             _ui.NoneLoading?.SetActive(false);

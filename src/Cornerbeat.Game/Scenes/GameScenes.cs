@@ -77,6 +77,7 @@ public static class GameScenes
             var beatsPanel = BeatsProgressScreen.Build(world);
             loader.ShowError = errorCard.Show;
             loader.ShowBeats = progress => { if (progress is { } p) beatsPanel.Show(p); else beatsPanel.Hide(); };
+            scene.Import._songController?.BeatsPanel = beatsPanel;
         }
         var recorder = new RunRecorder(ui, scene.Block);
         recorder.Add(meter);

@@ -7,13 +7,15 @@ namespace Cornerbeat.Game.SongData;
 
 /// <summary>
 /// Finds the beats of a song of the player's own on a worker and writes them as the song's timing
-/// file; done with the timing list as read back from that file. The file is written beside itself
-/// first and moved into place whole, so a crash never leaves half a list to be read next time.
+/// file; done with the timing list as read back from that file. Given the audio file, the beats are
+/// also kept with a fingerprint of it (<see cref="StoredBeats"/>): the same file later is not
+/// analysed again. Both files are written whole or not at all.
 /// </summary>
 public sealed class BeatDetection : AsyncOperation
 {
     /// <summary>The stored setting "Beats for my songs": detected (0, the default) or random (1).</summary>
     public const int Detected = 0, Random = 1;
+    public const string NoClearBeat = "NO CLEAR BEAT";
     private const float DecodingShare = 0.5f;
 
     private volatile List<float> _times = [];
@@ -23,18 +25,31 @@ public sealed class BeatDetection : AsyncOperation
     /// <summary>The song's timing list once done; empty on failure.</summary>
     public List<float> Times => _times;
 
+    /// <summary>False once done when the song has no clear beat: its times are its onsets.</summary>
+    public bool Clear { get; private set; } = true;
+
+    /// <summary>Whether the beats were kept from an earlier analysis of the same audio file.</summary>
+    public bool Reused { get; private set; }
+
     /// <summary>Starts once <paramref name="clip"/> is decoding; the analysis waits for the whole of it.</summary>
-    public static BeatDetection Start(AudioClip clip, string timingPath)
+    public static BeatDetection Start(AudioClip clip, string timingPath, string? audioPath = null)
     {
         var detection = new BeatDetection();
-        Task.Run(() => detection.Run(clip, timingPath));
+        Task.Run(() => detection.Run(clip, timingPath, audioPath));
         return detection;
     }
 
-    private void Run(AudioClip clip, string timingPath)
+    private void Run(AudioClip clip, string timingPath, string? audioPath)
     {
         try
         {
+            var beatsPath = StoredBeats.PathBeside(timingPath);
+            if (audioPath is not null && StoredBeats.Read(beatsPath, audioPath) is { } kept)
+            {
+                Reused = true;
+                Finish(clip, timingPath, kept, "kept from an earlier play");
+                return;
+            }
             // Decoding goes on behind the song's start: its share is the first part of the bar.
             while (!clip.IsComplete)
             {
@@ -42,17 +57,16 @@ public sealed class BeatDetection : AsyncOperation
                 Thread.Sleep(2);
             }
             var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
+            var found = new StoredBeats(track.Bpm, track.Clear, track.Beats);
             // No file for no beats: an empty one would be read as the song's beats every later time.
-            if (track.Beats.Count < 2)
+            if (found.Beats.Count < 2)
             {
                 Log.Info($"no beats found in \"{clip.Name}\"; no timing file written");
                 Complete();
                 return;
             }
-            Write(timingPath, track.Beats);
-            _times = TimingFile.Read(timingPath);
-            Log.Info($"beats of \"{clip.Name}\": {track.Bpm:0.0} beats a minute, {track.Beats.Count} beats, written to {timingPath}");
-            Complete();
+            if (audioPath is not null) found.Write(beatsPath, audioPath);
+            Finish(clip, timingPath, found, "found");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -60,20 +74,14 @@ public sealed class BeatDetection : AsyncOperation
         }
     }
 
-    /// <summary>Every beat, one per line, through the timing-file writer; the last line gets no line end.</summary>
-    private static void Write(string path, IReadOnlyList<double> beats)
+    private void Finish(AudioClip clip, string timingPath, StoredBeats beats, string how)
     {
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            TimingFile.Create(temporary, []);
-            for (var i = 0; i < beats.Count; i++)
-                HandleTextFiles.WriteStringForLocalSong(temporary, HandleTextFiles.TimeText((float)beats[i]), i, beats.Count + 1);
-            AtomicFile.Commit(temporary, path);
-        }
-        finally
-        {
-            if (File.Exists(temporary)) File.Delete(temporary);
-        }
+        AtomicFile.WriteText(timingPath, string.Join('\n', beats.Beats.Select(b => HandleTextFiles.TimeText((float)b))));
+        _times = TimingFile.Read(timingPath);
+        Clear = beats.Clear;
+        Log.Info(beats.Clear
+            ? $"beats of \"{clip.Name}\" {how}: {beats.Bpm:0.0} beats a minute, {beats.Beats.Count} beats, written to {timingPath}"
+            : $"\"{clip.Name}\" has no clear beat: {beats.Beats.Count} onsets {how}, written to {timingPath}");
+        Complete();
     }
 }

@@ -2,6 +2,8 @@ using System.Collections;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.SongData;
@@ -17,12 +19,17 @@ public sealed class SongController : Component
     public string nameOfSong = "";
     public SceneObject? LoadingLocalSongPane;
     public UIController? myUIController;
+
+    /// <summary>Shows how far the beats of an imported song have been found; none without a window.</summary>
+    internal ProgressPanel? BeatsPanel;
     public HandleTextFiles? _handleTextFiles;
     public List<float> Times = [];
     public int sampleRate = AudioFormat.SampleRate;
 
     /// <summary>Nothing starts this worker; the import state check asks after it.</summary>
     public Thread? anotherLovelyworker;
+
+    private const float NoClearBeatSeconds = 2.5f;
 
     private readonly Random _random = new();
 
@@ -50,9 +57,43 @@ public sealed class SongController : Component
         var load = AudioLoader.Load("file://" + path);
         yield return load;
         audioSource?.Clip = load.Clip;
+        if (load.Clip is { } clip) yield return OwnSongBeats(clip, path);
         AddSongToMenuCollection(SongNameOf(name));
         myUIController?.ResetWithLocals();
         LoadingLocalSongPane?.SetActive(false);
+    }
+
+    /// <summary>
+    /// The imported song's timing file: its detected beats behind the beats panel, or made-up ones
+    /// when the player chose random beats. A song without a clear beat says so on the panel.
+    /// </summary>
+    private IEnumerator OwnSongBeats(AudioClip clip, string path)
+    {
+        var timingPath = TimingFile.PathFor(World.Folders.DataDir, SongNameOf(nameOfSong));
+        if (Settings.Get(StoredKeys.OwnSongBeats) == BeatDetection.Random)
+        {
+            while (!clip.IsComplete) yield return null;
+            AtomicFile.WriteText(timingPath, string.Join('\n', GenerateFakeTime(clip.LengthSeconds, path).Select(HandleTextFiles.TimeText)));
+            yield break;
+        }
+        var detecting = BeatDetection.Start(clip, timingPath, path);
+        World.Clock.WaitFor(detecting);
+        // The import's card makes way for the beats' bar where the scene has one.
+        var panel = BeatsPanel;
+        if (panel is not null) LoadingLocalSongPane?.SetActive(false);
+        while (!detecting.IsDone)
+        {
+            panel?.Show(detecting.Progress);
+            yield return null;
+        }
+        if (detecting.Error is { } error) Log.Warning(error);
+        else if (!detecting.Clear && panel?.Percent is { } text)
+        {
+            panel.Show(1);
+            text.Text = BeatDetection.NoClearBeat;
+            yield return Wait.Seconds(NoClearBeatSeconds);
+        }
+        panel?.Hide();
     }
 
     public void AddSongToMenuCollection(string whatsyourname)

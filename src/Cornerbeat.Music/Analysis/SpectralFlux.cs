@@ -16,25 +16,39 @@ public static class SpectralFlux
     /// One value per frame; frame f starts at sample f × <paramref name="hop"/>, and frame 0 has no rise.
     /// Only the bins below <paramref name="bins"/> count (all when 0).
     /// </summary>
+    public static double[] Of(float[] mono, int frameSize, int hop, Action<float>? progress = null, int bins = 0) =>
+        Bands(mono, frameSize, hop, [0, bins > 0 ? Math.Min(bins, frameSize / 2) : frameSize / 2], progress)[0];
+
+    /// <summary>
+    /// The flux of each band from one pass of spectra: band i holds bins edges[i] to edges[i + 1];
+    /// the edges rise and end at most at half the frame.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static double[] Of(float[] mono, int frameSize, int hop, Action<float>? progress = null, int bins = 0)
+    public static double[][] Bands(float[] mono, int frameSize, int hop, int[] edges, Action<float>? progress = null)
     {
         var count = Math.Max(0, (mono.Length - frameSize) / hop);
         var window = new double[frameSize];
         for (var i = 0; i < frameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frameSize);
-        var flux = new double[count];
+        var flux = new double[edges.Length - 1][];
+        for (var b = 0; b < flux.Length; b++) flux[b] = new double[count];
         var blocks = (count + BlockFrames - 1) / BlockFrames;
         var done = 0;
         var told = new int[1];
-        Parallel.For(0, blocks, () => new Spectra(frameSize, bins > 0 ? Math.Min(bins, frameSize / 2) : frameSize / 2), (b, _, spectra) =>
+        Parallel.For(0, blocks, () => new Spectra(frameSize, edges[^1]), (b, _, spectra) =>
         {
             var first = b * BlockFrames;
             var end = Math.Min(count, first + BlockFrames);
             if (first > 0) spectra.Load(mono, (first - 1) * hop, window);
-            for (var f = first; f < end; f++)
+            for (var f = first; f < end; f += 2)
             {
-                spectra.Next(mono, f * hop, window);
-                if (f > 0) flux[f] = spectra.Rise();
+                // Two frames share one transform; a block's odd last frame goes alone.
+                var pair = f + 1 < end;
+                spectra.Next(mono, f * hop, pair ? (f + 1) * hop : -1, window);
+                for (var band = 0; band < flux.Length; band++)
+                {
+                    if (f > 0) flux[band][f] = spectra.RiseOfFirst(edges[band], edges[band + 1]);
+                    if (pair) flux[band][f + 1] = spectra.RiseOfSecond(edges[band], edges[band + 1]);
+                }
             }
             var finished = Interlocked.Increment(ref done);
             // Workers finish out of order: only a count above the last one told is told, so a progress bar never goes back.
@@ -49,40 +63,67 @@ public static class SpectralFlux
         return flux;
     }
 
-    /// <summary>A worker's buffers: the previous and the current frame's log magnitudes.</summary>
+    /// <summary>
+    /// A worker's buffers: the log magnitudes of the frame before and of the next one or two frames.
+    /// Two real frames go through one complex transform, one as its real part and one as its
+    /// imaginary part, and are told apart by the symmetry of real signals' spectra.
+    /// </summary>
     private sealed class Spectra(int size, int bins)
     {
         private readonly double[] _re = new double[size];
         private readonly double[] _im = new double[size];
-        private float[] _previous = new float[bins];
-        private float[] _current = new float[bins];
+        private float[] _before = new float[bins];
+        private float[] _first = new float[bins];
+        private float[] _second = new float[bins];
+        private bool _lastWasPair;
 
-        // Into the current spectrum: the next frame moves it to the previous one.
-        public void Load(float[] mono, int start, double[] window) => Compute(mono, start, window, _current);
-
-        public void Next(float[] mono, int start, double[] window)
+        // The frame before a block: the next call compares with it.
+        public void Load(float[] mono, int start, double[] window)
         {
-            (_previous, _current) = (_current, _previous);
-            Compute(mono, start, window, _current);
+            Compute(mono, start, -1, window);
+            _lastWasPair = false;
         }
 
-        public double Rise()
+        /// <summary>The frames at <paramref name="firstStart"/> and, unless it is negative, at <paramref name="secondStart"/>.</summary>
+        public void Next(float[] mono, int firstStart, int secondStart, double[] window)
+        {
+            // The last frame computed becomes the one before.
+            if (_lastWasPair) (_before, _second) = (_second, _before);
+            else (_before, _first) = (_first, _before);
+            Compute(mono, firstStart, secondStart, window);
+            _lastWasPair = secondStart >= 0;
+        }
+
+        public double RiseOfFirst(int from, int to) => Rise(_first, _before, from, to);
+
+        public double RiseOfSecond(int from, int to) => Rise(_second, _first, from, to);
+
+        private static double Rise(float[] current, float[] before, int from, int to)
         {
             double sum = 0;
-            for (var k = 0; k < _current.Length; k++) sum += Math.Max(0, _current[k] - _previous[k]);
-            return sum / _current.Length;
+            for (var k = from; k < to; k++) sum += Math.Max(0, current[k] - before[k]);
+            return sum / (to - from);
         }
 
-        private void Compute(float[] mono, int start, double[] window, float[] magnitudes)
+        private void Compute(float[] mono, int firstStart, int secondStart, double[] window)
         {
-            for (var i = 0; i < _re.Length; i++)
+            for (var i = 0; i < size; i++)
             {
-                _re[i] = mono[start + i] * window[i];
-                _im[i] = 0;
+                _re[i] = mono[firstStart + i] * window[i];
+                _im[i] = secondStart >= 0 ? mono[secondStart + i] * window[i] : 0;
             }
             Fft.Transform(_re, _im);
-            for (var k = 0; k < magnitudes.Length; k++)
-                magnitudes[k] = (float)Math.Log(1 + 1000 * Math.Sqrt(_re[k] * _re[k] + _im[k] * _im[k]));
+            for (var k = 0; k < bins; k++)
+            {
+                var mirror = (size - k) % size;
+                double zr = _re[k], zi = _im[k], cr = _re[mirror], ci = -_im[mirror];
+                // X = (Z[k] + conj Z[N-k]) / 2 and Y = (Z[k] - conj Z[N-k]) / 2i.
+                double xr = 0.5 * (zr + cr), xi = 0.5 * (zi + ci), yr = 0.5 * (zi - ci), yi = -0.5 * (zr - cr);
+                _first[k] = Magnitude(xr, xi);
+                _second[k] = Magnitude(yr, yi);
+            }
         }
+
+        private static float Magnitude(double re, double im) => (float)Math.Log(1 + 1000 * Math.Sqrt(re * re + im * im));
     }
 }

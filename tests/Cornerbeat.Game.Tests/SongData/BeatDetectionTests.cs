@@ -82,3 +82,84 @@ public class BeatDetectionTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 }
+
+public class StoredBeatsTests
+{
+    private static async Task<BeatDetection> Detect(string audio, string timing)
+    {
+        var clip = AudioClip.FromSamples("clicks", HeadlessRunTests.Clicks(22050, 16, 0.5), 1, 22050);
+        var detection = BeatDetection.Start(clip, timing, audio);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.True(detection.IsDone);
+        Assert.Null(detection.Error);
+        return detection;
+    }
+
+    [Theory]
+    [InlineData("unchanged")]
+    [InlineData("same size, new bytes")]
+    [InlineData("longer")]
+    [InlineData("touched")]
+    [InlineData("store damaged")]
+    public async Task Beats_are_found_once_per_audio_file_and_again_when_it_changes(string change)
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-beats-").FullName;
+        try
+        {
+            var audio = Path.Combine(folder, "clicks.mp3");
+            var timing = Path.Combine(folder, "clicks.txt");
+            File.WriteAllBytes(audio, [1, 2, 3, 4]);
+            var first = await Detect(audio, timing);
+            Assert.False(first.Reused);
+            Assert.NotEmpty(first.Times);
+            var written = File.GetLastWriteTimeUtc(audio);
+            switch (change)
+            {
+                case "same size, new bytes":
+                    File.WriteAllBytes(audio, [4, 3, 2, 1]);
+                    File.SetLastWriteTimeUtc(audio, written);
+                    break;
+                case "longer": File.AppendAllText(audio, "x"); File.SetLastWriteTimeUtc(audio, written); break;
+                case "touched": File.SetLastWriteTimeUtc(audio, written.AddSeconds(5)); break;
+                case "store damaged": File.WriteAllText(StoredBeats.PathBeside(timing), "cornerbeat beats 1\nnonsense"); break;
+            }
+            File.Delete(timing);
+
+            var second = await Detect(audio, timing);
+
+            Assert.Equal(change == "unchanged", second.Reused);
+            Assert.Equal(first.Times, second.Times);
+            Assert.Equal(first.Times, TimingFile.Read(timing));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    [Fact]
+    public void The_store_reads_the_same_in_any_culture()
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-beats-").FullName;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            var audio = Path.Combine(folder, "a.mp3");
+            File.WriteAllBytes(audio, [9]);
+            var path = Path.Combine(folder, "a.beats");
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            new StoredBeats(123.25, true, [0.5, 1.0123456789]).Write(path, audio);
+            System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+
+            var read = StoredBeats.Read(path, audio);
+
+            Assert.NotNull(read);
+            Assert.Equal(123.25, read.Bpm);
+            Assert.Equal([0.5, 1.0123456789], read.Beats);
+            Assert.Contains("1.0123456789", File.ReadAllText(path));
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

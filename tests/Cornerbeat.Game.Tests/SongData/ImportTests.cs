@@ -181,6 +181,38 @@ public sealed class ImportTests : IDisposable
         world.Quit();
     }
 
+    [Theory]
+    [InlineData(BeatDetection.Detected)]
+    [InlineData(BeatDetection.Random)]
+    public void An_imported_song_gets_its_timing_file_from_the_beats_setting(int setting)
+    {
+        var wav = Path.Combine(_root, "clicks.wav");
+        using (var file = File.Create(wav)) WavFile.Write(file, Run.HeadlessRunTests.Clicks(44100, 16, 0.5), 1, 44100);
+        Lame.Encode(wav, Path.Combine(Music, "Clicks.mp3"));
+        var (world, scene) = Game();
+        world.Settings.Set(StoredKeys.OwnSongBeats, setting);
+
+        Pick(world, scene, "Clicks.mp3");
+        RunUntil(world, () => scene.Ui._AllLocalName.Count == 1);
+
+        var times = TimingFile.Read(TimingFile.PathFor(Data, "Clicks"));
+        if (setting == BeatDetection.Detected)
+        {
+            // Clicks every half second from 1 s: the beats are the clicks, and kept for the next play.
+            Assert.InRange(times.Count, 26, 31);
+            Assert.All(times, t => Assert.True(Math.Abs(t - 1 - Math.Round((t - 1) / 0.5) * 0.5) < 0.05, $"beat at {t}"));
+            Assert.NotNull(StoredBeats.Read(StoredBeats.PathBeside(TimingFile.PathFor(Data, "Clicks")), Path.Combine(Songs, "Clicks.mp3")));
+        }
+        else
+        {
+            // Made-up beats: one a second, each within its second.
+            Assert.Equal((int)scene.Import._songController!.audioSource!.Clip!.LengthSeconds - 1, times.Count);
+            Assert.All(times.Select((t, i) => (t, i)), p => Assert.InRange(p.t, p.i, p.i + 0.75f));
+            Assert.False(File.Exists(StoredBeats.PathBeside(TimingFile.PathFor(Data, "Clicks"))));
+        }
+        world.Quit();
+    }
+
     private static float[] Tone(double seconds)
     {
         var samples = new float[(int)(seconds * 44100) * 2];

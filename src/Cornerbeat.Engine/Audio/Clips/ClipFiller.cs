@@ -64,6 +64,11 @@ internal sealed class ClipFiller
     {
         var frames = interleaved.Length / _sourceChannels;
         if (frames == 0 || IsFull) return;
+        if (_sourceRate == AudioFormat.SampleRate && _sourceChannels == _channels)
+        {
+            PushSameRate(interleaved[..(frames * _channels)], sourceFrame);
+            return;
+        }
         if (_windowBase == long.MinValue || sourceFrame != _windowBase + _windowFrames)
         {
             _windowBase = sourceFrame;
@@ -87,6 +92,38 @@ internal sealed class ClipFiller
         if (_outEnd == long.MaxValue) _outEnd = OutputFrames(_windowBase + _windowFrames, _sourceRate, _skip);
         Produce(finishing: true);
         Flush();
+    }
+
+    /// <summary>
+    /// Same rate and channels: the decoded samples go straight into the clip's batch, with silence
+    /// for any gap before them, so they are copied only as they are converted.
+    /// </summary>
+    private void PushSameRate(ReadOnlySpan<float> interleaved, long sourceFrame)
+    {
+        var end = sourceFrame + interleaved.Length / _channels;
+        while (_next < _outEnd && _sourceIndex < end)
+        {
+            var count = (int)Math.Min(Math.Min(_outEnd - _next, end - _sourceIndex), BatchFrames - _batchFrames);
+            var dest = _batch.AsSpan(_batchFrames * _channels, count * _channels);
+            if (_sourceIndex < sourceFrame)
+            {
+                count = (int)Math.Min(count, sourceFrame - _sourceIndex);
+                dest[..(count * _channels)].Clear();
+            }
+            else
+            {
+                var src = interleaved.Slice((int)(_sourceIndex - sourceFrame) * _channels, count * _channels);
+                for (var i = 0; i < src.Length; i++) dest[i] = ToPcm16(src[i]);
+            }
+            _batchFrames += count;
+            _next += count;
+            _sourceIndex += count;
+            if (_batchFrames == BatchFrames) Flush();
+        }
+        // Nothing is held back: the window stands empty where the source ends, for Finish and the next push.
+        _windowBase = end;
+        _windowFrames = 0;
+        if (_next >= _outEnd) Flush();
     }
 
     private void Append(ReadOnlySpan<float> interleaved, int frames)

@@ -6,7 +6,8 @@ namespace Cornerbeat.Engine.Audio.Decoding;
 /// <summary>
 /// Decodes an MP3 file in several segments at once. Each segment's decoder starts a few frames
 /// early, so that its bit reservoir and filter bank hold what a decoder running from the start
-/// would hold, and the segments join sample for sample.
+/// would hold, and the segments join sample for sample. A native decoder, when the host has one,
+/// decodes each segment's frames in one call; its samples go straight to the segment's filler.
 /// </summary>
 internal sealed class Mp3Decoder : ClipDecoder
 {
@@ -20,17 +21,19 @@ internal sealed class Mp3Decoder : ClipDecoder
     private readonly Mp3Layout _layout;
     private readonly int[] _segmentFirstFrame;
     private readonly long[] _segmentOutStart;
+    private readonly INativeMp3Decoder? _native;
     private int _damagedFrames;
 
-    private Mp3Decoder(AudioClip clip, byte[] data, Mp3Layout layout, int[] segmentFirstFrame, long[] segmentOutStart) : base(clip)
+    private Mp3Decoder(AudioClip clip, byte[] data, Mp3Layout layout, int[] segmentFirstFrame, long[] segmentOutStart, INativeMp3Decoder? native) : base(clip)
     {
+        _native = native;
         _data = data;
         _layout = layout;
         _segmentFirstFrame = segmentFirstFrame;
         _segmentOutStart = segmentOutStart;
     }
 
-    public static Mp3Decoder Create(string name, byte[] data, Mp3Layout layout, int maxSegments, int minFramesPerSegment = MinFramesPerSegment)
+    public static Mp3Decoder Create(string name, byte[] data, Mp3Layout layout, int maxSegments, INativeMp3Decoder? native = null, int minFramesPerSegment = MinFramesPerSegment)
     {
         var segments = Math.Clamp(layout.FrameCount / Math.Max(1, minFramesPerSegment), 1, Math.Max(1, maxSegments));
         var firstFrame = new int[segments];
@@ -42,7 +45,7 @@ internal sealed class Mp3Decoder : ClipDecoder
         }
         var total = ClipFiller.OutputFrames(layout.TotalSamples, layout.SampleRate, 0);
         var clip = new AudioClip(name, layout.Channels, total, outStarts);
-        return new Mp3Decoder(clip, data, layout, firstFrame, outStarts);
+        return new Mp3Decoder(clip, data, layout, firstFrame, outStarts, native);
     }
 
     private static long OutputStart(Mp3Layout layout, int frame) =>
@@ -64,6 +67,11 @@ internal sealed class Mp3Decoder : ClipDecoder
         var outEnd = segment + 1 < _segmentFirstFrame.Length ? _segmentOutStart[segment + 1] : Clip.Frames;
 
         var filler = new ClipFiller(Clip, segment, _layout.SampleRate, _layout.Channels, _layout.LeadingSamples, outStart, outEnd);
+        if (_native is not null && DecodeNatively(filler, first, end))
+        {
+            filler.Finish();
+            return;
+        }
         var decoder = new MpegFrameDecoder();
         var frame = new Mp3Frame(_data);
         var pcm = new float[1152 * 2];
@@ -82,6 +90,35 @@ internal sealed class Mp3Decoder : ClipDecoder
                 filler.Push(pcm.AsSpan(0, produced), (long)i * spf);
         }
         filler.Finish();
+    }
+
+    /// <summary>
+    /// The segment's frames, warm-up included, in one native call. A decoder that cannot use the
+    /// first frames (their reservoir lies before the run) gives fewer samples: the run's end is
+    /// exact, so the samples are placed back from there. False, with nothing pushed, when the run
+    /// holds lost frames or too few samples came back.
+    /// </summary>
+    private bool DecodeNatively(ClipFiller filler, int first, int end)
+    {
+        var keepFrom = Math.Max(0, first - 1);
+        var warmFrom = WarmUpStart(keepFrom);
+        var stop = Math.Min(_layout.FrameCount, end + 1);
+        for (var i = warmFrom; i < stop; i++) if (_layout.FrameOffsets[i] < 0) return false;
+        var from = _layout.FrameOffsets[warmFrom];
+        var to = _layout.FrameOffsets[stop - 1] + _layout.FrameLengths[stop - 1];
+        var spf = _layout.SamplesPerFrame;
+        var pushed = false;
+        var decoded = _native!.Decode(_data.AsSpan(from, to - from), (samples, channels) =>
+        {
+            if (channels != _layout.Channels) return;
+            var frames = samples.Length / channels;
+            var sourceStart = (long)stop * spf - frames;
+            var skip = (long)keepFrom * spf - sourceStart;
+            if (skip < 0) return;
+            filler.Push(samples[(int)(skip * channels)..], (long)keepFrom * spf);
+            pushed = true;
+        });
+        return decoded && pushed;
     }
 
     private int WarmUpStart(int frame)

@@ -11,6 +11,9 @@ public static class AudioLoader
     /// <summary>Segments an MP3 is decoded in at once.</summary>
     internal static int DecodeThreads { get; set; } = Math.Clamp(Environment.ProcessorCount - 1, 1, 8);
 
+    /// <summary>The host's native MP3 decoder, set once at start-up; null decodes in managed code.</summary>
+    public static INativeMp3Decoder? NativeMp3 { get; set; }
+
     /// <summary>Starts loading the clip at <paramref name="address"/>, a path or a "file://" address.</summary>
     public static AudioLoadOperation Load(string address)
     {
@@ -84,7 +87,7 @@ public static class AudioLoader
         }
         var layout = Mp3Layout.Scan(bytes) ?? throw new AudioFormatException("not an audio file (MP3, Ogg Vorbis or WAV expected)");
         if (layout.Truncated) throw new AudioFormatException("the MP3 file is truncated");
-        return Mp3Decoder.Create(name, bytes, layout, DecodeThreads);
+        return Mp3Decoder.Create(name, bytes, layout, DecodeThreads, NativeMp3);
     }
 
     private static (byte[], string) ReadFile(AudioLoadOperation op)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 

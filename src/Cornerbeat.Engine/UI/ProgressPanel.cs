@@ -1,9 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Engine.UI;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Engine.UI;
 
 /// <summary>A panel with a bar that fills from 0 to 1 and the share in bold beside it.</summary>
 public sealed class ProgressPanel : Component
