@@ -53,7 +53,9 @@ public static class AtomicFile
     public static void Commit(string finishedTemp, string path)
     {
         RefuseSpecial(path);
-        using (var finished = new FileStream(finishedTemp, FileMode.Open, FileAccess.Write, FileShare.Read)) finished.Flush(flushToDisk: true);
+        // Only a regular file is opened to flush it: opening a FIFO kept aside would block.
+        if (FileEntry.Kind(finishedTemp) == FileEntryKind.Regular)
+            using (var finished = new FileStream(finishedTemp, FileMode.Open, FileAccess.Write, FileShare.Read)) finished.Flush(flushToDisk: true);
         File.Move(finishedTemp, path, overwrite: true);
         DirectorySync.Flush(FolderOf(path));
     }
