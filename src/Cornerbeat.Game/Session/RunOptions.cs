@@ -1,3 +1,4 @@
+using Cornerbeat.Game.Shell;
 using System.Globalization;
 using Cornerbeat.Game.SongData;
 

@@ -16,7 +16,7 @@ public sealed class FolderReferences
 {
     private readonly MetadataReader _reader;
     private readonly Func<string, string?> _folderOf;
-    private readonly Dictionary<(string From, string To), string> _edges = [];
+    private readonly Dictionary<(string From, string To), SortedSet<string>> _uses = [];
 
     private FolderReferences(MetadataReader reader, Func<string, string?> folderOf)
     {
@@ -24,8 +24,9 @@ public sealed class FolderReferences
         _folderOf = folderOf;
     }
 
-    /// <summary>Each edge between two different folders, with one "Type -> Type" use that shows it.</summary>
-    public IReadOnlyDictionary<(string From, string To), string> Edges => _edges;
+    /// <summary>Each edge between two different folders, with the "Type -> Type" uses that make it (the first few).</summary>
+    public IReadOnlyDictionary<(string From, string To), string> Edges =>
+        _uses.ToDictionary(e => e.Key, e => string.Join(", ", e.Value.Take(4)) + (e.Value.Count > 4 ? $" and {e.Value.Count - 4} more" : ""));
 
     public static FolderReferences Read(string assemblyPath, Func<string, string?> folderOfNamespace)
     {
@@ -73,7 +74,8 @@ public sealed class FolderReferences
         {
             var to = FolderOf(used);
             if (to is null || to == from) continue;
-            _edges.TryAdd((from, to), $"{NameOf(handle)} -> {NameOf(used)}");
+            if (!_uses.TryGetValue((from, to), out var seen)) _uses[(from, to)] = seen = new SortedSet<string>(StringComparer.Ordinal);
+            seen.Add($"{NameOf(Outermost(handle))} -> {NameOf(Outermost(used))}");
         }
     }
 
@@ -140,13 +142,15 @@ public sealed class FolderReferences
         }
     }
 
-    private string? FolderOf(TypeDefinitionHandle handle)
+    private TypeDefinitionHandle Outermost(TypeDefinitionHandle handle)
     {
-        var type = _reader.GetTypeDefinition(handle);
-        while (type.GetDeclaringType() is { IsNil: false } outer)
-            type = _reader.GetTypeDefinition(outer);
-        return _folderOf(_reader.GetString(type.Namespace));
+        while (_reader.GetTypeDefinition(handle).GetDeclaringType() is { IsNil: false } outer)
+            handle = outer;
+        return handle;
     }
+
+    private string? FolderOf(TypeDefinitionHandle handle) =>
+        _folderOf(_reader.GetString(_reader.GetTypeDefinition(Outermost(handle)).Namespace));
 
     private string NameOf(TypeDefinitionHandle handle)
     {

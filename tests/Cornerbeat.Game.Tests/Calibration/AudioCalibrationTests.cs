@@ -1,3 +1,4 @@
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Scenes.Screens;

@@ -1,3 +1,4 @@
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Session;
 
 namespace Cornerbeat.Game.Tests.Run;

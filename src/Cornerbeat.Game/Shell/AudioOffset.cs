@@ -1,9 +1,8 @@
 using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Storage;
-using Cornerbeat.Game.Shell;
 
-namespace Cornerbeat.Game;
+namespace Cornerbeat.Game.Shell;
 
 /// <summary>
 /// The player's audio offset: milliseconds by which they hear the song later than the device plays it,
