@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Attribution;
 using Cornerbeat.Game.Services.Analytics;
 

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Shell;
 

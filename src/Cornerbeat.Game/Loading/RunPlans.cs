@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Calibration;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;

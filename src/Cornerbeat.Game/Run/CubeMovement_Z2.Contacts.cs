@@ -2,7 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Run;
 

@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;

@@ -11,6 +11,7 @@ using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Services.Analytics;
 using Cornerbeat.Game.Services.Rewards;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
@@ -47,6 +48,8 @@ public static class GameSceneBuilder
 
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
+        // The shell's events go to the analytics service unless a test has put its own entry in.
+        world.Services.GetOrAdd<IAnalyticsEntry>(() => new ServiceAnalytics(world));
         var song = world.CreateObject("song").AddComponent<AudioSource>();
         AudioOffset.ApplyTo(song, world.Settings);
         var files = BuildFilesHandler(world, song);

@@ -1,8 +1,8 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Services.Analytics;
 using Cornerbeat.Game.Services.Rewards;
 using Cornerbeat.Game.Services.Startup;
-using Cornerbeat.Game.Shell;
 using Kolbrin.HarborSDK.Core;
 using Kolbrin.Utils;
 
@@ -19,6 +19,7 @@ public static class ServiceObjects
     /// <summary>Places them once per world: they survive scene loads, so later builds leave them be.</summary>
     public static void Place(World world, SceneObject? console = null)
     {
+        world.Services.GetOrAdd<IAnalyticsEntry>(() => new ServiceAnalytics(world));
         if (GlobalData.Cache(world).ContainsKey(Name)) return;
         var services = world.CreateObject(Name);
         services.AddComponent<GlobalData>();

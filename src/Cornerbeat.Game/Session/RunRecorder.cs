@@ -1,3 +1,4 @@
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 

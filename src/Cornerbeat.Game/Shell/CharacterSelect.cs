@@ -2,6 +2,7 @@ using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Shell;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Services.Analytics;
 
 namespace Cornerbeat.Game.Shell;
 

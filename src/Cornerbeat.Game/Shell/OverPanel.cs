@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.Analytics;
 using Cornerbeat.Game.Shell.LevelList;
 using Cornerbeat.Game.Shell.Scores;

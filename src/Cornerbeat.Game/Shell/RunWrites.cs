@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Shell;

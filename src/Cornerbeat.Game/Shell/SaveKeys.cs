@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Shell;
 

@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell;

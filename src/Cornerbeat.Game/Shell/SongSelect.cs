@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Shell;
 

@@ -1,4 +1,4 @@
-using Cornerbeat.Game.Services.Analytics;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.Analytics;
 
 namespace Cornerbeat.Game.Shell;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Shell;

@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.LevelList;
 using Cornerbeat.Game.SongData;
 

@@ -1,3 +1,5 @@
+using Cornerbeat.Game.Common;
+
 namespace Cornerbeat.Game.Shell;
 
 // Every restart stores its intent under the refresh key and reloads the game scene; the new set-up pass acts on it.

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 namespace Cornerbeat.Game.Shell;
 
 // The win sequence: 2 s after the end flag, an interstitial after levels above 0, then the victory panel.

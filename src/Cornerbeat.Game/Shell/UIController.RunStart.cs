@@ -3,6 +3,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music.Timing;

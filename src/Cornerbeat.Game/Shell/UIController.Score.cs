@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Shell;
 

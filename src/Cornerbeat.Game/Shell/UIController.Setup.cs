@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Shell;
 

@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell.LevelList;
 using Cornerbeat.Game.Shell.Scores;

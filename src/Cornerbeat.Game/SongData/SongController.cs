@@ -4,6 +4,7 @@ using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.SongData;

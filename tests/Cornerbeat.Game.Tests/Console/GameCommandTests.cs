@@ -1,9 +1,9 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 using Pellam.GMConsole;
 

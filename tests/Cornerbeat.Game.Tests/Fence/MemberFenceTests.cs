@@ -1,4 +1,4 @@
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Tests.Fence;
 

@@ -6,6 +6,8 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Services.Analytics;
 
 namespace Cornerbeat.Game.Tests.Run;
 
@@ -17,6 +19,8 @@ internal sealed class BlockRig
     public BlockRig(bool tutorial = false, float songSeconds = 100)
     {
         World = new World(new ManualClock());
+        // As the game scene does: the shell's events go to the analytics service.
+        World.Services.Register<IAnalyticsEntry>(new ServiceAnalytics(World));
         World.AddInputSource(_taps);
         World.Settings.SetInt("MarkerLevel2", tutorial ? 0 : 1);
         Ui = World.CreateObject("ui").AddComponent<UIController>();

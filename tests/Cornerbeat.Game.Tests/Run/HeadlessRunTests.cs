@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Tests.Run;

@@ -1,8 +1,8 @@
 using System.Text.Json;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

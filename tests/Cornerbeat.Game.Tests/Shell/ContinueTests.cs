@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

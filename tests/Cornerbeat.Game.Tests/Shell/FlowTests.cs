@@ -1,7 +1,7 @@
 using System.Text.Json;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

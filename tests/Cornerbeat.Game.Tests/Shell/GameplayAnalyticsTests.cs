@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Services.Analytics;
 using Cornerbeat.Game.Shell;

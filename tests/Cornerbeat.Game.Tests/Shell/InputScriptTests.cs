@@ -1,7 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

@@ -1,5 +1,5 @@
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Tests.Shell;
@@ -150,7 +150,7 @@ public class LevelListTests
         Assert.Equal(40, content.AnchoredPosition.X);
 
         // Near the end the list stops at it rather than leaving the last level 800 below the top.
-        rig.Settings.Set(Game.Shell.StoredKeys.LevelOnRun, 29);
+        rig.Settings.Set(Game.Common.StoredKeys.LevelOnRun, 29);
         rig.Ui.Camop.setSnap();
         Assert.Equal(content.CanvasRect.Height - view.CanvasRect.Height, content.AnchoredPosition.Y, 1f);
     }

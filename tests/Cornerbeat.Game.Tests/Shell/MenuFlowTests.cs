@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Shell;

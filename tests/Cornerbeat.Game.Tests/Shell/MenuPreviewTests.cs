@@ -1,4 +1,4 @@
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Tests.Shell;

@@ -2,7 +2,6 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Tests.Shell;

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Shell;

@@ -1,7 +1,7 @@
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

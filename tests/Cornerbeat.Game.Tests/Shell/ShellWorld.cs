@@ -2,6 +2,7 @@ using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;

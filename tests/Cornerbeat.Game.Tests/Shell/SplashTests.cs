@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Cornerbeat.Engine.Storage;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Tests.Shell;
 

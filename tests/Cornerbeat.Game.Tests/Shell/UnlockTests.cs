@@ -1,5 +1,5 @@
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.LevelList;
 
 namespace Cornerbeat.Game.Tests.Shell;

@@ -4,8 +4,8 @@ using Cornerbeat.ContentBuilder;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Scenes;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
 

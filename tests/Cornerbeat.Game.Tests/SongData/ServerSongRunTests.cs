@@ -1,9 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Tests.SongData;

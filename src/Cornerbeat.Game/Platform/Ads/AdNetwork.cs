@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
-using Cornerbeat.Game.Services;
 
 namespace Cornerbeat.Game.Platform.Ads;
 

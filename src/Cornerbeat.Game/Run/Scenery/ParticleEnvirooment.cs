@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Run.Scenery;
 

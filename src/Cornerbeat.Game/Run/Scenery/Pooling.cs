@@ -1,6 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Run.Scenery;
 

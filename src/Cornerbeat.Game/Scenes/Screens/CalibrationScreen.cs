@@ -5,7 +5,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Calibration;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 

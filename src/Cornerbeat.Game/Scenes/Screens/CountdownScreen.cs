@@ -2,8 +2,8 @@ using System.Numerics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 

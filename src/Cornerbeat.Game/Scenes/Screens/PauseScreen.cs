@@ -2,7 +2,7 @@ using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell.Pause;
 
 namespace Cornerbeat.Game.Scenes.Screens;

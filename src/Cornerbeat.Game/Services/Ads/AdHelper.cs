@@ -1,5 +1,5 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Services;
+using Cornerbeat.Game.Platform;
 using Cornerbeat.Game.Services.Analytics;
 using Kolbrin.HarborSDK.Core;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Platform.Attribution;
 using Kolbrin.Utils;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Platform;
 using Kolbrin.HarborSDK.Core;
 
 namespace Cornerbeat.Game.Services.Analytics;

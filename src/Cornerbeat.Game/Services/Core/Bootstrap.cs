@@ -1,6 +1,6 @@
 using System.Reflection;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Services;
+using Cornerbeat.Game.Platform;
 
 namespace Kolbrin.HarborSDK.Core;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 using Pellam.GMConsole;
 
 namespace Kolbrin.CrossPromotion;

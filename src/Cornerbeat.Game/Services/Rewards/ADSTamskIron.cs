@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Ads;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Services.Rewards;
 

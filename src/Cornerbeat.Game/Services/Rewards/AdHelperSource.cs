@@ -1,8 +1,9 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Platform;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Services.Analytics;
-using Cornerbeat.Game.Shell;
 using Kolbrin.Utils;
 
 namespace Cornerbeat.Game.Services.Rewards;

@@ -1,5 +1,5 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Services.Rewards;
 

@@ -1,6 +1,8 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Ads;
+using Cornerbeat.Game.Platform;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Services.Rewards;

@@ -1,3 +1,4 @@
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Shell.LevelList;
 

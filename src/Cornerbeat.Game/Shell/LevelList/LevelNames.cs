@@ -1,6 +1,7 @@
 using System.Globalization;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Music.Covers;
 

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
 
 namespace Cornerbeat.Game.Shell.LevelList;
 

@@ -1,3 +1,5 @@
+using Cornerbeat.Game.Common;
+
 namespace Cornerbeat.Game.Shell.Pause;
 
 /// <summary>The pause panel shown over a run, or hidden with the countdown to the resume; the escape key and the pause button both toggle it.</summary>

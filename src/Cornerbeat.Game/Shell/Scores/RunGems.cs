@@ -1,3 +1,5 @@
+using Cornerbeat.Game.Common;
+
 namespace Cornerbeat.Game.Shell.Scores;
 
 /// <summary>What a run's score is worth when it ends: gems for the balance and the level's best score.</summary>

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Platform.Attribution;
 using Cornerbeat.Game.Services.Analytics;

@@ -1,7 +1,7 @@
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Session;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Shell;
 using Kolbrin.HarborSDK.Core;
 using Pellam.GMConsole;

@@ -1,10 +1,10 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Platform.Analytics;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Services.Analytics;
 using Cornerbeat.Game.Services.Rewards;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Tests.Services.Rewards;
 

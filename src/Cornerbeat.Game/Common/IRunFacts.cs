@@ -1,4 +1,4 @@
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Common;
 
 /// <summary>What the gameplay events report about the level and the run at the moment they are sent.</summary>
 public interface IRunFacts

@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Core;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Common;
 
 /// <summary>How a rewarded-video request ended.</summary>
 public enum VideoOutcome

@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Core;
 
-namespace Cornerbeat.Game.Services;
+namespace Cornerbeat.Game.Platform;
 
 /// <summary>Components the world's registry holds one of, for as long as they live.</summary>
 internal static class LiveComponents

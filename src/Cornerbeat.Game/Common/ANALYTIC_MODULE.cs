@@ -1,4 +1,4 @@
-namespace Cornerbeat.Game.Services.Analytics;
+namespace Cornerbeat.Game.Common;
 
 /// <summary>Which back ends receive an event; the routing is the fixed table of <see cref="AnalyticRouting"/>.</summary>
 public enum ANALYTIC_MODULE

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Common;
 
 /// <summary>
 /// Every key the game keeps in the settings store, with its kind and the value an absent key reads

@@ -1,6 +1,6 @@
 using Cornerbeat.Engine.Storage;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Common;
 
 /// <summary>An int key of the settings store, what it reads as when absent, and the range every read and write is held to.</summary>
 public readonly record struct IntKey(string Name, int Absent, int Min = int.MinValue, int Max = int.MaxValue)

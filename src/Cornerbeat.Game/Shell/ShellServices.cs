@@ -1,0 +1,15 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
+
+namespace Cornerbeat.Game.Shell;
+
+/// <summary>The shell's shared services, found in the world's registry; the scene registers the real ones.</summary>
+public static class ShellServices
+{
+    public static IAdRequests Ads(World world) => world.Services.GetOrAdd<IAdRequests>(() => new NoAdNetwork());
+
+    /// <summary>The registered entry; none registered (a screen shown alone) sends nowhere, and registers nothing that would hide the real one.</summary>
+    public static IAnalyticsEntry Analytics(World world) => world.Services.Find<IAnalyticsEntry>() ?? NoEntry;
+
+    private static readonly NoAnalytics NoEntry = new();
+}
