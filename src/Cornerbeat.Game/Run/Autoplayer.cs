@@ -1,6 +1,5 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
@@ -11,7 +10,7 @@ namespace Cornerbeat.Game.Run;
 /// short counts, which keeps the turns centred on the corners. Input is fed at the frame's start, so
 /// the block is judged where the frame's steps will leave it.
 /// </summary>
-public sealed class Autoplayer(World world, CubeMovement_Z2 block, UIController ui) : IInputSource
+public sealed class Autoplayer(World world, CubeMovement_Z2 block, IRunShell ui) : IInputSource
 {
     private bool _pointerHeld;
     private bool _keyHeld;

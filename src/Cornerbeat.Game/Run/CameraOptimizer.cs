@@ -5,7 +5,6 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run.Scenery;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
@@ -16,7 +15,7 @@ public sealed class CameraOptimizer : Component
     public CamFollow? _MyCamFollow;
     public roadMaker2? _roadMaker;
     public CubeMovement_Z2? _CubeMove;
-    public UIController? _MyYiController;
+    public IRunShell? _MyYiController;
     public SceneObject? TutorialText;
     public ParticleSystem[] _AllPerfectFx = [];
     public ParticleSystem[] AllChopingfFx = [];
@@ -37,8 +36,7 @@ public sealed class CameraOptimizer : Component
     public void setSnap()
     {
         var level = Settings.Get(StoredKeys.LevelOnRun);
-        if (_MyYiController is not { } ui || level < 0 || level >= ui._AllSongSelect.Count) return;
-        if (ui._AllSongSelect[level].Object.GetComponent<UIRect>() is { } entry) SnapTo(entry);
+        if (_MyYiController?.EntryRect(level) is { } entry) SnapTo(entry);
     }
 
     /// <summary>

@@ -3,7 +3,6 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
@@ -34,7 +33,7 @@ public sealed class Countinue : Component
     public SceneObject? tutorialpanel;
     public SceneObject? waitPanel;
     public SceneObject? _GameOver;
-    public UIController? uiController_;
+    public IRunShell? uiController_;
 
     protected override void OnEnabled()
     {

@@ -4,7 +4,6 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Physics;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Game.Common;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Run;
@@ -52,7 +51,7 @@ public sealed partial class CubeMovement_Z2 : Component
     public SceneObject? Tap1;
     public ParticleSystem? myWeiredPar;
     public CameraOptimizer? _CamOp;
-    public UIController? _MyUiController;
+    public IRunShell? _MyUiController;
     public roadMaker2? roadMaker2_;
 
     // Wall contacts.
@@ -69,7 +68,7 @@ public sealed partial class CubeMovement_Z2 : Component
     /// <summary>The tutorial rules apply while the tutorial has not been completed.</summary>
     private bool InTutorial => Settings.Get(StoredKeys.MarkerLevel2) == 0;
 
-    private UIController? Points => _CamOp?._MyYiController ?? _MyUiController;
+    private IRunShell? Points => _CamOp?._MyYiController ?? _MyUiController;
 
     protected override void OnStart()
     {

@@ -1,6 +1,5 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
@@ -10,7 +9,7 @@ namespace Cornerbeat.Game.Run;
 /// </summary>
 public sealed class PauseManager : ThreeCountdown
 {
-    public UIController? myUi;
+    public IRunShell? myUi;
     public SceneObject? _TutorialCom;
     public float _Wait = 0.5f;
 
@@ -31,5 +30,5 @@ public sealed class PauseManager : ThreeCountdown
 
     protected override float StepSeconds => _Wait;
 
-    protected override void Finish() => myUi?.Resume();
+    protected override void Finish() => myUi?.ResumeRun();
 }

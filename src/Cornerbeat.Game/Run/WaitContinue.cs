@@ -1,4 +1,3 @@
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Run;
 
@@ -7,7 +6,7 @@ public sealed class WaitContinue : ThreeCountdown
 {
     public Countinue? _ContinueSc;
 
-    private UIController? Shell => _ContinueSc?.uiController_;
+    private IRunShell? Shell => _ContinueSc?.uiController_;
 
     protected override float StepSeconds => 0.5f;
 

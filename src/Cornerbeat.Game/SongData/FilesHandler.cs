@@ -4,7 +4,6 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.SongData;
 
@@ -18,7 +17,7 @@ public sealed partial class FilesHandler : Component
     /// <summary>From this current level up a cached song keeps the timing list it has.</summary>
     internal const int FirstOwnSongLevel = 30;
 
-    public UIController? myUiController;
+    public ISongShell? myUiController;
     public BinToText? _binToText;
     public byte[] results = [];
     public List<float> ListOfTimess = [];

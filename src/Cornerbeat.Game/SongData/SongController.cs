@@ -5,7 +5,6 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Common;
-using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.SongData;
 
@@ -19,7 +18,7 @@ public sealed class SongController : Component
     public AudioSource? audioSource;
     public string nameOfSong = "";
     public SceneObject? LoadingLocalSongPane;
-    public UIController? myUIController;
+    public ISongShell? myUIController;
 
     /// <summary>Shows how far the beats of an imported song have been found; none without a window.</summary>
     internal ProgressPanel? BeatsPanel;

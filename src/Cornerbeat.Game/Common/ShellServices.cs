@@ -1,7 +1,6 @@
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Common;
 
-namespace Cornerbeat.Game.Shell;
+namespace Cornerbeat.Game.Common;
 
 /// <summary>The shell's shared services, found in the world's registry; the scene registers the real ones.</summary>
 public static class ShellServices
