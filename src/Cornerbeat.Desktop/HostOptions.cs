@@ -13,6 +13,7 @@ internal sealed class HostOptions
     public static readonly CommandOption[] Known =
     [
         new("--help", null, "show this help and exit"),
+        new("--version", null, "print the game's version and exit"),
         new("--data-dir", "DIR", "keep the song cache and the log in DIR instead of the user's data folder"),
         new("--config-dir", "DIR", "keep the settings in DIR instead of the user's configuration folder"),
         new("--screenshot", "FILE", "render --frames frames (default 60), write a PNG to FILE and exit"),
@@ -39,6 +40,7 @@ internal sealed class HostOptions
     public string? Value(string name) => _given.GetValueOrDefault(name);
 
     public bool Help => Has("--help");
+    public bool ShowVersion => Has("--version");
     public bool Headless => Has("--headless");
     public bool Demo => Has("--demo");
     public bool Verbose => Has("--verbose");

@@ -16,6 +16,11 @@ if (options.Help)
     Console.Write(HostOptions.HelpText());
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine(AppVersion.Line);
+    return 0;
+}
 if (options.Screen == "list")
 {
     foreach (var screen in Cornerbeat.Game.Scenes.Screens.ScreenCatalog.All) Console.WriteLine(screen.Name);

@@ -23,6 +23,8 @@ internal static unsafe class QuickClicks
     /// <summary>Installs the counter on the open window; false (and a warning) when the library does not allow it.</summary>
     public static bool Install()
     {
+        // The symbol lookup reads an ELF file through the C library's dladdr: Linux only.
+        if (!OperatingSystem.IsLinux()) return Unavailable($"not looked for on {RuntimeInformation.OSDescription}");
         try
         {
             var anchor = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");

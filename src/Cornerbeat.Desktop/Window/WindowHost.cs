@@ -101,6 +101,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         _screen = ScreenSize;
         Ui.Of(world).ScreenSize = _screen;
         _fonts.WaitForExactSizes = screenshotPath is not null;
+        _textures.WaitForPainting = screenshotPath is not null;
         Raylib.BeginDrawing();
         _frameStart = Stopwatch.GetTimestamp();
         world.RunFrame();
