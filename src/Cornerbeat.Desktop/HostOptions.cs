@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Desktop;
 
 /// <summary>A command-line option: its name, the name of its value (null for a switch) and its help line.</summary>
-internal sealed record CommandOption(string Name, string? Value, string Help);
+internal sealed record CommandOption(string Name, string? Value, string Help, bool Hidden = false);
 
 /// <summary>The command line. Options are listed in <see cref="Known"/>, the game's own among them.</summary>
 internal sealed class HostOptions
@@ -27,6 +28,7 @@ internal sealed class HostOptions
         new("--measure-scenery", null, "with --level N: frame rate, longest frame and frame logic of the level autoplayed with scenery on and off, printed, then exit"),
         new("--measure-list", null, "time the level list with 40 own songs: from a reload to its first frame, and its frame logic while it scrolls; print the figures and exit"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
+        new("--crash", "main|worker", "fail on purpose after the first frame on that thread, to check the crash file", Hidden: true),
         .. Game.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];
 
@@ -49,6 +51,7 @@ internal sealed class HostOptions
     public bool MeasureList => Has("--measure-list");
     public string? ScreenshotPath => Value("--screenshot");
     public string? Screen => Value("--screen");
+    public string? Crash => Value("--crash");
     public int? Frames { get; private set; }
     public (int Width, int Height) WindowSize { get; private set; } = (540, 960);
     public QualityLevel? Quality { get; private set; }
@@ -101,6 +104,7 @@ internal sealed class HostOptions
             return (null, $"--screen: no screen {screen}; --screen list names them");
         if (o.Screen is not null && o.Demo) return (null, "--screen and --demo cannot be used together");
         if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs the window; it cannot be used with --headless");
+        if (o.Crash is { } crash && !CrashSwitch.Places.Contains(crash)) return (null, $"--crash needs main or worker, not {crash}");
         if (o.ScreenshotPath is not null) o.Frames ??= 60;
         return (o, null);
     }
@@ -108,7 +112,7 @@ internal sealed class HostOptions
     public static string HelpText()
     {
         var sb = new StringBuilder("Usage: cornerbeat [options]\n\nA music game: tap (mouse button, touch or space) at each corner to turn.\n\nOptions:\n");
-        foreach (var s in Known)
+        foreach (var s in Known.Where(s => !s.Hidden))
         {
             var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
             sb.Append("  ").Append(left.PadRight(22)).Append(' ').Append(s.Help).Append('\n');

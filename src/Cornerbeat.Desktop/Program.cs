@@ -1,8 +1,10 @@
 using Cornerbeat.Desktop;
 using Cornerbeat.Desktop.Audio;
+using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Desktop.Measure;
 using Cornerbeat.Desktop.Window;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 
 var (options, error) = HostOptions.Parse(args);
 if (options is null)
@@ -35,12 +37,14 @@ if (run is null)
 }
 
 using var sinks = Startup.CreateLog(options);
+using var crashes = CrashLog.Install(AppFolders.FromArgs(options.Args).DataDir);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
 if (options.MeasureList) return ListMeasure.Run(options);
 if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run);
 if (options.Headless)
 {
     var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
+    if (options.Crash is { } place) headless.AddSystem(new CrashSwitch(place));
     var code = HeadlessHost.Run(headless, options);
     return code != 0 ? code : GameExitCode(headless);
 }
@@ -48,6 +52,9 @@ if (options.Headless)
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
 var world = Startup.CreateWorld(options, run, _ => new SystemClock());
+if (options.Crash is { } crashPlace) world.AddSystem(new CrashSwitch(crashPlace));
+crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath, midFrame: true);
+host.Crashes = crashes;
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
 // Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.
 if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Desktop.Drawing;
 using Cornerbeat.Desktop.Text;
 using Cornerbeat.Engine.Core;
@@ -53,6 +54,9 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         return new WindowHost(new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath)));
     }
 
+    /// <summary>Where a worker's crash is announced, for this window to show before the process ends.</summary>
+    public CrashLog? Crashes { get; set; }
+
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     internal FontCache Fonts => _fonts;
@@ -83,6 +87,11 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         {
             if (world.Time.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = world.Time.TargetFrameRate);
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            if (Crashes?.Pending is { } crashFile)
+            {
+                CrashMessage.Show(crashFile, options.ScreenshotPath, midFrame: false);
+                Environment.Exit(CrashLog.ExitCode);
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // A minimised window is the desktop's form of an app sent to the background.
             if (Raylib.IsWindowMinimized() != paused) world.NotifyApplicationPause(paused = !paused);
