@@ -53,7 +53,7 @@ using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
 var world = Startup.CreateWorld(options, run, _ => new SystemClock());
 if (options.Crash is { } crashPlace) world.AddSystem(new CrashSwitch(crashPlace));
-crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath, midFrame: true);
+crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath);
 host.Crashes = crashes;
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
 // Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.

@@ -7,18 +7,16 @@ internal static class CrashMessage
 {
     private const int FontSize = 20, Margin = 24;
 
-    /// <summary>
-    /// Shows the message; with a screenshot path, draws it once into that file instead of waiting. A crash
-    /// inside a frame ends that frame first, so that nothing it had drawn shows over the message.
-    /// </summary>
-    public static void Show(string crashFile, string? screenshotPath, bool midFrame)
+    /// <summary>Shows the message; with a screenshot path, draws it once into that file instead of waiting.</summary>
+    public static void Show(string crashFile, string? screenshotPath)
     {
-        if (midFrame) Raylib.EndDrawing();
         var shown = DateTime.UtcNow;
         Raylib.SetTargetFPS(30);
         while (!Raylib.WindowShouldClose() && DateTime.UtcNow - shown < TimeSpan.FromMinutes(1))
         {
             Raylib.BeginDrawing();
+            // A crash inside a frame leaves what it had drawn in the batch: out with it before the clear.
+            Rlgl.DrawRenderBatchActive();
             Raylib.ClearBackground(new Color(24, 24, 32, 255));
             var y = Margin;
             foreach (var line in Lines(crashFile, Raylib.GetScreenWidth() - 2 * Margin))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Desktop.Drawing;
@@ -89,7 +90,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
             if (Crashes?.Pending is { } crashFile)
             {
-                CrashMessage.Show(crashFile, options.ScreenshotPath, midFrame: false);
+                CrashMessage.Show(crashFile, options.ScreenshotPath);
                 Environment.Exit(CrashLog.ExitCode);
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -104,23 +105,53 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         return exitCode;
     }
 
-    /// <summary>One window frame: the world's frame drawn into the window, optionally captured before it is shown.</summary>
+    /// <summary>
+    /// One window frame: the world's frame drawn into the window, optionally captured, and shown as soon as it
+    /// is drawn: the frame's end (destroys, scene loads, settings saved) comes after, so that the splash is on
+    /// screen while the game scene it loads is built.
+    /// </summary>
     public void Frame(World world, string? screenshotPath, out bool screenshotFailed)
     {
         _screen = ScreenSize;
         Ui.Of(world).ScreenSize = _screen;
         _fonts.WaitForExactSizes = screenshotPath is not null;
         _textures.WaitForPainting = screenshotPath is not null;
+        _screenshotPath = screenshotPath;
+        _screenshotFailed = false;
         Raylib.BeginDrawing();
+        _drawing = true;
         _frameStart = Stopwatch.GetTimestamp();
-        world.RunFrame();
-        screenshotFailed = screenshotPath is not null && !Screenshot.Save(screenshotPath);
-        Raylib.EndDrawing();
+        try { world.RunFrame(); }
+        finally { Present(); }
+        screenshotFailed = _screenshotFailed;
     }
 
     private long _frameStart;
+    private string? _screenshotPath;
+    private bool _screenshotFailed;
+    private bool _drawing;
+    private bool _shownOnce;
+
+    private void Present()
+    {
+        if (!_drawing) return;
+        _drawing = false;
+        _screenshotFailed = _screenshotPath is not null && !Screenshot.Save(_screenshotPath);
+        Raylib.EndDrawing();
+        if (!_shownOnce)
+        {
+            _shownOnce = true;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {StartUp.SinceProcessStart().TotalMilliseconds:0} ms after the process started"));
+        }
+    }
 
     void IFrameSystem.Render(World world)
+    {
+        Draw(world);
+        Present();
+    }
+
+    private void Draw(World world)
     {
         LastLogicSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
         _textures.FreeReleased();
