@@ -51,6 +51,8 @@ internal sealed unsafe class TextureCache : IDisposable
         if (e is not null && texture.Pixels is not null)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            // The update reaches the first level only; smaller draws sample the others.
+            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
             e.Version = texture.Version;
             return e.Gpu;
         }

@@ -49,6 +49,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(240, 400);
+        WindowIcon.Set();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         QuickClicks.Install();
