@@ -23,7 +23,9 @@ linux=$out/cornerbeat-$version-linux-x64
 mac=$out/cornerbeat-$version-osx-arm64
 check "archives named with the version" test -s "$linux.tar.gz" -a -s "$mac.tar.gz"
 check "no symbol or documentation files" test -z "$(find "$out" -mindepth 2 \( -name '*.pdb' -o -name '*.xml' \) -print -quit)"
-check "osx-arm64 has its launcher and raylib" sh -c "file '$mac/cornerbeat' | grep -q 'Mach-O 64-bit arm64 executable' && file '$mac/libraylib.dylib' | grep -q 'Mach-O 64-bit.*arm64'"
+# A 64-bit Mach-O file for arm64 begins with cf fa ed fe, then the processor type 0c 00 00 01.
+arm64() { [ "$(od -An -tx1 -N8 "$1" | tr -d ' \n')" = cffaedfe0c000001 ]; }
+check "osx-arm64 has its launcher and raylib" sh -c "$(declare -f arm64); arm64 '$mac/cornerbeat' && arm64 '$mac/libraylib.dylib' && test -x '$mac/cornerbeat'"
 
 data=$out/data
 mkdir -p "$data"
