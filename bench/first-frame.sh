@@ -44,6 +44,8 @@ done
 row() { # label, name
   local process shown
   process=$(median <"$data/$2.process"); shown=$(median <"$data/$2.shown")
+  # A build from before the first frame was logged gives the whole process only.
+  [ -n "$shown" ] || shown=nan
   printf '%-16s first frame %.3f s (%.2fx)   whole process %.3f s (%.2fx)\n' "$1" "$shown" "$(echo "$shown / $ms" | bc -l)" "$process" "$(echo "$process / $mp" | bc -l)"
 }
 ms=$(median <"$data/minimal.shown"); mp=$(median <"$data/minimal.process")

@@ -51,7 +51,8 @@ if (options.Headless)
 
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
-var world = Startup.CreateWorld(options, run, _ => new SystemClock());
+var launchScreen = options.Screen is null && !options.Demo;
+var world = Startup.CreateWorld(options, run, _ => new SystemClock(), launchScreen ? w => LaunchScreen.Show(host, w) : null);
 if (options.Crash is { } crashPlace) world.AddSystem(new CrashSwitch(crashPlace));
 crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath);
 host.Crashes = crashes;

@@ -64,8 +64,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     {
         var data = key.Bold ? _bold : _regular;
         if (data is null) return Keep(key, Raylib.GetFontDefault());
-        if (!_rasterising.TryGetValue(key, out var raster))
-            _rasterising[key] = raster = Task.Run(() => FontRaster.Rasterise(data, key.Size, Codepoints));
+        var raster = Rasterising(key, data);
         if (!raster.IsCompleted && !exact && Nearest(key) is { } standIn)
         {
             _stoodInFor.Add(key);
@@ -82,6 +81,20 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return Keep(key, font);
+    }
+
+    /// <summary>Starts rasterising a size on a worker, for a text about to be drawn (the first frame's), without waiting for it.</summary>
+    public void Prepare(float size, bool bold)
+    {
+        var key = (RasterSize(size), bold && _bold is not null);
+        if (!_fonts.ContainsKey(key) && (key.Item2 ? _bold : _regular) is { } data) Rasterising(key, data);
+    }
+
+    private Task<FontRaster> Rasterising((int Size, bool Bold) key, byte[] data)
+    {
+        if (!_rasterising.TryGetValue(key, out var raster))
+            _rasterising[key] = raster = Task.Run(() => FontRaster.Rasterise(data, key.Size, Codepoints));
+        return raster;
     }
 
     /// <summary>The loaded size closest to <paramref name="key"/>'s, of the same weight if there is one.</summary>

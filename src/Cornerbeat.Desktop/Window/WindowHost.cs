@@ -42,18 +42,20 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.WindowSize;
+        // The first frame's texts are rasterised while the window opens.
+        var fonts = new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath));
+        LaunchScreen.Prepare(fonts, new Vector2(w, h));
         Raylib.InitWindow(w, h, title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
+            fonts.Dispose();
             return null;
         }
         Raylib.SetWindowMinSize(240, 400);
-        WindowIcon.Set();
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        QuickClicks.Install();
-        return new WindowHost(new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath)));
+        return new WindowHost(fonts);
     }
 
     /// <summary>Where a worker's crash is announced, for this window to show before the process ends.</summary>
@@ -139,11 +141,18 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         _drawing = false;
         _screenshotFailed = _screenshotPath is not null && !Screenshot.Save(_screenshotPath);
         Raylib.EndDrawing();
-        if (!_shownOnce)
-        {
-            _shownOnce = true;
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {StartUp.SinceProcessStart().TotalMilliseconds:0} ms after the process started"));
-        }
+        Shown();
+    }
+
+    /// <summary>Call after each frame put on screen: the first is logged with the time since the process started.</summary>
+    internal void Shown()
+    {
+        if (_shownOnce) return;
+        _shownOnce = true;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {StartUp.SinceProcessStart().TotalMilliseconds:0} ms after the process started"));
+        // What the first frame does not need waits for it.
+        WindowIcon.Set();
+        QuickClicks.Install();
     }
 
     void IFrameSystem.Render(World world)
