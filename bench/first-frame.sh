@@ -17,9 +17,9 @@ sleep 1
 export DISPLAY=$display
 
 seconds() { local start end; start=$(date +%s.%N); "$@" >/dev/null 2>&1 || true; end=$(date +%s.%N); echo "$end - $start" | bc; }
-median() { sort -n | awk '{a[NR]=$1} END {print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
+median() { sort -n | awk '{a[NR]=$1} END {if (NR) print (NR % 2) ? a[(NR + 1) / 2] : (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
 # Milliseconds from the process's start to its first frame on screen, as each program reports it.
-shown() { grep -ho 'first frame shown [0-9]* ms' "$@" | tail -n 1 | awk '{print $4 / 1000}'; }
+shown() { { grep -ho 'first frame shown [0-9]* ms' "$@" || true; } | tail -n 1 | awk '{print $4 / 1000}'; }
 
 game_run() { # name, extra options
   local name=$1; shift
@@ -42,11 +42,12 @@ for _ in $(seq "$rounds"); do
   game_run level --level 3
 done
 row() { # label, name
-  local process shown
+  local process shown first
   process=$(median <"$data/$2.process"); shown=$(median <"$data/$2.shown")
   # A build from before the first frame was logged gives the whole process only.
-  [ -n "$shown" ] || shown=nan
-  printf '%-16s first frame %.3f s (%.2fx)   whole process %.3f s (%.2fx)\n' "$1" "$shown" "$(echo "$shown / $ms" | bc -l)" "$process" "$(echo "$process / $mp" | bc -l)"
+  first="n/a"
+  [ -z "$shown" ] || first=$(printf '%.3f s (%.2fx)' "$shown" "$(echo "$shown / $ms" | bc -l)")
+  printf '%-16s first frame %-16s   whole process %.3f s (%.2fx)\n' "$1" "$first" "$process" "$(echo "$process / $mp" | bc -l)"
 }
 ms=$(median <"$data/minimal.shown"); mp=$(median <"$data/minimal.process")
 row "minimal raylib" minimal
