@@ -45,6 +45,22 @@ if command -v wine >/dev/null 2>&1; then
     wineserver -w
     check "win-x64 under Wine: the menu in a window" xvfb-run -a -s "-screen 0 1080x1920x24" wine "$win/cornerbeat.exe" --screenshot "Z:$out/wine-menu.png" --frames 120 --data-dir "Z:$data/win" --config-dir "Z:$data/win"
     [ -n "${KEEP:-}" ] && echo "look at $out/wine-menu.png"
+    if command -v xdotool >/dev/null 2>&1; then
+      # Two clicks shorter than a frame, a second apart: the start card takes the first, the run the second.
+      cat >"$out/clicks.sh" <<CLICKS
+wine '$win/cornerbeat.exe' --level 1 --frames 1500 --data-dir 'Z:$data/clicks' --config-dir 'Z:$data/clicks' &
+game=\$!
+window=\$(xdotool search --sync --name Cornerbeat | head -1)
+for i in \$(seq 300); do grep -q "info: run of" '$data/clicks/log.txt' 2>/dev/null && break; sleep 0.1; done
+sleep 3
+eval \$(xdotool getwindowgeometry --shell \$window)
+xdotool mousemove \$((X + WIDTH / 2)) \$((Y + HEIGHT / 2))
+xdotool click 1; sleep 1; xdotool click 1
+wait \$game
+CLICKS
+      wineserver -w
+      check "win-x64 under Wine: a click within one frame is a tap" sh -c "xvfb-run -a -s '-screen 0 1920x1920x24' bash '$out/clicks.sh' && test \"\$(grep -c 'dokmeh goftiyo zadam' '$data/clicks/log.txt')\" = 1"
+    fi
   fi
 fi
 echo "$passed passed, $failed failed"
