@@ -6,6 +6,7 @@ using Cornerbeat.Desktop.Window;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
+ParentConsole.Attach();
 var (options, error) = HostOptions.Parse(args);
 if (options is null)
 {
