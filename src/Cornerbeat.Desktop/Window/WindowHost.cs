@@ -149,7 +149,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     {
         if (_shownOnce) return;
         _shownOnce = true;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {StartUp.SinceProcessStart().TotalMilliseconds:0} ms after the process started"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {ProcessAge.Now().TotalMilliseconds:0} ms after the process started"));
         // What the first frame does not need waits for it.
         WindowIcon.Set();
         QuickClicks.Install();
