@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# Runs every test of the solution (the window test included) and ends with one line
-# "N passed, N failed" summing them all.
+# Runs every test of the solution (the window test included) and the checks of the published builds,
+# and ends with one line "N passed, N failed" summing them all.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -32,7 +32,15 @@ test_rc=${PIPESTATUS[0]}
 
 passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
-rm -f "$log"
 if [ "$test_rc" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+
+# The players' builds: published and run as a player would (about a minute).
+bash tools/check-builds.sh 2>&1 | tee "$log"
+checks_rc=${PIPESTATUS[0]}
+read -r checks_passed checks_failed < <(tail -n 1 "$log" | awk '{print $1 + 0, $3 + 0}')
+passed=$((passed + checks_passed))
+failed=$((failed + checks_failed))
+if [ "$checks_rc" -ne 0 ] && [ "$checks_failed" -eq 0 ]; then failed=$((failed + 1)); fi
+rm -f "$log"
 echo "$passed passed, $failed failed"
 [ "$failed" -eq 0 ]

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text;
+using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Desktop;
 
 /// <summary>A command-line option: its name, the name of its value (null for a switch) and its help line.</summary>
-internal sealed record CommandOption(string Name, string? Value, string Help);
+internal sealed record CommandOption(string Name, string? Value, string Help, bool Hidden = false);
 
 /// <summary>The command line. Options are listed in <see cref="Known"/>, the game's own among them.</summary>
 internal sealed class HostOptions
@@ -13,6 +14,7 @@ internal sealed class HostOptions
     public static readonly CommandOption[] Known =
     [
         new("--help", null, "show this help and exit"),
+        new("--version", null, "print the game's version and exit"),
         new("--data-dir", "DIR", "keep the song cache and the log in DIR instead of the user's data folder"),
         new("--config-dir", "DIR", "keep the settings in DIR instead of the user's configuration folder"),
         new("--screenshot", "FILE", "render --frames frames (default 60), write a PNG to FILE and exit"),
@@ -26,6 +28,7 @@ internal sealed class HostOptions
         new("--measure-scenery", null, "with --level N: frame rate, longest frame and frame logic of the level autoplayed with scenery on and off, printed, then exit"),
         new("--measure-list", null, "time the level list with 40 own songs: from a reload to its first frame, and its frame logic while it scrolls; print the figures and exit"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
+        new("--crash", "main|worker", "fail on purpose after the first frame on that thread, to check the crash file", Hidden: true),
         .. Game.Session.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),
     ];
 
@@ -39,6 +42,7 @@ internal sealed class HostOptions
     public string? Value(string name) => _given.GetValueOrDefault(name);
 
     public bool Help => Has("--help");
+    public bool ShowVersion => Has("--version");
     public bool Headless => Has("--headless");
     public bool Demo => Has("--demo");
     public bool Verbose => Has("--verbose");
@@ -47,6 +51,7 @@ internal sealed class HostOptions
     public bool MeasureList => Has("--measure-list");
     public string? ScreenshotPath => Value("--screenshot");
     public string? Screen => Value("--screen");
+    public string? Crash => Value("--crash");
     public int? Frames { get; private set; }
     public (int Width, int Height) WindowSize { get; private set; } = (540, 960);
     public QualityLevel? Quality { get; private set; }
@@ -99,6 +104,7 @@ internal sealed class HostOptions
             return (null, $"--screen: no screen {screen}; --screen list names them");
         if (o.Screen is not null && o.Demo) return (null, "--screen and --demo cannot be used together");
         if (o.ScreenshotPath is not null && o.Headless) return (null, "--screenshot needs the window; it cannot be used with --headless");
+        if (o.Crash is { } crash && !CrashSwitch.Places.Contains(crash)) return (null, $"--crash needs main or worker, not {crash}");
         if (o.ScreenshotPath is not null) o.Frames ??= 60;
         return (o, null);
     }
@@ -106,7 +112,7 @@ internal sealed class HostOptions
     public static string HelpText()
     {
         var sb = new StringBuilder("Usage: cornerbeat [options]\n\nA music game: tap (mouse button, touch or space) at each corner to turn.\n\nOptions:\n");
-        foreach (var s in Known)
+        foreach (var s in Known.Where(s => !s.Hidden))
         {
             var left = s.Value is null ? s.Name : $"{s.Name} {s.Value}";
             sb.Append("  ").Append(left.PadRight(22)).Append(' ').Append(s.Help).Append('\n');

@@ -1,9 +1,12 @@
 using Cornerbeat.Desktop;
 using Cornerbeat.Desktop.Audio;
+using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Desktop.Measure;
 using Cornerbeat.Desktop.Window;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 
+ParentConsole.Attach();
 var (options, error) = HostOptions.Parse(args);
 if (options is null)
 {
@@ -14,6 +17,11 @@ if (options is null)
 if (options.Help)
 {
     Console.Write(HostOptions.HelpText());
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine(AppVersion.Line);
     return 0;
 }
 if (options.Screen == "list")
@@ -31,19 +39,25 @@ if (run is null)
 
 using var sinks = Startup.CreateLog(options);
 Cornerbeat.Engine.Audio.Loading.AudioLoader.NativeMp3 = new RaylibMp3Decoder();
+using var crashes = CrashLog.Install(AppFolders.FromArgs(options.Args).DataDir);
 if (options.MeasureOverhead) return OverheadMeasure.Run(options);
 if (options.MeasureList) return ListMeasure.Run(options);
 if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run);
 if (options.Headless)
 {
     var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
+    if (options.Crash is { } place) headless.AddSystem(new CrashSwitch(place));
     var code = HeadlessHost.Run(headless, options);
     return code != 0 ? code : GameExitCode(headless);
 }
 
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
-var world = Startup.CreateWorld(options, run, _ => new SystemClock());
+var launchScreen = options.Screen is null && !options.Demo;
+var world = Startup.CreateWorld(options, run, _ => new SystemClock(), launchScreen ? w => LaunchScreen.Show(host, w) : null);
+if (options.Crash is { } crashPlace) world.AddSystem(new CrashSwitch(crashPlace));
+crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath);
+host.Crashes = crashes;
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
 // Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.
 if (options.ScreenshotPath is null && RaylibAudioOutput.TryCreate(world.Audio) is { } device) world.Audio.Output = device;

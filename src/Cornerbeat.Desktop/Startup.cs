@@ -30,7 +30,8 @@ internal static class Startup
         }
     }
 
-    public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock)
+    /// <summary>The world, its first scene loaded; <paramref name="beforeFirstScene"/> runs once the world has its settings, before that scene is built.</summary>
+    public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock, Action<World>? beforeFirstScene = null)
     {
         var world = new World(folders: AppFolders.FromArgs(options.Args));
         world.Clock = clock(world);
@@ -39,6 +40,7 @@ internal static class Startup
         if (options.Screen is { } name) ScreenCatalog.Register(world, ScreenCatalog.Find(name)!);
         else if (!options.Demo) GameScenes.Register(world, run);
         RegisterScenes(world, options);
+        beforeFirstScene?.Invoke(world);
         world.Scenes.LoadNow(0);
         return world;
     }

@@ -19,6 +19,7 @@ return command switch
     "render" => RenderCommand.Run(options),
     "check" => CheckCommand.Run(options),
     "covers" => CoversCommand.Run(options),
+    "icons" => IconsCommand.Run(options),
     "speed" => SpeedCommand.Run(options),
     "gains" => GainsCommand.Run(options),
     "pictures" => PicturesCommand.Run(options),
@@ -36,6 +37,7 @@ static int Usage()
           check    onsets heard vs the committed timing texts, loudness, peak, DC, gaps
                    (--verbose lists the keys without an onset)
           covers   write the cover pictures as PNG (default --out out/covers)
+          icons    write the game's icon at the desktops' sizes (default --out out/icons)
           speed    time from nothing cached (cold) and from the cache (warm) to a playable clip
           beats    the beat tracker on the songs (against their beat grid) or on --files A,B
                    (against FILE.beats.txt beside each, one time per line, when there is one):

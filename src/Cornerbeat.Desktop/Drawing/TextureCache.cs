@@ -37,18 +37,30 @@ internal sealed unsafe class TextureCache : IDisposable
             if (gpu.Id != Rlgl.GetTextureIdDefault()) Raylib.UnloadTexture(gpu);
     }
 
+    /// <summary>Set for a screenshot frame: textures painted on a worker are drawn finished, not as their stand-ins.</summary>
+    public bool WaitForPainting { get; set; }
+
     public Texture2D Get(EngineTexture texture)
     {
+        if (WaitForPainting)
+        {
+            _ = texture.Pixels;
+            texture.FinishPainting();
+        }
         if (_entries.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Gpu;
         if (e is not null && texture.Pixels is not null)
         {
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(e.Gpu, p);
+            // The update reaches the first level only; smaller draws sample the others.
+            if (e.Gpu.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Gpu);
             e.Version = texture.Version;
             return e.Gpu;
         }
+        // The version before the load: pixels painted on a worker may arrive while it uploads the stand-in.
+        var version = texture.Version;
         var gpu = Load(texture);
         // A replaced entry's finalizer frees the copy it held.
-        _entries.AddOrUpdate(texture, new Entry(_released) { Gpu = gpu, Version = texture.Version });
+        _entries.AddOrUpdate(texture, new Entry(_released) { Gpu = gpu, Version = version });
         return gpu;
     }
 

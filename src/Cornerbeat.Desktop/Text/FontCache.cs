@@ -19,7 +19,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
     private readonly Dictionary<(int Size, bool Bold), LoadedFont> _fonts = [];
-    private readonly Dictionary<(int Size, bool Bold), PendingRaster> _rasterising = [];
+    private readonly Dictionary<(int Size, bool Bold), WorkerJob<FontRaster>> _rasterising = [];
     private readonly HashSet<(int Size, bool Bold)> _stoodInFor = [];
     private long _uses;
 
@@ -64,8 +64,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     {
         var data = key.Bold ? _bold : _regular;
         if (data is null) return Keep(key, Raylib.GetFontDefault());
-        if (!_rasterising.TryGetValue(key, out var raster))
-            _rasterising[key] = raster = new PendingRaster(() => FontRaster.Rasterise(data, key.Size, Codepoints));
+        var raster = Rasterising(key, data);
         if (!raster.IsDone && !exact && Nearest(key) is { } standIn)
         {
             _stoodInFor.Add(key);
@@ -83,6 +82,20 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         var font = rastered.Upload();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return Keep(key, font);
+    }
+
+    /// <summary>Starts rasterising a size on a worker, for a text about to be drawn (the first frame's), without waiting for it.</summary>
+    public void Prepare(float size, bool bold)
+    {
+        var key = (RasterSize(size), bold && _bold is not null);
+        if (!_fonts.ContainsKey(key) && (key.Item2 ? _bold : _regular) is { } data) Rasterising(key, data);
+    }
+
+    private WorkerJob<FontRaster> Rasterising((int Size, bool Bold) key, byte[] data)
+    {
+        if (!_rasterising.TryGetValue(key, out var raster))
+            _rasterising[key] = raster = new WorkerJob<FontRaster>(() => FontRaster.Rasterise(data, key.Size, Codepoints));
+        return raster;
     }
 
     /// <summary>The loaded size closest to <paramref name="key"/>'s, of the same weight if there is one.</summary>

@@ -10,7 +10,8 @@ namespace Cornerbeat.Desktop.Window;
 /// Counts left-button presses as the windowing library reports them. Raylib keeps only the button's
 /// state at the end of each frame, so a click whose press and release fall within one frame (a quick
 /// touchpad tap) leaves no trace there. The library's button callback is not part of raylib's API but
-/// is in its symbol table: we look it up, put ours in front and pass every event on.
+/// is in its symbol table: we look it up, put ours in front and pass every event on. On Windows, where
+/// that table is stripped, a mouse hook on the window's thread sees the presses instead.
 /// </summary>
 internal static unsafe class QuickClicks
 {
@@ -23,6 +24,9 @@ internal static unsafe class QuickClicks
     /// <summary>Installs the counter on the open window; false (and a warning) when the library does not allow it.</summary>
     public static bool Install()
     {
+        if (OperatingSystem.IsWindows()) return InstallMouseHook();
+        // The symbol lookup reads an ELF file through the C library's dladdr: Linux only.
+        if (!OperatingSystem.IsLinux()) return Unavailable($"not looked for on {RuntimeInformation.OSDescription}");
         try
         {
             var anchor = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");
@@ -37,6 +41,23 @@ internal static unsafe class QuickClicks
         {
             return Unavailable(e.Message);
         }
+    }
+
+    // On Windows a mouse hook on the window's thread is handed each button message as the library takes it from the queue.
+    private static bool InstallMouseHook()
+    {
+        const int MouseHook = 7; // WH_MOUSE
+        var hook = SetWindowsHookExW(MouseHook, &OnMouseMessage, 0, GetCurrentThreadId());
+        return hook != 0 || Unavailable($"the mouse hook was refused (error {Marshal.GetLastPInvokeError()})");
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
+    private static nint OnMouseMessage(int code, nint message, nint details)
+    {
+        // HC_ACTION: the message leaves the queue (a peek that leaves it there comes with another code).
+        const int Action = 0, LeftButtonDown = 0x0201, LeftButtonDoubleClick = 0x0203;
+        if (code == Action && message is LeftButtonDown or LeftButtonDoubleClick) Interlocked.Increment(ref _presses);
+        return CallNextHookEx(0, code, message, details);
     }
 
     private static bool Unavailable(string why)
@@ -60,6 +81,15 @@ internal static unsafe class QuickClicks
         public nint SymbolName;
         public nint SymbolAddress;
     }
+
+    [DllImport("user32", SetLastError = true)]
+    private static extern nint SetWindowsHookExW(int kind, delegate* unmanaged[Stdcall]<int, nint, nint, nint> hook, nint module, uint thread);
+
+    [DllImport("user32")]
+    private static extern nint CallNextHookEx(nint hook, int code, nint message, nint details);
+
+    [DllImport("kernel32")]
+    private static extern uint GetCurrentThreadId();
 
     [DllImport("libc", EntryPoint = "dladdr")]
     private static extern int dladdr(nint address, out DlInfo info);

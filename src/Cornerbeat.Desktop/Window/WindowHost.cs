@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using Cornerbeat.Desktop.Crash;
 using Cornerbeat.Desktop.Drawing;
 using Cornerbeat.Desktop.Text;
 using Cornerbeat.Engine.Core;
@@ -40,18 +42,24 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.WindowSize;
+        // The first frame's texts are rasterised while the window opens.
+        var fonts = new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath));
+        LaunchScreen.Prepare(fonts, new Vector2(w, h));
         Raylib.InitWindow(w, h, title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened.");
+            fonts.Dispose();
             return null;
         }
         Raylib.SetWindowMinSize(240, 400);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        QuickClicks.Install();
-        return new WindowHost(new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath)));
+        return new WindowHost(fonts);
     }
+
+    /// <summary>Where a worker's crash is announced, for this window to show before the process ends.</summary>
+    public CrashLog? Crashes { get; set; }
 
     public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
@@ -83,6 +91,11 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         {
             if (world.Time.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = world.Time.TargetFrameRate);
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            if (Crashes?.Pending is { } crashFile)
+            {
+                CrashMessage.Show(crashFile, options.ScreenshotPath);
+                Environment.Exit(CrashLog.ExitCode);
+            }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // A minimised window is the desktop's form of an app sent to the background.
             if (Raylib.IsWindowMinimized() != paused) world.NotifyApplicationPause(paused = !paused);
@@ -95,22 +108,60 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         return exitCode;
     }
 
-    /// <summary>One window frame: the world's frame drawn into the window, optionally captured before it is shown.</summary>
+    /// <summary>
+    /// One window frame: the world's frame drawn into the window, optionally captured, and shown as soon as it
+    /// is drawn: the frame's end (destroys, scene loads, settings saved) comes after, so that the splash is on
+    /// screen while the game scene it loads is built.
+    /// </summary>
     public void Frame(World world, string? screenshotPath, out bool screenshotFailed)
     {
         _screen = ScreenSize;
         Ui.Of(world).ScreenSize = _screen;
         _fonts.WaitForExactSizes = screenshotPath is not null;
+        _textures.WaitForPainting = screenshotPath is not null;
+        _screenshotPath = screenshotPath;
+        _screenshotFailed = false;
         Raylib.BeginDrawing();
+        _drawing = true;
         _frameStart = Stopwatch.GetTimestamp();
-        world.RunFrame();
-        screenshotFailed = screenshotPath is not null && !Screenshot.Save(screenshotPath);
-        Raylib.EndDrawing();
+        try { world.RunFrame(); }
+        finally { Present(); }
+        screenshotFailed = _screenshotFailed;
     }
 
     private long _frameStart;
+    private string? _screenshotPath;
+    private bool _screenshotFailed;
+    private bool _drawing;
+    private bool _shownOnce;
+
+    private void Present()
+    {
+        if (!_drawing) return;
+        _drawing = false;
+        _screenshotFailed = _screenshotPath is not null && !Screenshot.Save(_screenshotPath);
+        Raylib.EndDrawing();
+        Shown();
+    }
+
+    /// <summary>Call after each frame put on screen: the first is logged with the time since the process started.</summary>
+    internal void Shown()
+    {
+        if (_shownOnce) return;
+        _shownOnce = true;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {ProcessAge.Now().TotalMilliseconds:0} ms after the process started"));
+        // What the first frame does not need waits for it.
+        WindowIcon.Set();
+        QuickClicks.Install();
+    }
 
     void IFrameSystem.Render(World world)
+    {
+        Draw(world);
+        Present();
+    }
+
+    private void Draw(World world)
     {
         LastLogicSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
         _textures.FreeReleased();

@@ -29,13 +29,28 @@ public sealed class AppFolders
     /// <summary>The user's folders, unless the command line names others with --data-dir DIR or --config-dir DIR.</summary>
     public static AppFolders FromArgs(IReadOnlyList<string> args)
     {
-        var (data, config) = Resolve(args, Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD());
+        var (data, config) = Resolve(args, Environment.GetEnvironmentVariable, Current);
         return new AppFolders(data, config, Path.Combine(AppContext.BaseDirectory, "Content"));
     }
 
-    internal static (string DataDir, string ConfigDir) Resolve(IReadOnlyList<string> args, Func<string, string?> environment, bool xdg) =>
-        (Option(args, "--data-dir") ?? UserFolder(environment, xdg, "XDG_DATA_HOME", ".local/share", Environment.SpecialFolder.LocalApplicationData),
-         Option(args, "--config-dir") ?? UserFolder(environment, xdg, "XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData));
+    /// <summary>Where this system keeps an application's settings and data.</summary>
+    public enum Convention { Xdg, Windows, MacOS }
+
+    private static Convention Current =>
+        OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
+
+    internal static (string DataDir, string ConfigDir) Resolve(IReadOnlyList<string> args, Func<string, string?> environment, Convention convention)
+    {
+        var (data, config) = convention switch
+        {
+            // Settings roam with the Windows profile; the song cache and log stay on this machine.
+            Convention.Windows => (Path.Combine(WindowsFolder(environment, "LOCALAPPDATA", Environment.SpecialFolder.LocalApplicationData), "Cornerbeat"),
+                                   Path.Combine(WindowsFolder(environment, "APPDATA", Environment.SpecialFolder.ApplicationData), "Cornerbeat")),
+            Convention.MacOS => (MacFolder(environment), MacFolder(environment)),
+            _ => (XdgFolder(environment, "XDG_DATA_HOME", ".local/share"), XdgFolder(environment, "XDG_CONFIG_HOME", ".config")),
+        };
+        return (Option(args, "--data-dir") ?? data, Option(args, "--config-dir") ?? config);
+    }
 
     /// <summary>The value of "--name VALUE" or "--name=VALUE"; the last one given wins.</summary>
     private static string? Option(IReadOnlyList<string> args, string name)
@@ -59,22 +74,24 @@ public sealed class AppFolders
         return value;
     }
 
-    private static string UserFolder(Func<string, string?> environment, bool xdg, string xdgVariable, string xdgFallback, Environment.SpecialFolder elsewhere)
+    private static string XdgFolder(Func<string, string?> environment, string xdgVariable, string fallback)
     {
-        if (!xdg)
-            return Path.Combine(Environment.GetFolderPath(elsewhere, Environment.SpecialFolderOption.DoNotVerify), "Cornerbeat");
-
         // The XDG rules ignore relative paths in these variables.
         var baseDir = environment(xdgVariable);
         if (string.IsNullOrEmpty(baseDir) || !Path.IsPathRooted(baseDir))
-        {
-            var home = environment("HOME");
-            if (string.IsNullOrEmpty(home))
-                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            baseDir = Path.Combine(home, xdgFallback);
-        }
+            baseDir = Path.Combine(Home(environment), fallback);
         return Path.Combine(baseDir, AppName);
     }
+
+    private static string WindowsFolder(Func<string, string?> environment, string variable, Environment.SpecialFolder folder) =>
+        environment(variable) is { Length: > 0 } given ? given : Environment.GetFolderPath(folder, Environment.SpecialFolderOption.DoNotVerify);
+
+    // Both kinds live under Application Support on macOS; Preferences is for the system's own property lists.
+    private static string MacFolder(Func<string, string?> environment) =>
+        Path.Combine(Home(environment), "Library", "Application Support", "Cornerbeat");
+
+    private static string Home(Func<string, string?> environment) =>
+        environment("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     private static string Created(string directory)
     {

@@ -105,7 +105,9 @@ public static class CoverPainter
                 var sun = Rgb.Lerp(sunTop, sunBottom, Math.Clamp((y - (sunY - sunR)) / sunR, 0, 1));
                 c = Rgb.Lerp(c, sun, cut ? 0 : d);
                 c = Rgb.Lerp(c, sunBottom, 0.3 * Glow(x, y, sunX, sunY, sunR * 1.8));
-                var mountain = horizon - ridge * (1.5 + peaks.Sum(p => Math.Sin(x * p.F + p.P)) / 2);
+                var waves = 0.0;
+                foreach (var p in peaks) waves += Math.Sin(x * p.F + p.P);
+                var mountain = horizon - ridge * (1.5 + waves / 2);
                 return Rgb.Lerp(c, Rgb.Lerp(new Rgb(0.03, 0, 0.06), neon, 0.15), Smooth(mountain - 0.003, mountain + 0.003, y));
             }
             var depth = (y - horizon) / (1 - horizon);

@@ -32,9 +32,28 @@ public sealed class AppFoldersTests : IDisposable
             ["XDG_DATA_HOME"] = xdgData,
             ["XDG_CONFIG_HOME"] = xdgConfig,
         };
-        var resolved = AppFolders.Resolve(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), name => environment.GetValueOrDefault(name), xdg: true);
+        var resolved = AppFolders.Resolve(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), name => environment.GetValueOrDefault(name), AppFolders.Convention.Xdg);
 
         Assert.Equal((expectedData, expectedConfig), resolved);
+    }
+
+    [Fact]
+    public void Windows_keeps_data_in_local_app_data_and_settings_in_roaming_and_macos_both_in_application_support()
+    {
+        var environment = new Dictionary<string, string?>
+        {
+            ["HOME"] = "/Users/ann",
+            ["APPDATA"] = @"C:\Users\ann\AppData\Roaming",
+            ["LOCALAPPDATA"] = @"C:\Users\ann\AppData\Local",
+            ["XDG_DATA_HOME"] = "/xdg/data",
+        };
+        string? Variable(string name) => environment.GetValueOrDefault(name);
+
+        Assert.Equal((Path.Combine(@"C:\Users\ann\AppData\Local", "Cornerbeat"), Path.Combine(@"C:\Users\ann\AppData\Roaming", "Cornerbeat")),
+            AppFolders.Resolve([], Variable, AppFolders.Convention.Windows));
+        var mac = Path.Combine("/Users/ann", "Library", "Application Support", "Cornerbeat");
+        Assert.Equal((mac, mac), AppFolders.Resolve([], Variable, AppFolders.Convention.MacOS));
+        Assert.Equal(("/d", mac), AppFolders.Resolve(["--data-dir", "/d"], Variable, AppFolders.Convention.MacOS));
     }
 
     [Fact]
