@@ -19,6 +19,18 @@ public sealed partial class UIController
         TogglePause();
     }
 
+    /// <summary>
+    /// A player who switches to another window mid-run comes back to the pause panel, also from the
+    /// middle of the resume countdown; the usual countdown resumes it. Menus and ended runs stay as they are.
+    /// </summary>
+    public void PauseOnFocusLoss()
+    {
+        if (MainMenuCanvas is { ActiveSelf: true } || IsShown(CalibrationPanel) || IsShown(TapToStartBTN) || _pausePanel is not { ActiveSelf: false }) return;
+        if (IsShown(winning_banner) || IsShown(OverPanel) || IsShown(waitPanel) || IsShown(ContinuePanel)) return;
+        if (IsShown(waitpausepanel)) waitpausepanel!.SetActive(false);
+        TogglePause();
+    }
+
     /// <summary>Shows the pause panel, or hides it and counts down to the resume.</summary>
     public void TogglePause()
     {

@@ -95,9 +95,10 @@ public sealed partial class UIController : Component
 
     protected override void OnFrame()
     {
-        if (Input.WasPressed(Key.Escape)) EscapeKey();
-        // On a desktop the space bar starts the run too.
-        else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
+        if (Input.BackPressed) EscapeKey();
+        else if (Input.FocusLost) PauseOnFocusLoss();
+        // On a desktop the space bar (or a gamepad's tap) starts the run too.
+        else if (TapToStartBTN is { ActiveInHierarchy: true } && (Input.WasPressed(Key.Space) || Input.PadTapPressed)) RunAfterTap();
         UpdatePreview();
         TestRoadFrame();
         CommandLineFrame();
