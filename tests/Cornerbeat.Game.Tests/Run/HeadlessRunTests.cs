@@ -50,6 +50,8 @@ public class HeadlessRunTests
         Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
         // Without a sound device nothing is heard: no heard figures.
         Assert.False(json.RootElement.TryGetProperty("heardSyncErrorMsP50", out _));
+        // Collections and allocations vary from run to run: only a window run reports them.
+        Assert.False(json.RootElement.TryGetProperty("gcCollectionsInPlay", out _));
         File.Delete(report);
     }
 
