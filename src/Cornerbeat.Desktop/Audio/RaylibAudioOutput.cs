@@ -68,9 +68,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         return output;
     }
 
-    // The server's figure moves with each write it takes: the median of a few readings once the stream plays.
+    // The server's figure moves with each write it takes: the median of a few readings once the stream
+    // plays. A server may stall for a while after the device opens, holding a second of sound it has not
+    // begun to play: the readings wait for the first requests, then for the flow to settle.
     private void AskTheSoundServer()
     {
+        var waited = Stopwatch.StartNew();
+        while (_latency.FromRequests == 0 && waited.Elapsed < FirstRequestWait && !_disposed) Thread.Sleep(20);
         Thread.Sleep(ServerSettles);
         Span<double> readings = stackalloc double[ServerReadings];
         var count = 0;
@@ -89,6 +93,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         Log.Info($"audio device: {_latency.Describe()}");
     }
 
+    private static readonly TimeSpan FirstRequestWait = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan ServerSettles = TimeSpan.FromMilliseconds(400);
     private static readonly TimeSpan ServerTimeout = TimeSpan.FromMilliseconds(500);
     private static readonly TimeSpan ServerReadingGap = TimeSpan.FromMilliseconds(60);

@@ -28,7 +28,8 @@ public class OutputLatencyTests
     [InlineData(0, double.NaN)]
     [InlineData(-0.01, double.NaN)]
     [InlineData(double.NaN, double.NaN)]
-    [InlineData(5.0, double.NaN)] // a stalled or confused server: not a buffer anyone plays through
+    [InlineData(0.3, 0.3)]
+    [InlineData(0.99, double.NaN)] // a stalled server holding sound it has not begun to play
     public void The_server_s_figure_counts_when_it_is_a_plausible_buffer(double reported, double expected)
     {
         var latency = new OutputLatency();

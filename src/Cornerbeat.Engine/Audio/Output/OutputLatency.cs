@@ -10,7 +10,8 @@ namespace Cornerbeat.Engine.Audio.Output;
 public sealed class OutputLatency
 {
     private const int BufferedRequests = 2;
-    private const double MostPlausible = 1.0;
+    // Bluetooth headphones hold a few hundred ms; more is a stalled or confused server.
+    private const double MostPlausible = 0.5;
 
     private readonly uint[] _recentRequests = new uint[32];
     private int _requestIndex;
