@@ -29,10 +29,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private double _nextStart = double.NaN;
     private readonly double[] _recentLeads = new double[32];
     private int _leadIndex;
-    private readonly uint[] _recentRequests = new uint[32];
-    private int _requestIndex;
-    private volatile uint _typicalRequest;
-    private bool _disposed;
+    private readonly OutputLatency _latency = new();
+    private volatile bool _disposed;
 
     private RaylibAudioOutput(AudioMixer mixer, AudioStream stream)
     {
@@ -66,19 +64,45 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _active = output;
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
+        Task.Run(output.AskTheSoundServer);
         return output;
     }
 
+    // The server's figure moves with each write it takes: the median of a few readings once the stream
+    // plays. A server may stall for a while after the device opens, holding a second of sound it has not
+    // begun to play: the readings wait for the first requests, then for the flow to settle.
+    private void AskTheSoundServer()
+    {
+        var waited = Stopwatch.StartNew();
+        while (_latency.FromRequests == 0 && waited.Elapsed < FirstRequestWait && !_disposed) Thread.Sleep(20);
+        Thread.Sleep(ServerSettles);
+        Span<double> readings = stackalloc double[ServerReadings];
+        var count = 0;
+        for (var i = 0; i < ServerReadings && !_disposed; i++)
+        {
+            var seconds = PulseStreamLatency.Read(ServerTimeout);
+            if (double.IsNaN(seconds)) break;
+            readings[count++] = seconds;
+            Thread.Sleep(ServerReadingGap);
+        }
+        if (count > 0)
+        {
+            readings[..count].Sort();
+            _latency.Reported = readings[count / 2];
+        }
+        Log.Info($"audio device: {_latency.Describe()}");
+    }
+
+    private static readonly TimeSpan FirstRequestWait = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan ServerSettles = TimeSpan.FromMilliseconds(400);
+    private static readonly TimeSpan ServerTimeout = TimeSpan.FromMilliseconds(500);
+    private static readonly TimeSpan ServerReadingGap = TimeSpan.FromMilliseconds(60);
+    private const int ServerReadings = 5;
+
     public double Now => Stopwatch.GetElapsedTime(_origin).TotalSeconds;
 
-    /// <summary>
-    /// The library tells us only how much it asks for at a time: a buffer is heard once the one
-    /// before it has played out, so two requests stand between asking and hearing. The typical
-    /// request (the median of the recent ones) counts, so one late, large request does not move the clock.
-    /// </summary>
-    public double Latency => BufferedRequests * (double)_typicalRequest / AudioFormat.SampleRate;
-
-    private const int BufferedRequests = 2;
+    /// <summary>What the sound server says it buffers, or an estimate from the request sizes until it has (or where it cannot).</summary>
+    public double Latency => _latency.Seconds;
 
     /// <summary>Nothing to do on the main thread: the device pulls by itself.</summary>
     public void Update()
@@ -100,7 +124,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     private void Pull(Span<float> samples, uint frames)
     {
         var now = Now;
-        NoteRequest(frames);
+        _latency.NoteRequest(frames);
         var length = (double)frames / AudioFormat.SampleRate;
         var start = double.IsNaN(_nextStart) ? now : Math.Clamp(_nextStart, now, now + MaxLead);
         var slack = double.MaxValue;
@@ -122,24 +146,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         }
     }
 
-    private void NoteRequest(uint frames)
-    {
-        _recentRequests[_requestIndex] = frames;
-        _requestIndex = (_requestIndex + 1) % _recentRequests.Length;
-        Span<uint> sorted = stackalloc uint[_recentRequests.Length];
-        _recentRequests.CopyTo(sorted);
-        sorted.Sort();
-        // Slots not filled yet are 0: the median of those filled.
-        var empty = sorted.IndexOfAnyExcept(0u);
-        if (empty >= 0) _typicalRequest = sorted[empty + (sorted.Length - empty) / 2];
-    }
-
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
         _active = null;
-        Log.Info($"audio device: typical requests of {_typicalRequest} frames, {Latency * 1000:0.0} ms from asking to hearing");
+        Log.Info($"audio device: {_latency.Describe()}");
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

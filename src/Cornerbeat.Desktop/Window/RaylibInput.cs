@@ -6,16 +6,24 @@ using Raylib_cs;
 namespace Cornerbeat.Desktop.Window;
 
 /// <summary>
-/// Mouse (touch screens arrive as the mouse), wheel, keys and typed characters from the window. While
-/// a GUI text area has the keyboard only the editing keys are passed on as keys, so typing a space in
-/// the console does not also tap the game.
+/// Mouse (touch screens arrive as the mouse), wheel, keys, typed characters, gamepads and the loss of
+/// focus from the window. While a GUI text area has the keyboard only the editing keys are passed on
+/// as keys, so typing a space in the console does not also tap the game.
 /// </summary>
 internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = MakeKeys();
     private static readonly HashSet<Key> EditingKeys = [Key.Backspace, Key.Enter, Key.Delete, Key.Left, Key.Right, Key.Up, Key.Down, Key.Home, Key.End];
 
+    private static readonly GamepadButton[] TapButtons =
+    [
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
+        GamepadButton.LeftTrigger1, GamepadButton.RightTrigger1,
+    ];
+    private const int Gamepads = 4;
+
     private bool _pointerPlaced;
+    private bool _focused = true;
 
     public void Feed(InputState input)
     {
@@ -45,6 +53,22 @@ internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
         }
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c < 0x10000) input.Type((char)c);
+        FeedGamepads(input);
+        var focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) input.LoseFocus();
+        _focused = focused;
+    }
+
+    private static void FeedGamepads(InputState input)
+    {
+        for (var pad = 0; pad < Gamepads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            foreach (var button in TapButtons)
+                if (Raylib.IsGamepadButtonPressed(pad, button)) input.PressPad(PadButton.Tap);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) input.PressPad(PadButton.Start);
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)) input.PressPad(PadButton.Back);
+        }
     }
 
     private static (Key, KeyboardKey)[] MakeKeys()

@@ -12,6 +12,9 @@ public enum Key
     LeftShift, RightShift, LeftControl, RightControl,
 }
 
+/// <summary>Gamepad buttons as the game reads them: any face button taps; start and back pause and go back.</summary>
+public enum PadButton { Tap, Start, Back }
+
 /// <summary>Feeds one frame of input: the window host, a script in tests, or the autoplayer.</summary>
 public interface IInputSource
 {
@@ -40,8 +43,26 @@ public sealed class InputState
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool IsDown(Key key) => _down.Contains(key);
 
-    /// <summary>A tap: the pointer went down this frame, or space did.</summary>
-    public bool TapPressed => PointerPressed || WasPressed(Key.Space);
+    /// <summary>A tap: the pointer went down this frame, or space or a gamepad's tap button did.</summary>
+    public bool TapPressed => PointerPressed || WasPressed(Key.Space) || PadTapPressed;
+
+    public bool PadTapPressed { get; private set; }
+
+    /// <summary>Escape, or a gamepad's start or back button: pause in a run, back elsewhere.</summary>
+    public bool BackPressed => WasPressed(Key.Escape) || _padBackPressed;
+
+    /// <summary>The window lost the keyboard this frame (the player switched to another window).</summary>
+    public bool FocusLost { get; private set; }
+
+    private bool _padBackPressed;
+
+    public void PressPad(PadButton button)
+    {
+        if (button == PadButton.Tap) PadTapPressed = true;
+        else _padBackPressed = true;
+    }
+
+    public void LoseFocus() => FocusLost = true;
 
     public void PressPointer(Vector2? at = null)
     {
@@ -70,6 +91,9 @@ public sealed class InputState
     {
         PointerPressed = false;
         PointerReleased = false;
+        PadTapPressed = false;
+        _padBackPressed = false;
+        FocusLost = false;
         Scroll = 0;
         if (_pressed.Count > 0) _pressed.Clear();
         if (_typed.Length > 0) _typed.Clear();

@@ -105,12 +105,18 @@ public sealed partial class CubeMovement_Z2 : Component
 
     // The first leg is timed from song time 0, but a sound device plays the song's start a buffer or
     // more after it is started: once the song is heard, the rest of the leg is timed again from there.
+    // The block stands where this step begins, while the song clock was read for the frame's end
+    // (physics runs first): the time left is counted from the step's start on the song's clock.
     private void RetimeWhenHeard()
     {
         if (MyNumber != 0 || _firstLegHeard || adc is not { IsPlaying: true, IsHeard: true } song || Vector3Meter.Length == 0) return;
         _firstLegHeard = true;
         var left = Vector3.Distance(Vector3Meter[0], Transform.Position with { Y = RoadHeight });
-        CamopVelocity = MathF.Max(MinSpeed, MathF.Min(MaxSpeed, left / (keys[0] - song.ClipTime)));
+        var clock = World.Time;
+        var songPerGameSecond = clock.Scale > 0 ? song.Pitch / clock.Scale : 0;
+        var stepStart = clock.PhysicsNow - clock.Delta;
+        var songAtStepStart = song.ClipTime + songPerGameSecond * (stepStart - (clock.Now + clock.FrameAdvance));
+        CamopVelocity = MathF.Max(MinSpeed, MathF.Min(MaxSpeed, left / (keys[0] - (float)songAtStepStart)));
     }
 
     private bool _firstLegHeard;

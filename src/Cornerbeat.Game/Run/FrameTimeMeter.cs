@@ -6,7 +6,8 @@ namespace Cornerbeat.Game.Run;
 /// <summary>
 /// Watches the length of frames in steady play: from one second into the song until it stops. Each
 /// frame longer than <see cref="LongFrameSeconds"/> is logged with its song time, so a hitch can be
-/// traced to what the song was doing there.
+/// traced to what the song was doing there. Garbage collections and the frame thread's allocations
+/// are counted over the same stretch: a collection in play is a likely long frame.
 /// </summary>
 public sealed class FrameTimeMeter : Component
 {
@@ -18,9 +19,36 @@ public sealed class FrameTimeMeter : Component
     public double LongestSeconds { get; private set; }
     public int LongFrames { get; private set; }
 
+    /// <summary>Collections of any generation (each counts as one of generation 0) in steady play.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>Bytes the frame thread allocated per steady frame, on average; 0 before any.</summary>
+    public double AllocatedBytesPerFrame => _steadyFrames > 0 ? (double)_allocated / _steadyFrames : 0;
+
+    /// <summary>For the log, also of a headless run, whose report leaves these figures out.</summary>
+    public string DescribeGarbage() => $"steady play: {Collections} collections, {AllocatedBytesPerFrame:0} bytes allocated a frame over {_steadyFrames} frames";
+
+    private int _collectionsAtStart = -1;
+    private long _allocatedBefore = -1;
+    private long _allocated;
+    private int _steadyFrames;
+
     protected override void OnFrame()
     {
-        if (Song is not { IsPlaying: true } song || song.ClipTime < SteadyFrom) return;
+        if (Song is not { IsPlaying: true } song || song.ClipTime < SteadyFrom)
+        {
+            _allocatedBefore = -1;
+            return;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_allocatedBefore >= 0)
+        {
+            _allocated += allocated - _allocatedBefore;
+            _steadyFrames++;
+        }
+        _allocatedBefore = allocated;
+        if (_collectionsAtStart < 0) _collectionsAtStart = GC.CollectionCount(0);
+        Collections = GC.CollectionCount(0) - _collectionsAtStart;
         var seconds = (double)Time.UnscaledDelta;
         LongestSeconds = Math.Max(LongestSeconds, seconds);
         if (seconds <= LongFrameSeconds) return;

@@ -36,15 +36,25 @@ public sealed class SyncFigures : IReportPart
     /// </summary>
     public static Task WarmUp() => Task.Run(() => new RunReport { SyncErrorsMs = [0.0], KeyTimes = [0.0] }.ToJson());
 
-    public RunReport AddTo(RunReport report) => report with
+    public RunReport AddTo(RunReport report)
+    {
+        Log.Info(_frames.DescribeGarbage());
+        return WithFigures(report);
+    }
+
+    private RunReport WithFigures(RunReport report) => report with
     {
         LongestFrameMs = Math.Round(_frames.LongestSeconds * 1000, 2),
         FramesOver25Ms = _frames.LongFrames,
+        GcCollectionsInPlay = OnRealTime ? _frames.Collections : null,
+        AllocatedBytesPerFrameInPlay = OnRealTime ? Math.Round(_frames.AllocatedBytesPerFrame) : null,
         KeyTimes = [.. _block.keys.Select(k => Math.Round((double)k, 4))],
         // Only a sound device says when a sound is heard; without one the figures would restate the mixer.
         HeardSyncErrorMsP50 = HeardPercentileMs(50),
         HeardSyncErrorMsP99 = HeardPercentileMs(99),
     };
+
+    private bool OnRealTime => _world.Clock is not SimulatedClock;
 
     private double? HeardPercentileMs(double p)
     {

@@ -4,8 +4,10 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Run.Scenery;
+using Cornerbeat.Game.Shell.Pause;
 using Cornerbeat.Game.SongData;
 using HandledEventArgs = System.ComponentModel.HandledEventArgs;
+
 
 namespace Cornerbeat.Game.Shell;
 
@@ -118,8 +120,9 @@ public sealed partial class UIController : Component
 
     protected override void OnFrame()
     {
-        if (Input.WasPressed(Key.Escape)) EscapeKey();
-        // On a desktop the space bar starts the run too.
-        else if (TapToStartBTN is { ActiveInHierarchy: true } && Input.WasPressed(Key.Space)) RunAfterTap();
+        if (Input.BackPressed) EscapeKey();
+        else if (Input.FocusLost) PauseToggle.OnFocusLost(this);
+        // On a desktop the space bar (or a gamepad's tap) starts the run too.
+        else if (TapToStartBTN is { ActiveInHierarchy: true } && (Input.WasPressed(Key.Space) || Input.PadTapPressed)) RunAfterTap();
     }
 }

@@ -193,6 +193,39 @@ public sealed class VoiceClockTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0.02, 1.0f, false)]
+    [InlineData(0.06, 1.0f, false)]
+    [InlineData(0.08, 1.0f, false)]
+    [InlineData(0.1, 1.0f, false)]
+    [InlineData(0.1, 0.5f, false)]
+    [InlineData(0.1, 1.0f, true)]
+    public void A_device_that_runs_far_ahead_keeps_the_clock_on_what_is_heard(double lead, float pitch, bool loop)
+    {
+        // Small requests stamped far ahead: many buffers are mixed before the first is heard.
+        const int request = 512;
+        var device = new FakeOutput();
+        _mixer.Output = device;
+        var clipFrames = loop ? Rate / 2 : 10 * Rate;
+        var voice = Playing(Ramp(clipFrames), pitch, loop);
+        var buffer = new float[2 * request];
+        double previous = 0;
+        for (var n = 0; n < 400; n++)
+        {
+            var pull = n * (double)request / Rate;
+            device.Now = pull;
+            _mixer.Mix(buffer, pull + lead);
+            for (var step = 0; step < 5; step++)
+            {
+                device.Now = pull + step / 5.0 * request / Rate;
+                var heard = Math.Max(0, device.Now - lead) * pitch % ((double)clipFrames / Rate);
+                Assert.InRange(voice.Time - heard, -0.0005, 0.0005);
+                if (!loop) Assert.True(voice.Time >= previous - 1e-9, $"stepped back at buffer {n}");
+                previous = voice.Time;
+            }
+        }
+    }
+
     [Fact]
     public void A_buffer_stamped_with_the_device_s_latency_moves_the_clock_and_is_first_heard_only_then()
     {

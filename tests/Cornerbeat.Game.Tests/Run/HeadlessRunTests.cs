@@ -51,7 +51,38 @@ public class HeadlessRunTests
         Assert.Equal(0, json.RootElement.GetProperty("level").GetInt32());
         // Without a sound device nothing is heard: no heard figures.
         Assert.False(json.RootElement.TryGetProperty("heardSyncErrorMsP50", out _));
+        // Collections and allocations vary from run to run: only a window run reports them.
+        Assert.False(json.RootElement.TryGetProperty("gcCollectionsInPlay", out _));
         File.Delete(report);
+    }
+
+    [Theory]
+    [InlineData(0.6)]
+    [InlineData(null)]
+    public void The_first_corner_is_on_the_beat_like_every_other(double? firstKey)
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-first-").FullName;
+        try
+        {
+            RunOptions options;
+            if (firstKey is { } first)
+            {
+                var song = Path.Combine(folder, "early.wav");
+                using (var file = File.Create(song)) Cornerbeat.Music.WavFile.Write(file, new float[22050 * 12], 1, 22050);
+                var timing = Path.Combine(folder, "early.txt");
+                File.WriteAllLines(timing, Enumerable.Range(0, 15).Select(i => (first + i * 0.7).ToString(System.Globalization.CultureInfo.CurrentCulture)));
+                options = new RunOptions(null, song, timing, true, null, true);
+            }
+            else options = new RunOptions(0, null, null, true, null, true);
+
+            var r = Play(options).director.Report!;
+
+            Assert.True(r.Won);
+            Assert.Equal(r.Turns, r.SyncErrorsMs.Count);
+            Assert.True(Math.Abs(r.SyncErrorsMs[0]) <= 10, $"first corner {r.SyncErrorsMs[0]} ms");
+            Assert.True(r.SyncErrorMsMax <= 20, $"max {r.SyncErrorMsMax} ms");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Theory]

@@ -199,6 +199,7 @@ public sealed class Voice : IDisposable
         if (_state != VoiceState.Playing || _clip == null || !_history.TryPosition(_mixer.Now, out var p)) return _position;
         var length = _clip.Frames;
         if (length > 0 && p >= length) p %= length;
+        if (length > 0 && p < 0) p = _loop ? p % length + length : 0;
         return p;
     }
 
@@ -363,21 +364,29 @@ public sealed class Voice : IDisposable
     private readonly record struct MixRecord(double StartTime, int Frames, double StartPosition, double Advance);
 
     /// <summary>
-    /// The last few mixes: an output may mix a buffer or two before they are heard, so the buffer
-    /// heard now is found by its start time.
+    /// The last few mixes: an output may mix buffers well before they are heard, so the buffer
+    /// heard now is found by its start time. A device can run further ahead than the history
+    /// reaches: then the buffer heard now has been forgotten, and the position is taken back from
+    /// the oldest one kept at its own speed rather than held at its start.
     /// </summary>
     private sealed class MixHistory
     {
-        private readonly MixRecord[] _records = new MixRecord[4];
+        private readonly MixRecord[] _records = new MixRecord[16];
         private int _count;
         private int _newest = -1;
+        private bool _forgotten;
 
-        public void Clear() => _count = 0;
+        public void Clear()
+        {
+            _count = 0;
+            _forgotten = false;
+        }
 
         public void Add(MixRecord record)
         {
             _newest = (_newest + 1) % _records.Length;
             _records[_newest] = record;
+            if (_count == _records.Length) _forgotten = true;
             _count = Math.Min(_count + 1, _records.Length);
         }
 
@@ -395,6 +404,11 @@ public sealed class Voice : IDisposable
             {
                 var r = _records[(_newest - k + _records.Length) % _records.Length];
                 if (r.StartTime > now && k + 1 < _count) continue;
+                if (r.StartTime > now && _forgotten && r.Frames > 0)
+                {
+                    position = r.StartPosition - (r.StartTime - now) * AudioFormat.SampleRate * r.Advance / r.Frames;
+                    return true;
+                }
                 var fraction = Math.Clamp((now - r.StartTime) * AudioFormat.SampleRate / r.Frames, 0, 1);
                 position = r.StartPosition + r.Advance * fraction;
                 return true;

@@ -5,6 +5,20 @@ namespace Cornerbeat.Game.Shell.Pause;
 /// <summary>The pause panel shown over a run, or hidden with the countdown to the resume; the escape key and the pause button both toggle it.</summary>
 public static class PauseToggle
 {
+    /// <summary>
+    /// A player who switches to another window mid-run comes back to the pause panel, also from the
+    /// middle of the resume countdown; the usual countdown resumes it. Menus and ended runs stay as they are.
+    /// </summary>
+    public static void OnFocusLost(UIController ui)
+    {
+        if (ui.MainMenuCanvas is { ActiveSelf: true } || Shown(ui.TapToStartBTN) || ui._pausePanel is not { ActiveSelf: false }) return;
+        if (Shown(ui.winning_banner) || Shown(ui.OverPanel) || Shown(ui.waitPanel) || Shown(ui.ContinuePanel)) return;
+        if (Shown(ui.waitpausepanel)) ui.waitpausepanel!.SetActive(false);
+        Toggle(ui);
+    }
+
+    private static bool Shown(Cornerbeat.Engine.Core.SceneObject? panel) => panel is { ActiveInHierarchy: true };
+
     public static void Toggle(UIController ui)
     {
         if (ui._pausePanel is null) return;
