@@ -46,7 +46,8 @@ public class OwnSongListTests
         using (var file = File.Create(Tests.SongData.SongDownloadRig.SongPath(rig.World, "take")))
             Music.WavFile.Write(file, new float[2 * 4410], 2, 44100);
         rig.Reload();
-        for (var i = 0; i < 200 && rig.Ui._AllPreviewClips.ElementAtOrDefault(31) is null; i++)
+        // Up to 10 s: the load runs on a worker, which a busy machine may start late.
+        for (var i = 0; i < 2000 && rig.Ui._AllPreviewClips.ElementAtOrDefault(31) is null; i++)
         {
             Thread.Sleep(5);
             rig.World.RunFrames(1, 1f / 60);

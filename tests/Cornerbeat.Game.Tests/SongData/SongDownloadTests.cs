@@ -132,7 +132,7 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         rig.World.Step();
         rig.Select(Song);
         rig.RunUntil(() => rig.Logged.Count(e => e.Message == "Done") == 2 && rig.Readied);
-        rig.RunUntil(() => !rig.SongFiles().Any(f => f.EndsWith(".part", StringComparison.Ordinal)));
+        rig.RunUntil(() => !rig.SongFiles().Any(f => f.EndsWith(".download", StringComparison.Ordinal)));
 
         var requests = served.Requests[before..];
         Assert.Equal(2, requests.Count(r => r.StartsWith($"GET /fault/slow/zembrolane/{Mp3} 200", StringComparison.Ordinal)));
