@@ -31,7 +31,7 @@ data=$out/data
 mkdir -p "$data"
 check "--version with an empty environment" sh -c "env -i '$linux/cornerbeat' --version | grep -qx 'cornerbeat $version (linux-x64, .*)'"
 check "a headless level won with an empty environment" sh -c "env -i '$linux/cornerbeat' --headless --level 0 --autoplay --report '$data/linux.json' --data-dir '$data' --config-dir '$data' && grep -q '\"won\": true' '$data/linux.json'"
-check "the console reaches the game's static operations when trimmed" sh -c "env -i '$linux/cornerbeat' --headless --console-command 'SongList.ServerNameOf 3' --data-dir '$data' --config-dir '$data' | grep -qx cb03_neon_cascade"
+check "the console reaches the game's marked static operations when trimmed" sh -c "env -i '$linux/cornerbeat' --headless --console --console-command 'LevelTable.PriceOf 4' --data-dir '$data' --config-dir '$data' | grep -qx 40"
 
 if command -v wine >/dev/null 2>&1; then
   win=$out/cornerbeat-$version-win-x64
