@@ -22,9 +22,9 @@ public static class CharacterScreen
     public static Parts Build(World world, SceneObject canvas)
     {
         var panel = Widgets.Rect(world, "CharacterPanel", canvas).Stretch();
-        UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
+        UIImage.Panel(panel.Object, ShellWidgets.Dim);
         var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1300));
-        UIImage.Panel(card.Object, Widgets.PanelColor.WithAlpha(0.97f), 64);
+        UIImage.Panel(card.Object, ShellWidgets.CardColor, 64);
         Widgets.Label(world, "heading", card.Object, (60, 1150, 300, 50), "CHARACTERS", 72, bold: true).Alignment = TextAlignment.Left;
         var balance = Widgets.Placed(world, "balance", card.Object, new Vector2(1, 1), new Vector2(-50, -50), new Vector2(240, 100));
         UIImage.Panel(balance.Object, new Color(1, 1, 1, 0.1f), 50);
@@ -45,7 +45,7 @@ public static class CharacterScreen
 
         var action = Widgets.Placed(world, "action", card.Object, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(620, 150));
         var frame = UIImage.Panel(action.Object, SelectedColor, 75);
-        UIImage.Panel(Widgets.Rect(world, "fill", action.Object).Stretch(10, 10, 10, 10).Object, Widgets.PanelColor, 65);
+        UIImage.Panel(Widgets.Rect(world, "fill", action.Object).Stretch(10, 10, 10, 10).Object, ShellWidgets.CardColor, 65);
         action.Object.AddComponent<UIButton>().OnClick.AddListener(select.BuyOrSelect);
         select.NameText = Widgets.Label(world, "NameText", action.Object, (30, 0, 30, 0), CharacterSelect.SelectedLabel, 64, bold: true);
         select.AllOutMage = [frame];
@@ -64,7 +64,7 @@ public static class CharacterScreen
     private static SceneObject Preview(World world, SceneObject card, CharacterInfo character, int index)
     {
         var page = Widgets.Placed(world, "character" + index, card, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(640, 560));
-        var trail = Widgets.Placed(world, "trail", page.Object, new Vector2(0.5f, 0.5f), new Vector2(-150, 10), new Vector2(420, 70));
+        var trail = Widgets.Placed(world, "trail", page.Object, new Vector2(0.5f, 0.5f), new Vector2(-100, 10), new Vector2(300, 70));
         UIImage.Panel(trail.Object, character.Trail.WithAlpha(0.35f), 35).RaycastTarget = false;
         // The block is twice as wide as it is tall.
         var size = new Vector2(380 * character.BodyScale.X, 190 * character.BodyScale.Y);
@@ -96,8 +96,8 @@ public static class CharacterScreen
     {
         world.Settings.Set(StoredKeys.GEMINT, 65);
         world.Settings.Set(StoredKeys.CharacterBuy(1), 1);
-        var ui = ScreenSamples.Shell(world);
-        var parts = Build(world, ScreenSamples.Canvas(world));
+        var (ui, canvas) = ScreenSamples.OverMenu(world);
+        var parts = Build(world, canvas);
         ScreenWiring.Characters(ui, parts);
         ui.ShowMenuTab(UIController.CharactersTab);
         var select = parts.Select;

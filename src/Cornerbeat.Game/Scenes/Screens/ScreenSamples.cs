@@ -28,6 +28,13 @@ public static class ScreenSamples
         return Widgets.Canvas(world, "SampleCanvas");
     }
 
+    /// <summary>The sample menu and, above it, the canvas the game puts its dialogs on: a dialog is seen over the list it covers.</summary>
+    public static (UIController Ui, SceneObject Canvas) OverMenu(World world)
+    {
+        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        return (ui, Widgets.Canvas(world, "PanelCanvas", sortOrder: 2));
+    }
+
     /// <summary>A main controller of its own, for a screen whose behaviour is the shell's; only what the sample wires is set.</summary>
     public static UIController Shell(World world) => world.CreateObject("UIController").AddComponent<UIController>();
 
