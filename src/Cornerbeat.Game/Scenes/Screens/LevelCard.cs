@@ -53,9 +53,10 @@ public static class LevelCard
         glow.Object.SetActive(false);
         var titleText = Widgets.Label(world, "title", o, (138, 44, 176, 10), title, 24, bold: false);
         titleText.Alignment = TextAlignment.Left;
+        titleText.Object.AddComponent<OneLine>();
         var line = Widgets.Label(world, "artist", o, (138, 10, 250, 48), artist, 17, bold: false, Widgets.SoftWhite);
         line.Alignment = TextAlignment.Left;
-        line.MinFontSize = 14;
+        line.Object.AddComponent<OneLine>();
         var number = Widgets.Label(world, "number", o, (12, 0, 0, 0), "01", 17, bold: true, new Color(1, 1, 1, 0.55f));
         number.Object.GetComponent<UIRect>()!.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(36, 40));
         number.MinFontSize = 14;

@@ -103,43 +103,49 @@ public static class LevelListScreen
         return new Hero(image, title, button);
     }
 
-    /// <summary>The genre tabs; the chosen one is lit, and the wiring gives each its filter.</summary>
+    /// <summary>The genre tabs; the chosen one is lit in gold, and the wiring gives each its filter.</summary>
     private static (SceneObject Bar, UIButton[] Buttons) GenreTabs(World world, SceneObject content)
     {
         var bar = Widgets.Rect(world, "BlockUpObject", content);
         bar.SizeDelta = new Vector2(0, BarHeight);
-        UIImage.Panel(bar.Object, Widgets.PanelColor.WithAlpha(0.94f), 35);
+        // Opaque: rows scroll under the bar once it pins to the top.
+        UIImage.Panel(bar.Object, ShellWidgets.CardColor, 35);
         var buttons = new UIButton[Tabs.Length];
         var tabs = new UIImage[Tabs.Length];
+        var labels = new UIText[Tabs.Length];
         var width = (ContentWidth - 12) / Tabs.Length;
+        void Light(int chosen)
+        {
+            for (var t = 0; t < tabs.Length; t++)
+            {
+                tabs[t].Color = t == chosen ? ListPalette.Gold : Color.Clear;
+                labels[t].Color = t == chosen ? ShellWidgets.OnPrimary : Widgets.SoftWhite;
+            }
+        }
         for (var i = 0; i < Tabs.Length; i++)
         {
             var tab = Widgets.Placed(world, "tab" + Tabs[i], bar.Object, new Vector2(0, 0.5f), new Vector2(6 + width * (i + 0.5f), 0), new Vector2(width - 6, BarHeight - 14));
             tab.Pivot = new Vector2(0.5f, 0.5f);
             tabs[i] = UIImage.Panel(tab.Object, Color.Clear, 28);
-            Widgets.Label(world, "label", tab.Object, (4, 0, 4, 0), Tabs[i], 19, bold: true);
+            labels[i] = Widgets.Label(world, "label", tab.Object, (4, 0, 4, 0), Tabs[i], 19, bold: true);
             var chosen = i;
             buttons[i] = tab.Object.AddComponent<UIButton>();
-            buttons[i].OnClick.AddListener(() =>
-            {
-                for (var t = 0; t < tabs.Length; t++) tabs[t].Color = t == chosen ? TabLit : Color.Clear;
-            });
+            buttons[i].OnClick.AddListener(() => Light(chosen));
         }
-        tabs[0].Color = TabLit;
+        Light(0);
         return (bar.Object, buttons);
     }
 
     private static readonly string[] SampleSongs = ["summer demo", "voice memo 12", "garage take"];
 
-    private static readonly Color TabLit = new(1, 1, 1, 0.16f);
-
-    public static void Sample(World world) => ShowSample(world, ownSongs: 0, filter: null);
+    public static void Sample(World world) => ShowSample(world, ownSongs: 0);
 
     /// <summary>
     /// The menu with sample progress: some stars and scores, one level bought, own songs when asked.
-    /// The menu alone with a shell of its own, which lists the levels as the set-up pass does.
+    /// The menu alone with a shell of its own, which lists the levels as the set-up pass does;
+    /// <paramref name="filter"/> is the genre tab pressed, as a player presses it.
     /// </summary>
-    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4)
+    internal static UIController ShowSample(World world, int ownSongs, int filter = 0, int selected = 4)
     {
         var settings = world.Settings;
         settings.Set(StoredKeys.MarkerLevel2, 1);
@@ -152,9 +158,10 @@ public static class LevelListScreen
         settings.Set(StoredKeys.LevelOnRun, selected);
         ScreenSamples.Stage(world);
         var ui = ScreenSamples.Shell(world);
-        ScreenWiring.Menu(ui, MenuScreen.Build(world, RunLook.For(selected), ownSongs));
+        var menu = MenuScreen.Build(world, RunLook.For(selected), ownSongs);
+        ScreenWiring.Menu(ui, menu);
         ui.SetUp();
-        filter?.Invoke(ui);
+        if (filter > 0) menu.List.Filters[filter].Press();
         // Own songs are selected once their preview has loaded; the sample has none to load.
         if (selected >= UIController.BuiltInCount) ui.StartHelper();
         return ui;

@@ -31,7 +31,7 @@ public static class ScreenSamples
     /// <summary>The sample menu and, above it, the canvas the game puts its dialogs on: a dialog is seen over the list it covers.</summary>
     public static (UIController Ui, SceneObject Canvas) OverMenu(World world)
     {
-        var ui = LevelListScreen.ShowSample(world, ownSongs: 0, filter: null);
+        var ui = LevelListScreen.ShowSample(world, ownSongs: 0);
         return (ui, Widgets.Canvas(world, "PanelCanvas", sortOrder: 2));
     }
 
