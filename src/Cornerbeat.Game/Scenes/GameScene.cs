@@ -7,6 +7,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Characters;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
@@ -47,6 +48,7 @@ public static class GameSceneBuilder
 
     public static GameScene Build(World world, RunLook look, string songTitle)
     {
+        songTitle = PlayerTitles.Of(songTitle);
         var song = world.CreateObject("song").AddComponent<AudioSource>();
         AudioOffset.ApplyTo(song, world.Settings);
         var files = BuildFilesHandler(world, song);

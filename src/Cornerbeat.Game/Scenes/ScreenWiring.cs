@@ -217,7 +217,6 @@ public static class ScreenWiring
         files.LoadingSlide = loading.Progress;
         files.TextIndicator = loading.Percent;
         files.internetPanel = connection.Panel;
-        files.internetPanelText = connection.Problem;
         connection.Retry.OnClick.AddListener(files.Retry);
         connection.Back.OnClick.AddListener(files.Back);
         ui.NoneLoading = loading.Cached;

@@ -144,7 +144,8 @@ public sealed partial class UIController
         try { timing = timingPath is null ? [] : GivenTiming.Read(timingPath); }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
-            FailRun($"cannot read the timing file {timingPath}: {e.Message}");
+            // The reader's message names the file already.
+            FailRun($"cannot read the timing file: {e.Message}");
             yield break;
         }
         var loading = AudioLoader.Load(path);

@@ -41,7 +41,7 @@ public class CharacterSelectTests
         Assert.Equal(CharacterTable.Count - 1, Shown(screen));
         Assert.Equal(CharacterSelect.BuyLabel, screen.NameText!.Text);
         Assert.True(screen.HaveGem!.ActiveSelf);
-        Assert.Equal("-" + CharacterTable.All[^1].Price, screen.GemNumberText!.Text);
+        Assert.Equal(CharacterTable.All[^1].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.GemNumberText!.Text);
         screen.Next();
         screen.Next();
         screen.Next();

@@ -39,7 +39,7 @@ public static class CharacterScreen
 
         var price = Widgets.Placed(world, "HaveGem", card.Object, new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(320, 90));
         ShellWidgets.GemIcon(world, price.Object, 60);
-        select.GemNumberText = Widgets.Label(world, "GemNumberText", price.Object, (120, 0, 40, 0), "-0", 60, bold: true, BuyColor);
+        select.GemNumberText = Widgets.Label(world, "GemNumberText", price.Object, (120, 0, 40, 0), "0", 60, bold: true, BuyColor);
         select.GemNumberText.Alignment = TextAlignment.Left;
         select.HaveGem = price.Object;
 

@@ -18,7 +18,6 @@ public static class ErrorCardScreen
         var card = Widgets.Card(world, "ErrorCanvas", "ErrorCard", new Vector2(920, 900));
         Widgets.Label(world, "heading", card.Object, (50, 720, 50, 50), "CANNOT PLAY THIS SONG", 72, bold: true, Heading);
         var message = Widgets.Label(world, "message", card.Object, (60, 260, 60, 200), "", 44, bold: false);
-        message.ShrinkToFit = false;
         var back = Widgets.MainButton(world, "back", card.Object, "BACK TO THE LEVELS");
         var errorCard = card.Object.AddComponent<ErrorCard>();
         errorCard.Message = message;
@@ -30,6 +29,6 @@ public static class ErrorCardScreen
     public static void Sample(World world)
     {
         ScreenSamples.Stage(world);
-        Build(world).Show("cannot play \"tune\": the song is 1 s long; without a timing list a song needs more than 2.5 s for a road", () => { });
+        Build(world).Show("cannot read the timing file: /home/player/Music/My recordings/summer demo beats.txt:3: \"hello\" is not a time in seconds such as 1.25", () => { });
     }
 }
