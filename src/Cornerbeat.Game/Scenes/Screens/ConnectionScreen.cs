@@ -24,14 +24,14 @@ public static class ConnectionScreen
         Widgets.Label(world, "heading", card, (50, 600, 50, 50), "CONNECTION PROBLEM", 68, bold: true, look.Rim);
         Widgets.Label(world, "plain", card, (70, 290, 70, 200), Message, 48, bold: false);
 
-        var retry = Button(world, card, "Retry", new Vector2(-210, 130), look.Rim);
-        var back = Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f));
+        var retry = Button(world, card, "Retry", new Vector2(-210, 130), look.Rim, ShellWidgets.OnPrimary);
+        var back = Button(world, card, "Back", new Vector2(210, 130), new Color(1, 1, 1, 0.18f), Color.White);
         panel.Object.SetActive(false);
         return new Parts(panel.Object, retry, back);
     }
 
-    private static UIButton Button(World world, SceneObject card, string text, Vector2 offset, Color color) =>
-        ShellWidgets.Button(world, text, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150), text.ToUpperInvariant(), color, Color.White, fontSize: 52);
+    private static UIButton Button(World world, SceneObject card, string label, Vector2 offset, Color fill, Color text) =>
+        ShellWidgets.Button(world, label, card, new Vector2(0.5f, 0), offset, new Vector2(360, 150), label.ToUpperInvariant(), fill, text, fontSize: 52);
 
     /// <summary>A download cut off half-way, over its download card.</summary>
     public static void Sample(World world)

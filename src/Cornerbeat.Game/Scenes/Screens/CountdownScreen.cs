@@ -14,7 +14,7 @@ public static class CountdownScreen
     public const string ReviveName = "revive-countdown";
     public const string TutorialEndName = "tutorial-end";
 
-    private static readonly Color Three = Color.FromHex("#FF5E5B");
+    private static readonly Color Three = Color.FromHex("#FF7A6B");
     private static readonly Color Two = Color.FromHex("#FFD166");
     private static readonly Color One = Color.FromHex("#8EE4AF");
 

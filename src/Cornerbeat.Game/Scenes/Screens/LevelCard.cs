@@ -88,11 +88,14 @@ public static class LevelCard
         image.RingThickness = 4;
         var now = Widgets.Rect(world, "now", holder.Object).Stretch();
         UIImage.Panel(now.Object, ListPalette.Mint, 8);
-        Widgets.Label(world, "text", now.Object, (2, 0, 2, 0), "NOW", 14, bold: true);
+        Widgets.Label(world, "text", now.Object, (2, 0, 2, 0), "NOW", 14, bold: true, ShellWidgets.OnPrimary);
         SceneObject[] all = [bars.Object, ring.Object, now.Object];
         foreach (var d in all) d.SetActive(false);
         return all;
     }
+
+    /// <summary>The "AD" mark's violet, deep enough to read on its white badge.</summary>
+    private static readonly Color AdMark = Color.FromHex("#5A189A");
 
     /// <summary>Child 9: the unlock button (0) and the play-button holder (1) with the play button as its child 0.</summary>
     private static (UIButton Unlock, UIText? Price, UIButton Play) Buttons(World world, SceneObject entry, int? price)
@@ -114,14 +117,14 @@ public static class LevelCard
             UIImage.Panel(unlock.Object, ListPalette.Violet, 28);
             var badge = Widgets.Placed(world, "badge", unlock.Object, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 30));
             UIImage.Panel(badge.Object, Color.White.WithAlpha(0.92f), 8).RaycastTarget = false;
-            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, ListPalette.Violet);
+            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, AdMark);
             Widgets.Label(world, "label", unlock.Object, (56, 0, 6, 0), "OPEN", 19, bold: true).Alignment = TextAlignment.Left;
         }
         var playHolder = Widgets.Rect(world, "play", holder.Object).Stretch();
         var play = Widgets.Rect(world, "button", playHolder.Object).Stretch();
         UIImage.Panel(play.Object, ListPalette.Mint, 28);
         var playButton = play.Object.AddComponent<UIButton>();
-        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 22, bold: true);
+        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 22, bold: true, ShellWidgets.OnPrimary);
         playHolder.Object.SetActive(false);
         return (unlockButton, label, playButton);
     }

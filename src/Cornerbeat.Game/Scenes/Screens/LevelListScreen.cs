@@ -65,7 +65,7 @@ public static class LevelListScreen
         var ownButton = Widgets.Rect(world, "button", own.Object).Stretch(0, 8, 0, 4);
         UIImage.Panel(ownButton.Object, ListPalette.Mint.WithAlpha(0.9f), 31);
         var ownSongButton = ownButton.Object.AddComponent<UIButton>();
-        var ownSongText = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), "", 22, bold: true);
+        var ownSongText = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), "", 22, bold: true, ShellWidgets.OnPrimary);
         Widgets.Rect(world, "gap", content.Object).SizeDelta = new Vector2(0, 2);
 
         var template = LevelCard.Build(world, null, "LocalButtonForInstantiate", null, "", "", null, template: true);

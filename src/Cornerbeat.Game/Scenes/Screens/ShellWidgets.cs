@@ -11,7 +11,7 @@ public static class ShellWidgets
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color Primary = Color.FromHex("#FFD166");
     public static readonly Color OnPrimary = Color.FromHex("#1B1433");
-    public static readonly Color Video = Color.FromHex("#7C5CFF");
+    public static readonly Color Video = Color.FromHex("#6340F5");
     public static readonly Color Quiet = new(1, 1, 1, 0.14f);
     public static readonly Color Faint = new(1, 1, 1, 0.7f);
 
