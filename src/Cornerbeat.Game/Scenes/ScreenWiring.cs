@@ -206,6 +206,8 @@ public static class ScreenWiring
     public static void Characters(UIController ui, CharacterScreen.Parts characters)
     {
         ui.CharacterPanel = characters.Panel;
+        // A purchase spends gems: the menu's counter behind the panel follows at once.
+        characters.Action.OnClick.AddListener(ui.showNewGem);
         characters.Close.OnClick.AddListener(() => ui.ShowMenuTab(UIController.LevelsTab));
     }
 

@@ -17,7 +17,8 @@ public static class CharacterScreen
     public static readonly Color SelectColor = Color.FromHex("#3FC1FF");
     public static readonly Color BuyColor = Color.FromHex("#FFD166");
 
-    public sealed record Parts(CharacterSelect Select, SceneObject Panel, UIButton Close);
+    /// <param name="Action">Buys or selects the character shown.</param>
+    public sealed record Parts(CharacterSelect Select, SceneObject Panel, UIButton Action, UIButton Close);
 
     public static Parts Build(World world, SceneObject canvas)
     {
@@ -46,7 +47,8 @@ public static class CharacterScreen
         var action = Widgets.Placed(world, "action", card.Object, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(620, 150));
         var frame = UIImage.Panel(action.Object, SelectedColor, 75);
         UIImage.Panel(Widgets.Rect(world, "fill", action.Object).Stretch(10, 10, 10, 10).Object, ShellWidgets.CardColor, 65);
-        action.Object.AddComponent<UIButton>().OnClick.AddListener(select.BuyOrSelect);
+        var actionButton = action.Object.AddComponent<UIButton>();
+        actionButton.OnClick.AddListener(select.BuyOrSelect);
         select.NameText = Widgets.Label(world, "NameText", action.Object, (30, 0, 30, 0), CharacterSelect.SelectedLabel, 64, bold: true);
         select.AllOutMage = [frame];
         select.SelectedColor = SelectedColor;
@@ -57,7 +59,7 @@ public static class CharacterScreen
         var close = ShellWidgets.Button(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90),
             "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, fontSize: 44);
         panel.Object.SetActive(false);
-        return new Parts(select, panel.Object, close);
+        return new Parts(select, panel.Object, actionButton, close);
     }
 
     /// <summary>A character from the side: its body in its own shape and texture, the trail behind it, its name below.</summary>
