@@ -40,7 +40,7 @@ public static class ScreenCatalog
         new(CharacterScreen.Name, "CharacterPanel", CharacterScreen.Sample),
         new(CharacterScreen.BuyName, "CharacterPanel", CharacterScreen.BuySample),
         new(LevelListScreen.FullName, "ContentRect", w => LevelListScreen.ShowSample(w, 40)),
-        new("levels-mine", "ContentRect", w => LevelListScreen.ShowSample(w, 3, filter: 4, selected: 31)),
+        new("levels-mine", "ContentRect", ScreenSamples.OwnSongs),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
         new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),

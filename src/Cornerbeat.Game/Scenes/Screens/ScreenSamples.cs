@@ -35,6 +35,9 @@ public static class ScreenSamples
         return (ui, Widgets.Canvas(world, "PanelCanvas", sortOrder: 2));
     }
 
+    /// <summary>The sample menu filtered to three own songs, the middle one selected: what a panel about an own song stands over.</summary>
+    public static void OwnSongs(World world) => LevelListScreen.ShowSample(world, ownSongs: 3, filter: 4, selected: UIController.BuiltInCount + 1);
+
     /// <summary>A main controller of its own, for a screen whose behaviour is the shell's; only what the sample wires is set.</summary>
     public static UIController Shell(World world) => world.CreateObject("UIController").AddComponent<UIController>();
 
