@@ -52,4 +52,11 @@ public class ListLookTests
         // One unit per character at size 1 and regular weight: widths read as character counts.
         Assert.Equal(expected, OneLine.Fit(text, 1 / 0.55f, bold: false, width / 10, new ApproximateFontMetrics()));
     }
+
+    [Theory]
+    [InlineData("Morning Glass - Ada Fenwick", "Morning Glass", "Ada Fenwick")]
+    [InlineData("voice memo 12", "voice memo 12", "")]
+    [InlineData("Drum - and - Bass - Kit", "Drum", "and - Bass - Kit")]
+    public void The_hero_shows_the_title_above_the_artist(string shown, string title, string artist) =>
+        Assert.Equal((title, artist), SplitTitle.Split(shown));
 }

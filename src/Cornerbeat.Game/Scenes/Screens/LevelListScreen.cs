@@ -92,15 +92,27 @@ public static class LevelListScreen
         var column = Widgets.Rect(world, "column", hero.Object).Stretch(252, 14, 6, 14);
         var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, ListPalette.Gold);
         now.Alignment = TextAlignment.Left;
+        // The shell writes "title - artist" into a text that is not drawn; the two lines below show it.
         var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 80, 0, 40), "", 30, bold: true);
-        title.Alignment = TextAlignment.Left;
-        title.VerticalAlignment = VerticalAlignment.Top;
+        title.Enabled = false;
+        var split = column.Object.AddComponent<SplitTitle>();
+        split.Source = title;
+        split.Title = HeroLine(world, column.Object, "title", (0, 116, 0, 50), 30, bold: true, Color.White);
+        split.Artist = HeroLine(world, column.Object, "artist", (0, 80, 0, 108), 22, bold: false, Widgets.SoftWhite);
         var play = Widgets.Placed(world, "play", column.Object, new Vector2(0, 0), new Vector2(0, 0), new Vector2(262, 66));
         play.Pivot = Vector2.Zero;
         UIImage.Panel(play.Object, ListPalette.Gold, 33);
         var button = play.Object.AddComponent<UIButton>();
         Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 30, bold: true, ShellWidgets.OnPrimary);
         return new Hero(image, title, button);
+    }
+
+    private static UIText HeroLine(World world, SceneObject column, string name, (float, float, float, float) inset, float size, bool bold, Color color)
+    {
+        var line = Widgets.Label(world, name, column, inset, "", size, bold, color);
+        line.Alignment = TextAlignment.Left;
+        line.Object.AddComponent<OneLine>();
+        return line;
     }
 
     /// <summary>The genre tabs; the chosen one is lit in gold, and the wiring gives each its filter.</summary>
