@@ -81,8 +81,10 @@ public sealed class AdScreens(World world) : IAdViews
         var canvas = Widgets.Canvas(world, BannerObject, SortOrder - 10);
         canvas.SurviveSceneLoads();
         var anchor = new Vector2(0.5f, position == BannerPositions.TOP ? 1 : 0);
-        var strip = Widgets.Placed(world, "strip", canvas, anchor, Vector2.Zero, new Vector2(1080, 170));
-        UIImage.Panel(strip.Object, look.Sky with { A = 0.96f });
+        // A bottom banner stands on the menu's tab bar rather than over it.
+        var lift = position == BannerPositions.TOP ? 0 : MenuTabsScreen.Height;
+        var strip = Widgets.Placed(world, "strip", canvas, anchor, new Vector2(0, lift), new Vector2(1080, 170));
+        UIImage.Panel(strip.Object, look.Sky);
         strip.Object.AddComponent<UIButton>().OnClick.AddListener(clicked);
         var rim = Widgets.Placed(world, "rim", strip.Object, new Vector2(0.5f, position == BannerPositions.TOP ? 0 : 1), Vector2.Zero, new Vector2(1080, 6));
         UIImage.Panel(rim.Object, look.Rim).RaycastTarget = false;
