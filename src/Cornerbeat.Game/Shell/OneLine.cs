@@ -13,6 +13,9 @@ public sealed class OneLine : Component
 
     private UIText? _text;
     private string _shown = "";
+
+    /// <summary>The whole text last written into the widget, before any shortening.</summary>
+    private string _full = "";
     private (float Width, int FontsVersion) _measuredFor;
 
     protected override void OnCreated()
@@ -29,13 +32,10 @@ public sealed class OneLine : Component
         var fonts = Ui.Of(World).Fonts;
         var measure = (rect.Size.X, fonts.Version);
         if (_text.Text == _shown && measure == _measuredFor) return;
-        if (_text.Text != _shown) Full = _text.Text;
+        if (_text.Text != _shown) _full = _text.Text;
         _measuredFor = measure;
-        _shown = _text.Text = Fit(Full, _text.FontSize, _text.Bold, rect.Size.X, fonts);
+        _shown = _text.Text = Fit(_full, _text.FontSize, _text.Bold, rect.Size.X, fonts);
     }
-
-    /// <summary>The whole text last written into the widget, before any shortening.</summary>
-    public string Full { get; private set; } = "";
 
     /// <summary>The longest start of <paramref name="text"/> that fits <paramref name="width"/> with an ellipsis after it, or the text itself when it fits.</summary>
     public static string Fit(string text, float size, bool bold, float width, IFontMetrics fonts)
