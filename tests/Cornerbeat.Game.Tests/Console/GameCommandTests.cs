@@ -65,6 +65,16 @@ public class GameCommandTests
         Assert.Contains(key + " = " + value, commands.ExecuteCommand("keys", null));
     }
 
+    [Fact]
+    public void Gems_from_the_console_show_on_the_menu_at_once()
+    {
+        var (world, commands) = Game();
+        var shown = world.FindComponent<UIController>()!._NumberOfGemTxt!;
+        commands.ExecuteCommand("gems 40", null);
+        Assert.Equal(world.Settings.GetInt("GEMINT").ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Text);
+        Assert.NotEqual(0, world.Settings.GetInt("GEMINT"));
+    }
+
     [Theory]
     [InlineData("unlock 30")]
     [InlineData("level -1")]
