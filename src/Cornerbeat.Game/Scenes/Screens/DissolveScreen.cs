@@ -6,44 +6,29 @@ using Cornerbeat.Game.Run.Effects;
 namespace Cornerbeat.Game.Scenes.Screens;
 
 /// <summary>
-/// The dissolve alone: a leg of road on its ground, seen from high behind, whose near half is gone;
-/// the line runs from the leg's middle towards the camera, and the ragged front between them glows.
+/// The dissolve alone: a slab seen from above whose right half is gone, the line running from its
+/// centre to the right; the front between them is ragged and glows.
 /// </summary>
 public static class DissolveScreen
 {
     public const string Name = "dissolve";
 
-    private const int Tiles = 12;
-
     public static void Sample(World world)
     {
         var look = RunLook.For(ScreenSamples.Level);
         var eye = world.CreateObject("Main Camera");
-        eye.Transform.Position = new Vector3(0, 16, -14);
-        eye.Transform.Rotation = Camera.LookRotation(new Vector3(0, -16, 14), Vector3.UnitY);
+        eye.Transform.Position = new Vector3(0, 20, 0);
+        eye.Transform.Rotation = Camera.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
         eye.AddComponent<Camera>().Background = look.Sky;
-        var sun = world.CreateObject("Sun");
-        sun.Transform.Rotation = Camera.LookRotation(new Vector3(0.45f, -1f, 0.3f), Vector3.UnitY);
-        sun.AddComponent<DirectionalLight>().Ambient = new Color(0.55f, 0.53f, 0.62f);
-        var ground = world.CreateObject("ground");
-        ground.Transform.Position = new Vector3(0, -0.6f, 0);
-        ground.Transform.LocalScale = new Vector3(40, 0.2f, 40);
-        ground.AddComponent<MeshComponent>().Material = new Material("Ground", look.Ground);
-
-        var material = new Material("Tile", look.LegTile);
         var slab = world.CreateObject("slab");
-        for (var i = 0; i < Tiles; i++)
-        {
-            var tile = world.CreateObject("tile" + i, slab);
-            tile.Transform.Position = new Vector3(0, 0, (i - Tiles / 2 + 0.5f) * 2);
-            tile.Transform.LocalScale = new Vector3(3, 0.5f, 1.9f);
-            tile.AddComponent<MeshComponent>().Material = material;
-        }
-        var behind = world.CreateObject("behind");
-        behind.Transform.Position = new Vector3(0, 0, -10);
+        slab.Transform.LocalScale = new Vector3(12, 0.5f, 16);
+        var material = new Material("Tile", look.CornerTile) { Lit = false };
+        slab.AddComponent<MeshComponent>().Material = material;
+        var right = world.CreateObject("right");
+        right.Transform.Position = new Vector3(10, 0, 0);
         var dissolve = slab.AddComponent<DissolveByLine>();
         dissolve.origin = slab.Transform;
-        dissolve.target = behind.Transform;
+        dissolve.target = right.Transform;
         dissolve.distance = 0;
         dissolve.materials = [material];
         var canvas = Widgets.Canvas(world, "DissolveCanvas");
