@@ -43,6 +43,7 @@ public sealed class GameCommands(World world, ConsoleCommands commands)
     {
         var balance = (int)Math.Clamp((long)Settings.Get(StoredKeys.GEMINT) + count, 0, int.MaxValue);
         Settings.Set(StoredKeys.GEMINT, balance);
+        world.FindComponent<UIController>()?.showNewGem();
         return Done($"gems: {balance}");
     }
 

@@ -101,7 +101,8 @@ public sealed class RunLoader : Component
         try { timing = timingPath is null ? [] : GivenTiming.Read(timingPath); }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
-            Fail($"cannot read the timing file {timingPath}: {e.Message}");
+            // The reader's message names the file already.
+            Fail($"cannot read the timing file: {e.Message}");
             yield break;
         }
         var loading = AudioLoader.Load(path);

@@ -7,6 +7,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Characters;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Effects;
 using Cornerbeat.Game.Scenes.Scenery;
@@ -50,6 +51,7 @@ public static class GameSceneBuilder
     {
         // The shell's events go to the analytics service unless a test has put its own entry in.
         world.Services.GetOrAdd<IAnalyticsEntry>(() => new ServiceAnalytics(world));
+        songTitle = PlayerTitles.Of(songTitle);
         var song = world.CreateObject("song").AddComponent<AudioSource>();
         AudioOffset.ApplyTo(song, world.Settings);
         var files = BuildFilesHandler(world, song);

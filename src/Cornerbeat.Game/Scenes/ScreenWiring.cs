@@ -209,6 +209,8 @@ public static class ScreenWiring
     public static void Characters(UIController ui, CharacterScreen.Parts characters)
     {
         Shell.Menu.MenuTabs.Of(ui).CharacterPanel = characters.Panel;
+        // A purchase spends gems: the menu's counter behind the panel follows at once.
+        characters.Action.OnClick.AddListener(ui.showNewGem);
         characters.Close.OnClick.AddListener(() => Shell.Menu.MenuTabs.Of(ui).ShowMenuTab(Shell.Menu.MenuTabs.LevelsTab));
     }
 
@@ -220,7 +222,6 @@ public static class ScreenWiring
         files.LoadingSlide = loading.Progress;
         files.TextIndicator = loading.Percent;
         files.internetPanel = connection.Panel;
-        files.internetPanelText = connection.Problem;
         connection.Retry.OnClick.AddListener(files.Retry);
         connection.Back.OnClick.AddListener(files.Back);
         ui.NoneLoading = loading.Cached;

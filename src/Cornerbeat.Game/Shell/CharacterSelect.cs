@@ -110,7 +110,7 @@ public sealed class CharacterSelect : Component
     private void ShowPreview()
     {
         for (var i = 0; i < _AllCharacter.Length; i++) _AllCharacter[i].SetActive(i == numberOfCharacter);
-        if (numberOfCharacter < GemNumbers.Length) GemNumberText?.Text = "-" + Number(GemNumbers[numberOfCharacter]);
+        if (numberOfCharacter < GemNumbers.Length) GemNumberText?.Text = Number(GemNumbers[numberOfCharacter]);
     }
 
     private void Tint(Color color)

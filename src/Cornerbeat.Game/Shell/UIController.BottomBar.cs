@@ -12,7 +12,7 @@ public sealed partial class UIController
     /// <summary>Lights tab <paramref name="num"/> of the bottom bar and dims the others.</summary>
     public void ChangeColorDownMenu(int num)
     {
-        var dim = new Color(1, 1, 1, 0.3f);
+        var dim = new Color(1, 1, 1, 0.6f);
         foreach (var image in DownMages) image.Color = dim;
         foreach (var text in DownTextes) text.Color = dim;
         if (num >= 0 && num < DownMages.Length) DownMages[num].Color = Color.White;

@@ -33,7 +33,6 @@ public sealed partial class FilesHandler : Component
     public SceneObject? internetPanel;
 
     /// <summary>The connection panel's line saying what failed.</summary>
-    internal UIText? internetPanelText;
 
     public AudioSource? _music;
 
@@ -135,11 +134,10 @@ public sealed partial class FilesHandler : Component
         else World.Scenes.Reload();
     }
 
-    /// <summary>Shows the connection panel saying what failed, and logs it.</summary>
+    /// <summary>Shows the connection panel, which says in plain words that the download failed; what failed goes to the log.</summary>
     internal void ShowConnectionPanel(string problem)
     {
         ConnectionProblem = problem;
-        internetPanelText?.Text = problem;
         internetPanel?.SetActive(true);
         // One line: a failed download is no fault of the program, so no stack trace.
         Log.Write(LogLevel.Error, problem, null);

@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
@@ -66,6 +67,16 @@ public class GameCommandTests
         Assert.Equal(result, commands.ExecuteCommand(line, null));
         Assert.Equal(value, world.Settings.GetInt(key));
         Assert.Contains(key + " = " + value, commands.ExecuteCommand("keys", null));
+    }
+
+    [Fact]
+    public void Gems_from_the_console_show_on_the_menu_at_once()
+    {
+        var (world, commands) = Game();
+        var shown = world.FindComponent<UIController>()!._NumberOfGemTxt!;
+        commands.ExecuteCommand("gems 40", null);
+        Assert.Equal(world.Settings.GetInt("GEMINT").ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Text);
+        Assert.NotEqual(0, world.Settings.GetInt("GEMINT"));
     }
 
     [Theory]

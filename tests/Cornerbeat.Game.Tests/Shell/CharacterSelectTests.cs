@@ -41,7 +41,7 @@ public class CharacterSelectTests
         Assert.Equal(CharacterTable.Count - 1, Shown(screen));
         Assert.Equal(CharacterSelect.BuyLabel, screen.NameText!.Text);
         Assert.True(screen.HaveGem!.ActiveSelf);
-        Assert.Equal("-" + CharacterTable.All[^1].Price, screen.GemNumberText!.Text);
+        Assert.Equal(CharacterTable.All[^1].Price.ToString(System.Globalization.CultureInfo.InvariantCulture), screen.GemNumberText!.Text);
         screen.Next();
         screen.Next();
         screen.Next();
@@ -101,5 +101,25 @@ public class CharacterSelectTests
         Assert.True(all.Select(c => (c.Shape, c.BodyScale)).Distinct().Count() >= 5);
         Assert.Equal(all.Count, all.Select(c => c.Trail).Distinct().Count());
         Assert.Equal(all.Count, all.Select(c => Convert.ToHexString(c.Texture.Pixels!)).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_purchase_shows_the_new_balance_on_the_menu_behind_the_panel_too()
+    {
+        var world = new World(new ManualClock());
+        ScreenCatalog.Register(world, ScreenCatalog.Find(CharacterScreen.Name)!);
+        world.Scenes.LoadNow(0);
+        world.RunFrames(2, 1f / 60);
+        var screen = world.FindComponent<CharacterSelect>()!;
+        var menuGems = world.FindComponent<UIController>()!._NumberOfGemTxt!;
+        Assert.Equal("65", menuGems.Text);
+
+        screen.Next();
+        screen.Next();
+        world.Find("action")!.GetComponent<Engine.UI.UIButton>()!.Press();
+
+        var left = (65 - CharacterTable.All[2].Price).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(left, screen.ShowGem!.Text);
+        Assert.Equal(left, menuGems.Text);
     }
 }

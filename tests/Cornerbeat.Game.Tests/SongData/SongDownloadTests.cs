@@ -62,7 +62,7 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
 
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.NotNull(rig.Files.ConnectionProblem);
-        Assert.Equal(rig.Files.ConnectionProblem, rig.Files.internetPanelText!.Text);
+        Assert.Contains(rig.Logged, e => e.Message == rig.Files.ConnectionProblem);
         Assert.Empty(rig.SongFiles());
         Assert.False(rig.Readied);
         // A frame that waited on the network would last the whole stall (a second or more); a busy machine

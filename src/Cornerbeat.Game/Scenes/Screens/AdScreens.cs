@@ -57,7 +57,7 @@ public sealed class AdScreens(World world) : IAdViews
             motion.Bars.Add(bar.Object);
         }
 
-        Widgets.Label(world, "kicker", canvas, (80, 1635, 80, 220), "NEW ON CORNERBEAT", 44, bold: true, look.Spark);
+        Widgets.Label(world, "kicker", canvas, (80, 1635, 80, 220), "NEW ON CORNERBEAT", 44, bold: true);
         Widgets.Label(world, "title", canvas, (80, 640, 80, 1160), level.Title, 96, bold: true);
         Widgets.Label(world, "artist", canvas, (80, 570, 80, 1290), level.Artist, 48, bold: false, Widgets.SoftWhite);
         var caption = Widgets.Label(world, "caption", canvas, (80, 470, 80, 1380),
@@ -68,7 +68,7 @@ public sealed class AdScreens(World world) : IAdViews
         var play = Widgets.Placed(world, "AdPlay", canvas, new Vector2(0.5f, 0), new Vector2(0, 170), new Vector2(700, 150));
         UIImage.Panel(play.Object, look.Rim, 75);
         play.Object.AddComponent<UIButton>().OnClick.AddListener(view.Click);
-        Widgets.Text(play.Object, "PLAY NOW", 60, bold: true, look.Sky);
+        Widgets.Text(play.Object, "PLAY NOW", 60, bold: true, ShellWidgets.OnPrimary);
 
         Countdown(canvas, view, look);
         return view;
@@ -81,8 +81,10 @@ public sealed class AdScreens(World world) : IAdViews
         var canvas = Widgets.Canvas(world, BannerObject, SortOrder - 10);
         canvas.SurviveSceneLoads();
         var anchor = new Vector2(0.5f, position == BannerPositions.TOP ? 1 : 0);
-        var strip = Widgets.Placed(world, "strip", canvas, anchor, Vector2.Zero, new Vector2(1080, 170));
-        UIImage.Panel(strip.Object, look.Sky with { A = 0.96f });
+        // A bottom banner stands on the menu's tab bar rather than over it.
+        var lift = position == BannerPositions.TOP ? 0 : MenuTabsScreen.Height;
+        var strip = Widgets.Placed(world, "strip", canvas, anchor, new Vector2(0, lift), new Vector2(1080, 170));
+        UIImage.Panel(strip.Object, look.Sky);
         strip.Object.AddComponent<UIButton>().OnClick.AddListener(clicked);
         var rim = Widgets.Placed(world, "rim", strip.Object, new Vector2(0.5f, position == BannerPositions.TOP ? 0 : 1), Vector2.Zero, new Vector2(1080, 6));
         UIImage.Panel(rim.Object, look.Rim).RaycastTarget = false;
@@ -98,7 +100,7 @@ public sealed class AdScreens(World world) : IAdViews
         line.Alignment = TextAlignment.Left;
         var play = Widgets.Placed(world, "play", strip.Object, new Vector2(1, 0.5f), new Vector2(-150, 0), new Vector2(240, 100));
         UIImage.Panel(play.Object, look.Rim, 50).RaycastTarget = false;
-        Widgets.Text(play.Object, "PLAY", 44, bold: true, look.Sky);
+        Widgets.Text(play.Object, "PLAY", 44, bold: true, ShellWidgets.OnPrimary);
         var tag = Widgets.Placed(world, "tag", strip.Object, new Vector2(1, 1), new Vector2(-26, -22), new Vector2(56, 34));
         UIImage.Panel(tag.Object, new Color(1, 1, 1, 0.22f), 8).RaycastTarget = false;
         Widgets.Text(tag.Object, "Ad", 28, bold: true);

@@ -30,9 +30,10 @@ public static class BeatsProgressScreen
         return panel;
     }
 
+    /// <summary>Beats being found for an own song, over the list of own songs it was chosen from.</summary>
     public static void Sample(World world)
     {
-        ScreenSamples.Stage(world);
+        ScreenSamples.OwnSongs(world);
         Build(world).Show(0.62f);
     }
 }

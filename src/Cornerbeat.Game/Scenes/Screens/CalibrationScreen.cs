@@ -27,7 +27,7 @@ public static class CalibrationScreen
 
     public static Parts Build(World world, SceneObject canvas)
     {
-        var panel = ShellWidgets.Panel(world, "CalibrationPanel", canvas, dim: 0.6f);
+        var panel = ShellWidgets.Panel(world, "CalibrationPanel", canvas);
         var card = Widgets.Placed(world, "card", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, Height)).Object;
         // Opaque like the settings it opens from, in the theme's card colour.
         var day = Widgets.Rect(world, "dayCard", card).Stretch().Object;

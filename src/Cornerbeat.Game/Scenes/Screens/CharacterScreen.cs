@@ -19,14 +19,15 @@ public static class CharacterScreen
     public static readonly Color SelectColor = Color.FromHex("#3FC1FF");
     public static readonly Color BuyColor = Color.FromHex("#FFD166");
 
-    public sealed record Parts(CharacterSelect Select, SceneObject Panel, UIButton Close);
+    /// <param name="Action">Buys or selects the character shown.</param>
+    public sealed record Parts(CharacterSelect Select, SceneObject Panel, UIButton Action, UIButton Close);
 
     public static Parts Build(World world, SceneObject canvas)
     {
         var panel = Widgets.Rect(world, "CharacterPanel", canvas).Stretch();
-        UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
+        UIImage.Panel(panel.Object, ShellWidgets.Dim);
         var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, 1300));
-        UIImage.Panel(card.Object, Widgets.PanelColor.WithAlpha(0.97f), 64);
+        UIImage.Panel(card.Object, ShellWidgets.CardColor, 64);
         Widgets.Label(world, "heading", card.Object, (60, 1150, 300, 50), "CHARACTERS", 72, bold: true).Alignment = TextAlignment.Left;
         var balance = Widgets.Placed(world, "balance", card.Object, new Vector2(1, 1), new Vector2(-50, -50), new Vector2(240, 100));
         UIImage.Panel(balance.Object, new Color(1, 1, 1, 0.1f), 50);
@@ -41,14 +42,15 @@ public static class CharacterScreen
 
         var price = Widgets.Placed(world, "HaveGem", card.Object, new Vector2(0.5f, 0), new Vector2(0, 370), new Vector2(320, 90));
         ShellWidgets.GemIcon(world, price.Object, 60);
-        select.GemNumberText = Widgets.Label(world, "GemNumberText", price.Object, (120, 0, 40, 0), "-0", 60, bold: true, BuyColor);
+        select.GemNumberText = Widgets.Label(world, "GemNumberText", price.Object, (120, 0, 40, 0), "0", 60, bold: true, BuyColor);
         select.GemNumberText.Alignment = TextAlignment.Left;
         select.HaveGem = price.Object;
 
         var action = Widgets.Placed(world, "action", card.Object, new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(620, 150));
         var frame = UIImage.Panel(action.Object, SelectedColor, 75);
-        UIImage.Panel(Widgets.Rect(world, "fill", action.Object).Stretch(10, 10, 10, 10).Object, Widgets.PanelColor, 65);
-        action.Object.AddComponent<UIButton>().OnClick.AddListener(select.BuyOrSelect);
+        UIImage.Panel(Widgets.Rect(world, "fill", action.Object).Stretch(10, 10, 10, 10).Object, ShellWidgets.CardColor, 65);
+        var actionButton = action.Object.AddComponent<UIButton>();
+        actionButton.OnClick.AddListener(select.BuyOrSelect);
         select.NameText = Widgets.Label(world, "NameText", action.Object, (30, 0, 30, 0), CharacterSelect.SelectedLabel, 64, bold: true);
         select.AllOutMage = [frame];
         select.SelectedColor = SelectedColor;
@@ -59,14 +61,14 @@ public static class CharacterScreen
         var close = ShellWidgets.Button(world, "close", card.Object, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90),
             "CLOSE", new Color(1, 1, 1, 0.06f), Widgets.SoftWhite, fontSize: 44);
         panel.Object.SetActive(false);
-        return new Parts(select, panel.Object, close);
+        return new Parts(select, panel.Object, actionButton, close);
     }
 
     /// <summary>A character from the side: its body in its own shape and texture, the trail behind it, its name below.</summary>
     private static SceneObject Preview(World world, SceneObject card, CharacterInfo character, int index)
     {
         var page = Widgets.Placed(world, "character" + index, card, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(640, 560));
-        var trail = Widgets.Placed(world, "trail", page.Object, new Vector2(0.5f, 0.5f), new Vector2(-150, 10), new Vector2(420, 70));
+        var trail = Widgets.Placed(world, "trail", page.Object, new Vector2(0.5f, 0.5f), new Vector2(-100, 10), new Vector2(300, 70));
         UIImage.Panel(trail.Object, character.Trail.WithAlpha(0.35f), 35).RaycastTarget = false;
         // The block is twice as wide as it is tall.
         var size = new Vector2(380 * character.BodyScale.X, 190 * character.BodyScale.Y);
@@ -98,8 +100,8 @@ public static class CharacterScreen
     {
         world.Settings.Set(StoredKeys.GEMINT, 65);
         world.Settings.Set(StoredKeys.CharacterBuy(1), 1);
-        var ui = ScreenSamples.Shell(world);
-        var parts = Build(world, ScreenSamples.Canvas(world));
+        var (ui, canvas) = ScreenSamples.OverMenu(world);
+        var parts = Build(world, canvas);
         ScreenWiring.Characters(ui, parts);
         MenuTabs.Of(ui).ShowMenuTab(MenuTabs.CharactersTab);
         var select = parts.Select;

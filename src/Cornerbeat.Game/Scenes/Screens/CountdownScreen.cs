@@ -14,7 +14,7 @@ public static class CountdownScreen
     public const string ReviveName = "revive-countdown";
     public const string TutorialEndName = "tutorial-end";
 
-    private static readonly Color Three = Color.FromHex("#FF5E5B");
+    private static readonly Color Three = Color.FromHex("#FF7A6B");
     private static readonly Color Two = Color.FromHex("#FFD166");
     private static readonly Color One = Color.FromHex("#8EE4AF");
 
@@ -67,14 +67,18 @@ public static class CountdownScreen
     {
         world.Settings.Set(StoredKeys.MarkerLevel2, tutorialDone ? 1 : 0);
         var canvas = ScreenSamples.Canvas(world);
-        BuildResume(world, canvas, Tick(world), Widgets.Canvas(world, "RunCanvas")).Countdown.Object.SetActive(true);
+        MidWay(canvas, BuildResume(world, canvas, Tick(world), Widgets.Canvas(world, "RunCanvas")).Countdown.Object);
     }
 
     public static void ReviveSample(World world)
     {
         var canvas = ScreenSamples.Canvas(world);
-        BuildRevive(world, canvas, Tick(world), Widgets.Canvas(world, "RunCanvas")).Countdown.Object.SetActive(true);
+        MidWay(canvas, BuildRevive(world, canvas, Tick(world), Widgets.Canvas(world, "RunCanvas")).Countdown.Object);
     }
+
+    /// <summary>Starts the countdown late enough that a picture after the default 60 frames catches it on "2", its ring part drained.</summary>
+    private static void MidWay(SceneObject canvas, SceneObject countdown) =>
+        canvas.GetComponent<Engine.UI.Canvas>()!.CallLater("count", () => countdown.SetActive(true), 0.1f);
 
     private static CountdownTick Tick(World world)
     {

@@ -15,10 +15,9 @@ public static class ErrorCardScreen
     /// <summary>The card on a canvas of its own above the run's, hidden until shown.</summary>
     public static ErrorCard Build(World world)
     {
-        var card = Widgets.Card(world, "ErrorCanvas", "ErrorCard", new Vector2(920, 900));
+        var card = Widgets.Card(world, "ErrorCanvas", "ErrorCard", new Vector2(920, 900), dialog: true);
         Widgets.Label(world, "heading", card.Object, (50, 720, 50, 50), "CANNOT PLAY THIS SONG", 72, bold: true, Heading);
         var message = Widgets.Label(world, "message", card.Object, (60, 260, 60, 200), "", 44, bold: false);
-        message.ShrinkToFit = false;
         var back = Widgets.MainButton(world, "back", card.Object, "BACK TO THE LEVELS");
         var errorCard = card.Object.AddComponent<ErrorCard>();
         errorCard.Message = message;
@@ -27,9 +26,10 @@ public static class ErrorCardScreen
         return errorCard;
     }
 
+    /// <summary>An own song refused for its timing file, over the list of own songs it was chosen from.</summary>
     public static void Sample(World world)
     {
-        ScreenSamples.Stage(world);
-        Build(world).Show("cannot play \"tune\": the song is 1 s long; without a timing list a song needs more than 2.5 s for a road", () => { });
+        ScreenSamples.OwnSongs(world);
+        Build(world).Show("cannot read the timing file: /home/player/Music/My recordings/summer demo beats.txt:3: \"hello\" is not a time in seconds such as 1.25", () => { });
     }
 }

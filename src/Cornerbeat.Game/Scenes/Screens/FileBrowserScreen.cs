@@ -15,7 +15,7 @@ public static class FileBrowserScreen
 
     private static readonly Color FolderIcon = Color.FromHex("#FFC93C");
     private static readonly Color MusicIcon = Color.FromHex("#3FC1FF");
-    private static readonly Color OtherIcon = new(1, 1, 1, 0.35f);
+    private static readonly Color OtherIcon = new(1, 1, 1, 0.6f);
     private static readonly Color LoadColor = Color.FromHex("#8EE4AF");
 
     public static FileBrowserDialog Build(World world)

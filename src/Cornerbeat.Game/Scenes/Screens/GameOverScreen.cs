@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
@@ -35,7 +36,7 @@ public static class GameOverScreen
         return new Parts(over, restart, home);
     }
 
-    /// <summary>A run of the sample level lost with two stars: the panel fills itself from the shell when shown.</summary>
+    /// <summary>A run of the sample level lost with two stars, 45 s into its minute of song: the panel fills itself from the shell when shown.</summary>
     public static void Sample(World world)
     {
         world.Settings.Set(StoredKeys.MarkerLevel2, 1);
@@ -44,6 +45,10 @@ public static class GameOverScreen
         ScreenWiring.GameOver(ui, parts, () => 2);
         ScreenSamples.PlanLevel(world);
         ui._ThisLevelGem = 380;
+        var song = world.CreateObject("song").AddComponent<AudioSource>();
+        song.Clip = AudioClip.FromSamples("sample", new float[AudioFormat.SampleRate * 60], 1, AudioFormat.SampleRate);
+        song.ClipTime = 45;
+        ui.audioSource_ = song;
         parts.Over.Object.SetActive(true);
     }
 }

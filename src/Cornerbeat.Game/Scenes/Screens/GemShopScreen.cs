@@ -14,7 +14,7 @@ public static class GemShopScreen
 
     public static Parts Build(World world, SceneObject canvas)
     {
-        var panel = ShellWidgets.Panel(world, "BuyGemPanel", canvas, dim: 0.6f);
+        var panel = ShellWidgets.Panel(world, "BuyGemPanel", canvas);
         var shop = panel.AddComponent<GemShop>();
         var card = ShellWidgets.Card(world, panel, 860, 700);
         Widgets.Label(world, "heading", card, (40, 510, 40, 80), "NOT ENOUGH GEMS", 68, bold: true);
@@ -27,5 +27,5 @@ public static class GemShopScreen
         return new Parts(shop);
     }
 
-    public static void Sample(World world) => Build(world, ScreenSamples.Canvas(world)).Shop.Object.SetActive(true);
+    public static void Sample(World world) => Build(world, ScreenSamples.OverMenu(world).Canvas).Shop.Object.SetActive(true);
 }

@@ -51,12 +51,17 @@ public static class LevelCard
         picture.Pivot = new Vector2(0.5f, 0.5f);
         var glow = Widgets.Placed(world, "highlight", o, new Vector2(0, 0.5f), new Vector2(5, 0), new Vector2(6, 64));
         UIImage.Panel(glow.Object, ListPalette.Gold, 3);
+        // The selected entry shows its best score where the artist was: the caption says so, in the hidden number's place.
+        var best = Widgets.Placed(world, "best", glow.Object, new Vector2(0, 0.5f), new Vector2(8, -14), new Vector2(40, 20));
+        best.Pivot = new Vector2(0, 0.5f);
+        Widgets.Text(best.Object, "BEST", 14, bold: true, ListPalette.Gold);
         glow.Object.SetActive(false);
         var titleText = Widgets.Label(world, "title", o, (138, 44, 176, 10), title, 24, bold: false);
         titleText.Alignment = TextAlignment.Left;
+        titleText.Object.AddComponent<OneLine>();
         var line = Widgets.Label(world, "artist", o, (138, 10, 250, 48), artist, 17, bold: false, Widgets.SoftWhite);
         line.Alignment = TextAlignment.Left;
-        line.MinFontSize = 14;
+        line.Object.AddComponent<OneLine>();
         var number = Widgets.Label(world, "number", o, (12, 0, 0, 0), "01", 17, bold: true, new Color(1, 1, 1, 0.55f));
         number.Object.GetComponent<UIRect>()!.Place(new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(36, 40));
         number.MinFontSize = 14;
@@ -71,28 +76,27 @@ public static class LevelCard
         return new Parts(select, card, coverImage, titleText, line, number, unlock, priceLabel, play, stars);
     }
 
-    /// <summary>Three marks of the selected entry, shown in turn: equalizer bars, a ring, a "NOW" tag.</summary>
+    /// <summary>
+    /// Three marks of the selected entry, shown in turn: a "NOW" tag in mint, in gold, and in gold on dark,
+    /// so whichever is up says what it is.
+    /// </summary>
     private static SceneObject[] Decorations(World world, SceneObject entry)
     {
         var holder = Widgets.Placed(world, "visuals", entry, new Vector2(1, 1), new Vector2(-130, -10), new Vector2(40, 30));
-        var bars = Widgets.Rect(world, "bars", holder.Object).Stretch();
-        for (var i = 0; i < 3; i++)
+        SceneObject Tag(string name, Color fill, Color text)
         {
-            var bar = Widgets.Placed(world, "bar" + i, bars.Object, new Vector2(0, 0), new Vector2(6 + i * 12, 0), new Vector2(8, 12 + 8 * ((i + 1) % 3)));
-            bar.Pivot = new Vector2(0, 0);
-            UIImage.Panel(bar.Object, ListPalette.Cyan, 2);
+            var tag = Widgets.Rect(world, name, holder.Object).Stretch();
+            UIImage.Panel(tag.Object, fill, 8);
+            Widgets.Label(world, "text", tag.Object, (2, 0, 2, 0), "NOW", 14, bold: true, text);
+            tag.Object.SetActive(false);
+            return tag.Object;
         }
-        var ring = Widgets.Rect(world, "ring", holder.Object).Stretch();
-        var image = UIImage.Panel(ring.Object, ListPalette.Gold);
-        image.FillMethod = FillMethod.Radial;
-        image.RingThickness = 4;
-        var now = Widgets.Rect(world, "now", holder.Object).Stretch();
-        UIImage.Panel(now.Object, ListPalette.Mint, 8);
-        Widgets.Label(world, "text", now.Object, (2, 0, 2, 0), "NOW", 14, bold: true);
-        SceneObject[] all = [bars.Object, ring.Object, now.Object];
-        foreach (var d in all) d.SetActive(false);
-        return all;
+        return [Tag("now", ListPalette.Mint, ShellWidgets.OnPrimary), Tag("nowGold", ListPalette.Gold, ShellWidgets.OnPrimary),
+            Tag("nowDark", ShellWidgets.CardColor, ListPalette.Gold)];
     }
+
+    /// <summary>The "AD" mark's violet, deep enough to read on its white badge.</summary>
+    private static readonly Color AdMark = Color.FromHex("#5A189A");
 
     /// <summary>Child 9: the unlock button (0) and the play-button holder (1) with the play button as its child 0.</summary>
     private static (UIButton Unlock, UIText? Price, UIButton Play) Buttons(World world, SceneObject entry, int? price)
@@ -114,14 +118,14 @@ public static class LevelCard
             UIImage.Panel(unlock.Object, ListPalette.Violet, 28);
             var badge = Widgets.Placed(world, "badge", unlock.Object, new Vector2(0, 0.5f), new Vector2(12, 0), new Vector2(40, 30));
             UIImage.Panel(badge.Object, Color.White.WithAlpha(0.92f), 8).RaycastTarget = false;
-            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, ListPalette.Violet);
+            Widgets.Label(world, "ad", badge.Object, (0, 0, 0, 0), "AD", 15, bold: true, AdMark);
             Widgets.Label(world, "label", unlock.Object, (56, 0, 6, 0), "OPEN", 19, bold: true).Alignment = TextAlignment.Left;
         }
         var playHolder = Widgets.Rect(world, "play", holder.Object).Stretch();
         var play = Widgets.Rect(world, "button", playHolder.Object).Stretch();
         UIImage.Panel(play.Object, ListPalette.Mint, 28);
         var playButton = play.Object.AddComponent<UIButton>();
-        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 22, bold: true);
+        Widgets.Label(world, "label", play.Object, (0, 0, 0, 0), "PLAY", 22, bold: true, ShellWidgets.OnPrimary);
         playHolder.Object.SetActive(false);
         return (unlockButton, label, playButton);
     }

@@ -66,7 +66,7 @@ public static class LevelListScreen
         var ownButton = Widgets.Rect(world, "button", own.Object).Stretch(0, 8, 0, 4);
         UIImage.Panel(ownButton.Object, ListPalette.Mint.WithAlpha(0.9f), 31);
         var ownSongButton = ownButton.Object.AddComponent<UIButton>();
-        var ownSongText = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), "", 22, bold: true);
+        var ownSongText = Widgets.Label(world, "label", ownButton.Object, (20, 0, 20, 0), "", 22, bold: true, ShellWidgets.OnPrimary);
         Widgets.Rect(world, "gap", content.Object).SizeDelta = new Vector2(0, 2);
 
         var template = LevelCard.Build(world, null, "LocalButtonForInstantiate", null, "", "", null, template: true);
@@ -93,9 +93,13 @@ public static class LevelListScreen
         var column = Widgets.Rect(world, "column", hero.Object).Stretch(252, 14, 6, 14);
         var now = Widgets.Label(world, "now", column.Object, (0, 178, 0, 0), "NOW PLAYING", 15, bold: true, ListPalette.Gold);
         now.Alignment = TextAlignment.Left;
+        // The shell writes "title - artist" into a text that is not drawn; the two lines below show it.
         var title = Widgets.Label(world, "menuSongNameTxt", column.Object, (0, 80, 0, 40), "", 30, bold: true);
-        title.Alignment = TextAlignment.Left;
-        title.VerticalAlignment = VerticalAlignment.Top;
+        title.Enabled = false;
+        var split = column.Object.AddComponent<SplitTitle>();
+        split.Source = title;
+        split.Title = HeroLine(world, column.Object, "title", (0, 116, 0, 50), 30, bold: true, Color.White);
+        split.Artist = HeroLine(world, column.Object, "artist", (0, 80, 0, 108), 22, bold: false, Widgets.SoftWhite);
         var play = Widgets.Placed(world, "play", column.Object, new Vector2(0, 0), new Vector2(0, 0), new Vector2(262, 66));
         play.Pivot = Vector2.Zero;
         UIImage.Panel(play.Object, ListPalette.Gold, 33);
@@ -104,43 +108,57 @@ public static class LevelListScreen
         return new Hero(image, title, button);
     }
 
-    /// <summary>The genre tabs; the chosen one is lit, and the wiring gives each its filter.</summary>
+    private static UIText HeroLine(World world, SceneObject column, string name, (float, float, float, float) inset, float size, bool bold, Color color)
+    {
+        var line = Widgets.Label(world, name, column, inset, "", size, bold, color);
+        line.Alignment = TextAlignment.Left;
+        line.Object.AddComponent<OneLine>();
+        return line;
+    }
+
+    /// <summary>The genre tabs; the chosen one is lit in gold, and the wiring gives each its filter.</summary>
     private static (SceneObject Bar, UIButton[] Buttons) GenreTabs(World world, SceneObject content)
     {
         var bar = Widgets.Rect(world, "BlockUpObject", content);
         bar.SizeDelta = new Vector2(0, BarHeight);
-        UIImage.Panel(bar.Object, Widgets.PanelColor.WithAlpha(0.94f), 35);
+        // Opaque: rows scroll under the bar once it pins to the top.
+        UIImage.Panel(bar.Object, ShellWidgets.CardColor, 35);
         var buttons = new UIButton[Tabs.Length];
         var tabs = new UIImage[Tabs.Length];
+        var labels = new UIText[Tabs.Length];
         var width = (ContentWidth - 12) / Tabs.Length;
+        void Light(int chosen)
+        {
+            for (var t = 0; t < tabs.Length; t++)
+            {
+                tabs[t].Color = t == chosen ? ListPalette.Gold : Color.Clear;
+                labels[t].Color = t == chosen ? ShellWidgets.OnPrimary : Widgets.SoftWhite;
+            }
+        }
         for (var i = 0; i < Tabs.Length; i++)
         {
             var tab = Widgets.Placed(world, "tab" + Tabs[i], bar.Object, new Vector2(0, 0.5f), new Vector2(6 + width * (i + 0.5f), 0), new Vector2(width - 6, BarHeight - 14));
             tab.Pivot = new Vector2(0.5f, 0.5f);
             tabs[i] = UIImage.Panel(tab.Object, Color.Clear, 28);
-            Widgets.Label(world, "label", tab.Object, (4, 0, 4, 0), Tabs[i], 19, bold: true);
+            labels[i] = Widgets.Label(world, "label", tab.Object, (4, 0, 4, 0), Tabs[i], 19, bold: true);
             var chosen = i;
             buttons[i] = tab.Object.AddComponent<UIButton>();
-            buttons[i].OnClick.AddListener(() =>
-            {
-                for (var t = 0; t < tabs.Length; t++) tabs[t].Color = t == chosen ? TabLit : Color.Clear;
-            });
+            buttons[i].OnClick.AddListener(() => Light(chosen));
         }
-        tabs[0].Color = TabLit;
+        Light(0);
         return (bar.Object, buttons);
     }
 
     private static readonly string[] SampleSongs = ["summer demo", "voice memo 12", "garage take"];
 
-    private static readonly Color TabLit = new(1, 1, 1, 0.16f);
-
-    public static void Sample(World world) => ShowSample(world, ownSongs: 0, filter: null);
+    public static void Sample(World world) => ShowSample(world, ownSongs: 0);
 
     /// <summary>
     /// The menu with sample progress: some stars and scores, one level bought, own songs when asked.
-    /// The menu alone with a shell of its own, which lists the levels as the set-up pass does.
+    /// The menu alone with a shell of its own, which lists the levels as the set-up pass does;
+    /// <paramref name="filter"/> is the genre tab pressed, as a player presses it.
     /// </summary>
-    internal static UIController ShowSample(World world, int ownSongs, Action<UIController>? filter, int selected = 4)
+    internal static UIController ShowSample(World world, int ownSongs, int filter = 0, int selected = 4)
     {
         var settings = world.Settings;
         settings.Set(StoredKeys.MarkerLevel2, 1);
@@ -153,9 +171,10 @@ public static class LevelListScreen
         settings.Set(StoredKeys.LevelOnRun, selected);
         ScreenSamples.Stage(world);
         var ui = ScreenSamples.Shell(world);
-        ScreenWiring.Menu(ui, MenuScreen.Build(world, RunLook.For(selected), ownSongs));
+        var menu = MenuScreen.Build(world, RunLook.For(selected), ownSongs);
+        ScreenWiring.Menu(ui, menu);
         ui.SetUp();
-        filter?.Invoke(ui);
+        if (filter > 0) menu.List.Filters[filter].Press();
         // Own songs are selected once their preview has loaded; the sample has none to load.
         if (selected >= LevelTable.Count) ui.StartHelper();
         return ui;

@@ -40,7 +40,8 @@ public static class MenuScreen
 
         var page = Widgets.Rect(world, "_MainMenuPanel", menu.Object).Stretch(0, 0, 0, TopHeight);
         // The selected level's cover, name and play button head the level list and scroll with it.
-        var area = Widgets.Rect(world, ListArea, page.Object).Stretch(20, 0, 20, 0);
+        // The list ends above the bottom bar, so its last entry can be scrolled into view.
+        var area = Widgets.Rect(world, ListArea, page.Object).Stretch(20, MenuTabsScreen.Height, 20, 0);
         var list = LevelListScreen.Build(world, area.Object, ownSongs);
         var tabs = MenuTabsScreen.Build(world, menu.Object);
         return new Parts(canvas, menu.Object, page.Object, gems.Object, balance, list, tabs);

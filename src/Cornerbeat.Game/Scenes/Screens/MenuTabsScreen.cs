@@ -10,14 +10,17 @@ public static class MenuTabsScreen
 {
     public static readonly string[] Tabs = ["LEVELS", "CHARACTERS", "SETTINGS"];
 
+    /// <summary>Reference pixels the bar takes from the bottom of the screen, its margin included.</summary>
+    public const float Height = 170;
+
     /// <summary>Each tab's button, its mark and its label, in the order of <see cref="Tabs"/>.</summary>
     public sealed record Parts(SceneObject Bar, UIButton[] Buttons, UIImage[] Marks, UIText[] Labels);
 
     public static Parts Build(World world, SceneObject parent)
     {
-        var bar = Widgets.Placed(world, "bottomBar", parent, new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(1040, 150));
+        var bar = Widgets.Placed(world, "bottomBar", parent, new Vector2(0.5f, 0), new Vector2(0, Height - 150), new Vector2(1040, 150));
         bar.Pivot = new Vector2(0.5f, 0);
-        UIImage.Panel(bar.Object, Widgets.PanelColor.WithAlpha(0.96f), 60);
+        UIImage.Panel(bar.Object, ShellWidgets.CardColor, 60);
         var width = 1040f / Tabs.Length;
         var buttons = new UIButton[Tabs.Length];
         var marks = new UIImage[Tabs.Length];

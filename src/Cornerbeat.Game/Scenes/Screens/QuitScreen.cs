@@ -24,5 +24,5 @@ public static class QuitScreen
         return new Parts(panel, stay, quit);
     }
 
-    public static void Sample(World world) => Build(world, ScreenSamples.Canvas(world)).Panel.SetActive(true);
+    public static void Sample(World world) => Build(world, ScreenSamples.OverMenu(world).Canvas).Panel.SetActive(true);
 }

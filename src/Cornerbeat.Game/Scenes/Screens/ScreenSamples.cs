@@ -30,6 +30,16 @@ public static class ScreenSamples
         return Widgets.Canvas(world, "SampleCanvas");
     }
 
+    /// <summary>The sample menu and, above it, the canvas the game puts its dialogs on: a dialog is seen over the list it covers.</summary>
+    public static (UIController Ui, SceneObject Canvas) OverMenu(World world)
+    {
+        var ui = LevelListScreen.ShowSample(world, ownSongs: 0);
+        return (ui, Widgets.Canvas(world, "PanelCanvas", sortOrder: 2));
+    }
+
+    /// <summary>The sample menu filtered to three own songs, the middle one selected: what a panel about an own song stands over.</summary>
+    public static void OwnSongs(World world) => LevelListScreen.ShowSample(world, ownSongs: 3, filter: 4, selected: LevelTable.Count + 1);
+
     /// <summary>A main controller of its own, for a screen whose behaviour is the shell's; only what the sample wires is set.</summary>
     public static UIController Shell(World world) => world.CreateObject("UIController").AddComponent<UIController>();
 

@@ -19,7 +19,7 @@ public static class SettingsScreen
     /// <summary>The theme colour of each theme: cyan by default, teal in the dark theme.</summary>
     public static readonly Color[] ThemeColors = [Color.FromHex("#3FC1FF"), Color.FromHex("#00FFF2")];
 
-    public static readonly Color NightCard = new(0.01f, 0.02f, 0.03f, 0.98f);
+    public static readonly Color NightCard = new(0.01f, 0.02f, 0.03f);
 
     public static readonly Color[] QualityColors = [Color.FromHex("#FF7A45"), Color.FromHex("#FFD166"), Color.FromHex("#8EE4AF")];
 
@@ -31,9 +31,9 @@ public static class SettingsScreen
     public static Parts Build(World world, SceneObject canvas)
     {
         var panel = Widgets.Rect(world, "SettingPanel", canvas).Stretch();
-        UIImage.Panel(panel.Object, new Color(0, 0, 0, 0.5f));
+        UIImage.Panel(panel.Object, ShellWidgets.Dim);
         var card = Widgets.Placed(world, "card", panel.Object, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(920, CardHeight));
-        var day = UIImage.Panel(Widgets.Rect(world, "dayCard", card.Object).Stretch().Object, Widgets.PanelColor.WithAlpha(0.97f), 64);
+        var day = UIImage.Panel(Widgets.Rect(world, "dayCard", card.Object).Stretch().Object, ShellWidgets.CardColor, 64);
         var night = UIImage.Panel(Widgets.Rect(world, "nightCard", card.Object).Stretch().Object, NightCard, 64);
         Widgets.Label(world, "heading", card.Object, (60, CardHeight - 150, 60, 50), "SETTINGS", 80, bold: true);
 
@@ -133,8 +133,8 @@ public static class SettingsScreen
         world.Settings.Set(StoredKeys.Volume, 0.8f);
         world.Settings.Set(StoredKeys.VolumeSFX, 0.45f);
         world.Settings.Set(StoredKeys.Qua, 2);
-        var ui = ScreenSamples.Shell(world);
-        ScreenWiring.Settings(ui, Build(world, ScreenSamples.Canvas(world)));
+        var (ui, canvas) = ScreenSamples.OverMenu(world);
+        ScreenWiring.Settings(ui, Build(world, canvas));
         ui.CheckNightMode();
         MenuTabs.Of(ui).ShowMenuTab(MenuTabs.SettingsTab);
     }

@@ -11,15 +11,21 @@ public static class ShellWidgets
     public static readonly Color Gold = Color.FromHex("#FFC93C");
     public static readonly Color Primary = Color.FromHex("#FFD166");
     public static readonly Color OnPrimary = Color.FromHex("#1B1433");
-    public static readonly Color Video = Color.FromHex("#7C5CFF");
+    public static readonly Color Video = Color.FromHex("#6340F5");
     public static readonly Color Quiet = new(1, 1, 1, 0.14f);
     public static readonly Color Faint = new(1, 1, 1, 0.7f);
 
+    /// <summary>What a dialog dims the whole screen with; dark enough that the list behind reads as out of play.</summary>
+    public static readonly Color Dim = new(0, 0, 0, 0.6f);
+
+    /// <summary>A dialog's card: solid, so nothing behind it shows through its text.</summary>
+    public static readonly Color CardColor = Widgets.PanelColor.WithAlpha(1);
+
     /// <summary>A panel over the whole screen: the scene dimmed behind it; it takes every press that misses its buttons.</summary>
-    public static SceneObject Panel(World world, string name, SceneObject canvas, float dim = 0.45f)
+    public static SceneObject Panel(World world, string name, SceneObject canvas, float? dim = null)
     {
         var panel = Widgets.Rect(world, name, canvas).Stretch();
-        UIImage.Panel(panel.Object, new Color(0, 0, 0, dim));
+        UIImage.Panel(panel.Object, dim is { } alpha ? Dim.WithAlpha(alpha) : Dim);
         panel.Object.SetActive(false);
         return panel.Object;
     }
@@ -28,7 +34,7 @@ public static class ShellWidgets
     public static SceneObject Card(World world, SceneObject panel, float width, float height, float raise = 0)
     {
         var card = Widgets.Placed(world, "card", panel, new Vector2(0.5f, 0.5f), new Vector2(0, raise), new Vector2(width, height));
-        UIImage.Panel(card.Object, Widgets.PanelColor, 64);
+        UIImage.Panel(card.Object, CardColor, 64);
         return card.Object;
     }
 

@@ -11,14 +11,15 @@ using Cornerbeat.Music.Covers;
 namespace Cornerbeat.Game.Scenes.Screens;
 
 /// <summary>
-/// The menu's spectrum bars: one bar per band of the analyser of what is heard, standing from the
-/// bottom of the rect the menu gives them (behind the selected level's cover).
+/// The menu's spectrum bars: two bars per band of the analyser of what is heard, mirrored about the
+/// middle with the low bands at the edges, standing from the bottom of the rect the menu gives them
+/// (behind the selected level's cover), so both sides of the cover move.
 /// </summary>
 public static class SpectrumBarsScreen
 {
     public const string Name = "spectrum-bars";
     public const string AnalyserName = "Sound FX Source";
-    private const float Gap = 8;
+    private const float Gap = 4;
 
     /// <summary>The analyser the bars and the menu's particles read: 31 bands of what the player hears.</summary>
     public static AudioSpectrum Analyser(World world)
@@ -32,14 +33,16 @@ public static class SpectrumBarsScreen
     public static List<SpectrumBar> Build(World world, UIRect area, AudioSpectrum spectrum, RunLook look)
     {
         var bands = AudioSpectrum.middleFrequenciesForBands[(int)spectrum.bandType].Length;
-        var width = (area.SizeDelta.X - Gap * (bands - 1)) / bands;
+        var slots = 2 * bands;
+        var width = (area.SizeDelta.X - Gap * (slots - 1)) / slots;
         var bars = new List<SpectrumBar>();
-        for (var i = 0; i < bands; i++)
+        for (var slot = 0; slot < slots; slot++)
         {
-            var rect = Widgets.Rect(world, "bar" + i, area.Object);
+            var i = slot < bands ? slot : slots - 1 - slot;
+            var rect = Widgets.Rect(world, "bar" + slot, area.Object);
             rect.AnchorMin = rect.AnchorMax = new Vector2(0, 0);
             rect.Pivot = new Vector2(0.5f, 0);
-            rect.AnchoredPosition = new Vector2(width / 2 + i * (width + Gap), 0);
+            rect.AnchoredPosition = new Vector2(width / 2 + slot * (width + Gap), 0);
             rect.SizeDelta = new Vector2(width, area.SizeDelta.Y);
             rect.Transform.LocalScale = new Vector3(1, 0, 1);
             var image = rect.Object.AddComponent<UIImage>();

@@ -47,12 +47,21 @@ public static class Widgets
 
     public static readonly Color ButtonText = new(0.08f, 0.06f, 0.16f);
 
-    /// <summary>A dark card of <paramref name="size"/> at the middle of a canvas of its own above the run's.</summary>
-    public static UIRect Card(World world, string canvasName, string name, Vector2 size, Vector2 offset = default)
+    /// <summary>
+    /// A solid dark card of <paramref name="size"/> at the middle of a canvas of its own above the run's; a
+    /// <paramref name="dialog"/> dims the whole screen behind it and keeps taps off what it covers.
+    /// </summary>
+    public static UIRect Card(World world, string canvasName, string name, Vector2 size, Vector2 offset = default, bool dialog = false)
     {
         var canvas = Canvas(world, canvasName, sortOrder: 10);
         var card = Placed(world, name, canvas, new Vector2(0.5f, 0.5f), offset, size);
-        UIImage.Panel(card.Object, PanelColor with { A = 0.9f }, 64);
+        // The dim and the face are the card's first children, so they come and go with it and its contents draw over them.
+        if (dialog)
+        {
+            var reach = Engine.UI.Canvas.ReferenceWidth + Engine.UI.Canvas.ReferenceHeight;
+            UIImage.Panel(Rect(world, "dim", card.Object).Stretch(-reach, -reach, -reach, -reach).Object, ShellWidgets.Dim);
+        }
+        UIImage.Panel(Rect(world, "face", card.Object).Stretch().Object, ShellWidgets.CardColor, 64);
         return card;
     }
 
