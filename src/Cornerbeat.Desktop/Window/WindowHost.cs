@@ -108,11 +108,12 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
                 CrashMessage.Show(crashFile, options.ScreenshotPath);
                 Environment.Exit(CrashLog.ExitCode);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) DisplayChoices.SetFullscreen(world, !_display.Fullscreen);
             // A minimised window is the desktop's form of an app sent to the background.
             if (Raylib.IsWindowMinimized() != paused) world.NotifyApplicationPause(paused = !paused);
             var last = options.Frames is { } n && ++frames >= n;
             Frame(world, last ? options.ScreenshotPath : null, out var shotFailed);
+            // Read from the frame's input, which also holds a press released before the frame began.
+            if (world.Input.WasPressed(Key.F11)) DisplayChoices.SetFullscreen(world, !_display.Fullscreen);
             if (shotFailed) exitCode = 1;
             if (world.QuitRequested) break;
             if (last) { world.Quit(); break; }
