@@ -50,16 +50,21 @@ public class SettingsRowsTests
             File.WriteAllText(Path.Combine(folder, "settings.json"),
                 $$"""{ "version": 1, "values": { {{ReturningPlayer}}, "Fullscreen": { "int": 1 }, "FrameRateCap": { "int": 2 } } }""");
             var script = $"""
-                dotnet {WindowTests.Executable} --window 540x960 --frames 1200 --state-out {folder}/state.json --data-dir {folder} --config-dir {folder} &
+                dotnet {WindowTests.Executable} --window 540x960 --frames 1800 --state-out {folder}/state.json --data-dir {folder} --config-dir {folder} &
                 game=$!
                 window=$(xdotool search --sync --name Cornerbeat | head -1)
-                sleep 3
+                # The menu is up once the log names the first frame; a loaded machine may stall a frame for seconds after it.
+                for i in $(seq 300); do grep -q "first frame shown" {folder}/log.txt 2>/dev/null && break; sleep 0.1; done
+                sleep 2
                 xdotool getwindowgeometry --shell $window | grep WIDTH > {folder}/full.txt
                 eval $(xdotool getwindowgeometry --shell $window)
                 xdotool mousemove $((X + WIDTH / 2)) $((Y + HEIGHT / 2))
                 xdotool key F11
-                sleep 2
-                xdotool getwindowgeometry --shell $window | grep WIDTH > {folder}/windowed.txt
+                for i in $(seq 100); do
+                  xdotool getwindowgeometry --shell $window | grep WIDTH > {folder}/windowed.txt
+                  grep -q "WIDTH=540" {folder}/windowed.txt && break
+                  sleep 0.1
+                done
                 wait $game
                 """;
             File.WriteAllText(Path.Combine(folder, "play.sh"), script);
