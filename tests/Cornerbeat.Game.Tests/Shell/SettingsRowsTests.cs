@@ -26,6 +26,7 @@ public class SettingsRowsTests
         public DesktopRows.Parts Rows { get; private set; } = null!;
         public FakeDisplay Display { get; } = new();
         public SceneObject QuitPanel { get; private set; } = null!;
+        public SceneObject Panel { get; private set; } = null!;
 
         public Rig(string? storedTapKeys = null)
         {
@@ -50,6 +51,7 @@ public class SettingsRowsTests
             var parts = SettingsScreen.Build(World, Widgets.Canvas(World, "settings"));
             ScreenWiring.Settings(List.Ui, parts);
             Rows = parts.Desktop;
+            Panel = parts.Panel;
             parts.Panel.SetActive(true);
             World.RunFrames(1, 1f / 60);
         }
@@ -123,20 +125,34 @@ public class SettingsRowsTests
     public void Escape_while_waiting_cancels_keeps_the_keys_and_is_not_taken_as_back_by_the_menu()
     {
         var rig = new Rig();
+        var row = rig.Rows.TapKeys;
         rig.Rows.TapRow.OnClick.Invoke();
-        Assert.Equal("ESC CANCELS", rig.Rows.TapKeys.HintText!.Text);
+        Assert.Equal("ESC CANCELS", row.HintText!.Text);
+        Assert.Equal(row.WaitingFill, row.Fill!.Color);
 
         rig.Press(Key.Escape);
 
-        Assert.False(rig.Rows.TapKeys.WaitsForKey);
+        Assert.False(row.WaitsForKey);
         Assert.Equal("TAP KEY: SPACE", rig.KeysText);
-        Assert.Equal("", rig.Rows.TapKeys.HintText.Text);
+        Assert.Equal("", row.HintText.Text);
+        Assert.Equal(row.IdleFill, row.Fill.Color);
         Assert.False(rig.QuitPanel.ActiveSelf);
         Assert.Equal([Key.Space], rig.World.Input.TapKeys);
 
         // Not waiting, Escape is the menu's back again.
         rig.Press(Key.Escape);
         Assert.True(rig.QuitPanel.ActiveSelf);
+
+        // Closing the settings while the row waits ends the wait: a key pressed later changes nothing.
+        rig.Rows.AddTapKey.OnClick.Invoke();
+        rig.Panel.SetActive(false);
+        rig.Press(Key.J);
+        rig.Panel.SetActive(true);
+        rig.World.RunFrames(1, 1f / 60);
+        Assert.False(row.WaitsForKey);
+        Assert.Equal(row.IdleFill, row.Fill.Color);
+        Assert.True(rig.Rows.AddTapKey.Object.ActiveSelf);
+        Assert.Equal([Key.Space], rig.World.Input.TapKeys);
     }
 
     [Fact]

@@ -16,6 +16,9 @@ public static class DesktopRows
     {
         var row = SettingsScreen.Row(world, card, "tapKeys", tapKeysY);
         var tapKeys = row.Object.AddComponent<TapKeyRow>();
+        tapKeys.Fill = row.Object.GetComponent<UIImage>();
+        tapKeys.IdleFill = tapKeys.Fill!.Color;
+        tapKeys.WaitingFill = SettingsScreen.ThemeColors[0].WithAlpha(0.3f);
         tapKeys.KeysText = Widgets.Label(world, "TapKeysTxt", row.Object, (40, 0, 220, 0), "", 44, bold: true);
         tapKeys.KeysText.Alignment = TextAlignment.Left;
         tapKeys.HintText = Widgets.Label(world, "TapKeysHint", row.Object, (480, 0, 40, 0), "", 32, bold: true, Widgets.SoftWhite);

@@ -1,5 +1,6 @@
 using HandledEventArgs = System.ComponentModel.HandledEventArgs;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 
 namespace Cornerbeat.Game.Shell.SettingsRows;
@@ -15,6 +16,12 @@ public sealed class TapKeyRow : Component
     internal SceneObject? AddButton;
     internal UIController? Controller;
 
+    /// <summary>The row's fill, lit while it waits for a key.</summary>
+    internal UIImage? Fill;
+
+    internal Color IdleFill;
+    internal Color WaitingFill;
+
     private enum Waiting { No, ToReplace, ToAdd }
 
     private Waiting _waiting;
@@ -27,11 +34,8 @@ public sealed class TapKeyRow : Component
         Stop();
     }
 
-    protected override void OnDisabled()
-    {
-        Controller?.EscapeKeyPressed -= CancelOnEscape;
-        _waiting = Waiting.No;
-    }
+    /// <summary>A row shown again starts idle (<see cref="OnEnabled"/>), so a closed panel stops the wait.</summary>
+    protected override void OnDisabled() => Controller?.EscapeKeyPressed -= CancelOnEscape;
 
     /// <summary>The row's tap: the next key pressed is the only tap key; a second tap stops waiting.</summary>
     public void WaitToReplace() => Wait(Waiting.ToReplace);
@@ -49,6 +53,7 @@ public sealed class TapKeyRow : Component
         KeysText?.Text = waiting == Waiting.ToAdd ? "PRESS A KEY TO ADD" : "PRESS THE KEY TO TAP";
         HintText?.Text = "ESC CANCELS";
         AddButton?.SetActive(false);
+        Fill?.Color = WaitingFill;
     }
 
     protected override void OnFrame()
@@ -83,5 +88,6 @@ public sealed class TapKeyRow : Component
         KeysText?.Text = TapKeys.Label(keys);
         HintText?.Text = "";
         AddButton?.SetActive(keys.Count < TapKeys.Most);
+        Fill?.Color = IdleFill;
     }
 }
