@@ -54,7 +54,11 @@ if (options.Headless)
 using var host = WindowHost.Open(options, "Cornerbeat");
 if (host is null) return 1;
 var launchScreen = options.Screen is null && !options.Demo;
-var world = Startup.CreateWorld(options, run, _ => new SystemClock(), launchScreen ? w => LaunchScreen.Show(host, w) : null);
+var world = Startup.CreateWorld(options, run, _ => new SystemClock(), w =>
+{
+    host.UseDisplayChoices(w, options);
+    if (launchScreen) LaunchScreen.Show(host, w);
+});
 if (options.Crash is { } crashPlace) world.AddSystem(new CrashSwitch(crashPlace));
 crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath);
 host.Crashes = crashes;

@@ -6,6 +6,8 @@ using Cornerbeat.Desktop.Drawing;
 using Cornerbeat.Desktop.Text;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Shell.SettingsRows;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Window;
@@ -21,6 +23,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     private readonly SceneRenderer _scene;
     private readonly DrawListRenderer _drawLists;
     private readonly DrawList _ui = new();
+    private readonly RaylibDisplay _display = new();
     private Vector2 _screen;
 
     private WindowHost(FontCache fonts)
@@ -71,6 +74,17 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     /// <summary>Seconds of the last frame spent before drawing began: input, physics, callbacks, routines, GUI.</summary>
     public double LastLogicSeconds { get; private set; }
 
+    /// <summary>
+    /// Hands the settings the window's display and applies the stored fullscreen and frame cap, before the first scene; a
+    /// screenshot keeps the window size it asked for.
+    /// </summary>
+    public void UseDisplayChoices(World world, HostOptions options)
+    {
+        world.Services.Register<IWindowDisplay>(_display);
+        _display.CapFrames(DisplayChoices.Cap(world.Settings));
+        if (options.ScreenshotPath is null && DisplayChoices.Fullscreen(world.Settings)) _display.ShowFullscreen(true);
+    }
+
     /// <summary>Draws this world from now on and feeds it the window's input.</summary>
     public void Attach(World world)
     {
@@ -83,24 +97,23 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     public int Run(World world, HostOptions options)
     {
         Attach(world);
-        var targetFps = -1;
         var frames = 0;
         var exitCode = 0;
         var paused = false;
         while (true)
         {
-            if (world.Time.TargetFrameRate != targetFps) Raylib.SetTargetFPS(targetFps = world.Time.TargetFrameRate);
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
             if (Crashes?.Pending is { } crashFile)
             {
                 CrashMessage.Show(crashFile, options.ScreenshotPath);
                 Environment.Exit(CrashLog.ExitCode);
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             // A minimised window is the desktop's form of an app sent to the background.
             if (Raylib.IsWindowMinimized() != paused) world.NotifyApplicationPause(paused = !paused);
             var last = options.Frames is { } n && ++frames >= n;
             Frame(world, last ? options.ScreenshotPath : null, out var shotFailed);
+            // Read from the frame's input, which also holds a press released before the frame began.
+            if (world.Input.WasPressed(Key.F11)) DisplayChoices.SetFullscreen(world, !_display.Fullscreen);
             if (shotFailed) exitCode = 1;
             if (world.QuitRequested) break;
             if (last) { world.Quit(); break; }

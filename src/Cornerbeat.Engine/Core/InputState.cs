@@ -43,8 +43,28 @@ public sealed class InputState
     public bool WasPressed(Key key) => _pressed.Contains(key);
     public bool IsDown(Key key) => _down.Contains(key);
 
-    /// <summary>A tap: the pointer went down this frame, or space or a gamepad's tap button did.</summary>
-    public bool TapPressed => PointerPressed || WasPressed(Key.Space) || PadTapPressed;
+    /// <summary>The keys pressed since the last frame, for whatever waits for any key.</summary>
+    public IReadOnlySet<Key> PressedKeys => _pressed;
+
+    /// <summary>The keys that tap, the player's choice; space until the game sets them, and when it sets none.</summary>
+    public IReadOnlyList<Key> TapKeys
+    {
+        get;
+        set => field = value.Count > 0 ? [.. value] : [Key.Space];
+    } = [Key.Space];
+
+    /// <summary>A tap: the pointer went down this frame, or a tap key or a gamepad's tap button did.</summary>
+    public bool TapPressed => PointerPressed || TapKeyPressed || PadTapPressed;
+
+    public bool TapKeyPressed
+    {
+        get
+        {
+            foreach (var key in TapKeys)
+                if (_pressed.Contains(key)) return true;
+            return false;
+        }
+    }
 
     public bool PadTapPressed { get; private set; }
 

@@ -56,6 +56,16 @@ public static class StoredKeys
     public static readonly IntKey SplashC = new("SplashC", 0);
     public static readonly IntKey TurnNumbers = new("TurnNumbers", 0);
 
+    // The desktop's own settings.
+    /// <summary>The keys that tap, by their names, comma-separated ("Space,J").</summary>
+    public static readonly TextKey TapKeys = new("TapKeys", "Space");
+
+    /// <summary>1 while the window fills the screen.</summary>
+    public static readonly IntKey Fullscreen = new("Fullscreen", 0, 0, 1);
+
+    /// <summary>A <see cref="FrameCap"/>: how fast the window draws.</summary>
+    public static readonly IntKey FrameRateCap = new("FrameRateCap", (int)FrameCap.Fps60, 0, (int)FrameCap.Unlimited);
+
     // Advertisement layer and tools.
     public static readonly FloatKey LastTime = new("Last Time", 0f);
     public static readonly IntKey RUBY = new("RUBY", 0);

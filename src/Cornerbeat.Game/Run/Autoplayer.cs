@@ -13,7 +13,7 @@ namespace Cornerbeat.Game.Run;
 public sealed class Autoplayer(World world, CubeMovement_Z2 block, IRunShell ui) : IInputSource
 {
     private bool _pointerHeld;
-    private bool _keyHeld;
+    private Key _keyHeld = Key.None;
 
     public int Taps { get; private set; }
 
@@ -24,10 +24,10 @@ public sealed class Autoplayer(World world, CubeMovement_Z2 block, IRunShell ui)
             input.ReleasePointer();
             _pointerHeld = false;
         }
-        if (_keyHeld)
+        if (_keyHeld != Key.None)
         {
-            input.ReleaseKey(Key.Space);
-            _keyHeld = false;
+            input.ReleaseKey(_keyHeld);
+            _keyHeld = Key.None;
         }
         if (ui.TapToStartBTN is { ActiveInHierarchy: true })
         {
@@ -37,8 +37,9 @@ public sealed class Autoplayer(World world, CubeMovement_Z2 block, IRunShell ui)
             return;
         }
         if (!TapBelongsToThisFrame()) return;
-        input.PressKey(Key.Space);
-        _keyHeld = true;
+        // The player's own tap key, so a run autoplays whichever keys the settings chose.
+        _keyHeld = input.TapKeys[0];
+        input.PressKey(_keyHeld);
         Taps++;
     }
 

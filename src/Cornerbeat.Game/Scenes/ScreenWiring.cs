@@ -185,6 +185,8 @@ public static class ScreenWiring
         Themed(ui, settings.DayCard, settings.NightCard);
         settings.Quality.OnClick.AddListener(ui.ChangeQuality);
         settings.Offset.OnClick.AddListener(() => ui.GetComponent<CalibrationFlow>()?.OpenCalibration());
+        settings.Desktop.TapKeys.Controller = ui;
+        Shell.SettingsRows.TapKeys.Apply(ui.World);
         settings.Done.OnClick.AddListener(() => Shell.Menu.MenuTabs.Of(ui).ShowMenuTab(Shell.Menu.MenuTabs.LevelsTab));
     }
 

@@ -122,7 +122,7 @@ public sealed partial class UIController : Component
     {
         if (Input.BackPressed) EscapeKey();
         else if (Input.FocusLost) PauseToggle.OnFocusLost(this);
-        // On a desktop the space bar (or a gamepad's tap) starts the run too.
-        else if (TapToStartBTN is { ActiveInHierarchy: true } && (Input.WasPressed(Key.Space) || Input.PadTapPressed)) RunAfterTap();
+        // On a desktop a tap key (or a gamepad's tap) starts the run too.
+        else if (TapToStartBTN is { ActiveInHierarchy: true } && (Input.TapKeyPressed || Input.PadTapPressed)) RunAfterTap();
     }
 }

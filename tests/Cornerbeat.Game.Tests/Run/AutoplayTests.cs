@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Run;
 
 namespace Cornerbeat.Game.Tests.Run;
@@ -5,13 +6,16 @@ namespace Cornerbeat.Game.Tests.Run;
 [Collection(RunCollection.Name)]
 public class AutoplayTests
 {
+    /// <summary>The autoplayer presses the player's own tap key: a player who chose J autoplays too.</summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void Autoplay_wins_a_60_second_song_with_every_turn_perfect_and_on_the_beat(int seed)
+    [InlineData(1, Key.Space)]
+    [InlineData(2, Key.Space)]
+    [InlineData(2, Key.J)]
+    public void Autoplay_wins_a_60_second_song_with_every_turn_perfect_and_on_the_beat(int seed, Key tapKey)
     {
         var timing = RunFixture.SyntheticTiming(60, seed);
         var run = RunFixture.Create(timing, 62, autoplay: true);
+        run.World.Input.TapKeys = [tapKey];
         var perfect = 0;
         var turns = 0;
         run.Block.Turned += p => { turns++; if (p) perfect++; };

@@ -8,13 +8,14 @@ using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The settings panel: music and effect volume, the colour theme, the graphics quality, own songs' beats and the audio offset.</summary>
+/// <summary>The settings panel: music and effect volume, the colour theme, the graphics quality, own songs' beats, the audio offset and the desktop's rows.</summary>
 public static class SettingsScreen
 {
     public const string Name = "settings";
     public const string NightName = "settings-night";
 
     private const float CardHeight = 1560;
+    private const float RowHeight = 120;
 
     /// <summary>The theme colour of each theme: cyan by default, teal in the dark theme.</summary>
     public static readonly Color[] ThemeColors = [Color.FromHex("#3FC1FF"), Color.FromHex("#00FFF2")];
@@ -25,8 +26,9 @@ public static class SettingsScreen
 
     /// <param name="Quality">The quality row, whose taps the shell answers; it shows <paramref name="QualityText"/> and <paramref name="QualityBars"/>.</param>
     /// <param name="Offset">The audio offset row, which opens the calibration.</param>
+    /// <param name="Desktop">The tap keys, fullscreen and the frame cap.</param>
     public sealed record Parts(Setting Setting, SceneObject Panel, SceneObject DayCard, SceneObject NightCard, UIButton Quality, UIText QualityText,
-        UIImage[] QualityBars, UIButton Offset, UIButton Done);
+        UIImage[] QualityBars, UIButton Offset, DesktopRows.Parts Desktop, UIButton Done);
 
     public static Parts Build(World world, SceneObject canvas)
     {
@@ -39,28 +41,29 @@ public static class SettingsScreen
 
         var setting = panel.Object.AddComponent<Setting>();
         setting.OutColor = ThemeColors;
-        setting._MusicSlider = Slider(world, card.Object, "music", "MUSIC", 1250, setting.Change);
-        setting._SFXSlider = Slider(world, card.Object, "effects", "EFFECTS", 1070, setting.ChangeSFX);
+        setting._MusicSlider = Slider(world, card.Object, "music", "MUSIC", 1240, setting.Change);
+        setting._SFXSlider = Slider(world, card.Object, "effects", "EFFECTS", 1080, setting.ChangeSFX);
 
-        var theme = Row(world, card.Object, "theme", 890, setting.ChangeColor);
+        var theme = Row(world, card.Object, "theme", 950, setting.ChangeColor);
         setting.ColorThemeTxt = Widgets.Label(world, "ColorThemeTxt", theme.Object, (260, 0, 40, 0), "Default Theme", 48, bold: true);
         setting.ColorThemeTxt.Alignment = TextAlignment.Left;
         setting.ImageColor = [.. Enumerable.Range(0, 3).Select(i => Swatch(world, theme.Object, i))];
 
-        var quality = Row(world, card.Object, "quality", 720);
+        var quality = Row(world, card.Object, "quality", 814);
         var qualityText = Widgets.Label(world, "QualityText", quality.Object, (260, 0, 40, 0), "Normal Quality", 48, bold: true);
         qualityText.Alignment = TextAlignment.Left;
         UIImage[] qualityBars = [.. Enumerable.Range(0, 6).Select(i => QualityBar(world, quality.Object, i))];
 
-        setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 550, "OwnSongBeatsTxt", setting.ChangeOwnSongBeats).Text;
-        var (offset, offsetText) = TextRow(world, card.Object, "offset", 380, "AudioOffsetTxt");
+        setting.OwnSongBeatsTxt = TextRow(world, card.Object, "beats", 678, "OwnSongBeatsTxt", setting.ChangeOwnSongBeats).Text;
+        var (offset, offsetText) = TextRow(world, card.Object, "offset", 542, "AudioOffsetTxt");
         setting.AudioOffsetTxt = offsetText;
+        var desktop = DesktopRows.Build(world, card.Object, tapKeysY: 406, displayY: 270);
 
         night.Object.SetActive(false);
-        var done = ShellWidgets.Button(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(520, 130),
+        var done = ShellWidgets.Button(world, "done", card.Object, new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(520, RowHeight),
             "DONE", ShellWidgets.Primary, ShellWidgets.OnPrimary);
         panel.Object.SetActive(false);
-        return new Parts(setting, panel.Object, day.Object, night.Object, quality, qualityText, qualityBars, offset, done);
+        return new Parts(setting, panel.Object, day.Object, night.Object, quality, qualityText, qualityBars, offset, desktop, done);
     }
 
     private static UISlider Slider(World world, SceneObject card, string name, string label, float y, Action changed)
@@ -83,16 +86,17 @@ public static class SettingsScreen
     }
 
     /// <summary>A row that is all text: what is chosen, in words.</summary>
-    private static (UIButton Row, UIText Text) TextRow(World world, SceneObject card, string name, float y, string textName, Action? click = null)
+    internal static (UIButton Row, UIText Text) TextRow(World world, SceneObject card, string name, float y, string textName, Action? click = null,
+        float width = 800, float x = 0)
     {
-        var row = Row(world, card, name, y, click);
-        return (row, Widgets.Label(world, textName, row.Object, (40, 0, 40, 0), "", 44, bold: true));
+        var row = Row(world, card, name, y, click, width, x);
+        return (row, Widgets.Label(world, textName, row.Object, (40, 0, 40, 0), "", width < 800 ? 40 : 44, bold: true));
     }
 
-    /// <summary>A wide button row of the card; a row without <paramref name="click"/> is answered by the wiring.</summary>
-    private static UIButton Row(World world, SceneObject card, string name, float y, Action? click = null)
+    /// <summary>A button row of the card, the card's width unless it shares its line; a row without <paramref name="click"/> is answered by the wiring.</summary>
+    internal static UIButton Row(World world, SceneObject card, string name, float y, Action? click = null, float width = 800, float x = 0)
     {
-        var row = Widgets.Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(800, 150));
+        var row = Widgets.Placed(world, name, card, new Vector2(0.5f, 0), new Vector2(x, y), new Vector2(width, RowHeight));
         UIImage.Panel(row.Object, new Color(1, 1, 1, 0.08f), 40);
         var button = row.Object.AddComponent<UIButton>();
         if (click is not null) button.OnClick.AddListener(click);
