@@ -37,30 +37,32 @@ if (run is null)
     return 2;
 }
 
-using var sinks = Startup.CreateLog(options);
+// The world's log stream, made first: its sinks and the crash log hear everything from the start.
+var log = new LogStream();
+using var sinks = Startup.CreateSinks(options, log);
 Cornerbeat.Engine.Audio.Loading.AudioLoader.NativeMp3 = new RaylibMp3Decoder();
-using var crashes = CrashLog.Install(AppFolders.FromArgs(options.Args).DataDir);
-if (options.MeasureOverhead) return OverheadMeasure.Run(options);
-if (options.MeasureList) return ListMeasure.Run(options);
-if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run);
+using var crashes = CrashLog.Install(AppFolders.FromArgs(options.Args, log).DataDir, log);
+if (options.MeasureOverhead) return OverheadMeasure.Run(options, log);
+if (options.MeasureList) return ListMeasure.Run(options, log);
+if (options.MeasureScenery) return run.Level is null ? Fail("--measure-scenery needs --level N") : SceneryMeasure.Run(options, run, log);
 if (options.Headless)
 {
-    var headless = Startup.CreateWorld(options, run, w => new SimulatedClock(w.Time));
+    var headless = Startup.CreateWorld(options, run, log, w => new SimulatedClock(w.Time));
     if (options.Crash is { } place) headless.AddSystem(new CrashSwitch(place));
     var code = HeadlessHost.Run(headless, options);
     return code != 0 ? code : GameExitCode(headless);
 }
 
-using var host = WindowHost.Open(options, "Cornerbeat");
+using var host = WindowHost.Open(options, "Cornerbeat", log);
 if (host is null) return 1;
 var launchScreen = options.Screen is null && !options.Demo;
-var world = Startup.CreateWorld(options, run, _ => new SystemClock(), w =>
+var world = Startup.CreateWorld(options, run, log, _ => new SystemClock(), w =>
 {
     host.UseDisplayChoices(w, options);
     if (launchScreen) LaunchScreen.Show(host, w);
 });
 if (options.Crash is { } crashPlace) world.AddSystem(new CrashSwitch(crashPlace));
-crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath);
+crashes.ShowInWindow = file => CrashMessage.Show(file, options.ScreenshotPath, log);
 host.Crashes = crashes;
 // Without a sound device the mixer keeps its null output, which keeps the song clock on real time.
 // Screenshot runs stay silent: they are for looking, and opening a device can stall for a second.

@@ -13,11 +13,11 @@ namespace Cornerbeat.Desktop;
 /// <summary>Makes the world the host runs: folders, log, scenes, and the first scene loaded.</summary>
 internal static class Startup
 {
-    /// <summary>The log's stderr and file sinks; made first, so that nothing the start-up logs is lost.</summary>
-    public static IDisposable CreateLog(HostOptions options)
+    /// <summary>The log stream's stderr and file sinks; made before the world, so that nothing the start-up logs is lost.</summary>
+    public static IDisposable CreateSinks(HostOptions options, LogStream log)
     {
-        var stderr = new StderrLogSink(options.Verbose);
-        var file = FileLogSink.Open(Path.Combine(AppFolders.FromArgs(options.Args).DataDir, FileLogSink.FileName));
+        var stderr = new StderrLogSink(log, options.Verbose);
+        var file = FileLogSink.Open(Path.Combine(AppFolders.FromArgs(options.Args, log).DataDir, FileLogSink.FileName), log);
         return new Sinks(stderr, file);
     }
 
@@ -31,11 +31,11 @@ internal static class Startup
     }
 
     /// <summary>The world, its first scene loaded; <paramref name="beforeFirstScene"/> runs once the world has its settings, before that scene is built.</summary>
-    public static World CreateWorld(HostOptions options, RunOptions run, Func<World, IClock> clock, Action<World>? beforeFirstScene = null)
+    public static World CreateWorld(HostOptions options, RunOptions run, LogStream log, Func<World, IClock> clock, Action<World>? beforeFirstScene = null)
     {
-        var world = new World(folders: AppFolders.FromArgs(options.Args));
+        var world = new World(folders: AppFolders.FromArgs(options.Args, log), log: log);
         world.Clock = clock(world);
-        SongCache.RemoveStaleTemporaries(world.Folders.DataDir);
+        SongCache.RemoveStaleTemporaries(world.Folders.DataDir, log);
         if (options.Quality is { } quality) world.Graphics().Quality.Level = quality;
         if (options.Screen is { } name) ScreenCatalog.Register(world, ScreenCatalog.Find(name)!);
         else if (!options.Demo) GameScenes.Register(world, run);

@@ -14,7 +14,7 @@ namespace Cornerbeat.Music;
 /// and afterwards only read. A file's name carries a fingerprint of the recipe and of the build that
 /// rendered it; a new recipe or synthesizer renders afresh and removes the stale file.
 /// </summary>
-public sealed class SongCache(string dataDir)
+public sealed class SongCache(string dataDir, ILog log)
 {
     private readonly string _dir = Path.Combine(dataDir, "songs");
 
@@ -55,7 +55,7 @@ public sealed class SongCache(string dataDir)
             }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
             {
-                Log.Warning($"Cached song {path} is unreadable ({e.Message}); rendering it again.");
+                log.Warning($"Cached song {path} is unreadable ({e.Message}); rendering it again.");
             }
         }
         return null;
@@ -76,7 +76,7 @@ public sealed class SongCache(string dataDir)
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The song still plays from memory; it is only rendered again next time.
-            Log.Warning($"Could not cache song {path}: {e.Message}");
+            log.Warning($"Could not cache song {path}: {e.Message}");
         }
     }
 
@@ -87,7 +87,7 @@ public sealed class SongCache(string dataDir)
     public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
 
     /// <summary>Removes the temporaries of renders whose process was killed before it could move them in place.</summary>
-    public static void RemoveStaleTemporaries(string dataDir)
+    public static void RemoveStaleTemporaries(string dataDir, ILog log)
     {
         var dir = Path.Combine(dataDir, "songs");
         if (!Directory.Exists(dir)) return;
@@ -97,11 +97,11 @@ public sealed class SongCache(string dataDir)
             {
                 if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) < StaleAfter) continue;
                 File.Delete(temp);
-                Log.Info($"removed {temp}, left by a render that did not finish");
+                log.Info($"removed {temp}, left by a render that did not finish");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Could not remove the stale temporary {temp}: {e.Message}");
+                log.Warning($"Could not remove the stale temporary {temp}: {e.Message}");
             }
         }
     }

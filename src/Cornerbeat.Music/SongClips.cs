@@ -14,7 +14,7 @@ namespace Cornerbeat.Music;
 /// and the cache written once it is complete. A song can also be prepared in the background while
 /// its level is only selected; the world keeps one of these, so prepared songs outlive scene reloads.
 /// </summary>
-public sealed class SongClips(string dataDir)
+public sealed class SongClips
 {
     private const int PreparedKept = 2;
     // Rendered before the clip is handed out: a head start far beyond what one later step takes.
@@ -26,10 +26,19 @@ public sealed class SongClips(string dataDir)
 
     private readonly ConcurrentDictionary<int, Lazy<Task<Started>>> _prepared = new();
     private readonly ConcurrentQueue<int> _preparedOrder = new();
-    private readonly SongCache _cache = new(dataDir);
+    private readonly SongCache _cache;
+    private readonly ILog _log;
+
+    /// <param name="log">Hears the workers that read and render the songs.</param>
+    public SongClips(string dataDir, ILog log)
+    {
+        _cache = new SongCache(dataDir, log);
+        _log = log;
+        if (SongGains.Problem is { } problem) log.Warning(problem);
+    }
 
     /// <summary>The world's song clips, over its data folder.</summary>
-    public static SongClips Of(World world) => world.Services.GetOrAdd(world, static w => new SongClips(w.Folders.DataDir));
+    public static SongClips Of(World world) => world.Services.GetOrAdd(world, static w => new SongClips(w.Folders.DataDir, w.Log));
 
     /// <summary>
     /// The whole song of a level, playable once the task ends: a preparation under way is joined, else
@@ -46,7 +55,7 @@ public sealed class SongClips(string dataDir)
     public AudioLoadOperation? LoadCached(int level)
     {
         var path = _cache.PathOf(level);
-        return File.Exists(path) ? AudioLoader.Load(path) : null;
+        return File.Exists(path) ? AudioLoader.Load(path, _log) : null;
     }
 
     public AudioClip Preview(int level) => Clip(SongList.ServerNameOf(level) + "_preview", _cache.Preview(level));
@@ -82,10 +91,11 @@ public sealed class SongClips(string dataDir)
         var writer = AudioClip.CreateFilling(name, RenderedSong.Channels, Dsp.SampleRate, stream.Frames);
         RenderStep(stream, writer, (int)(FirstSeconds * Dsp.SampleRate));
         var cache = _cache;
-        return new Started(writer.Clip, Task.Run(() => RenderRest(level, stream, writer, cache)));
+        var log = _log;
+        return new Started(writer.Clip, Task.Run(() => RenderRest(level, stream, writer, cache, log)));
     }
 
-    private static void RenderRest(int level, SongStream stream, AudioClipWriter writer, SongCache cache)
+    private static void RenderRest(int level, SongStream stream, AudioClipWriter writer, SongCache cache, ILog log)
     {
         try
         {
@@ -102,7 +112,7 @@ public sealed class SongClips(string dataDir)
         catch (Exception e)
         {
             // The clip plays on to where rendering stopped, then ends, instead of waiting for ever.
-            Log.Exception(e, $"Rendering the song of level {level}");
+            log.Exception(e, $"Rendering the song of level {level}");
         }
         finally
         {

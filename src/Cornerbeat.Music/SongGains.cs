@@ -1,5 +1,4 @@
 using System.Globalization;
-using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Music;
 
@@ -15,10 +14,13 @@ public static class SongGains
 
     public static readonly string DefaultPath = Path.Combine(AppContext.BaseDirectory, "Content", "Timing", "gains.txt");
 
-    private static readonly Lazy<double[]?> Table = new(() => Load(DefaultPath));
+    private static readonly Lazy<(double[]? Gains, string? Problem)> Table = new(() => Read(DefaultPath));
 
-    /// <summary>The level's linear gain; null when the table is missing or unreadable (logged once).</summary>
-    public static float? Of(int level) => Table.Value is { } table ? FromDb(table[level]) : null;
+    /// <summary>The level's linear gain; null when the table is missing or unreadable (see <see cref="Problem"/>).</summary>
+    public static float? Of(int level) => Table.Value.Gains is { } table ? FromDb(table[level]) : null;
+
+    /// <summary>Why the committed table cannot be used, as a log line; null when it can.</summary>
+    public static string? Problem => Table.Value.Problem;
 
     public static float FromDb(double db) => (float)Math.Pow(10, db / 20);
 
@@ -43,16 +45,15 @@ public static class SongGains
         return gains;
     }
 
-    internal static double[]? Load(string path)
+    internal static (double[]? Gains, string? Problem) Read(string path)
     {
         try
         {
-            return Parse(File.ReadAllText(path));
+            return (Parse(File.ReadAllText(path)), null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            Log.Warning($"Song gain table {path} is unusable ({e.Message}); songs are rendered whole before they play.");
-            return null;
+            return (null, $"Song gain table {path} is unusable ({e.Message}); songs are rendered whole before they play.");
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Cornerbeat.Desktop.Audio;
 using Cornerbeat.Engine.Audio.Decoding;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Desktop.Tests;
 
@@ -41,7 +42,7 @@ public sealed class NativeMp3Tests : IDisposable
         AudioLoader.NativeMp3 = native;
         try
         {
-            var load = AudioLoader.Load(path);
+            var load = AudioLoader.Load(path, new LogStream());
             var deadline = DateTime.UtcNow.AddSeconds(30);
             while ((load.Clip is not { IsComplete: true }) && load.Error is null && DateTime.UtcNow < deadline) Thread.Sleep(2);
             Assert.Null(load.Error);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Desktop.Tests;
@@ -24,7 +25,7 @@ public class StoredProgressTests
             var state = Path.Combine(folder, "state.json");
             var (code, _, stderr) = Run($"{run} --state-out {state} --data-dir {folder} --config-dir {folder}");
             Assert.True(code == 0, stderr);
-            var settings = SettingsStore.Open(Path.Combine(folder, SettingsStore.DefaultFileName));
+            var settings = SettingsStore.Open(Path.Combine(folder, SettingsStore.DefaultFileName), new LogStream());
             Assert.Equal(level, Stored(settings, "LevelOnRun"));
             Assert.Equal(tutorial, Stored(settings, "MarkerLevel2"));
             using var json = JsonDocument.Parse(File.ReadAllText(state));

@@ -8,15 +8,17 @@ public sealed class SongCacheTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("cornerbeat-songs-").FullName;
 
+    private readonly LogStream _log = new();
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Fact]
     public void A_cached_preview_reads_back_as_rendered()
     {
-        var cache = new SongCache(_dir);
+        var cache = new SongCache(_dir, _log);
         var rendered = cache.Preview(2);
         Assert.True(File.Exists(cache.PathOf(2, ".preview")));
-        var cached = new SongCache(_dir).Preview(2);
+        var cached = new SongCache(_dir, _log).Preview(2);
         Assert.Equal(rendered.Samples.Length, cached.Samples.Length);
         for (var i = 0; i < cached.Samples.Length; i += 97)
             Assert.True(Math.Abs(rendered.Samples[i] - cached.Samples[i]) <= 1.01f / 32767, $"sample {i}");
@@ -25,21 +27,21 @@ public sealed class SongCacheTests : IDisposable
     [Fact]
     public void A_damaged_cache_file_is_logged_rendered_again_and_replaced()
     {
-        var cache = new SongCache(_dir);
+        var cache = new SongCache(_dir, _log);
         var path = cache.PathOf(2, ".preview");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, [1, 2, 3]);
         var stale = Path.Combine(Path.GetDirectoryName(path)!, "cb02_paper_lantern_waltz.preview.0123456789ab.wav");
         File.WriteAllBytes(stale, [0]);
         var lines = new List<LogEntry>();
-        using (Log.Subscribe(e => { lock (lines) lines.Add(e); }))
+        using (_log.Subscribe(e => { lock (lines) lines.Add(e); }))
         {
             var preview = cache.Preview(2);
             Assert.Equal(Preview.Seconds, preview.Seconds, 1);
         }
         Assert.Contains(lines, e => e.Level == LogLevel.Warning && e.Message.Contains(path) && e.Message.Contains("rendering it again"));
         Assert.Equal(WavFile.Read(File.ReadAllBytes(path), RenderedSong.Channels, Dsp.SampleRate).Length,
-            new SongCache(_dir).Preview(2).Samples.Length);
+            new SongCache(_dir, _log).Preview(2).Samples.Length);
         Assert.False(File.Exists(stale));
     }
 
@@ -70,7 +72,7 @@ public sealed class SongCacheTests : IDisposable
         var writing = Made("song1.abc.wav.77b2.tmp", TimeSpan.Zero);
         var song = Made("song0.abc.wav", TimeSpan.FromHours(3));
 
-        SongCache.RemoveStaleTemporaries(_dir);
+        SongCache.RemoveStaleTemporaries(_dir, _log);
 
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(writing));

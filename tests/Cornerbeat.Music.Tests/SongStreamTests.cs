@@ -1,4 +1,3 @@
-using Cornerbeat.Engine.Core;
 using Cornerbeat.Music.Synthesis;
 
 namespace Cornerbeat.Music.Tests;
@@ -57,9 +56,8 @@ public class SongStreamTests
         Assert.Throws<FormatException>(() => SongGains.Parse(good.Replace("1.5\n1.5", "NaN\n1.5")));
 
         var missing = Path.Combine(Path.GetTempPath(), $"cornerbeat-no-gains-{Guid.NewGuid():N}.txt");
-        var lines = new List<LogEntry>();
-        using (Log.Subscribe(e => { lock (lines) lines.Add(e); }))
-            Assert.Null(SongGains.Load(missing));
-        Assert.Contains(lines, e => e.Level == LogLevel.Warning && e.Message.Contains(missing));
+        var (gains, problem) = SongGains.Read(missing);
+        Assert.Null(gains);
+        Assert.Contains(missing, problem);
     }
 }

@@ -2,6 +2,7 @@
 // Every frame sets all keys to the frame's number, saves, then prints "frame N".
 // Arguments: the store's file path, the number of seconds after which it stops by itself.
 using System.Diagnostics;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 if (args.Length != 2 || !double.TryParse(args[1], out var lifetime))
@@ -10,7 +11,7 @@ if (args.Length != 2 || !double.TryParse(args[1], out var lifetime))
     return 2;
 }
 
-var store = SettingsStore.Open(args[0]);
+var store = SettingsStore.Open(args[0], new LogStream());
 var frame = store.GetInt("frame");
 var clock = Stopwatch.StartNew();
 while (clock.Elapsed.TotalSeconds < lifetime)

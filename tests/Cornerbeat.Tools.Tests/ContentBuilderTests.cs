@@ -1,5 +1,6 @@
 using Cornerbeat.ContentBuilder;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Music;
@@ -57,7 +58,7 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.All(committed.Zip(times), pair => Assert.Equal(pair.First, pair.Second, 0.0005f));
         Assert.Equal(KeyRule.Keys(committed).Count, KeyRule.Keys(times).Count);
 
-        var load = AudioLoader.FromBytes(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".mp3")), name + ".mp3");
+        var load = AudioLoader.FromBytes(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".mp3")), name + ".mp3", new LogStream());
         Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromSeconds(30)));
         Assert.Null(load.Error);
         Assert.Equal(BuiltInSongs.ScoreOf(level).Length, load.Clip!.LengthSeconds, 0.2);
@@ -137,7 +138,7 @@ public sealed class ContentBuilderTests : IDisposable
 
         var mp3 = ContentCommands.Mp3(wav, new PublishFolder(Served), "tone");
 
-        var load = AudioLoader.FromBytes(File.ReadAllBytes(mp3), "tone.mp3");
+        var load = AudioLoader.FromBytes(File.ReadAllBytes(mp3), "tone.mp3", new LogStream());
         Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromSeconds(30)));
         Assert.Equal(2, load.Clip!.LengthSeconds, 0.1);
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Synthesis;
@@ -35,7 +36,7 @@ public static class ContentCommands
 
     private static void RequirePlayable(string file)
     {
-        var load = AudioLoader.FromBytes(File.ReadAllBytes(file), Path.GetFileName(file));
+        var load = AudioLoader.FromBytes(File.ReadAllBytes(file), Path.GetFileName(file), new LogStream());
         while (!load.IsDone)
             Thread.Sleep(1);
         if (load.Error is { } error)

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Analysis;
 using Cornerbeat.Music.Composition;
@@ -19,10 +20,12 @@ public static class BeatsCommand
 
     public static int Run(Options options)
     {
+        // Nothing listens: the command prints its own figures.
+        var log = new LogStream();
         Console.WriteLine("song                           bpm found  bpm ref  beats  on beat %  on grid %  analysis ms");
         if (options.Files.Count == 0)
         {
-            var cache = new SongCache(options.Out ?? Path.Combine("out", "cache"));
+            var cache = new SongCache(options.Out ?? Path.Combine("out", "cache"), log);
             foreach (var level in options.Levels)
             {
                 var song = cache.Song(level);
@@ -37,7 +40,7 @@ public static class BeatsCommand
         }
         foreach (var file in options.Files)
         {
-            var load = AudioLoader.Load(file);
+            var load = AudioLoader.Load(file, log);
             while (!load.IsDone) Thread.Sleep(1);
             if (load.Clip is not { } clip)
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Synthesis;
 
@@ -15,6 +16,8 @@ public static class SpeedCommand
     public static int Run(Options options)
     {
         var dataDir = Directory.CreateTempSubdirectory("cornerbeat-speed-").FullName;
+        // Nothing listens: the command prints its own figures.
+        var log = new LogStream();
         try
         {
             Console.WriteLine($"{Environment.ProcessorCount} cores, load average {LoadAverage()}; the first line includes the runtime's start-up of the code");
@@ -24,7 +27,7 @@ public static class SpeedCommand
                 var compose = Time(() => BuiltInSongs.ScoreOf(level));
                 AudioClip? clip = null;
                 // Timed as the caller waits for it: this measure blocks on purpose.
-                var cold = Time(() => clip = new SongClips(dataDir).Song(level).GetAwaiter().GetResult());
+                var cold = Time(() => clip = new SongClips(dataDir, log).Song(level).GetAwaiter().GetResult());
                 var complete = cold + Time(() =>
                 {
                     while (!clip!.IsComplete) Thread.Sleep(1);
@@ -34,14 +37,14 @@ public static class SpeedCommand
                     var song = SongRenderer.Render(BuiltInSongs.ScoreOf(level));
                     AudioClip.FromSamples("whole", song.Samples, RenderedSong.Channels, song.SampleRate);
                 });
-                var warm = Time(() => new SongClips(dataDir).Song(level).GetAwaiter().GetResult());
+                var warm = Time(() => new SongClips(dataDir, log).Song(level).GetAwaiter().GetResult());
                 var loader = Time(() =>
                 {
-                    var load = new SongClips(dataDir).LoadCached(level)!;
+                    var load = new SongClips(dataDir, log).LoadCached(level)!;
                     while (!load.IsDone) Thread.Sleep(1);
                 });
-                var previewCold = Time(() => new SongClips(dataDir).Preview(level));
-                var previewWarm = Time(() => new SongClips(dataDir).Preview(level));
+                var previewCold = Time(() => new SongClips(dataDir, log).Preview(level));
+                var previewWarm = Time(() => new SongClips(dataDir, log).Preview(level));
                 Console.WriteLine($"{level,5} {compose,11:0} {cold,8:0} {complete,12:0} {whole,15:0} {warm,8:0} {loader,15:0} {previewCold,16:0} {previewWarm,16:0}");
             }
             Console.WriteLine($"load average {LoadAverage()}");

@@ -31,7 +31,7 @@ public static class TapFuzzing
     {
         // Its own folders, removed after the run: ten thousand runs must not leave ten thousand behind.
         var root = Directory.CreateTempSubdirectory("cornerbeat-fuzz-").FullName;
-        try { return Play(seed, new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"))); }
+        try { return Play(seed, new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"), new LogStream())); }
         finally { Directory.Delete(root, recursive: true); }
     }
 

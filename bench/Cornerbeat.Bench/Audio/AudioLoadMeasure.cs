@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Bench.Audio;
 
@@ -50,11 +51,11 @@ internal static class AudioLoadMeasure
     private static (double FirstAudio, double Full) LoadAndPlay(string file)
     {
         var watch = Stopwatch.StartNew();
-        var op = AudioLoader.Load("file://" + file);
+        var op = AudioLoader.Load("file://" + file, new LogStream());
         while (!op.IsDone) Thread.Yield();
         if (op.Error != null) throw new InvalidOperationException(op.Error);
 
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer(new LogStream());
         var voice = mixer.CreateVoice();
         voice.Clip = op.Clip;
         voice.Time = 1; // the first second of the test song may be quiet; first audio is the first non-silent buffer
@@ -76,7 +77,7 @@ internal static class AudioLoadMeasure
         AudioLoader.DecodeThreads = 1;
         try
         {
-            return Time(() => AudioLoader.Load(file).Completion.Wait());
+            return Time(() => AudioLoader.Load(file, new LogStream()).Completion.Wait());
         }
         finally
         {
@@ -96,7 +97,7 @@ internal static class AudioLoadMeasure
 
     private static AudioClip LoadClip(string file)
     {
-        var op = AudioLoader.Load(file);
+        var op = AudioLoader.Load(file, new LogStream());
         op.Completion.Wait();
         return op.Clip ?? throw new InvalidOperationException(op.Error);
     }

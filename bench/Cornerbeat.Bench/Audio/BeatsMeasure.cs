@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Music.Analysis;
 
 namespace Cornerbeat.Bench.Audio;
@@ -13,7 +14,7 @@ public static class BeatsMeasure
         for (var round = 0; round < rounds; round++)
         {
             var watch = Stopwatch.StartNew();
-            var load = AudioLoader.Load(path);
+            var load = AudioLoader.Load(path, new LogStream());
             while (!load.IsDone) Thread.Sleep(1);
             var clip = load.Clip ?? throw new InvalidOperationException(load.Error);
             while (!clip.IsComplete) Thread.Sleep(1);

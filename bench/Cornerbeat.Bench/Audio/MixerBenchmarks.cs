@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Bench.Audio;
 
@@ -25,7 +26,7 @@ public sealed class MixerBenchmarks : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        _mixer = new AudioMixer();
+        _mixer = new AudioMixer(new LogStream());
         var frames = 30 * AudioFormat.SampleRate;
         var samples = new float[frames * 2];
         var random = new Random(1);

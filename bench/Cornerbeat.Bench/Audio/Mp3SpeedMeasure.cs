@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Analysis;
 
@@ -26,7 +27,7 @@ public static class Mp3SpeedMeasure
     public static void DecodeOnce(string path)
     {
         var watch = Stopwatch.StartNew();
-        var load = AudioLoader.Load(path);
+        var load = AudioLoader.Load(path, new LogStream());
         load.Completion.Wait();
         var clip = load.Clip ?? throw new InvalidOperationException(load.Error);
         while (!clip.IsComplete) Thread.Sleep(1);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Music.Analysis;
 
 namespace Cornerbeat.Bench.Audio;
@@ -44,7 +45,7 @@ public static class TruthSetMeasure
     /// <summary>An audio file decoded the game's way, its beats (the first number of each line) and the grid of beats and points half way.</summary>
     private static (string, float[], IReadOnlyList<double>, IReadOnlyList<double>) Labelled(string file)
     {
-        var load = AudioLoader.Load(file);
+        var load = AudioLoader.Load(file, new LogStream());
         load.Completion.Wait();
         var clip = load.Clip ?? throw new InvalidOperationException(load.Error);
         while (!clip.IsComplete) Thread.Sleep(1);

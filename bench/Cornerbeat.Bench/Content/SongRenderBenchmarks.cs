@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Music;
 using Cornerbeat.Music.Synthesis;
 
@@ -20,7 +21,7 @@ public class SongRenderBenchmarks
     public void Setup()
     {
         _dataDir = Directory.CreateTempSubdirectory("cornerbeat-bench-").FullName;
-        new SongCache(_dataDir).Song(Level);
+        new SongCache(_dataDir, new LogStream()).Song(Level);
     }
 
     [GlobalCleanup]
@@ -30,5 +31,5 @@ public class SongRenderBenchmarks
     public RenderedSong Render() => SongRenderer.Render(BuiltInSongs.ScoreOf(Level));
 
     [Benchmark]
-    public RenderedSong ReadCached() => new SongCache(_dataDir).Song(Level);
+    public RenderedSong ReadCached() => new SongCache(_dataDir, new LogStream()).Song(Level);
 }

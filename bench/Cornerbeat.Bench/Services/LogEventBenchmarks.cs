@@ -34,7 +34,7 @@ public class LogEventBenchmarks
     public void Setup()
     {
         _root = Path.Combine(Path.GetTempPath(), "cornerbeat-bench-" + Guid.NewGuid().ToString("N"));
-        _world = new World(folders: new AppFolders(Path.Combine(_root, "data"), Path.Combine(_root, "config"), _root));
+        _world = new World(folders: new AppFolders(Path.Combine(_root, "data"), Path.Combine(_root, "config"), _root, new LogStream()));
         _analytics = AnalyticService.Instance(_world);
         var sdk = AttributionSdk.For(_world);
         sdk.SetDeveloperKey("bench");

@@ -4,7 +4,6 @@ using System.Runtime.InteropServices;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Audio.Output;
-using Cornerbeat.Engine.Core;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Audio;
@@ -43,13 +42,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         if (_active != null)
         {
-            Log.Warning("The audio device is already open");
+            mixer.Log.Warning("The audio device is already open");
             return null;
         }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Log.Warning("No audio device: sound is off and the song clock runs on real time");
+            mixer.Log.Warning("No audio device: sound is off and the song clock runs on real time");
             return null;
         }
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -57,7 +56,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (!Raylib.IsAudioStreamValid(stream))
         {
             Raylib.CloseAudioDevice();
-            Log.Warning("The audio device refused a stream: sound is off and the song clock runs on real time");
+            mixer.Log.Warning("The audio device refused a stream: sound is off and the song clock runs on real time");
             return null;
         }
         var output = new RaylibAudioOutput(mixer, stream);
@@ -90,7 +89,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             readings[..count].Sort();
             _latency.Reported = readings[count / 2];
         }
-        Log.Info($"audio device: {_latency.Describe()}");
+        _mixer.Log.Info($"audio device: {_latency.Describe()}");
     }
 
     private static readonly TimeSpan FirstRequestWait = TimeSpan.FromSeconds(5);
@@ -142,7 +141,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         {
             // Nothing may escape to the native audio thread.
             samples.Clear();
-            Log.Exception(ex, "Audio device callback");
+            _mixer.Log.Exception(ex, "Audio device callback");
         }
     }
 
@@ -151,7 +150,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         if (_disposed) return;
         _disposed = true;
         _active = null;
-        Log.Info($"audio device: {_latency.Describe()}");
+        _mixer.Log.Info($"audio device: {_latency.Describe()}");
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Desktop.Crash;
@@ -12,16 +13,20 @@ internal sealed class CrashLog : IDisposable
     public const int ExitCode = 70;
     private static readonly TimeSpan WindowGrace = TimeSpan.FromSeconds(60);
     private readonly string _dataDir;
-    private readonly RecentLogLines _recent = new();
+    private readonly RecentLogLines _recent;
     private readonly int _windowThread = Environment.CurrentManagedThreadId;
     private int _crashed;
     private volatile string? _pending;
 
-    private CrashLog(string dataDir) => _dataDir = dataDir;
-
-    public static CrashLog Install(string dataDir)
+    private CrashLog(string dataDir, ILog log)
     {
-        var crashes = new CrashLog(dataDir);
+        _dataDir = dataDir;
+        _recent = new RecentLogLines(log);
+    }
+
+    public static CrashLog Install(string dataDir, ILog log)
+    {
+        var crashes = new CrashLog(dataDir, log);
         AppDomain.CurrentDomain.UnhandledException += crashes.OnUnhandled;
         return crashes;
     }

@@ -10,7 +10,7 @@ internal sealed class RecentLogLines : IDisposable
     private readonly Queue<string> _lines = new(Capacity);
     private readonly IDisposable _subscription;
 
-    public RecentLogLines() => _subscription = Log.Subscribe(Add);
+    public RecentLogLines(ILog log) => _subscription = log.Subscribe(Add);
 
     public void Dispose() => _subscription.Dispose();
 

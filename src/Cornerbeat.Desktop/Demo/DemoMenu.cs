@@ -53,7 +53,7 @@ internal static class DemoMenu
         var button = play.Object.AddComponent<UIButton>();
         var caption = Widget(world, "Caption", play.Object).Stretch();
         Text(caption.Object, "PLAY", 64, bold: true, TextAlignment.Center).Color = Color.FromHex("#2A1B3D");
-        button.OnClick.AddListener(() => Log.Info("Play pressed"));
+        button.OnClick.AddListener(() => world.Log.Info("Play pressed"));
     }
 
     private static void BuildList(World world, SceneObject panel)

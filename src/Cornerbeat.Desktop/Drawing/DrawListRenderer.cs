@@ -1,15 +1,16 @@
 using System.Numerics;
 using Cornerbeat.Desktop.Text;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Drawing;
 
 /// <summary>Draws the interface's commands with raylib's 2D calls; clip rectangles nest.</summary>
-internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts) : IDisposable
+internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts, ILog log) : IDisposable
 {
     private readonly Stack<Engine.UI.Rect> _clips = new();
-    private readonly RoundedImages _rounded = new();
+    private readonly RoundedImages _rounded = new(log);
 
     public void Draw(DrawList list)
     {

@@ -46,11 +46,11 @@ internal sealed class EdgeSmoothing : IDisposable
     private readonly int _texel;
     private RenderTexture2D _target;
 
-    public EdgeSmoothing()
+    public EdgeSmoothing(ILog log)
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentCode);
         _texel = Raylib.GetShaderLocation(_shader, "texel");
-        if (!IsReady) Log.Warning("The shader for the edge smoothing of the high quality preset did not compile; they are left out.");
+        if (!IsReady) log.Warning("The shader for the edge smoothing of the high quality preset did not compile; they are left out.");
     }
 
     public bool IsReady => _shader.Id != 0 && _texel >= 0;

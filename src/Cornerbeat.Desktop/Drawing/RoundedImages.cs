@@ -30,12 +30,12 @@ internal sealed class RoundedImages : IDisposable
     private readonly int _box;
     private readonly int _radius;
 
-    public RoundedImages()
+    public RoundedImages(ILog log)
     {
         _shader = Raylib.LoadShaderFromMemory(null, FragmentCode);
         _box = Raylib.GetShaderLocation(_shader, "box");
         _radius = Raylib.GetShaderLocation(_shader, "radius");
-        if (!IsReady) Log.Warning("The shader for the rounded corners of pictures did not compile; they are left out.");
+        if (!IsReady) log.Warning("The shader for the rounded corners of pictures did not compile; they are left out.");
     }
 
     public bool IsReady => _shader.Id != 0 && _box >= 0 && _radius >= 0;

@@ -18,7 +18,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly WorldShader _shader = new();
     private readonly DissolveShader _dissolve = new();
-    private readonly EdgeSmoothing _smoothing = new();
+    private readonly EdgeSmoothing _smoothing;
     private readonly VertexStream _stream = new();
     private readonly TextureCache _textures;
     private readonly FontCache _fonts;
@@ -31,12 +31,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A range of the frame's vertices drawn in one call; a dissolving material's range goes through the dissolve shader.</summary>
     private readonly record struct Batch(uint Texture, int First, int Count, bool Blended, Material? Dissolve = null);
 
-    public SceneRenderer(TextureCache textures, FontCache fonts)
+    public SceneRenderer(TextureCache textures, FontCache fonts, ILog log)
     {
+        _smoothing = new EdgeSmoothing(log);
         _textures = textures;
         _fonts = fonts;
         _dot = MakeDot();
-        if (!_shader.IsReady) Log.Error("The world shader did not compile; the 3D view stays empty.");
+        if (!_shader.IsReady) log.Error("The world shader did not compile; the 3D view stays empty.");
     }
 
     public int DrawnMeshes { get; private set; }

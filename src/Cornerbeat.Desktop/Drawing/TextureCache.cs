@@ -11,7 +11,7 @@ namespace Cornerbeat.Desktop.Drawing;
 /// A copy lives as long as its texture: once the texture is collected, the copy is freed on the next
 /// frame (GL calls belong to the window's thread, finalizers run on another).
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed unsafe class TextureCache(ILog log) : IDisposable
 {
     private readonly ConcurrentQueue<Texture2D> _released = new();
 
@@ -66,7 +66,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public uint Id(EngineTexture? texture) => texture is null ? WhiteId : Get(texture).Id;
 
-    private static Texture2D Load(EngineTexture texture)
+    private Texture2D Load(EngineTexture texture)
     {
         Texture2D gpu;
         if (texture.Pixels is { } pixels)
@@ -84,10 +84,10 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         else
         {
-            Log.Warning($"Texture {texture.Name}: file {texture.FilePath} not found; drawn white.");
+            log.Warning($"Texture {texture.Name}: file {texture.FilePath} not found; drawn white.");
             return new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1 };
         }
-        if (gpu.Id == 0) Log.Warning($"Texture {texture.Name} could not be loaded; drawn white.");
+        if (gpu.Id == 0) log.Warning($"Texture {texture.Name} could not be loaded; drawn white.");
         // Mipmaps keep textures on far road tiles from shimmering.
         if (texture.Filter == Engine.Rendering.TextureFilter.Bilinear && IsPowerOfTwo(gpu.Width) && IsPowerOfTwo(gpu.Height))
         {

@@ -20,11 +20,11 @@ internal static class ListMeasure
     private const double ScrollSeconds = 8;
     private const int TargetFps = 60;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, LogStream log)
     {
-        using var host = WindowHost.Open(options, "Cornerbeat: level list cost");
+        using var host = WindowHost.Open(options, "Cornerbeat: level list cost", log);
         if (host is null) return 1;
-        var world = new World(new SystemClock(), AppFolders.FromArgs(options.Args));
+        var world = new World(new SystemClock(), AppFolders.FromArgs(options.Args, log), log);
         ScreenCatalog.Register(world, ScreenCatalog.Find(LevelListScreen.FullName)!);
         world.Scenes.LoadNow(0);
         host.Attach(world);

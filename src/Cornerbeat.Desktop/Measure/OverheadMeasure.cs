@@ -28,11 +28,11 @@ internal static class OverheadMeasure
 
     private static readonly Color[] Palette = [Color.FromHex("#F4E9DC"), Color.FromHex("#FF8FB1"), Color.FromHex("#2BC4A0"), Color.FromHex("#FFC93C")];
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, LogStream log)
     {
-        using var host = WindowHost.Open(options, "Cornerbeat: host overhead");
+        using var host = WindowHost.Open(options, "Cornerbeat: host overhead", log);
         if (host is null) return 1;
-        var world = new World(new SystemClock());
+        var world = new World(new SystemClock(), log: log);
         var (boxes, texts) = Build(world);
         host.Attach(world);
         Raylib.SetTargetFPS(0);

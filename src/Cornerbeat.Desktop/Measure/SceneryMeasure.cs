@@ -20,11 +20,11 @@ internal static class SceneryMeasure
     private const double SecondsPerRound = 12;
     private const double SettleSeconds = 1;
 
-    public static int Run(HostOptions options, RunOptions run)
+    public static int Run(HostOptions options, RunOptions run, LogStream log)
     {
-        using var host = WindowHost.Open(options, "Cornerbeat: scenery cost");
+        using var host = WindowHost.Open(options, "Cornerbeat: scenery cost", log);
         if (host is null) return 1;
-        var world = Startup.CreateWorld(options, run with { Autoplay = true }, _ => new SystemClock());
+        var world = Startup.CreateWorld(options, run with { Autoplay = true }, log, _ => new SystemClock());
         host.Attach(world);
         var figures = new[] { new Figures(), new Figures() };
         for (var round = 0; round < Rounds; round++)

@@ -15,6 +15,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
 {
     private const int MaxFonts = 48;
     private static readonly int[] Codepoints = MakeCodepoints();
+    private readonly ILog _log;
 
     private readonly byte[]? _regular;
     private readonly byte[]? _bold;
@@ -29,11 +30,12 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
     /// <summary>While set, a size being rasterised is waited for rather than stood in for: a screenshot shows every text at its own size.</summary>
     public bool WaitForExactSizes { get; set; }
 
-    public FontCache(Dictionary<string, byte[]> files)
+    public FontCache(Dictionary<string, byte[]> files, ILog log)
     {
+        _log = log;
         _regular = files.GetValueOrDefault("Inter-Regular.ttf");
         _bold = files.GetValueOrDefault("Inter-Bold.ttf") ?? _regular;
-        if (_regular is null) Log.Warning("Inter not found: text uses raylib's built-in font.");
+        if (_regular is null) log.Warning("Inter not found: text uses raylib's built-in font.");
     }
 
     private sealed class LoadedFont(Font font, int[] glyphIndex)
@@ -76,7 +78,7 @@ internal sealed unsafe class FontCache : IFontMetrics, IDisposable
         try { rastered = raster.Take(); }
         catch (Exception e)
         {
-            Log.Warning($"Inter at {key.Size} px: {e.Message}; raylib's built-in font stands in.");
+            _log.Warning($"Inter at {key.Size} px: {e.Message}; raylib's built-in font stands in.");
             return Keep(key, Raylib.GetFontDefault());
         }
         var font = rastered.Upload();

@@ -16,7 +16,7 @@ internal static class InterFonts
     public static string DefaultAssemblyPath => Path.Combine(AppContext.BaseDirectory, "Fonts", "Avalonia.Fonts.Inter.dll");
 
     /// <summary>Font files by name ("Inter-Regular.ttf", ...); empty when the assembly is missing or unreadable.</summary>
-    public static Dictionary<string, byte[]> Load(string assemblyPath)
+    public static Dictionary<string, byte[]> Load(string assemblyPath, ILog log)
     {
         try
         {
@@ -24,7 +24,7 @@ internal static class InterFonts
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidDataException or EndOfStreamException)
         {
-            Log.Warning($"Inter fonts not read from {assemblyPath}: {e.Message}");
+            log.Warning($"Inter fonts not read from {assemblyPath}: {e.Message}");
             return [];
         }
     }

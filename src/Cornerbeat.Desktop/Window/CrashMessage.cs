@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Raylib_cs;
 
 namespace Cornerbeat.Desktop.Window;
@@ -8,7 +9,7 @@ internal static class CrashMessage
     private const int FontSize = 20, Margin = 24;
 
     /// <summary>Shows the message; with a screenshot path, draws it once into that file instead of waiting.</summary>
-    public static void Show(string crashFile, string? screenshotPath)
+    public static void Show(string crashFile, string? screenshotPath, ILog log)
     {
         var shown = DateTime.UtcNow;
         Raylib.SetTargetFPS(30);
@@ -26,7 +27,7 @@ internal static class CrashMessage
             }
             if (screenshotPath is not null)
             {
-                Screenshot.Save(screenshotPath);
+                Screenshot.Save(screenshotPath, log);
                 Raylib.EndDrawing();
                 return;
             }

@@ -22,33 +22,33 @@ internal static unsafe class QuickClicks
     public static int Take() => Interlocked.Exchange(ref _presses, 0);
 
     /// <summary>Installs the counter on the open window; false (and a warning) when the library does not allow it.</summary>
-    public static bool Install()
+    public static bool Install(ILog log)
     {
-        if (OperatingSystem.IsWindows()) return InstallMouseHook();
+        if (OperatingSystem.IsWindows()) return InstallMouseHook(log);
         // The symbol lookup reads an ELF file through the C library's dladdr: Linux only.
-        if (!OperatingSystem.IsLinux()) return Unavailable($"not looked for on {RuntimeInformation.OSDescription}");
+        if (!OperatingSystem.IsLinux()) return Unavailable($"not looked for on {RuntimeInformation.OSDescription}", log);
         try
         {
             var anchor = NativeLibrary.GetExport(NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null), "InitWindow");
-            if (dladdr(anchor, out var info) == 0) return Unavailable("the library's file is unknown");
+            if (dladdr(anchor, out var info) == 0) return Unavailable("the library's file is unknown", log);
             var path = Marshal.PtrToStringUTF8(info.FileName)!;
-            if (ElfSymbols.Find(path, "glfwSetMouseButtonCallback") is not { } offset) return Unavailable("no button callback in its symbol table");
+            if (ElfSymbols.Find(path, "glfwSetMouseButtonCallback") is not { } offset) return Unavailable("no button callback in its symbol table", log);
             var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, nint>)(info.Base + (nint)offset);
             _next = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)set((nint)Raylib.GetWindowHandle(), &OnButton);
             return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException)
         {
-            return Unavailable(e.Message);
+            return Unavailable(e.Message, log);
         }
     }
 
     // On Windows a mouse hook on the window's thread is handed each button message as the library takes it from the queue.
-    private static bool InstallMouseHook()
+    private static bool InstallMouseHook(ILog log)
     {
         const int MouseHook = 7; // WH_MOUSE
         var hook = SetWindowsHookExW(MouseHook, &OnMouseMessage, 0, GetCurrentThreadId());
-        return hook != 0 || Unavailable($"the mouse hook was refused (error {Marshal.GetLastPInvokeError()})");
+        return hook != 0 || Unavailable($"the mouse hook was refused (error {Marshal.GetLastPInvokeError()})", log);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvStdcall)])]
@@ -60,9 +60,9 @@ internal static unsafe class QuickClicks
         return CallNextHookEx(0, code, message, details);
     }
 
-    private static bool Unavailable(string why)
+    private static bool Unavailable(string why, ILog log)
     {
-        Log.Warning($"quick clicks within one frame will be missed: {why}");
+        log.Warning($"quick clicks within one frame will be missed: {why}");
         return false;
     }
 

@@ -6,7 +6,7 @@ namespace Cornerbeat.Desktop.Window;
 internal static class Screenshot
 {
     /// <summary>Writes what has been drawn so far this frame to a PNG at the path; call before the frame ends.</summary>
-    public static bool Save(string path)
+    public static bool Save(string path, ILog log)
     {
         try
         {
@@ -16,13 +16,13 @@ internal static class Screenshot
             var image = Raylib.LoadImageFromScreen();
             var ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
-            if (ok) Log.Info($"Screenshot written to {full}");
-            else Log.Error($"Screenshot could not be written to {full}");
+            if (ok) log.Info($"Screenshot written to {full}");
+            else log.Error($"Screenshot could not be written to {full}");
             return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            log.Error($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
     }

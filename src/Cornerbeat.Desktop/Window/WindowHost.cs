@@ -19,46 +19,49 @@ namespace Cornerbeat.Desktop.Window;
 internal sealed class WindowHost : IFrameSystem, IDisposable
 {
     private readonly FontCache _fonts;
-    private readonly TextureCache _textures = new();
+    private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly DrawListRenderer _drawLists;
     private readonly DrawList _ui = new();
     private readonly RaylibDisplay _display = new();
+    private readonly ILog _log;
     private Vector2 _screen;
 
-    private WindowHost(FontCache fonts)
+    private WindowHost(FontCache fonts, ILog log)
     {
         _fonts = fonts;
-        _scene = new SceneRenderer(_textures, fonts);
-        _drawLists = new DrawListRenderer(_textures, fonts);
+        _log = log;
+        _textures = new TextureCache(log);
+        _scene = new SceneRenderer(_textures, fonts, log);
+        _drawLists = new DrawListRenderer(_textures, fonts, log);
     }
 
     /// <summary>Opens the window; null when there is no display to open it on.</summary>
-    public static WindowHost? Open(HostOptions options, string title)
+    public static WindowHost? Open(HostOptions options, string title, ILog log)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
-            Log.Error("No display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run.");
+            log.Error("No display to open the window on (DISPLAY is not set); use --headless, or run under xvfb-run.");
             return null;
         }
         Raylib.SetTraceLogLevel(options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         var (w, h) = options.WindowSize;
         // The first frame's texts are rasterised while the window opens.
-        var fonts = new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath));
+        var fonts = new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath, log), log);
         LaunchScreen.Prepare(fonts, new Vector2(w, h));
         Raylib.InitWindow(w, h, title);
         if (!Raylib.IsWindowReady())
         {
-            Log.Error("The window could not be opened.");
+            log.Error("The window could not be opened.");
             fonts.Dispose();
             return null;
         }
         Raylib.SetWindowMinSize(240, 400);
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        return new WindowHost(fonts);
+        return new WindowHost(fonts, log);
     }
 
     /// <summary>Where a worker's crash is announced, for this window to show before the process ends.</summary>
@@ -105,7 +108,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
             if (Raylib.WindowShouldClose()) { world.Quit(); break; }
             if (Crashes?.Pending is { } crashFile)
             {
-                CrashMessage.Show(crashFile, options.ScreenshotPath);
+                CrashMessage.Show(crashFile, options.ScreenshotPath, _log);
                 Environment.Exit(CrashLog.ExitCode);
             }
             // A minimised window is the desktop's form of an app sent to the background.
@@ -152,7 +155,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     {
         if (!_drawing) return;
         _drawing = false;
-        _screenshotFailed = _screenshotPath is not null && !Screenshot.Save(_screenshotPath);
+        _screenshotFailed = _screenshotPath is not null && !Screenshot.Save(_screenshotPath, _log);
         Raylib.EndDrawing();
         Shown();
     }
@@ -162,10 +165,10 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     {
         if (_shownOnce) return;
         _shownOnce = true;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {ProcessAge.Now().TotalMilliseconds:0} ms after the process started"));
+        _log.Info(string.Create(CultureInfo.InvariantCulture, $"first frame shown {ProcessAge.Now().TotalMilliseconds:0} ms after the process started"));
         // What the first frame does not need waits for it.
         WindowIcon.Set();
-        QuickClicks.Install();
+        QuickClicks.Install(_log);
     }
 
     void IFrameSystem.Render(World world)
@@ -196,7 +199,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
 
     private void Report(string layer, Exception e)
     {
-        if (_reported.Add($"{layer}:{e.GetType().Name}:{e.Message}")) Log.Exception(e, $"drawing {layer}");
+        if (_reported.Add($"{layer}:{e.GetType().Name}:{e.Message}")) _log.Exception(e, $"drawing {layer}");
     }
 
     public void Dispose()

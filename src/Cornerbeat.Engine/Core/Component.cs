@@ -20,6 +20,7 @@ public abstract class Component
     public GameTime Time => Object.World.Time;
     public InputState Input => Object.World.Input;
     public Storage.SettingsStore Settings => Object.World.Settings;
+    protected ILog Log => Object.World.Log;
 
     public string Name => _object?.Name ?? "";
     public string Tag => _object?.Tag ?? "";

@@ -1,7 +1,7 @@
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>Named calls that run after a delay, once or repeating, on game time.</summary>
-internal sealed class DelayedCalls(GameTime time)
+internal sealed class DelayedCalls(GameTime time, ILog log)
 {
     /// <summary>Periods at or below this run once per frame.</summary>
     public const float EveryFrame = 0.0001f;
@@ -70,7 +70,7 @@ internal sealed class DelayedCalls(GameTime time)
                 call.Due = next > time.Now ? next : time.Now + Math.Max(call.Period, EveryFrame);
             }
             try { call.Action(); }
-            catch (Exception e) { Log.Exception(e, $"delayed call {call.Name} of {call.Owner}"); }
+            catch (Exception e) { log.Exception(e, $"delayed call {call.Name} of {call.Owner}"); }
         }
         var kept = 0;
         for (var i = 0; i < _calls.Count; i++)

@@ -96,10 +96,10 @@ internal sealed class Lifecycle(World world)
         _holes = 0;
     }
 
-    public static void Invoke(Component c, Action<Component> callback, string name)
+    public void Invoke(Component c, Action<Component> callback, string name)
     {
         try { callback(c); }
-        catch (Exception e) { Log.Exception(e, $"{name} of {c.Name}/{c.GetType().Name}"); }
+        catch (Exception e) { world.Log.Exception(e, $"{name} of {c.Name}/{c.GetType().Name}"); }
     }
 
     /// <summary>What the frame loop calls on live components; the rest (colliders, meshes, widgets) need not be walked.</summary>

@@ -1,13 +1,48 @@
+using System.Diagnostics;
+
 namespace Cornerbeat.Engine.Core;
 
 /// <summary>
-/// The log stream as a service of the world, for its subscribers (the console, the log file). The
-/// stream itself is process-wide: decoders and worker threads write to <see cref="Log"/> with no
-/// world at hand.
+/// The world's log stream. The host makes it before the world, so that its sinks hear the start-up;
+/// code with no world at hand (workers, loaders, stores) is handed it.
 /// </summary>
-public sealed class LogStream
+public sealed class LogStream : ILog
 {
-    public IDisposable Subscribe(Action<LogEntry> sink) => Log.Subscribe(sink);
+    private readonly object _gate = new();
+    private Action<LogEntry>[] _sinks = [];
 
-    public void Write(LogLevel level, string message) => Log.Write(level, message, null);
+    public IDisposable Subscribe(Action<LogEntry> sink)
+    {
+        lock (_gate) _sinks = [.. _sinks, sink];
+        return new Subscription(this, sink);
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message, null);
+    public void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public void Error(string message) => Write(LogLevel.Error, message, new StackTrace(1, true).ToString());
+    public void Assert(string message) => Write(LogLevel.Assert, message, new StackTrace(1, true).ToString());
+
+    public void Exception(Exception exception, string? context = null)
+    {
+        var message = context is null ? $"{exception.GetType().Name}: {exception.Message}" : $"{context}: {exception.GetType().Name}: {exception.Message}";
+        Write(LogLevel.Exception, message, exception.StackTrace);
+    }
+
+    public void Write(LogLevel level, string message, string? stackTrace)
+    {
+        var entry = new LogEntry(level, message, stackTrace, DateTime.Now);
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            try { sink(entry); }
+            catch { /* a failing sink must not take the caller down */ }
+        }
+    }
+
+    private sealed class Subscription(LogStream stream, Action<LogEntry> sink) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (stream._gate) stream._sinks = [.. stream._sinks.Where(s => s != sink)];
+        }
+    }
 }

@@ -4,7 +4,7 @@ namespace Cornerbeat.Engine.Core;
 /// Work handed from other threads to the frame loop, which runs it at the start of the next frame.
 /// Once closed (the world quits), posted work is dropped.
 /// </summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadQueue(ILog log)
 {
     private readonly Lock _lock = new();
     private List<Action> _pending = [];
@@ -41,7 +41,7 @@ public sealed class MainThreadQueue
         foreach (var action in _running)
         {
             try { action(); }
-            catch (Exception e) { Log.Exception(e, "work handed to the main thread"); }
+            catch (Exception e) { log.Exception(e, "work handed to the main thread"); }
         }
         _running.Clear();
     }
@@ -56,6 +56,6 @@ public sealed class MainThreadQueue
         }
         // Outside the lock: what stops on it may post on the way out.
         try { Closed?.Invoke(); }
-        catch (Exception e) { Log.Exception(e, "closing the main-thread queue"); }
+        catch (Exception e) { log.Exception(e, "closing the main-thread queue"); }
     }
 }

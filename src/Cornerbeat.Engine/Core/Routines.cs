@@ -45,7 +45,7 @@ public sealed class Routine
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Exception(e, $"routine of {Owner}");
+                Owner.World.Log.Exception(e, $"routine of {Owner}");
                 Owner.World.RoutineFailed($"a routine of {Owner} failed: {e.Message}");
                 IsRunning = false;
                 return false;
@@ -84,7 +84,7 @@ public sealed class Routine
     };
 }
 
-internal sealed class RoutineRunner(GameTime time)
+internal sealed class RoutineRunner(GameTime time, ILog log)
 {
     private readonly List<Routine> _routines = [];
     private readonly List<Routine> _started = [];
@@ -94,7 +94,7 @@ internal sealed class RoutineRunner(GameTime time)
         var routine = new Routine(owner, body);
         if (owner.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
-            Log.Warning($"routine not started: {owner} is inactive");
+            log.Warning($"routine not started: {owner} is inactive");
             routine.Stop();
             return routine;
         }

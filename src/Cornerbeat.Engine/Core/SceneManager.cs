@@ -20,7 +20,7 @@ public sealed class SceneManager(World world)
         var operation = new AsyncOperation();
         if (!_byIndex.ContainsKey(index))
         {
-            Log.Error($"no scene with build index {index}");
+            world.Log.Error($"no scene with build index {index}");
             operation.CompleteInternal($"no scene with build index {index}");
             return operation;
         }
@@ -32,7 +32,7 @@ public sealed class SceneManager(World world)
     {
         foreach (var (index, scene) in _byIndex)
             if (scene.Name == name) return Load(index);
-        Log.Error($"no scene named {name}");
+        world.Log.Error($"no scene named {name}");
         var failed = new AsyncOperation();
         failed.CompleteInternal($"no scene named {name}");
         return failed;
@@ -58,7 +58,7 @@ public sealed class SceneManager(World world)
         var (_, build) = _byIndex[pending.Index];
         world.Lifecycle.BeginDefer();
         try { build(world); }
-        catch (Exception e) { Log.Exception(e, $"building scene {pending.Index}"); }
+        catch (Exception e) { world.Log.Exception(e, $"building scene {pending.Index}"); }
         finally { world.Lifecycle.EndDefer(); }
         pending.Operation.CompleteInternal();
     }

@@ -56,7 +56,10 @@ public sealed class ServiceRegistry
 
     /// <summary>As <see cref="GetOrAdd{T}(Func{T}, ServiceLifetime)"/>, with the factory's argument passed in, so a lookup on a hot path makes no closure.</summary>
     public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> create, ServiceLifetime lifetime = ServiceLifetime.Application) where T : class =>
-        Find<T>() ?? GetOrAdd(() => create(arg), lifetime);
+        Find<T>() ?? Add(arg, create, lifetime);
+
+    // Apart, so that the closure is made only when the service is: one capturing the parameters above would be made on every lookup.
+    private T Add<T, TArg>(TArg arg, Func<TArg, T> create, ServiceLifetime lifetime) where T : class => GetOrAdd(() => create(arg), lifetime);
 
     public bool Contains<T>() where T : class
     {

@@ -41,15 +41,20 @@ public sealed class World
 
     /// <param name="clock">Real time for a window, a manual or simulated clock for tests and headless runs.</param>
     /// <param name="folders">The user's folders; without them the world keeps its files in a fresh temporary folder.</param>
-    public World(IClock? clock = null, AppFolders? folders = null)
+    /// <param name="log">The log stream, made by a host that subscribed to it first; else a fresh one.</param>
+    public World(IClock? clock = null, AppFolders? folders = null, LogStream? log = null)
     {
-        Folders = folders ?? TemporaryFolders();
+        var stream = log ?? new LogStream();
+        Log = stream;
+        Folders = folders ?? TemporaryFolders(stream);
         Time = new GameTime();
         Clock = clock ?? new ManualClock();
         _lastClock = Clock.Now;
+        MainThread = new MainThreadQueue(stream);
+        Gui = new ImmediateGui(stream);
         Lifecycle = new Lifecycle(this);
-        Calls = new DelayedCalls(Time);
-        Routines = new RoutineRunner(Time);
+        Calls = new DelayedCalls(Time, stream);
+        Routines = new RoutineRunner(Time, stream);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Smoothing = new Rendering.MotionSmoothing(Time);
@@ -57,26 +62,29 @@ public sealed class World
         Services.Register(Time);
         Services.Register(Input);
         Services.Register(MainThread);
-        Services.RegisterLazy(() => new WebRequests(MainThread));
-        Services.RegisterLazy(() => SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName)));
+        Services.RegisterLazy(() => new WebRequests(this));
+        Services.RegisterLazy(() => SettingsStore.Open(Path.Combine(Folders.ConfigDir, SettingsStore.DefaultFileName), Log));
         Services.RegisterLazy(() => AudioMixer.ForWorld(this));
-        Services.RegisterLazy(() => new TextResources(Folders.ContentDir));
-        Services.Register(new LogStream());
+        Services.RegisterLazy(() => new TextResources(Folders.ContentDir, Log));
+        Services.Register(stream);
     }
 
     /// <summary>The world's shared objects by type: the engine's own and those the game registers.</summary>
     public ServiceRegistry Services { get; } = new();
+
+    /// <summary>The log stream: every line of this world and of the work it hands to other threads.</summary>
+    public ILog Log { get; }
 
     public IClock Clock { get; set; }
     public GameTime Time { get; }
     public InputState Input { get; } = new();
     public SceneManager Scenes { get; }
     public PhysicsWorld Physics { get; }
-    public ImmediateGui Gui { get; } = new();
+    public ImmediateGui Gui { get; }
     public AppFolders Folders { get; }
 
     /// <summary>Where other threads hand work to the frame loop; closed when the world quits.</summary>
-    public MainThreadQueue MainThread { get; } = new();
+    public MainThreadQueue MainThread { get; }
 
     /// <summary>The key-value settings store, opened from the configuration folder on first use.</summary>
     public SettingsStore Settings => Services.Get<SettingsStore>();
@@ -345,10 +353,10 @@ public sealed class World
     }
 
     /// <summary>A fresh folder of the world's own, removed when the process ends.</summary>
-    private static AppFolders TemporaryFolders()
+    private static AppFolders TemporaryFolders(ILog log)
     {
         var root = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), "cornerbeat-" + Guid.NewGuid().ToString("N")));
-        return new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"));
+        return new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"), log);
     }
 
     private void DestroyNow(SceneObject o)

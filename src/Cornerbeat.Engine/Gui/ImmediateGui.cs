@@ -11,7 +11,7 @@ namespace Cornerbeat.Engine.Gui;
 /// a window they are relative to the window. Controls either take a rectangle or are laid out one
 /// below the other (or side by side inside a horizontal group) in the current area.
 /// </summary>
-public sealed partial class ImmediateGui
+public sealed partial class ImmediateGui(ILog log)
 {
     private const float Spacing = 4f;
     private const float TitleHeight = 20f;
@@ -182,7 +182,7 @@ public sealed partial class ImmediateGui
         _origins.Push(screen.Min);
         BeginGroup(new Rect(Spacing, TitleHeight + Spacing, rect.Width - 2 * Spacing, rect.Height - TitleHeight - 2 * Spacing), horizontal: false, id: windowId);
         try { content(id); }
-        catch (Exception e) { Log.Exception(e, $"GUI window {title}"); }
+        catch (Exception e) { log.Exception(e, $"GUI window {title}"); }
         EndGroup();
         _origins.Pop();
         var controlTookIt = _activeId != activeBefore || _focusedThisFrame != focusBefore;
@@ -212,7 +212,7 @@ public sealed partial class ImmediateGui
 
     public void EndScrollView()
     {
-        if (_scrolls.Count == 0) { Log.Warning("EndScrollView without BeginScrollView"); return; }
+        if (_scrolls.Count == 0) { log.Warning("EndScrollView without BeginScrollView"); return; }
         if (_scrolls.Peek().LayoutId != 0) _scrollContentHeights[_scrolls.Peek().LayoutId] = EndGroup();
         _scrolls.Pop();
         _origins.Pop();

@@ -18,18 +18,18 @@ public sealed class FileLogSink : IDisposable
     private readonly IDisposable _subscription;
     private StreamWriter? _writer;
 
-    private FileLogSink(string path, StreamWriter writer, long limitBytes)
+    private FileLogSink(string path, StreamWriter writer, long limitBytes, ILog log)
     {
         FilePath = path;
         _writer = writer;
         _limitBytes = limitBytes;
-        _subscription = Log.Subscribe(Write);
+        _subscription = log.Subscribe(Write);
     }
 
     public string FilePath { get; }
 
-    /// <summary>Starts a new log file at <paramref name="path"/>; null (and a note on stderr) when it cannot be created.</summary>
-    public static FileLogSink? Open(string path, long limitBytes = DefaultLimitBytes)
+    /// <summary>Starts a new log file at <paramref name="path"/> for what <paramref name="log"/> hears; null (and a note on stderr) when it cannot be created.</summary>
+    public static FileLogSink? Open(string path, ILog log, long limitBytes = DefaultLimitBytes)
     {
         try
         {
@@ -37,7 +37,7 @@ public sealed class FileLogSink : IDisposable
             if (File.Exists(path))
                 AtomicFile.Commit(path, PreviousPath(path));
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new FileLogSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, limitBytes);
+            return new FileLogSink(path, new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true }, limitBytes, log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -15,15 +15,15 @@ public sealed class StderrLogSink : IDisposable
     private readonly IDisposable _subscription;
     private bool _disposed;
 
-    public StderrLogSink(bool verbose = false) : this(Console.Error, verbose)
+    public StderrLogSink(ILog log, bool verbose = false) : this(log, Console.Error, verbose)
     {
     }
 
-    internal StderrLogSink(TextWriter output, bool verbose = false)
+    internal StderrLogSink(ILog log, TextWriter output, bool verbose = false)
     {
         _output = output;
         _verbose = verbose;
-        _subscription = Log.Subscribe(Write);
+        _subscription = log.Subscribe(Write);
     }
 
     /// <summary>No line is written once this returns, not even by a thread that was already on its way in.</summary>

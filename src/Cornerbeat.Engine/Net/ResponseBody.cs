@@ -4,7 +4,7 @@ using Cornerbeat.Engine.Storage;
 namespace Cornerbeat.Engine.Net;
 
 /// <summary>Reads a response's body to its end, into memory or a file, and tells a body that came short.</summary>
-internal sealed class ResponseBody(HttpResponseMessage response, WebRequest request, string what, CancellationToken token)
+internal sealed class ResponseBody(HttpResponseMessage response, WebRequest request, string what, ILog log, CancellationToken token)
 {
     private const int BufferSize = 64 * 1024;
 
@@ -48,7 +48,7 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
         finally
         {
             try { File.Delete(temp); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"{what}: cannot remove \"{temp}\": {e.Message}"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"{what}: cannot remove \"{temp}\": {e.Message}"); }
         }
     }
 

@@ -9,16 +9,18 @@ namespace Cornerbeat.Engine.Net;
 public sealed class WebRequests : IDisposable
 {
     private readonly MainThreadQueue _mainThread;
+    private readonly ILog _log;
     private readonly HttpClient _client;
     private readonly CancellationTokenSource _stopping = new();
 
     private const int MaxRedirects = 5;
 
-    public WebRequests(World world) : this(world.MainThread) { }
+    public WebRequests(World world) : this(world.MainThread, world.Log) { }
 
-    public WebRequests(MainThreadQueue mainThread)
+    public WebRequests(MainThreadQueue mainThread, ILog log)
     {
         _mainThread = mainThread;
+        _log = log;
         // One client for the application's life: connections are pooled, and renewed so that a
         // changed address of the server is picked up.
         // Redirects are followed here, not by the handler, so that none leaves the first address's origin.
@@ -78,7 +80,7 @@ public sealed class WebRequests : IDisposable
             }
             catch (Exception e)
             {
-                Log.Exception(e, what);
+                _log.Exception(e, what);
                 outcome = new WebOutcome(0, $"{what}: {e.GetType().Name}: {e.Message}");
             }
         }
@@ -108,7 +110,7 @@ public sealed class WebRequests : IDisposable
             if (!response.IsSuccessStatusCode)
                 return new WebOutcome(status, $"{what}: HTTP {status} {response.ReasonPhrase}".TrimEnd(), HttpError: true);
 
-            var body = new ResponseBody(response, request, what, token);
+            var body = new ResponseBody(response, request, what, _log, token);
             if (body.TooLong() is { } refused) return refused;
             if (request.FilePath is { } path) return await body.SaveTo(path);
             return await body.Read();

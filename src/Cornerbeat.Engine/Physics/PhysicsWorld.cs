@@ -179,7 +179,7 @@ public sealed class PhysicsWorld(World world)
                     case ContactKind.Exit: c.RaiseTriggerExit(other); break;
                 }
             }
-            catch (Exception e) { Log.Exception(e, $"trigger {kind} of {c}"); }
+            catch (Exception e) { c.World.Log.Exception(e, $"trigger {kind} of {c}"); }
         }
     }
 
@@ -190,7 +190,7 @@ public sealed class PhysicsWorld(World world)
         {
             if ((c.Callbacks & CallbackSet.Collision) == 0 || !c.IsActiveAndEnabled) continue;
             try { c.RaiseCollisionEnter(collision); }
-            catch (Exception e) { Log.Exception(e, $"collision enter of {c}"); }
+            catch (Exception e) { c.World.Log.Exception(e, $"collision enter of {c}"); }
         }
     }
 

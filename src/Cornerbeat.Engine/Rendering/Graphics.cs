@@ -6,7 +6,7 @@ namespace Cornerbeat.Engine.Rendering;
 /// The drawing side of one world: every enabled camera, mesh, light, fog, particle system and 3D text,
 /// kept in lists as they are enabled and disabled so the renderer never walks the scene tree.
 /// </summary>
-public sealed class Graphics
+public sealed class Graphics(ILog log)
 {
     internal readonly Registry<MeshComponent> Meshes = new();
     internal readonly Registry<Camera> Cameras = new();
@@ -15,9 +15,9 @@ public sealed class Graphics
     internal readonly Registry<ParticleSystem> ParticleSystems = new();
     internal readonly Registry<Text3D> Texts = new();
 
-    public static Graphics Of(World world) => world.Services.GetOrAdd(static () => new Graphics());
+    public static Graphics Of(World world) => world.Services.GetOrAdd(world.Log, static log => new Graphics(log));
 
-    public GraphicsQuality Quality { get; } = new();
+    public GraphicsQuality Quality { get; } = new(log);
 
     public IReadOnlyList<MeshComponent> EnabledMeshes => Meshes.Items;
     public IReadOnlyList<ParticleSystem> EnabledParticleSystems => ParticleSystems.Items;

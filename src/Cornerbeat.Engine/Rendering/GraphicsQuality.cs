@@ -7,7 +7,7 @@ public enum QualityLevel { Low = 0, Normal = 1, High = 2 }
 /// <summary>
 /// The graphics quality presets: how many particles are emitted and how far the camera draws.
 /// </summary>
-public sealed class GraphicsQuality
+public sealed class GraphicsQuality(ILog log)
 {
     private QualityLevel _level = QualityLevel.Normal;
 
@@ -18,7 +18,7 @@ public sealed class GraphicsQuality
         {
             if (!Enum.IsDefined(value))
             {
-                Log.Warning($"Quality level {(int)value} does not exist; kept {_level}.");
+                log.Warning($"Quality level {(int)value} does not exist; kept {_level}.");
                 return;
             }
             if (_level == value) return;

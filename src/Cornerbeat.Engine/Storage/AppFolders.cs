@@ -12,9 +12,12 @@ public sealed class AppFolders
     private const string AppName = "cornerbeat";
     private readonly string _dataDir;
     private readonly string _configDir;
+    private readonly ILog _log;
 
-    public AppFolders(string dataDir, string configDir, string contentDir)
+    /// <param name="log">Hears a folder that cannot be created.</param>
+    public AppFolders(string dataDir, string configDir, string contentDir, ILog log)
     {
+        _log = log;
         _dataDir = Path.GetFullPath(dataDir);
         _configDir = Path.GetFullPath(configDir);
         ContentDir = Path.GetFullPath(contentDir);
@@ -27,10 +30,10 @@ public sealed class AppFolders
     public string ContentDir { get; }
 
     /// <summary>The user's folders, unless the command line names others with --data-dir DIR or --config-dir DIR.</summary>
-    public static AppFolders FromArgs(IReadOnlyList<string> args)
+    public static AppFolders FromArgs(IReadOnlyList<string> args, ILog log)
     {
-        var (data, config) = Resolve(args, Environment.GetEnvironmentVariable, Current);
-        return new AppFolders(data, config, Path.Combine(AppContext.BaseDirectory, "Content"));
+        var (data, config) = Resolve(args, Environment.GetEnvironmentVariable, Current, log);
+        return new AppFolders(data, config, Path.Combine(AppContext.BaseDirectory, "Content"), log);
     }
 
     /// <summary>Where this system keeps an application's settings and data.</summary>
@@ -39,7 +42,7 @@ public sealed class AppFolders
     private static Convention Current =>
         OperatingSystem.IsWindows() ? Convention.Windows : OperatingSystem.IsMacOS() ? Convention.MacOS : Convention.Xdg;
 
-    internal static (string DataDir, string ConfigDir) Resolve(IReadOnlyList<string> args, Func<string, string?> environment, Convention convention)
+    internal static (string DataDir, string ConfigDir) Resolve(IReadOnlyList<string> args, Func<string, string?> environment, Convention convention, ILog log)
     {
         var (data, config) = convention switch
         {
@@ -49,11 +52,11 @@ public sealed class AppFolders
             Convention.MacOS => (MacFolder(environment), MacFolder(environment)),
             _ => (XdgFolder(environment, "XDG_DATA_HOME", ".local/share"), XdgFolder(environment, "XDG_CONFIG_HOME", ".config")),
         };
-        return (Option(args, "--data-dir") ?? data, Option(args, "--config-dir") ?? config);
+        return (Option(args, "--data-dir", log) ?? data, Option(args, "--config-dir", log) ?? config);
     }
 
     /// <summary>The value of "--name VALUE" or "--name=VALUE"; the last one given wins.</summary>
-    private static string? Option(IReadOnlyList<string> args, string name)
+    private static string? Option(IReadOnlyList<string> args, string name, ILog log)
     {
         string? value = null;
         for (var i = 0; i < args.Count; i++)
@@ -67,7 +70,7 @@ public sealed class AppFolders
                 continue;
 
             if (string.IsNullOrWhiteSpace(given))
-                Log.Warning($"Option {name} needs a folder; it is ignored.");
+                log.Warning($"Option {name} needs a folder; it is ignored.");
             else
                 value = given;
         }
@@ -93,7 +96,7 @@ public sealed class AppFolders
     private static string Home(Func<string, string?> environment) =>
         environment("HOME") is { Length: > 0 } home ? home : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-    private static string Created(string directory)
+    private string Created(string directory)
     {
         try
         {
@@ -101,7 +104,7 @@ public sealed class AppFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Folder {directory} could not be created: {e.Message}");
+            _log.Error($"Folder {directory} could not be created: {e.Message}");
         }
         return directory;
     }

@@ -17,24 +17,24 @@ internal static class SettingsRecovery
     public const long MaxFileBytes = 1 << 20;
 
     /// <returns>The values, and whether the file must be written again: they came from the backup, or bad values were left out.</returns>
-    public static (Dictionary<string, StoredValue> Values, bool Rewrite) Load(string path, string backupPath)
+    public static (Dictionary<string, StoredValue> Values, bool Rewrite) Load(string path, string backupPath, ILog log)
     {
         DeleteUnfinishedWrite(path);
 
         var mainExisted = File.Exists(path);
-        if (mainExisted && TryRead(path, out var values, out var partly))
+        if (mainExisted && TryRead(path, log, out var values, out var partly))
             return (values, partly);
 
-        if (File.Exists(backupPath) && TryRead(backupPath, out values, out _))
+        if (File.Exists(backupPath) && TryRead(backupPath, log, out values, out _))
         {
-            Log.Warning(mainExisted
+            log.Warning(mainExisted
                 ? $"Settings restored from the backup {backupPath}."
                 : $"Settings file {path} is missing; restored from the backup {backupPath}.");
             return (values, true);
         }
 
         if (mainExisted)
-            Log.Warning($"Settings start empty: no good copy of {path} is left.");
+            log.Warning($"Settings start empty: no good copy of {path} is left.");
         return (new Dictionary<string, StoredValue>(StringComparer.Ordinal), false);
     }
 
@@ -52,7 +52,7 @@ internal static class SettingsRecovery
     }
 
     /// <param name="partly">Set when some keys had bad values: the file is kept aside and the good keys are returned.</param>
-    private static bool TryRead(string path, out Dictionary<string, StoredValue> values, out bool partly)
+    private static bool TryRead(string path, ILog log, out Dictionary<string, StoredValue> values, out bool partly)
     {
         string problem;
         partly = false;
@@ -62,7 +62,7 @@ internal static class SettingsRecovery
             if (badKeys.Count == 0) return true;
             partly = true;
             var kept = KeepAside(path);
-            Log.Error($"Settings file {path} has values that are not one int, float or text for {string.Join(", ", badKeys.Select(k => $"\"{k}\""))}; " +
+            log.Error($"Settings file {path} has values that are not one int, float or text for {string.Join(", ", badKeys.Select(k => $"\"{k}\""))}; " +
                 $"those keys are left out, the other {values.Count} are kept{(kept is null ? "" : $"; the file is kept as {kept}")}.");
             return true;
         }
@@ -77,7 +77,7 @@ internal static class SettingsRecovery
 
         values = [];
         var aside = KeepAside(path);
-        Log.Error(aside is null
+        log.Error(aside is null
             ? $"Settings file {path} {problem}; it could not be moved aside and is left in place."
             : $"Settings file {path} {problem}; kept as {aside}.");
         return false;

@@ -15,8 +15,11 @@ public sealed class SettingsStore
     private bool _lastSaveFailed;
     private bool _tooLarge;
 
-    private SettingsStore(string filePath, Dictionary<string, StoredValue> values, bool dirty)
+    private readonly ILog _log;
+
+    private SettingsStore(string filePath, Dictionary<string, StoredValue> values, bool dirty, ILog log)
     {
+        _log = log;
         FilePath = filePath;
         _values = values;
         IsDirty = dirty;
@@ -31,12 +34,12 @@ public sealed class SettingsStore
     public bool IsDirty { get; private set; }
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>; its folder is created by the first save.</summary>
-    public static SettingsStore Open(string filePath)
+    public static SettingsStore Open(string filePath, ILog log)
     {
         var path = Path.GetFullPath(filePath);
-        var (values, rewrite) = SettingsRecovery.Load(path, BackupPathOf(path));
+        var (values, rewrite) = SettingsRecovery.Load(path, BackupPathOf(path), log);
         // A store restored from the backup, or read without its bad values, rewrites the main file at the end of its first frame.
-        return new SettingsStore(path, values, dirty: rewrite);
+        return new SettingsStore(path, values, dirty: rewrite, log);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -85,7 +88,7 @@ public sealed class SettingsStore
         if (content.Length > SettingsRecovery.MaxFileBytes)
         {
             if (!_tooLarge)
-                Log.Error($"Settings not saved to {FilePath}: {_values.Count} keys take {content.Length:N0} bytes, more than the {SettingsRecovery.MaxFileBytes:N0} a settings file may hold; the file keeps the last values that fitted.");
+                _log.Error($"Settings not saved to {FilePath}: {_values.Count} keys take {content.Length:N0} bytes, more than the {SettingsRecovery.MaxFileBytes:N0} a settings file may hold; the file keeps the last values that fitted.");
             _tooLarge = true;
             IsDirty = false;
             return false;
@@ -99,13 +102,13 @@ public sealed class SettingsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             if (!_lastSaveFailed)
-                Log.Error($"Settings could not be saved to {FilePath} ({e.Message}); retrying every frame.");
+                _log.Error($"Settings could not be saved to {FilePath} ({e.Message}); retrying every frame.");
             _lastSaveFailed = true;
             return false;
         }
 
         if (_lastSaveFailed)
-            Log.Info($"Settings saved to {FilePath} again.");
+            _log.Info($"Settings saved to {FilePath} again.");
         _lastSaveFailed = false;
         IsDirty = false;
         return true;
@@ -120,7 +123,7 @@ public sealed class SettingsStore
         if (value.Kind == kind)
             return true;
         if (_kindWarnings.Add(key))
-            Log.Warning($"Settings key \"{key}\" holds {Describe(value.Kind)} but was read as {Describe(kind)}; the caller's default is used.");
+            _log.Warning($"Settings key \"{key}\" holds {Describe(value.Kind)} but was read as {Describe(kind)}; the caller's default is used.");
         return false;
     }
 

@@ -3,7 +3,7 @@ using Cornerbeat.Engine.Core;
 namespace Cornerbeat.Engine.Storage;
 
 /// <summary>Text files shipped in the content folder, loaded by name ("Levels" reads Levels.txt).</summary>
-public sealed class TextResources(string contentDir)
+public sealed class TextResources(string contentDir, ILog log)
 {
     private readonly string _root = Path.GetFullPath(contentDir);
 
@@ -12,7 +12,7 @@ public sealed class TextResources(string contentDir)
     {
         if (string.IsNullOrWhiteSpace(name))
         {
-            Log.Warning($"A text resource of {_root} was asked for without a name.");
+            log.Warning($"A text resource of {_root} was asked for without a name.");
             return null;
         }
 
@@ -21,7 +21,7 @@ public sealed class TextResources(string contentDir)
             var path = Path.GetFullPath(Path.Combine(_root, candidate));
             if (!path.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
             {
-                Log.Warning($"Text resource \"{name}\" lies outside the content folder {_root}; it is not read.");
+                log.Warning($"Text resource \"{name}\" lies outside the content folder {_root}; it is not read.");
                 return null;
             }
             if (!File.Exists(path))
@@ -32,12 +32,12 @@ public sealed class TextResources(string contentDir)
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"Text resource \"{name}\" could not be read from {path}: {e.Message}");
+                log.Error($"Text resource \"{name}\" could not be read from {path}: {e.Message}");
                 return null;
             }
         }
 
-        Log.Warning($"Text resource \"{name}\" is missing from the content folder {_root}.");
+        log.Warning($"Text resource \"{name}\" is missing from the content folder {_root}.");
         return null;
     }
 

@@ -10,9 +10,9 @@ public abstract class UiEventBase<TListener> where TListener : Delegate
 {
     private protected readonly List<TListener> Listeners = [];
 
-    private protected UiEventBase(object owner) => Owner = owner;
+    private protected UiEventBase(Component owner) => Owner = owner;
 
-    internal object Owner { get; }
+    internal Component Owner { get; }
 
     public int ListenerCount => Listeners.Count;
 
@@ -25,12 +25,12 @@ public abstract class UiEventBase<TListener> where TListener : Delegate
         foreach (var listener in Listeners.ToArray())
         {
             try { call(listener); }
-            catch (Exception e) { Log.Exception(e, "interface event listener"); }
+            catch (Exception e) { Owner.World.Log.Exception(e, "interface event listener"); }
         }
     }
 
     /// <summary>The event for <paramref name="owner"/>: the same one, or a private copy when it came with a clone.</summary>
-    internal static TEvent Owned<TEvent>(ref TEvent? field, object owner, Func<object, TEvent> create) where TEvent : UiEventBase<TListener>
+    internal static TEvent Owned<TEvent>(ref TEvent? field, Component owner, Func<Component, TEvent> create) where TEvent : UiEventBase<TListener>
     {
         if (field is null) field = create(owner);
         else if (field.Owner != owner)
@@ -45,18 +45,18 @@ public abstract class UiEventBase<TListener> where TListener : Delegate
 
 public sealed class UiEvent : UiEventBase<Action>
 {
-    internal UiEvent(object owner) : base(owner) { }
+    internal UiEvent(Component owner) : base(owner) { }
 
     public void Invoke() => InvokeEach(static l => l());
 
-    internal static UiEvent Owned(ref UiEvent? field, object owner) => Owned(ref field, owner, static o => new UiEvent(o));
+    internal static UiEvent Owned(ref UiEvent? field, Component owner) => Owned(ref field, owner, static o => new UiEvent(o));
 }
 
 public sealed class UiEvent<T> : UiEventBase<Action<T>>
 {
-    internal UiEvent(object owner) : base(owner) { }
+    internal UiEvent(Component owner) : base(owner) { }
 
     public void Invoke(T value) => InvokeEach(l => l(value));
 
-    internal static UiEvent<T> Owned(ref UiEvent<T>? field, object owner) => Owned(ref field, owner, static o => new UiEvent<T>(o));
+    internal static UiEvent<T> Owned(ref UiEvent<T>? field, Component owner) => Owned(ref field, owner, static o => new UiEvent<T>(o));
 }

@@ -42,13 +42,13 @@ public interface IAdRequests
 }
 
 /// <summary>No ad network: every video is not available and interstitials are skipped.</summary>
-public sealed class NoAdNetwork : IAdRequests
+public sealed class NoAdNetwork(ILog log) : IAdRequests
 {
     public void RequestRewardedVideo(VideoPurpose purpose, Action<VideoOutcome> done)
     {
-        Log.Info("Video Reward AD won't show currently --> Unavailable");
+        log.Info("Video Reward AD won't show currently --> Unavailable");
         done(VideoOutcome.NotAvailable);
     }
 
-    public void ShowInterstitial() => Log.Info("interstitial: no ad network");
+    public void ShowInterstitial() => log.Info("interstitial: no ad network");
 }

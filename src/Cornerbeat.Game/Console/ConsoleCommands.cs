@@ -8,14 +8,14 @@ namespace Pellam.GMConsole;
 /// Runs typed command lines: the first value names a registered command or a static operation
 /// <c>Type.Operation</c> of the game's own types; the rest are converted to the operation's parameters.
 /// </summary>
-public sealed partial class ConsoleCommands(ConsoleTypeRegistry types)
+public sealed partial class ConsoleCommands(ConsoleTypeRegistry types, ILog log)
 {
     private static readonly HashSet<string> ObjectOperations = ["ToString", "Equals", "GetHashCode", "GetType"];
 
     /// <summary>Registered operations by lower-case command name; overloads are tried in registration order.</summary>
     private readonly Dictionary<string, List<CmdMethodInfo>> consoleMethods = [];
 
-    public ConsoleCommands() : this(ConsoleTypeRegistry.ForGame()) { }
+    public ConsoleCommands(ILog log) : this(ConsoleTypeRegistry.ForGame(), log) { }
 
     /// <summary>The registered command names with their operations, for listing.</summary>
     internal IReadOnlyDictionary<string, List<CmdMethodInfo>> Registered => consoleMethods;
@@ -37,7 +37,7 @@ public sealed partial class ConsoleCommands(ConsoleTypeRegistry types)
 
     public string ExecuteCommand(string cmd)
     {
-        Log.Info("Execute:" + cmd);
+        log.Info("Execute:" + cmd);
         return ExecuteCommand(cmd, null);
     }
 

@@ -20,7 +20,7 @@ public static class ConsoleTypeConversion
     private static readonly Dictionary<Type, Converter> methods = FindConverters();
 
     /// <summary>Whether a text can become a <paramref name="type"/> (for an array: its element type).</summary>
-    public static bool CanConvertTo(Type type)
+    public static bool CanConvertTo(Type type, ILog log)
     {
         if (type.IsArray) type = type.GetElementType()!;
         try
@@ -29,7 +29,7 @@ public static class ConsoleTypeConversion
         }
         catch (Exception e)
         {
-            Log.Error("Console CanConvertTo exception:" + type.Name + "," + e.Message);
+            log.Error("Console CanConvertTo exception:" + type.Name + "," + e.Message);
         }
         return methods.ContainsKey(type);
     }

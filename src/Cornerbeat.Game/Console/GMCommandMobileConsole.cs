@@ -68,7 +68,7 @@ public sealed partial class GMCommandMobileConsole : Component
 
     private void Initial()
     {
-        _subscription = World.Services.Get<LogStream>().Subscribe(_arrived.Enqueue);
+        _subscription = World.Log.Subscribe(_arrived.Enqueue);
         Object.SurviveSceneLoads();
         cmdInstance ??= GMCommand.Of(World);
     }

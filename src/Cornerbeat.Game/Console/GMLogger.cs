@@ -26,10 +26,12 @@ public sealed record GMLoggerSettings
 public sealed class GMLogger
 {
     private readonly SettingsHolder _settings;
+    private readonly ILog _log;
 
     private GMLogger(World world, Type sender)
     {
         _settings = Holder(world);
+        _log = world.Log;
         Sender = sender;
     }
 
@@ -74,7 +76,7 @@ public sealed class GMLogger
     {
         if (!Passes()) return;
         var trace = Settings.stackTrace ? new System.Diagnostics.StackTrace(2, true).ToString() : null;
-        Log.Write(level, Format(name, message, DateTime.Now), trace);
+        _log.Write(level, Format(name, message, DateTime.Now), trace);
     }
 
     private static SettingsHolder Holder(World world) => world.Services.GetOrAdd(static () => new SettingsHolder());

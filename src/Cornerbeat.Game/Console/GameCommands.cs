@@ -20,7 +20,7 @@ public sealed class GameCommands(World world, ConsoleCommands commands)
     /// <summary>The world's commands, made and registered with the world's command registry once.</summary>
     internal static GameCommands Of(World world) => world.Services.GetOrAdd(() =>
     {
-        var commands = world.Services.GetOrAdd(() => new ConsoleCommands());
+        var commands = world.Services.GetOrAdd(world.Log, static log => new ConsoleCommands(log));
         var provider = new GameCommands(world, commands);
         commands.AddCommandProvider(provider, null);
         return provider;

@@ -10,7 +10,8 @@ public sealed class LogDisplay : Component
     public UIText? m_text;
     public StringBuilder m_stringBuilder = new();
 
-    public void Log(string msg, string tag)
+    // The sample screens' own name for writing a line; the log stream stays reachable as base.Log.
+    public new void Log(string msg, string tag)
     {
         m_stringBuilder.Insert(0, "[" + tag + "] " + msg + "\n");
         m_text?.Text = m_stringBuilder.ToString();

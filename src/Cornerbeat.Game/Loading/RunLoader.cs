@@ -105,7 +105,7 @@ public sealed class RunLoader : Component
             Fail($"cannot read the timing file: {e.Message}");
             yield break;
         }
-        var loading = AudioLoader.Load(path);
+        var loading = AudioLoader.Load(path, Log);
         World.Clock.WaitFor(loading);
         yield return Wait.Until(() => loading.IsDone);
         if (loading.Clip is not { } clip)
@@ -116,7 +116,7 @@ public sealed class RunLoader : Component
         // A song without a timing file plays on its detected beats unless the player chose random ones.
         if (timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
         {
-            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name), path);
+            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name), Log, path);
             World.Clock.WaitFor(detecting);
             // The song is loaded: its progress panel makes way for the beats'.
             _ui.NoneLoading?.SetActive(false);

@@ -20,7 +20,7 @@ internal static class LiveComponents
     public static T? FindOrReport<T>(World world) where T : Component
     {
         var found = Find<T>(world);
-        if (found is null) Log.Error(MissingInstance);
+        if (found is null) world.Log.Error(MissingInstance);
         return found;
     }
 }

@@ -38,7 +38,7 @@ public sealed class SyncFigures : IReportPart
 
     public RunReport AddTo(RunReport report)
     {
-        Log.Info(_frames.DescribeGarbage());
+        _world.Log.Info(_frames.DescribeGarbage());
         return WithFigures(report);
     }
 

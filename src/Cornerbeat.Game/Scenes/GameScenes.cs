@@ -91,7 +91,7 @@ public static class GameScenes
     {
         var (settings, error) = AdNetworkSettings.Load(world.Folders.ConfigDir, Environment.GetEnvironmentVariable, options.AdsFill, options.AdsLoadMs);
         if (settings is not null) return settings;
-        Log.Error($"{error}; the ad network's defaults are used.");
+        world.Log.Error($"{error}; the ad network's defaults are used.");
         return AdNetworkSettings.Default;
     }
 
@@ -100,7 +100,7 @@ public static class GameScenes
     {
         var (settings, error) = ContentServerSettings.Load(options.ContentServer, Environment.GetEnvironmentVariable, world.Folders.ConfigDir);
         if (settings is not null) return settings;
-        Log.Error($"{error} The local content server is used.");
+        world.Log.Error($"{error} The local content server is used.");
         return ContentServerSettings.Default;
     }
 }

@@ -26,7 +26,7 @@ public static class ServiceObjects
         services.AddComponent<UserPropertiesTracker>();
         services.AddComponent<AppsFlyerService>();
         var manager = services.AddComponent<GameInitialManager>();
-        manager.settingJson = BuildSettingsFile.Read(Environment.GetEnvironmentVariable);
+        manager.settingJson = BuildSettingsFile.Read(Environment.GetEnvironmentVariable, world.Log);
         manager.gmCommand = console;
         services.AddComponent<AdHelper>();
         services.AddComponent<AdHelperSource>();

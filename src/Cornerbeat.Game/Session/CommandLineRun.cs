@@ -88,7 +88,7 @@ public sealed class CommandLineRun(RunOptions options)
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot write the state to {path}: {e.Message}");
+            world.Log.Error($"cannot write the state to {path}: {e.Message}");
         }
     }
 }

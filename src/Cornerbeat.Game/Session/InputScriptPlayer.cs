@@ -97,7 +97,7 @@ public sealed class InputScriptPlayer(World world, InputScript script, CommandLi
 
     private void Fail(ScriptLine line, string message)
     {
-        Log.Error($"input script line {line.Line}: {message}");
+        world.Log.Error($"input script line {line.Line}: {message}");
         session.Failed = true;
         _next = script.Lines.Count;
         world.Quit();

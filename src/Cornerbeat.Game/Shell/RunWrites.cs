@@ -1,5 +1,4 @@
 using Cornerbeat.Engine.Audio;
-using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
@@ -43,7 +42,7 @@ public static class RunWrites
         }
         if (ui.Camop?._MyCamFollow is { } follow) follow.target = ui._CameraTarget;
         ui.NoRayCastCanvas?.SetActive(true);
-        Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {timing.Count} times in its timing list");
+        ui.World.Log.Info($"run of \"{clip.Name}\": {clip.LengthSeconds:0.0} s, {timing.Count} times in its timing list");
         ui.TapToStart_click();
     }
 

@@ -49,7 +49,7 @@ public sealed partial class UIController
 
     private IEnumerator LoadBackgroundMusic2(int level, string path)
     {
-        var load = AudioLoader.Load("file://" + path);
+        var load = AudioLoader.Load("file://" + path, Log);
         World.Clock.WaitFor(load);
         yield return load;
         NoneLoading?.SetActive(false);

@@ -1,4 +1,3 @@
-using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
 namespace Cornerbeat.Game.Shell;
 

@@ -66,7 +66,7 @@ public sealed partial class UIController
 
     private IEnumerator LoadBackgroundMusic(string path)
     {
-        var load = AudioLoader.Load("file://" + path);
+        var load = AudioLoader.Load("file://" + path, Log);
         World.Clock.WaitFor(load);
         yield return load;
         if (load.Clip is not { } clip)

@@ -18,9 +18,10 @@ public sealed class BeatDetection : AsyncOperation
     public const string NoClearBeat = "NO CLEAR BEAT";
     private const float DecodingShare = 0.5f;
 
+    private readonly ILog _log;
     private volatile List<float> _times = [];
 
-    private BeatDetection() { }
+    private BeatDetection(ILog log) => _log = log;
 
     /// <summary>The song's timing list once done; empty on failure.</summary>
     public List<float> Times => _times;
@@ -32,9 +33,9 @@ public sealed class BeatDetection : AsyncOperation
     public bool Reused { get; private set; }
 
     /// <summary>Starts once <paramref name="clip"/> is decoding; the analysis waits for the whole of it.</summary>
-    public static BeatDetection Start(AudioClip clip, string timingPath, string? audioPath = null)
+    public static BeatDetection Start(AudioClip clip, string timingPath, ILog log, string? audioPath = null)
     {
-        var detection = new BeatDetection();
+        var detection = new BeatDetection(log);
         Task.Run(() => detection.Run(clip, timingPath, audioPath));
         return detection;
     }
@@ -61,7 +62,7 @@ public sealed class BeatDetection : AsyncOperation
             // No file for no beats: an empty one would be read as the song's beats every later time.
             if (found.Beats.Count < 2)
             {
-                Log.Info($"no beats found in \"{clip.Name}\"; no timing file written");
+                _log.Info($"no beats found in \"{clip.Name}\"; no timing file written");
                 Complete();
                 return;
             }
@@ -79,7 +80,7 @@ public sealed class BeatDetection : AsyncOperation
         AtomicFile.WriteText(timingPath, string.Join('\n', beats.Beats.Select(b => HandleTextFiles.TimeText((float)b))));
         _times = TimingFile.Read(timingPath);
         Clear = beats.Clear;
-        Log.Info(beats.Clear
+        _log.Info(beats.Clear
             ? $"beats of \"{clip.Name}\" {how}: {beats.Bpm:0.0} beats a minute, {beats.Beats.Count} beats, written to {timingPath}"
             : $"\"{clip.Name}\" has no clear beat: {beats.Beats.Count} onsets {how}, written to {timingPath}");
         Complete();

@@ -18,23 +18,23 @@ public sealed class BinToText : Component
     /// Empty content is logged as "Error:" with the message and changes nothing; any other failure of
     /// decryption, reading or note pairing is raised to the caller, also with no file changed.
     /// </summary>
-    public void LoadContent(byte[] content, string songName) => Apply(Convert(World.Folders.DataDir, WorldContentSecret.Of(World), content, songName));
+    public void LoadContent(byte[] content, string songName) => Apply(Convert(World.Folders.DataDir, WorldContentSecret.Of(World), content, songName, Log));
 
     /// <summary>
     /// The work of <see cref="LoadContent"/> that may run on a worker: the content pipeline and the whole
     /// timing file, written in one pass and renamed into place. The times as read back; null for empty content.
     /// </summary>
-    internal static List<float>? Convert(string dataDir, ContentSecret secret, byte[] content, string songName)
+    internal static List<float>? Convert(string dataDir, ContentSecret secret, byte[] content, string songName, ILog log)
     {
         List<float>? written = null;
         try
         {
-            NoteGeneration.LoadFileContent(content, secret, Difficulty.Easy, notes => written = WriteTimingFile(dataDir, notes, songName),
-                message => Log.Error("Error:" + message), Log.Warning);
+            NoteGeneration.LoadFileContent(content, secret, Difficulty.Easy, notes => written = WriteTimingFile(dataDir, notes, songName, log),
+                message => log.Error("Error:" + message), log.Warning);
         }
         catch (Exception e)
         {
-            Log.Warning($"The content of song {songName} gave no timing file: {Causes(e)}");
+            log.Warning($"The content of song {songName} gave no timing file: {Causes(e)}");
             throw;
         }
         return written;
@@ -52,12 +52,12 @@ public sealed class BinToText : Component
     public static byte[]? LoadFile(string? path) =>
         string.IsNullOrEmpty(path) || !File.Exists(path) ? null : File.ReadAllBytes(path);
 
-    private static List<float> WriteTimingFile(string dataDir, List<NoteData> notes, string songName)
+    private static List<float> WriteTimingFile(string dataDir, List<NoteData> notes, string songName, ILog log)
     {
         // The last note is never written.
         var path = TimingFile.PathFor(dataDir, songName);
         TimingFile.Write(path, [.. notes.Take(Math.Max(0, notes.Count - 1)).Select(n => n.timeAppear)]);
-        Log.Info(JsonSerializer.Serialize(notes, NoteJson));
+        log.Info(JsonSerializer.Serialize(notes, NoteJson));
         return TimingFile.Read(path);
     }
 

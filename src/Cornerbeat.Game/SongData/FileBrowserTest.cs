@@ -70,7 +70,7 @@ public sealed class FileBrowserTest : Component
     /// <summary>Loads the picked file and copies it into the data folder; a file that does not load leaves no trace.</summary>
     public IEnumerator LoadBackgroundMusic(string name, string path)
     {
-        var load = AudioLoader.Load("file://" + path);
+        var load = AudioLoader.Load("file://" + path, Log);
         yield return load;
         if (load.Error is { } error || load.Data is not { } bytes)
         {
@@ -90,7 +90,7 @@ public sealed class FileBrowserTest : Component
             Forget(name, request.Error ?? $"GET {address}: HTTP {request.StatusCode}");
             yield break;
         }
-        var check = AudioLoader.FromBytes(bytes, name);
+        var check = AudioLoader.FromBytes(bytes, name, Log);
         yield return check;
         if (check.Error is { } error)
         {

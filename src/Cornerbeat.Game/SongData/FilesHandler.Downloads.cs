@@ -129,7 +129,8 @@ public sealed partial class FilesHandler
         // Decrypting, reading and writing a long song's notes take a while: not on a frame.
         var dataDir = World.Folders.DataDir;
         var secret = WorldContentSecret.Of(World);
-        var convert = new TaskOperation<List<float>>(Task.Run(() => BinToText.Convert(dataDir, secret, bytes, songName) ?? []));
+        var log = Log;
+        var convert = new TaskOperation<List<float>>(Task.Run(() => BinToText.Convert(dataDir, secret, bytes, songName, log) ?? []));
         World.Clock.WaitFor(convert);
         yield return convert;
         if (convert.Error is { } failure)
@@ -156,7 +157,7 @@ public sealed partial class FilesHandler
 
         // A body that arrived whole may still not be a whole song (a file cut on the server): only
         // audio that decodes is kept, so the cache never holds a song that cannot play.
-        var check = AudioLoader.Load("file://" + download);
+        var check = AudioLoader.Load("file://" + download, Log);
         yield return check;
         // Renamed (or removed) off the main thread, so no frame waits on the disk.
         var store = Task.Run(() =>

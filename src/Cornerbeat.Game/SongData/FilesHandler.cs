@@ -103,25 +103,25 @@ public sealed partial class FilesHandler : Component
     public IEnumerator LoadAudioFile(string fullPath, Action<AudioClip> action)
     {
         if (!File.Exists(fullPath)) yield break;
-        yield return LoadClip(fullPath, action);
+        yield return LoadClip(fullPath, action, Log);
     }
 
-    public IEnumerator LoadBackgroundMusic(string fullPath) => LoadAndPlay(_music, fullPath);
+    public IEnumerator LoadBackgroundMusic(string fullPath) => LoadAndPlay(_music, fullPath, Log);
 
     /// <summary>Loads the audio file at "file://" + path and plays it on the source; a failed load is logged.</summary>
-    internal static IEnumerator LoadAndPlay(AudioSource? source, string fullPath) => LoadClip(fullPath, clip =>
+    internal static IEnumerator LoadAndPlay(AudioSource? source, string fullPath, ILog log) => LoadClip(fullPath, clip =>
     {
         if (source is null) return;
         source.Clip = clip;
         source.Play();
-    });
+    }, log);
 
-    private static IEnumerator LoadClip(string fullPath, Action<AudioClip> action)
+    private static IEnumerator LoadClip(string fullPath, Action<AudioClip> action, ILog log)
     {
-        var load = AudioLoader.Load("file://" + fullPath);
+        var load = AudioLoader.Load("file://" + fullPath, log);
         yield return load;
         if (load.Clip is { } clip) action(clip);
-        else Log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
+        else log.Error(load.Error ?? $"Cannot load audio \"{fullPath}\"");
     }
 
     /// <summary>The connection panel's Back: the panels go, and the song with them.</summary>

@@ -32,7 +32,7 @@ public sealed class MainThread : Component
         StartRoutine(Executor(queues));
     }
 
-    private static IEnumerator Executor(Queues queues)
+    private IEnumerator Executor(Queues queues)
     {
         yield return Wait.Seconds(Period);
         while (true)
@@ -52,7 +52,7 @@ public sealed class MainThread : Component
     }
 
     /// <summary>A call that throws is logged and dropped; the calls after it still run.</summary>
-    private static void Run(Action work)
+    private void Run(Action work)
     {
         try { work(); }
         catch (Exception e) { Log.Exception(e, "a call handed to the main thread"); }

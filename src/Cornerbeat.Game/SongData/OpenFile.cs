@@ -11,6 +11,6 @@ public sealed class OpenFile : Component
     public void showRes(bool success, string result)
     {
         Log.Info($"{success} {result}");
-        StartRoutine(FilesHandler.LoadAndPlay(musicPlayer, result));
+        StartRoutine(FilesHandler.LoadAndPlay(musicPlayer, result, Log));
     }
 }

@@ -30,7 +30,7 @@ public sealed class SampleReadContents : Component
 
     public static byte[]? LoadFile(string? path) => BinToText.LoadFile(path);
 
-    private static void Report(List<NoteData>? notes)
+    private void Report(List<NoteData>? notes)
     {
         if (notes is null)
         {

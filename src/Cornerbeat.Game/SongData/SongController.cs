@@ -54,7 +54,7 @@ public sealed class SongController : Component
     {
         LoadingLocalSongPane?.SetActive(true);
         nameOfSong = name;
-        var load = AudioLoader.Load("file://" + path);
+        var load = AudioLoader.Load("file://" + path, Log);
         yield return load;
         audioSource?.Clip = load.Clip;
         if (load.Clip is { } clip) yield return OwnSongBeats(clip, path);
@@ -76,7 +76,7 @@ public sealed class SongController : Component
             AtomicFile.WriteText(timingPath, string.Join('\n', GenerateFakeTime(clip.LengthSeconds, path).Select(HandleTextFiles.TimeText)));
             yield break;
         }
-        var detecting = BeatDetection.Start(clip, timingPath, path);
+        var detecting = BeatDetection.Start(clip, timingPath, Log, path);
         World.Clock.WaitFor(detecting);
         // The import's card makes way for the beats' bar where the scene has one.
         var panel = BeatsPanel;

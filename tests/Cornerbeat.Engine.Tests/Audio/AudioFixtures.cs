@@ -1,5 +1,6 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -12,7 +13,7 @@ internal static class AudioFixtures
     /// <summary>Loads and fully decodes a clip, failing the test on a load error.</summary>
     public static AudioClip LoadComplete(string address)
     {
-        var op = AudioLoader.Load(address);
+        var op = AudioLoader.Load(address, new LogStream());
         Assert.True(op.Completion.Wait(TimeSpan.FromSeconds(30)), "load timed out");
         Assert.Null(op.Error);
         Assert.True(op.IsDone);

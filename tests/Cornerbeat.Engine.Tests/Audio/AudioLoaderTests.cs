@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Audio.Loading;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -54,7 +55,7 @@ public sealed class AudioLoaderTests : IDisposable
             _ => Write("nodata.wav", AudioFixtures.Wav([], 1, 44100, 1, 16)[..36]),
         };
 
-        var op = Finish(AudioLoader.Load("file://" + path));
+        var op = Finish(AudioLoader.Load("file://" + path, new LogStream()));
 
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
@@ -84,7 +85,7 @@ public sealed class AudioLoaderTests : IDisposable
             var bytes = AudioFixtures.Bytes(fixture);
             for (var i = random.Next(1, 50); i > 0; i--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
 
-            var op = Finish(AudioLoader.FromBytes(bytes, fixture));
+            var op = Finish(AudioLoader.FromBytes(bytes, fixture, new LogStream()));
 
             Assert.True(op.IsDone);
             if (op.Error == null) Assert.True(op.Clip!.IsComplete);
@@ -95,7 +96,7 @@ public sealed class AudioLoaderTests : IDisposable
     [Fact]
     public void An_address_of_another_scheme_is_refused()
     {
-        var op = Finish(AudioLoader.Load("https://example.invalid/song.mp3"));
+        var op = Finish(AudioLoader.Load("https://example.invalid/song.mp3", new LogStream()));
 
         Assert.Null(op.Clip);
         Assert.Contains("file://", op.Error);
@@ -115,7 +116,7 @@ public sealed class AudioLoaderTests : IDisposable
             _ => new Uri(path).AbsoluteUri,
         };
 
-        var op = Finish(AudioLoader.Load(address));
+        var op = Finish(AudioLoader.Load(address, new LogStream()));
 
         Assert.Null(op.Error);
         Assert.Equal("my song #1", op.Clip!.Name);
@@ -126,7 +127,7 @@ public sealed class AudioLoaderTests : IDisposable
     [Fact]
     public void A_load_is_done_once_the_start_can_play_and_the_rest_follows()
     {
-        var op = AudioLoader.Load(AudioFixtures.PathOf("tone-330hz-mono-48k.mp3"));
+        var op = AudioLoader.Load(AudioFixtures.PathOf("tone-330hz-mono-48k.mp3"), new LogStream());
         while (!op.IsDone) Thread.Sleep(1);
 
         Assert.Null(op.Error);
@@ -142,7 +143,7 @@ public sealed class AudioLoaderTests : IDisposable
     [Fact]
     public void Bytes_in_memory_load_like_a_file()
     {
-        var op = Finish(AudioLoader.FromBytes(AudioFixtures.Bytes("tone-660hz-mono-48k.ogg"), "download"));
+        var op = Finish(AudioLoader.FromBytes(AudioFixtures.Bytes("tone-660hz-mono-48k.ogg"), "download", new LogStream()));
 
         Assert.Null(op.Error);
         Assert.Equal("download", op.Clip!.Name);

@@ -1,11 +1,12 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Mixing;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
 public sealed class AudioMixerTests : IDisposable
 {
-    private readonly AudioMixer _mixer = new();
+    private readonly AudioMixer _mixer = new(new LogStream());
 
     public void Dispose() => _mixer.Dispose();
 

@@ -167,7 +167,7 @@ public class AudioSourceTests
 
         private IEnumerator Run()
         {
-            var load = AudioLoader.Load(Address);
+            var load = AudioLoader.Load(Address, Log);
             while (!load.IsDone) { Thread.Sleep(1); yield return null; }
             yield return load;
             Error = load.Error;

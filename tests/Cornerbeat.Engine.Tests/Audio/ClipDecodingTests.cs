@@ -92,9 +92,10 @@ public class ClipDecodingTests
         var damaged = (byte[])plain.Clone();
         Array.Clear(damaged, damaged.Length / 2, 1500);
         var lines = new List<LogEntry>();
-        using var _ = Log.Subscribe(e => { lock (lines) lines.Add(e); });
+        var log = new LogStream();
+        using var _ = log.Subscribe(e => { lock (lines) lines.Add(e); });
 
-        var op = AudioLoader.FromBytes(damaged, "damaged");
+        var op = AudioLoader.FromBytes(damaged, "damaged", log);
         await op.Completion.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.Null(op.Error);

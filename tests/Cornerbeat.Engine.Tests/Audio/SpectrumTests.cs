@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Audio.Spectrum;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -12,7 +13,7 @@ public class SpectrumTests
     {
         var stereo = new float[left.Length * 2];
         for (var i = 0; i < left.Length; i++) { stereo[2 * i] = left[i]; stereo[2 * i + 1] = right[i]; }
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer(new LogStream());
         var voice = mixer.CreateVoice();
         voice.Clip = AudioClip.FromSamples("tone", stereo, 2, Rate);
         voice.Play();

@@ -1,6 +1,7 @@
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Mixing;
 using Cornerbeat.Engine.Audio.Output;
+using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Audio;
 
@@ -10,7 +11,7 @@ public sealed class VoiceClockTests : IDisposable
     private const int Rate = AudioFormat.SampleRate;
 
     private double _now;
-    private readonly AudioMixer _mixer = new();
+    private readonly AudioMixer _mixer = new(new LogStream());
 
     public void Dispose() => _mixer.Dispose();
 

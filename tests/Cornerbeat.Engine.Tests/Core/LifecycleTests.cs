@@ -88,7 +88,7 @@ public class LifecycleTests
         var badName = "bad-" + Guid.NewGuid().ToString("N");
         world.CreateObject(badName).AddComponent<Thrower>();
         var probe = world.CreateObject("good").AddComponent<Probe>();
-        using var log = new Storage.LogCapture(badName);
+        using var log = new Storage.LogCapture(world.Log, badName);
         world.Step(0.01f);
         Assert.Contains("good:frame", probe.Calls);
         Assert.Contains(log.Entries, l => l.Level == LogLevel.Exception && l.Message.Contains($"{badName}/Thrower") && l.Message.Contains("boom"));
@@ -122,7 +122,7 @@ public class LifecycleTests
         var world = new World();
         world.CreateObject("w").AddComponent<Writer>();
         world.RunFrames(3);
-        var reopened = Cornerbeat.Engine.Storage.SettingsStore.Open(world.Settings.FilePath);
+        var reopened = Cornerbeat.Engine.Storage.SettingsStore.Open(world.Settings.FilePath, world.Log);
         Assert.Equal(3, reopened.GetInt("frames"));
     }
 

@@ -7,7 +7,7 @@ public sealed class TaskOperationTests
 {
     private sealed class Waiter : Component
     {
-        public List<string> Log { get; } = [];
+        public new List<string> Log { get; } = [];
 
         public IEnumerator Await(TaskOperation<string> operation)
         {

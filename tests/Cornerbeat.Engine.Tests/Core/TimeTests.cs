@@ -61,7 +61,7 @@ public class TimeTests
 
     private sealed class Waiter : Component
     {
-        public readonly List<string> Log = [];
+        public new readonly List<string> Log = [];
 
         public IEnumerator RealWait()
         {

@@ -8,6 +8,7 @@ namespace Cornerbeat.Engine.Tests.Logging;
 public sealed class FileLogSinkTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly LogStream _log = new();
     private readonly string _marker = "mark-" + Guid.NewGuid().ToString("N");
 
     private string LogPath => _folder.File(FileLogSink.FileName);
@@ -26,13 +27,13 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void Entries_from_many_threads_arrive_whole_and_at_once()
     {
-        using var sink = FileLogSink.Open(LogPath);
+        using var sink = FileLogSink.Open(LogPath, _log);
         Assert.NotNull(sink);
 
         Parallel.For(0, 8, thread =>
         {
             for (var i = 0; i < 250; i++)
-                Log.Info($"{_marker} t{thread} n{i}");
+                _log.Info($"{_marker} t{thread} n{i}");
         });
 
         // Read while the sink is still open: every line is flushed as it is written.
@@ -45,10 +46,10 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void Errors_carry_their_stack_trace_and_nothing_is_written_after_dispose()
     {
-        var sink = FileLogSink.Open(LogPath)!;
-        Log.Error($"{_marker} broken");
+        var sink = FileLogSink.Open(LogPath, _log)!;
+        _log.Error($"{_marker} broken");
         sink.Dispose();
-        Log.Error($"{_marker} after");
+        _log.Error($"{_marker} after");
 
         var text = ReadShared(LogPath);
         var entry = Regex.Match(text, $@"error: {_marker} broken\r?\n(   at .*\r?\n)+");
@@ -61,9 +62,9 @@ public sealed class FileLogSinkTests : IDisposable
     public void The_previous_runs_file_is_kept_once()
     {
         File.WriteAllText(LogPath, "run one\n");
-        FileLogSink.Open(LogPath)!.Dispose();
+        FileLogSink.Open(LogPath, _log)!.Dispose();
         File.WriteAllText(LogPath, "run two\n");
-        FileLogSink.Open(LogPath)!.Dispose();
+        FileLogSink.Open(LogPath, _log)!.Dispose();
 
         Assert.Equal("run two\n", File.ReadAllText(FileLogSink.PreviousPath(LogPath)));
         Assert.Equal(_folder.File("log.prev.txt"), FileLogSink.PreviousPath(LogPath));
@@ -73,9 +74,9 @@ public sealed class FileLogSinkTests : IDisposable
     [Fact]
     public void A_file_at_its_limit_stops_growing_and_says_so()
     {
-        using var sink = FileLogSink.Open(LogPath, limitBytes: 4096)!;
+        using var sink = FileLogSink.Open(LogPath, _log, limitBytes: 4096)!;
         for (var i = 0; i < 200; i++)
-            Log.Info($"{_marker} line {i}");
+            _log.Info($"{_marker} line {i}");
 
         const string note = "The log file reached its limit of 4096 bytes; later entries are not written to it.";
         var text = ReadShared(LogPath);
@@ -89,6 +90,6 @@ public sealed class FileLogSinkTests : IDisposable
     {
         File.WriteAllText(_folder.File("data"), "a file where the folder should be");
 
-        Assert.Null(FileLogSink.Open(_folder.File("data/log.txt")));
+        Assert.Null(FileLogSink.Open(_folder.File("data/log.txt"), _log));
     }
 }

@@ -5,19 +5,21 @@ namespace Cornerbeat.Engine.Tests.Logging;
 
 public sealed class StderrLogSinkTests
 {
+    private readonly LogStream _log = new();
+
     [Fact]
     public void Warnings_and_errors_are_written_one_line_each_with_time_and_level_until_disposed()
     {
         var marker = "mark-" + Guid.NewGuid().ToString("N");
         var output = new StringWriter();
-        var sink = new StderrLogSink(output);
+        var sink = new StderrLogSink(_log, output);
 
-        Log.Info($"{marker} a tap");
-        Log.Warning($"{marker} low gems");
-        Log.Error($"{marker} no song");
-        Log.Exception(Thrown($"{marker} bad"), "loading");
+        _log.Info($"{marker} a tap");
+        _log.Warning($"{marker} low gems");
+        _log.Error($"{marker} no song");
+        _log.Exception(Thrown($"{marker} bad"), "loading");
         sink.Dispose();
-        Log.Warning($"{marker} after");
+        _log.Warning($"{marker} after");
 
         // Other tests log at the same time: take our lines, and see that no trace follows any line.
         var all = output.ToString().Split(Environment.NewLine);
@@ -34,10 +36,10 @@ public sealed class StderrLogSinkTests
     {
         var marker = "mark-" + Guid.NewGuid().ToString("N");
         var output = new StringWriter();
-        using (new StderrLogSink(output, verbose: true))
+        using (new StderrLogSink(_log, output, verbose: true))
         {
-            Log.Info($"{marker} a tap");
-            Log.Error($"{marker} no song");
+            _log.Info($"{marker} a tap");
+            _log.Error($"{marker} no song");
         }
         var text = output.ToString();
         Assert.Contains($"info: {marker} a tap", text);

@@ -163,7 +163,7 @@ public sealed class WebRequestTests : IDisposable
 
     private sealed class Waiter : Component
     {
-        public List<string> Log = [];
+        public new List<string> Log = [];
 
         public IEnumerator Fetch(WebRequest request)
         {

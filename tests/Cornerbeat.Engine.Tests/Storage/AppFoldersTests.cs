@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine.Tests.Storage;
@@ -32,7 +33,7 @@ public sealed class AppFoldersTests : IDisposable
             ["XDG_DATA_HOME"] = xdgData,
             ["XDG_CONFIG_HOME"] = xdgConfig,
         };
-        var resolved = AppFolders.Resolve(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), name => environment.GetValueOrDefault(name), AppFolders.Convention.Xdg);
+        var resolved = AppFolders.Resolve(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), name => environment.GetValueOrDefault(name), AppFolders.Convention.Xdg, new LogStream());
 
         Assert.Equal((expectedData, expectedConfig), resolved);
     }
@@ -50,16 +51,16 @@ public sealed class AppFoldersTests : IDisposable
         string? Variable(string name) => environment.GetValueOrDefault(name);
 
         Assert.Equal((Path.Combine(@"C:\Users\ann\AppData\Local", "Cornerbeat"), Path.Combine(@"C:\Users\ann\AppData\Roaming", "Cornerbeat")),
-            AppFolders.Resolve([], Variable, AppFolders.Convention.Windows));
+            AppFolders.Resolve([], Variable, AppFolders.Convention.Windows, new LogStream()));
         var mac = Path.Combine("/Users/ann", "Library", "Application Support", "Cornerbeat");
-        Assert.Equal((mac, mac), AppFolders.Resolve([], Variable, AppFolders.Convention.MacOS));
-        Assert.Equal(("/d", mac), AppFolders.Resolve(["--data-dir", "/d"], Variable, AppFolders.Convention.MacOS));
+        Assert.Equal((mac, mac), AppFolders.Resolve([], Variable, AppFolders.Convention.MacOS, new LogStream()));
+        Assert.Equal(("/d", mac), AppFolders.Resolve(["--data-dir", "/d"], Variable, AppFolders.Convention.MacOS, new LogStream()));
     }
 
     [Fact]
     public void A_relative_override_is_taken_from_the_working_folder_and_created_when_first_used()
     {
-        var folders = AppFolders.FromArgs(["--data-dir", Path.GetRelativePath(Environment.CurrentDirectory, _folder.File("data"))]);
+        var folders = AppFolders.FromArgs(["--data-dir", Path.GetRelativePath(Environment.CurrentDirectory, _folder.File("data"))], new LogStream());
 
         Assert.False(Directory.Exists(_folder.File("data")));
         Assert.Equal(_folder.File("data"), folders.DataDir);

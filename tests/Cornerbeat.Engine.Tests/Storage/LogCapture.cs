@@ -3,15 +3,15 @@ using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Tests.Storage;
 
-/// <summary>Collects the log lines that mention a marker (a test's own folder), so tests running in parallel do not see each other's.</summary>
+/// <summary>Collects the lines of a log stream that mention a marker (a test's own folder or key).</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly ConcurrentQueue<LogEntry> _entries = new();
     private readonly IDisposable _subscription;
 
-    public LogCapture(string marker)
+    public LogCapture(ILog log, string marker)
     {
-        _subscription = Log.Subscribe(entry =>
+        _subscription = log.Subscribe(entry =>
         {
             if (entry.Message.Contains(marker, StringComparison.Ordinal))
                 _entries.Enqueue(entry);

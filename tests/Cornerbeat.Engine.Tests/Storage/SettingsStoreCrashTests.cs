@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine.Tests.Storage;
@@ -25,7 +26,7 @@ public sealed class SettingsStoreCrashTests : IDisposable
             Assert.True(printed > lastCompleted, $"round {round}: the child made no progress (printed {printed})");
             lastCompleted = printed;
 
-            var store = SettingsStore.Open(path);
+            var store = SettingsStore.Open(path, new LogStream());
             var frame = store.GetInt("frame");
             var context = $"round {round}, killed {delay.TotalMilliseconds} ms after its first frame, last printed frame {printed}";
             Assert.True(frame >= printed, $"{context}: the file holds frame {frame}");

@@ -6,9 +6,10 @@ namespace Cornerbeat.Engine.Tests.Storage;
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly LogStream _stream = new();
     private readonly LogCapture _log;
 
-    public SettingsStoreTests() => _log = new LogCapture(_folder.Path);
+    public SettingsStoreTests() => _log = new LogCapture(_stream, _folder.Path);
 
     private string StorePath => _folder.File("settings.json");
 
@@ -21,7 +22,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Values_of_every_kind_survive_a_reopen()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         store.SetInt("GEMINT", 20);
         store.SetInt("min", int.MinValue);
         store.SetFloat("Volume", 0.1f);
@@ -33,7 +34,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("key \"with\" ünïcode", 7);
         Assert.True(store.Save());
 
-        var reopened = SettingsStore.Open(StorePath);
+        var reopened = SettingsStore.Open(StorePath, _stream);
         Assert.Equal(20, reopened.GetInt("GEMINT"));
         Assert.Equal(int.MinValue, reopened.GetInt("min"));
         Assert.Equal(0.1f, reopened.GetFloat("Volume"));
@@ -59,7 +60,7 @@ public sealed class SettingsStoreTests : IDisposable
             }
             """, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
 
         Assert.Equal(500, store.GetInt("GEMINT"));
         Assert.Equal(0.25f, store.GetFloat("Volume"));
@@ -69,7 +70,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Absent_keys_give_the_callers_default()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         store.SetInt("gemint", 3); // keys are case-sensitive
 
         Assert.False(store.HasKey("GEMINT"));
@@ -84,10 +85,10 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Reading_with_another_kind_gives_the_default_and_warns_once_per_key()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         var key = "kind-" + _folder.Path;
         store.SetInt(key, 5);
-        using var log = new LogCapture(key);
+        using var log = new LogCapture(_stream, key);
 
         Assert.Equal(2.5f, store.GetFloat(key, 2.5f));
         Assert.Equal("d", store.GetString(key, "d"));
@@ -101,7 +102,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Only_real_changes_make_the_store_dirty_and_an_unchanged_store_writes_nothing()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         Assert.False(store.IsDirty);
         Assert.True(store.Save());
         Assert.False(File.Exists(StorePath));
@@ -135,7 +136,7 @@ public sealed class SettingsStoreTests : IDisposable
     [MemberData(nameof(Corruptions))]
     public void A_corrupt_file_is_kept_aside_and_the_store_starts_from_the_last_good_copy(string kind, byte[] content)
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         store.SetInt("GEMINT", 20);
         store.SetString("name", "first");
         Assert.True(store.Save());
@@ -143,7 +144,7 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(store.Save());
         File.WriteAllBytes(StorePath, content);
 
-        var restored = SettingsStore.Open(StorePath);
+        var restored = SettingsStore.Open(StorePath, _stream);
 
         Assert.Equal(20, restored.GetInt("GEMINT"));
         Assert.Equal("first", restored.GetString("name"));
@@ -154,7 +155,7 @@ public sealed class SettingsStoreTests : IDisposable
         // The restored values are written back at the end of the first frame.
         Assert.True(restored.IsDirty, kind);
         Assert.True(restored.Save());
-        Assert.Equal(20, SettingsStore.Open(StorePath).GetInt("GEMINT"));
+        Assert.Equal(20, SettingsStore.Open(StorePath, _stream).GetInt("GEMINT"));
     }
 
     [Fact]
@@ -173,7 +174,7 @@ public sealed class SettingsStoreTests : IDisposable
             """u8.ToArray();
         File.WriteAllBytes(StorePath, content);
 
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
 
         Assert.Equal(35, store.GetInt("GEMINT"));
         Assert.Equal(0.5f, store.GetFloat("Volume"));
@@ -185,14 +186,14 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("\"seven\", \"wide\", \"kind\", \"two\"", error);
         Assert.Contains(aside, error);
         Assert.True(store.Save());
-        Assert.Equal(35, SettingsStore.Open(StorePath).GetInt("GEMINT"));
+        Assert.Equal(35, SettingsStore.Open(StorePath, _stream).GetInt("GEMINT"));
         Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.corrupt-*"));
     }
 
     [Fact]
     public void With_no_good_copy_left_the_store_starts_empty_and_keeps_both_files_aside()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         store.SetInt("a", 1);
         store.Save();
         store.SetInt("a", 2);
@@ -200,7 +201,7 @@ public sealed class SettingsStoreTests : IDisposable
         File.WriteAllText(StorePath, "{");
         File.WriteAllText(store.BackupPath, "}");
 
-        var empty = SettingsStore.Open(StorePath);
+        var empty = SettingsStore.Open(StorePath, _stream);
 
         Assert.False(empty.HasKey("a"));
         Assert.Equal(2, Directory.GetFiles(_folder.Path, "*.corrupt-*").Length);
@@ -210,24 +211,24 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void A_missing_file_is_restored_from_its_backup()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         store.SetInt("a", 1);
         store.Save();
         store.SetInt("a", 2);
         store.Save();
         File.Delete(StorePath);
 
-        Assert.Equal(1, SettingsStore.Open(StorePath).GetInt("a"));
+        Assert.Equal(1, SettingsStore.Open(StorePath, _stream).GetInt("a"));
     }
 
     [Fact]
     public void The_store_never_writes_what_its_size_bound_would_refuse()
     {
-        var store = SettingsStore.Open(StorePath);
+        var store = SettingsStore.Open(StorePath, _stream);
         // Well under the bound written compactly, well over it indented.
         for (var i = 0; i < 20_000; i++) store.SetInt($"LevelBest{i}", i);
         Assert.True(store.Save());
-        Assert.Equal(19_999, SettingsStore.Open(StorePath).GetInt("LevelBest19999"));
+        Assert.Equal(19_999, SettingsStore.Open(StorePath, _stream).GetInt("LevelBest19999"));
 
         var fitted = File.ReadAllBytes(StorePath);
         for (var i = 0; i < 40_000; i++) store.SetString($"Extra{i}", "a text that fills the file");
@@ -236,7 +237,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(fitted, File.ReadAllBytes(StorePath));
         Assert.Single(_log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Settings not saved to ", StringComparison.Ordinal));
-        var reopened = SettingsStore.Open(StorePath);
+        var reopened = SettingsStore.Open(StorePath, _stream);
         Assert.Equal(19_999, reopened.GetInt("LevelBest19999"));
         Assert.False(reopened.HasKey("Extra0"));
     }
@@ -246,7 +247,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [StorePath])) await mkfifo.WaitForExitAsync();
 
-        var store = await Task.Run(() => SettingsStore.Open(StorePath)).WaitAsync(TimeSpan.FromSeconds(10));
+        var store = await Task.Run(() => SettingsStore.Open(StorePath, _stream)).WaitAsync(TimeSpan.FromSeconds(10));
 
         Assert.False(store.HasKey("GEMINT"));
         Assert.Single(Directory.GetFiles(_folder.Path, "settings.json.corrupt-*"));
@@ -258,7 +259,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var folder = _folder.File("config");
         var path = Path.Combine(folder, "settings.json");
-        var store = SettingsStore.Open(path);
+        var store = SettingsStore.Open(path, _stream);
         store.SetInt("a", 1);
         File.WriteAllText(folder, "a file where the folder should be");
 
@@ -269,7 +270,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         File.Delete(folder);
         Assert.True(store.Save());
-        Assert.Equal(1, SettingsStore.Open(path).GetInt("a"));
+        Assert.Equal(1, SettingsStore.Open(path, _stream).GetInt("a"));
     }
 
     [Fact]
@@ -277,7 +278,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var config = _folder.File("config");
         File.WriteAllText(config, "a file where the folder should be");
-        var world = new World(folders: new AppFolders(_folder.File("data"), config, _folder.File("content")));
+        var world = new World(folders: new AppFolders(_folder.File("data"), config, _folder.File("content"), _stream), log: _stream);
         world.Settings.SetInt("a", 1);
 
         world.Quit();

@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
 namespace Cornerbeat.Engine.Tests.Storage;
@@ -5,6 +6,7 @@ namespace Cornerbeat.Engine.Tests.Storage;
 public sealed class TextResourcesTests : IDisposable
 {
     private readonly TempFolder _folder = new();
+    private readonly LogStream _log = new();
     private readonly TextResources _resources;
 
     public TextResourcesTests()
@@ -14,7 +16,7 @@ public sealed class TextResourcesTests : IDisposable
         File.WriteAllText(_folder.File("Content/Songs/Song v1.2.txt"), "beats");
         File.WriteAllText(_folder.File("Content/ServiceConfigurations.json"), "{}");
         File.WriteAllText(_folder.File("secret.txt"), "outside");
-        _resources = new TextResources(_folder.File("Content"));
+        _resources = new TextResources(_folder.File("Content"), _log);
     }
 
     public void Dispose() => _folder.Dispose();
@@ -34,7 +36,7 @@ public sealed class TextResourcesTests : IDisposable
     [InlineData("")]
     public void A_missing_or_outside_resource_gives_null_and_a_log_line(string name)
     {
-        using var log = new LogCapture(_folder.Path);
+        using var log = new LogCapture(_log, _folder.Path);
 
         Assert.Null(_resources.Load(name));
         Assert.Single(log.Entries);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
 using Pellam.GMConsole;
 
@@ -6,7 +7,7 @@ namespace Cornerbeat.Game.Tests.Console;
 
 public class ConsoleCommandTests
 {
-    private static ConsoleCommands WithTestTypes() => new(new ConsoleTypeRegistry([typeof(Calc).Assembly]));
+    private static ConsoleCommands WithTestTypes() => new(new ConsoleTypeRegistry([typeof(Calc).Assembly]), new LogStream());
 
     private static ConsoleCommands WithProvider()
     {
@@ -41,7 +42,7 @@ public class ConsoleCommandTests
     [InlineData("Environment.Exit 3")]
     [InlineData("Directory.Delete /tmp")]
     public void The_runtime_library_is_out_of_reach_of_the_game_console(string line) =>
-        Assert.StartsWith("ERROR: Unknown command", new ConsoleCommands().ExecuteCommand(line, null));
+        Assert.StartsWith("ERROR: Unknown command", new ConsoleCommands(new LogStream()).ExecuteCommand(line, null));
 
     [Theory]
     [InlineData("GlobalKey.GetMidiKey")]
@@ -60,13 +61,13 @@ public class ConsoleCommandTests
     [InlineData("AtomicFile.WriteText /tmp/cornerbeat-console-x text")]
     public void The_game_console_reaches_no_file_secret_log_or_process_of_the_games_own(string line)
     {
-        Assert.StartsWith("ERROR: Unknown command", new ConsoleCommands().ExecuteCommand(line, null));
+        Assert.StartsWith("ERROR: Unknown command", new ConsoleCommands(new LogStream()).ExecuteCommand(line, null));
         Assert.False(File.Exists("/tmp/cornerbeat-console-x"));
     }
 
     [Fact]
     public void The_game_console_reaches_the_marked_game_types() =>
-        Assert.Equal(Cornerbeat.Game.Content.Levels.LevelTable.LockKindOf(0), new ConsoleCommands().ExecuteCommand("LevelTable.LockKindOf 0", null));
+        Assert.Equal(Cornerbeat.Game.Content.Levels.LevelTable.LockKindOf(0), new ConsoleCommands(new LogStream()).ExecuteCommand("LevelTable.LockKindOf 0", null));
 
     [Fact]
     public void A_line_splits_into_quoted_texts_nested_commands_groups_and_words()
@@ -137,7 +138,7 @@ public class ConsoleCommandTests
     [InlineData(typeof(Vector3), true)]
     [InlineData(typeof(Calc), false)]
     public void CanConvertTo_tells_which_parameters_can_be_typed(Type type, bool expected) =>
-        Assert.Equal(expected, ConsoleTypeConversion.CanConvertTo(type));
+        Assert.Equal(expected, ConsoleTypeConversion.CanConvertTo(type, new LogStream()));
 
     public static class Unmarked
     {

@@ -48,13 +48,13 @@ public class ConsoleWindowTests
     {
         var (world, console) = Room();
         var before = Unique();
-        await Task.Run(() => Log.Error(before));
+        await Task.Run(() => world.Log.Error(before));
         world.Step();
         var furniture = world.Find("furniture")!;
         world.Scenes.Reload();
         world.Step();
         var after = Unique();
-        Log.Info(after);
+        world.Log.Info(after);
         world.Step();
         Assert.Same(console, world.FindComponent<GMCommandMobileConsole>());
         Assert.Single(world.FindComponents<GMCommandMobileConsole>(includeInactive: true));

@@ -1,10 +1,10 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
-using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
 using Cornerbeat.Game.Session;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Tests.Run;
 using Pellam.GMConsole;
 
@@ -48,7 +48,7 @@ public class GameCommandTests
         Assert.Equal(shown, gm.IsActiveAndEnabled);
         // Hidden, it still takes the log, for when it is shown.
         var mark = "hidden-console-" + Guid.NewGuid().ToString("N");
-        Log.Info(mark);
+        world.Log.Info(mark);
         gm.Object.SetActive(true);
         world.Step();
         Assert.Contains(gm.dicLogs[LogInfoFilter.INFO], l => l.logString == mark);
@@ -62,7 +62,7 @@ public class GameCommandTests
     public void Store_commands_change_the_keys_the_shell_reads(string line, string result, string key, int value)
     {
         var world = new World();
-        var commands = new ConsoleCommands();
+        var commands = new ConsoleCommands(new LogStream());
         commands.AddCommandProvider(new GameCommands(world, commands), null);
         Assert.Equal(result, commands.ExecuteCommand(line, null));
         Assert.Equal(value, world.Settings.GetInt(key));
@@ -86,7 +86,7 @@ public class GameCommandTests
     public void A_level_outside_the_list_changes_nothing(string line)
     {
         var world = new World();
-        var commands = new ConsoleCommands();
+        var commands = new ConsoleCommands(new LogStream());
         commands.AddCommandProvider(new GameCommands(world, commands), null);
         Assert.StartsWith("no level", commands.ExecuteCommand(line, null));
         Assert.Empty(world.Settings.Values);
@@ -96,7 +96,7 @@ public class GameCommandTests
     [Fact]
     public void Help_lists_every_command_with_its_parameters()
     {
-        var commands = new ConsoleCommands();
+        var commands = new ConsoleCommands(new LogStream());
         commands.AddCommandProvider(new GameCommands(new World(), commands), null);
         var help = commands.ExecuteCommand("help", null);
         foreach (var line in new[] { "gems count:Int32", "unlock level:Int32", "level level:Int32", "play level:Int32", "win", "lose", "keys" })

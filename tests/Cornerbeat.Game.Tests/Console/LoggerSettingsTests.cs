@@ -25,7 +25,7 @@ public class LoggerSettingsTests
         Assert.Equal("[LoggerSettingsTests] WARN x", GMLogger.GetLogger(world, typeof(LoggerSettingsTests)).Format("WARN", "x", Time));
         var mark = Guid.NewGuid().ToString("N");
         var lines = new List<string>();
-        using (Log.Subscribe(e => { if (e.Message.Contains(mark, StringComparison.Ordinal)) lock (lines) lines.Add(e.Message); }))
+        using (world.Log.Subscribe(e => { if (e.Message.Contains(mark, StringComparison.Ordinal)) lock (lines) lines.Add(e.Message); }))
         {
             GMLogger.GetLogger(world, typeof(GMCommand)).Info(mark);
             GMLogger.GetLogger(world, typeof(LoggerSettingsTests)).Warn(mark);

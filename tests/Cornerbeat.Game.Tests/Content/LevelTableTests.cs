@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Music;
@@ -54,7 +55,7 @@ public class LevelTableTests
     public void The_engine_finds_each_timing_text_by_its_resource_name()
     {
         var content = Path.Combine(AppContext.BaseDirectory, "Content");
-        var resources = new TextResources(content);
+        var resources = new TextResources(content, new LogStream());
         foreach (var level in LevelTable.Levels)
             Assert.Equal(File.ReadAllText(Path.Combine(content, "Timing", $"level{level.Index:00}.txt")), resources.Load(level.TimingResource));
     }

@@ -143,11 +143,11 @@ public sealed class HostileInputTests : IDisposable
     private (List<string> Errors, CommandLineRun Director) Play(string song, string? timing)
     {
         var errors = new ConcurrentQueue<string>();
-        using var _ = Log.Subscribe(e =>
+        var world = new World();
+        using var _ = world.Log.Subscribe(e =>
         {
             if (e.Level == LogLevel.Error && e.Message.Contains("tune", StringComparison.Ordinal)) errors.Enqueue(e.Message);
         });
-        var world = new World();
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, new RunOptions(null, song, timing, true, null, true)));
         world.Scenes.LoadNow(0);

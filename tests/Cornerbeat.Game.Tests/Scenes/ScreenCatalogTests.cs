@@ -26,7 +26,7 @@ public class ScreenCatalogTests
         var errors = new ConcurrentQueue<LogEntry>();
         var world = new World(new ManualClock());
         var worldThread = Environment.CurrentManagedThreadId;
-        using var capture = Log.Subscribe(e =>
+        using var capture = world.Log.Subscribe(e =>
         {
             if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == worldThread) errors.Enqueue(e);
         });

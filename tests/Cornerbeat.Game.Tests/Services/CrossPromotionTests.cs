@@ -33,9 +33,9 @@ public class CrossPromotionTests
         public List<string> Methods => [.. Plugin.Calls.Select(c => c.Method)];
     }
 
-    private static Rig Make(string[]? addresses = null, List<string>? providers = null, string key = "")
+    private static Rig Make(string[]? addresses = null, List<string>? providers = null, string key = "", LogStream? log = null)
     {
-        var world = new World();
+        var world = new World(log: log);
         var bridge = world.Services.Register(new JavaBridge(world));
         var plugin = InHouseAdsPluginStandIn.RegisterIn(bridge);
         world.Services.Register(Phone);
@@ -66,9 +66,10 @@ public class CrossPromotionTests
         var secret = "key-" + Guid.NewGuid().ToString("N");
         var adsId = "ad-" + Guid.NewGuid().ToString("N");
         var lines = new List<string>();
-        using (Log.Subscribe(e => { lock (lines) lines.Add(e.Message); }))
+        var log = new LogStream();
+        using (log.Subscribe(e => { lock (lines) lines.Add(e.Message); }))
         {
-            var rig = Make(key: secret);
+            var rig = Make(key: secret, log: log);
             rig.Channel.Initialize();
             Assert.Empty(rig.Plugin.Calls);
             rig.AdsId.Waiting!(adsId);
@@ -109,7 +110,7 @@ public class CrossPromotionTests
     {
         var rig = Make(addresses: ["fe80::1", "::1"]);
         var lines = new List<string>();
-        using (Log.Subscribe(e => { if (e.Level == LogLevel.Error) lock (lines) lines.Add(e.Message); }))
+        using (rig.World.Log.Subscribe(e => { if (e.Level == LogLevel.Error) lock (lines) lines.Add(e.Message); }))
         {
             rig.Channel.Initialize();
             rig.AdsId.Waiting!("ad-id");
@@ -182,7 +183,7 @@ public class CrossPromotionTests
         var rig = Active();
         var errors = new List<string>();
         var results = new List<string>();
-        using (Log.Subscribe(e => { if (e.Level == LogLevel.Error && e.Message.Contains("no fill 42", StringComparison.Ordinal)) lock (errors) errors.Add(e.Message); }))
+        using (rig.World.Log.Subscribe(e => { if (e.Level == LogLevel.Error && e.Message.Contains("no fill 42", StringComparison.Ordinal)) lock (errors) errors.Add(e.Message); }))
         {
             rig.Plugin.Send("videoads_error no fill 42");
             rig.Channel.ShowRewardVideoAds(ok => results.Add("first"));

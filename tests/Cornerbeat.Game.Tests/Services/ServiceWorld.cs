@@ -14,10 +14,11 @@ internal sealed class ServiceWorld : IDisposable
     public ServiceWorld()
     {
         Directory.CreateDirectory(ContentDir);
-        World = new World(Clock, new AppFolders(System.IO.Path.Combine(Root, "data"), System.IO.Path.Combine(Root, "config"), ContentDir));
+        var log = new LogStream();
+        World = new World(Clock, new AppFolders(System.IO.Path.Combine(Root, "data"), System.IO.Path.Combine(Root, "config"), ContentDir, log), log);
         World.Scenes.Register(0, "first", _ => { });
-        // Other tests log the same fixed texts at the same time; only this thread's lines count.
-        _subscription = Log.Subscribe(entry => { if (Environment.CurrentManagedThreadId == _thread) _lines.Enqueue(entry); });
+        // The lines of this thread only: what the world's workers log comes in at any time.
+        _subscription = log.Subscribe(entry => { if (Environment.CurrentManagedThreadId == _thread) _lines.Enqueue(entry); });
     }
 
     public string Root { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cornerbeat-test-" + Guid.NewGuid().ToString("N"));

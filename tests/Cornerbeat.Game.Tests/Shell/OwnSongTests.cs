@@ -42,11 +42,12 @@ public class OwnSongTests
     {
         var thread = Environment.CurrentManagedThreadId;
         var warnings = new System.Collections.Concurrent.ConcurrentQueue<string>();
-        using var capture = Engine.Core.Log.Subscribe(e =>
+        var log = new Engine.Core.LogStream();
+        using var capture = log.Subscribe(e =>
         {
             if (e.Level == Engine.Core.LogLevel.Warning && Environment.CurrentManagedThreadId == thread) warnings.Enqueue(e.Message);
         });
-        var shell = ShellWorld.Start(stored: s =>
+        var shell = ShellWorld.Start(log: log, stored: s =>
         {
             s.Set(StoredKeys.MarkerLevel2, 1);
             s.Set(StoredKeys.BrevikCollectNumber, 1);

@@ -43,12 +43,14 @@ internal sealed class ShellWorld
     /// script of its own, an empty script keeps the headless game open at the menu.
     /// </summary>
     /// <param name="adLayer">Sets the game's own ad layer up in the world; without it, <see cref="Ads"/> answers.</param>
-    public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null, Action<World>? adLayer = null)
+    /// <param name="log">The world's log stream, for a test that listens from before the world exists.</param>
+    public static ShellWorld Start(RunOptions? options = null, Action<SettingsStore>? stored = null, Action<World>? adLayer = null, LogStream? log = null)
     {
         var own = Path.Combine(Path.GetTempPath(), $"cornerbeat-shell-{Guid.NewGuid():N}");
-        var world = new World(folders: new AppFolders(SharedData, own, Path.Combine(AppContext.BaseDirectory, "Content")));
+        log ??= new LogStream();
+        var world = new World(folders: new AppFolders(SharedData, own, Path.Combine(AppContext.BaseDirectory, "Content"), log), log: log);
         // The data folder is shared; each test's analytics go to a file of its own.
-        world.Services.Register(new EngineAnalytics(new JsonLineSink(Path.Combine(own, "analytics", "engine.jsonl"))));
+        world.Services.Register(new EngineAnalytics(new JsonLineSink(Path.Combine(own, "analytics", "engine.jsonl"), log)));
         world.Clock = new SimulatedClock(world.Time);
         var shell = new ShellWorld(world);
         if (adLayer is null) world.Services.Register<IAdRequests>(shell.Ads);

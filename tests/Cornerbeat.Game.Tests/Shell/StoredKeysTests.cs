@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Common;
 
@@ -8,7 +9,7 @@ namespace Cornerbeat.Game.Tests.Shell;
 public class StoredKeysTests
 {
     private static SettingsStore FreshStore() =>
-        SettingsStore.Open(Path.Combine(Path.GetTempPath(), $"cornerbeat-keys-{Guid.NewGuid():N}", "settings.json"));
+        SettingsStore.Open(Path.Combine(Path.GetTempPath(), $"cornerbeat-keys-{Guid.NewGuid():N}", "settings.json"), new LogStream());
 
     [Theory]
     [InlineData(12, "unLockLevelsBrevik12", "BREVIKSCORE12", "Setareh12", "SongEnd12", "CharacterBuy12")]

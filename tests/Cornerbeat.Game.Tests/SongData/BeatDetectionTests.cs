@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Tests.Run;
 
@@ -15,7 +16,7 @@ public class BeatDetectionTests
             var clip = AudioClip.FromSamples("clicks", HeadlessRunTests.Clicks(22050, 12, 0.5), 1, 22050);
             // A directory where the file should go: the move into place fails.
             var path = Directory.CreateDirectory(Path.Combine(folder, "clicks.txt")).FullName;
-            var detection = BeatDetection.Start(clip, path);
+            var detection = BeatDetection.Start(clip, path, new LogStream());
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
 
@@ -34,7 +35,7 @@ public class BeatDetectionTests
         try
         {
             var clip = AudioClip.FromSamples("silence", new float[22050 * 6], 1, 22050);
-            var detection = BeatDetection.Start(clip, Path.Combine(folder, "silence.txt"));
+            var detection = BeatDetection.Start(clip, Path.Combine(folder, "silence.txt"), new LogStream());
             var deadline = DateTime.UtcNow.AddSeconds(20);
             while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
 
@@ -54,7 +55,7 @@ public class BeatDetectionTests
         {
             var samples = HeadlessRunTests.Clicks(22050, 12, 0.5);
             var writer = AudioClip.CreateFilling("clicks", 1, 22050, samples.Length);
-            var detection = BeatDetection.Start(writer.Clip, Path.Combine(folder, "clicks.txt"));
+            var detection = BeatDetection.Start(writer.Clip, Path.Combine(folder, "clicks.txt"), new LogStream());
             var seen = new List<float>();
             for (var part = 0; part < 4; part++)
             {
@@ -88,7 +89,7 @@ public class StoredBeatsTests
     private static async Task<BeatDetection> Detect(string audio, string timing)
     {
         var clip = AudioClip.FromSamples("clicks", HeadlessRunTests.Clicks(22050, 16, 0.5), 1, 22050);
-        var detection = BeatDetection.Start(clip, timing, audio);
+        var detection = BeatDetection.Start(clip, timing, new LogStream(), audio);
         var deadline = DateTime.UtcNow.AddSeconds(30);
         while (!detection.IsDone && DateTime.UtcNow < deadline) await Task.Delay(5);
         Assert.True(detection.IsDone);

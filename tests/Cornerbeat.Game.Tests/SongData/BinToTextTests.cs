@@ -26,7 +26,7 @@ public sealed class BinToTextTests : IDisposable
         _binToText = songs.AddComponent<BinToText>();
         _binToText.handleTextFile = songs.AddComponent<HandleTextFiles>();
         _binToText._fileHandler = _files;
-        _logSubscription = Log.Subscribe(_log.Enqueue);
+        _logSubscription = _world.Log.Subscribe(_log.Enqueue);
     }
 
     public void Dispose()

@@ -21,7 +21,7 @@ public sealed class DownloadProgressTests : IDisposable
         _files.LoadingPanel = _world.CreateObject("loading");
         _files.noneLoading = _world.CreateObject("none loading");
         var thread = Environment.CurrentManagedThreadId;
-        _subscription = Log.Subscribe(e =>
+        _subscription = _world.Log.Subscribe(e =>
         {
             if (Environment.CurrentManagedThreadId == thread) _log.Enqueue(e.Message);
         });

@@ -16,6 +16,7 @@ public sealed class ImportTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("cornerbeat-import-").FullName;
     private readonly ConcurrentQueue<LogEntry> _log = new();
+    private readonly LogStream _stream = new();
     private readonly IDisposable _subscription;
 
     public ImportTests()
@@ -28,7 +29,7 @@ public sealed class ImportTests : IDisposable
         File.WriteAllText(Path.Combine(Music, "fake.mp3"), "not a song at all");
         File.WriteAllText(Path.Combine(Music, "notes.txt"), "words");
         var thread = Environment.CurrentManagedThreadId;
-        _subscription = Log.Subscribe(e =>
+        _subscription = _stream.Subscribe(e =>
         {
             if (Environment.CurrentManagedThreadId == thread) _log.Enqueue(e);
         });
@@ -47,7 +48,7 @@ public sealed class ImportTests : IDisposable
 
     private (World World, GameScene Scene) Game()
     {
-        var world = new World(new ManualClock(), new AppFolders(Data, Path.Combine(_root, "config"), Path.Combine(AppContext.BaseDirectory, "Content")));
+        var world = new World(new ManualClock(), new AppFolders(Data, Path.Combine(_root, "config"), Path.Combine(AppContext.BaseDirectory, "Content"), _stream), _stream);
         Assert.Equal(Data, world.Folders.DataDir);
         world.Services.Register(ContentServerSettings.For("http://127.0.0.1:1"));
         var scene = GameSceneBuilder.Build(world);

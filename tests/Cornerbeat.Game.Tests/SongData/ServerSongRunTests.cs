@@ -15,12 +15,12 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
     {
         var thread = Environment.CurrentManagedThreadId;
         var errors = new ConcurrentQueue<LogEntry>();
-        using var capture = Log.Subscribe(e =>
+        var world = new World();
+        using var capture = world.Log.Subscribe(e =>
         {
             if (e.Level is LogLevel.Error or LogLevel.Exception && Environment.CurrentManagedThreadId == thread)
                 errors.Enqueue(e);
         });
-        var world = new World();
         world.Services.Register(TestContentSecret.Value);
         world.Clock = new SimulatedClock(world.Time);
         world.Settings.SetInt(StoredKeys.LevelOnRun.Name, storedLevel);

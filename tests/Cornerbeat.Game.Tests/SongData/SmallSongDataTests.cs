@@ -16,12 +16,13 @@ public sealed class SmallSongDataTests : IDisposable
 
     private List<LogEntry> LoadSample()
     {
-        var world = new World(new ManualClock(), new AppFolders(Path.Combine(_root, "data"), Path.Combine(_root, "config"), _root));
+        var stream = new LogStream();
+        var world = new World(new ManualClock(), new AppFolders(Path.Combine(_root, "data"), Path.Combine(_root, "config"), _root, stream), stream);
         world.Services.Register(TestContentSecret.Value);
         var sample = world.CreateObject("sample").AddComponent<SampleReadContents>();
         var thread = Environment.CurrentManagedThreadId;
         var log = new ConcurrentQueue<LogEntry>();
-        using (Log.Subscribe(e => { if (Environment.CurrentManagedThreadId == thread) log.Enqueue(e); }))
+        using (world.Log.Subscribe(e => { if (Environment.CurrentManagedThreadId == thread) log.Enqueue(e); }))
             sample.Load();
         return [.. log];
     }

@@ -58,7 +58,7 @@ public sealed class SongControllerTests
     {
         var created = new ConcurrentQueue<string>();
         var thread = Environment.CurrentManagedThreadId;
-        using var capture = Log.Subscribe(e =>
+        using var capture = _world.Log.Subscribe(e =>
         {
             if (Environment.CurrentManagedThreadId == thread && e.Message == "Is created") created.Enqueue(e.Message);
         });

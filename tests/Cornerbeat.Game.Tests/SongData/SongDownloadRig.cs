@@ -21,7 +21,7 @@ internal sealed class SongDownloadRig : IDisposable
         World.Settings.SetInt(StoredKeys.LevelOnRun.Name, levelOnRun);
         Scene = GameSceneBuilder.Build(World);
         World.Step();
-        _subscription = Log.Subscribe(e =>
+        _subscription = World.Log.Subscribe(e =>
         {
             if (Environment.CurrentManagedThreadId == _thread) _log.Enqueue(e);
         });

@@ -15,26 +15,26 @@ public static class AudioLoader
     public static INativeMp3Decoder? NativeMp3 { get; set; }
 
     /// <summary>Starts loading the clip at <paramref name="address"/>, a path or a "file://" address.</summary>
-    public static AudioLoadOperation Load(string address)
+    public static AudioLoadOperation Load(string address, ILog log)
     {
         var op = new AudioLoadOperation(address ?? "");
-        op.Completion = Task.Run(() => Run(op, () => ReadFile(op)));
+        op.Completion = Task.Run(() => Run(op, () => ReadFile(op), log));
         return op;
     }
 
     /// <summary>Starts decoding a clip from bytes already in memory, such as a download.</summary>
-    public static AudioLoadOperation FromBytes(byte[] bytes, string name)
+    public static AudioLoadOperation FromBytes(byte[] bytes, string name, ILog log)
     {
         var op = new AudioLoadOperation(name);
         op.Completion = Task.Run(() => Run(op, () =>
         {
             op.SetData(bytes);
             return (bytes, name);
-        }));
+        }, log));
         return op;
     }
 
-    private static async Task Run(AudioLoadOperation op, Func<(byte[] Bytes, string Name)> read)
+    private static async Task Run(AudioLoadOperation op, Func<(byte[] Bytes, string Name)> read, ILog log)
     {
         ClipDecoder decoder;
         try
@@ -60,13 +60,13 @@ public static class AudioLoader
         op.Succeed(clip);
         try
         {
-            if (await decoding is { } warning) Log.Warning($"Audio \"{op.Address}\": {warning}");
+            if (await decoding is { } warning) log.Warning($"Audio \"{op.Address}\": {warning}");
         }
         catch (Exception ex)
         {
             // The clip already plays: keep what was decoded and say why the rest is missing.
             clip.Complete(clip.AvailableFrames);
-            Log.Exception(ex, $"Decoding audio \"{op.Address}\"");
+            log.Exception(ex, $"Decoding audio \"{op.Address}\"");
         }
     }
 

@@ -12,10 +12,20 @@ namespace Cornerbeat.Engine.Audio.Mixing;
 public sealed class AudioMixer : IDisposable
 {
     private readonly List<Voice> _voices = [];
-    private readonly SpectrumAnalyzer _spectrum = new();
+    private readonly SpectrumAnalyzer _spectrum;
     private IAudioOutput? _output;
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
+
+    /// <param name="log">Hears what the audio thread has to say, such as a clip decoding too slowly.</param>
+    public AudioMixer(ILog log)
+    {
+        Log = log;
+        _spectrum = new SpectrumAnalyzer(log);
+    }
+
+    /// <summary>The world's log, for the device that plays the mix.</summary>
+    public ILog Log { get; }
 
     internal object Gate { get; } = new();
 
@@ -55,7 +65,7 @@ public sealed class AudioMixer : IDisposable
     /// <summary>A world's mixer: until a host attaches a device it consumes audio on the world's real time, which a headless run simulates.</summary>
     internal static AudioMixer ForWorld(World world)
     {
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer(world.Log);
         mixer.Output = new NullAudioOutput(mixer, () => world.Time.RealNow);
         return mixer;
     }

@@ -1,5 +1,4 @@
 using Cornerbeat.Engine.Audio.Clips;
-using Cornerbeat.Engine.Core;
 
 namespace Cornerbeat.Engine.Audio.Mixing;
 
@@ -245,7 +244,7 @@ public sealed class Voice : IDisposable
         {
             // Far enough for this whole buffer, wrapping or not; a loop needs the clip's start too.
             var needed = Math.Min(_clip.Frames, (long)(_position + step * frames) + 2);
-            if (!_clip.WaitUntilAvailable(needed, DecodeWait)) Log.Warning($"Audio \"{_clip.Name}\" is decoding too slowly to keep time");
+            if (!_clip.WaitUntilAvailable(needed, DecodeWait)) _mixer.Log.Warning($"Audio \"{_clip.Name}\" is decoding too slowly to keep time");
         }
         var samples = _clip.Samples;
         var chunks = samples.Chunks;

@@ -3,7 +3,7 @@ using Cornerbeat.Engine.Core;
 namespace Cornerbeat.Engine.Audio.Spectrum;
 
 /// <summary>Keeps the last mixed samples of channel 0 and turns them into a magnitude spectrum.</summary>
-internal sealed class SpectrumAnalyzer
+internal sealed class SpectrumAnalyzer(ILog log)
 {
     public const int MinBins = 64;
     public const int MaxBins = 8192;
@@ -35,7 +35,7 @@ internal sealed class SpectrumAnalyzer
         var count = bins.Length;
         if (count < MinBins || count > MaxBins || !int.IsPow2(count))
         {
-            if (count != _rejectedSize) Log.Warning($"A spectrum of {count} bins was asked for: the size must be a power of two from {MinBins} to {MaxBins}");
+            if (count != _rejectedSize) log.Warning($"A spectrum of {count} bins was asked for: the size must be a power of two from {MinBins} to {MaxBins}");
             _rejectedSize = count;
             bins.Clear();
             return;

@@ -24,12 +24,12 @@ public sealed class AdEvent<T>(string name)
         else Unsubscribe(handler);
     }
 
-    public void Raise(T value)
+    public void Raise(T value, ILog log)
     {
         foreach (var handler in _handlers.ToArray())
         {
             try { handler(value); }
-            catch (Exception e) { Log.Exception(e, "ad network event " + name); }
+            catch (Exception e) { log.Exception(e, "ad network event " + name); }
         }
     }
 }
@@ -59,5 +59,5 @@ public sealed class AdEvent(string name)
         else Unsubscribe(handler);
     }
 
-    public void Raise() => _inner.Raise(true);
+    public void Raise(ILog log) => _inner.Raise(true, log);
 }

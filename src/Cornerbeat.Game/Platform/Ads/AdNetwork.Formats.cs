@@ -9,13 +9,13 @@ public sealed partial class AdNetwork
     {
         if (!IsInitialized)
         {
-            Later(() => InterstitialLoadFailed.Raise(NotInitialisedError));
+            Later(() => InterstitialLoadFailed.Raise(NotInitialisedError, Log));
             return;
         }
         if (_interstitialLoading) return;
         if (_interstitialReady)
         {
-            Later(InterstitialReady.Raise);
+            Later(() => InterstitialReady.Raise(Log));
             return;
         }
         _interstitialLoading = true;
@@ -23,8 +23,8 @@ public sealed partial class AdNetwork
         {
             _interstitialLoading = false;
             _interstitialReady = Fills();
-            if (_interstitialReady) InterstitialReady.Raise();
-            else InterstitialLoadFailed.Raise(NoFillError);
+            if (_interstitialReady) InterstitialReady.Raise(Log);
+            else InterstitialLoadFailed.Raise(NoFillError, Log);
         }, LoadSeconds);
     }
 
@@ -35,27 +35,27 @@ public sealed partial class AdNetwork
     {
         if (!isInterstitialReady())
         {
-            Later(() => InterstitialShowFailed.Raise(NotReadyError));
+            Later(() => InterstitialShowFailed.Raise(NotReadyError, Log));
             return;
         }
         _interstitialReady = false;
         if (ShowFailure(out var view, AdFormat.Interstitial) is { } error)
         {
-            Later(() => InterstitialShowFailed.Raise(error));
+            Later(() => InterstitialShowFailed.Raise(error, Log));
             return;
         }
         view!.Seconds = settings.InterstitialSeconds;
-        view.Clicked = InterstitialClicked.Raise;
+        view.Clicked = () => InterstitialClicked.Raise(Log);
         view.Closed = _ =>
         {
             Showing = null;
-            InterstitialClosed.Raise();
+            InterstitialClosed.Raise(Log);
         };
         Showing = view;
         Later(() =>
         {
-            InterstitialOpened.Raise();
-            InterstitialShowSucceeded.Raise();
+            InterstitialOpened.Raise(Log);
+            InterstitialShowSucceeded.Raise(Log);
         });
     }
 
@@ -69,33 +69,33 @@ public sealed partial class AdNetwork
     {
         if (!isRewardedVideoAvailable())
         {
-            Later(() => RewardedVideoShowFailed.Raise(NotReadyError));
+            Later(() => RewardedVideoShowFailed.Raise(NotReadyError, Log));
             return;
         }
         if (ShowFailure(out var view, AdFormat.RewardedVideo) is { } error)
         {
-            Later(() => RewardedVideoShowFailed.Raise(error));
+            Later(() => RewardedVideoShowFailed.Raise(error, Log));
             return;
         }
         _videoAvailable = false;
         var placement = getPlacementInfo(placementName ?? DefaultPlacement) ?? getPlacementInfo(DefaultPlacement)!;
         view!.Seconds = settings.VideoSeconds;
         view.CanCloseEarly = settings.CloseEarly;
-        view.Ended = RewardedVideoEnded.Raise;
-        view.Clicked = () => RewardedVideoClicked.Raise(placement);
+        view.Ended = () => RewardedVideoEnded.Raise(Log);
+        view.Clicked = () => RewardedVideoClicked.Raise(placement, Log);
         view.Closed = watched =>
         {
             Showing = null;
-            if (watched) RewardedVideoRewarded.Raise(placement);
-            RewardedVideoClosed.Raise();
+            if (watched) RewardedVideoRewarded.Raise(placement, Log);
+            RewardedVideoClosed.Raise(Log);
             LoadVideo();
         };
         Showing = view;
         Later(() =>
         {
             SetAvailability(false);
-            RewardedVideoOpened.Raise();
-            RewardedVideoStarted.Raise();
+            RewardedVideoOpened.Raise(Log);
+            RewardedVideoStarted.Raise(Log);
         });
     }
 
@@ -112,20 +112,20 @@ public sealed partial class AdNetwork
     {
         if (!IsInitialized)
         {
-            Later(() => BannerLoadFailed.Raise(NotInitialisedError));
+            Later(() => BannerLoadFailed.Raise(NotInitialisedError, Log));
             return;
         }
         Later(() =>
         {
             if (!Fills() || Views is not { } views)
             {
-                BannerLoadFailed.Raise(NoFillError);
+                BannerLoadFailed.Raise(NoFillError, Log);
                 return;
             }
             _banner?.Destroy();
             _banner = views.OpenBanner(NextAdvert(), position == BannerPositions.TOP ? BannerPositions.TOP : BannerPositions.BOTTOM, BannerClick);
             _banner.SetActive(!_bannerHidden);
-            BannerLoaded.Raise();
+            BannerLoaded.Raise(Log);
         }, LoadSeconds);
     }
 
@@ -144,9 +144,9 @@ public sealed partial class AdNetwork
     /// <summary>A tap on the banner opens the advertised level's page, which the simulation closes at once.</summary>
     private void BannerClick()
     {
-        BannerClicked.Raise();
-        BannerScreenPresented.Raise();
-        BannerScreenDismissed.Raise();
+        BannerClicked.Raise(Log);
+        BannerScreenPresented.Raise(Log);
+        BannerScreenDismissed.Raise(Log);
     }
 
     private void LoadVideo()
@@ -168,6 +168,6 @@ public sealed partial class AdNetwork
         _videoAvailable = available;
         if (_availability == available) return;
         _availability = available;
-        RewardedVideoAvailabilityChanged.Raise(available);
+        RewardedVideoAvailabilityChanged.Raise(available, Log);
     }
 }

@@ -13,7 +13,7 @@ namespace Cornerbeat.Game.Platform.Analytics;
 /// writes it. A file past <see cref="RotateBytes"/> becomes NAME.1.jsonl (replacing the older one).
 /// The last <see cref="RecentCapacity"/> events are kept in memory.
 /// </summary>
-public sealed class JsonLineSink(string path, long rotateBytes = JsonLineSink.RotateBytes)
+public sealed class JsonLineSink(string path, ILog log, long rotateBytes = JsonLineSink.RotateBytes)
 {
     public const long RotateBytes = 1 << 20;
     public const int RecentCapacity = 256;
@@ -28,7 +28,7 @@ public sealed class JsonLineSink(string path, long rotateBytes = JsonLineSink.Ro
     /// <summary>A sink at <paramref name="relativePath"/> in the world's data folder, flushed when the world quits.</summary>
     public static JsonLineSink InDataFolder(World world, string relativePath)
     {
-        var sink = new JsonLineSink(Path.Combine(world.Folders.DataDir, relativePath));
+        var sink = new JsonLineSink(Path.Combine(world.Folders.DataDir, relativePath), world.Log);
         world.MainThread.Closed += sink.Flush;
         return sink;
     }
@@ -107,13 +107,13 @@ public sealed class JsonLineSink(string path, long rotateBytes = JsonLineSink.Ro
                     writer.Write(line);
                     writer.Write('\n');
                 }
-            if (_failing) Log.Info($"Analytics events are written to {FilePath} again.");
+            if (_failing) log.Info($"Analytics events are written to {FilePath} again.");
             _failing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failing) Log.Error($"Analytics events could not be written to {FilePath} ({e.Message}); they are kept and tried again with the next event.");
+            if (!_failing) log.Error($"Analytics events could not be written to {FilePath} ({e.Message}); they are kept and tried again with the next event.");
             _failing = true;
             return false;
         }

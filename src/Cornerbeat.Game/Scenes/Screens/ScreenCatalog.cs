@@ -74,7 +74,7 @@ public static class ScreenCatalog
     {
         world.Services.Remove<SettingsStore>();
         var folder = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-{Guid.NewGuid():N}"));
-        world.Services.Register(SettingsStore.Open(Path.Combine(folder, SettingsStore.DefaultFileName)));
+        world.Services.Register(SettingsStore.Open(Path.Combine(folder, SettingsStore.DefaultFileName), world.Log));
         world.Scenes.Register(0, screen.Name, screen.BuildSample);
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, screen.BuildSample);
     }

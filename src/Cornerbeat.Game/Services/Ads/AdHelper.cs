@@ -54,7 +54,7 @@ public sealed partial class AdHelper : Component
     public static AdHelper? Instance(World world)
     {
         var found = LiveComponents.Find<AdHelper>(world);
-        if (found is null) Log.Error(MissingInstance);
+        if (found is null) world.Log.Error(MissingInstance);
         return found;
     }
 

@@ -52,7 +52,7 @@ public sealed class AnalyticService : SingletonMono<AnalyticService>
         if (para is null) _paraConvert["test"] = "test";
         else foreach (var (key, value) in para) _paraConvert[key] = Convert.ToString(value, CultureInfo.InvariantCulture) ?? "";
         try { AttributionSdk.For(World).Report(eventName, _paraConvert); }
-        catch (Exception e) { Cornerbeat.Engine.Core.Log.Error("AF TrackRichEvent messageError: " + e.Message); }
+        catch (Exception e) { Log.Error("AF TrackRichEvent messageError: " + e.Message); }
     }
 
     public static string ValidateFirebaseName(string inputStr) => inputStr.Replace(' ', '_').Replace('-', '_');

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Cornerbeat.Engine.Core;
 
 namespace Kolbrin.HarborSDK.Appsflyer;
 

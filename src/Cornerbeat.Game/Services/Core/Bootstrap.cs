@@ -53,7 +53,7 @@ public sealed class Bootstrap : Component
             return;
         }
         World.Services.Register(this);
-        serviceConfigurations = ServiceConfigurations.Parse(World.Resources.Load(ServiceConfigurations.ResourceName));
+        serviceConfigurations = ServiceConfigurations.Parse(World.Resources.Load(ServiceConfigurations.ResourceName), Log);
         // A service that fails here ends the walk: those after it are not created.
         foreach (var type in MarkedTypes<InjectServiceAttribute>().OrderBy(t => t.GetCustomAttribute<InjectServiceAttribute>(true)!.Order))
             InjectService(type);

@@ -9,7 +9,7 @@ namespace Kolbrin.HarborSDK.Core;
 /// configuration folder, and environment variables may supply or override its fields (they win).
 /// Their values are never logged.
 /// </summary>
-public sealed class ConfigurationAssets(string configDir, Func<string, string?> environment)
+public sealed class ConfigurationAssets(string configDir, Func<string, string?> environment, ILog log)
 {
     /// <summary>Fields each asset takes from the environment.</summary>
     private static readonly Dictionary<string, (string Field, string Variable)[]> FromEnvironment = new(StringComparer.Ordinal)
@@ -22,7 +22,7 @@ public sealed class ConfigurationAssets(string configDir, Func<string, string?> 
 
     /// <summary>The world's assets: those it registered, else the configuration folder and the process's environment.</summary>
     public static ConfigurationAssets For(World world) =>
-        world.Services.GetOrAdd(() => new ConfigurationAssets(world.Folders.ConfigDir, Environment.GetEnvironmentVariable));
+        world.Services.GetOrAdd(() => new ConfigurationAssets(world.Folders.ConfigDir, Environment.GetEnvironmentVariable, world.Log));
 
     public string PathOf(string name) => Path.Combine(configDir, name + ".json");
 
@@ -51,7 +51,7 @@ public sealed class ConfigurationAssets(string configDir, Func<string, string?> 
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // The parser's message may quote the file, which holds secrets.
-            Log.Error($"Configuration asset {path} could not be read ({e.GetType().Name}); it is left out.");
+            log.Error($"Configuration asset {path} could not be read ({e.GetType().Name}); it is left out.");
             return null;
         }
     }

@@ -16,7 +16,7 @@ public sealed class ConfigurationService(World world)
         if (serviceType.GetCustomAttribute<ServiceConfigurationAttribute>(inherit: true) is not { } mark) return null;
         var asset = ConfigurationAssets.For(world).Load<TConfig>(mark.Name);
         // An asset is a settings file most desktop players never make: its absence is no error to show them.
-        if (asset is null) Log.Info("Could not found " + mark.Name + " asset");
+        if (asset is null) world.Log.Info("Could not found " + mark.Name + " asset");
         return asset;
     }
 }

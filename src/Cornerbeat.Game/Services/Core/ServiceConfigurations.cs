@@ -17,7 +17,7 @@ public sealed record ServiceConfigurations([property: JsonPropertyName("configs"
     internal static readonly ServiceConfigurations Empty = new([]);
 
     /// <summary>The resource's configurations; a missing resource switches nothing off, an invalid one is reported and does the same.</summary>
-    internal static ServiceConfigurations Parse(string? text)
+    internal static ServiceConfigurations Parse(string? text, ILog log)
     {
         if (text is null) return Empty;
         try
@@ -27,7 +27,7 @@ public sealed record ServiceConfigurations([property: JsonPropertyName("configs"
         }
         catch (JsonException e)
         {
-            Log.Error($"{ResourceName} is not valid JSON ({e.Message}); every package is enabled.");
+            log.Error($"{ResourceName} is not valid JSON ({e.Message}); every package is enabled.");
             return Empty;
         }
     }

@@ -16,6 +16,8 @@ public sealed class InHouseCrossPromotionAndroid(InHouseCrossPromotionHelper cha
 
     private JavaClass Plugin => javaClass ??= bridge.Open(PluginClass);
 
+    private ILog Log => channel.World.Log;
+
     /// <summary>Activates the plugin. The text holds the platform key, so only the call is logged.</summary>
     public override void ActiveEngine(string parmas)
     {

@@ -20,8 +20,8 @@ internal static class AdUnitReports
         var bootstrap = Bootstrap.Instance(world);
         if (bootstrap?.GetRequiredService<IAnalytics>() is not { } analytics)
         {
-            if (missingIsError) Log.Error(MissingAnalytics);
-            else Log.Warning(MissingAnalytics);
+            if (missingIsError) world.Log.Error(MissingAnalytics);
+            else world.Log.Warning(MissingAnalytics);
             return;
         }
         // Attribution without its key is off: its events are dropped, as the analytics service drops them.
@@ -36,14 +36,14 @@ internal static class AdUnitReports
         };
         if (withType) parameters["type"] = context?.Type;
         try { analytics.LogEvent(eventName, parameters); }
-        catch (Exception e) when (e is InvalidOperationException or IOException) { Log.Warning(CallbackErrorPrefix + e.Message); }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { world.Log.Warning(CallbackErrorPrefix + e.Message); }
     }
 
     /// <summary>Runs a callback when set; a failure inside it is logged and goes no further.</summary>
-    public static void Guarded(Action? action)
+    public static void Guarded(Action? action, ILog log)
     {
         if (action is null) return;
         try { action(); }
-        catch (Exception e) { Log.Error(CallbackErrorPrefix + e.Message); }
+        catch (Exception e) { log.Error(CallbackErrorPrefix + e.Message); }
     }
 }

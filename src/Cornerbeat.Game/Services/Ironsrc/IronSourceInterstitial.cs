@@ -38,9 +38,9 @@ public sealed class IronSourceInterstitial : Component, IInterstitialAds
 
     public void LogFullAds(string eventName) => AdUnitReports.Send(World, eventName, withType: false, missingIsError: false);
 
-    public void SafeInvoke(Action? action) => AdUnitReports.Guarded(action);
+    public void SafeInvoke(Action? action) => AdUnitReports.Guarded(action, Log);
 
-    public void SafeInvolke(Action<string>? action, string param) => AdUnitReports.Guarded(action is null ? null : () => action(param));
+    public void SafeInvolke(Action<string>? action, string param) => AdUnitReports.Guarded(action is null ? null : () => action(param), Log);
 
     protected override void OnEnabled() => Follow(true);
 

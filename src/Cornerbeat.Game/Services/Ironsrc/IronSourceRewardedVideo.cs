@@ -57,7 +57,7 @@ public sealed class IronSourceRewardedVideo : Component, IVideoAds
 
     public void LogVideoAds(string eventName) => AdUnitReports.Send(World, eventName, withType: true, missingIsError: true);
 
-    public void SafeInvolke(Action? action) => AdUnitReports.Guarded(action);
+    public void SafeInvolke(Action? action) => AdUnitReports.Guarded(action, Log);
 
     protected override void OnEnabled() => Follow(true);
 
@@ -79,10 +79,10 @@ public sealed class IronSourceRewardedVideo : Component, IVideoAds
     private void OnOpened()
     {
         LogVideoAds("videoads_show");
-        AdUnitReports.Guarded(onVideoAdsOpenedEvent);
+        AdUnitReports.Guarded(onVideoAdsOpenedEvent, Log);
     }
 
-    private void OnClosed() => AdUnitReports.Guarded(onVideoAdsClosedEvent);
+    private void OnClosed() => AdUnitReports.Guarded(onVideoAdsClosedEvent, Log);
 
     private void OnAvailabilityChanged(bool available)
     {

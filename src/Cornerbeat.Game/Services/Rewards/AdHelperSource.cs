@@ -111,5 +111,5 @@ public sealed class AdHelperSource : InterstitialClock
         AnalyticService.Instance(World).LogEvent("headphone_suggestion", null, ANALYTIC_MODULE.ALL_EXCLUDE_APPSFLYER);
     }
 
-    private static void Line(string text) => Log.Info(text);
+    private void Line(string text) => Log.Info(text);
 }

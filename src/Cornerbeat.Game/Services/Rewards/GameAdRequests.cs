@@ -25,7 +25,7 @@ public sealed class GameAdRequests(World world) : IAdRequests
         var ads = world.FindComponent<ADSTamskIron>();
         if (AdHelperSource.Instance(world) is not { } source || ads is null)
         {
-            Log.Warning("No ad component in the scene: the video is not available");
+            world.Log.Warning("No ad component in the scene: the video is not available");
             done(VideoOutcome.NotAvailable);
             return;
         }

@@ -12,7 +12,7 @@ public static class BuildSettingsFile
         environment(PathVariable) is { Length: > 0 } given ? Path.GetFullPath(given) : Path.Combine(AppContext.BaseDirectory, RelativePath);
 
     /// <summary>The file's text, or null when it is missing or unreadable (with a warning naming it).</summary>
-    public static string? Read(Func<string, string?> environment)
+    public static string? Read(Func<string, string?> environment, ILog log)
     {
         var path = PathFrom(environment);
         try
@@ -21,7 +21,7 @@ public static class BuildSettingsFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Build settings {path} could not be read: {e.Message}");
+            log.Warning($"Build settings {path} could not be read: {e.Message}");
             return null;
         }
     }

@@ -70,7 +70,7 @@ public sealed class GameInitialManager : SingletonMono<GameInitialManager>
     public void OnRemoteConfigFetchComplete(bool result) =>
         Log.Warning("GameInitialManager->OnRemoteConfigFetchComplete:" + (result ? "True" : "False"));
 
-    private static InitialSettingData? Parse(string text)
+    private InitialSettingData? Parse(string text)
     {
         try
         {

@@ -22,7 +22,7 @@ public static class TapKeys
     };
 
     /// <summary>The stored keys; a stored text with no key that may tap reads as space, and what it held is logged.</summary>
-    public static IReadOnlyList<Key> Read(SettingsStore settings)
+    public static IReadOnlyList<Key> Read(SettingsStore settings, ILog log)
     {
         var text = settings.Get(StoredKeys.TapKeys);
         var keys = new List<Key>();
@@ -31,7 +31,7 @@ public static class TapKeys
             if (Enum.TryParse<Key>(name, out var key) && key.ToString() == name && Refusal(key) is null && !keys.Contains(key) && keys.Count < Most)
                 keys.Add(key);
         if (keys.Count > 0) return keys;
-        Log.Warning($"the stored tap keys \"{text}\" hold no key that may tap; space taps");
+        log.Warning($"the stored tap keys \"{text}\" hold no key that may tap; space taps");
         return Space;
     }
 
@@ -43,7 +43,7 @@ public static class TapKeys
     }
 
     /// <summary>The stored keys tap: called when the game scene is built.</summary>
-    public static void Apply(World world) => world.Input.TapKeys = Read(world.Settings);
+    public static void Apply(World world) => world.Input.TapKeys = Read(world.Settings, world.Log);
 
     /// <summary>The keys as the row shows them.</summary>
     public static string Label(IReadOnlyList<Key> keys) => (keys.Count == 1 ? "TAP KEY: " : "TAP KEYS: ") + string.Join(", ", keys.Select(Name));

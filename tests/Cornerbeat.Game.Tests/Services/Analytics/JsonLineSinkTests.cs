@@ -8,6 +8,7 @@ namespace Cornerbeat.Game.Tests.Services.Analytics;
 public sealed class JsonLineSinkTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "cornerbeat-test-" + Guid.NewGuid().ToString("N"));
+    private readonly LogStream _log = new();
 
     public void Dispose()
     {
@@ -23,7 +24,7 @@ public sealed class JsonLineSinkTests : IDisposable
     [Fact]
     public void Each_event_is_one_line_with_its_parameters_in_order_and_numbers_as_numbers()
     {
-        var sink = new JsonLineSink(SinkPath);
+        var sink = new JsonLineSink(SinkPath, _log);
         var shared = new Dictionary<string, object?> { ["song_id"] = "pop_1", ["level"] = 2, ["playtime"] = 1.5, ["odd"] = "quote \" and\nline", ["none"] = null };
         sink.Append("first", shared);
         shared.Clear();
@@ -45,7 +46,7 @@ public sealed class JsonLineSinkTests : IDisposable
     [Fact]
     public void A_full_file_is_rotated_once_and_the_newest_events_stay_in_memory()
     {
-        var sink = new JsonLineSink(SinkPath, rotateBytes: 2000);
+        var sink = new JsonLineSink(SinkPath, _log, rotateBytes: 2000);
         for (var i = 0; i < 400; i++)
         {
             sink.Append("e" + i, new Dictionary<string, object?> { ["i"] = i });
@@ -65,10 +66,10 @@ public sealed class JsonLineSinkTests : IDisposable
     public void Events_that_cannot_be_written_are_kept_and_written_with_the_next_one()
     {
         var errors = new ConcurrentQueue<string>();
-        using var _ = Log.Subscribe(e => { if (e.Message.Contains(SinkPath)) errors.Enqueue(e.Message); });
+        using var _ = _log.Subscribe(e => { if (e.Message.Contains(SinkPath)) errors.Enqueue(e.Message); });
         Directory.CreateDirectory(_root);
         File.WriteAllText(Path.Combine(_root, "analytics"), "a file where the folder should be");
-        var sink = new JsonLineSink(SinkPath);
+        var sink = new JsonLineSink(SinkPath, _log);
 
         sink.Append("kept", new Dictionary<string, object?>());
         sink.Flush();

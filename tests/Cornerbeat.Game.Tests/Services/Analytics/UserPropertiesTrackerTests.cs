@@ -110,7 +110,11 @@ public sealed class UserPropertiesTrackerTests : IDisposable
 
         Assert.True(second.IsDestroyed);
         Assert.Same(_tracker, UserPropertiesTracker.Instance(_services.World));
-        Assert.Null(UserPropertiesTracker.Instance(new World()));
-        Assert.Contains("InterstitialManager instance is null, is this an error?", _services.LinesOf(LogLevel.Error));
+        // The line goes to the log of the world that was asked.
+        var other = new World();
+        var errors = new List<string>();
+        using (other.Log.Subscribe(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); }))
+            Assert.Null(UserPropertiesTracker.Instance(other));
+        Assert.Contains("InterstitialManager instance is null, is this an error?", errors);
     }
 }

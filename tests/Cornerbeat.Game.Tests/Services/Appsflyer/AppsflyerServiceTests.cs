@@ -18,7 +18,7 @@ public sealed class AppsflyerServiceTests : IDisposable
     /// <summary>The game's own service table, started on the given platform with this test's environment.</summary>
     private Bootstrap Start(int platform)
     {
-        _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault));
+        _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault, _services.World.Log));
         var holder = _services.World.CreateObject("Bootstrap");
         holder.SetActive(false);
         var bootstrap = holder.AddComponent<Bootstrap>();

@@ -12,7 +12,7 @@ public sealed class ConfigurationServiceTests : IDisposable
 
     public ConfigurationServiceTests()
     {
-        _assets = _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault));
+        _assets = _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault, _services.World.Log));
         _configuration = new ConfigurationService(_services.World);
     }
 

@@ -60,7 +60,7 @@ public class RewardFlowTests
             },
             adLayer: w =>
             {
-                w.Services.Register(new ConfigurationAssets(w.Folders.ConfigDir, name => name == "CORNERBEAT_IRONSOURCE_APP_KEY" ? Key : null));
+                w.Services.Register(new ConfigurationAssets(w.Folders.ConfigDir, name => name == "CORNERBEAT_IRONSOURCE_APP_KEY" ? Key : null, w.Log));
                 if (network is null) return;
                 Directory.CreateDirectory(w.Folders.ConfigDir);
                 File.WriteAllText(Path.Combine(w.Folders.ConfigDir, AdNetworkSettings.FileName), network);
@@ -70,7 +70,7 @@ public class RewardFlowTests
     {
         var errors = new List<string>();
         var thread = Environment.CurrentManagedThreadId;
-        using (Cornerbeat.Engine.Core.Log.Subscribe(e => { if (Environment.CurrentManagedThreadId == thread) errors.Add(e.Message); }))
+        using (shell.World.Log.Subscribe(e => { if (Environment.CurrentManagedThreadId == thread) errors.Add(e.Message); }))
             shell.RunScript(seconds: 300);
         _lines = errors;
         Assert.False(shell.Session.Failed, string.Join('\n', errors));

@@ -12,7 +12,7 @@ public sealed class BuildSettingsFileTests : IDisposable
     [Fact]
     public void The_shipped_file_lies_beside_the_program_holds_no_keys_and_keeps_the_diagnostic_lines_off()
     {
-        var text = BuildSettingsFile.Read(_ => null);
+        var text = BuildSettingsFile.Read(_ => null, _services.World.Log);
         Assert.NotNull(text);
         Assert.Contains("\"appsflyer_dev_key\": \"\"", text);
         Assert.Contains("\"ironsrc_android_key\": \"\"", text);
@@ -24,10 +24,10 @@ public sealed class BuildSettingsFileTests : IDisposable
     {
         var path = Path.Combine(_services.Root, "mine.json");
         File.WriteAllText(path, "{\"enable_appsflyer\":false}");
-        Assert.Equal("{\"enable_appsflyer\":false}", BuildSettingsFile.Read(v => v == BuildSettingsFile.PathVariable ? path : null));
+        Assert.Equal("{\"enable_appsflyer\":false}", BuildSettingsFile.Read(v => v == BuildSettingsFile.PathVariable ? path : null, _services.World.Log));
 
         File.Delete(path);
-        Assert.Null(BuildSettingsFile.Read(v => v == BuildSettingsFile.PathVariable ? path : null));
+        Assert.Null(BuildSettingsFile.Read(v => v == BuildSettingsFile.PathVariable ? path : null, _services.World.Log));
         Assert.Contains(_services.LinesOf(LogLevel.Warning), l => l.Contains(path, StringComparison.Ordinal));
     }
 }

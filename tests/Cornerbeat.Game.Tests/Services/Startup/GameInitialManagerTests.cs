@@ -15,7 +15,7 @@ public sealed class GameInitialManagerTests : IDisposable
 
     public GameInitialManagerTests()
     {
-        _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault));
+        _services.World.Services.Register(new ConfigurationAssets(_services.World.Folders.ConfigDir, _environment.GetValueOrDefault, _services.World.Log));
         _console = _services.World.CreateObject("GMConsole");
     }
 
@@ -106,7 +106,7 @@ public sealed class GameInitialManagerTests : IDisposable
         Assert.True(Sdk.IsStarted);
 
         using var other = new ServiceWorld();
-        other.World.Services.Register(new ConfigurationAssets(other.World.Folders.ConfigDir, _ => null));
+        other.World.Services.Register(new ConfigurationAssets(other.World.Folders.ConfigDir, _ => null, other.World.Log));
         var holder = other.World.CreateObject("Services");
         holder.AddComponent<AppsFlyerService>();
         holder.AddComponent<GameInitialManager>().settingJson = "{}";
