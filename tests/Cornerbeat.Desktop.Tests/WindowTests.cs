@@ -91,7 +91,10 @@ public class WindowTests
         }
     }
 
-    /// <summary>The host's dissolve shader: of a slab whose line runs from its centre to the right, the left half is drawn and the right half is gone.</summary>
+    /// <summary>
+    /// The host's dissolve shader: of a road whose line runs from just behind the block back towards the camera,
+    /// the leg ahead of the block is drawn and the leg behind it is gone, showing the ground where it lay.
+    /// </summary>
     [Fact]
     public void A_dissolving_material_is_drawn_only_on_its_side_of_the_line()
     {
@@ -103,8 +106,10 @@ public class WindowTests
             Assert.True(code == 0, $"exit code {code}: {output}");
             var png = PngImage.Read(shot);
             var look = Game.Scenes.RunLook.For(Game.Scenes.Screens.ScreenSamples.Level);
-            AssertNear(look.CornerTile, png[png.Width / 4, png.Height / 2], "the slab's kept half");
-            AssertNear(look.Sky, png[png.Width * 3 / 4, png.Height / 2], "the slab's dissolved half");
+            // Both points are on the road's legs when nothing is dissolved: ahead of the block, and behind it.
+            var kept = png[png.Width / 2, png.Height * 49 / 100];
+            Assert.True(kept.R > 200 && kept.G > 200 && kept.B > 200, $"the leg ahead of the block: expected its light tile, saw {kept}");
+            AssertNear(look.Ground, png[png.Width / 2, png.Height * 80 / 100], "the leg behind the block");
         }
         finally
         {

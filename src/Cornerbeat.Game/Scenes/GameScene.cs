@@ -175,7 +175,7 @@ public static class GameSceneBuilder
             return fx;
         }).ToArray();
 
-    private static void BuildLight(World world, RunLook look)
+    internal static void BuildLight(World world, RunLook look)
     {
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Camera.LookRotation(new Vector3(0.45f, -1f, 0.3f), Vector3.UnitY);
