@@ -1,5 +1,6 @@
 using System.Numerics;
 using Cornerbeat.Desktop.Text;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Raylib_cs;
 
@@ -10,8 +11,10 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts) :
 {
     private readonly Stack<Engine.UI.Rect> _clips = new();
     private readonly RoundedImages _rounded = new();
+    private readonly ModelRenderer _models = new(textures);
 
-    public void Draw(DrawList list)
+    /// <param name="scene">Whose light the widgets' 3D models take.</param>
+    public void Draw(DrawList list, Graphics? scene = null)
     {
         _clips.Clear();
         foreach (ref readonly var c in list.Commands)
@@ -43,6 +46,10 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts) :
                     if (c.Radius > 0) Raylib.DrawRing(center, c.Radius, outer, c.StartAngle - 90, c.EndAngle - 90, segments, SceneRenderer.ToRaylib(c.Color));
                     else Raylib.DrawCircleSector(center, outer, c.StartAngle - 90, c.EndAngle - 90, segments, SceneRenderer.ToRaylib(c.Color));
                     break;
+                case DrawKind.Model:
+                    _models.Draw(c.Model!, c.Rect, c.Color, scene);
+                    if (_clips.Count > 0) Scissor(_clips.Peek());
+                    break;
                 case DrawKind.PushClip:
                     var clip = _clips.Count > 0 ? _clips.Peek().Intersect(c.Rect) : c.Rect;
                     _clips.Push(clip);
@@ -58,7 +65,11 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts) :
         if (_clips.Count > 0) Raylib.EndScissorMode();
     }
 
-    public void Dispose() => _rounded.Dispose();
+    public void Dispose()
+    {
+        _rounded.Dispose();
+        _models.Dispose();
+    }
 
     private static int RoundSegments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
 
