@@ -119,6 +119,30 @@ public class WindowTests
     }
 
     /// <summary>
+    /// A widget's 3D model is drawn in its own box among the widgets, lit: the characters panel's pink block stands on
+    /// its turntable between the arrows, a bright top and sides in shade, and nothing of it reaches past the box.
+    /// </summary>
+    [Fact]
+    public void A_widgets_model_is_drawn_lit_in_its_box_over_the_panel()
+    {
+        var png = Screenshot("--screen characters --frames 5 --window 540x960");
+        int Count(Func<(byte R, byte G, byte B), bool> kind, int left, int top, int right, int bottom)
+        {
+            var n = 0;
+            for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+                if (kind(png[x, y])) n++;
+            return n;
+        }
+        static bool Lit((byte R, byte G, byte B) p) => p.R > 220 && p.G < 110 && p.B > 100;
+        static bool Shaded((byte R, byte G, byte B) p) => p.R is > 120 and < 200 && p.G < 70 && p.B is > 50 and < 120;
+        // The turntable's box is 280 by 210 pixels at this size, between the arrows, which end 13 pixels short of it.
+        Assert.True(Count(Lit, 130, 285, 410, 495) > 1000, "the block's lit top is not drawn on the turntable");
+        Assert.True(Count(Shaded, 130, 285, 410, 495) > 1000, "the block's sides in shade are not drawn on the turntable");
+        Assert.Equal(0, Count(p => Lit(p) || Shaded(p), 40, 240, 125, 600) + Count(p => Lit(p) || Shaded(p), 415, 240, 500, 600));
+    }
+
+    /// <summary>
     /// Text sizes are rasterised on a worker while a neighbouring size stands in, but a screenshot waits for
     /// them: the first frame's picture shows the settings card's texts as they look once everything is loaded.
     /// </summary>
