@@ -91,7 +91,10 @@ public class WindowTests
         }
     }
 
-    /// <summary>The host's dissolve shader: of a slab whose line runs from its centre to the right, the left half is drawn and the right half is gone.</summary>
+    /// <summary>
+    /// The host's dissolve shader: of a road whose line runs from just behind the block back towards the camera,
+    /// the leg ahead of the block is drawn and the leg behind it is gone, showing the ground where it lay.
+    /// </summary>
     [Fact]
     public void A_dissolving_material_is_drawn_only_on_its_side_of_the_line()
     {
@@ -103,14 +106,40 @@ public class WindowTests
             Assert.True(code == 0, $"exit code {code}: {output}");
             var png = PngImage.Read(shot);
             var look = Game.Scenes.RunLook.For(Game.Scenes.Screens.ScreenSamples.Level);
-            AssertNear(look.CornerTile, png[png.Width / 4, png.Height / 2], "the slab's kept half");
-            AssertNear(look.Sky, png[png.Width * 3 / 4, png.Height / 2], "the slab's dissolved half");
+            // Both points are on the road's legs when nothing is dissolved: ahead of the block, and behind it.
+            var kept = png[png.Width / 2, png.Height * 49 / 100];
+            Assert.True(kept.R > 200 && kept.G > 200 && kept.B > 200, $"the leg ahead of the block: expected its light tile, saw {kept}");
+            AssertNear(look.Ground, png[png.Width / 2, png.Height * 80 / 100], "the leg behind the block");
         }
         finally
         {
             File.Delete(shot);
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// A widget's 3D model is drawn in its own box among the widgets, lit: the characters panel's pink block stands on
+    /// its turntable between the arrows, a bright top and sides in shade, and nothing of it reaches past the box.
+    /// </summary>
+    [Fact]
+    public void A_widgets_model_is_drawn_lit_in_its_box_over_the_panel()
+    {
+        var png = Screenshot("--screen characters --frames 5 --window 540x960");
+        int Count(Func<(byte R, byte G, byte B), bool> kind, int left, int top, int right, int bottom)
+        {
+            var n = 0;
+            for (var y = top; y < bottom; y++)
+            for (var x = left; x < right; x++)
+                if (kind(png[x, y])) n++;
+            return n;
+        }
+        static bool Lit((byte R, byte G, byte B) p) => p.R > 220 && p.G < 110 && p.B > 100;
+        static bool Shaded((byte R, byte G, byte B) p) => p.R is > 120 and < 200 && p.G < 70 && p.B is > 50 and < 120;
+        // The turntable's box is 280 by 210 pixels at this size, between the arrows, which end 13 pixels short of it.
+        Assert.True(Count(Lit, 130, 285, 410, 495) > 1000, "the block's lit top is not drawn on the turntable");
+        Assert.True(Count(Shaded, 130, 285, 410, 495) > 1000, "the block's sides in shade are not drawn on the turntable");
+        Assert.Equal(0, Count(p => Lit(p) || Shaded(p), 40, 240, 125, 600) + Count(p => Lit(p) || Shaded(p), 415, 240, 500, 600));
     }
 
     /// <summary>

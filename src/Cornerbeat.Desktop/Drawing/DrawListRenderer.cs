@@ -1,6 +1,7 @@
 using System.Numerics;
 using Cornerbeat.Desktop.Text;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Raylib_cs;
 
@@ -11,8 +12,10 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts, I
 {
     private readonly Stack<Engine.UI.Rect> _clips = new();
     private readonly RoundedImages _rounded = new(log);
+    private readonly ModelRenderer _models = new(textures);
 
-    public void Draw(DrawList list)
+    /// <param name="scene">Whose light the widgets' 3D models take.</param>
+    public void Draw(DrawList list, Graphics? scene = null)
     {
         _clips.Clear();
         foreach (ref readonly var c in list.Commands)
@@ -44,6 +47,10 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts, I
                     if (c.Radius > 0) Raylib.DrawRing(center, c.Radius, outer, c.StartAngle - 90, c.EndAngle - 90, segments, SceneRenderer.ToRaylib(c.Color));
                     else Raylib.DrawCircleSector(center, outer, c.StartAngle - 90, c.EndAngle - 90, segments, SceneRenderer.ToRaylib(c.Color));
                     break;
+                case DrawKind.Model:
+                    _models.Draw(c.Model!, c.Rect, c.Color, scene);
+                    if (_clips.Count > 0) Scissor(_clips.Peek());
+                    break;
                 case DrawKind.PushClip:
                     var clip = _clips.Count > 0 ? _clips.Peek().Intersect(c.Rect) : c.Rect;
                     _clips.Push(clip);
@@ -59,7 +66,11 @@ internal sealed class DrawListRenderer(TextureCache textures, FontCache fonts, I
         if (_clips.Count > 0) Raylib.EndScissorMode();
     }
 
-    public void Dispose() => _rounded.Dispose();
+    public void Dispose()
+    {
+        _rounded.Dispose();
+        _models.Dispose();
+    }
 
     private static int RoundSegments(float radius) => Math.Clamp((int)(radius / 2), 4, 16);
 

@@ -14,8 +14,6 @@ namespace Cornerbeat.Desktop.Drawing;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.3f));
-
     private readonly WorldShader _shader = new();
     private readonly DissolveShader _dissolve = new();
     private readonly EdgeSmoothing _smoothing;
@@ -191,23 +189,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = WorldVertex.ToGl(t.Position);
         var view = new Camera3D(eye, eye + WorldVertex.ToGl(t.Forward), WorldVertex.ToGl(t.Up), camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
-        // raylib's own near and far planes are far apart; ours keep the depth buffer precise.
-        var near = camera.Near;
-        var far = MathF.Max(near * 2, camera.Far * farScale);
-        var top = near * MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Frustum(-top * aspect, top * aspect, -top, top, near, far);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.DrawRenderBatchActive();
-
-        var light = graphics.Light;
-        var lightDir = light is null ? DefaultLightDirection : WorldVertex.ToGl(light.Transform.Forward);
-        var lightColor = light is null ? new Vector3(0.62f) : Rgb(light.Color) * light.Intensity;
-        var ambient = light is null ? new Vector3(0.5f, 0.5f, 0.55f) : Rgb(light.Ambient);
+        WorldView.Project(camera.FieldOfView, aspect, camera.Near, MathF.Max(camera.Near * 2, camera.Far * farScale));
+        var (lightDir, lightColor, ambient) = WorldView.Light(graphics);
         var fog = graphics.Fog;
         var fogRange = fog is null ? Vector2.Zero : new Vector2(fog.Start, fog.End);
-        var fogColor = fog is null ? Vector3.Zero : Rgb(fog.Color);
+        var fogColor = fog is null ? Vector3.Zero : WorldView.Rgb(fog.Color);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
 
         if (_dissolving.Count > 0 && _dissolve.IsReady)
@@ -243,8 +229,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         Raylib.EndMode3D();
     }
-
-    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     internal static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
 

@@ -188,7 +188,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         {
             _ui.Clear();
             UiPainter.Paint(world, _ui);
-            _drawLists.Draw(_ui);
+            _drawLists.Draw(_ui, Engine.Rendering.Graphics.Of(world));
         }
         catch (Exception e) { Report("the widgets", e); }
         try { _drawLists.Draw(world.Gui.DrawList); }

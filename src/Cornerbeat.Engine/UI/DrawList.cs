@@ -3,7 +3,7 @@ using Cornerbeat.Engine.Rendering;
 
 namespace Cornerbeat.Engine.UI;
 
-public enum DrawKind { Rect, Image, Text, Ring, PushClip, PopClip }
+public enum DrawKind { Rect, Image, Text, Ring, Model, PushClip, PopClip }
 
 /// <summary>One thing to draw, in window pixels (y down).</summary>
 public struct DrawCommand
@@ -21,6 +21,7 @@ public struct DrawCommand
     public bool Bold;
     /// <summary>Ring sector, degrees clockwise from 12 o'clock.</summary>
     public float StartAngle, EndAngle;
+    public UIModel? Model;
 }
 
 /// <summary>What the interface draws this frame, in order; refilled every frame without allocating.</summary>
@@ -52,6 +53,13 @@ public sealed class DrawList
     /// <summary>A ring (or a pie when <paramref name="inner"/> is 0) inside the rectangle, from one angle to another.</summary>
     public void Ring(Rect rect, float inner, float startAngle, float endAngle, Color color) =>
         Add(new DrawCommand { Kind = DrawKind.Ring, Rect = rect, Radius = inner, StartAngle = startAngle, EndAngle = endAngle, Color = color });
+
+    /// <summary>A widget's 3D model drawn in the rectangle, tinted by the colour.</summary>
+    public void Model(Rect rect, UIModel model, Color color)
+    {
+        if (color.A <= 0) return;
+        Add(new DrawCommand { Kind = DrawKind.Model, Rect = rect, Model = model, Color = color });
+    }
 
     public void PushClip(Rect rect) => Add(new DrawCommand { Kind = DrawKind.PushClip, Rect = rect });
     public void PopClip() => Add(new DrawCommand { Kind = DrawKind.PopClip });

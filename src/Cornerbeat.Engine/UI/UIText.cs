@@ -21,6 +21,8 @@ public sealed class UIText : UIGraphic
     public bool ShrinkToFit;
     public float MinFontSize = 28f;
     public float LineSpacing = 1f;
+    /// <summary>Aligns each line as if its leading spaces were not there: a label whose given text is padded still stands centred.</summary>
+    public bool AlignWithoutLeadingSpaces;
 
     private List<(string Text, float Width)> _lines = [];
     private (string Text, float Size, float Width, float Height, bool Bold, bool Wrap, bool Shrink, IFontMetrics? Fonts, int FontsVersion) _layoutKey;
@@ -46,11 +48,12 @@ public sealed class UIText : UIGraphic
         var color = (Color * Tint) with { A = Color.A * Tint.A * alpha };
         foreach (var (line, width) in _lines)
         {
+            var spaces = AlignWithoutLeadingSpaces ? fonts.Width(line.AsSpan(0, line.Length - line.TrimStart(' ').Length), size, Bold) : 0;
             var x = Alignment switch
             {
-                TextAlignment.Left => r.X,
+                TextAlignment.Left => r.X - spaces,
                 TextAlignment.Right => r.XMax - width,
-                _ => r.X + (r.Width - width) / 2,
+                _ => r.X + (r.Width - width - spaces) / 2,
             };
             list.Text(line, new Vector2(MathF.Round(x), MathF.Round(y)), size, Bold, color);
             y += lineHeight;

@@ -51,6 +51,8 @@ public sealed class GameCommands(World world, ConsoleCommands commands)
     {
         if (!IsLevel(level)) return NoSuchLevel(level);
         Settings.Set(StoredKeys.unLockLevelsBrevik(level), 1);
+        // The menu's list shows the unlock at once, as a purchase does; a run's list is set up again when it ends.
+        if (world.FindComponent<UIController>() is { _mainMenu.ActiveInHierarchy: true } ui) ui.SetUp();
         return Done($"level {level} unlocked");
     }
 

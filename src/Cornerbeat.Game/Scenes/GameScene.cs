@@ -175,7 +175,7 @@ public static class GameSceneBuilder
             return fx;
         }).ToArray();
 
-    private static void BuildLight(World world, RunLook look)
+    internal static void BuildLight(World world, RunLook look)
     {
         var sun = world.CreateObject("Sun");
         sun.Transform.Rotation = Camera.LookRotation(new Vector3(0.45f, -1f, 0.3f), Vector3.UnitY);
@@ -280,14 +280,21 @@ public static class GameSceneBuilder
         return star;
     }
 
-    /// <summary>The label stands over the light road, so it takes the look's dark sky colour.</summary>
+    /// <summary>
+    /// The label stands over the light road or the dark ground, depending on the corner: light text on a
+    /// dark plate reads over both. Plate and text face the camera, whose direction never changes in a run.
+    /// </summary>
     private static SceneObject LabelTemplate(World world, RunLook look)
     {
         var label = world.CreateTemplate("percentLabel");
+        label.Transform.LocalRotation = Camera.LookRotation(LookAhead - CameraOffset, Vector3.UnitY);
+        var plate = world.CreateTemplate("plate", label);
+        plate.Transform.LocalScale = new Vector3(3.9f, 2f, 0.1f);
+        plate.AddComponent<MeshComponent>().Material = new Material("LabelPlate", Color.Lerp(look.Ground, new Color(0, 0, 0), 0.45f)) { Lit = false };
         var text = world.CreateTemplate("text", label).AddComponent<Text3D>();
-        text.Size = 1.8f;
-        text.FaceCamera = true;
-        text.Color = look.Sky;
+        text.Transform.LocalPosition = new Vector3(0, 0, -0.1f);
+        text.Size = 1.6f;
+        text.Color = look.Tile;
         return label;
     }
 

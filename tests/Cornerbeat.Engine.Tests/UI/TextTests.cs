@@ -82,4 +82,27 @@ public class TextTests
             Assert.Equal((x, y), (line.Rect.X, line.Rect.Y));
         }
     }
+
+    /// <summary>A padded label ("   Selected") stands where its text without the padding would.</summary>
+    [Theory]
+    [InlineData(TextAlignment.Left, 0f)]
+    [InlineData(TextAlignment.Center, 160f)]
+    public void Leading_spaces_can_be_left_out_of_the_alignment(TextAlignment alignment, float visibleX)
+    {
+        var world = new World();
+        Ui.Of(world).Fonts = new HalfWidth();
+        var canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
+        var rect = world.CreateObject("label", canvas.Object).AddComponent<UIRect>().Place(Vector2.Zero, Vector2.Zero, new Vector2(400, 100));
+        var text = rect.Object.AddComponent<UIText>();
+        text.Text = "   abcd";
+        text.FontSize = 40;
+        text.Alignment = alignment;
+        text.AlignWithoutLeadingSpaces = true;
+        var list = new DrawList();
+        UiPainter.Paint(world, list);
+        var line = list.Commands[0];
+        Assert.Equal("   abcd", line.Text);
+        // Three spaces of 20 pixels each come before the visible text.
+        Assert.Equal(visibleX, line.Rect.X + 60);
+    }
 }

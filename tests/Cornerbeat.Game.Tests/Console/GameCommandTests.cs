@@ -79,6 +79,19 @@ public class GameCommandTests
         Assert.NotEqual(0, world.Settings.GetInt("GEMINT"));
     }
 
+    [Fact]
+    public void A_level_unlocked_from_the_console_shows_its_play_button_in_the_menu_at_once()
+    {
+        var (world, commands) = Game();
+        var ui = world.FindComponent<UIController>()!;
+        RunUntil(world, () => ui._allAdsButton.Count > 7);
+        Assert.True(ui._mainMenu!.ActiveInHierarchy);
+        Assert.True(ui._allAdsButton[7].ActiveSelf);
+        commands.ExecuteCommand("unlock 7", null);
+        Assert.True(ui._AllPlayButton[7].ActiveSelf);
+        Assert.False(ui._allAdsButton[7].ActiveSelf);
+    }
+
     [Theory]
     [InlineData("unlock 30")]
     [InlineData("level -1")]

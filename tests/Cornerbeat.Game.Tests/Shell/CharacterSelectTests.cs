@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Content.Characters;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -31,6 +32,32 @@ public class CharacterSelectTests
         Assert.Equal("15", screen.ShowGem!.Text);
         Assert.False(screen.HaveGem!.ActiveSelf);
         Assert.Equal(1, world.Settings.GetInt("CharacterBuy0"));
+    }
+
+    /// <summary>
+    /// Each page turns its character on a turntable in 3D, in the shape and texture the run's block wears; the
+    /// model, trail included, is drawn inside its own box, and that box stays clear of both arrows.
+    /// </summary>
+    [Fact]
+    public void Each_character_turns_in_3D_on_a_turntable_clear_of_the_arrows()
+    {
+        var (world, screen) = Open();
+        var card = screen._AllCharacter[0].Parent!;
+        Rect[] arrows = [card.FindChild("back")!.GetComponent<UIRect>()!.ScreenRect, card.FindChild("next")!.GetComponent<UIRect>()!.ScreenRect];
+        for (var i = 0; i < CharacterTable.Count; i++)
+        {
+            var model = screen._AllCharacter[i].GetComponentInChildren<UIModel>()!;
+            var body = model.Parts[0];
+            Assert.Same(CharacterTable.All[i].Shape, body.Mesh);
+            Assert.Same(CharacterTable.All[i].Texture, body.Material.Texture);
+            var stage = model.Rect!.ScreenRect;
+            foreach (var arrow in arrows)
+                Assert.False(arrow.Intersect(stage) is { Width: > 0, Height: > 0 }, $"character {i}: the turntable at {stage} overlaps an arrow at {arrow}");
+            var angle = model.Angle;
+            world.RunFrames(30, 1f / 60);
+            Assert.NotEqual(angle, model.Angle);
+            screen.Next();
+        }
     }
 
     [Fact]

@@ -4,12 +4,13 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Characters;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.Menu;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The character screen: one character at a time, seen from the side with its trail, arrows either side, and the buy or select button.</summary>
+/// <summary>The character screen: one character at a time, turning on a turntable with its trail, arrows either side, and the buy or select button.</summary>
 public static class CharacterScreen
 {
     public const string Name = "characters";
@@ -18,6 +19,10 @@ public static class CharacterScreen
     public static readonly Color SelectedColor = Color.FromHex("#8EE4AF");
     public static readonly Color SelectColor = Color.FromHex("#3FC1FF");
     public static readonly Color BuyColor = Color.FromHex("#FFD166");
+    private static readonly Color TurntableColor = Color.FromHex("#2A2A44");
+    private const int TrailSteps = 5;
+    // The camera looks at the model's origin: the body's middle stands there, the turntable below it.
+    private const float Lift = 0.4f;
 
     /// <param name="Action">Buys or selects the character shown.</param>
     public sealed record Parts(CharacterSelect Select, SceneObject Panel, UIButton Action, UIButton Close);
@@ -52,6 +57,8 @@ public static class CharacterScreen
         var actionButton = action.Object.AddComponent<UIButton>();
         actionButton.OnClick.AddListener(select.BuyOrSelect);
         select.NameText = Widgets.Label(world, "NameText", action.Object, (30, 0, 30, 0), CharacterSelect.SelectedLabel, 64, bold: true);
+        // The labels keep their given padding ("   Selected") and still stand in the middle of the button.
+        select.NameText.AlignWithoutLeadingSpaces = true;
         select.AllOutMage = [frame];
         select.SelectedColor = SelectedColor;
         select.SelectColor = SelectColor;
@@ -64,25 +71,40 @@ public static class CharacterScreen
         return new Parts(select, panel.Object, actionButton, close);
     }
 
-    /// <summary>A character from the side: its body in its own shape and texture, the trail behind it, its name below.</summary>
+    /// <summary>
+    /// A character on a turntable: its body in its own shape and texture, drawn in 3D and lit by the scene's light
+    /// as in the run, its trail fading out behind it, its name below. The turning model keeps clear of the arrows.
+    /// </summary>
     private static SceneObject Preview(World world, SceneObject card, CharacterInfo character, int index)
     {
         var page = Widgets.Placed(world, "character" + index, card, new Vector2(0.5f, 0.5f), new Vector2(0, 110), new Vector2(640, 560));
-        var trail = Widgets.Placed(world, "trail", page.Object, new Vector2(0.5f, 0.5f), new Vector2(-100, 10), new Vector2(300, 70));
-        UIImage.Panel(trail.Object, character.Trail.WithAlpha(0.35f), 35).RaycastTarget = false;
-        // The block is twice as wide as it is tall.
-        var size = new Vector2(380 * character.BodyScale.X, 190 * character.BodyScale.Y);
-        var body = Widgets.Placed(world, "body", page.Object, new Vector2(0.5f, 0.5f), new Vector2(40, 40), size);
-        var image = UIImage.Panel(body.Object, Color.White, RadiusOf(character, size));
-        image.Texture = character.Texture;
-        image.RaycastTarget = false;
+        var stage = Widgets.Placed(world, "turntable", page.Object, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(560, 420));
+        var model = stage.Object.AddComponent<UIModel>();
+        model.RaycastTarget = false;
+        model.ViewFrom = new Vector3(0, 4.4f, 7.4f);
+        model.DegreesPerSecond = 30;
+        model.Angle = 230;
+        Compose(model, character);
         Widgets.Label(world, "name", page.Object, (0, 0, 0, 430), character.Name, 64, bold: true);
         page.Object.SetActive(false);
         return page.Object;
     }
 
-    private static float RadiusOf(CharacterInfo character, Vector2 size) =>
-        character.Shape == Shapes.Sphere ? MathF.Min(size.X, size.Y) / 2 : character.Shape == Shapes.Cylinder ? size.Y / 3 : 14;
+    /// <summary>The body as the run's block wears it, a low disc under it, and the trail's fading steps behind it (−z).</summary>
+    private static void Compose(UIModel model, CharacterInfo character)
+    {
+        var body = new Vector3(CubeMovement_Z2.NormalSize, 1, CubeMovement_Z2.NormalSize) * character.BodyScale;
+        model.Parts.Add(new ModelPart(character.Shape, new Material("Body", Color.White, character.Texture), Matrix4x4.CreateScale(body) * Matrix4x4.CreateTranslation(0, 0.5f - Lift, 0)));
+        model.Parts.Add(new ModelPart(Shapes.Cylinder, new Material("Turntable", TurntableColor), Matrix4x4.CreateScale(4.4f, 0.16f, 4.4f) * Matrix4x4.CreateTranslation(0, -0.08f - Lift, 0)));
+        for (var step = 0; step < TrailSteps; step++)
+        {
+            var fade = 1 - step / (float)TrailSteps;
+            var size = new Vector3(body.X * (0.45f + 0.4f * fade), body.Y * 0.5f * fade, 0.42f);
+            var at = new Vector3(0, 0.12f + size.Y / 2 - Lift, -body.Z / 2 - 0.25f - step * 0.38f);
+            var material = new Material("Trail", character.Trail.WithAlpha(0.7f * fade)) { Lit = false };
+            model.Parts.Add(new ModelPart(Shapes.Box, material, Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(at)));
+        }
+    }
 
     private static void Arrow(World world, SceneObject card, string name, string glyph, int side, Action click)
     {

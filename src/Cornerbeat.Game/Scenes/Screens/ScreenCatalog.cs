@@ -61,7 +61,7 @@ public static class ScreenCatalog
         new(CrossPromotionSampleScreen.Name, "CProCanvas", w => CrossPromotionSampleScreen.Build(w)),
         new(DebrisScreen.Name, "Player", DebrisScreen.Sample),
         new(SpectrumBarsScreen.Name, "SpectrumBars", SpectrumBarsScreen.Sample),
-        new(DissolveScreen.Name, "slab", DissolveScreen.Sample),
+        new(DissolveScreen.Name, "road", DissolveScreen.Sample),
     ];
 
     public static ScreenEntry? Find(string name) => All.FirstOrDefault(s => s.Name == name);
