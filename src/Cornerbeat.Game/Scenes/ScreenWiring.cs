@@ -51,6 +51,8 @@ public static class ScreenWiring
         ui._MainMenuPanel = menu.Page;
         ui.ShowGem = menu.ShowGem;
         ui._NumberOfGemTxt = menu.Gems;
+        ui.MYSpectrum = menu.Spectrum;
+        ui.Spectrum2 = menu.Analyser;
         LevelList(ui, menu.List, hub);
         MenuTabs(ui, menu.Tabs);
     }

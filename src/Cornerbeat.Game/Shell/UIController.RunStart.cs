@@ -122,6 +122,8 @@ public sealed partial class UIController
         BlockStarted?.Invoke();
         TutorialGif?.SetActive(false);
         AllPerfect?.SetActive(true);
+        MYSpectrum?.SetActive(false);
+        Spectrum2?.SetActive(false);
         if (TapToStartOst is not null) SFXSource?.PlayOneShot(TapToStartOst);
         _cubemove = Camop?._CubeMove ?? _cubemove;
         if (_cubemove is null) return;

@@ -47,6 +47,10 @@ public sealed partial class UIController : Component
     public SceneObject? InGameGem;
     public SceneObject? NoneLoading;
     public SceneObject? LoadingKolbrin;
+
+    /// <summary>The menu's two spectrum visuals, off once the run starts.</summary>
+    public SceneObject? MYSpectrum;
+    public SceneObject? Spectrum2;
     public SceneObject[] StartActived = [];
     public SceneObject[] StartDisabled = [];
     public SceneObject? HomeSpecial;

@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Run.Spectrum;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -21,8 +22,10 @@ public static class MenuScreen
     public const float TopHeight = 180;
 
     /// <param name="Page">The part of the menu under the top bar: the list and the bottom tabs.</param>
+    /// <param name="Spectrum">Bars along the foot of the selected level's cover, moving with what the menu plays.</param>
+    /// <param name="Analyser">What the bars read: the menu's second spectrum visual, for nothing needs it in a run.</param>
     public sealed record Parts(SceneObject Canvas, SceneObject Menu, SceneObject Page, SceneObject ShowGem, UIText Gems,
-        LevelListScreen.Parts List, MenuTabsScreen.Parts Tabs);
+        LevelListScreen.Parts List, MenuTabsScreen.Parts Tabs, SceneObject Spectrum, SceneObject Analyser);
 
     public static Parts Build(World world, RunLook look, int ownSongs)
     {
@@ -44,7 +47,12 @@ public static class MenuScreen
         var area = Widgets.Rect(world, ListArea, page.Object).Stretch(20, MenuTabsScreen.Height, 20, 0);
         var list = LevelListScreen.Build(world, area.Object, ownSongs);
         var tabs = MenuTabsScreen.Build(world, menu.Object);
-        return new Parts(canvas, menu.Object, page.Object, gems.Object, balance, list, tabs);
+        // Ten bands: twenty bars fit the cover's width.
+        var analyser = SpectrumBarsScreen.Analyser(world, BandType.TenBand);
+        var bars = Widgets.Placed(world, "MYSpectrum", list.Hero.Cover.Object, new Vector2(0.5f, 0), new Vector2(0, 14), new Vector2(190, 64));
+        bars.Pivot = new Vector2(0.5f, 0);
+        SpectrumBarsScreen.Build(world, bars, analyser, look);
+        return new Parts(canvas, menu.Object, page.Object, gems.Object, balance, list, tabs, bars.Object, analyser.Object);
     }
 
     /// <summary>The menu of a player past the tutorial with nothing else done yet.</summary>

@@ -21,11 +21,11 @@ public static class SpectrumBarsScreen
     public const string AnalyserName = "Sound FX Source";
     private const float Gap = 4;
 
-    /// <summary>The analyser the bars and the menu's particles read: 31 bands of what the player hears.</summary>
-    public static AudioSpectrum Analyser(World world)
+    /// <summary>The analyser the bars and the menu's particles read: by default 31 bands of what the player hears.</summary>
+    public static AudioSpectrum Analyser(World world, BandType bands = BandType.ThirtyOneBand)
     {
         var spectrum = world.CreateObject(AnalyserName).AddComponent<AudioSpectrum>();
-        spectrum.bandType = BandType.ThirtyOneBand;
+        spectrum.bandType = bands;
         return spectrum;
     }
 
