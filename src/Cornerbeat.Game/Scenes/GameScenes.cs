@@ -81,6 +81,9 @@ public static class GameScenes
         }
         var recorder = new RunRecorder(ui, scene.Block);
         recorder.Add(meter);
+        var taps = meters.AddComponent<TapTiming>();
+        taps.Block = scene.Block;
+        recorder.Add(taps);
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
         var autoplay = session.Options.Autoplay ? new Autoplayer(world, scene.Block, ui) : null;
         CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
