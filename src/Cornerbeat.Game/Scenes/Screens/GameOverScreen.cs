@@ -13,7 +13,7 @@ public static class GameOverScreen
 {
     public const string Name = "game-over";
 
-    public sealed record Parts(OverPanel Over, UIButton Restart, UIButton Home, TapTimingView Timing);
+    public sealed record Parts(OverPanel Over, UIButton Restart, UIButton Home, TapTimingView Timing, UIButton WatchReplay);
 
     public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
@@ -34,7 +34,8 @@ public static class GameOverScreen
             "TRY AGAIN", ShellWidgets.Primary, ShellWidgets.OnPrimary);
         var home = ShellWidgets.Button(world, "home", card, bottom, new Vector2(0, 80), new Vector2(680, 130),
             "HOME", ShellWidgets.Quiet, Color.White, fontSize: 48);
-        return new Parts(over, restart, home, timing);
+        var watch = WatchReplayButton.Build(world, card, new Vector2(0, 440), new Vector2(560, 100));
+        return new Parts(over, restart, home, timing, watch);
     }
 
     /// <summary>A run of the sample level lost with two stars, 45 s into its minute of song: the panel fills itself from the shell when shown.</summary>

@@ -11,7 +11,7 @@ public static class VictoryScreen
 {
     public const string Name = "victory";
 
-    public sealed record Parts(VictoryManager Victory, UIButton Replay, UIButton Home, TapTimingView Timing);
+    public sealed record Parts(VictoryManager Victory, UIButton Replay, UIButton Home, TapTimingView Timing, UIButton WatchReplay);
 
     public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
@@ -39,7 +39,8 @@ public static class VictoryScreen
             "REPLAY", ShellWidgets.Quiet, Color.White, fontSize: 48);
         var home = ShellWidgets.Button(world, "home", card, new Vector2(0.5f, 0), new Vector2(210, 110), new Vector2(380, 140),
             "HOME", ShellWidgets.Quiet, Color.White, fontSize: 48);
-        return new Parts(victory, replay, home, timing);
+        var watch = WatchReplayButton.Build(world, card, new Vector2(0, 270), new Vector2(560, 100));
+        return new Parts(victory, replay, home, timing, watch);
     }
 
     private static (SceneObject Panel, SceneObject Play, SceneObject Gem, SceneObject Lock, UIText Price, UIText Title, UIImage Cover) Slot(

@@ -1,0 +1,27 @@
+namespace Cornerbeat.Game.Replays;
+
+/// <summary>What a recorded tap did: pressed the start card, or tapped in the run.</summary>
+public enum TapKind { Start, Turn }
+
+/// <summary>One tap, at the song time the frame that took it began with.</summary>
+public readonly record struct ReplayTap(float SongTime, TapKind Kind);
+
+/// <summary>
+/// One run's input and what it played: the level (or song, by name) and a hash of its timing, the
+/// character, the audio offset and the game's version; its score and end tell a best run from another.
+/// </summary>
+public sealed record Replay(int? Level, string Song, string TimingHash, IReadOnlyList<ReplayTap> Taps)
+{
+    public string GameVersion { get; init; } = "";
+
+    public int Character { get; init; }
+
+    public int AudioOffsetMs { get; init; }
+
+    public int Score { get; init; }
+
+    public bool Won { get; init; }
+
+    /// <summary>A win beats a loss; between two of a kind the higher score; a tie keeps the one kept.</summary>
+    public bool Beats(Replay other) => Won != other.Won ? Won : Score > other.Score;
+}

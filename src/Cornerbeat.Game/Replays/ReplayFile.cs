@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Text;
+using Cornerbeat.Engine.Storage;
+
+namespace Cornerbeat.Game.Replays;
+
+/// <summary>
+/// A replay as a small text file: a first line naming the format and its version, one "name value" line
+/// per fact of the run, then "taps" and one line per tap ("s" or "t" and its song time in seconds, written
+/// so it reads back to the same float). Documented in the README.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Version = 1;
+    private const string Magic = "cornerbeat-replay";
+
+    // A full level has a few hundred taps of about a dozen bytes: this is far beyond any real one.
+    private const long MaxBytes = 4 * 1024 * 1024;
+
+    public static string Format(Replay replay)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{Magic} {Version}\n");
+        text.Append(CultureInfo.InvariantCulture, $"game {replay.GameVersion}\n");
+        text.Append(CultureInfo.InvariantCulture, $"level {(replay.Level is { } l ? l.ToString(CultureInfo.InvariantCulture) : "-")}\n");
+        text.Append(CultureInfo.InvariantCulture, $"song {replay.Song}\n");
+        text.Append(CultureInfo.InvariantCulture, $"timing {replay.TimingHash}\n");
+        text.Append(CultureInfo.InvariantCulture, $"character {replay.Character}\n");
+        text.Append(CultureInfo.InvariantCulture, $"offset {replay.AudioOffsetMs}\n");
+        text.Append(CultureInfo.InvariantCulture, $"score {replay.Score}\n");
+        text.Append(CultureInfo.InvariantCulture, $"won {(replay.Won ? 1 : 0)}\n");
+        text.Append("taps\n");
+        foreach (var tap in replay.Taps)
+            text.Append(CultureInfo.InvariantCulture, $"{(tap.Kind == TapKind.Start ? 's' : 't')} {tap.SongTime.ToString("R", CultureInfo.InvariantCulture)}\n");
+        return text.ToString();
+    }
+
+    public static void Write(string path, Replay replay) => AtomicFile.WriteText(Path.GetFullPath(path), Format(replay));
+
+    /// <summary>The replay in a file, or a message saying what is wrong with it.</summary>
+    public static (Replay? Replay, string? Error) Read(string path)
+    {
+        try { return Parse(RegularFile.ReadAllText(path, MaxBytes)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return (null, $"cannot read the replay {path}: {e.Message}"); }
+    }
+
+    public static (Replay? Replay, string? Error) Parse(string text)
+    {
+        var lines = text.Split('\n');
+        var head = lines[0].Trim().Split(' ');
+        if (head is not [Magic, var version]) return (null, "this is not a replay file");
+        if (version != Version.ToString(CultureInfo.InvariantCulture)) return (null, $"this replay is of format version {version}; this game reads version {Version}");
+        var facts = new Dictionary<string, string>();
+        var at = 1;
+        for (; at < lines.Length && lines[at].Trim() != "taps"; at++)
+        {
+            var line = lines[at].TrimEnd('\r');
+            var space = line.IndexOf(' ');
+            if (space > 0) facts[line[..space]] = line[(space + 1)..];
+        }
+        if (at == lines.Length) return (null, "the replay has no taps line");
+        foreach (var name in new[] { "level", "song", "timing", "character", "offset", "score", "won" })
+            if (!facts.ContainsKey(name)) return (null, $"the replay has no {name} line");
+        var songOnly = facts["level"] == "-";
+        var level = songOnly ? null : Number(facts["level"]);
+        if ((!songOnly && level is null) || Number(facts["character"]) is not { } character || Number(facts["offset"]) is not { } offset
+            || Number(facts["score"]) is not { } score || facts["won"] is not ("0" or "1"))
+            return (null, "the replay's level, character, offset, score or won line is not a whole number");
+        var taps = new List<ReplayTap>();
+        for (at++; at < lines.Length; at++)
+        {
+            var line = lines[at].Trim();
+            if (line.Length == 0) continue;
+            var words = line.Split(' ');
+            if (words is not [("s" or "t") and var kind, var time]
+                || !float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out var songTime) || !float.IsFinite(songTime))
+                return (null, $"line {at + 1} of the replay is not a tap (\"t 1.25\"): \"{line}\"");
+            taps.Add(new ReplayTap(songTime, kind == "s" ? TapKind.Start : TapKind.Turn));
+        }
+        return (new Replay(level, facts["song"], facts["timing"], taps)
+        {
+            GameVersion = facts.GetValueOrDefault("game", ""),
+            Character = character,
+            AudioOffsetMs = offset,
+            Score = score,
+            Won = facts["won"] == "1",
+        }, null);
+    }
+
+    private static int? Number(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;
+}
