@@ -1,10 +1,18 @@
 namespace Cornerbeat.Game.Replays;
 
-/// <summary>What a recorded tap did: pressed the start card, or tapped in the run.</summary>
-public enum TapKind { Start, Turn }
+/// <summary>What a recorded tap did: pressed the start card, tapped in the run, or, while the song was still, pressed a panel or the tap key.</summary>
+public enum TapKind { Start, Turn, Panel, StillKey }
 
-/// <summary>One tap, at the song time the frame that took it began with.</summary>
-public readonly record struct ReplayTap(float SongTime, TapKind Kind);
+/// <summary>
+/// One tap, at the song time the frame that took it began with; a panel's tap (the song still, so its
+/// time says nothing) at a frame counted from the road's laying out, and a panel's at a point in screen fractions.
+/// </summary>
+public readonly record struct ReplayTap(float SongTime, TapKind Kind)
+{
+    public long Frame { get; init; }
+
+    public System.Numerics.Vector2 At { get; init; }
+}
 
 /// <summary>
 /// One run's input and what it played: the level (or song, by name) and a hash of its timing, the

@@ -6,8 +6,8 @@ namespace Cornerbeat.Game.Replays;
 
 /// <summary>
 /// A replay as a small text file: a first line naming the format and its version, one "name value" line
-/// per fact of the run, then "taps" and one line per tap ("s" or "t" and its song time in seconds, written
-/// so it reads back to the same float). Documented in the README.
+/// per fact of the run, then "taps" and one line per tap (written so each number reads back the same).
+/// Documented in the README.
 /// </summary>
 public static class ReplayFile
 {
@@ -31,9 +31,17 @@ public static class ReplayFile
         text.Append(CultureInfo.InvariantCulture, $"won {(replay.Won ? 1 : 0)}\n");
         text.Append("taps\n");
         foreach (var tap in replay.Taps)
-            text.Append(CultureInfo.InvariantCulture, $"{(tap.Kind == TapKind.Start ? 's' : 't')} {tap.SongTime.ToString("R", CultureInfo.InvariantCulture)}\n");
+            text.Append(tap.Kind switch
+            {
+                TapKind.Start => string.Create(CultureInfo.InvariantCulture, $"s {tap.Frame}\n"),
+                TapKind.Turn => $"t {Exact(tap.SongTime)}\n",
+                TapKind.StillKey => string.Create(CultureInfo.InvariantCulture, $"k {tap.Frame}\n"),
+                _ => string.Create(CultureInfo.InvariantCulture, $"p {tap.Frame} {Exact(tap.At.X)} {Exact(tap.At.Y)}\n"),
+            });
         return text.ToString();
     }
+
+    private static string Exact(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     public static void Write(string path, Replay replay) => AtomicFile.WriteText(Path.GetFullPath(path), Format(replay));
 
@@ -71,11 +79,8 @@ public static class ReplayFile
         {
             var line = lines[at].Trim();
             if (line.Length == 0) continue;
-            var words = line.Split(' ');
-            if (words is not [("s" or "t") and var kind, var time]
-                || !float.TryParse(time, NumberStyles.Float, CultureInfo.InvariantCulture, out var songTime) || !float.IsFinite(songTime))
-                return (null, $"line {at + 1} of the replay is not a tap (\"t 1.25\"): \"{line}\"");
-            taps.Add(new ReplayTap(songTime, kind == "s" ? TapKind.Start : TapKind.Turn));
+            if (Tap(line.Split(' ')) is not { } tap) return (null, $"line {at + 1} of the replay is not a tap (\"s 12\", \"t 1.25\", \"k 120\", \"p 120 0.5 0.8\"): \"{line}\"");
+            taps.Add(tap);
         }
         return (new Replay(level, facts["song"], facts["timing"], taps)
         {
@@ -86,6 +91,19 @@ public static class ReplayFile
             Won = facts["won"] == "1",
         }, null);
     }
+
+    private static ReplayTap? Tap(string[] words) => words switch
+    {
+        ["s", var frame] when long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out var f) => new ReplayTap(0, TapKind.Start) { Frame = f },
+        ["t", var time] when Real(time) is { } songTime => new ReplayTap(songTime, TapKind.Turn),
+        ["k", var frame] when long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out var f) => new ReplayTap(0, TapKind.StillKey) { Frame = f },
+        ["p", var frame, var x, var y] when long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && Real(x) is { } px && Real(y) is { } py
+            => new ReplayTap(0, TapKind.Panel) { Frame = f, At = new System.Numerics.Vector2(px, py) },
+        _ => null,
+    };
+
+    private static float? Real(string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && float.IsFinite(value) ? value : null;
 
     private static int? Number(string text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : null;

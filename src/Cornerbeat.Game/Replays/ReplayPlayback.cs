@@ -8,8 +8,8 @@ using Cornerbeat.Game.Shell;
 namespace Cornerbeat.Game.Replays;
 
 /// <summary>
-/// Plays a replay through the input: the start card pressed as it shows, each tap in the first frame
-/// whose song time has reached the tap's. A replay of another run is refused once the road is laid out.
+/// Plays a replay through the input: the start card pressed at its frame, each tap in the first frame
+/// whose song time has reached the tap's, a panel's tap at its frame and point. A replay of another run is refused once the road is laid out.
 /// Nothing the run stores stays: the settings are put back as they were when the replay was asked for,
 /// once its result screen has recorded it, when it is left and at quit.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class ReplayPlayback : Component, IInputSource
     private int _next;
     private bool _refused;
     private bool _pointerHeld;
+    private long _laidOutFrame = -1;
 
     /// <summary>Raised with the reason when the replay does not match the run laid out.</summary>
     public event Action<string>? Refused;
@@ -35,6 +36,7 @@ public sealed class ReplayPlayback : Component, IInputSource
         playback._before = settingsBefore;
         ui.World.AddInputSource(playback);
         ui.RunLaidOut += playback.Check;
+        ui.RunLaidOut += () => playback._laidOutFrame = ui.World.Time.FrameCount;
         ui.RunRecorded += playback.PutBack;
         ui.OverPanel?.GetComponent<OverPanel>()?.RunRecorded += playback.PutBack;
         ui.Reloading += _ => playback.PutBack();
@@ -58,10 +60,23 @@ public sealed class ReplayPlayback : Component, IInputSource
         var tap = _replay.Taps[_next];
         if (tap.Kind == TapKind.Start)
         {
-            if (_ui.TapToStartBTN is not { ActiveInHierarchy: true }) return;
+            // At its frame: the song's start, and so every later song time, falls on the same physics step.
+            if (_ui.TapToStartBTN is not { ActiveInHierarchy: true } || World.Time.FrameCount - _laidOutFrame < tap.Frame) return;
             // The start card fills the screen: a press in its middle clicks it.
             input.PressPointer(Ui.Of(World).ScreenSize / 2);
             _pointerHeld = true;
+            _next++;
+            return;
+        }
+        if (tap.Kind is TapKind.Panel or TapKind.StillKey)
+        {
+            if (_laidOutFrame < 0 || World.Time.FrameCount - _laidOutFrame < tap.Frame) return;
+            if (tap.Kind == TapKind.StillKey) input.PressKey(Key.Space);
+            else
+            {
+                input.PressPointer(tap.At * Ui.Of(World).ScreenSize);
+                _pointerHeld = true;
+            }
             _next++;
             return;
         }

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
@@ -16,6 +17,7 @@ public sealed class ReplayRecorder : Component, IInputSource
     private UIController _ui = null!;
     private CubeMovement_Z2 _block = null!;
     private bool _finished;
+    private long _laidOutFrame = -1;
 
     /// <summary>Raised once per run with its replay.</summary>
     public event Action<Replay>? Recorded;
@@ -26,6 +28,7 @@ public sealed class ReplayRecorder : Component, IInputSource
         recorder._ui = ui;
         recorder._block = block;
         ui.World.AddInputSource(recorder);
+        ui.RunLaidOut += () => recorder._laidOutFrame = ui.World.Time.FrameCount;
         ui.RunRecorded += () => recorder.Finish(won: true);
         ui.OverPanel?.GetComponent<OverPanel>()?.RunRecorded += () => recorder.Finish(won: false);
         return recorder;
@@ -37,9 +40,16 @@ public sealed class ReplayRecorder : Component, IInputSource
         // A start card pressed again before it went away is one start.
         if (_ui.TapToStartBTN is { ActiveInHierarchy: true })
         {
-            if (_taps is not [.., { Kind: TapKind.Start }]) _taps.Add(new ReplayTap(0, TapKind.Start));
+            if (_taps is not [.., { Kind: TapKind.Start }]) _taps.Add(new ReplayTap(0, TapKind.Start) { Frame = World.Time.FrameCount - _laidOutFrame });
         }
         else if (_block.adc is { IsPlaying: true } song) _taps.Add(new ReplayTap(song.ClipTime, TapKind.Turn));
+        else if (_laidOutFrame >= 0)
+        {
+            var frame = World.Time.FrameCount - _laidOutFrame;
+            _taps.Add(input.PointerPressed
+                ? new ReplayTap(0, TapKind.Panel) { Frame = frame, At = input.PointerPosition / Ui.Of(World).ScreenSize }
+                : new ReplayTap(0, TapKind.StillKey) { Frame = frame });
+        }
     }
 
     protected override void OnApplicationQuit()
