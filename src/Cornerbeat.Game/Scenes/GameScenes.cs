@@ -89,7 +89,8 @@ public static class GameScenes
         taps.Block = scene.Block;
         recorder.Add(taps);
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
-        var autoplay = session.Options.Autoplay ? new Autoplayer(world, scene.Block, ui) : null;
+        // A replay plays its own taps.
+        var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
         CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
         // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
         if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);

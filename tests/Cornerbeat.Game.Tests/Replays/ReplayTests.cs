@@ -55,6 +55,19 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void Watching_the_run_from_the_victory_panel_plays_it_under_the_mark_and_keeps_nothing_it_earns()
+    {
+        var script = InputScript.Parse("0 wait-panel winning_banner\n1 tap watchReplay\n1.5 wait-panel ReplayMark\n2 wait-panel winning_banner\n").Script;
+        var (world, director) = HeadlessRunTests.Play(new RunOptions(3, null, null, true, null, true) { Script = script });
+
+        Assert.False(director.Failed, "the replay's mark or its victory panel did not show");
+        var won = director.Report!;
+        Assert.Equal(won.GemsAfter, world.Settings.Get(StoredKeys.GEMINT));
+        // The win chose the next level; the replay's start chose the level again, and that is undone too.
+        Assert.Equal(4, world.Settings.Get(StoredKeys.LevelOnRun));
+    }
+
+    [Fact]
     public void A_replay_whose_beats_no_longer_match_is_refused_and_fails_the_run()
     {
         var replay = Record(new RunOptions(3, null, null, true, null, true)) with { TimingHash = "0123456789abcdef" };

@@ -45,6 +45,7 @@ public static class GameOverScreen
         var ui = ScreenSamples.Shell(world);
         var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
         parts.Timing.Errors = TapTimingView.SampleErrors;
+        WatchReplayButton.SampleRun(world);
         ScreenWiring.GameOver(ui, parts, () => 2);
         ScreenSamples.PlanLevel(world);
         ui._ThisLevelGem = 380;

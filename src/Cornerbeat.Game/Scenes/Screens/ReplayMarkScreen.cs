@@ -4,7 +4,7 @@ using Cornerbeat.Engine.UI;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The "REPLAY" mark at the top of the screen while a replay plays, above the run and its panels.</summary>
+/// <summary>The "REPLAY" mark at the foot of the screen while a replay plays, clear of the score and above the run and its panels.</summary>
 public static class ReplayMarkScreen
 {
     public const string Name = "replay-mark";
@@ -12,7 +12,7 @@ public static class ReplayMarkScreen
     public static SceneObject Build(World world)
     {
         var canvas = Widgets.Canvas(world, "ReplayMark", sortOrder: 5);
-        var pill = Widgets.Placed(world, "mark", canvas, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(300, 90));
+        var pill = Widgets.Placed(world, "mark", canvas, new Vector2(0.5f, 0), new Vector2(0, 60), new Vector2(300, 90));
         UIImage.Panel(pill.Object, ShellWidgets.CardColor, 45);
         Widgets.Label(world, "label", pill.Object, (0, 0, 0, 0), "REPLAY", 48, bold: true, ShellWidgets.Gold);
         return canvas;

@@ -78,6 +78,7 @@ public static class VictoryScreen
         var ui = ScreenSamples.Shell(world);
         var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
         parts.Timing.Errors = TapTimingView.SampleErrors;
+        WatchReplayButton.SampleRun(world);
         ScreenWiring.Victory(ui, parts);
         ScreenSamples.PlanLevel(world);
         ui._ThisLevelGem = 1110;

@@ -20,6 +20,10 @@ public sealed class WatchReplayButton : Component
         return button;
     }
 
+    /// <summary>For the panels' samples: a run to watch, so the button shows.</summary>
+    public static void SampleRun(World world) =>
+        world.Services.GetOrAdd(() => new ReplayShelf()).LastRun = new Replay(ScreenSamples.Level, "sample", "", []);
+
     protected override void OnFrame()
     {
         var watchable = World.Services.Find<ReplayShelf>()?.LastRun is not null;
