@@ -64,7 +64,8 @@ public static class GameScenes
         var meters = world.CreateObject("run");
         var meter = meters.AddComponent<BeatSyncMeter>();
         var headless = session.Options.Headless;
-        var asked = ReplayWiring.Asked(world);
+        // The replay this scene plays: the command line's for the session's first run, or one a result panel asked for.
+        var asked = ReplayWiring.Shelf(world).TakeAsked();
         var plan = RunPlans.For(world, session.Song, session.ServerSong, headless);
         // A replay is heard as it was played.
         if (asked is { } replay) plan = plan with { AudioOffsetMs = replay.Replay.AudioOffsetMs };

@@ -15,19 +15,17 @@ public static class ReplayWiring
 {
     public static ReplayShelf Shelf(World world) => world.Services.GetOrAdd(() => new ReplayShelf());
 
-    /// <summary>The replay this scene plays, taken from the shelf (or the command line's, for the session's first run).</summary>
-    public static (Replay Replay, IReadOnlyDictionary<string, Engine.Storage.StoredValue> SettingsBefore)? Asked(World world) =>
-        Shelf(world).TakeAsked();
-
     /// <summary>Asks for the command line's replay before the first scene is built.</summary>
     public static void AskFromCommandLine(World world, RunOptions options)
     {
         if (options.Replay is { } replay) Shelf(world).Ask(replay, ReplayPlayback.Snapshot(world.Settings));
     }
 
-    public static void Play(SceneObject holder, GameScene scene, RunLoader loader, (Replay Replay, IReadOnlyDictionary<string, Engine.Storage.StoredValue> SettingsBefore) asked)
+    public static void Play(SceneObject holder, GameScene scene, RunLoader loader, AskedReplay asked)
     {
         ReplayMarkScreen.Build(holder.World);
+        // A replay from the command line can be watched again from its result panel.
+        Shelf(holder.World).LastRun ??= asked.Replay;
         var playback = ReplayPlayback.Attach(holder, scene.Ui, scene.Block, asked.Replay, asked.SettingsBefore);
         playback.Refused += loader.Fail;
     }
