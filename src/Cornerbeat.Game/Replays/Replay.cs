@@ -5,13 +5,15 @@ public enum TapKind { Start, Turn, Panel, StillKey }
 
 /// <summary>
 /// One tap, at the song time the frame that took it began with; a panel's tap (the song still, so its
-/// time says nothing) at a frame counted from the road's laying out, and a panel's at a point in screen fractions.
+/// time says nothing) at a frame counted from the road's laying out. A press of the pointer keeps its point in
+/// screen fractions, so one on a widget (the pause button) presses it again.
 /// </summary>
 public readonly record struct ReplayTap(float SongTime, TapKind Kind)
 {
     public long Frame { get; init; }
 
-    public System.Numerics.Vector2 At { get; init; }
+    /// <summary>Where the pointer pressed, in fractions of the screen; null for the tap key.</summary>
+    public System.Numerics.Vector2? At { get; init; }
 }
 
 /// <summary>

@@ -34,12 +34,14 @@ public static class ReplayFile
             text.Append(tap.Kind switch
             {
                 TapKind.Start => string.Create(CultureInfo.InvariantCulture, $"s {tap.Frame}\n"),
-                TapKind.Turn => $"t {Exact(tap.SongTime)}\n",
+                TapKind.Turn => $"t {Exact(tap.SongTime)}{Point(tap)}\n",
                 TapKind.StillKey => string.Create(CultureInfo.InvariantCulture, $"k {tap.Frame}\n"),
-                _ => string.Create(CultureInfo.InvariantCulture, $"p {tap.Frame} {Exact(tap.At.X)} {Exact(tap.At.Y)}\n"),
+                _ => string.Create(CultureInfo.InvariantCulture, $"p {tap.Frame}{Point(tap)}\n"),
             });
         return text.ToString();
     }
+
+    private static string Point(ReplayTap tap) => tap.At is { } at ? $" {Exact(at.X)} {Exact(at.Y)}" : "";
 
     private static string Exact(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 
@@ -79,7 +81,7 @@ public static class ReplayFile
         {
             var line = lines[at].Trim();
             if (line.Length == 0) continue;
-            if (Tap(line.Split(' ')) is not { } tap) return (null, $"line {at + 1} of the replay is not a tap (\"s 12\", \"t 1.25\", \"k 120\", \"p 120 0.5 0.8\"): \"{line}\"");
+            if (Tap(line.Split(' ')) is not { } tap) return (null, $"line {at + 1} of the replay is not a tap (\"s 12\", \"t 1.25\", \"t 1.25 0.5 0.8\", \"k 120\", \"p 120 0.5 0.8\"): \"{line}\"");
             taps.Add(tap);
         }
         return (new Replay(level, facts["song"], facts["timing"], taps)
@@ -96,6 +98,8 @@ public static class ReplayFile
     {
         ["s", var frame] when long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out var f) => new ReplayTap(0, TapKind.Start) { Frame = f },
         ["t", var time] when Real(time) is { } songTime => new ReplayTap(songTime, TapKind.Turn),
+        ["t", var time, var x, var y] when Real(time) is { } songTime && Real(x) is { } px && Real(y) is { } py
+            => new ReplayTap(songTime, TapKind.Turn) { At = new System.Numerics.Vector2(px, py) },
         ["k", var frame] when long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out var f) => new ReplayTap(0, TapKind.StillKey) { Frame = f },
         ["p", var frame, var x, var y] when long.TryParse(frame, NumberStyles.None, CultureInfo.InvariantCulture, out var f) && Real(x) is { } px && Real(y) is { } py
             => new ReplayTap(0, TapKind.Panel) { Frame = f, At = new System.Numerics.Vector2(px, py) },

@@ -68,20 +68,16 @@ public sealed class ReplayPlayback : Component, IInputSource
             _next++;
             return;
         }
-        if (tap.Kind is TapKind.Panel or TapKind.StillKey)
+        var due = tap.Kind == TapKind.Turn
+            ? _block.adc is { IsPlaying: true } song && song.ClipTime >= tap.SongTime
+            : _laidOutFrame >= 0 && World.Time.FrameCount - _laidOutFrame >= tap.Frame;
+        if (!due) return;
+        if (tap.At is { } at)
         {
-            if (_laidOutFrame < 0 || World.Time.FrameCount - _laidOutFrame < tap.Frame) return;
-            if (tap.Kind == TapKind.StillKey) input.PressKey(Key.Space);
-            else
-            {
-                input.PressPointer(tap.At * Ui.Of(World).ScreenSize);
-                _pointerHeld = true;
-            }
-            _next++;
-            return;
+            input.PressPointer(at * Ui.Of(World).ScreenSize);
+            _pointerHeld = true;
         }
-        if (_block.adc is not { IsPlaying: true } song || song.ClipTime < tap.SongTime) return;
-        input.PressKey(Key.Space);
+        else input.PressKey(Key.Space);
         _next++;
     }
 

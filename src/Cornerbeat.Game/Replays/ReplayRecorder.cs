@@ -42,15 +42,18 @@ public sealed class ReplayRecorder : Component, IInputSource
         {
             if (_taps is not [.., { Kind: TapKind.Start }]) _taps.Add(new ReplayTap(0, TapKind.Start) { Frame = World.Time.FrameCount - _laidOutFrame });
         }
-        else if (_block.adc is { IsPlaying: true } song) _taps.Add(new ReplayTap(song.ClipTime, TapKind.Turn));
+        else if (_block.adc is { IsPlaying: true } song) _taps.Add(new ReplayTap(song.ClipTime, TapKind.Turn) { At = PointerAt(input) });
         else if (_laidOutFrame >= 0)
         {
             var frame = World.Time.FrameCount - _laidOutFrame;
             _taps.Add(input.PointerPressed
-                ? new ReplayTap(0, TapKind.Panel) { Frame = frame, At = input.PointerPosition / Ui.Of(World).ScreenSize }
+                ? new ReplayTap(0, TapKind.Panel) { Frame = frame, At = PointerAt(input) }
                 : new ReplayTap(0, TapKind.StillKey) { Frame = frame });
         }
     }
+
+    private System.Numerics.Vector2? PointerAt(InputState input) =>
+        input.PointerPressed ? input.PointerPosition / Ui.Of(World).ScreenSize : null;
 
     protected override void OnApplicationQuit()
     {

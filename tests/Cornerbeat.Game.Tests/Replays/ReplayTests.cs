@@ -100,7 +100,7 @@ public sealed class ReplayTests : IDisposable
     public void A_replay_reads_back_as_written_to_the_last_bit_of_each_song_time()
     {
         var replay = new Replay(null, "my song", "abc", [
-            new ReplayTap(0, TapKind.Start) { Frame = 31 }, new ReplayTap(1.1f / 3, TapKind.Turn), new ReplayTap(123.456789f, TapKind.Turn),
+            new ReplayTap(0, TapKind.Start) { Frame = 31 }, new ReplayTap(1.1f / 3, TapKind.Turn), new ReplayTap(123.456789f, TapKind.Turn) { At = new System.Numerics.Vector2(0.9f, 0.05f) },
             new ReplayTap(0, TapKind.Panel) { Frame = 9001, At = new System.Numerics.Vector2(0.5f, 2f / 3) },
         ])
         {
@@ -109,6 +109,7 @@ public sealed class ReplayTests : IDisposable
         var read = ReplayFile.Parse(ReplayFile.Format(replay)).Replay!;
         Assert.Equal(replay with { Taps = [] }, read with { Taps = [] });
         Assert.Equal(replay.Taps, read.Taps);
+        Assert.Equal(ReplayFile.Format(replay), ReplayFile.Format(read));
     }
 
     [Fact]
