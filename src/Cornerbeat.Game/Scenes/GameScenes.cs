@@ -30,6 +30,7 @@ public static class GameScenes
         var session = world.Services.Register(new CommandLineRun(options));
         // Played as a player who has finished the tutorial; the player's own selection comes back at exit.
         if (options.StartsRun) session.Replaced = RunWrites.SelectForRun(world.Settings, options.Level);
+        ReplayWiring.AskFromCommandLine(world, options);
         if (options.ReportPath is not null) SyncFigures.WarmUp();
         if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
         var commandGiven = false;
@@ -63,7 +64,11 @@ public static class GameScenes
         var meters = world.CreateObject("run");
         var meter = meters.AddComponent<BeatSyncMeter>();
         var headless = session.Options.Headless;
+        // The replay this scene plays: the command line's for the session's first run, or one a result panel asked for.
+        var asked = ReplayWiring.Shelf(world).TakeAsked();
         var plan = RunPlans.For(world, session.Song, session.ServerSong, headless);
+        // A replay is heard as it was played.
+        if (asked is { } replay) plan = plan with { AudioOffsetMs = replay.Replay.AudioOffsetMs };
         var scene = GameSceneBuilder.Build(world, RunLook.For(plan.LookLevel), plan.Heading);
         meter.Block = scene.Block;
         if (plan.Seed is { } seed) scene.Block.KeyRandom = new Random(seed);
@@ -81,9 +86,16 @@ public static class GameScenes
         }
         var recorder = new RunRecorder(ui, scene.Block);
         recorder.Add(meter);
+        var taps = meters.AddComponent<TapTiming>();
+        taps.Block = scene.Block;
+        recorder.Add(taps);
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
-        var autoplay = session.Options.Autoplay ? new Autoplayer(world, scene.Block, ui) : null;
+        // A replay plays its own taps.
+        var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
         CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
+        // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
+        if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);
+        else ReplayWiring.Record(meters, scene, session);
     }
 
     /// <summary>The simulated ad network's settings; unusable ones are reported and the defaults used.</summary>

@@ -60,6 +60,7 @@ public static class GameScreens
         ScreenWiring.GameOver(ui, over, () => block.ShomarOverStar, noRayCast);
         ScreenWiring.Continue(ui, offer, revive, over);
         ScreenWiring.Victory(ui, victory, song);
+        ReplayWiring.Buttons(ui, over, victory);
         ScreenWiring.GemShop(ui, shop);
         ScreenWiring.Settings(ui, settings);
         ScreenWiring.Calibration(ui, calibration);

@@ -1,5 +1,6 @@
-using Cornerbeat.Game.Shell;
 using System.Globalization;
+using Cornerbeat.Game.Replays;
+using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Session;
@@ -26,8 +27,16 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--ads-load-ms", "N", "how long the simulated ad network takes to load an ad, in milliseconds"),
         ("--console-command", "LINE", "run one console command line once the game is set up, print its result and exit (\"help\" lists them); only where the console is on (the build settings, or --console)"),
         ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
+        ("--record", "FILE", "write the run's replay (its taps and what it played) to FILE when it ends"),
+        ("--replay", "FILE", "play the run of a replay file (its level; a song's replay needs --song with the same song): refused when the level's beats are no longer the same"),
         ("--state-out", "FILE", "at every exit (the run reported, the script done, --frames N, the window closed) write the settings store and the names of the shown panels to FILE as JSON"),
     ];
+
+    /// <summary>The replay to play, read from --replay FILE.</summary>
+    public Replay? Replay { get; init; }
+
+    /// <summary>Where --record writes the run's replay.</summary>
+    public string? RecordPath { get; init; }
 
     /// <summary>A song of the content server to play, by its name there.</summary>
     public string? ServerSong { get; init; }
@@ -74,7 +83,18 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
                 return (null, $"--level needs a built-in level from 0 to {Content.Levels.LevelTable.Count - 1}, not {text}");
             level = n;
         }
+        Replay? replay = null;
+        if (value("--replay") is { } replayPath)
+        {
+            (replay, var unreadable) = ReplayFile.Read(replayPath);
+            if (replay is null) return (null, $"--replay {replayPath}: {unreadable}");
+            if (has("--autoplay")) return (null, "--replay plays the replay's own taps: it cannot go with --autoplay");
+            if (level is not null && level != replay.Level) return (null, $"--replay {replayPath} is of {(replay.Level is { } l ? $"level {l}" : "a song")}, not of level {level}");
+            if (replay.Level is { } replayed && replayed >= Content.Levels.LevelTable.Count) return (null, $"--replay {replayPath} is of level {replayed}, which this game has not");
+            level = replay.Level;
+        }
         var song = value("--song");
+        if (replay is { Level: null } && song is null) return (null, $"the replay is of the song \"{replay.Song}\": give its audio file with --song");
         var timing = value("--timing");
         if (level is not null && song is not null) return (null, "--level and --song cannot be used together");
         if (timing is not null && song is null) return (null, "--timing goes with --song");
@@ -126,6 +146,8 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             AdsFill = value("--ads-fill"),
             AdsLoadMs = value("--ads-load-ms"),
             AudioOffsetMs = offset,
+            Replay = replay,
+            RecordPath = value("--record"),
         }, null);
     }
 }

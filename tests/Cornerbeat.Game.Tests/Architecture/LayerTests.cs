@@ -12,7 +12,7 @@ public sealed class LayerTests
         ["Content", "Platform"],
         ["Run", "SongData"],
         ["Shell"],
-        ["Calibration", "Loading", "Session"],
+        ["Calibration", "Loading", "Session", "Replays"],
         ["Console"],
         ["Services"],
         ["Scenes"],

@@ -12,7 +12,7 @@ namespace Cornerbeat.Game.Tests.Run;
 public class HeadlessRunTests
 {
     /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
-    private static (World world, CommandLineRun director) Play(RunOptions options, Action<World>? before = null)
+    internal static (World world, CommandLineRun director) Play(RunOptions options, Action<World>? before = null)
     {
         var world = new World();
         before?.Invoke(world);

@@ -11,23 +11,24 @@ public static class VictoryScreen
 {
     public const string Name = "victory";
 
-    public sealed record Parts(VictoryManager Victory, UIButton Replay, UIButton Home);
+    public sealed record Parts(VictoryManager Victory, UIButton Replay, UIButton Home, TapTimingView Timing, UIButton WatchReplay);
 
     public static Parts Build(World world, SceneObject canvas, RunLook look)
     {
         var panel = ShellWidgets.Panel(world, "winning_banner", canvas);
         var victory = panel.AddComponent<VictoryManager>();
-        var card = ShellWidgets.Card(world, panel, 960, 1500, 20);
-        Widgets.Label(world, "heading", card, (40, 1350, 40, 50), "LEVEL COMPLETE", 84, bold: true, look.Spark);
-        victory.SongName = Widgets.Label(world, "SongName", card, (40, 1280, 40, 150), "", 48, bold: true, ShellWidgets.Faint);
-        Widgets.Label(world, "stars", card, (40, 1205, 40, 215), "* * *", 72, bold: true, ShellWidgets.Gold);
-        victory._MyText = Widgets.Label(world, "score", card, (40, 1040, 40, 300), "0", 150, bold: true);
-        var gems = Widgets.Rect(world, "gems", card).Stretch(120, 950, 120, 470);
+        var card = ShellWidgets.Card(world, panel, 960, 1630, 20);
+        Widgets.Label(world, "heading", card, (40, 1480, 40, 50), "LEVEL COMPLETE", 84, bold: true, look.Spark);
+        victory.SongName = Widgets.Label(world, "SongName", card, (40, 1410, 40, 150), "", 48, bold: true, ShellWidgets.Faint);
+        Widgets.Label(world, "stars", card, (40, 1335, 40, 215), "* * *", 72, bold: true, ShellWidgets.Gold);
+        victory._MyText = Widgets.Label(world, "score", card, (40, 1170, 40, 300), "0", 150, bold: true);
+        var gems = Widgets.Rect(world, "gems", card).Stretch(120, 1080, 120, 470);
         victory.PlusGemTXT = Side(Widgets.Label(world, "PlusGemTXT", gems.Object, (0, 0, 600, 0), "0", 56, bold: true, ShellWidgets.Gold), TextAlignment.Left);
         Side(Widgets.Label(world, "earned", gems.Object, (130, 0, 330, 0), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint), TextAlignment.Left);
         Side(Widgets.Label(world, "balance", gems.Object, (390, 0, 130, 0), "BALANCE", 34, bold: false, ShellWidgets.Faint), TextAlignment.Right);
         victory.ShowRealGem = Side(Widgets.Label(world, "ShowRealGem", gems.Object, (600, 0, 0, 0), "20", 56, bold: true), TextAlignment.Right);
-        Widgets.Label(world, "next", card, (40, 875, 40, 575), "UP NEXT", 40, bold: true, ShellWidgets.Faint);
+        var timing = TapTimingView.Build(world, card, 570, 820);
+        Widgets.Label(world, "next", card, (40, 875, 40, 705), "UP NEXT", 40, bold: true, ShellWidgets.Faint);
 
         var slot1 = Slot(world, card, "nextLevelPanel", new Vector2(0, 635), victory.nextLevel_Click, victory.OpenLevelWithLocalGemsJustVictory, victory);
         (victory.nextLevelPanel, victory.playBut, victory.GemBut, victory.lockBut, victory.GemNumberInBuy, victory.NextSongName, victory.CoverMage) = slot1;
@@ -38,7 +39,8 @@ public static class VictoryScreen
             "REPLAY", ShellWidgets.Quiet, Color.White, fontSize: 48);
         var home = ShellWidgets.Button(world, "home", card, new Vector2(0.5f, 0), new Vector2(210, 110), new Vector2(380, 140),
             "HOME", ShellWidgets.Quiet, Color.White, fontSize: 48);
-        return new Parts(victory, replay, home);
+        var watch = WatchReplayButton.Build(world, card, new Vector2(0, 270), new Vector2(560, 100));
+        return new Parts(victory, replay, home, timing, watch);
     }
 
     private static (SceneObject Panel, SceneObject Play, SceneObject Gem, SceneObject Lock, UIText Price, UIText Title, UIImage Cover) Slot(
@@ -74,7 +76,10 @@ public static class VictoryScreen
     public static void Sample(World world)
     {
         var ui = ScreenSamples.Shell(world);
-        ScreenWiring.Victory(ui, Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look));
+        var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
+        parts.Timing.Errors = TapTimingView.SampleErrors;
+        WatchReplayButton.SampleRun(world);
+        ScreenWiring.Victory(ui, parts);
         ScreenSamples.PlanLevel(world);
         ui._ThisLevelGem = 1110;
         ui.RealWin2();

@@ -1,0 +1,110 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Shell;
+
+namespace Cornerbeat.Game.Replays;
+
+/// <summary>
+/// Plays a replay through the input: the start card pressed at its frame, each tap in the first frame
+/// whose song time has reached the tap's, a panel's tap at its frame and point. A replay of another run is refused once the road is laid out.
+/// Nothing the run stores stays: the settings are put back as they were when the replay was asked for,
+/// once its result screen has recorded it, when it is left and at quit.
+/// </summary>
+public sealed class ReplayPlayback : Component, IInputSource
+{
+    private Replay _replay = null!;
+    private UIController _ui = null!;
+    private CubeMovement_Z2 _block = null!;
+    private IReadOnlyDictionary<string, StoredValue> _before = null!;
+    private int _next;
+    private bool _refused;
+    private bool _pointerHeld;
+    private long _laidOutFrame = -1;
+
+    /// <summary>Raised with the reason when the replay does not match the run laid out.</summary>
+    public event Action<string>? Refused;
+
+    public static ReplayPlayback Attach(SceneObject holder, UIController ui, CubeMovement_Z2 block, Replay replay, IReadOnlyDictionary<string, StoredValue> settingsBefore)
+    {
+        var playback = holder.AddComponent<ReplayPlayback>();
+        playback._replay = replay;
+        playback._ui = ui;
+        playback._block = block;
+        playback._before = settingsBefore;
+        ui.World.AddInputSource(playback);
+        ui.RunLaidOut += playback.Check;
+        ui.RunLaidOut += () => playback._laidOutFrame = ui.World.Time.FrameCount;
+        ui.RunRecorded += playback.PutBack;
+        ui.OverPanel?.GetComponent<OverPanel>()?.RunRecorded += playback.PutBack;
+        ui.Reloading += _ => playback.PutBack();
+        return playback;
+    }
+
+    /// <summary>The settings as they stand, to be put back after a replay.</summary>
+    public static IReadOnlyDictionary<string, StoredValue> Snapshot(SettingsStore settings) => settings.Values.ToDictionary();
+
+    public bool Done => _refused || _next >= _replay.Taps.Count;
+
+    public void Feed(InputState input)
+    {
+        if (_pointerHeld)
+        {
+            input.ReleasePointer();
+            _pointerHeld = false;
+        }
+        input.ReleaseKey(Key.Space);
+        if (Done) return;
+        var tap = _replay.Taps[_next];
+        if (tap.Kind == TapKind.Start)
+        {
+            // At its frame: the song's start, and so every later song time, falls on the same physics step.
+            if (_ui.TapToStartBTN is not { ActiveInHierarchy: true } || World.Time.FrameCount - _laidOutFrame < tap.Frame) return;
+            // The start card fills the screen: a press in its middle clicks it.
+            input.PressPointer(Ui.Of(World).ScreenSize / 2);
+            _pointerHeld = true;
+            _next++;
+            return;
+        }
+        var due = tap.Kind == TapKind.Turn
+            ? _block.adc is { IsPlaying: true } song && song.ClipTime >= tap.SongTime
+            : _laidOutFrame >= 0 && World.Time.FrameCount - _laidOutFrame >= tap.Frame;
+        if (!due) return;
+        if (tap.At is { } at)
+        {
+            input.PressPointer(at * Ui.Of(World).ScreenSize);
+            _pointerHeld = true;
+        }
+        else input.PressKey(Key.Space);
+        _next++;
+    }
+
+    private void Check()
+    {
+        var plan = RunPlan.Of(World);
+        if (RunIdentity.Mismatch(_replay, plan?.Level, _ui.audioSource_?.Clip?.Name ?? "", plan?.Timing ?? []) is not { } problem) return;
+        _refused = true;
+        Refused?.Invoke(problem);
+    }
+
+    private void PutBack()
+    {
+        var settings = World.Settings;
+        // The reload's own intent is what takes the player on from here.
+        var intent = settings.HasKey(StoredKeys.Refresh.Name) ? settings.Get(StoredKeys.Refresh) : (int?)null;
+        foreach (var key in settings.Values.Keys.Where(k => !_before.ContainsKey(k)).ToList()) settings.DeleteKey(key);
+        foreach (var (key, value) in _before)
+        {
+            if (value.Kind == ValueKind.Int) settings.SetInt(key, value.Int);
+            else if (value.Kind == ValueKind.Float) settings.SetFloat(key, value.Float);
+            else settings.SetString(key, value.Text ?? "");
+        }
+        if (intent is { } kept) settings.Set(StoredKeys.Refresh, kept);
+    }
+
+    protected override void OnApplicationQuit() => PutBack();
+
+    protected override void OnDestroyed() => World.RemoveInputSource(this);
+}
