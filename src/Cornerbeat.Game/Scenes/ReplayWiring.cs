@@ -52,7 +52,7 @@ public static class ReplayWiring
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot keep the run's replay: {e.Message}");
+            world.Log.Error($"cannot keep the run's replay: {e.Message}");
         }
     }
 
