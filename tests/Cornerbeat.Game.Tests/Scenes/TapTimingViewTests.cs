@@ -11,7 +11,7 @@ public class TapTimingViewTests
         var world = new World(new ManualClock());
         var card = Widgets.Canvas(world, "card");
         card.SetActive(false);
-        var view = TapTimingView.Build(world, card, 0, 840);
+        var view = TapTimingBand.Build(world, card, 0, 840);
         view.Errors = () => [.. errorsMs.Select(ms => ms / 1000)];
         card.SetActive(true);
         world.Step();

@@ -5,6 +5,7 @@ using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Scores;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -28,7 +29,7 @@ public static class GameOverScreen
         over._SetarehTxt = Widgets.Label(world, "_SetarehTxt", card, (40, 880, 40, 590), "", 64, bold: true, ShellWidgets.Gold);
         over.PlusGemTXT = Widgets.Label(world, "PlusGemTXT", card, (40, 800, 40, 670), "0", 56, bold: true, ShellWidgets.Gold);
         Widgets.Label(world, "earned", card, (40, 750, 40, 740), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint);
-        var timing = TapTimingView.Build(world, card, 810, 780);
+        var timing = TapTimingBand.Build(world, card, 810, 780);
         var bottom = new Vector2(0.5f, 0);
         var restart = ShellWidgets.Button(world, "restart", card, bottom, new Vector2(0, 250), new Vector2(680, 150),
             "TRY AGAIN", ShellWidgets.Primary, ShellWidgets.OnPrimary);
@@ -44,7 +45,7 @@ public static class GameOverScreen
         world.Settings.Set(StoredKeys.MarkerLevel2, 1);
         var ui = ScreenSamples.Shell(world);
         var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
-        parts.Timing.Errors = TapTimingView.SampleErrors;
+        parts.Timing.Errors = TapTimingBand.SampleErrors;
         WatchReplayButton.SampleRun(world);
         ScreenWiring.GameOver(ui, parts, () => 2);
         ScreenSamples.PlanLevel(world);

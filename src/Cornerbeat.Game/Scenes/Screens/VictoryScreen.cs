@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.Shell.Scores;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -27,7 +28,7 @@ public static class VictoryScreen
         Side(Widgets.Label(world, "earned", gems.Object, (130, 0, 330, 0), "GEMS EARNED", 34, bold: false, ShellWidgets.Faint), TextAlignment.Left);
         Side(Widgets.Label(world, "balance", gems.Object, (390, 0, 130, 0), "BALANCE", 34, bold: false, ShellWidgets.Faint), TextAlignment.Right);
         victory.ShowRealGem = Side(Widgets.Label(world, "ShowRealGem", gems.Object, (600, 0, 0, 0), "20", 56, bold: true), TextAlignment.Right);
-        var timing = TapTimingView.Build(world, card, 570, 820);
+        var timing = TapTimingBand.Build(world, card, 570, 820);
         Widgets.Label(world, "next", card, (40, 875, 40, 705), "UP NEXT", 40, bold: true, ShellWidgets.Faint);
 
         var slot1 = Slot(world, card, "nextLevelPanel", new Vector2(0, 635), victory.nextLevel_Click, victory.OpenLevelWithLocalGemsJustVictory, victory);
@@ -77,7 +78,7 @@ public static class VictoryScreen
     {
         var ui = ScreenSamples.Shell(world);
         var parts = Build(world, ScreenSamples.Canvas(world), ScreenSamples.Look);
-        parts.Timing.Errors = TapTimingView.SampleErrors;
+        parts.Timing.Errors = TapTimingBand.SampleErrors;
         WatchReplayButton.SampleRun(world);
         ScreenWiring.Victory(ui, parts);
         ScreenSamples.PlanLevel(world);

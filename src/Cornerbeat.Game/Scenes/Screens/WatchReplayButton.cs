@@ -7,15 +7,13 @@ using Cornerbeat.Game.Replays;
 namespace Cornerbeat.Game.Scenes.Screens;
 
 /// <summary>A result panel's "WATCH REPLAY" button: shown while there is a run to watch.</summary>
-public sealed class WatchReplayButton : Component
+public static class WatchReplayButton
 {
-    private SceneObject _button = null!;
-
     public static UIButton Build(World world, SceneObject card, Vector2 offset, Vector2 size)
     {
         var button = ShellWidgets.Button(world, "watchReplay", card, new Vector2(0.5f, 0), offset, size,
             "WATCH REPLAY", ShellWidgets.Quiet, Color.White, fontSize: 40);
-        card.AddComponent<WatchReplayButton>()._button = button.Object;
+        card.AddComponent<WatchableReplay>().Button = button.Object;
         button.Object.SetActive(false);
         return button;
     }
@@ -24,9 +22,4 @@ public sealed class WatchReplayButton : Component
     public static void SampleRun(World world) =>
         world.Services.GetOrAdd(() => new ReplayShelf()).LastRun = new Replay(ScreenSamples.Level, "sample", "", []);
 
-    protected override void OnFrame()
-    {
-        var watchable = World.Services.Find<ReplayShelf>()?.LastRun is not null;
-        if (_button.ActiveSelf != watchable) _button.SetActive(watchable);
-    }
 }
