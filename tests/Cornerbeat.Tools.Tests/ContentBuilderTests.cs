@@ -45,7 +45,7 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.True(exitCode == 0, errors);
         Assert.DoesNotContain(Password, output + errors);
-        Assert.Equal([$"{name}.bin", $"{name}.mp3"], ServedFiles().Select(Path.GetFileName).Order());
+        Assert.Equal([$"{name}.bin", $"{name}.mp3", PublishFolder.ProbeFile], ServedFiles().Select(Path.GetFileName).Order());
 
         List<NoteData>? notes = null;
         NoteGeneration.LoadFileContent(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".bin")), Secret, Difficulty.Easy,
@@ -143,7 +143,7 @@ public sealed class ContentBuilderTests : IDisposable
 
         var noise = _folder.File("noise.wav", "RIFF but nothing else"u8.ToArray());
         Assert.Throws<InvalidDataException>(() => ContentCommands.Mp3(noise, new PublishFolder(Served), "noise"));
-        Assert.Equal(["tone.mp3"], ServedFiles().Select(Path.GetFileName));
+        Assert.Equal([PublishFolder.ProbeFile, "tone.mp3"], ServedFiles().Select(Path.GetFileName).Order());
     }
 
     [Fact]

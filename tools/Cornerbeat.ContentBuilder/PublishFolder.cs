@@ -3,12 +3,18 @@ using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.ContentBuilder;
 
-/// <summary>The server's song files under DIR/zembrolane/, each written whole or not at all.</summary>
+/// <summary>
+/// The server's song files under DIR/zembrolane/, each written whole or not at all, and the probe
+/// page DIR/probe beside them: with it the folder works on any static host, not only our server.
+/// </summary>
 public sealed class PublishFolder(string root)
 {
     public const string SubFolder = "zembrolane";
+    public const string ProbeFile = "probe";
 
-    public string Directory { get; } = Path.Combine(Path.GetFullPath(root), SubFolder);
+    public string Root { get; } = Path.GetFullPath(root);
+
+    public string Directory => Path.Combine(Root, SubFolder);
 
     public string PathOf(string name, string extension) => SongFileName.PathIn(Directory, name, extension);
 
@@ -27,6 +33,7 @@ public sealed class PublishFolder(string root)
         {
             File.Delete(temp);
         }
+        WriteProbe();
         return path;
     }
 
@@ -34,6 +41,13 @@ public sealed class PublishFolder(string root)
     {
         var path = PathOf(name, extension);
         AtomicFile.Write(path, bytes);
+        WriteProbe();
         return path;
+    }
+
+    private void WriteProbe()
+    {
+        var probe = Path.Combine(Root, ProbeFile);
+        if (!File.Exists(probe)) AtomicFile.WriteText(probe, "ok\n");
     }
 }
