@@ -4,8 +4,9 @@ using Cornerbeat.Game.SongData;
 namespace Cornerbeat.ContentBuilder;
 
 /// <summary>
-/// The server's song files under DIR/zembrolane/, each written whole or not at all, and the probe
-/// page DIR/probe beside them: with it the folder works on any static host, not only our server.
+/// The server's song files under DIR/zembrolane/, each written whole or not at all, the probe page
+/// DIR/probe and the catalogue DIR/catalogue.json beside them: with those the folder works on any
+/// static host, not only our server.
 /// </summary>
 public sealed class PublishFolder(string root)
 {
@@ -43,6 +44,13 @@ public sealed class PublishFolder(string root)
         AtomicFile.Write(path, bytes);
         WriteProbe();
         return path;
+    }
+
+    /// <summary>Writes a file of the folder itself, beside zembrolane/, whole or not at all.</summary>
+    public void WriteRoot(string fileName, byte[] bytes)
+    {
+        System.IO.Directory.CreateDirectory(Root);
+        AtomicFile.Write(Path.Combine(Root, fileName), bytes);
     }
 
     private void WriteProbe()

@@ -148,14 +148,16 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     public void A_song_name_that_would_leave_the_data_folder_is_refused_without_a_request(string name)
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
-        var before = served.Requests.Length;
+        // The menu's list fetches the catalogue meanwhile: only song requests count.
+        int SongRequests() => served.Requests.Count(r => r.Contains("/zembrolane/", StringComparison.Ordinal));
+        var before = SongRequests();
 
         rig.Select(name);
         rig.World.RunFrames(5);
 
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.StartsWith("Song name refused: ", rig.Files.ConnectionProblem);
-        Assert.Equal(before, served.Requests.Length);
+        Assert.Equal(before, SongRequests());
         Assert.Empty(rig.SongFiles());
     }
 

@@ -1,0 +1,112 @@
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes;
+using Cornerbeat.Game.Session;
+using Cornerbeat.Game.Shell.LevelList;
+using Cornerbeat.Game.SongData;
+using Cornerbeat.Game.Tests.Shell;
+
+namespace Cornerbeat.Game.Tests.SongData;
+
+/// <summary>The content server's songs in the level list: listed from its catalogue, started from their entries, played by their titles.</summary>
+public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<ServedSongs>
+{
+    private sealed class Game(World world)
+    {
+        public World World => world;
+        public CommandLineRun Session => world.Services.Get<CommandLineRun>();
+        public ServerSongList? List => world.FindComponent<ServerSongList>(includeInactive: true);
+        public ServerSongCache Cache => new(world.Folders.DataDir);
+
+        public void RunUntil(Func<bool> condition, double seconds, string what, Action? eachFrame = null)
+        {
+            for (var frames = (int)(seconds * 60); frames > 0 && !condition() && !world.QuitRequested; frames--)
+            {
+                world.RunFrame();
+                eachFrame?.Invoke();
+                // The network keeps real time while simulated frames race ahead.
+                if (frames % 60 == 0) Thread.Sleep(1);
+            }
+            Assert.True(condition(), $"{what} did not come within {seconds} s; panels seen: {string.Join(", ", Session.PanelsSeen)}");
+        }
+    }
+
+    /// <summary>The menu of a player past the tutorial, current level 7, the server at <paramref name="server"/>.</summary>
+    private static Game Start(string server, string script, string? dataDir = null)
+    {
+        var world = dataDir is null ? new World() : new World(folders: new AppFolders(dataDir, dataDir + "-config", Path.Combine(AppContext.BaseDirectory, "Content")));
+        world.Services.Register(TestContentSecret.Value);
+        world.Clock = new SimulatedClock(world.Time);
+        world.Settings.Set(StoredKeys.MarkerLevel2, 1);
+        world.Settings.Set(StoredKeys.LevelOnRun, 7);
+        var options = new RunOptions(null, null, null, Autoplay: true, null, Headless: true) { ContentServer = server, Script = ShellWorld.Script(script) };
+        Assert.True(GameScenes.Register(world, options));
+        world.Scenes.LoadNow(0);
+        return new Game(world);
+    }
+
+    // The entries sit below the 30 built-in levels, out of the script's reach without a scroll: the test presses the entry.
+    private const string PlayFromTheList = """
+        0 wait-panel server0
+        0.5 wait-panel winning_banner
+        1 tap home
+        1 wait-panel _MainMenuPanel
+        """;
+
+    [Fact]
+    public void A_listed_song_is_downloaded_from_its_entry_and_played_under_its_title_and_the_current_level_stays()
+    {
+        var game = Start(served.Address, PlayFromTheList);
+        game.RunUntil(() => game.List?.Entries.Count > 0, 20, "the server's entries");
+        var entry = game.List!.Entries[0];
+        Assert.Equal((ServedSongs.Title, ServedSongs.Artist), (entry.Title.Text, entry.Line.Text));
+        Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+        entry.Play.Press();
+
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        using var capture = Log.Subscribe(e =>
+        {
+            if (e.Level is LogLevel.Error or LogLevel.Exception or LogLevel.Warning) errors.Enqueue(e.Message);
+        });
+        var titles = new HashSet<string>();
+        game.RunUntil(() => game.World.QuitRequested, 400, "the end of the script", () =>
+        {
+            if (RunPlan.Of(game.World) is { } plan) titles.Add($"{plan.Heading} / {plan.ServerSong} / {plan.LookLevel}");
+        });
+
+        Assert.False(game.Session.Failed, string.Join("\n", errors));
+        Assert.Contains("winning_banner", game.Session.PanelsSeen);
+        // An Edm song plays in the look of the first Edm level.
+        var edm = Cornerbeat.Game.Content.Levels.LevelTable.LevelsOf(Music.Genre.Edm).First();
+        Assert.Equal([$"{ServedSongs.Title} - {ServedSongs.Artist} / {ServedSongs.Song} / {edm}"], titles);
+        Assert.True(game.Cache.IsCached(ServedSongs.Song));
+        Assert.Equal(7, game.World.Settings.Get(StoredKeys.LevelOnRun));
+        Assert.Equal("", game.World.Settings.Get(StoredKeys.ServerSongOnRun));
+        Assert.Equal("PLAY", game.List!.Entries[0].PlayLabel.Text);
+    }
+
+    [Fact]
+    public void Without_the_server_the_list_shows_the_kept_catalogue_and_says_the_song_needs_a_connection()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"cornerbeat-catalogue-{Guid.NewGuid():N}");
+        try
+        {
+            var online = Start(served.Address, "0 wait-panel _MainMenuPanel\n1 wait-panel nothing-at-all", data);
+            online.RunUntil(() => File.Exists(SongCatalogue.KeptPath(data)), 20, "the kept catalogue");
+            online.World.Quit();
+
+            var offline = Start("http://127.0.0.1:1", "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
+            offline.RunUntil(() => offline.List?.FetchProblem is not null, 20, "the failed fetch");
+            var entry = Assert.Single(offline.List!.Entries);
+            Assert.Equal((ServedSongs.Title, "OFFLINE"), (entry.Title.Text, entry.PlayLabel.Text));
+            offline.World.Quit();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(data + "-config", recursive: true);
+        }
+    }
+}
