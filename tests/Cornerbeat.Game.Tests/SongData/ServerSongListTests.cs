@@ -87,6 +87,51 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.Equal("PLAY", game.List!.Entries[0].PlayLabel.Text);
     }
 
+    /// <summary>The menu with the server's catalogue fetched and kept; <paramref name="before"/> changes the data folder before the entry is pressed.</summary>
+    private Game PressedAfter(Action<Game> before, List<string> errors)
+    {
+        var game = Start(served.Address, "0 wait-panel server0\n0.5 wait-panel winning_banner");
+        game.RunUntil(() => game.List?.Entries.Count > 0 && File.Exists(SongCatalogue.KeptPath(game.World.Folders.DataDir)), 20, "the kept catalogue");
+        before(game);
+        var capture = Log.Subscribe(e =>
+        {
+            if (e.Level is LogLevel.Error or LogLevel.Warning) lock (errors) errors.Add(e.Message);
+        });
+        game.List!.Entries[0].Play.Press();
+        game.RunUntil(() => game.World.QuitRequested, 400, "the end of the script");
+        capture.Dispose();
+        return game;
+    }
+
+    [Fact]
+    public void A_cached_song_that_no_longer_matches_the_catalogue_is_downloaded_again()
+    {
+        var errors = new List<string>();
+        var game = PressedAfter(g => g.Cache.StoreMp3(ServedSongs.Song, [1, 2, 3]), errors);
+
+        Assert.False(game.Session.Failed, string.Join("\n", errors));
+        Assert.Contains(errors, e => e.Contains("is 3 bytes long where the catalogue publishes", StringComparison.Ordinal));
+        Assert.Equal(served.Mp3, File.ReadAllBytes(game.Cache.Mp3Path(ServedSongs.Song)));
+    }
+
+    [Fact]
+    public void A_download_that_is_not_the_published_file_is_refused_and_not_cached()
+    {
+        var errors = new List<string>();
+        var game = PressedAfter(g =>
+        {
+            var data = g.World.Folders.DataDir;
+            var kept = SongCatalogue.Kept(data);
+            var song = kept.Songs[0];
+            (kept with { Songs = [song with { Mp3 = song.Mp3 with { Sha256 = new string('0', 64) } }] }).Keep(data);
+        }, errors);
+
+        Assert.True(game.Session.Failed);
+        Assert.Contains(errors, e => e.Contains("was refused: the file does not have the SHA-256 the catalogue publishes", StringComparison.Ordinal));
+        Assert.False(game.Cache.IsCached(ServedSongs.Song));
+        Assert.Empty(Directory.GetFiles(ServerSongCache.FolderIn(game.World.Folders.DataDir), "*.mp3*"));
+    }
+
     [Fact]
     public void Without_the_server_the_list_shows_the_kept_catalogue_and_says_the_song_needs_a_connection()
     {

@@ -112,6 +112,10 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     public void A_cached_song_that_does_not_play_shows_the_connection_panel()
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        // A song the catalogue lists would be fetched again; one it does not is played as it is cached.
+        var kept = SongCatalogue.KeptPath(rig.World.Folders.DataDir);
+        rig.RunUntil(() => File.Exists(kept));
+        File.Delete(kept);
         File.WriteAllText(SongDownloadRig.SongPath(rig.World, Song), "not audio");
 
         rig.Select(Song);

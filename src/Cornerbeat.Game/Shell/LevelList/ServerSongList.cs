@@ -89,9 +89,10 @@ public sealed class ServerSongList : Component
         FetchProblem = null;
         var dataDir = DataDir;
         var keep = Task.Run(() => catalogue.Keep(dataDir));
-        Show(catalogue);
         yield return Wait.Until(() => keep.IsCompleted);
         if (keep.Exception is { } failure) Log.Warning($"The song catalogue could not be kept: {failure.InnerException?.Message}");
+        // Shown once kept: a run started from an entry finds its song in the kept catalogue.
+        Show(catalogue);
     }
 
     private void Show(SongCatalogue catalogue)
