@@ -172,7 +172,8 @@ public sealed partial class FilesHandler
         // The body goes straight to a file of its own: a song is never held whole in memory.
         var cache = Cache;
         var download = cache.DownloadPath(songName);
-        using var request = Requests.Download(address, download, TimeSpan.FromSeconds(DownloadSeconds), MaxSongBytes);
+        // A cut download goes on from its part file next time.
+        using var request = Requests.Resume(address, download, cache.PartPath(songName), TimeSpan.FromSeconds(DownloadSeconds), MaxSongBytes);
         yield return Watch(request, DownloadProgress(request));
         if (Failed(request)) yield break;
 

@@ -63,7 +63,8 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.NotNull(rig.Files.ConnectionProblem);
         Assert.Contains(rig.Logged, e => e.Message == rig.Files.ConnectionProblem);
-        Assert.Empty(rig.SongFiles());
+        // What arrived before a cut is kept for the next try to go on from; nothing else.
+        Assert.All(rig.SongFiles(), f => Assert.Equal(Mp3 + ".partial", f));
         Assert.False(rig.Readied);
         // A frame that waited on the network would last the whole stall (a second or more); a busy machine
         // may stretch a frame, so the bound is well below the stall and well above a frame.
@@ -124,6 +125,47 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.Contains("not an audio file", rig.Files.ConnectionProblem);
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.False(rig.Readied);
+    }
+
+    [Fact]
+    public void A_download_cut_at_half_goes_on_from_where_it_stopped_and_fetches_only_the_rest()
+    {
+        // A stall after half the body, given up: what arrived is all kept (a reset may lose what the socket held).
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/stall"));
+        rig.Files.StallSeconds = 1;
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Logged.Any(e => e.Level == LogLevel.Error && e.Message.Contains(Mp3, StringComparison.Ordinal)));
+        var part = new FileInfo(Path.Combine(rig.SongDir, Mp3 + ".partial"));
+        Assert.InRange(part.Length, 1, served.Mp3.Length - 1);
+
+        rig.World.Services.Remove<ContentServerSettings>();
+        rig.World.Services.Register(ContentServerSettings.For(served.Address));
+        rig.Files.Retry();
+        rig.RunUntil(() => rig.Readied);
+
+        var resumed = Assert.Single(served.Requests, r => r.StartsWith($"GET /zembrolane/{Mp3} ", StringComparison.Ordinal));
+        Assert.StartsWith($"GET /zembrolane/{Mp3} 206 length={served.Mp3.Length - part.Length} ", resumed);
+        Assert.True(served.Mp3.Length - part.Length <= 0.55 * served.Mp3.Length, resumed);
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
+    }
+
+    [Fact]
+    public void A_cut_download_retried_on_a_server_without_ranges_takes_the_whole_file_again()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/reset"));
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Logged.Any(e => e.Level == LogLevel.Error && e.Message.Contains(Mp3, StringComparison.Ordinal)));
+        Assert.Contains(Mp3 + ".partial", rig.SongFiles());
+
+        using var plain = new StaticHost(served.Root);
+        rig.World.Services.Remove<ContentServerSettings>();
+        rig.World.Services.Register(ContentServerSettings.For(plain.Address));
+        rig.Files.Retry();
+        rig.RunUntil(() => rig.Readied);
+
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
     }
 
     [Fact]
