@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
@@ -16,7 +17,11 @@ public static class ServerSongWiring
         var songs = list.Content.Object.AddComponent<ServerSongList>();
         songs.Shell = ui;
         songs.Cover = OwnSongIcon.Texture;
-        songs.MakeEntry = () => Entry(list, songs);
+        var downloaded = DownloadedSongsRow.Build(ui.World, list.Content.Object);
+        songs.DownloadedRow = downloaded.Row;
+        songs.DownloadedSummary = downloaded.Summary;
+        downloaded.RemoveAll.OnClick.AddListener(songs.RemoveDownloads);
+        songs.MakeEntry = () => Entry(list, downloaded.Row);
         for (var i = 0; i < TabFilters.Length; i++)
         {
             var (genre, hidden) = TabFilters[i];
@@ -25,9 +30,11 @@ public static class ServerSongWiring
         return songs;
     }
 
-    private static ServerEntry Entry(LevelListScreen.Parts list, ServerSongList songs)
+    /// <summary>An entry cloned from the list's template, above the downloaded songs' row, which stays last.</summary>
+    private static ServerEntry Entry(LevelListScreen.Parts list, SceneObject lastRow)
     {
         var o = list.Content.World.Instantiate(list.Template.Root, list.Content.Object);
+        o.Transform.SetSiblingIndex(lastRow.Transform.SiblingIndex);
         var card = LevelCard.PartsOf(o.GetComponent<SongSelect>()!);
         card.Unlock.Object.SetActive(false);
         card.Play.Transform.Parent!.Object.SetActive(true);

@@ -87,6 +87,32 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.Equal("PLAY", game.List!.Entries[0].PlayLabel.Text);
     }
 
+    [Fact]
+    public void Removing_the_downloaded_songs_leaves_the_own_songs_and_the_list_offers_the_download_again()
+    {
+        var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
+        var cache = game.Cache;
+        cache.StoreMp3(ServedSongs.Song, served.Mp3);
+        File.WriteAllText(cache.TimingPath(ServedSongs.Song), "1.5\n");
+        // An own song of the same folder, once imported.
+        cache.StoreMp3("my demo", [1, 2, 3]);
+        game.World.Settings.Set(StoredKeys.SongCollectorBrevik(0), "my demo");
+        game.World.Settings.Set(StoredKeys.BrevikCollectNumber, 1);
+        game.RunUntil(() => game.List?.Downloaded is { Count: 1 }, 20, "the count of downloaded songs");
+        Assert.True(game.List!.Downloaded!.Bytes > served.Mp3.Length);
+        Assert.Equal("PLAY", game.List.Entries[0].PlayLabel.Text);
+
+        game.World.Find("RemoveDownloads")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        game.RunUntil(() => game.List.Downloaded is { Count: 0 }, 20, "the removal");
+
+        Assert.False(cache.IsCached(ServedSongs.Song));
+        Assert.False(File.Exists(cache.TimingPath(ServedSongs.Song)));
+        Assert.True(cache.IsCached("my demo"));
+        Assert.Equal(DownloadSize.Text(served.Mp3.Length), game.List.Entries[0].PlayLabel.Text);
+        Assert.Null(game.World.Find("DownloadedSongs"));
+        game.World.Quit();
+    }
+
     /// <summary>The menu with the server's catalogue fetched and kept; <paramref name="before"/> changes the data folder before the entry is pressed.</summary>
     private Game PressedAfter(Action<Game> before, List<string> errors)
     {

@@ -29,8 +29,8 @@ public static class ServerSongSamples
         var data = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-songs-{Guid.NewGuid():N}"));
         Directory.CreateDirectory(data);
         new SongCatalogue(SongCatalogue.CurrentVersion, Songs).Keep(data);
-        // The second song is downloaded: its audio is in the cache (a sample needs only the file).
-        new ServerSongCache(data).StoreMp3(Songs[1].Name, [0]);
+        // The second song is downloaded: a file of its size is in the cache (a sample needs only the file).
+        new ServerSongCache(data).StoreMp3(Songs[1].Name, new byte[Songs[1].Mp3.Bytes]);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 2);
         var songs = world.FindComponent<ServerSongList>()!;
         songs.DataFolder = data;

@@ -42,6 +42,13 @@ public sealed class ServerSongList : Component
     /// <summary>Whether the server's catalogue is fetched; a sample shows only what is kept.</summary>
     public bool Fetches = true;
 
+    /// <summary>The row that tells how much the downloaded songs take; shown while there are some.</summary>
+    public SceneObject? DownloadedRow;
+    public UIText? DownloadedSummary;
+
+    /// <summary>What the downloaded songs take, once counted; null before.</summary>
+    public DownloadedSongs.Summary? Downloaded { get; private set; }
+
     /// <summary>The songs listed now.</summary>
     public SongCatalogue Catalogue => _catalogue;
 
@@ -71,6 +78,34 @@ public sealed class ServerSongList : Component
     {
         Settings.Set(StoredKeys.ServerSongOnRun, song.Name);
         Shell.restart_btn_Click();
+    }
+
+    /// <summary>Removes every downloaded song of the catalogue (their stored progress stays), then shows the list again.</summary>
+    public void RemoveDownloads() => StartRoutine(Removing());
+
+    private IEnumerator Removing()
+    {
+        var (dataDir, catalogue, own) = (DataDir, _catalogue, OwnSongs());
+        var removal = new TaskOperation<string>(Task.Run(() => DownloadedSongs.RemoveAll(dataDir, catalogue, own) ?? ""));
+        World.Clock.WaitFor(removal);
+        yield return removal;
+        if ((removal.Error ?? removal.Result) is { Length: > 0 } problem) Log.Warning($"Not every downloaded song was removed: {problem}");
+        Show(_catalogue);
+    }
+
+    private HashSet<string> OwnSongs() =>
+        [.. Enumerable.Range(0, Settings.Get(StoredKeys.BrevikCollectNumber)).Select(i => Settings.Get(StoredKeys.SongCollectorBrevik(i)))];
+
+    private IEnumerator Counting(SongCatalogue catalogue)
+    {
+        var (dataDir, own) = (DataDir, OwnSongs());
+        var count = new TaskOperation<DownloadedSongs.Summary>(Task.Run(() => DownloadedSongs.Of(dataDir, catalogue, own)));
+        World.Clock.WaitFor(count);
+        yield return count;
+        if (count.Result is not { } downloaded || catalogue != _catalogue) yield break;
+        Downloaded = downloaded;
+        DownloadedRow?.SetActive(downloaded.Count > 0 && !_hidden);
+        DownloadedSummary?.Text = $"DOWNLOADED SONGS  ·  {downloaded.Count}  ·  {DownloadSize.Text(downloaded.Bytes)}";
     }
 
     private IEnumerator Fetch()
@@ -117,6 +152,7 @@ public sealed class ServerSongList : Component
             entry.Root.SetActive(!_hidden && (_genre is null || string.Equals(song.Genre, _genre, StringComparison.OrdinalIgnoreCase)));
         }
         for (var i = catalogue.Songs.Count; i < _entries.Count; i++) _entries[i].Root.SetActive(false);
+        StartRoutine(Counting(catalogue));
     }
 
     private ServerEntry Made(int index)
@@ -130,8 +166,8 @@ public sealed class ServerSongList : Component
     /// <summary>The list's content reaches below its last shown entry, whatever height the shell's filters gave it.</summary>
     protected override void OnFrame()
     {
-        var shown = _entries.FindLast(e => e.Root.ActiveSelf);
-        if (Shell.ContentRect is not { } content || shown?.Root.GetComponent<UIRect>() is not { } last) return;
+        var shown = DownloadedRow is { ActiveSelf: true } row ? row : _entries.FindLast(e => e.Root.ActiveSelf)?.Root;
+        if (Shell.ContentRect is not { } content || shown?.GetComponent<UIRect>() is not { } last) return;
         var bottom = -last.AnchoredPosition.Y + last.SizeDelta.Y + BottomRoom;
         if (content.SizeDelta.Y < bottom) content.SizeDelta = content.SizeDelta with { Y = bottom };
     }
