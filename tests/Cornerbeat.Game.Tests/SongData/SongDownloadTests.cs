@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.SongData;
 
@@ -208,31 +207,16 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     }
 
     [Fact]
-    public async Task Any_plain_static_server_serving_the_folder_will_do()
+    public void Any_plain_static_server_serving_the_folder_will_do()
     {
-        using var python = Process.Start(new ProcessStartInfo("python3", ["-u", "-m", "http.server", "--bind", "127.0.0.1", "0", "--directory", served.Root])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        try
-        {
-            var line = await python.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)) ?? "";
-            var port = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"port (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-            var address = $"http://127.0.0.1:{port}";
-            // A plain server has no probe page of its own: its folder listing serves.
-            using var rig = new SongDownloadRig(new ContentServerSettings(address, address + "/"));
+        // No probe page of its own: the published folder's probe file serves.
+        using var plain = new StaticHost(served.Root);
+        using var rig = new SongDownloadRig(ContentServerSettings.For(plain.Address));
 
-            rig.Select(Song);
-            rig.RunUntil(() => rig.Readied && rig.Files.ListOfTimess.Count > 0);
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Readied && rig.Files.ListOfTimess.Count > 0);
 
-            Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
-            AssertTiming(rig.Files.ListOfTimess);
-        }
-        finally
-        {
-            python.Kill();
-            await python.WaitForExitAsync();
-        }
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        AssertTiming(rig.Files.ListOfTimess);
     }
 }
