@@ -46,7 +46,12 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.True(exitCode == 0, errors);
         Assert.DoesNotContain(Password, output + errors);
-        Assert.Equal([$"{name}.bin", $"{name}.mp3"], ServedFiles().Select(Path.GetFileName).Order());
+        Assert.Equal([SongCatalogue.FileName, $"{name}.bin", $"{name}.mp3", PublishFolder.ProbeFile], ServedFiles().Select(Path.GetFileName).Order());
+        var listed = Assert.Single(SongCatalogue.Parse(File.ReadAllBytes(Path.Combine(Served, SongCatalogue.FileName))).Catalogue!.Songs);
+        Assert.Equal((name, LevelTable.Levels[level].Title, LevelTable.Levels[level].Artist), (listed.Name, listed.Title, listed.Artist));
+        Assert.Equal(BuiltInSongs.ScoreOf(level).Bpm, listed.Bpm);
+        foreach (var (file, extension) in new[] { (listed.Mp3, ".mp3"), (listed.Bin, ".bin") })
+            Assert.True(file.Matches(Path.Combine(Served, "zembrolane", name + extension)), extension);
 
         List<NoteData>? notes = null;
         NoteGeneration.LoadFileContent(File.ReadAllBytes(Path.Combine(Served, "zembrolane", name + ".bin")), Secret, Difficulty.Easy,
@@ -137,6 +142,13 @@ public sealed class ContentBuilderTests : IDisposable
             WavFile.Write(stream, Tone(seconds: 2), 2, 44100);
 
         var mp3 = ContentCommands.Mp3(wav, new PublishFolder(Served), "tone");
+        var midi = _folder.File("tone.mid", BeatMidi.Write([0.5f, 1f], 120, 2));
+        ContentCommands.Bin(midi, new PublishFolder(Served), "tone", Secret, new SongFacts("Tone", "Us", "Piano"));
+        var listed = Assert.Single(CatalogueListing.Read(new PublishFolder(Served)).Songs);
+        Assert.Equal(("Tone", "Us", "Piano", new FileInfo(mp3).Length), (listed.Title, listed.Artist, listed.Genre, listed.Mp3.Bytes));
+        Assert.Equal(2, listed.Seconds, 0.1);
+        File.Delete(Path.Combine(Served, "zembrolane", "tone.bin"));
+        File.Delete(Path.Combine(Served, SongCatalogue.FileName));
 
         var load = AudioLoader.FromBytes(File.ReadAllBytes(mp3), "tone.mp3", new LogStream());
         Assert.True(SpinWait.SpinUntil(() => load.IsDone, TimeSpan.FromSeconds(30)));
@@ -144,7 +156,7 @@ public sealed class ContentBuilderTests : IDisposable
 
         var noise = _folder.File("noise.wav", "RIFF but nothing else"u8.ToArray());
         Assert.Throws<InvalidDataException>(() => ContentCommands.Mp3(noise, new PublishFolder(Served), "noise"));
-        Assert.Equal(["tone.mp3"], ServedFiles().Select(Path.GetFileName));
+        Assert.Equal([PublishFolder.ProbeFile, "tone.mp3"], ServedFiles().Select(Path.GetFileName).Order());
     }
 
     [Fact]

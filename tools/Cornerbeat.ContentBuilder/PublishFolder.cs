@@ -3,12 +3,19 @@ using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.ContentBuilder;
 
-/// <summary>The server's song files under DIR/zembrolane/, each written whole or not at all.</summary>
+/// <summary>
+/// The server's song files under DIR/zembrolane/, each written whole or not at all, the probe page
+/// DIR/probe and the catalogue DIR/catalogue.json beside them: with those the folder works on any
+/// static host, not only our server.
+/// </summary>
 public sealed class PublishFolder(string root)
 {
     public const string SubFolder = "zembrolane";
+    public const string ProbeFile = "probe";
 
-    public string Directory { get; } = Path.Combine(Path.GetFullPath(root), SubFolder);
+    public string Root { get; } = Path.GetFullPath(root);
+
+    public string Directory => Path.Combine(Root, SubFolder);
 
     public string PathOf(string name, string extension) => SongFileName.PathIn(Directory, name, extension);
 
@@ -27,6 +34,7 @@ public sealed class PublishFolder(string root)
         {
             File.Delete(temp);
         }
+        WriteProbe();
         return path;
     }
 
@@ -34,6 +42,20 @@ public sealed class PublishFolder(string root)
     {
         var path = PathOf(name, extension);
         AtomicFile.Write(path, bytes);
+        WriteProbe();
         return path;
+    }
+
+    /// <summary>Writes a file of the folder itself, beside zembrolane/, whole or not at all.</summary>
+    public void WriteRoot(string fileName, byte[] bytes)
+    {
+        System.IO.Directory.CreateDirectory(Root);
+        AtomicFile.Write(Path.Combine(Root, fileName), bytes);
+    }
+
+    private void WriteProbe()
+    {
+        var probe = Path.Combine(Root, ProbeFile);
+        if (!File.Exists(probe)) AtomicFile.WriteText(probe, "ok\n");
     }
 }

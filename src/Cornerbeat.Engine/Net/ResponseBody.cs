@@ -16,8 +16,9 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
     private int Status => (int)response.StatusCode;
 
     /// <summary>The refusal of a body whose stated length passes the request's bound, before a byte is read.</summary>
-    public WebOutcome? TooLong() => _length > request.MaxBytes
-        ? new WebOutcome(Status, $"{what}: the server states {_length} bytes, more than the {request.MaxBytes} taken", NetworkError: true)
+    /// <param name="offset">Bytes already held before this body's first.</param>
+    public WebOutcome? TooLong(long offset = 0) => offset + _length > request.MaxBytes
+        ? new WebOutcome(Status, $"{what}: the server states {offset + _length} bytes, more than the {request.MaxBytes} taken", NetworkError: true)
         : null;
 
     public async Task<WebOutcome> Read()
@@ -52,29 +53,77 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
         }
     }
 
+    /// <summary>
+    /// Continues <paramref name="part"/> from its end when the server answers with the rest (206 from
+    /// there) and starts it over when it answers with the whole body; renames it to <paramref name="path"/>
+    /// once whole. A cut leaves the part holding what arrived.
+    /// </summary>
+    public async Task<WebOutcome> ContinueIn(FileStream part, string path)
+    {
+        long offset = 0;
+        if (response.StatusCode == System.Net.HttpStatusCode.PartialContent)
+        {
+            var from = response.Content.Headers.ContentRange?.From;
+            if (from != part.Length)
+            {
+                part.SetLength(0);
+                return WebOutcome.Network($"{what}: the server went on from byte {from}, not from {part.Length}", Status);
+            }
+            offset = part.Length;
+        }
+        else part.SetLength(0);
+        if (TooLong(offset) is { } refused)
+        {
+            part.SetLength(0);
+            return refused;
+        }
+        part.Seek(offset, SeekOrigin.Begin);
+        var cut = await CopyTo(part, offset);
+        await part.FlushAsync(token);
+        if (cut is not null)
+        {
+            // A body stopped at the bound is no start for the next try: it would only be refused again.
+            if (part.Length + BufferSize > request.MaxBytes) part.SetLength(0);
+            return cut;
+        }
+        part.Flush(flushToDisk: true);
+        await part.DisposeAsync();
+        try
+        {
+            AtomicFile.Commit(part.Name, path);
+            return new WebOutcome(Status, null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new WebOutcome(Status, $"{what}: cannot write \"{path}\": {e.Message}");
+        }
+    }
+
     /// <summary>Null once the whole body is in <paramref name="sink"/>; the failure otherwise.</summary>
-    private async Task<WebOutcome?> CopyTo(Stream sink)
+    /// <param name="offset">Bytes of the whole already held before this body.</param>
+    private async Task<WebOutcome?> CopyTo(Stream sink, long offset = 0)
     {
         await using var body = await response.Content.ReadAsStreamAsync(token);
         var buffer = new byte[BufferSize];
-        long received = 0;
+        var received = offset;
+        var total = offset + _length;
         while (true)
         {
             int read;
             try { read = await body.ReadAsync(buffer, token); }
-            catch (IOException e) when (!token.IsCancellationRequested) { return Cut(received, e); }
+            catch (IOException e) when (!token.IsCancellationRequested) { return Cut(received, total, e); }
             if (read == 0) break;
             received += read;
             if (received > request.MaxBytes)
                 return WebOutcome.Network($"{what}: the body passed the {request.MaxBytes} bytes taken; stopped", Status);
             await sink.WriteAsync(buffer.AsMemory(0, read), token);
-            request.ReportReceived(received, _length);
+            request.ReportReceived(received, total);
         }
-        return received < _length ? Cut(received, null) : null;
+        return received < total ? Cut(received, total, null) : null;
     }
 
-    private WebOutcome Cut(long received, IOException? e) => WebOutcome.Network(
-        _length is { } length
+    private WebOutcome Cut(long received, long? total, IOException? e) => WebOutcome.Network(
+        total is { } length
             ? $"{what}: the body ended after {received} of {length} bytes"
             : $"{what}: the connection broke after {received} bytes ({e?.Message})",
         Status);

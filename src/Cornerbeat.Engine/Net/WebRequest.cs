@@ -16,17 +16,21 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     private string? _charset;
     private string? _text;
 
-    internal WebRequest(string url, string? filePath, long? maxBytes)
+    internal WebRequest(string url, string? filePath, long? maxBytes, string? partPath = null)
     {
         Url = url;
         FilePath = filePath;
         MaxBytes = maxBytes;
+        PartPath = partPath;
     }
 
     public string Url { get; }
 
     /// <summary>Where a download is written; null for a request kept in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>A resumable download's part file, which keeps what arrived when the transfer is cut; null for a plain one.</summary>
+    public string? PartPath { get; }
 
     /// <summary>The longest body taken; null for no bound.</summary>
     public long? MaxBytes { get; }
@@ -48,7 +52,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     /// <summary>The body as text, in the response's character set (UTF-8 when it names none).</summary>
     public string? Text => _text ??= Bytes is null ? null : Decode(Bytes, _charset);
 
-    /// <summary>From any thread; the request then ends with an error, and a download leaves no file behind.</summary>
+    /// <summary>From any thread; the request then ends with an error, and a download leaves no file behind but a resumable one's part file.</summary>
     public void Cancel()
     {
         lock (_gate)

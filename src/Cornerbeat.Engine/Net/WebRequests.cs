@@ -41,6 +41,15 @@ public sealed class WebRequests : IDisposable
     public WebRequest Download(string url, string path, TimeSpan? timeout = null, long? maxBytes = null) =>
         Start(new WebRequest(url, Path.GetFullPath(path), maxBytes), timeout);
 
+    /// <summary>
+    /// Like <see cref="Download"/>, through the part file <paramref name="partPath"/>, which keeps what
+    /// arrived when the transfer is cut: the next call with it asks only for the rest (a Range request),
+    /// and takes the whole body again from a server that answers with all of it. The caller checks the
+    /// finished file; a part file that another download is writing is left to it, and this one starts afresh.
+    /// </summary>
+    public WebRequest Resume(string url, string path, string partPath, TimeSpan? timeout = null, long? maxBytes = null) =>
+        Start(new WebRequest(url, Path.GetFullPath(path), maxBytes, Path.GetFullPath(partPath)), timeout);
+
     public void Dispose()
     {
         if (_stopping.IsCancellationRequested) return;
@@ -92,10 +101,25 @@ public sealed class WebRequests : IDisposable
         if (!Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             return new WebOutcome(0, $"{what}: not an http or https address");
 
+        var part = PartFile.Open(request.PartPath);
+        try
+        {
+            return await Transfer(request, what, uri, part, token);
+        }
+        finally
+        {
+            await PartFile.Close(part);
+        }
+    }
+
+    private async Task<WebOutcome> Transfer(WebRequest request, string what, Uri uri, FileStream? part, CancellationToken token)
+    {
         var origin = uri.GetLeftPart(UriPartial.Authority);
         for (var hops = 0; ; hops++)
         {
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token);
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (part is { Length: > 0 } held) message.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(held.Length, null);
+            using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token);
             var status = (int)response.StatusCode;
             if (status is >= 300 and < 400 && response.Headers.Location is { } location)
             {
@@ -108,9 +132,14 @@ public sealed class WebRequests : IDisposable
                 continue;
             }
             if (!response.IsSuccessStatusCode)
+            {
+                // A part the server cannot continue (416: no such range) is no start for the next try.
+                part?.SetLength(0);
                 return new WebOutcome(status, $"{what}: HTTP {status} {response.ReasonPhrase}".TrimEnd(), HttpError: true);
+            }
 
             var body = new ResponseBody(response, request, what, _log, token);
+            if (part is not null && request.FilePath is { } whole) return await body.ContinueIn(part, whole);
             if (body.TooLong() is { } refused) return refused;
             if (request.FilePath is { } path) return await body.SaveTo(path);
             return await body.Read();

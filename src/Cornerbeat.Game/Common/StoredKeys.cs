@@ -37,6 +37,9 @@ public static class StoredKeys
     public static TextKey SongCollectorBrevik(int ownSong) => new("SongCollectorBrevik" + Decimal(ownSong), "");
     public static readonly IntKey RealAdsShow = new("RealAdsShow", 0);
 
+    /// <summary>The content-server song a run started from the level list plays, by its server name; empty once the menu is back.</summary>
+    public static readonly TextKey ServerSongOnRun = new("ServerSongOnRun", "");
+
     /// <summary>How a song without a timing file gets its beats: 0 detected from its audio, 1 made up at random.</summary>
     public static readonly IntKey OwnSongBeats = new("OwnSongBeats", 0);
 

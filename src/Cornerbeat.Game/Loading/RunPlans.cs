@@ -4,6 +4,8 @@ using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
+using Cornerbeat.Game.SongData;
+using Cornerbeat.Music;
 
 namespace Cornerbeat.Game.Loading;
 
@@ -25,7 +27,32 @@ public static class RunPlans
         var plan = new RunPlan(level, entry.Title, entry.Artist, look);
         if (settings.Get(StoredKeys.Refresh) == RefreshIntent.TestRoad) plan = new RunPlan(null, TestRoadSong.Title, "", look);
         else if (song is { } file) plan = new RunPlan(null, Path.GetFileNameWithoutExtension(file.Path), "", look) { SongPath = file.Path, TimingPath = file.Timing };
-        else if (serverSong is { } name) plan = new RunPlan(null, name, "", look) { ServerSong = name };
+        else if (serverSong is { } name) plan = ServerSongPlan(world, name) ?? new RunPlan(null, name, "", look) { ServerSong = name };
+        else if (ListedServerSong(world) is { } listed) plan = listed;
         return plan with { AudioOffsetMs = AudioOffset.Of(settings), Seed = headless ? HeadlessKeySeed : null };
+    }
+
+    /// <summary>
+    /// The server song the level list started, while a run of it is asked for (started, restarted or
+    /// replayed); the menu forgets it, so its play button plays the current level again.
+    /// </summary>
+    private static RunPlan? ListedServerSong(World world)
+    {
+        var name = world.Settings.Get(StoredKeys.ServerSongOnRun);
+        if (name.Length == 0) return null;
+        if (world.Settings.Get(StoredKeys.Refresh) is RefreshIntent.ShowMenu or RefreshIntent.Calibration)
+        {
+            world.Settings.Set(StoredKeys.ServerSongOnRun, "");
+            return null;
+        }
+        return ServerSongPlan(world, name);
+    }
+
+    /// <summary>A server song by its catalogue's title and artist, in the look of the first built-in level of its genre; null when the kept catalogue lacks it.</summary>
+    private static RunPlan? ServerSongPlan(World world, string name)
+    {
+        if (SongCatalogue.Kept(world.Folders.DataDir).Find(name) is not { } song) return null;
+        var look = Enum.TryParse<Genre>(song.Genre, ignoreCase: true, out var genre) ? LevelTable.LevelsOf(genre).First() : 0;
+        return new RunPlan(null, song.Title, song.Artist, look) { ServerSong = name };
     }
 }

@@ -82,6 +82,7 @@ public static class ScreenWiring
         }
         // Own-song entries are cloned from the template by the shell, which hands each over here.
         ui.EntryAdded += entry => Entry(ui, LevelCard.PartsOf(entry));
+        ServerSongWiring.Attach(ui, list);
         hub?.scrollRect = list.Scroll;
         hub?.contentPanel = list.Content;
     }

@@ -28,6 +28,9 @@ public sealed record ContentServerSettings(string BaseAddress, string ProbeAddre
     public string SongAddress(string songName, string extension) =>
         $"{BaseAddress.TrimEnd('/')}/zembrolane/{Uri.EscapeDataString(songName)}{extension}";
 
+    /// <summary>"BASE/catalogue.json", the list of the server's songs.</summary>
+    public string CatalogueAddress => $"{BaseAddress.TrimEnd('/')}/{SongCatalogue.FileName}";
+
     /// <summary>The settings, or the reason they cannot be used.</summary>
     public static (ContentServerSettings? Settings, string? Error) Load(string? commandLine, Func<string, string?> environment, string configDir)
     {

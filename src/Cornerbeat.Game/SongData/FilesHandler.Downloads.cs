@@ -49,7 +49,22 @@ public sealed partial class FilesHandler
             ShowConnectionPanel($"Song name refused: {problem}.");
             return;
         }
-        StartRoutine(checkInternetConnection(connected => Selected(songName, connected)));
+        StartRoutine(checkInternetConnection(connected => StartRoutine(CheckedSelected(songName, connected))));
+    }
+
+    /// <summary>A cached song whose audio no longer matches the catalogue is removed first, so that it is fetched again.</summary>
+    private IEnumerator CheckedSelected(string songName, bool connected)
+    {
+        if (connected && FileCheck(songName))
+        {
+            var (dataDir, path) = (World.Folders.DataDir, Cache.Mp3Path(songName));
+            var check = OffFrame(() => PublishedFiles.Mismatch(PublishedFiles.Mp3Of(dataDir, songName), path) is { } mismatch
+                ? Removed(path, mismatch) : null);
+            yield return check;
+            if (check.Error is { } failure) Log.Warning($"The cached song \"{songName}\" could not be checked: {failure}");
+            else if (check.Result is { Length: > 0 } mismatch) Log.Warning($"The cached song \"{songName}\" {mismatch}; it is downloaded again");
+        }
+        Selected(songName, connected);
     }
 
     /// <summary>The connection panel's retry: hides the panel and asks for the song again.</summary>
@@ -119,6 +134,14 @@ public sealed partial class FilesHandler
         yield return Watch(request, progress: null);
         if (Failed(request) || request.Bytes is not { } bytes) yield break;
         Log.Info($"Content of song {songName}: {bytes.Length} bytes");
+        var dataDir = World.Folders.DataDir;
+        var verify = OffFrame(() => PublishedFiles.Mismatch(PublishedFiles.BinOf(dataDir, songName), bytes));
+        yield return verify;
+        if ((verify.Error ?? verify.Result) is { Length: > 0 } mismatch)
+        {
+            ShowConnectionPanel($"The beats of \"{songName}\" from {address} were refused: the file {mismatch}.");
+            yield break;
+        }
         results = bytes;
         if (bytes.Length == 0)
         {
@@ -127,7 +150,6 @@ public sealed partial class FilesHandler
         }
         if (_binToText is not { } binToText) yield break;
         // Decrypting, reading and writing a long song's notes take a while: not on a frame.
-        var dataDir = World.Folders.DataDir;
         var secret = WorldContentSecret.Of(World);
         var log = Log;
         var convert = new TaskOperation<List<float>>(Task.Run(() => BinToText.Convert(dataDir, secret, bytes, songName, log) ?? []));
@@ -151,9 +173,20 @@ public sealed partial class FilesHandler
         // The body goes straight to a file of its own: a song is never held whole in memory.
         var cache = Cache;
         var download = cache.DownloadPath(songName);
-        using var request = Requests.Download(address, download, TimeSpan.FromSeconds(DownloadSeconds), MaxSongBytes);
+        // A cut download goes on from its part file next time.
+        using var request = Requests.Resume(address, download, cache.PartPath(songName), TimeSpan.FromSeconds(DownloadSeconds), MaxSongBytes);
         yield return Watch(request, DownloadProgress(request));
         if (Failed(request)) yield break;
+
+        var dataDir = World.Folders.DataDir;
+        var verify = OffFrame(() => PublishedFiles.Mismatch(PublishedFiles.Mp3Of(dataDir, songName), download) is { } mismatch
+            ? Removed(download, mismatch) : null);
+        yield return verify;
+        if ((verify.Error ?? verify.Result) is { Length: > 0 } refused)
+        {
+            ShowConnectionPanel($"The song \"{songName}\" from {address} was refused: the file {refused}.");
+            yield break;
+        }
 
         // A body that arrived whole may still not be a whole song (a file cut on the server): only
         // audio that decodes is kept, so the cache never holds a song that cannot play.
@@ -179,6 +212,21 @@ public sealed partial class FilesHandler
         musicSelectedPath = cache.Mp3Path(songName);
         musicTimeTextSelectedPath = cache.TimingPath(songName);
         if (handOver) GetAudioClipFromMemory(songName);
+    }
+
+    /// <summary>Runs a check off the main thread, the clock waiting for it; its result is the problem found, empty when there is none.</summary>
+    private TaskOperation<string> OffFrame(Func<string?> check)
+    {
+        var operation = new TaskOperation<string>(Task.Run(() => check() ?? ""));
+        World.Clock.WaitFor(operation);
+        return operation;
+    }
+
+    /// <summary>A file that is not the published one goes: the cache only ever holds the right song.</summary>
+    private static string Removed(string path, string mismatch)
+    {
+        File.Delete(path);
+        return mismatch;
     }
 
     /// <summary>Waits for the request, stepping the progress display each frame; gives the request up once nothing arrives for <see cref="StallSeconds"/>.</summary>

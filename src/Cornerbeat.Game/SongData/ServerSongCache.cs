@@ -27,6 +27,13 @@ public sealed class ServerSongCache(string dataDir)
         return $"{Mp3Path(songName)}.{Guid.NewGuid():N}.download";
     }
 
+    /// <summary>What a cut download of the song's audio got so far, kept for the next try to go on from.</summary>
+    public string PartPath(string songName)
+    {
+        Directory.CreateDirectory(FolderIn(dataDir));
+        return $"{Mp3Path(songName)}.partial";
+    }
+
     /// <summary>Writes the audio whole and renames it into place; of two writes of one song the later wins.</summary>
     public string StoreMp3(string songName, byte[] audio)
     {

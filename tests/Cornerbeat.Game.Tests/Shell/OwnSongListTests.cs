@@ -30,7 +30,9 @@ public class OwnSongListTests
         Assert.Equal(100 * count + 3670, rig.Ui.ContentRect.SizeDelta.Y);
         // The built-in levels follow the own songs.
         Assert.Equal(LevelListLayout.EntriesFrom + count, rig.Entry(0).Transform.SiblingIndex);
-        Assert.Equal(LevelListLayout.EntriesFrom + count + 30, content.ChildCount);
+        // The downloaded songs' row closes the list.
+        Assert.Equal(LevelListLayout.EntriesFrom + count + 30 + 1, content.ChildCount);
+        Assert.Equal("DownloadedSongs", content.GetChild(content.ChildCount - 1).Object.Name);
     }
 
     [Fact]

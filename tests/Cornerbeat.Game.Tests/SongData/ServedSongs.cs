@@ -13,6 +13,8 @@ public sealed class ServedSongs : IAsyncLifetime, IDisposable
 {
     public const string Song = "beeps";
     public const double Seconds = 12;
+    public const string Title = "Beep Song";
+    public const string Artist = "Test Bench";
     public static readonly float[] Beats = Enumerable.Range(0, 16).Select(i => 1.5f + 0.6f * i).ToArray();
 
     private readonly string _root = Directory.CreateTempSubdirectory("cornerbeat-served-").FullName;
@@ -22,6 +24,8 @@ public sealed class ServedSongs : IAsyncLifetime, IDisposable
     public string Root => _root;
 
     public string Address => _server!.Address.GetLeftPart(UriPartial.Authority);
+
+    public string Mp3Path => Path.Combine(_root, "zembrolane", Song + ".mp3");
 
     public byte[] Mp3 => File.ReadAllBytes(Path.Combine(_root, "zembrolane", Song + ".mp3"));
 
@@ -37,6 +41,7 @@ public sealed class ServedSongs : IAsyncLifetime, IDisposable
             WavFile.Write(file, BeepTrack(), 2, 44100);
         folder.Write(Song, ".mp3", temp => Lame.Encode(wav, temp));
         File.Delete(wav);
+        CatalogueListing.List(folder, Song, new SongFacts(Title, Artist, "Edm", Seconds, 100));
         await Start();
     }
 

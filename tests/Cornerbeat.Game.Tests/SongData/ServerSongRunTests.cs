@@ -51,6 +51,17 @@ public sealed class ServerSongRunTests(ServedSongs served) : IClassFixture<Serve
     }
 
     [Fact]
+    public void The_published_folder_plays_from_a_plain_static_file_server()
+    {
+        using var host = new StaticHost(served.Root);
+
+        var (_, director, errors) = Play(host.Address, storedLevel: 7);
+
+        Assert.Empty(errors);
+        Assert.True(director.Report!.Won);
+    }
+
+    [Fact]
     public void In_the_window_Back_on_the_connection_panel_leaves_the_song_for_the_menu()
     {
         var world = new World(new ManualClock());

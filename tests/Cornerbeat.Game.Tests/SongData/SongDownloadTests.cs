@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.SongData;
 
@@ -63,7 +62,8 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.NotNull(rig.Files.ConnectionProblem);
         Assert.Contains(rig.Logged, e => e.Message == rig.Files.ConnectionProblem);
-        Assert.Empty(rig.SongFiles());
+        // What arrived before a cut is kept for the next try to go on from; nothing else.
+        Assert.All(rig.SongFiles(), f => Assert.Equal(Mp3 + ".partial", f));
         Assert.False(rig.Readied);
         // A frame that waited on the network would last the whole stall (a second or more); a busy machine
         // may stretch a frame, so the bound is well below the stall and well above a frame.
@@ -112,6 +112,10 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     public void A_cached_song_that_does_not_play_shows_the_connection_panel()
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        // A song the catalogue lists would be fetched again; one it does not is played as it is cached.
+        var kept = SongCatalogue.KeptPath(rig.World.Folders.DataDir);
+        rig.RunUntil(() => File.Exists(kept));
+        File.Delete(kept);
         File.WriteAllText(SongDownloadRig.SongPath(rig.World, Song), "not audio");
 
         rig.Select(Song);
@@ -120,6 +124,47 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.Contains("not an audio file", rig.Files.ConnectionProblem);
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.False(rig.Readied);
+    }
+
+    [Fact]
+    public void A_download_cut_at_half_goes_on_from_where_it_stopped_and_fetches_only_the_rest()
+    {
+        // A stall after half the body, given up: what arrived is all kept (a reset may lose what the socket held).
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/stall"));
+        rig.Files.StallSeconds = 1;
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Logged.Any(e => e.Level == LogLevel.Error && e.Message.Contains(Mp3, StringComparison.Ordinal)));
+        var part = new FileInfo(Path.Combine(rig.SongDir, Mp3 + ".partial"));
+        Assert.InRange(part.Length, 1, served.Mp3.Length - 1);
+
+        rig.World.Services.Remove<ContentServerSettings>();
+        rig.World.Services.Register(ContentServerSettings.For(served.Address));
+        rig.Files.Retry();
+        rig.RunUntil(() => rig.Readied);
+
+        var resumed = Assert.Single(served.Requests, r => r.StartsWith($"GET /zembrolane/{Mp3} ", StringComparison.Ordinal));
+        Assert.StartsWith($"GET /zembrolane/{Mp3} 206 length={served.Mp3.Length - part.Length} ", resumed);
+        Assert.True(served.Mp3.Length - part.Length <= 0.55 * served.Mp3.Length, resumed);
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
+    }
+
+    [Fact]
+    public void A_cut_download_retried_on_a_server_without_ranges_takes_the_whole_file_again()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/reset"));
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Logged.Any(e => e.Level == LogLevel.Error && e.Message.Contains(Mp3, StringComparison.Ordinal)));
+        Assert.Contains(Mp3 + ".partial", rig.SongFiles());
+
+        using var plain = new StaticHost(served.Root);
+        rig.World.Services.Remove<ContentServerSettings>();
+        rig.World.Services.Register(ContentServerSettings.For(plain.Address));
+        rig.Files.Retry();
+        rig.RunUntil(() => rig.Readied);
+
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
     }
 
     [Fact]
@@ -148,43 +193,30 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     public void A_song_name_that_would_leave_the_data_folder_is_refused_without_a_request(string name)
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
-        var before = served.Requests.Length;
+        // The menu's list fetches the catalogue meanwhile: only song requests count.
+        int SongRequests() => served.Requests.Count(r => r.Contains("/zembrolane/", StringComparison.Ordinal));
+        var before = SongRequests();
 
         rig.Select(name);
         rig.World.RunFrames(5);
 
         Assert.True(rig.Files.internetPanel!.ActiveSelf);
         Assert.StartsWith("Song name refused: ", rig.Files.ConnectionProblem);
-        Assert.Equal(before, served.Requests.Length);
+        Assert.Equal(before, SongRequests());
         Assert.Empty(rig.SongFiles());
     }
 
     [Fact]
-    public async Task Any_plain_static_server_serving_the_folder_will_do()
+    public void Any_plain_static_server_serving_the_folder_will_do()
     {
-        using var python = Process.Start(new ProcessStartInfo("python3", ["-u", "-m", "http.server", "--bind", "127.0.0.1", "0", "--directory", served.Root])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
-        try
-        {
-            var line = await python.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20)) ?? "";
-            var port = int.Parse(System.Text.RegularExpressions.Regex.Match(line, @"port (\d+)").Groups[1].Value, CultureInfo.InvariantCulture);
-            var address = $"http://127.0.0.1:{port}";
-            // A plain server has no probe page of its own: its folder listing serves.
-            using var rig = new SongDownloadRig(new ContentServerSettings(address, address + "/"));
+        // No probe page of its own: the published folder's probe file serves.
+        using var plain = new StaticHost(served.Root);
+        using var rig = new SongDownloadRig(ContentServerSettings.For(plain.Address));
 
-            rig.Select(Song);
-            rig.RunUntil(() => rig.Readied && rig.Files.ListOfTimess.Count > 0);
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Readied && rig.Files.ListOfTimess.Count > 0);
 
-            Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
-            AssertTiming(rig.Files.ListOfTimess);
-        }
-        finally
-        {
-            python.Kill();
-            await python.WaitForExitAsync();
-        }
+        Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
+        AssertTiming(rig.Files.ListOfTimess);
     }
 }

@@ -42,6 +42,8 @@ public static class ScreenCatalog
         new(CharacterScreen.BuyName, "CharacterPanel", CharacterScreen.BuySample),
         new(LevelListScreen.FullName, "ContentRect", w => LevelListScreen.ShowSample(w, 40)),
         new("levels-mine", "ContentRect", ScreenSamples.OwnSongs),
+        new(ServerSongSamples.ListName, "ContentRect", ServerSongSamples.List),
+        new(ServerSongSamples.DownloadName, "LoadingPanel", ServerSongSamples.Download),
         new(ErrorCardScreen.Name, "ErrorCard", ErrorCardScreen.Sample),
         new(BeatsProgressScreen.Name, "BeatsPanel", BeatsProgressScreen.Sample),
         new(CalibrationScreen.Name, "CalibrationPanel", CalibrationScreen.Sample),

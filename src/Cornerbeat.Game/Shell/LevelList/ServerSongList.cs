@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Globalization;
+using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Net;
+using Cornerbeat.Engine.Rendering;
+using Cornerbeat.Engine.UI;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Shell.LevelList;
+
+/// <summary>The widgets of one server song's entry in the level list.</summary>
+/// <param name="PlayFill">The button's fill: mint to play, violet to download, as the list's own play and open buttons.</param>
+public sealed record ServerEntry(SceneObject Root, UIImage Cover, UIText Title, UIText Line, UIText Number, UIButton Play, UIImage PlayFill,
+    UIText PlayLabel)
+{
+    public Color PlayText { get; } = PlayLabel.Color;
+}
+
+/// <summary>
+/// The content server's songs at the end of the level list, from its catalogue: the one kept in the
+/// data folder at once, the server's own once it has been fetched. An entry shows its title, artist
+/// and size, and whether it is downloaded; its button starts the song as a run of its own.
+/// </summary>
+public sealed class ServerSongList : Component
+{
+    /// <summary>Below the last entry the list keeps this much room, as it does below the built-in levels.</summary>
+    private const float BottomRoom = 120;
+
+    private readonly List<ServerEntry> _entries = [];
+    private SongCatalogue _catalogue = SongCatalogue.Empty;
+    private string? _genre;
+    private bool _hidden;
+
+    public UIController Shell = null!;
+    public Func<ServerEntry> MakeEntry = null!;
+    public Texture? Cover;
+
+    /// <summary>Where the kept catalogue and the cache are: the data folder, or a sample's own folder.</summary>
+    public string? DataFolder;
+
+    /// <summary>Whether the server's catalogue is fetched; a sample shows only what is kept.</summary>
+    public bool Fetches = true;
+
+    /// <summary>The row that tells how much the downloaded songs take; shown while there are some.</summary>
+    public SceneObject? DownloadedRow;
+    public UIText? DownloadedSummary;
+
+    /// <summary>What the downloaded songs take, once counted; null before.</summary>
+    public DownloadedSongs.Summary? Downloaded { get; private set; }
+
+    /// <summary>The songs listed now.</summary>
+    public SongCatalogue Catalogue => _catalogue;
+
+    /// <summary>Why the server's catalogue could not be had this time; null once it was, or while it is fetched.</summary>
+    public string? FetchProblem { get; private set; }
+
+    public IReadOnlyList<ServerEntry> Entries => _entries;
+
+    private string DataDir => DataFolder ?? World.Folders.DataDir;
+
+    protected override void OnStart()
+    {
+        Show(SongCatalogue.Kept(DataDir));
+        // A menu that comes up as the game quits fetches nothing: the network is closed by then.
+        if (Fetches && !World.QuitRequested && World.Services.Find<WebRequests>() is not null) StartRoutine(Fetch());
+    }
+
+    /// <summary>The genre tab chosen: all songs, one genre's (by its name), or none (the own songs' tab).</summary>
+    public void Filter(string? genre, bool hidden)
+    {
+        (_genre, _hidden) = (genre, hidden);
+        Show(_catalogue);
+    }
+
+    /// <summary>Starts the song through the song file handler in a run of its own; the current level stays what it was.</summary>
+    public void Play(CatalogueSong song)
+    {
+        Settings.Set(StoredKeys.ServerSongOnRun, song.Name);
+        Shell.restart_btn_Click();
+    }
+
+    /// <summary>Removes every downloaded song of the catalogue (their stored progress stays), then shows the list again.</summary>
+    public void RemoveDownloads() => StartRoutine(Removing());
+
+    private IEnumerator Removing()
+    {
+        var (dataDir, catalogue, own) = (DataDir, _catalogue, OwnSongs());
+        var removal = new TaskOperation<string>(Task.Run(() => DownloadedSongs.RemoveAll(dataDir, catalogue, own) ?? ""));
+        World.Clock.WaitFor(removal);
+        yield return removal;
+        if ((removal.Error ?? removal.Result) is { Length: > 0 } problem) Log.Warning($"Not every downloaded song was removed: {problem}");
+        Show(_catalogue);
+    }
+
+    private HashSet<string> OwnSongs() =>
+        [.. Enumerable.Range(0, Settings.Get(StoredKeys.BrevikCollectNumber)).Select(i => Settings.Get(StoredKeys.SongCollectorBrevik(i)))];
+
+    private IEnumerator Counting(SongCatalogue catalogue)
+    {
+        var (dataDir, own) = (DataDir, OwnSongs());
+        var count = new TaskOperation<DownloadedSongs.Summary>(Task.Run(() => DownloadedSongs.Of(dataDir, catalogue, own)));
+        World.Clock.WaitFor(count);
+        yield return count;
+        if (count.Result is not { } downloaded || catalogue != _catalogue) yield break;
+        Downloaded = downloaded;
+        DownloadedRow?.SetActive(downloaded.Count > 0 && !_hidden);
+        DownloadedSummary?.Text = $"DOWNLOADED SONGS  ·  {downloaded.Count}  ·  {DownloadSize.Text(downloaded.Bytes)}";
+    }
+
+    private IEnumerator Fetch()
+    {
+        var server = World.Services.Find<ContentServerSettings>() ?? ContentServerSettings.Default;
+        using var request = World.Services.Get<WebRequests>().Get(server.CatalogueAddress, TimeSpan.FromSeconds(20), SongCatalogue.MaxBytes);
+        yield return request;
+        var (catalogue, error) = request.Bytes is { } bytes && string.IsNullOrEmpty(request.Error) ? SongCatalogue.Parse(bytes) : (null, request.Error);
+        if (catalogue is null)
+        {
+            FetchProblem = error ?? $"GET {server.CatalogueAddress}: HTTP {request.StatusCode}";
+            Log.Warning($"The song catalogue is the one kept from before: {FetchProblem}");
+            Show(_catalogue);
+            yield break;
+        }
+        FetchProblem = null;
+        var dataDir = DataDir;
+        var keep = Task.Run(() => catalogue.Keep(dataDir));
+        yield return Wait.Until(() => keep.IsCompleted);
+        if (keep.Exception is { } failure) Log.Warning($"The song catalogue could not be kept: {failure.InnerException?.Message}");
+        // Shown once kept: a run started from an entry finds its song in the kept catalogue.
+        Show(catalogue);
+    }
+
+    private void Show(SongCatalogue catalogue)
+    {
+        _catalogue = catalogue;
+        var cache = new ServerSongCache(DataDir);
+        // Numbered on from the entries the list shows above them, as the shell numbers its own.
+        var above = Shell._AllSongSelect.Count(e => e.Object.ActiveSelf);
+        for (var i = 0; i < catalogue.Songs.Count; i++)
+        {
+            if (i == _entries.Count) _entries.Add(Made(i));
+            var (entry, song) = (_entries[i], catalogue.Songs[i]);
+            var cached = cache.IsCached(song.Name);
+            entry.Title.Text = song.Title;
+            entry.Line.Text = song.Artist;
+            entry.Number.Text = (above + i + 1).ToString("00", CultureInfo.InvariantCulture);
+            // Not downloaded: the button says what it fetches; without the server it says why it cannot.
+            entry.PlayLabel.Text = cached ? "PLAY" : FetchProblem is null ? DownloadSize.Text(song.Mp3.Bytes) : "OFFLINE";
+            entry.PlayFill.Color = cached ? ListPalette.Mint : ListPalette.Violet;
+            entry.PlayLabel.Color = cached ? entry.PlayText : Color.White;
+            entry.Cover.Texture = Cover;
+            entry.Root.SetActive(!_hidden && (_genre is null || string.Equals(song.Genre, _genre, StringComparison.OrdinalIgnoreCase)));
+        }
+        for (var i = catalogue.Songs.Count; i < _entries.Count; i++) _entries[i].Root.SetActive(false);
+        StartRoutine(Counting(catalogue));
+    }
+
+    private ServerEntry Made(int index)
+    {
+        var entry = MakeEntry();
+        entry.Root.Name = "server" + index.ToString(CultureInfo.InvariantCulture);
+        entry.Play.OnClick.AddListener(() => Play(_catalogue.Songs[index]));
+        return entry;
+    }
+
+    /// <summary>The list's content reaches below its last shown entry, whatever height the shell's filters gave it.</summary>
+    protected override void OnFrame()
+    {
+        var shown = DownloadedRow is { ActiveSelf: true } row ? row : _entries.FindLast(e => e.Root.ActiveSelf)?.Root;
+        if (Shell.ContentRect is not { } content || shown?.GetComponent<UIRect>() is not { } last) return;
+        var bottom = -last.AnchoredPosition.Y + last.SizeDelta.Y + BottomRoom;
+        if (content.SizeDelta.Y < bottom) content.SizeDelta = content.SizeDelta with { Y = bottom };
+    }
+}
