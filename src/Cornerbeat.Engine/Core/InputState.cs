@@ -19,6 +19,12 @@ public enum PadButton { Tap, Start, Back }
 public interface IInputSource
 {
     void Feed(InputState input);
+
+    /// <summary>
+    /// True while this source's taps are the only ones that count (a replay being watched): the others
+    /// are fed first and their taps taken back, keys such as Escape kept.
+    /// </summary>
+    bool PlaysAlone => false;
 }
 
 /// <summary>The input of the current frame: presses that happened since the last frame and what is held.</summary>
@@ -121,4 +127,12 @@ public sealed class InputState
 
     /// <summary>Widgets that handle a press take it, so nothing under them sees it.</summary>
     public void ConsumePointer() => PointerPressed = false;
+
+    /// <summary>Takes back this frame's taps: the pointer's press, the tap keys and the gamepad's tap.</summary>
+    internal void CancelTaps()
+    {
+        PointerPressed = false;
+        PadTapPressed = false;
+        foreach (var key in TapKeys) _pressed.Remove(key);
+    }
 }

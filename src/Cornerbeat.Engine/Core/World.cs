@@ -111,6 +111,18 @@ public sealed class World
     public IReadOnlyList<SceneObject> Roots => _roots;
     public int PendingCallCount => Calls.Count;
 
+    private void FeedInput()
+    {
+        var alone = false;
+        foreach (var source in _inputSources)
+            if (source.PlaysAlone) alone = true;
+            else source.Feed(Input);
+        if (!alone) return;
+        Input.CancelTaps();
+        foreach (var source in _inputSources)
+            if (source.PlaysAlone) source.Feed(Input);
+    }
+
     public void AddInputSource(IInputSource source) => _inputSources.Add(source);
     public void RemoveInputSource(IInputSource source) => _inputSources.Remove(source);
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
@@ -249,7 +261,7 @@ public sealed class World
         Time.PhysicsNowAfterFrame = PhysicsTimeAfter(delta);
 
         Input.BeginFrame();
-        foreach (var source in _inputSources) source.Feed(Input);
+        FeedInput();
         Services.FindMade<AudioMixer>()?.Update();
         MainThread.RunPending();
         foreach (var s in _systems) s.BeforeFrame(this);

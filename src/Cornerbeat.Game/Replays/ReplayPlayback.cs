@@ -48,6 +48,9 @@ public sealed class ReplayPlayback : Component, IInputSource
 
     public bool Done => _refused || _next >= _replay.Taps.Count;
 
+    /// <summary>While it plays the run, the player's own taps do not reach it; over the pause panel they do, so the player can leave.</summary>
+    public bool PlaysAlone => !Done && _ui._pausePanel is not { ActiveSelf: true };
+
     public void Feed(InputState input)
     {
         if (_pointerHeld)

@@ -55,6 +55,30 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_player_tapping_while_a_replay_plays_changes_nothing_of_the_run()
+    {
+        var path = Path.Combine(_folder, "run.replay");
+        var (_, recorded) = HeadlessRunTests.Play(new RunOptions(3, null, null, Autoplay: true, null, Headless: true) { RecordPath = path });
+        var replay = ReplayFile.Read(path).Replay!;
+
+        var (_, replayed) = HeadlessRunTests.Play(new RunOptions(replay.Level, null, null, false, null, true) { Replay = replay },
+            w => w.AddInputSource(new Masher()));
+
+        Assert.Equal(recorded.Report!.ToJson(), replayed.Report!.ToJson());
+    }
+
+    /// <summary>A player pressing space every few frames, whatever happens.</summary>
+    private sealed class Masher : Engine.Core.IInputSource
+    {
+        private int _frame;
+
+        public void Feed(Engine.Core.InputState input)
+        {
+            if (++_frame % 7 == 0) input.PressKey(Engine.Core.Key.Space);
+        }
+    }
+
+    [Fact]
     public void Watching_the_run_from_the_victory_panel_plays_it_under_the_mark_and_keeps_nothing_it_earns()
     {
         var script = InputScript.Parse("0 wait-panel winning_banner\n1 tap watchReplay\n1.5 wait-panel ReplayMark\n2 wait-panel winning_banner\n").Script;
