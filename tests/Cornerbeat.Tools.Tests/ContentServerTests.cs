@@ -65,6 +65,28 @@ public sealed class ContentServerTests : IAsyncLifetime, IDisposable
         Assert.Equal(3, probe.Content.Headers.ContentLength);
     }
 
+    public static TheoryData<string> AnsweredPaths =>
+    [
+        "/zembrolane/song.mp3",
+        "/zembrolane/missing.mp3",
+        "/fault/404/zembrolane/song.mp3",
+        "/fault/500/zembrolane/song.mp3",
+        // A name the file system refuses to look at fails inside the server, before its answer begins.
+        "/zembrolane/" + new string('a', 300) + ".mp3",
+    ];
+
+    [Theory]
+    [MemberData(nameof(AnsweredPaths))]
+    public async Task Each_request_s_log_line_gives_the_status_the_client_got(string path)
+    {
+        using var answer = await _client.GetAsync(new Uri(Base, path)).WaitAsync(TimeSpan.FromSeconds(10));
+        var status = ((int)answer.StatusCode).ToString(CultureInfo.InvariantCulture);
+
+        string? Line() => _log.ToString().Split('\n').FirstOrDefault(l => l.StartsWith($"GET {path} ", StringComparison.Ordinal));
+        Assert.True(SpinWait.SpinUntil(() => Line() is not null, TimeSpan.FromSeconds(5)), _log.ToString());
+        Assert.StartsWith($"GET {path} {status} ", Line(), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("/zembrolane/missing.mp3")]
     [InlineData("/../outside.txt")]
