@@ -62,7 +62,8 @@ public sealed class HostileServerTests(ServedSongs served) : IClassFixture<Serve
         var rig = new SongDownloadRig(ContentServerSettings.For(_server.Url("/" + name)), levelOnRun: 5);
         rig.Files.StallSeconds = 1;
         // Short only for the server that drips: the others must meet their own limits first, however slow the machine.
-        if (hostile == "drip") rig.Files.DownloadSeconds = 1.5f;
+        // Its stall limit is long, so a busy machine that delays one drip past a second cannot stall it first.
+        if (hostile == "drip") (rig.Files.DownloadSeconds, rig.Files.StallSeconds) = (1.5f, 10);
         return rig;
     }
 
