@@ -86,6 +86,18 @@ public sealed class CollectorSinkTests : IDisposable
         Assert.DoesNotContain(_lines, l => l.Message.Contains(Secret, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Quitting_sends_the_events_still_waiting_for_their_batch()
+    {
+        var sink = Sink(Collector(), new CollectorOptions(Linger: TimeSpan.FromMinutes(1)));
+        sink.Send<object?>("song_end", null);
+        sink.Send<object?>("tutorial_result", null);
+        sink.Dispose();
+
+        Until(() => !_requests.IsEmpty);
+        Assert.Equal(["song_end", "tutorial_result"], Records(Assert.Single(_requests).Body).Select(r => r.GetProperty("body").GetProperty("stringValue").GetString()));
+    }
+
     [Theory]
     [InlineData("down")]
     [InlineData("slow")]

@@ -25,6 +25,8 @@ public sealed class CollectorSink : IDisposable
     private readonly Queue<CollectorEvent> _queue = new();
     private readonly SemaphoreSlim _wake = new(0);
     private readonly CancellationTokenSource _stop = new();
+    private static readonly TimeSpan QuitTimeout = TimeSpan.FromSeconds(1);
+
     private long _dropped;
     private long _droppedWhileDown;
     private bool _down;
@@ -78,10 +80,28 @@ public sealed class CollectorSink : IDisposable
         if (wake) _wake.Release();
     }
 
+    /// <summary>
+    /// At quit: stops the worker and sends what still waits in one last request (a short run's events
+    /// would otherwise sit out their linger), unless the collector is known to be down.
+    /// </summary>
     public void Dispose()
     {
         if (_stop.IsCancellationRequested) return;
         _stop.Cancel();
+        var rest = Take(int.MaxValue);
+        if (!_down && rest.Length > 0)
+        {
+            try
+            {
+                using var timeout = new CancellationTokenSource(QuitTimeout);
+                using var request = Request(rest);
+                using var response = _http.Send(request, timeout.Token);
+            }
+            catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+            {
+                _log.Warning($"The last {rest.Length} analytics events did not reach the collector at {_settings.Shown} before quitting; the local files keep them.");
+            }
+        }
         _http.Dispose();
     }
 
@@ -96,7 +116,7 @@ public sealed class CollectorSink : IDisposable
                 // Events of the same moments go together.
                 await Task.Delay(_options.LingerTime, token);
                 CollectorEvent[]? batch = null;
-                while ((batch ??= Take()).Length > 0)
+                while ((batch ??= Take(_options.BatchSize)).Length > 0)
                 {
                     if (await Post(batch, token)) batch = null;
                     else await Task.Delay(_options.RetryTime, token);
@@ -109,14 +129,22 @@ public sealed class CollectorSink : IDisposable
         }
     }
 
-    private CollectorEvent[] Take()
+    private CollectorEvent[] Take(int most)
     {
         lock (_queue)
         {
-            var batch = new CollectorEvent[Math.Min(_queue.Count, _options.BatchSize)];
+            var batch = new CollectorEvent[Math.Min(_queue.Count, most)];
             for (var i = 0; i < batch.Length; i++) batch[i] = _queue.Dequeue();
             return batch;
         }
+    }
+
+    private HttpRequestMessage Request(CollectorEvent[] batch)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Post, _settings.Endpoint) { Content = new ByteArrayContent(OtlpLogRecords.Request(batch)) };
+        request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
+        if (_settings.Authorization is { } authorization) request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        return request;
     }
 
     private async Task<bool> Post(CollectorEvent[] batch, CancellationToken token)
@@ -124,9 +152,7 @@ public sealed class CollectorSink : IDisposable
         string? problem;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, _settings.Endpoint) { Content = new ByteArrayContent(OtlpLogRecords.Request(batch)) };
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json");
-            if (_settings.Authorization is { } authorization) request.Headers.TryAddWithoutValidation("Authorization", authorization);
+            using var request = Request(batch);
             using var response = await _http.SendAsync(request, token);
             problem = response.IsSuccessStatusCode ? null : $"it answered {(int)response.StatusCode}";
         }
