@@ -74,8 +74,10 @@ internal sealed class RawHttpServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                var path = await ReadRequestPath(stream);
-                var exchange = new HttpExchange(client, _stop.Token);
+                var head = await ReadRequestHead(stream);
+                var requestLine = head?.Split("\r\n")[0].Split(' ');
+                var path = requestLine is { Length: >= 2 } ? requestLine[1] : null;
+                var exchange = new HttpExchange(client, head ?? "", _stop.Token);
                 if (path is not null && _routes.TryGetValue(path, out var respond)) await respond(exchange);
                 else await exchange.Head(404, 0);
             }
@@ -86,7 +88,7 @@ internal sealed class RawHttpServer : IDisposable
         }
     }
 
-    private async Task<string?> ReadRequestPath(NetworkStream stream)
+    private async Task<string?> ReadRequestHead(NetworkStream stream)
     {
         var head = new StringBuilder();
         var one = new byte[1];
@@ -95,15 +97,29 @@ internal sealed class RawHttpServer : IDisposable
             if (await stream.ReadAsync(one, _stop.Token) == 0) return null;
             head.Append((char)one[0]);
         }
-        var requestLine = head.ToString().Split("\r\n")[0].Split(' ');
-        return requestLine.Length >= 2 ? requestLine[1] : null;
+        return head.ToString();
     }
 }
 
 /// <summary>One response being written by a route.</summary>
-internal sealed class HttpExchange(TcpClient client, CancellationToken stop)
+internal sealed class HttpExchange(TcpClient client, string requestHead, CancellationToken stop)
 {
     private readonly NetworkStream _stream = client.GetStream();
+
+    /// <summary>The request line and headers as they came.</summary>
+    public string RequestHead => requestHead;
+
+    /// <summary>The request's body of its stated Content-Length.</summary>
+    public async Task<byte[]> ReadBody()
+    {
+        var length = requestHead.Split("\r\n")
+            .Where(line => line.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase))
+            .Select(line => int.Parse(line["Content-Length:".Length..].Trim(), System.Globalization.CultureInfo.InvariantCulture))
+            .FirstOrDefault();
+        var body = new byte[length];
+        await _stream.ReadExactlyAsync(body, stop);
+        return body;
+    }
 
     /// <summary>Cancelled when the server is disposed; a stalling route waits on it.</summary>
     public CancellationToken Stopping => stop;
