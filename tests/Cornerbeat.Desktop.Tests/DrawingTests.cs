@@ -13,7 +13,8 @@ public class DrawingTests
         // GL is right-handed with counter-clockwise fronts: after the mirror, cross(b - a, c - a) must point out.
         var vertices = Array.Empty<WorldVertex>();
         var placement = Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateTranslation(4, 0, 5);
-        MeshVertices.Build(Shapes.Box, new Material("m"), placement, ref vertices);
+        var count = MeshVertices.Build(Shapes.Box, new Material("m"), placement, ref vertices);
+        Assert.Equal(vertices.Length, count);
         var center = WorldVertex.ToGl(new Vector3(4, 0, 5));
         for (var i = 0; i < vertices.Length; i += 3)
         {
@@ -31,6 +32,20 @@ public class DrawingTests
         var vertices = Array.Empty<WorldVertex>();
         MeshVertices.Build(Shapes.Plane, new Material("glow") { Lit = false }, Matrix4x4.Identity, ref vertices);
         Assert.All(vertices, v => Assert.Equal(Vector3.Zero, v.Normal));
+    }
+
+    [Fact]
+    public void A_smaller_mesh_is_built_into_the_buffer_already_there_and_only_a_larger_one_grows_it()
+    {
+        var vertices = Array.Empty<WorldVertex>();
+        var boxCount = MeshVertices.Build(Shapes.Box, new Material("m"), Matrix4x4.Identity, ref vertices);
+        var buffer = vertices;
+        var planeCount = MeshVertices.Build(Shapes.Plane, new Material("m") { Lit = false }, Matrix4x4.Identity, ref vertices);
+        Assert.Same(buffer, vertices);
+        Assert.True(planeCount < boxCount);
+        Assert.All(vertices[..planeCount], v => Assert.Equal(Vector3.Zero, v.Normal));
+        Assert.Equal(boxCount, MeshVertices.Build(Shapes.Box, new Material("m"), Matrix4x4.Identity, ref vertices));
+        Assert.Same(buffer, vertices);
     }
 
     [Fact]

@@ -18,6 +18,7 @@ internal sealed class MeshVertices
     private Material? _material;
     private int _materialVersion = -1;
     private WorldVertex[] _vertices = [];
+    private int _count;
 
     public static ReadOnlySpan<WorldVertex> Of(MeshComponent component)
     {
@@ -27,7 +28,7 @@ internal sealed class MeshVertices
             component.HostCache = cache;
         }
         cache.Refresh(component);
-        return cache._vertices;
+        return cache._vertices.AsSpan(0, cache._count);
     }
 
     private void Refresh(MeshComponent c)
@@ -42,16 +43,17 @@ internal sealed class MeshVertices
         _meshVersion = c.Mesh.Version;
         _material = c.Material;
         _materialVersion = c.Material.Version;
-        Build(c.Mesh, c.Material, t.LocalToWorld, ref _vertices);
+        _count = Build(c.Mesh, c.Material, t.LocalToWorld, ref _vertices);
     }
 
-    internal static void Build(Mesh mesh, Material material, Matrix4x4 m, ref WorldVertex[] into)
+    /// <summary>Fills the start of <paramref name="into"/>, grown only when too small, so a mesh whose size changes allocates nothing once it has been at its largest; returns how many.</summary>
+    internal static int Build(Mesh mesh, Material material, Matrix4x4 m, ref WorldVertex[] into)
     {
         var tris = mesh.TriangleSpan;
         var positions = mesh.VertexSpan;
         var normals = mesh.NormalSpan;
         var uvs = mesh.UvSpan;
-        if (into.Length != tris.Length) into = new WorldVertex[tris.Length];
+        if (into.Length < tris.Length) into = new WorldVertex[tris.Length];
         Matrix4x4.Invert(m, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
         var color = WorldVertex.Pack(material.Color);
@@ -70,5 +72,6 @@ internal sealed class MeshVertices
             v.Uv = uvs[index] * uvScale;
             v.Color = color;
         }
+        return tris.Length;
     }
 }

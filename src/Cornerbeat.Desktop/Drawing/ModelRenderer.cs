@@ -49,10 +49,10 @@ internal sealed class ModelRenderer(TextureCache textures) : IDisposable
         var turn = model.Turn;
         foreach (var part in model.Parts)
         {
-            MeshVertices.Build(part.Mesh, part.Material, part.Placement * turn, ref _vertices);
+            var count = MeshVertices.Build(part.Mesh, part.Material, part.Placement * turn, ref _vertices);
             var first = _stream.Count;
-            _vertices.CopyTo(_stream.Reserve(_vertices.Length));
-            _parts.Add((textures.Id(part.Material.Texture), first, _vertices.Length));
+            _vertices.AsSpan(0, count).CopyTo(_stream.Reserve(count));
+            _parts.Add((textures.Id(part.Material.Texture), first, count));
         }
         _stream.Upload();
     }
