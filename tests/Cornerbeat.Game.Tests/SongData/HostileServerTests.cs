@@ -60,10 +60,11 @@ public sealed class HostileServerTests(ServedSongs served) : IClassFixture<Serve
         _server.Route($"/{name}/zembrolane/{song}.mp3", Mp3Of(hostile));
         _server.Route($"/{name}/zembrolane/{song}.bin", BinOf(hostile));
         var rig = new SongDownloadRig(ContentServerSettings.For(_server.Url("/" + name)), levelOnRun: 5);
-        rig.Files.StallSeconds = 1;
+        // Servers that stream get a long stall limit: on a busy machine a second can pass without progress,
+        // and the limit under test (the size bound, the deadline) must be the one that ends the download.
+        rig.Files.StallSeconds = hostile is "endless" or "drip" ? 10 : 1;
         // Short only for the server that drips: the others must meet their own limits first, however slow the machine.
-        // Its stall limit is long, so a busy machine that delays one drip past a second cannot stall it first.
-        if (hostile == "drip") (rig.Files.DownloadSeconds, rig.Files.StallSeconds) = (1.5f, 10);
+        if (hostile == "drip") rig.Files.DownloadSeconds = 1.5f;
         return rig;
     }
 
