@@ -117,7 +117,8 @@ public sealed class ServerSongList : Component
         if (catalogue is null)
         {
             FetchProblem = error ?? $"GET {server.CatalogueAddress}: HTTP {request.StatusCode}";
-            Log.Warning($"The song catalogue is the one kept from before: {FetchProblem}");
+            // Most players run no content server: the log file says so, stderr stays for what went wrong.
+            Log.Info($"The song catalogue cannot be fetched; the one kept from before, if any, is listed: {FetchProblem}");
             Show(_catalogue);
             yield break;
         }
