@@ -129,9 +129,9 @@ public sealed class FolderReferences
                 uses.Add(_reader.GetFieldDefinition((FieldDefinitionHandle)handle).GetDeclaringType());
                 break;
             case HandleKind.MethodSpecification:
-                var spec = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                Add(spec.Method, uses, collector);
-                spec.DecodeSignature(collector, null);
+                var instance = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                Add(instance.Method, uses, collector);
+                instance.DecodeSignature(collector, null);
                 break;
             case HandleKind.MemberReference:
                 var member = _reader.GetMemberReference((MemberReferenceHandle)handle);

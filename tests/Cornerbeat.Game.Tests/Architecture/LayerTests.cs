@@ -54,7 +54,7 @@ public sealed class LayerTests
         return layer >= 0 ? layer : throw new InvalidOperationException($"the folder {folder} has no layer: add it to {nameof(Layers)}");
     }
 
-    /// <summary>Our namespaces follow the folders; the spec's own namespaces live in Console and Services.</summary>
+    /// <summary>Our namespaces follow the folders; the console's `Pellam` and the services' `Kolbrin` namespaces live in Console and Services.</summary>
     private static string? FolderOf(string ns) => ns.Split('.') switch
     {
         ["Cornerbeat", "Game", var top, ..] => top,
