@@ -46,7 +46,7 @@ public sealed class RunLoader : Component
         return loader;
     }
 
-    private void Load()
+    internal void Load()
     {
         Publish(_plan);
         if (_plan.SongPath is { } song)
@@ -97,8 +97,10 @@ public sealed class RunLoader : Component
     private IEnumerator LoadSongFile(string path, string? timingPath)
     {
         _ui.NoneLoading?.SetActive(true);
+        // A practice's corners may be unsaved edits: they are played as given.
+        var given = _plan is { FromSeconds: not null, Timing.Count: > 0 };
         List<float> timing;
-        try { timing = timingPath is null ? [] : GivenTiming.Read(timingPath); }
+        try { timing = given ? [.. _plan.Timing] : timingPath is null ? [] : GivenTiming.Read(timingPath); }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             // The reader's message names the file already.
@@ -114,7 +116,7 @@ public sealed class RunLoader : Component
             yield break;
         }
         // A song without a timing file plays on its detected beats unless the player chose random ones.
-        if (timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
+        if (!given && timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
         {
             var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name), Log, path);
             World.Clock.WaitFor(detecting);

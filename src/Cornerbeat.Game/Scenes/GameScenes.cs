@@ -66,7 +66,8 @@ public static class GameScenes
         var headless = session.Options.Headless;
         // The replay this scene plays: the command line's for the session's first run, or one a result panel asked for.
         var asked = ReplayWiring.Shelf(world).TakeAsked();
-        var plan = RunPlans.For(world, session.Song, session.ServerSong, headless);
+        var practice = PracticeRuns.TakeAsked(world);
+        var plan = practice is null ? RunPlans.For(world, session.Song, session.ServerSong, headless) : RunPlans.Practice(world, practice, session.Song?.Timing, headless);
         // A replay is heard as it was played.
         if (asked is { } replay) plan = plan with { AudioOffsetMs = replay.Replay.AudioOffsetMs };
         var scene = GameSceneBuilder.Build(world, RunLook.For(plan.LookLevel), plan.Heading);
@@ -92,7 +93,8 @@ public static class GameScenes
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
         // A replay plays its own taps.
         var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
-        CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
+        var commandLine = CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
+        if (practice is not null) PracticeFlow.Attach(meters, ui, loader, practice).Ended += commandLine.PracticeEnded;
         // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
         if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);
         else ReplayWiring.Record(meters, scene, session);

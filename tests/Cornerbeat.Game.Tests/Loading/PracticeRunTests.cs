@@ -1,0 +1,82 @@
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Loading;
+using Cornerbeat.Game.Session;
+using Cornerbeat.Game.Tests.Shell;
+
+namespace Cornerbeat.Game.Tests.Loading;
+
+/// <summary>A practice asked from another scene: played through the game scene, then back there with its outcome.</summary>
+[Collection(Tests.Run.RunCollection.Name)]
+public sealed class PracticeRunTests : IDisposable
+{
+    private const string ReturnScene = "asker";
+    private const int ReturnIndex = 9;
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("cornerbeat-practice-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Silence of <paramref name="seconds"/>: the corners alone make the road.</summary>
+    private string Song(double seconds)
+    {
+        var song = Path.Combine(_folder, "tune.wav");
+        using var file = File.Create(song);
+        Cornerbeat.Music.WavFile.Write(file, new float[(int)(22050 * seconds)], 1, 22050);
+        return song;
+    }
+
+    private static IReadOnlyList<float> Corners(int count, float first = 1.5f, float gap = 0.6f) => [.. Enumerable.Range(0, count).Select(i => first + i * gap)];
+
+    /// <summary>A veteran at the menu, autoplayed, with the scene that asks for practices registered.</summary>
+    private static ShellWorld Asker(bool autoplay)
+    {
+        var shell = ShellWorld.Start(new RunOptions(null, null, null, autoplay, null, Headless: true) { Script = new InputScript([]) }, s =>
+        {
+            s.Set(StoredKeys.MarkerLevel2, 1);
+            s.Set(StoredKeys.MarkerLevel, 1);
+        });
+        shell.World.Scenes.Register(ReturnIndex, ReturnScene, w => w.CreateObject("asker"));
+        shell.Frames(1);
+        return shell;
+    }
+
+    private static PracticeOutcome Returned(ShellWorld shell, double seconds = 40)
+    {
+        shell.RunUntil(() => shell.World.Scenes.ActiveName == ReturnScene, seconds, "the asking scene again");
+        var outcome = PracticeRuns.TakeOutcome(shell.World);
+        Assert.NotNull(outcome);
+        Assert.Null(PracticeRuns.TakeOutcome(shell.World));
+        return outcome;
+    }
+
+    [Fact]
+    public void An_autoplayed_practice_plays_the_given_corners_and_comes_back_with_every_turn_perfect()
+    {
+        var shell = Asker(autoplay: true);
+        var corners = Corners(12);
+        PracticeRuns.Start(shell.World, new PracticeRequest(Song(12), corners, 0, ReturnScene));
+
+        var outcome = Returned(shell);
+
+        Assert.True(outcome.ReachedEnd);
+        Assert.Equal(corners.Count - 2, outcome.Turns);
+        Assert.Equal(outcome.Turns, outcome.PerfectTurns);
+        Assert.Equal(0, outcome.FromSeconds);
+        // The end flag stands at the last key's corner, which the block reaches just before that key.
+        Assert.InRange(outcome.EndedAtSeconds, corners[^3], corners[^2]);
+    }
+
+    [Fact]
+    public void A_practice_nobody_plays_is_lost_and_still_comes_back()
+    {
+        var shell = Asker(autoplay: false);
+        PracticeRuns.Start(shell.World, new PracticeRequest(Song(12), Corners(12), 0, ReturnScene));
+        shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true }, what: "the start card");
+        shell.StartRun();
+
+        var outcome = Returned(shell);
+
+        Assert.False(outcome.ReachedEnd);
+        Assert.Equal(0, outcome.Turns);
+    }
+}
