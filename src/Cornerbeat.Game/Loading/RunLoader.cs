@@ -136,8 +136,19 @@ public sealed class RunLoader : Component
 
     private void Lay(List<float> timing, AudioClip clip)
     {
-        if (RunWrites.Problem(timing, clip) is { } problem) Fail(problem);
-        else RunWrites.Lay(_ui, timing, clip);
+        if (RunWrites.Problem(timing, clip) is { } problem)
+        {
+            Fail(problem);
+            return;
+        }
+        if (_plan.FromSeconds is { } from && _ui._cubemove is { } block)
+        {
+            var road = PracticeRoad.From(timing, from, clip.LengthSeconds);
+            block.RoadStartTime = road.Start;
+            timing = road.Timing;
+            Log.Info($"practice from {from:0.00} s: the road starts at {road.Start:0.00} s");
+        }
+        RunWrites.Lay(_ui, timing, clip);
     }
 
     /// <summary>The road is laid out: the plan, as published, now holds the song and timing list it plays.</summary>
@@ -146,6 +157,8 @@ public sealed class RunLoader : Component
         LaidOut = true;
         if (_ui.audioSource_ is not { Clip: { } clip } song) return;
         song.HeardDelay = _plan.AudioOffsetMs / 1000f;
+        // The block sets off from the road's start with the song heard from there.
+        if (_ui._cubemove is { RoadStartTime: > 0 } block) song.ClipTime = block.RoadStartTime - song.HeardDelay;
         Publish(_plan with { Clip = clip, Timing = [.. _ui.myDorvaHandler?.ListOfTimess ?? []] });
     }
 

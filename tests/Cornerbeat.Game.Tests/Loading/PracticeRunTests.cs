@@ -1,5 +1,6 @@
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Loading;
+using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Tests.Shell;
 
@@ -64,6 +65,27 @@ public sealed class PracticeRunTests : IDisposable
         Assert.Equal(0, outcome.FromSeconds);
         // The end flag stands at the last key's corner, which the block reaches just before that key.
         Assert.InRange(outcome.EndedAtSeconds, corners[^3], corners[^2]);
+    }
+
+    [Fact]
+    public void A_practice_from_a_point_starts_the_song_and_the_block_a_few_corners_before_it_with_the_first_corner_on_the_beat()
+    {
+        var shell = Asker(autoplay: true);
+        PracticeRuns.Start(shell.World, new PracticeRequest(Song(15), Corners(20), 6, ReturnScene));
+        shell.RunUntil(() => shell.Ui.TapToStartBTN is { ActiveInHierarchy: true } && shell.Block.Vector3Meter.Length > 0, what: "the laid road");
+        Assert.Equal(4.5f, shell.Block.keys[0], 3);
+        var song = shell.Ui.audioSource_!;
+        Assert.Equal(3.9f, song.ClipTime, 3);
+        var meter = shell.World.FindComponent<BeatSyncMeter>()!;
+        shell.RunUntil(() => meter.Errors.Count >= 3, what: "the first corners");
+        Assert.All(meter.Errors, e => Assert.InRange(e * 1000, -10, 10));
+
+        var outcome = Returned(shell);
+
+        Assert.True(outcome.ReachedEnd);
+        // Keys from 4.5 s to 12.3 s (the last entry is never one): 14 corners, the last the end flag's.
+        Assert.Equal((13, 13), (outcome.Turns, outcome.PerfectTurns));
+        Assert.Equal(6, outcome.FromSeconds);
     }
 
     [Fact]
