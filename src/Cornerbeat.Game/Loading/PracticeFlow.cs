@@ -21,7 +21,7 @@ public sealed class PracticeFlow : Component
 
     private UIController _ui = null!;
     private RunLoader _loader = null!;
-    private PracticeRequest _request = null!;
+    private AskedPractice _asked = null!;
     private int _turns;
     private int _perfect;
     private bool _ending;
@@ -30,12 +30,12 @@ public sealed class PracticeFlow : Component
     /// <summary>Raised once, when the practice ends, before the return scene is asked for.</summary>
     public event Action<PracticeOutcome>? Ended;
 
-    public static PracticeFlow Attach(SceneObject holder, UIController ui, RunLoader loader, PracticeRequest request)
+    public static PracticeFlow Attach(SceneObject holder, UIController ui, RunLoader loader, AskedPractice asked)
     {
         var flow = holder.AddComponent<PracticeFlow>();
         flow._ui = ui;
         flow._loader = loader;
-        flow._request = request;
+        flow._asked = asked;
         ui.RefreshAsked += flow.ActOnRefresh;
         ui.SongLoading += flow.Lay;
         ui.EscapeKeyPressed += flow.LeaveOnEscape;
@@ -55,6 +55,8 @@ public sealed class PracticeFlow : Component
         if (_ui._cubemove is { } block)
         {
             block.StarTemplate = null;
+            // The song's share labels are a level's progress, which a practice has none of.
+            block.MyDarsad = null;
             block.Turned += CountTurn;
             block.ReachedEnd += Won;
         }
@@ -97,7 +99,7 @@ public sealed class PracticeFlow : Component
     /// <summary>The pause panel's restart plays the practice again; going home goes back instead.</summary>
     private void LeaveOnReload(int? intent)
     {
-        if (intent == RefreshIntent.Practice) PracticeRuns.Ask(World, _request);
+        if (intent == RefreshIntent.Practice) PracticeRuns.Ask(World, _asked);
         else End(SongTime, reachedEnd: false);
     }
 
@@ -107,11 +109,18 @@ public sealed class PracticeFlow : Component
     {
         if (_ended) return;
         _ended = true;
-        var outcome = new PracticeOutcome(_request.FromSeconds, endedAt, _turns, _perfect, reachedEnd);
-        Log.Info($"practice from {_request.FromSeconds:0.00} s ended at {endedAt:0.00} s: {_perfect} of {_turns} turns perfect{(reachedEnd ? ", end reached" : "")}");
+        var from = _asked.Request.FromSeconds;
+        var outcome = new PracticeOutcome(from, endedAt, _turns, _perfect, reachedEnd);
+        StoredSnapshot.PutBack(Settings, _asked.SettingsBefore);
+        Log.Info($"practice from {from:0.00} s ended at {endedAt:0.00} s: {_perfect} of {_turns} turns perfect{(reachedEnd ? ", end reached" : "")}");
         PracticeRuns.Keep(World, outcome);
         Ended?.Invoke(outcome);
         Time.Scale = 1;
-        if (!World.QuitRequested) World.Scenes.Load(_request.ReturnScene);
+        if (!World.QuitRequested) World.Scenes.Load(_asked.Request.ReturnScene);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (!_ended) StoredSnapshot.PutBack(Settings, _asked.SettingsBefore);
     }
 }

@@ -1,7 +1,12 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Loading;
+
+/// <summary>A practice asked for, and the settings to put back once it ends.</summary>
+public sealed record AskedPractice(PracticeRequest Request, IReadOnlyDictionary<string, StoredValue> SettingsBefore);
 
 /// <summary>
 /// Practice runs asked from outside the game scene. The request and the outcome are kept in the world's
@@ -15,9 +20,8 @@ public static class PracticeRuns
         ArgumentNullException.ThrowIfNull(request);
         if (!float.IsFinite(request.FromSeconds) || request.FromSeconds < 0)
             throw new ArgumentOutOfRangeException(nameof(request), request.FromSeconds, "a practice starts at a song time of 0 s or more");
-        var shelf = Shelf(world);
-        shelf.Outcome = null;
-        Ask(world, request);
+        Shelf(world).Outcome = null;
+        Ask(world, new AskedPractice(request, StoredSnapshot.Take(world.Settings)));
         world.Scenes.Load(SceneNames.Game);
     }
 
@@ -30,15 +34,15 @@ public static class PracticeRuns
         return outcome;
     }
 
-    /// <summary>The next game scene plays <paramref name="request"/>: its set-up pass reads the practice intent.</summary>
-    internal static void Ask(World world, PracticeRequest request)
+    /// <summary>The next game scene plays the practice: its set-up pass reads the practice intent.</summary>
+    internal static void Ask(World world, AskedPractice asked)
     {
-        Shelf(world).Asked = request;
+        Shelf(world).Asked = asked;
         world.Settings.Set(StoredKeys.Refresh, RefreshIntent.Practice);
     }
 
     /// <summary>The practice the scene being built is to play, once.</summary>
-    internal static PracticeRequest? TakeAsked(World world)
+    internal static AskedPractice? TakeAsked(World world)
     {
         var shelf = Shelf(world);
         var asked = shelf.Asked;
@@ -52,7 +56,7 @@ public static class PracticeRuns
 
     private sealed class PracticeShelf
     {
-        public PracticeRequest? Asked { get; set; }
+        public AskedPractice? Asked { get; set; }
 
         public PracticeOutcome? Outcome { get; set; }
     }

@@ -67,7 +67,7 @@ public static class GameScenes
         // The replay this scene plays: the command line's for the session's first run, or one a result panel asked for.
         var asked = ReplayWiring.Shelf(world).TakeAsked();
         var practice = PracticeRuns.TakeAsked(world);
-        var plan = practice is null ? RunPlans.For(world, session.Song, session.ServerSong, headless) : RunPlans.Practice(world, practice, session.Song?.Timing, headless);
+        var plan = practice is null ? RunPlans.For(world, session.Song, session.ServerSong, headless) : RunPlans.Practice(world, practice.Request, session.Song?.Timing, headless);
         // A replay is heard as it was played.
         if (asked is { } replay) plan = plan with { AudioOffsetMs = replay.Replay.AudioOffsetMs };
         var scene = GameSceneBuilder.Build(world, RunLook.For(plan.LookLevel), plan.Heading);

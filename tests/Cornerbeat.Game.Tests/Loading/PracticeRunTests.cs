@@ -1,3 +1,4 @@
+using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
@@ -87,6 +88,50 @@ public sealed class PracticeRunTests : IDisposable
         Assert.Equal((13, 13), (outcome.Turns, outcome.PerfectTurns));
         Assert.Equal(6, outcome.FromSeconds);
     }
+
+    public enum Ending { Won, Lost, LeftFromPause }
+
+    [Theory]
+    [InlineData(Ending.Won)]
+    [InlineData(Ending.Lost)]
+    [InlineData(Ending.LeftFromPause)]
+    public void A_practice_leaves_the_settings_and_data_files_as_they_were_and_sends_no_level_event(Ending ending)
+    {
+        var shell = Asker(autoplay: ending == Ending.Won);
+        shell.World.Settings.Set(StoredKeys.GEMINT, 20);
+        shell.World.Settings.Set(StoredKeys.LevelOnRun, 3);
+        shell.Frames(1);
+        var song = Song(15);
+        var before = Files(shell.World);
+        var eventsBefore = shell.Events.Count;
+
+        PracticeRuns.Start(shell.World, new PracticeRequest(song, Corners(20), 6, ReturnScene));
+        shell.StartRun();
+        if (ending == Ending.LeftFromPause)
+        {
+            shell.Frames(20);
+            Game.Shell.Pause.PauseToggle.Toggle(shell.Ui);
+            shell.Tap("HomeSpecial");
+        }
+        var outcome = Returned(shell);
+        shell.Frames(2);
+
+        Assert.Equal(ending == Ending.Won, outcome.ReachedEnd);
+        var after = Files(shell.World);
+        var changed = after.Keys.Union(before.Keys).Where(f => before.GetValueOrDefault(f) != after.GetValueOrDefault(f)).ToList();
+        Assert.True(changed.Count == 0, "changed: " + string.Join(", ", changed));
+        Assert.Empty(shell.Events.Skip(eventsBefore));
+        Assert.Equal(0, shell.Ads.Interstitials);
+        Assert.Empty(shell.Ads.Videos);
+        Assert.DoesNotContain("ContinuePanel", shell.Session.PanelsSeen);
+    }
+
+    /// <summary>Every file of the settings and data folders by its contents, but the log and the settings' backup of their last save.</summary>
+    private static Dictionary<string, string> Files(World world) =>
+        new[] { world.Folders.ConfigDir, world.Folders.DataDir }.Distinct()
+            .SelectMany(dir => Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+            .Where(f => Path.GetFileName(f) != "log.txt" && f != world.Settings.BackupPath)
+            .ToDictionary(f => f, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 
     [Fact]
     public void A_practice_nobody_plays_is_lost_and_still_comes_back()
