@@ -94,7 +94,11 @@ public static class GameScenes
         // A replay plays its own taps.
         var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
         var commandLine = CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
-        if (practice is not null) PracticeFlow.Attach(meters, ui, loader, practice).Ended += commandLine.PracticeEnded;
+        if (practice is not null)
+        {
+            PracticeMarkScreen.Build(world, practice.Request.FromSeconds);
+            PracticeFlow.Attach(meters, ui, loader, practice).Ended += commandLine.PracticeEnded;
+        }
         // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
         if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);
         else ReplayWiring.Record(meters, scene, session);

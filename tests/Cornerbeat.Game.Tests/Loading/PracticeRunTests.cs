@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
@@ -132,6 +133,23 @@ public sealed class PracticeRunTests : IDisposable
             .SelectMany(dir => Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
             .Where(f => Path.GetFileName(f) != "log.txt" && f != world.Settings.BackupPath)
             .ToDictionary(f => f, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
+
+    [Fact]
+    public void Escape_in_a_practice_goes_back_at_once_with_the_turns_made_so_far_and_the_mark_shows_until_then()
+    {
+        var shell = Asker(autoplay: true);
+        PracticeRuns.Start(shell.World, new PracticeRequest(Song(15), Corners(20), 6, ReturnScene));
+        shell.RunUntil(() => shell.Block is { myIndex: >= 3 }, what: "three turns");
+        Assert.Equal("FROM 0:06.0", shell.World.Find("PracticeMark")!.FindChild("mark")!.FindChild("from")!.GetComponent<UIText>()!.Text);
+        shell.PressKey(Key.Escape);
+
+        var outcome = Returned(shell, seconds: 1);
+
+        Assert.False(outcome.ReachedEnd);
+        Assert.InRange(outcome.Turns, 3, 4);
+        Assert.Null(shell.World.Find("PracticeMark"));
+        Assert.False(shell.Ui is { _pausePanel.ActiveSelf: true });
+    }
 
     [Fact]
     public void A_practice_nobody_plays_is_lost_and_still_comes_back()
