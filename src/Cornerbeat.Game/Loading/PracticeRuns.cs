@@ -21,7 +21,7 @@ public static class PracticeRuns
         if (!float.IsFinite(request.FromSeconds) || request.FromSeconds < 0)
             throw new ArgumentOutOfRangeException(nameof(request), request.FromSeconds, "a practice starts at a song time of 0 s or more");
         Shelf(world).Outcome = null;
-        Ask(world, new AskedPractice(request, StoredSnapshot.Take(world.Settings)));
+        Ask(world, request);
         world.Scenes.Load(SceneNames.Game);
     }
 
@@ -33,6 +33,9 @@ public static class PracticeRuns
         shelf.Outcome = null;
         return outcome;
     }
+
+    /// <summary>The next game scene plays the practice; the settings as they stand now are put back after it.</summary>
+    internal static void Ask(World world, PracticeRequest request) => Ask(world, new AskedPractice(request, StoredSnapshot.Take(world.Settings)));
 
     /// <summary>The next game scene plays the practice: its set-up pass reads the practice intent.</summary>
     internal static void Ask(World world, AskedPractice asked)

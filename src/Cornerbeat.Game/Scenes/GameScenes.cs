@@ -30,6 +30,8 @@ public static class GameScenes
         var session = world.Services.Register(new CommandLineRun(options));
         // Played as a player who has finished the tutorial; the player's own selection comes back at exit.
         if (options.StartsRun) session.Replaced = RunWrites.SelectForRun(world.Settings, options.Level);
+        // A practice of the song file on its own timing; it comes back to the menu.
+        if (options is { FromSeconds: { } from, SongPath: { } song }) PracticeRuns.Ask(world, new PracticeRequest(song, [], from, GameSceneBuilder.Name));
         ReplayWiring.AskFromCommandLine(world, options);
         if (options.ReportPath is not null) SyncFigures.WarmUp();
         if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
