@@ -1,8 +1,10 @@
+using System.Numerics;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
+using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Session;
 using Cornerbeat.Game.Tests.Shell;
 
@@ -150,6 +152,60 @@ public sealed class PracticeRunTests : IDisposable
         Assert.Null(shell.World.Find("PracticeMark"));
         Assert.False(shell.Ui is { _pausePanel.ActiveSelf: true });
     }
+
+    /// <summary>
+    /// A scene that asks for a practice with its "practise" button, as the beat editor does, and on its
+    /// return takes the outcome and shows "practised".
+    /// </summary>
+    private static void AskerWithButton(World world, PracticeRequest request, List<PracticeOutcome> taken)
+    {
+        var canvas = Widgets.Canvas(world, "askerCanvas");
+        ShellWidgets.Button(world, "practise", canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(500, 150), "PRACTISE",
+            ShellWidgets.Primary, ShellWidgets.OnPrimary, () => PracticeRuns.Start(world, request));
+        if (PracticeRuns.TakeOutcome(world) is not { } outcome) return;
+        taken.Add(outcome);
+        world.CreateObject("practised");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scripted_practice_asked_from_another_scene_comes_back_there_with_its_figures(bool escape)
+    {
+        var taken = new List<PracticeOutcome>();
+        var request = new PracticeRequest(Song(15), Corners(20), 6, ReturnScene);
+        var shell = ShellWorld.Start(new RunOptions(null, null, null, Autoplay: true, null, Headless: true)
+        {
+            Script = ShellWorld.Script($"""
+                0 wait-panel practise
+                0.5 tap practise
+                1 wait-panel PracticeMark
+                {(escape ? "3 key escape" : "")}
+                3 wait-panel practised
+                """),
+        }, s => s.Set(StoredKeys.MarkerLevel2, 1));
+        shell.World.Scenes.Register(ReturnIndex, ReturnScene, w => AskerWithButton(w, request, taken));
+        shell.World.Scenes.Load(ReturnScene);
+
+        shell.RunScript(seconds: 40);
+
+        Assert.False(shell.Session.Failed);
+        var outcome = Assert.Single(taken);
+        Assert.Equal(6, outcome.FromSeconds);
+        Assert.Equal(!escape, outcome.ReachedEnd);
+        Assert.Equal(outcome.Turns, outcome.PerfectTurns);
+        if (escape)
+        {
+            // Two seconds of script after the mark showed: the road started at 3.9 s, the first corner at 4.5 s.
+            Assert.InRange(outcome.EndedAtSeconds, 5, 6.5);
+            Assert.Equal(KeysBefore(outcome.EndedAtSeconds, from: 4.5f), outcome.Turns);
+        }
+        else Assert.Equal(13, outcome.Turns);
+        Assert.Null(PracticeRuns.TakeOutcome(shell.World));
+    }
+
+    /// <summary>The corners turned by a song time: those of every 0.6 s from <paramref name="from"/> before it.</summary>
+    private static int KeysBefore(float songTime, float from) => (int)MathF.Floor((songTime - from) / 0.6f) + 1;
 
     [Fact]
     public void A_practice_nobody_plays_is_lost_and_still_comes_back()
