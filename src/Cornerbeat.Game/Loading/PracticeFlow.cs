@@ -27,6 +27,8 @@ public sealed class PracticeFlow : Component
     private bool _ending;
     private bool _ended;
 
+    public float FromSeconds => _asked.Request.FromSeconds;
+
     /// <summary>Raised once, when the practice ends, before the return scene is asked for.</summary>
     public event Action<PracticeOutcome>? Ended;
 
@@ -109,14 +111,16 @@ public sealed class PracticeFlow : Component
     {
         if (_ended) return;
         _ended = true;
-        var from = _asked.Request.FromSeconds;
+        var from = FromSeconds;
         var outcome = new PracticeOutcome(from, endedAt, _turns, _perfect, reachedEnd);
         StoredSnapshot.PutBack(Settings, _asked.SettingsBefore);
         Log.Info($"practice from {from:0.00} s ended at {endedAt:0.00} s: {_perfect} of {_turns} turns perfect{(reachedEnd ? ", end reached" : "")}");
         PracticeRuns.Keep(World, outcome);
         Ended?.Invoke(outcome);
         Time.Scale = 1;
-        if (!World.QuitRequested) World.Scenes.Load(_asked.Request.ReturnScene);
+        if (World.QuitRequested) return;
+        // A return scene that does not exist is logged by the loader; the menu is better than a frozen run.
+        if (World.Scenes.Load(_asked.Request.ReturnScene).Error is not null) World.Scenes.Load(SceneNames.Game);
     }
 
     protected override void OnApplicationQuit()

@@ -18,6 +18,8 @@ public static class PracticeRuns
     public static void Start(World world, PracticeRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        // No corners would mean the song's own timing file or detected beats, which a practice of edits must not touch.
+        if (request.Corners.Count < 2) throw new ArgumentException("a practice needs at least two corners", nameof(request));
         if (!float.IsFinite(request.FromSeconds) || request.FromSeconds < 0)
             throw new ArgumentOutOfRangeException(nameof(request), request.FromSeconds, "a practice starts at a song time of 0 s or more");
         Shelf(world).Outcome = null;

@@ -95,11 +95,13 @@ public static class GameScenes
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
         // A replay plays its own taps.
         var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
+        // Before the session, so a quit in the middle of a practice puts the settings back before the state file is written.
+        var flow = practice is null ? null : PracticeFlow.Attach(meters, ui, loader, practice);
         var commandLine = CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
-        if (practice is not null)
+        if (flow is not null)
         {
-            PracticeMarkScreen.Build(world, practice.Request.FromSeconds);
-            PracticeFlow.Attach(meters, ui, loader, practice).Ended += commandLine.PracticeEnded;
+            PracticeMarkScreen.Build(world, flow.FromSeconds);
+            flow.Ended += commandLine.PracticeEnded;
         }
         // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
         if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);

@@ -207,6 +207,79 @@ public sealed class PracticeRunTests : IDisposable
     /// <summary>The corners turned by a song time: those of every 0.6 s from <paramref name="from"/> before it.</summary>
     private static int KeysBefore(float songTime, float from) => (int)MathF.Floor((songTime - from) / 0.6f) + 1;
 
+    [Theory]
+    [InlineData(1, 6f)]
+    [InlineData(12, -1f)]
+    [InlineData(12, float.NaN)]
+    public void A_practice_without_two_corners_or_from_no_song_time_is_refused_and_nothing_loads(int corners, float from)
+    {
+        var shell = Asker(autoplay: false);
+        var request = new PracticeRequest(Song(12), Corners(corners), from, ReturnScene);
+        Assert.ThrowsAny<ArgumentException>(() => PracticeRuns.Start(shell.World, request));
+        var loads = shell.World.Scenes.LoadCount;
+        shell.Frames(2);
+        Assert.Equal(loads, shell.World.Scenes.LoadCount);
+        Assert.Equal(RefreshIntent.ShowMenu, shell.Store.Get(StoredKeys.Refresh));
+    }
+
+    [Fact]
+    public void A_practice_whose_return_scene_does_not_exist_ends_at_the_menu()
+    {
+        var shell = Asker(autoplay: true);
+        PracticeRuns.Start(shell.World, new PracticeRequest(Song(12), Corners(12), 0, "nowhere"));
+        PracticeOutcome? outcome = null;
+        shell.RunUntil(() => (outcome ??= PracticeRuns.TakeOutcome(shell.World)) is not null, what: "the practice's end");
+        shell.RunUntil(() => shell.Ui is { _mainMenu.ActiveInHierarchy: true }, what: "the menu");
+        Assert.True(outcome!.ReachedEnd);
+    }
+
+    [Fact]
+    public void The_pause_panels_restart_plays_the_practice_again_from_the_same_point()
+    {
+        var shell = Asker(autoplay: true);
+        PracticeRuns.Start(shell.World, new PracticeRequest(Song(15), Corners(20), 6, ReturnScene));
+        shell.RunUntil(() => shell.Block is { myIndex: >= 2 }, what: "two turns");
+        Game.Shell.Pause.PauseToggle.Toggle(shell.Ui);
+        shell.Tap("RestartSpecial");
+        shell.RunUntil(() => shell.Block is { myIndex: 0, Vector3Meter.Length: > 0 } && shell.World.Find("PracticeMark") is not null, what: "the practice again");
+        Assert.Equal(4.5f, shell.Block.keys[0], 3);
+
+        var outcome = Returned(shell);
+
+        Assert.True(outcome.ReachedEnd);
+        Assert.Equal(13, outcome.Turns);
+    }
+
+    [Fact]
+    public void A_command_line_practice_quit_half_way_leaves_the_settings_of_its_state_file_as_they_were()
+    {
+        var state = Path.Combine(_folder, "state.json");
+        var song = Song(15);
+        var timing = Path.Combine(_folder, "tune.txt");
+        File.WriteAllLines(timing, Corners(20).Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        var shell = ShellWorld.Start(new RunOptions(null, song, timing, Autoplay: true, null, Headless: true)
+        {
+            FromSeconds = 6,
+            StateOutPath = state,
+            Script = new InputScript([]),
+        }, s =>
+        {
+            s.Set(StoredKeys.MarkerLevel2, 1);
+            s.Set(StoredKeys.MarkerLevel, 1);
+        });
+        shell.RunUntil(() => shell.Block is { myIndex: >= 3 }, what: "three turns");
+        // The scene's own writes, which the practice must not leave behind.
+        Assert.True(shell.Store.HasKey(StoredKeys.VisualNumber.Name));
+
+        shell.World.Quit();
+        shell.Frames(1);
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
+        var stored = json.RootElement.GetProperty("settings").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetInt32());
+        // What the player had before the run, and the menu's intent, which a command-line run leaves too.
+        Assert.Equal(new Dictionary<string, int> { [StoredKeys.MarkerLevel2.Name] = 1, [StoredKeys.MarkerLevel.Name] = 1, [StoredKeys.Refresh.Name] = RefreshIntent.ShowMenu }, stored);
+    }
+
     [Fact]
     public void A_practice_nobody_plays_is_lost_and_still_comes_back()
     {
