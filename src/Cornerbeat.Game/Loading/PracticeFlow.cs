@@ -26,6 +26,7 @@ public sealed class PracticeFlow : Component
     private int _perfect;
     private bool _ending;
     private bool _ended;
+    private float? _wonAt;
 
     public float FromSeconds => _asked.Request.FromSeconds;
 
@@ -88,22 +89,25 @@ public sealed class PracticeFlow : Component
     {
         if (_ending) return;
         _ending = true;
-        var endedAt = SongTime;
-        CallLater(() => End(endedAt, reachedEnd: true), WonDelay);
+        _wonAt = SongTime;
+        CallLater(Leave, WonDelay);
     }
 
     private void LeaveOnEscape(object? sender, HandledEventArgs e)
     {
         e.Handled = true;
-        End(SongTime, reachedEnd: false);
+        Leave();
     }
 
     /// <summary>The pause panel's restart plays the practice again; going home goes back instead.</summary>
     private void LeaveOnReload(int? intent)
     {
         if (intent == RefreshIntent.Practice) PracticeRuns.Ask(World, _asked);
-        else End(SongTime, reachedEnd: false);
+        else Leave();
     }
+
+    // Left after the end flag, the practice was played to its end all the same.
+    private void Leave() => End(_wonAt ?? SongTime, reachedEnd: _wonAt is not null);
 
     private float SongTime => _ui.audioSource_?.ClipTime ?? 0;
 

@@ -136,19 +136,23 @@ public sealed class PracticeRunTests : IDisposable
             .Where(f => Path.GetFileName(f) != "log.txt" && f != world.Settings.BackupPath)
             .ToDictionary(f => f, f => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f))));
 
-    [Fact]
-    public void Escape_in_a_practice_goes_back_at_once_with_the_turns_made_so_far_and_the_mark_shows_until_then()
+    [Theory]
+    [InlineData(3, false)]
+    // Escape while the end flag's way back runs: the practice was played to its end.
+    [InlineData(13, true)]
+    public void Escape_in_a_practice_goes_back_at_once_with_the_turns_made_so_far_and_the_mark_shows_until_then(int turns, bool reachedEnd)
     {
         var shell = Asker(autoplay: true);
         PracticeRuns.Start(shell.World, new PracticeRequest(Song(15), Corners(20), 6, ReturnScene));
-        shell.RunUntil(() => shell.Block is { myIndex: >= 3 }, what: "three turns");
+        shell.RunUntil(() => shell.Block is { } block && block.myIndex >= turns && block.Vector3Meter.Length > 0, what: $"{turns} turns");
+        if (reachedEnd) shell.Frames(30);
         Assert.Equal("FROM 0:06.0", shell.World.Find("PracticeMark")!.FindChild("mark")!.FindChild("from")!.GetComponent<UIText>()!.Text);
         shell.PressKey(Key.Escape);
 
         var outcome = Returned(shell, seconds: 1);
 
-        Assert.False(outcome.ReachedEnd);
-        Assert.InRange(outcome.Turns, 3, 4);
+        Assert.Equal(reachedEnd, outcome.ReachedEnd);
+        Assert.InRange(outcome.Turns, turns, turns + 1);
         Assert.Null(shell.World.Find("PracticeMark"));
         Assert.False(shell.Ui is { _pausePanel.ActiveSelf: true });
     }
