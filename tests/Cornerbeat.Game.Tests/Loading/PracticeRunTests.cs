@@ -6,6 +6,7 @@ using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Session;
+using Cornerbeat.Game.SongData;
 using Cornerbeat.Game.Tests.Shell;
 
 namespace Cornerbeat.Game.Tests.Loading;
@@ -24,7 +25,8 @@ public sealed class PracticeRunTests : IDisposable
     /// <summary>Silence of <paramref name="seconds"/>: the corners alone make the road.</summary>
     private string Song(double seconds)
     {
-        var song = Path.Combine(_folder, "tune.wav");
+        // A name of its own: the data folder, where a song's timing file would be, is shared.
+        var song = Path.Combine(_folder, $"practice-{Guid.NewGuid():N}.wav");
         using var file = File.Create(song);
         Cornerbeat.Music.WavFile.Write(file, new float[(int)(22050 * seconds)], 1, 22050);
         return song;
@@ -55,11 +57,22 @@ public sealed class PracticeRunTests : IDisposable
     }
 
     [Fact]
-    public void An_autoplayed_practice_plays_the_given_corners_and_comes_back_with_every_turn_perfect()
+    public void An_autoplayed_practice_plays_the_given_corners_not_its_timing_file_and_comes_back_with_every_turn_perfect()
     {
         var shell = Asker(autoplay: true);
         var corners = Corners(12);
-        PracticeRuns.Start(shell.World, new PracticeRequest(Song(12), corners, 0, ReturnScene));
+        var song = Song(12);
+        // The saved timing of the song, which the practice of its edits must neither read nor write.
+        var saved = TimingFile.PathFor(shell.World.Folders.DataDir, Path.GetFileNameWithoutExtension(song));
+        File.WriteAllLines(saved, ["2", "3", "4", "5", "6"]);
+        try
+        {
+            PracticeRuns.Start(shell.World, new PracticeRequest(song, corners, 0, ReturnScene));
+            shell.RunUntil(() => shell.Block is { Vector3Meter.Length: > 0 }, what: "the laid road");
+            Assert.Equal(corners.SkipLast(1), shell.Block.keys);
+            Assert.Equal(["2", "3", "4", "5", "6"], File.ReadAllLines(saved));
+        }
+        finally { File.Delete(saved); }
 
         var outcome = Returned(shell);
 
