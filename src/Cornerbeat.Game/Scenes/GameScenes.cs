@@ -95,7 +95,7 @@ public static class GameScenes
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
         // A replay plays its own taps.
         var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
-        // Before the session, so a quit in the middle of a practice puts the settings back before the state file is written.
+        // Ahead of CommandLineSession, so a quit in the middle of a practice puts the settings back before the state file is written.
         var flow = practice is null ? null : PracticeFlow.Attach(meters, ui, loader, practice);
         var commandLine = CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
         if (flow is not null)
