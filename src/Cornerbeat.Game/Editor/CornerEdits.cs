@@ -175,17 +175,7 @@ public sealed class CornerEdits
     /// <summary>The time as the timing file keeps it, so what is saved reads back the same.</summary>
     private static float Kept(float seconds) => float.Parse(TimingFile.Format(seconds), System.Globalization.CultureInfo.InvariantCulture);
 
-    private int Insertion(float t)
-    {
-        int low = 0, high = _corners.Count;
-        while (low < high)
-        {
-            var mid = (low + high) / 2;
-            if (_corners[mid] < t) low = mid + 1;
-            else high = mid;
-        }
-        return low;
-    }
+    private int Insertion(float t) => CornerSnap.FirstFrom(_corners, t);
 
     private int Nearest(float t)
     {

@@ -24,13 +24,16 @@ public sealed class CornerSnap(IReadOnlyList<float> beats, double bpm)
     };
 
     /// <summary>The first beat at or after <paramref name="seconds"/>, or the count when none is.</summary>
-    public int FirstBeatFrom(float seconds)
+    public int FirstBeatFrom(float seconds) => FirstFrom(beats, seconds);
+
+    /// <summary>The first of the ordered <paramref name="times"/> at or after <paramref name="seconds"/>, or the count when none is.</summary>
+    public static int FirstFrom(IReadOnlyList<float> times, float seconds)
     {
-        int low = 0, high = beats.Count;
+        int low = 0, high = times.Count;
         while (low < high)
         {
             var mid = (low + high) / 2;
-            if (beats[mid] < seconds) low = mid + 1;
+            if (times[mid] < seconds) low = mid + 1;
             else high = mid;
         }
         return low;
