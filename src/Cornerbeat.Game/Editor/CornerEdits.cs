@@ -49,6 +49,9 @@ public sealed class CornerEdits
 
     public bool Unsaved => _version != _savedVersion;
 
+    /// <summary>Counts the edits made: a save of one version leaves later edits unsaved.</summary>
+    public int Version => _version;
+
     public bool CanUndo => _undo.Count > 0;
 
     public bool CanRedo => _redo.Count > 0;
@@ -120,8 +123,8 @@ public sealed class CornerEdits
         return true;
     }
 
-    /// <summary>The corners as they are now are the ones on disk.</summary>
-    public void MarkSaved() => _savedVersion = _version;
+    /// <summary>The corners of <paramref name="version"/> are the ones on disk.</summary>
+    public void MarkSaved(int version) => _savedVersion = version;
 
     /// <summary>Whether a corner at <paramref name="seconds"/> could be added without breaking the road's rules.</summary>
     public Refusal? ProblemAdding(float seconds) => Problem(Kept(seconds), Insertion(Kept(seconds)));

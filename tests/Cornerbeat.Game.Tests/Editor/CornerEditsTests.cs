@@ -121,9 +121,14 @@ public sealed class CornerEditsTests
         Assert.False(edits.Unsaved);
         edits.Add(4f);
         Assert.True(edits.Unsaved);
-        edits.MarkSaved();
+        var saved = edits.Version;
+        edits.Add(5f);
+        edits.MarkSaved(saved);
+        Assert.True(edits.Unsaved);
+        edits.MarkSaved(edits.Version);
         Assert.False(edits.Unsaved);
         edits.Undo();
+        // Back at the saved corners by undo still counts as changed: leaving asks, the safe side.
         Assert.True(edits.Unsaved);
     }
 
