@@ -13,7 +13,10 @@ namespace Cornerbeat.Game.Editor;
 public sealed class BeatEditor : Component
 {
     /// <summary>How near a press must come to a corner on the strip, in reference units, to take it.</summary>
-    public const float Reach = 40;
+    public const float Reach = 24;
+
+    /// <summary>A press that moves less than this on the strip, in reference units, is a tap: it puts the playhead there.</summary>
+    public const float TapSlop = 6;
     public const float ZoomStep = 1.25f;
     public const float PageSeconds = 1;
 
@@ -85,7 +88,8 @@ public sealed class BeatEditor : Component
     public void AddCorner()
     {
         if (Edits is not { } edits) return;
-        if (_session.TapAlong && Playing) edits.Tap(Song.ClipTime, AudioOffset.Of(Settings) / 1000f);
+        // The song clock is read for the frame's end; the press was in by the frame's start.
+        if (_session.TapAlong && Playing) edits.Tap(Song.ClipTime - World.Time.UnscaledDelta, AudioOffset.Of(Settings) / 1000f);
         else edits.Add(_session.Playhead);
     }
 
@@ -186,7 +190,11 @@ public sealed class BeatEditor : Component
                 edits.BeginDrag();
                 _gesture = Gesture.Drag;
             }
-            else _gesture = Gesture.Scrub;
+            else
+            {
+                edits.Deselect();
+                _gesture = Gesture.Scrub;
+            }
         }
         else if (input.PointerDown && _gesture != Gesture.None)
         {
@@ -198,6 +206,7 @@ public sealed class BeatEditor : Component
         if (input.PointerReleased && _gesture != Gesture.None)
         {
             if (_gesture == Gesture.Drag) edits.EndDrag();
+            else if (Math.Abs(HeightOnStrip(input) - _pressedAt) < TapSlop) Scrub(BeatStrip.TimeAt(_session, _pressedAt, height));
             _gesture = Gesture.None;
         }
     }

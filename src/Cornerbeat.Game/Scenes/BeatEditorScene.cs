@@ -2,6 +2,7 @@ using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Editor;
 using Cornerbeat.Game.Scenes.Screens;
+using Cornerbeat.Game.Session;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -34,6 +35,12 @@ public static class BeatEditorScene
         parts.LeaveSave.OnClick.AddListener(editor.SaveAndLeave);
         parts.LeaveDiscard.OnClick.AddListener(editor.GoBack);
         parts.LeaveStay.OnClick.AddListener(editor.Leaving.Close);
+        if (world.Services.Find<CommandLineRun>() is { } run)
+        {
+            var state = holder.AddComponent<EditorStateOut>();
+            state.Run = run;
+            state.Panels = [parts.Texts.Controls, parts.LeavePanel];
+        }
         return editor;
     }
 }

@@ -35,7 +35,8 @@ public static class BeatEditorScreen
     {
         world.CreateObject("Main Camera").AddComponent<Camera>().Background = Backdrop;
         var canvas = Widgets.Canvas(world, "BeatEditorCanvas");
-        UIImage.Panel(Widgets.Rect(world, "backdrop", canvas).Stretch().Object, Backdrop);
+        // Fills under the strip leave presses to the editor, which reads them itself.
+        UIImage.Panel(Widgets.Rect(world, "backdrop", canvas).Stretch().Object, Backdrop).RaycastTarget = false;
         var title = Widgets.Label(world, "songTitle", canvas, (40, 1920 - 130, 40, 40), "", 56, bold: true);
         var time = Widgets.Label(world, "editorTime", canvas, (40, 1920 - 210, 40, 130), "", 48, bold: true, ShellWidgets.Primary);
         var tempo = Widgets.Label(world, "editorTempo", canvas, (40, 1920 - 275, 40, 215), "", 34, bold: false, Widgets.SoftWhite);
@@ -76,7 +77,7 @@ public static class BeatEditorScreen
     {
         var area = Widgets.Rect(world, "BeatStrip", canvas).Stretch(30, FootHeight, 30, HeadHeight);
         area.ClipChildren = true;
-        UIImage.Panel(area.Object, StripFill, 28);
+        UIImage.Panel(area.Object, StripFill, 28).RaycastTarget = false;
         var strip = area.Object.AddComponent<BeatStrip>();
         strip.Area = area;
         UIRect Mark(string name, Color color)

@@ -1,0 +1,116 @@
+using Cornerbeat.Game.Editor;
+using Cornerbeat.Game.SongData;
+
+namespace Cornerbeat.Game.Tests.Editor;
+
+/// <summary>The editor played through input scripts, headless: what a player does ends up in the song's timing file.</summary>
+[Collection(Run.RunCollection.Name)]
+public sealed class BeatEditorFlowTests : IDisposable
+{
+    private readonly EditorWorld _editor = new();
+
+    public void Dispose() => _editor.Dispose();
+
+    // The strip runs from 300 to 1300 reference pixels from the top, its playhead at 1000, 8 s of song over its 1000.
+    /// <summary>The editor ready and its playhead at 4 s.</summary>
+    private const string AtFourSeconds = "0 wait-panel beatEditorControls\n0.1 key home\n0.2 key pageup\n0.3 key pageup\n0.4 key pageup\n0.5 key pageup\n";
+
+    private static string StripAt(float secondsAfterPlayhead) => $"540 {1000 - secondsAfterPlayhead * 125:0.#}";
+
+    [Fact]
+    public void Adding_moving_undoing_redoing_snapping_and_deleting_are_saved_and_read_back_equal()
+    {
+        var script = AtFourSeconds + $"""
+            # The playhead at 4 s: the corner on the beat at 3.9 taken and deleted, one added at 4 s and moved 10 ms.
+            0.6 tap {StripAt(-0.1f)}
+            0.7 key delete
+            0.8 key a
+            0.9 key right
+            1.0 key right
+            1.1 tap undo
+            1.2 tap undo
+            1.3 tap redo
+            # At 5 s the corner on 5.1 goes, and with snapping on a corner added at the playhead lands back on that beat.
+            1.4 key pageup
+            1.5 tap {StripAt(0.1f)}
+            1.6 key delete
+            1.7 key s
+            1.8 key a
+            # Refused: too close to the corner just added.
+            1.9 key pagedown
+            2.0 key a
+            2.1 tap save
+            2.5 wait-panel beatEditorControls
+            """;
+        _editor.Play(script);
+
+        var edits = _editor.Session.Edits!;
+        var beats = StoredBeats.Read(_editor.Song.BeatsPath, _editor.SongPath)!.Beats.Select(b => (float)b).ToList();
+        var before = EditedTiming.Read(EditedTiming.BackupPath(_editor.Song.TimingPath));
+        Assert.Equal(before.Count, edits.Corners.Count);
+        Assert.Contains(4.005f, edits.Corners);
+        Assert.DoesNotContain(edits.Corners, c => Math.Abs(c - 3.9f) < 0.05f);
+        var onBeat = beats.MinBy(b => Math.Abs(b - 5.1f));
+        Assert.Contains(edits.Corners, c => Math.Abs(c - onBeat) < 1e-4f);
+        Assert.DoesNotContain(5.0f, edits.Corners);
+        Assert.Equal(Refusal.TooClose, edits.Refused?.Reason);
+        Assert.False(edits.Unsaved);
+        Assert.Equal(edits.Corners, EditedTiming.Read(_editor.Song.TimingPath));
+        Assert.Contains("beatEditorControls", File.ReadAllText(_editor.StatePath));
+        Assert.Equal(0, Game.Scenes.GameScenes.ExitCode(_editor.World));
+
+        // Opened again, the editor reads back what was saved.
+        _editor.Play("0 wait-panel beatEditorControls\n0.1 key home\n");
+        Assert.Equal(edits.Corners, _editor.Session.Edits!.Corners);
+    }
+
+    [Fact]
+    public void Taps_along_the_playing_song_become_corners_at_their_song_time_less_the_audio_offset_within_a_frame()
+    {
+        // No corners yet: an empty timing file is the song's, and nothing is detected over it.
+        Directory.CreateDirectory(Path.GetDirectoryName(_editor.Song.TimingPath)!);
+        Engine.Storage.AtomicFile.WriteText(_editor.Song.TimingPath, "");
+        const double play = 1.0;
+        double[] taps = [3.0, 3.75, 4.5, 6.1];
+        var script = "0 wait-panel beatEditorControls\n0.5 key r\n" + FormattableString.Invariant($"{play} key p\n")
+            + string.Join('\n', taps.Select(t => FormattableString.Invariant($"{t} key space"))) + "\n7 key p\n";
+
+        _editor.Play(script, audioOffsetMs: 40);
+
+        var corners = _editor.Session.Edits!.Corners;
+        Assert.Equal(taps.Length, corners.Count);
+        // A script line lands on the first frame at or after its time (the one frame allowed, a float's rounding aside), and the
+        // script's clock stands still on each frame that lets a key go: every key since the play key puts the next line a frame later.
+        const double frame = 1 / 60.0;
+        for (var i = 0; i < taps.Length; i++)
+        {
+            var heard = taps[i] - play - 0.040 + (i + 1) * frame;
+            Assert.InRange(corners[i], heard - frame - 1e-5, heard + frame + 1e-5);
+        }
+        Assert.True(_editor.Session.Edits.Unsaved);
+    }
+
+    [Fact]
+    public void Leaving_with_unsaved_corners_asks_and_the_dialog_keeps_presses_off_the_strip()
+    {
+        var script = AtFourSeconds + $"""
+            0.6 tap {StripAt(-0.1f)}
+            0.7 key delete
+            0.8 tap back
+            0.9 wait-panel beatEditorLeavePanel
+            1.0 tap {StripAt(0.5f)}
+            1.1 key delete
+            1.2 tap leave_stay
+            1.3 key escape
+            1.4 wait-panel beatEditorLeavePanel
+            """;
+        _editor.Play(script);
+
+        var edits = _editor.Session.Edits!;
+        Assert.True(edits.Unsaved);
+        // Only the first delete happened: the press and the key under the dialog did nothing.
+        Assert.Equal(EditedTiming.Read(_editor.Song.TimingPath).Count - 1, edits.Corners.Count);
+        Assert.Equal(4.0f, _editor.Session.Playhead, 3);
+        Assert.Contains("beatEditorLeavePanel", File.ReadAllText(_editor.StatePath));
+    }
+}
