@@ -1,3 +1,5 @@
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Editor;
 using Cornerbeat.Game.SongData;
 
@@ -112,5 +114,40 @@ public sealed class BeatEditorFlowTests : IDisposable
         Assert.Equal(EditedTiming.Read(_editor.Song.TimingPath).Count - 1, edits.Corners.Count);
         Assert.Equal(4.0f, _editor.Session.Playhead, 3);
         Assert.Contains("beatEditorLeavePanel", File.ReadAllText(_editor.StatePath));
+    }
+
+    [Fact]
+    public void Edit_beats_on_an_own_songs_entry_opens_the_editor_on_its_timing_file_and_back_comes_to_the_menu()
+    {
+        var name = $"own {Guid.NewGuid():N}"[..12];
+        Shell.ShellWorld? game = null;
+        var script = "0 wait-panel _mainMenu\n0.5 tap editBeats\n1 wait-panel beatEditorControls\n1.5 tap back\n2 wait-panel _mainMenu\n";
+        try
+        {
+            game = Shell.ShellWorld.Start(new Session.RunOptions(null, null, null, false, null, Headless: true) { Script = Shell.ShellWorld.Script(script) },
+                settings =>
+                {
+                    settings.Set(StoredKeys.SongCollectorBrevik(0), name);
+                    settings.Set(StoredKeys.BrevikCollectNumber, 1);
+                    settings.Set(StoredKeys.MarkerLevel2, 1);
+                    settings.Set(StoredKeys.LevelOnRun, LevelTable.Count);
+                });
+            var own = EditorSong.Own(game.World.Folders.DataDir, name);
+            Directory.CreateDirectory(Path.GetDirectoryName(own.AudioPath)!);
+            File.Copy(_editor.SongPath, own.AudioPath);
+            game.RunUntil(() => BeatEditorSession.Of(game.World)?.Edits is not null, what: "the editor on the own song");
+            Assert.Equal(own, BeatEditorSession.Of(game.World)!.Song);
+            // The song had no timing file: its beats were detected and written, as its import would have.
+            Assert.NotEmpty(EditedTiming.Read(own.TimingPath));
+
+            game.RunScript(10);
+            Assert.False(game.Session.Failed);
+            Assert.Null(BeatEditorSession.Of(game.World));
+        }
+        finally
+        {
+            if (game is not null)
+                foreach (var file in Directory.GetFiles(ServerSongCache.FolderIn(game.World.Folders.DataDir), name + ".*")) File.Delete(file);
+        }
     }
 }
