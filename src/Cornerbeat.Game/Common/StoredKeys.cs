@@ -107,4 +107,7 @@ public static class RefreshIntent
 
     /// <summary>The menu with the calibration, after a test road.</summary>
     public const int Calibration = 6;
+
+    /// <summary>A practice run asked from outside the game scene.</summary>
+    public const int Practice = 7;
 }

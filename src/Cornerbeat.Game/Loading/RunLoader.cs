@@ -46,7 +46,7 @@ public sealed class RunLoader : Component
         return loader;
     }
 
-    private void Load()
+    internal void Load()
     {
         Publish(_plan);
         if (_plan.SongPath is { } song)
@@ -97,8 +97,10 @@ public sealed class RunLoader : Component
     private IEnumerator LoadSongFile(string path, string? timingPath)
     {
         _ui.NoneLoading?.SetActive(true);
+        // A practice's corners may be unsaved edits: they are played as given.
+        var given = _plan is { FromSeconds: not null, Timing.Count: > 0 };
         List<float> timing;
-        try { timing = timingPath is null ? [] : GivenTiming.Read(timingPath); }
+        try { timing = given ? [.. _plan.Timing] : timingPath is null ? [] : GivenTiming.Read(timingPath); }
         catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
         {
             // The reader's message names the file already.
@@ -114,7 +116,7 @@ public sealed class RunLoader : Component
             yield break;
         }
         // A song without a timing file plays on its detected beats unless the player chose random ones.
-        if (timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
+        if (!given && timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
         {
             var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name), Log, path);
             World.Clock.WaitFor(detecting);
@@ -134,8 +136,19 @@ public sealed class RunLoader : Component
 
     private void Lay(List<float> timing, AudioClip clip)
     {
-        if (RunWrites.Problem(timing, clip) is { } problem) Fail(problem);
-        else RunWrites.Lay(_ui, timing, clip);
+        if (RunWrites.Problem(timing, clip) is { } problem)
+        {
+            Fail(problem);
+            return;
+        }
+        if (_plan.FromSeconds is { } from && _ui._cubemove is { } block)
+        {
+            var road = PracticeRoad.From(timing, from, clip.LengthSeconds);
+            block.RoadStartTime = road.Start;
+            timing = road.Timing;
+            Log.Info($"practice from {from:0.00} s: the road starts at {road.Start:0.00} s");
+        }
+        RunWrites.Lay(_ui, timing, clip);
     }
 
     /// <summary>The road is laid out: the plan, as published, now holds the song and timing list it plays.</summary>
@@ -144,6 +157,8 @@ public sealed class RunLoader : Component
         LaidOut = true;
         if (_ui.audioSource_ is not { Clip: { } clip } song) return;
         song.HeardDelay = _plan.AudioOffsetMs / 1000f;
+        // The block sets off from the road's start with the song heard from there.
+        if (_ui._cubemove is { RoadStartTime: > 0 } block) song.ClipTime = block.RoadStartTime - song.HeardDelay;
         Publish(_plan with { Clip = clip, Timing = [.. _ui.myDorvaHandler?.ListOfTimess ?? []] });
     }
 

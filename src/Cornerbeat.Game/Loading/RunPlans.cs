@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Calibration;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
@@ -20,16 +21,37 @@ public static class RunPlans
     public static RunPlan For(World world, (string Path, string? Timing)? song, string? serverSong, bool headless)
     {
         var settings = world.Settings;
-        // The tutorial is always level 0, whatever is stored as the current level.
-        var level = settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : settings.Get(StoredKeys.LevelOnRun);
-        var look = Math.Clamp(level, 0, LevelTable.Count - 1);
-        var entry = LevelTable.Levels[look];
-        var plan = new RunPlan(level, entry.Title, entry.Artist, look);
+        var plan = CurrentLevel(settings);
+        var look = plan.LookLevel;
         if (settings.Get(StoredKeys.Refresh) == RefreshIntent.TestRoad) plan = new RunPlan(null, TestRoadSong.Title, "", look);
         else if (song is { } file) plan = new RunPlan(null, Path.GetFileNameWithoutExtension(file.Path), "", look) { SongPath = file.Path, TimingPath = file.Timing };
         else if (serverSong is { } name) plan = ServerSongPlan(world, name) ?? new RunPlan(null, name, "", look) { ServerSong = name };
         else if (ListedServerSong(world) is { } listed) plan = listed;
         return plan with { AudioOffsetMs = AudioOffset.Of(settings), Seed = headless ? HeadlessKeySeed : null };
+    }
+
+    /// <summary>A practice of the request's song in the current level's look; without corners of its own it plays <paramref name="timingPath"/> or the detected beats.</summary>
+    public static RunPlan Practice(World world, PracticeRequest request, string? timingPath, bool headless)
+    {
+        var look = CurrentLevel(world.Settings).LookLevel;
+        return new RunPlan(null, Path.GetFileNameWithoutExtension(request.SongPath), "", look)
+        {
+            SongPath = request.SongPath,
+            TimingPath = request.Corners.Count == 0 ? timingPath : null,
+            Timing = request.Corners,
+            FromSeconds = request.FromSeconds,
+            AudioOffsetMs = AudioOffset.Of(world.Settings),
+            Seed = headless ? HeadlessKeySeed : null,
+        };
+    }
+
+    private static RunPlan CurrentLevel(SettingsStore settings)
+    {
+        // The tutorial is always level 0, whatever is stored as the current level.
+        var level = settings.Get(StoredKeys.MarkerLevel2) == 0 ? 0 : settings.Get(StoredKeys.LevelOnRun);
+        var look = Math.Clamp(level, 0, LevelTable.Count - 1);
+        var entry = LevelTable.Levels[look];
+        return new RunPlan(level, entry.Title, entry.Artist, look);
     }
 
     /// <summary>

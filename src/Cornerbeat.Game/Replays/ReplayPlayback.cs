@@ -1,7 +1,6 @@
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
-using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
 
@@ -44,7 +43,7 @@ public sealed class ReplayPlayback : Component, IInputSource
     }
 
     /// <summary>The settings as they stand, to be put back after a replay.</summary>
-    public static IReadOnlyDictionary<string, StoredValue> Snapshot(SettingsStore settings) => settings.Values.ToDictionary();
+    public static IReadOnlyDictionary<string, StoredValue> Snapshot(SettingsStore settings) => StoredSnapshot.Take(settings);
 
     public bool Done => _refused || _next >= _replay.Taps.Count;
 
@@ -92,20 +91,7 @@ public sealed class ReplayPlayback : Component, IInputSource
         Refused?.Invoke(problem);
     }
 
-    private void PutBack()
-    {
-        var settings = World.Settings;
-        // The reload's own intent is what takes the player on from here.
-        var intent = settings.HasKey(StoredKeys.Refresh.Name) ? settings.Get(StoredKeys.Refresh) : (int?)null;
-        foreach (var key in settings.Values.Keys.Where(k => !_before.ContainsKey(k)).ToList()) settings.DeleteKey(key);
-        foreach (var (key, value) in _before)
-        {
-            if (value.Kind == ValueKind.Int) settings.SetInt(key, value.Int);
-            else if (value.Kind == ValueKind.Float) settings.SetFloat(key, value.Float);
-            else settings.SetString(key, value.Text ?? "");
-        }
-        if (intent is { } kept) settings.Set(StoredKeys.Refresh, kept);
-    }
+    private void PutBack() => StoredSnapshot.PutBack(World.Settings, _before);
 
     protected override void OnApplicationQuit() => PutBack();
 

@@ -14,6 +14,9 @@ public sealed partial class CubeMovement_Z2
     /// <summary>Random source for generated keys; tests seed it.</summary>
     internal Random KeyRandom = Random.Shared;
 
+    /// <summary>Song time at the road's start, where the block sets off: 0 but for a practice from a point.</summary>
+    internal float RoadStartTime;
+
     public void LoadKeys()
     {
         keys = [];
@@ -40,7 +43,7 @@ public sealed partial class CubeMovement_Z2
         LoadKeys();
         X_meter = new float[keys.Count];
         Vector3Meter = new Vector3[keys.Count];
-        for (var i = 0; i < keys.Count; i++) X_meter[i] = keys[i] * Veloc;
+        for (var i = 0; i < keys.Count; i++) X_meter[i] = (keys[i] - RoadStartTime) * Veloc;
         for (var i = 0; i < keys.Count; i++)
         {
             if (!nobatai) ZART = X_meter[i] + XART;

@@ -28,6 +28,9 @@ public sealed record RunPlan(int? Level, string Title, string Artist, int LookLe
 
     public IReadOnlyList<float> Timing { get; init; } = [];
 
+    /// <summary>Where a practice run starts in the song; null for a whole run. A practice keeps nothing.</summary>
+    public float? FromSeconds { get; init; }
+
     /// <summary>The title line of the start card: "title - artist", or the title alone.</summary>
     public string Heading => Artist.Length == 0 ? Title : $"{Title} - {Artist}";
 

@@ -32,6 +32,8 @@ public static class GameScenes
         var session = world.Services.Register(new CommandLineRun(options));
         // Played as a player who has finished the tutorial; the player's own selection comes back at exit.
         if (options.StartsRun) session.Replaced = RunWrites.SelectForRun(world.Settings, options.Level);
+        // A practice of the song file on its own timing; it comes back to the menu.
+        if (options is { FromSeconds: { } from, SongPath: { } song }) PracticeRuns.Ask(world, new PracticeRequest(song, [], from, GameSceneBuilder.Name));
         ReplayWiring.AskFromCommandLine(world, options);
         if (options.ReportPath is not null) SyncFigures.WarmUp();
         if (options.Script is { } script) world.AddInputSource(new InputScriptPlayer(world, script, session));
@@ -74,7 +76,8 @@ public static class GameScenes
         var headless = session.Options.Headless;
         // The replay this scene plays: the command line's for the session's first run, or one a result panel asked for.
         var asked = ReplayWiring.Shelf(world).TakeAsked();
-        var plan = RunPlans.For(world, session.Song, session.ServerSong, headless);
+        var practice = PracticeRuns.TakeAsked(world);
+        var plan = practice is null ? RunPlans.For(world, session.Song, session.ServerSong, headless) : RunPlans.Practice(world, practice.Request, session.Song?.Timing, headless);
         // A replay is heard as it was played.
         if (asked is { } replay) plan = plan with { AudioOffsetMs = replay.Replay.AudioOffsetMs };
         var scene = GameSceneBuilder.Build(world, RunLook.For(plan.LookLevel), plan.Heading);
@@ -100,7 +103,12 @@ public static class GameScenes
         recorder.Add(SyncFigures.Attach(meters, scene.Song, scene.Block, session.Options.Autoplay));
         // A replay plays its own taps.
         var autoplay = session.Options.Autoplay && asked is null ? new Autoplayer(world, scene.Block, ui) : null;
-        CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
+        var commandLine = CommandLineSession.Attach(meters, session, ui, loader, recorder, autoplay);
+        if (practice is not null)
+        {
+            PracticeMarkScreen.Build(world, practice.Request.FromSeconds);
+            PracticeFlow.Attach(meters, ui, loader, practice).Ended += commandLine.PracticeEnded;
+        }
         // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
         if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);
         else ReplayWiring.Record(meters, scene, session);

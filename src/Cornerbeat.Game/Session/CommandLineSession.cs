@@ -69,6 +69,15 @@ public sealed class CommandLineSession : Component
         if (_run.Options is { Headless: true, Script: null }) World.Quit();
     }
 
+    /// <summary>A practice has no result screen: its end is the run's report, and a headless one is done.</summary>
+    public void PracticeEnded(PracticeOutcome outcome)
+    {
+        _run.LeaveSong();
+        if (_run is not { Report: null, Options.StartsRun: true }) return;
+        Report(won: outcome.ReachedEnd, died: _ui._Roadmaker2 is { IsGameOver: true });
+        if (_run.Options is { Headless: true, Script: null }) World.Quit();
+    }
+
     protected override void OnApplicationQuit()
     {
         if (_run is { Report: null, Options.StartsRun: true, Failed: false } && _recorder.Started) Report(won: false, died: false);

@@ -17,6 +17,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--level", "N", "play built-in level N (0 to 29) at once, as a player who has finished the tutorial; at exit the stored current level and tutorial flag are as before (what the run earns, and the next level a win selects, are kept)"),
         ("--song", "AUDIO", "play an audio file (MP3, OGG or WAV) at once; at exit the stored tutorial flag is as before"),
         ("--timing", "FILE", "with --song: the song's timing file, one time in seconds per line (without it the beats are detected and kept as NAME.txt in the data folder)"),
+        ("--from", "SECONDS", "with --song: practise the song from SECONDS, its road starting a few corners before; nothing is earned or stored, and the run ends at the road's end or when the block is lost"),
         ("--autoplay", null, "let the game play its runs: it taps at every corner, so every turn is perfect"),
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first; at exit the stored tutorial flag is as before"),
@@ -32,6 +33,9 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--edit-beats", "AUDIO", "open the beat editor on an audio file's corners: its timing file is NAME.txt in the data folder's song cache, detected first when there is none"),
         ("--state-out", "FILE", "at every exit (the run reported, the script done, --frames N, the window closed) write the settings store and the names of the shown panels to FILE as JSON"),
     ];
+
+    /// <summary>Where --from practises the song from, in seconds.</summary>
+    public float? FromSeconds { get; init; }
 
     /// <summary>The replay to play, read from --replay FILE.</summary>
     public Replay? Replay { get; init; }
@@ -104,6 +108,15 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         if (timing is not null && song is null) return (null, "--timing goes with --song");
         if (song is not null && !File.Exists(song)) return (null, $"--song: no such file {song}");
         if (timing is not null && !File.Exists(timing)) return (null, $"--timing: no such file {timing}");
+        float? from = null;
+        if (value("--from") is { } seconds)
+        {
+            if (song is null) return (null, "--from goes with --song");
+            if (!float.TryParse(seconds, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s))
+                return (null, $"--from needs a song time in seconds, 0 or more (such as 42.5), not {seconds}");
+            if (replay is not null || has("--record")) return (null, "--from practises a song, which keeps no replay: it cannot go with --replay or --record");
+            from = s;
+        }
         var serverSong = value("--server-song");
         if (serverSong is not null && (level is not null || song is not null))
             return (null, "--server-song cannot be used with --level or --song");
@@ -157,6 +170,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             Replay = replay,
             RecordPath = value("--record"),
             EditBeats = editBeats,
+            FromSeconds = from,
         }, null);
     }
 }

@@ -21,7 +21,8 @@ public sealed class RunRecorder
     public RunRecorder(UIController ui, CubeMovement_Z2 block)
     {
         _ui = ui;
-        ui.RunAsked += () => _gemsBefore = ui.World.Settings.Get(StoredKeys.GEMINT);
+        // Every run is laid out, a practice or test road too, which no one asks for through RunAsked.
+        ui.RunLaidOut += () => _gemsBefore = ui.World.Settings.Get(StoredKeys.GEMINT);
         ui.RunLaidOut += () => _firstFrame = ui.World.Time.FrameCount;
         block.Turned += perfect => { if (perfect) _perfectTurns++; };
     }

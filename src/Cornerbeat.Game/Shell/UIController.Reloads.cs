@@ -31,7 +31,8 @@ public sealed partial class UIController
     {
         Time.Scale = 1;
         if (intent is { } value) Settings.Set(StoredKeys.Refresh, value);
-        Reloading?.Invoke(intent);
+        // Asked for first, so a listener may send the player to another scene instead.
         World.Scenes.Load(World.Scenes.ActiveName);
+        Reloading?.Invoke(intent);
     }
 }

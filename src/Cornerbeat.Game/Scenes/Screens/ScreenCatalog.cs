@@ -27,6 +27,7 @@ public static class ScreenCatalog
         new(GameOverScreen.Name, "OverPanel", GameOverScreen.Sample),
         new(VictoryScreen.Name, "winning_banner", VictoryScreen.Sample),
         new(ReplayMarkScreen.Name, "ReplayMark", ReplayMarkScreen.Sample),
+        new(PracticeMarkScreen.Name, "PracticeMark", PracticeMarkScreen.Sample),
         new(GemShopScreen.Name, "BuyGemPanel", GemShopScreen.Sample),
         new(TutorialScreen.Name, "TutorialGif", TutorialScreen.Sample),
         new(RunGemsScreen.Name, "InGameGem", RunGemsScreen.Sample),
