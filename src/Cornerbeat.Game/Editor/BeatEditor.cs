@@ -1,6 +1,8 @@
 using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Shell;
 
 namespace Cornerbeat.Game.Editor;
@@ -28,6 +30,7 @@ public sealed class BeatEditor : Component
     private BeatEditorSession _session = null!;
     private EditorSaving _saving = null!;
     private bool _ready;
+    private string? _practiced;
     private Gesture _gesture;
     private float _pressedAt, _pressedPlayhead;
 
@@ -42,6 +45,7 @@ public sealed class BeatEditor : Component
         _session = BeatEditorSession.Of(World) ?? throw new InvalidOperationException("the beat editor opened without a song");
         _saving = new EditorSaving(_session, World);
         Texts.Title.Text = _session.Song.Name;
+        if (PracticeRuns.TakeOutcome(World) is { } outcome) _practiced = Practiced(outcome);
         if (_session.Edits is null) StartRoutine(SongLoading.Load(World, _session));
     }
 
@@ -59,7 +63,7 @@ public sealed class BeatEditor : Component
         }
         if (Playing) _session.MoveTo(Song.ClipTime);
         Strip.Show(_session);
-        Texts.Show(_session, Playing, _saving.Status);
+        Texts.Show(_session, Playing, _saving.Status ?? _practiced);
     }
 
     private void Ready()
@@ -112,6 +116,18 @@ public sealed class BeatEditor : Component
 
     public void Save() => _saving.Save();
 
+    /// <summary>Plays the road as edited, saved or not, from a few corners before the playhead; the run comes back here.</summary>
+    public void TestFromHere()
+    {
+        if (Edits is not { } edits) return;
+        Song.Stop();
+        PracticeRuns.Start(World, new PracticeRequest(_session.Song.AudioPath, EditedTiming.TimingOf(edits.Corners, edits.SongSeconds),
+            _session.Playhead, SceneNames.BeatEditor));
+    }
+
+    private static string Practiced(PracticeOutcome outcome) => string.Create(CultureInfo.InvariantCulture,
+        $"TESTED: {outcome.Turns} TURNS, {outcome.PerfectTurns} PERFECT{(outcome.ReachedEnd ? ", TO THE END" : "")}");
+
     /// <summary>The way back: at once when everything is saved, else the dialog asks.</summary>
     public void Leave()
     {
@@ -154,6 +170,7 @@ public sealed class BeatEditor : Component
         if (input.WasPressed(Key.End)) Scrub(_session.Clip!.LengthSeconds);
         if (input.WasPressed(Key.S)) CycleSnap();
         if (input.WasPressed(Key.R)) ToggleTapAlong();
+        if (input.WasPressed(Key.T)) TestFromHere();
         if (input.WasPressed(Key.Z)) Zoom(1 / ZoomStep);
         if (input.WasPressed(Key.X)) Zoom(ZoomStep);
         if (input.BackPressed) Leave();

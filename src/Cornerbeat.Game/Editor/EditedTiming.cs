@@ -20,7 +20,10 @@ public static class EditedTiming
     {
         var backup = BackupPath(timingPath);
         if (File.Exists(timingPath) && !File.Exists(backup)) AtomicFile.Write(backup, RegularFile.ReadAllBytes(timingPath, TimingFile.MaxBytes));
-        var closing = corners.Count > 0 ? Math.Max(songSeconds, corners[^1] + 1) : songSeconds;
-        TimingFile.Write(timingPath, [.. corners, closing]);
+        TimingFile.Write(timingPath, TimingOf(corners, songSeconds));
     }
+
+    /// <summary>A timing list the road takes every one of the corners from: the corners and a closing time.</summary>
+    public static List<float> TimingOf(IReadOnlyList<float> corners, float songSeconds) =>
+        [.. corners, corners.Count > 0 ? Math.Max(songSeconds, corners[^1] + 1) : songSeconds];
 }

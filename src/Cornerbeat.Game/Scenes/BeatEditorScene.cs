@@ -32,6 +32,7 @@ public static class BeatEditorScene
         b["zoomOut"].OnClick.AddListener(() => editor.Zoom(BeatEditor.ZoomStep));
         b["save"].OnClick.AddListener(editor.Save);
         b["back"].OnClick.AddListener(editor.Leave);
+        b["testFromHere"].OnClick.AddListener(editor.TestFromHere);
         parts.LeaveSave.OnClick.AddListener(editor.SaveAndLeave);
         parts.LeaveDiscard.OnClick.AddListener(editor.GoBack);
         parts.LeaveStay.OnClick.AddListener(editor.Leaving.Close);

@@ -13,11 +13,11 @@ public sealed class BeatEditorFlowTests : IDisposable
 
     public void Dispose() => _editor.Dispose();
 
-    // The strip runs from 300 to 1300 reference pixels from the top, its playhead at 1000, 8 s of song over its 1000.
     /// <summary>The editor ready and its playhead at 4 s.</summary>
     private const string AtFourSeconds = "0 wait-panel beatEditorControls\n0.1 key home\n0.2 key pageup\n0.3 key pageup\n0.4 key pageup\n0.5 key pageup\n";
 
-    private static string StripAt(float secondsAfterPlayhead) => $"540 {1000 - secondsAfterPlayhead * 125:0.#}";
+    // The strip runs from 300 to 1240 reference pixels from the top, its playhead at 958, 8 s of song over its 940.
+    private static string StripAt(float secondsAfterPlayhead) => FormattableString.Invariant($"540 {958 - secondsAfterPlayhead * 117.5:0.#}");
 
     [Fact]
     public void Adding_moving_undoing_redoing_snapping_and_deleting_are_saved_and_read_back_equal()
@@ -90,6 +90,33 @@ public sealed class BeatEditorFlowTests : IDisposable
             Assert.InRange(corners[i], heard - frame - 1e-5, heard + frame + 1e-5);
         }
         Assert.True(_editor.Session.Edits.Unsaved);
+    }
+
+    [Fact]
+    public void Testing_from_the_playhead_plays_the_unsaved_corners_and_comes_back_to_the_same_place_with_the_edits_kept()
+    {
+        var script = AtFourSeconds + $"""
+            0.6 tap {StripAt(-0.1f)}
+            0.7 key delete
+            0.8 key pageup
+            0.9 key pageup
+            1.0 key pageup
+            1.1 key pageup
+            1.2 key t
+            1.5 wait-panel PracticeMark
+            3.0 key escape
+            3.5 wait-panel beatEditorControls
+            """;
+
+        _editor.Play(script);
+
+        var session = _editor.Session;
+        Assert.Equal(Common.SceneNames.BeatEditor, _editor.World.Scenes.ActiveName);
+        Assert.Equal(8.0f, session.Playhead, 3);
+        Assert.True(session.Edits!.Unsaved);
+        Assert.DoesNotContain(session.Edits.Corners, c => Math.Abs(c - 3.9f) < 0.05f);
+        Assert.Contains(EditedTiming.Read(_editor.Song.TimingPath), c => Math.Abs(c - 3.9f) < 0.05f);
+        Assert.StartsWith("TESTED:", _editor.World.Find("editorStatus")!.GetComponent<Engine.UI.UIText>()!.Text);
     }
 
     [Fact]

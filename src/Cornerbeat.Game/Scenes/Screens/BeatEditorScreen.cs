@@ -25,9 +25,9 @@ public static class BeatEditorScreen
     public static readonly Color Refused = Color.FromHex("#FF5A5F");
     public static readonly Color Playhead = Color.FromHex("#4DE8C2");
     private const int WaveRows = 120, MarkPool = 160;
-    private const float FootHeight = 620, HeadHeight = 300, ButtonGap = 20;
+    private const float FootHeight = 680, HeadHeight = 300, ButtonGap = 20, TestWidth = 400;
 
-    /// <param name="Buttons">By name: play, add, delete, minus, plus, undo, redo, snap, tapAlong, zoomIn, zoomOut, save, back.</param>
+    /// <param name="Buttons">By name: play, add, delete, minus, plus, undo, redo, snap, tapAlong, zoomIn, zoomOut, save, back, testFromHere.</param>
     public sealed record Parts(BeatStrip Strip, EditorTexts Texts, IReadOnlyDictionary<string, UIButton> Buttons, SceneObject LeavePanel,
         UIButton LeaveSave, UIButton LeaveDiscard, UIButton LeaveStay);
 
@@ -41,10 +41,12 @@ public static class BeatEditorScreen
         var time = Widgets.Label(world, "editorTime", canvas, (40, 1920 - 210, 40, 130), "", 48, bold: true, ShellWidgets.Primary);
         var tempo = Widgets.Label(world, "editorTempo", canvas, (40, 1920 - 275, 40, 215), "", 34, bold: false, Widgets.SoftWhite);
         var strip = Strip(world, canvas);
-        var status = Widgets.Label(world, "editorStatus", canvas, (40, 480, 40, 1920 - FootHeight + 10), "", 34, bold: true, ShellWidgets.Gold);
+        // The last word stands left of TEST FROM HERE, on the row above the buttons (a button's offset is its foot).
+        var status = Widgets.Label(world, "editorStatus", canvas, (40, 540, TestWidth + 60, 1920 - 656), "", 34, bold: true, ShellWidgets.Gold);
+        status.Alignment = TextAlignment.Left;
         var loading = Widgets.Label(world, "editorLoading", canvas, (80, 900, 80, 900), "LOADING THE SONG", 48, bold: true);
 
-        var controls = Widgets.Rect(world, ControlsName, canvas).Stretch(0, 0, 0, 1920 - FootHeight + 90).Object;
+        var controls = Widgets.Rect(world, ControlsName, canvas).Stretch(0, 0, 0, 1920 - FootHeight + 20).Object;
         var buttons = new Dictionary<string, UIButton>();
         void Row(float y, params (string Name, string Label, float Width, Color Fill, Color Text)[] row)
         {
@@ -65,6 +67,8 @@ public static class BeatEditorScreen
             ("snap", "", 290, quiet.Fill, quiet.Text), ("tapAlong", "", 330, accent.Fill, accent.Text));
         Row(120, ("back", "BACK", 200, quiet.Fill, quiet.Text), ("zoomOut", "-", 120, quiet.Fill, quiet.Text),
             ("zoomIn", "+", 120, quiet.Fill, quiet.Text), ("save", "SAVE", 240, accent.Fill, accent.Text), ("play", "", 260, main.Fill, main.Text));
+        buttons["testFromHere"] = ShellWidgets.Button(world, "testFromHere", controls, new Vector2(1, 0), new Vector2(-30, 540),
+            new Vector2(TestWidth, 116), "TEST FROM HERE", main.Fill, main.Text, fontSize: 34);
         UIText Label(string button) => buttons[button].Object.FindChild("label")!.GetComponent<UIText>()!;
         controls.SetActive(false);
 
