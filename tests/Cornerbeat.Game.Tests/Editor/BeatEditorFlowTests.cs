@@ -16,16 +16,17 @@ public sealed class BeatEditorFlowTests : IDisposable
     /// <summary>The editor ready and its playhead at 4 s.</summary>
     private const string AtFourSeconds = "0 wait-panel beatEditorControls\n0.1 key home\n0.2 key pageup\n0.3 key pageup\n0.4 key pageup\n0.5 key pageup\n";
 
+    /// <summary>The playhead at 4 s, and the corner on the beat at 3.9 taken on the strip and deleted.</summary>
+    private static readonly string BeatAt39Deleted = AtFourSeconds + $"0.6 tap {StripAt(-0.1f)}\n0.7 key delete\n";
+
     // The strip runs from 300 to 1240 reference pixels from the top, its playhead at 958, 8 s of song over its 940.
     private static string StripAt(float secondsAfterPlayhead) => FormattableString.Invariant($"540 {958 - secondsAfterPlayhead * 117.5:0.#}");
 
     [Fact]
     public void Adding_moving_undoing_redoing_snapping_and_deleting_are_saved_and_read_back_equal()
     {
-        var script = AtFourSeconds + $"""
-            # The playhead at 4 s: the corner on the beat at 3.9 taken and deleted, one added at 4 s and moved 10 ms.
-            0.6 tap {StripAt(-0.1f)}
-            0.7 key delete
+        // With the playhead at 4 s and the corner on 3.9 deleted, one is added at 4 s and moved 10 ms.
+        var script = BeatAt39Deleted + $"""
             0.8 key a
             0.9 key right
             1.0 key right
@@ -95,9 +96,7 @@ public sealed class BeatEditorFlowTests : IDisposable
     [Fact]
     public void Testing_from_the_playhead_plays_the_unsaved_corners_and_comes_back_to_the_same_place_with_the_edits_kept()
     {
-        var script = AtFourSeconds + $"""
-            0.6 tap {StripAt(-0.1f)}
-            0.7 key delete
+        var script = BeatAt39Deleted + $"""
             0.8 key pageup
             0.9 key pageup
             1.0 key pageup
@@ -122,9 +121,7 @@ public sealed class BeatEditorFlowTests : IDisposable
     [Fact]
     public void Leaving_with_unsaved_corners_asks_and_the_dialog_keeps_presses_off_the_strip()
     {
-        var script = AtFourSeconds + $"""
-            0.6 tap {StripAt(-0.1f)}
-            0.7 key delete
+        var script = BeatAt39Deleted + $"""
             0.8 tap back
             0.9 wait-panel beatEditorLeavePanel
             1.0 tap {StripAt(0.5f)}
