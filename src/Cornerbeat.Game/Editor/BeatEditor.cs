@@ -52,7 +52,12 @@ public sealed class BeatEditor : Component
     protected override void OnFrame()
     {
         if (!_ready) Ready();
-        if (!_ready) return;
+        if (!_ready)
+        {
+            // A song that cannot be edited leaves nothing to lose: any press goes back.
+            if (_session.Problem is not null && (World.Input.BackPressed || World.Input.PointerPressed)) GoBack();
+            return;
+        }
         _saving.Follow();
         // The dialog takes every press; escape answers it as STAY.
         if (Leaving.Shown && World.Input.BackPressed) Leaving.Close();
@@ -68,7 +73,7 @@ public sealed class BeatEditor : Component
 
     private void Ready()
     {
-        if (_session.Problem is { } problem) Texts.Loading.Text = problem;
+        if (_session.Problem is { } problem) Texts.Loading.Text = problem + " Tap to go back.";
         if (_session is not { Edits: not null, Clip: { } clip }) return;
         _ready = true;
         Song.Clip = clip;
@@ -154,11 +159,12 @@ public sealed class BeatEditor : Component
             if (input.WasPressed(Key.S)) Save();
             return;
         }
-        // While tap-along records, the tap keys tap; P still pauses.
-        if (_session.TapAlong && Playing && input.TapKeyPressed) AddCorner();
+        // While tap-along records, the tap keys tap (once, whichever they are); P still pauses.
+        var tapped = _session.TapAlong && Playing && input.TapKeyPressed;
+        if (tapped) AddCorner();
         else if (input.WasPressed(Key.Space)) TogglePlay();
         if (input.WasPressed(Key.P)) TogglePlay();
-        if (input.WasPressed(Key.A) || input.WasPressed(Key.Enter)) AddCorner();
+        if (!tapped && (input.WasPressed(Key.A) || input.WasPressed(Key.Enter))) AddCorner();
         if (input.WasPressed(Key.Delete) || input.WasPressed(Key.Backspace)) DeleteCorner();
         if (input.WasPressed(Key.Left)) Nudge(-1);
         if (input.WasPressed(Key.Right)) Nudge(+1);

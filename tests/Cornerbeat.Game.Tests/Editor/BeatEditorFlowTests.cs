@@ -119,6 +119,18 @@ public sealed class BeatEditorFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_is_no_song_is_refused_in_words_writes_nothing_and_any_press_goes_back()
+    {
+        Engine.Storage.AtomicFile.WriteText(_editor.SongPath, "not a song at all");
+
+        _editor.Play("1 wait-panel editorLoading\n1.5 key escape\n3 key home\n");
+
+        Assert.Equal(Common.SceneNames.Game, _editor.World.Scenes.ActiveName);
+        Assert.Null(BeatEditorSession.Of(_editor.World));
+        Assert.False(File.Exists(_editor.Song.TimingPath));
+    }
+
+    [Fact]
     public void Leaving_with_unsaved_corners_asks_and_the_dialog_keeps_presses_off_the_strip()
     {
         var script = BeatAt39Deleted + $"""
