@@ -50,7 +50,9 @@ public sealed class BeatStrip : Component
         {
             var start = from + i * row * perUnit;
             var peak = session.Envelope.Peak(start, start + row * perUnit);
-            Place(Rows[i], (i + 0.5f) * row, new Vector2(MathF.Max(6, peak * width * 0.92f), MathF.Max(1, row - 2)));
+            // Silence in the song is a thin line; before its start and after its end there is nothing.
+            var inSong = start + row * perUnit > 0 && start < edits.SongSeconds;
+            Place(Rows[i], (i + 0.5f) * row, new Vector2(inSong ? MathF.Max(6, peak * width * 0.92f) : 0, MathF.Max(1, row - 2)));
         }
 
         var beats = edits.Snap.Beats;
