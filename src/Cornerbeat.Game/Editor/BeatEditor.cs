@@ -223,7 +223,7 @@ public sealed class BeatEditor : Component
         {
             var y2 = HeightOnStrip(input);
             if (_gesture == Gesture.Drag) edits.DragTo(BeatStrip.TimeAt(_session, y2, height));
-            // The song follows the finger: dragging up brings later times down to the playhead.
+            // The song follows the finger: dragged up, earlier times come up to the playhead.
             else Scrub(_pressedPlayhead - (y2 - _pressedAt) * _session.ViewSeconds / height);
         }
         if (input.PointerReleased && _gesture != Gesture.None)
