@@ -3,6 +3,7 @@ using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Editor;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Session;
+using Cornerbeat.Game.Shell.SettingsRows;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -11,6 +12,8 @@ public static class BeatEditorScene
 {
     public static BeatEditor Build(World world)
     {
+        // The player's tap keys tap along here too, as in a run.
+        TapKeys.Apply(world);
         var parts = BeatEditorScreen.Build(world);
         var holder = world.CreateObject("beatEditor");
         var editor = holder.AddComponent<BeatEditor>();

@@ -94,6 +94,24 @@ public sealed class BeatEditorFlowTests : IDisposable
     }
 
     [Fact]
+    public void The_players_own_tap_key_taps_along_and_space_then_only_pauses()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_editor.Song.TimingPath)!);
+        Engine.Storage.AtomicFile.WriteText(_editor.Song.TimingPath, "");
+
+        _editor.Play("0 wait-panel beatEditorControls\n0.5 key r\n1 key p\n3 key j\n4 key space\n4.5 key a\n",
+            stored: s => s.Set(StoredKeys.TapKeys, "J"));
+
+        // J tapped along about 2 s in; space paused about 3 s in, where A then added a corner at the playhead.
+        var corners = _editor.Session.Edits!.Corners;
+        Assert.False(_editor.World.FindComponent<BeatEditor>()!.Playing);
+        Assert.Equal(2, corners.Count);
+        Assert.InRange(corners[0], 1.9f, 2.1f);
+        Assert.Equal(_editor.Session.Playhead, corners[1], 4);
+        Assert.InRange(corners[1], 2.9f, 3.1f);
+    }
+
+    [Fact]
     public void Testing_from_the_playhead_plays_the_unsaved_corners_and_comes_back_to_the_same_place_with_the_edits_kept()
     {
         var script = BeatAt39Deleted + $"""

@@ -41,11 +41,12 @@ internal sealed class EditorWorld : IDisposable
     public BeatEditorSession Session => BeatEditorSession.Of(World)!;
 
     /// <summary>Runs the script to its end; the world stays for the test to read.</summary>
-    public void Play(string script, int? audioOffsetMs = null)
+    public void Play(string script, int? audioOffsetMs = null, Action<SettingsStore>? stored = null)
     {
         var log = new LogStream();
         World = new World(folders: new AppFolders(DataDir, Path.Combine(_folder, "config"), Path.Combine(AppContext.BaseDirectory, "Content"), log), log: log);
         World.Clock = new SimulatedClock(World.Time);
+        stored?.Invoke(World.Settings);
         var (parsed, error) = InputScript.Parse(script);
         Assert.True(parsed is not null, error);
         var options = new RunOptions(null, null, null, false, null, Headless: true)
