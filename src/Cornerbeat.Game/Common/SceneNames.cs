@@ -9,4 +9,6 @@ public static class SceneNames
     public const string CrossPromotion = "cross-promotion";
     public const int AdsDemoIndex = 3;
     public const string AdsDemo = "ads-demo";
+    public const int BeatEditorIndex = 4;
+    public const string BeatEditor = "beat-editor";
 }

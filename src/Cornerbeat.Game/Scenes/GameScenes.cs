@@ -1,4 +1,6 @@
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Game.Common;
+using Cornerbeat.Game.Editor;
 using Cornerbeat.Game.Loading;
 using Cornerbeat.Game.Platform.Ads;
 using Cornerbeat.Game.Run;
@@ -49,11 +51,17 @@ public static class GameScenes
                 ConsoleCommandRunner.Create(w, line);
             }
         }
-        if (options.StartsRun || options.ConsoleCommand is not null) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
+        if (options.EditBeats is { } audio)
+        {
+            world.Services.Register(new BeatEditorSession(EditorSong.OfFile(world.Folders.DataDir, audio), SceneNames.Game));
+            world.Scenes.Register(0, SceneNames.BeatEditor, w => BeatEditorScene.Build(w));
+        }
+        else if (options.StartsRun || options.ConsoleCommand is not null) world.Scenes.Register(0, GameSceneBuilder.Name, Build);
         else world.Scenes.Register(0, SplashScreen.SceneName, w => SplashScreen.Build(w));
         world.Scenes.Register(GameSceneBuilder.BuildIndex, GameSceneBuilder.Name, Build);
         world.Scenes.Register(CrossPromotionSampleScreen.BuildIndex, CrossPromotionSampleScreen.Name, w => CrossPromotionSampleScreen.Build(w));
         world.Scenes.Register(AdsManagerDemoScreen.BuildIndex, AdsManagerDemoScreen.Name, w => AdsManagerDemoScreen.Build(w));
+        world.Scenes.Register(SceneNames.BeatEditorIndex, SceneNames.BeatEditor, w => BeatEditorScene.Build(w));
         return true;
     }
 

@@ -83,6 +83,7 @@ public static class ScreenWiring
         // Own-song entries are cloned from the template by the shell, which hands each over here.
         ui.EntryAdded += entry => Entry(ui, LevelCard.PartsOf(entry));
         ServerSongWiring.Attach(ui, list);
+        BeatEditorWiring.Attach(ui);
         hub?.scrollRect = list.Scroll;
         hub?.contentPanel = list.Content;
     }

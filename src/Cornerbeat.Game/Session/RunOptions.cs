@@ -30,6 +30,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--input-script", "FILE", "play the lines of FILE like a player: \"2.5 tap play\", \"3 tap 540 1500\", \"4 key escape\", \"5 wait-panel OverPanel\""),
         ("--record", "FILE", "write the run's replay (its taps and what it played) to FILE when it ends"),
         ("--replay", "FILE", "play the run of a replay file (its level; a song's replay needs --song with the same song): refused when the level's beats are no longer the same"),
+        ("--edit-beats", "AUDIO", "open the beat editor on an audio file's corners: its timing file is NAME.txt in the data folder's song cache, detected first when there is none"),
         ("--state-out", "FILE", "at every exit (the run reported, the script done, --frames N, the window closed) write the settings store and the names of the shown panels to FILE as JSON"),
     ];
 
@@ -48,6 +49,9 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     /// <summary>The content server's base address given on the command line.</summary>
     public string? ContentServer { get; init; }
 
+    /// <summary>An audio file whose corners the beat editor opens on.</summary>
+    public string? EditBeats { get; init; }
+
     /// <summary>True when a run is asked for rather than the menu.</summary>
     public bool StartsRun => Level is not null || SongPath is not null || ServerSong is not null;
 
@@ -61,7 +65,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
     public bool StopsAfterFrames { get; init; }
 
     /// <summary>A headless process needs something to do: a run, a script, a console command, or a state to write after a number of frames.</summary>
-    public bool HasWork => StartsRun || Script is not null || ConsoleCommand is not null || (StateOutPath is not null && StopsAfterFrames);
+    public bool HasWork => StartsRun || EditBeats is not null || Script is not null || ConsoleCommand is not null || (StateOutPath is not null && StopsAfterFrames);
 
     /// <summary>The audio offset to store, in milliseconds.</summary>
     public int? AudioOffsetMs { get; init; }
@@ -118,6 +122,10 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             return (null, "--server-song cannot be used with --level or --song");
         if (serverSong is not null && SongFileName.Problem(serverSong) is { } problem)
             return (null, $"--server-song: {problem}");
+        var editBeats = value("--edit-beats");
+        if (editBeats is not null && (level is not null || song is not null || serverSong is not null))
+            return (null, "--edit-beats opens the editor, not a run: it cannot go with --level, --song or --server-song");
+        if (editBeats is not null && !File.Exists(editBeats)) return (null, $"--edit-beats: no such file {editBeats}");
         var server = value("--content-server");
         if (server is not null && ContentServerSettings.AddressProblem(server) is { } wrong)
             return (null, $"--content-server: {wrong}");
@@ -161,6 +169,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             AudioOffsetMs = offset,
             Replay = replay,
             RecordPath = value("--record"),
+            EditBeats = editBeats,
             FromSeconds = from,
         }, null);
     }

@@ -12,7 +12,7 @@ public sealed class LayerTests
         ["Content", "Platform"],
         ["Run", "SongData"],
         ["Shell"],
-        ["Calibration", "Loading", "Session", "Replays"],
+        ["Calibration", "Loading", "Session", "Replays", "Editor"],
         ["Console"],
         ["Services"],
         ["Scenes"],

@@ -33,6 +33,8 @@ public class RunOptionsTests
     [InlineData("--audio-offset", "501")]
     [InlineData("--audio-offset", "12.5")]
     [InlineData("--input-script", "/no/such/script.txt")]
+    [InlineData("--edit-beats", "/no/such/song.mp3")]
+    [InlineData("--edit-beats", "/no/such/song.mp3", "--level", "2")]
     public void Bad_run_options_give_an_error_for_the_user(params string[] args)
     {
         var (options, error) = Parse(args);

@@ -73,7 +73,25 @@ public static class LevelCard
         var stars = Widgets.Label(world, "stars", o, (270, 10, 136, 46), "", 22, bold: true, ListPalette.Gold);
         stars.Alignment = TextAlignment.Right;
         stars.ShrinkToFit = false;
+        if (template) EditBeats(world, o);
         return new Parts(select, card, coverImage, titleText, line, number, unlock, priceLabel, play, stars);
+    }
+
+    public const string EditBeatsName = "editBeats";
+    private const float EditBeatsWidth = 104, EditBeatsRight = 136;
+
+    /// <summary>
+    /// An own song's way into the beat editor, at the end of its artist line left of the play button, clear of the title;
+    /// made after the Part's child positions, so they hold.
+    /// </summary>
+    private static void EditBeats(World world, SceneObject entry)
+    {
+        var rect = Widgets.Placed(world, EditBeatsName, entry, new Vector2(1, 0.5f), new Vector2(-EditBeatsRight - EditBeatsWidth / 2, -19),
+            new Vector2(EditBeatsWidth, 30));
+        UIImage.Panel(rect.Object, Color.FromHex("#2B2147"), 15);
+        rect.Object.AddComponent<UIButton>();
+        var label = Widgets.Label(world, "label", rect.Object, (4, 0, 4, 0), "EDIT BEATS", 14, bold: true, ListPalette.Gold);
+        label.MinFontSize = 14;
     }
 
     /// <summary>

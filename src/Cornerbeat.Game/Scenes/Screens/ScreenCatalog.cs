@@ -33,6 +33,8 @@ public static class ScreenCatalog
         new(RunGemsScreen.Name, "InGameGem", RunGemsScreen.Sample),
         new(SplashScreen.Name, "SplashCanvas", SplashScreen.Sample),
         new(LevelListScreen.Name, "ContentRect", LevelListScreen.Sample),
+        new(BeatEditorScreen.Name, BeatEditorScreen.ControlsName, BeatEditorScreen.Sample),
+        new(BeatEditorScreen.LeaveName, BeatEditorScreen.LeavePanelName, BeatEditorScreen.LeaveSample),
         new(LevelCard.Name, "LevelCards", LevelCard.Sample),
         new("levels-piano", "ContentRect", w => LevelListScreen.ShowSample(w, 0, filter: 1, selected: 1)),
         new("levels-edm", "ContentRect", w => LevelListScreen.ShowSample(w, 0, filter: 2, selected: 6)),
