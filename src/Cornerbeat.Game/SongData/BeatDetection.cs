@@ -48,7 +48,9 @@ public sealed class BeatDetection : AsyncOperation
             if (audioPath is not null && StoredBeats.Read(beatsPath, audioPath) is { } kept)
             {
                 Reused = true;
-                Finish(clip, timingPath, kept, "kept from an earlier play");
+                // The timing file made from these beats may have been edited since (the beat editor): it stands.
+                if (EditedTiming(timingPath) is { } edited) Keep(clip, timingPath, kept, edited);
+                else Finish(clip, timingPath, kept, "kept from an earlier play");
                 return;
             }
             // Decoding goes on behind the song's start: its share is the first part of the bar.
@@ -73,6 +75,21 @@ public sealed class BeatDetection : AsyncOperation
         {
             Complete($"cannot write the beats of \"{clip.Name}\" to {timingPath}: {e.Message}");
         }
+    }
+
+    private static List<float>? EditedTiming(string timingPath)
+    {
+        if (!File.Exists(timingPath)) return null;
+        try { return TimingFile.Read(timingPath) is { Count: >= 2 } times ? times : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return null; }
+    }
+
+    private void Keep(AudioClip clip, string timingPath, StoredBeats beats, List<float> times)
+    {
+        _times = times;
+        Clear = beats.Clear;
+        _log.Info($"beats of \"{clip.Name}\" kept from an earlier play: {times.Count} corners from {timingPath}");
+        Complete();
     }
 
     private void Finish(AudioClip clip, string timingPath, StoredBeats beats, string how)

@@ -136,6 +136,36 @@ public class StoredBeatsTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Theory]
+    [InlineData("edited", true)]
+    [InlineData("empty", false)]
+    [InlineData("unreadable", false)]
+    public async Task A_kept_songs_timing_file_stands_unless_it_cannot_make_a_road(string state, bool stands)
+    {
+        var folder = Directory.CreateTempSubdirectory("cornerbeat-beats-").FullName;
+        try
+        {
+            var audio = Path.Combine(folder, "clicks.mp3");
+            var timing = Path.Combine(folder, "clicks.txt");
+            File.WriteAllBytes(audio, [1, 2, 3, 4]);
+            var first = await Detect(audio, timing);
+            List<float> edited = [1.25f, 2.5f, 3.75f];
+            File.WriteAllText(timing, state switch
+            {
+                "edited" => string.Join('\n', edited.Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+                "empty" => "",
+                _ => "not a time",
+            });
+
+            var second = await Detect(audio, timing);
+
+            Assert.True(second.Reused);
+            Assert.Equal(stands ? edited : first.Times, second.Times);
+            Assert.Equal(second.Times, TimingFile.Read(timing));
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Fact]
     public void The_store_reads_the_same_in_any_culture()
     {
