@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Globalization;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Net;
@@ -211,7 +212,7 @@ public sealed partial class FilesHandler
         }
         musicSelectedPath = cache.Mp3Path(songName);
         musicTimeTextSelectedPath = cache.TimingPath(songName);
-        if (handOver) GetAudioClipFromMemory(songName);
+        if (handOver) myUiController?.PlayDownloadedSong(check);
     }
 
     /// <summary>Runs a check off the main thread, the clock waiting for it; its result is the problem found, empty when there is none.</summary>
@@ -234,8 +235,10 @@ public sealed partial class FilesHandler
     {
         var received = -1L;
         var since = Stopwatch.GetTimestamp();
+        var frames = new FrameGaps();
         while (!request.IsDone)
         {
+            frames.Step();
             progress?.MoveNext();
             if (request.BytesReceived != received)
             {
@@ -250,6 +253,7 @@ public sealed partial class FilesHandler
             yield return null;
         }
         progress?.MoveNext();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"GET {request.Url}: {request.BytesReceived} bytes in {frames.Elapsed.TotalMilliseconds:0} ms; the longest frame meanwhile took {frames.LongestMs:0.0} ms"));
     }
 
     /// <summary>Shows the connection panel for a request that failed; false for one that succeeded.</summary>

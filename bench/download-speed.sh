@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# A 5 MB song from a plain static server on this machine (python3 -m http.server):
+#  1. the download itself, warm, against curl of the same file, interleaved rounds;
+#  2. a window run under Xvfb that downloads the song: the longest frame while it downloads (from the
+#     game's log) and the peak memory, against the same run with the song already cached;
+#  3. a download cut at half and retried: what the second fetch took;
+#  4. headless --server-song from the static server to a finished run, and the game scene's time from
+#     the tap to the run ready to start.
+# Usage: bash bench/download-speed.sh [MB] [ROUNDS]. Build first: dotnet build Cornerbeat.sln -c Release
+set -euo pipefail
+cd "$(dirname "$0")/.."
+megabytes=${1:-5}
+rounds=${2:-21}
+bench="dotnet bench/Cornerbeat.Bench/bin/Release/net10.0/Cornerbeat.Bench.dll"
+game="dotnet src/Cornerbeat.Desktop/bin/Release/net10.0/cornerbeat.dll"
+work=$(mktemp -d)
+server=
+trap '[ -n "$server" ] && kill "$server"; rm -rf "$work"' EXIT
+# A secret of this run's own, configured as a publisher configures one.
+export CORNERBEAT_CONTENT_PASSWORD=$(openssl rand -hex 16) CORNERBEAT_CONTENT_SALT=$(openssl rand -hex 8)
+
+$bench song-publish "$work/published" "$megabytes"
+port=$(python3 -c 'import socket; s = socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])')
+python3 -m http.server -b 127.0.0.1 -d "$work/published" "$port" >"$work/http.log" 2>&1 &
+server=$!
+address=http://127.0.0.1:$port
+until curl -sf -o /dev/null "$address/probe"; do sleep 0.1; done
+
+echo "== 1. the download itself against curl ($rounds interleaved rounds, $(nproc) cores)"
+$bench download-speed "$address/zembrolane/measured.mp3" "$rounds" | tail -n 1
+
+echo "== 2. a window run under Xvfb: frames while it downloads, and peak memory"
+window_run() { # data folder
+  mkdir -p "$1"
+  cp "$work/published/catalogue.json" "$1/"
+  /usr/bin/time -f '%M' -o "$1/rss" xvfb-run -a -s "-screen 0 1080x1920x24" \
+    $game --server-song measured --content-server "$address" --autoplay --frames 300 --data-dir "$1" --config-dir "$1" >/dev/null 2>&1 || true
+  awk '{printf "%.1f", $1 / 1024}' "$1/rss"
+}
+downloading=$(window_run "$work/window")
+cached=$(window_run "$work/window")
+grep -ho 'GET [^ ]*measured.mp3: .*' "$work/window/log.txt" | tail -n 1
+echo "peak memory: downloading $downloading MB, with the song cached $cached MB"
+
+echo "== 3. a cut at half, then the retry"
+$bench download-cut "$megabytes" | tail -n 1
+
+echo "== 4. the whole flow: headless --server-song from the static server, and tap to run in the game scene"
+start=$(date +%s.%N)
+$game --headless --server-song measured --content-server "$address" --autoplay --data-dir "$work/headless" --config-dir "$work/headless" >"$work/headless.out" 2>&1 \
+  && echo "headless run from $address: finished in $(echo "$(date +%s.%N) - $start" | bc | xargs printf '%.2f') s" \
+  || { echo "headless run failed:"; cat "$work/headless.out"; exit 1; }
+$bench song-download "$megabytes" | tail -n 6
