@@ -29,18 +29,31 @@ until curl -sf -o /dev/null "$address/probe"; do sleep 0.1; done
 echo "== 1. the download itself against curl ($rounds interleaved rounds, $(nproc) cores)"
 $bench download-speed "$address/zembrolane/measured.mp3" "$rounds" | tail -n 1
 
-echo "== 2. a window run under Xvfb: frames while it downloads, and peak memory"
-window_run() { # data folder
+echo "== 2. a window run under Xvfb: frames while it downloads (paced at 2 MB/s by our content server), and peak memory"
+paced_log=$work/paced.log
+dotnet tools/Cornerbeat.ContentServer/bin/Release/net10.0/Cornerbeat.ContentServer.dll --root "$work/published" --port 0 \
+  --fault slow:/zembrolane/measured.mp3 --slow-rate 2097152 >"$paced_log" 2>&1 &
+paced=$!
+trap '[ -n "$server" ] && kill "$server"; kill "$paced"; rm -rf "$work"' EXIT
+until grep -q listening "$paced_log"; do sleep 0.1; done
+paced_address=$(grep -o 'http://[0-9.:]*' "$paced_log" | head -n 1)
+window_run() { # data folder, server
   mkdir -p "$1"
   cp "$work/published/catalogue.json" "$1/"
   /usr/bin/time -f '%M' -o "$1/rss" xvfb-run -a -s "-screen 0 1080x1920x24" \
-    $game --server-song measured --content-server "$address" --autoplay --frames 300 --data-dir "$1" --config-dir "$1" >/dev/null 2>&1 || true
-  awk '{printf "%.1f", $1 / 1024}' "$1/rss"
+    $game --server-song measured --content-server "$2" --autoplay --frames 600 --data-dir "$1" --config-dir "$1" >/dev/null 2>&1 || true
+  awk '{printf "%.0f", $1 / 1024}' "$1/rss"
 }
-downloading=$(window_run "$work/window")
-cached=$(window_run "$work/window")
-grep -ho 'GET [^ ]*measured.mp3: .*' "$work/window/log.txt" | tail -n 1
-echo "peak memory: downloading $downloading MB, with the song cached $cached MB"
+for round in 1 2 3; do
+  rm -rf "$work/window"
+  downloading=$(window_run "$work/window" "$paced_address")
+  grep -ho 'GET [^ ]*measured.mp3: .*' "$work/window/log.txt" | tail -n 1 || echo "no download logged"
+  # The same run again, the song now in the cache: the game's own memory.
+  cached=$(window_run "$work/window" "$paced_address")
+  rm -rf "$work/window"
+  fast=$(window_run "$work/window" "$address")
+  echo "peak memory: downloading $downloading MB (from the static server $fast MB), with the song cached $cached MB"
+done
 
 echo "== 3. a cut at half, then the retry"
 $bench download-cut "$megabytes" | tail -n 1

@@ -180,8 +180,13 @@ public sealed partial class FilesHandler
         if (Failed(request)) yield break;
 
         var dataDir = World.Folders.DataDir;
-        var verify = OffFrame(() => PublishedFiles.Mismatch(PublishedFiles.Mp3Of(dataDir, songName), download) is { } mismatch
-            ? Removed(download, mismatch) : null);
+        // Read once: checked against the catalogue, then decoded from memory under the cached name.
+        byte[] audio = [];
+        var verify = OffFrame(() =>
+        {
+            audio = File.ReadAllBytes(download);
+            return PublishedFiles.Mismatch(PublishedFiles.Mp3Of(dataDir, songName), audio) is { } mismatch ? Removed(download, mismatch) : null;
+        });
         yield return verify;
         if ((verify.Error ?? verify.Result) is { Length: > 0 } refused)
         {
@@ -190,8 +195,9 @@ public sealed partial class FilesHandler
         }
 
         // A body that arrived whole may still not be a whole song (a file cut on the server): only
-        // audio that decodes is kept, so the cache never holds a song that cannot play.
-        var check = AudioLoader.Load("file://" + download, Log);
+        // audio that decodes is kept, so the cache never holds a song that cannot play. The clip that
+        // shows it decodes is the one the run plays.
+        var check = AudioLoader.FromBytes(audio, cache.Mp3Path(songName), Log);
         yield return check;
         // Renamed (or removed) off the main thread, so no frame waits on the disk.
         var store = Task.Run(() =>
