@@ -44,16 +44,19 @@ window_run() { # data folder, server
     $game --server-song measured --content-server "$2" --autoplay --frames 600 --data-dir "$1" --config-dir "$1" >/dev/null 2>&1 || true
   awk '{printf "%.0f", $1 / 1024}' "$1/rss"
 }
+declare -a downloading cached fast
 for round in 1 2 3; do
   rm -rf "$work/window"
-  downloading=$(window_run "$work/window" "$paced_address")
+  downloading+=("$(window_run "$work/window" "$paced_address")")
   grep -ho 'GET [^ ]*measured.mp3: .*' "$work/window/log.txt" | tail -n 1 || echo "no download logged"
-  # The same run again, the song now in the cache: the game's own memory.
-  cached=$(window_run "$work/window" "$paced_address")
+  # The same run again, the song now in the cache: the game's own memory, and its frames in play for comparison.
+  cached+=("$(window_run "$work/window" "$paced_address")")
+  echo "  the cached run in play: $(grep -c 'long frame:' "$work/window/log.txt" || true) frames over 25 ms; $(grep -ho 'steady play: .*' "$work/window/log.txt" | tail -n 1)"
   rm -rf "$work/window"
-  fast=$(window_run "$work/window" "$address")
-  echo "peak memory: downloading $downloading MB (from the static server $fast MB), with the song cached $cached MB"
+  fast+=("$(window_run "$work/window" "$address")")
 done
+median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
+echo "peak memory (MB, medians of 3): downloading paced $(median "${downloading[@]}") (${downloading[*]}), downloading from the static server $(median "${fast[@]}") (${fast[*]}), the song cached $(median "${cached[@]}") (${cached[*]})"
 
 echo "== 3. a cut at half, then the retry"
 $bench download-cut "$megabytes" | tail -n 1

@@ -180,7 +180,7 @@ public sealed partial class FilesHandler
         if (Failed(request)) yield break;
 
         var dataDir = World.Folders.DataDir;
-        // Read once: checked against the catalogue, then decoded from memory under the cached name.
+        // Read once: checked against the catalogue, then decoded from memory under the name a load of the cached file gives.
         byte[] audio = [];
         var verify = OffFrame(() =>
         {
@@ -197,7 +197,7 @@ public sealed partial class FilesHandler
         // A body that arrived whole may still not be a whole song (a file cut on the server): only
         // audio that decodes is kept, so the cache never holds a song that cannot play. The clip that
         // shows it decodes is the one the run plays.
-        var check = AudioLoader.FromBytes(audio, cache.Mp3Path(songName), Log);
+        var check = AudioLoader.FromBytes(audio, Path.GetFileNameWithoutExtension(cache.Mp3Path(songName)), Log);
         yield return check;
         // Renamed (or removed) off the main thread, so no frame waits on the disk.
         var store = Task.Run(() =>
@@ -259,7 +259,7 @@ public sealed partial class FilesHandler
             yield return null;
         }
         progress?.MoveNext();
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"GET {request.Url}: {request.BytesReceived} bytes in {frames.Elapsed.TotalMilliseconds:0} ms; the longest frame meanwhile took {frames.LongestMs:0.0} ms"));
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"GET {request.Url}: {request.BytesReceived} bytes in {frames.Elapsed.TotalMilliseconds:0} ms; {frames}"));
     }
 
     /// <summary>Shows the connection panel for a request that failed; false for one that succeeded.</summary>

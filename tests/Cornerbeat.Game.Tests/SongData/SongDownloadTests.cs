@@ -40,8 +40,8 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.False(rig.Files.LoadingPanel.ActiveSelf);
         Assert.False(rig.Files.internetPanel!.ActiveSelf);
         Assert.Equal(ServedSongs.Seconds, rig.Scene.Song.Clip!.LengthSeconds, 0.1);
-        // The run plays the clip the download was checked with, named as the cached song, not as the download's temporary.
-        Assert.Equal(Path.Combine(rig.SongDir, Mp3), rig.Scene.Song.Clip.Name);
+        // The run plays the clip the download was checked with, named as a load of the cached song names it, not after the download's temporary.
+        Assert.Equal(Song, rig.Scene.Song.Clip.Name);
     }
 
     [Theory]
