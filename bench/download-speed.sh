@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # A 5 MB song from a plain static server on this machine (python3 -m http.server):
-#  1. the download itself, warm, against curl of the same file, interleaved rounds;
+#  1. the download itself, warm, against curl of the same file, interleaved rounds (ours also flushes
+#     the file to disk before it renames it, which curl does not);
 #  2. a window run under Xvfb that downloads the song: the longest frame while it downloads (from the
 #     game's log) and the peak memory, against the same run with the song already cached;
 #  3. a download cut at half and retried: what the second fetch took;
@@ -26,7 +27,8 @@ server=$!
 address=http://127.0.0.1:$port
 until curl -sf -o /dev/null "$address/probe"; do sleep 0.1; done
 
-echo "== 1. the download itself against curl ($rounds interleaved rounds, $(nproc) cores)"
+# The machine's load moves the figures: it is printed with them.
+echo "== 1. the download itself against curl ($rounds interleaved rounds, $(nproc) cores, load$(uptime | sed 's/.*load average//'))"
 $bench download-speed "$address/zembrolane/measured.mp3" "$rounds" | tail -n 1
 
 echo "== 2. a window run under Xvfb: frames while it downloads (paced at 2 MB/s by our content server), and peak memory"
@@ -35,25 +37,27 @@ dotnet tools/Cornerbeat.ContentServer/bin/Release/net10.0/Cornerbeat.ContentServ
   --fault slow:/zembrolane/measured.mp3 --slow-rate 2097152 >"$paced_log" 2>&1 &
 paced=$!
 trap '[ -n "$server" ] && kill "$server"; kill "$paced"; rm -rf "$work"' EXIT
-until grep -q listening "$paced_log"; do sleep 0.1; done
+until grep -qs listening "$paced_log"; do sleep 0.1; done
 paced_address=$(grep -o 'http://[0-9.:]*' "$paced_log" | head -n 1)
-window_run() { # data folder, server
-  mkdir -p "$1"
-  cp "$work/published/catalogue.json" "$1/"
-  /usr/bin/time -f '%M' -o "$1/rss" xvfb-run -a -s "-screen 0 1080x1920x24" \
-    $game --server-song measured --content-server "$2" --autoplay --frames 600 --data-dir "$1" --config-dir "$1" >/dev/null 2>&1 || true
-  awk '{printf "%.0f", $1 / 1024}' "$1/rss"
+window_run() { # server
+  cp "$work/published/catalogue.json" "$work/window/"
+  /usr/bin/time -f '%M' -o "$work/window/rss" xvfb-run -a -s "-screen 0 1080x1920x24" \
+    $game --server-song measured --content-server "$1" --autoplay --frames 600 --data-dir "$work/window" --config-dir "$work/window-config" >/dev/null 2>&1 || true
+  awk '{printf "%.0f", $1 / 1024}' "$work/window/rss"
 }
+# The settings stay from run to run, so that only the download differs: a first start's settings cost memory of their own.
+mkdir -p "$work/window" "$work/window-config"
+window_run "$address" >/dev/null
 declare -a downloading cached fast
 for round in 1 2 3; do
-  rm -rf "$work/window"
-  downloading+=("$(window_run "$work/window" "$paced_address")")
+  rm -rf "$work/window/cached-songs"
+  downloading+=("$(window_run "$paced_address")")
   grep -ho 'GET [^ ]*measured.mp3: .*' "$work/window/log.txt" | tail -n 1 || echo "no download logged"
   # The same run again, the song now in the cache: the game's own memory, and its frames in play for comparison.
-  cached+=("$(window_run "$work/window" "$paced_address")")
+  cached+=("$(window_run "$paced_address")")
   echo "  the cached run in play: $(grep -c 'long frame:' "$work/window/log.txt" || true) frames over 25 ms; $(grep -ho 'steady play: .*' "$work/window/log.txt" | tail -n 1)"
-  rm -rf "$work/window"
-  fast+=("$(window_run "$work/window" "$address")")
+  rm -rf "$work/window/cached-songs"
+  fast+=("$(window_run "$address")")
 done
 median() { printf '%s\n' "$@" | sort -n | awk '{a[NR]=$1} END {print a[int((NR+1)/2)]}'; }
 echo "peak memory (MB, medians of 3): downloading paced $(median "${downloading[@]}") (${downloading[*]}), downloading from the static server $(median "${fast[@]}") (${fast[*]}), the song cached $(median "${cached[@]}") (${cached[*]})"

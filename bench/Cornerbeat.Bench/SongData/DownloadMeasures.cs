@@ -116,7 +116,11 @@ internal static class DownloadMeasures
             var scene = GameSceneBuilder.Build(world);
             world.RunFrame();
             scene.Files.MusicSelection(SongMeasures.Song);
-            Until(world, () => scene.Files.ConnectionProblem is not null);
+            // Both files are cut: wait until the server has ended both requests, and the handler has had the time to hear of it.
+            var mp3 = $"/zembrolane/{SongMeasures.Song}.mp3 ";
+            Until(world, () => requestLog.ToString().Contains(mp3, StringComparison.Ordinal) && requestLog.ToString().Contains(".bin ", StringComparison.Ordinal));
+            var settle = Stopwatch.StartNew();
+            Until(world, () => settle.Elapsed > TimeSpan.FromSeconds(0.5));
             var part = new FileInfo(new ServerSongCache(world.Folders.DataDir).PartPath(SongMeasures.Song)).Length;
             Console.WriteLine($"cut: {scene.Files.ConnectionProblem}");
 
@@ -125,7 +129,7 @@ internal static class DownloadMeasures
             var before = requestLog.ToString().Length;
             scene.Files.Retry();
             Until(world, () => scene.Song.Clip is not null && scene.Ui.TapToStartBTN is { ActiveSelf: true });
-            var retried = requestLog.ToString()[before..].Split('\n').Single(l => l.Contains($"/zembrolane/{SongMeasures.Song}.mp3 ", StringComparison.Ordinal));
+            var retried = requestLog.ToString()[before..].Split('\n').Single(l => l.Contains(mp3, StringComparison.Ordinal));
             var fetched = long.Parse(retried.Split("length=")[1].Split(' ')[0], CultureInfo.InvariantCulture);
             Console.WriteLine($"file {size} bytes; kept after the cut {part} ({100.0 * part / size:0.0} %); the retry: {retried.Trim()}");
             Console.WriteLine($"fetched the second time: {fetched} bytes, {100.0 * fetched / size:0.0} % of the file (target at most 55 %)");
