@@ -152,6 +152,24 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
     }
 
     [Fact]
+    public void A_finished_download_a_quit_left_behind_is_removed_by_the_next_download_and_one_still_running_is_not()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        Directory.CreateDirectory(rig.SongDir);
+        var left = Path.Combine(rig.SongDir, $"{Mp3}.{Guid.NewGuid():N}.download");
+        var running = Path.Combine(rig.SongDir, $"{Mp3}.{Guid.NewGuid():N}.download");
+        var otherSong = Path.Combine(rig.SongDir, $"other.mp3.{Guid.NewGuid():N}.download");
+        foreach (var path in new[] { left, running, otherSong }) File.WriteAllBytes(path, served.Mp3);
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-2));
+        File.SetLastWriteTimeUtc(otherSong, DateTime.UtcNow.AddHours(-2));
+
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Readied);
+
+        Assert.Equal([Mp3, Path.GetFileName(running), Song + ".txt", Path.GetFileName(otherSong)], rig.SongFiles());
+    }
+
+    [Fact]
     public void A_cut_download_retried_on_a_server_without_ranges_takes_the_whole_file_again()
     {
         using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address + "/fault/reset"));
