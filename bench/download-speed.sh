@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # A 5 MB song from a plain static server on this machine (python3 -m http.server):
-#  1. the download itself, warm, against curl of the same file, interleaved rounds (ours also flushes
-#     the file to disk before it renames it, which curl does not);
+#  1. the download itself, warm, against curl of the same file, interleaved rounds; ours flushes the
+#     file to disk before it renames it, which curl does not, so curl is also given with that flush;
 #  2. a window run under Xvfb that downloads the song: the longest frame while it downloads (from the
 #     game's log) and the peak memory, against the same run with the song already cached;
 #  3. a download cut at half and retried: what the second fetch took;

@@ -51,17 +51,22 @@ internal static class DownloadMeasures
             await Ours(requests, url, target);
             Curl(url, target);
             var curl = new List<double>();
+            var flushed = new List<double>();
             var ours = new List<double>();
-            Console.WriteLine("round  curl ms  ours ms  ours/curl  allocated KB");
+            Console.WriteLine("round  curl ms  +flush ms  ours ms  ours/curl  allocated KB");
             for (var round = 1; round <= rounds; round++)
             {
                 curl.Add(Curl(url, target));
+                // Ours puts the file on disk before it renames it; curl does not: its time with that flush too.
+                var flush = Stopwatch.StartNew();
+                using (var file = new FileStream(target, FileMode.Open, FileAccess.ReadWrite)) file.Flush(flushToDisk: true);
+                flushed.Add(curl[^1] + flush.Elapsed.TotalMilliseconds);
                 var (ms, allocated, bytes) = await Ours(requests, url, target);
                 ours.Add(ms);
-                Console.WriteLine($"{round,5} {curl[^1],8:0.0} {ms,8:0.0} {ms / curl[^1],10:0.00} {allocated / 1024.0,13:0}  ({bytes} bytes)");
+                Console.WriteLine($"{round,5} {curl[^1],8:0.0} {flushed[^1],10:0.0} {ms,8:0.0} {ms / curl[^1],10:0.00} {allocated / 1024.0,13:0}  ({bytes} bytes)");
             }
-            var (c, o) = (Median(curl), Median(ours));
-            Console.WriteLine($"medians: curl {c:0.0} ms, ours {o:0.0} ms, ratio {o / c:0.00} (target at most 1.5)");
+            var (c, f, o) = (Median(curl), Median(flushed), Median(ours));
+            Console.WriteLine($"medians: curl {c:0.0} ms (with a flush to disk {f:0.0} ms), ours {o:0.0} ms; ratio {o / c:0.00} to curl (target at most 1.5), {o / f:0.00} to curl with the flush");
         }
         finally
         {
