@@ -23,7 +23,7 @@ internal static class SongMeasures
 {
     private const int Kbps = 320;
     private const int Rounds = 5;
-    private const string Song = "measured";
+    internal const string Song = "measured";
 
     public static bool TryRun(string[] args)
     {
@@ -33,10 +33,8 @@ internal static class SongMeasures
         var root = Directory.CreateTempSubdirectory("song-measure-").FullName;
         try
         {
-            // A secret of this measure's own, configured as a player configures one.
-            Environment.SetEnvironmentVariable(ContentSecret.PasswordVariable, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
-            Environment.SetEnvironmentVariable(ContentSecret.SaltVariable, Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
-            var seconds = megabytes * 1024 * 1024 * 8 / (Kbps * 1000.0);
+            UseOwnSecret();
+            var seconds = SecondsOf(megabytes);
             var folder = new PublishFolder(root);
             MakeSong(folder, seconds);
             var size = new FileInfo(folder.PathOf(Song, ".mp3")).Length;
@@ -56,8 +54,11 @@ internal static class SongMeasures
     {
         await using var server = await ContentServerHost.StartAsync(ServerOptions.Parse(["--root", root, "--port", "0"]), TextWriter.Null);
         var address = server.Address.GetLeftPart(UriPartial.Authority);
+        var catalogue = Path.Combine(root, SongCatalogue.FileName);
         Measure(address, scene =>
         {
+            // Kept as the level list keeps it, so that the download is checked against it.
+            File.Copy(catalogue, SongCatalogue.KeptPath(scene.Files.World.Folders.DataDir), overwrite: true);
             scene.Files.FileCheckLoading(Song);
             scene.Files.MusicSelection(Song);
             return () => scene.Song.Clip is not null && scene.Ui.TapToStartBTN is { ActiveSelf: true };
@@ -105,7 +106,17 @@ internal static class SongMeasures
         }
     }
 
-    private static void MakeSong(PublishFolder folder, double seconds)
+    /// <summary>A secret of the measure's own, configured as a player configures one.</summary>
+    internal static void UseOwnSecret()
+    {
+        Environment.SetEnvironmentVariable(ContentSecret.PasswordVariable, Convert.ToHexString(RandomNumberGenerator.GetBytes(16)));
+        Environment.SetEnvironmentVariable(ContentSecret.SaltVariable, Convert.ToHexString(RandomNumberGenerator.GetBytes(8)));
+    }
+
+    internal static double SecondsOf(double megabytes) => megabytes * 1024 * 1024 * 8 / (Kbps * 1000.0);
+
+    /// <summary>Publishes the song with its catalogue entry, so that the game checks the download's size and hash as it does a real one's.</summary>
+    internal static void MakeSong(PublishFolder folder, double seconds)
     {
         var random = new Random(1);
         var samples = new float[(int)(seconds * 44100) * 2];
@@ -125,5 +136,6 @@ internal static class SongMeasures
         }
         var beats = Enumerable.Range(0, (int)(seconds * 2) - 4).Select(i => 1.5f + 0.5f * i).ToArray();
         folder.WriteBytes(Song, ".bin", CryptoHelper.EnCryptContentFile(BeatMidi.Write(beats, 120, seconds), ContentSecret.Current));
+        CatalogueListing.List(folder, Song, new SongFacts(Title: "Measured", Artist: "Bench", Genre: "Edm", Seconds: seconds, Bpm: 120));
     }
 }

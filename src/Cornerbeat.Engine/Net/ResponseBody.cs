@@ -1,3 +1,4 @@
+using System.Buffers;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 
@@ -6,7 +7,8 @@ namespace Cornerbeat.Engine.Net;
 /// <summary>Reads a response's body to its end, into memory or a file, and tells a body that came short.</summary>
 internal sealed class ResponseBody(HttpResponseMessage response, WebRequest request, string what, ILog log, CancellationToken token)
 {
-    private const int BufferSize = 64 * 1024;
+    // Large reads keep the loop's turns (and progress reports) few; the buffer is pooled, since one this size lands on the large object heap.
+    private const int BufferSize = 256 * 1024;
 
     // A stated length sizes the buffer only up to this, so that a wrong header cannot claim gigabytes.
     private const int MaxPresize = 16 << 20;
@@ -34,10 +36,9 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
         var temp = $"{path}.{Guid.NewGuid().ToString("N")[..8]}.part";
         try
         {
-            await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, BufferSize, FileOptions.Asynchronous))
+            await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 if (await CopyTo(file) is { } cut) return cut;
-                file.Flush(flushToDisk: true);
             }
             AtomicFile.Commit(temp, path);
             return new WebOutcome(Status, null);
@@ -79,14 +80,12 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
         }
         part.Seek(offset, SeekOrigin.Begin);
         var cut = await CopyTo(part, offset);
-        await part.FlushAsync(token);
         if (cut is not null)
         {
             // A body stopped at the bound is no start for the next try: it would only be refused again.
             if (part.Length + BufferSize > request.MaxBytes) part.SetLength(0);
             return cut;
         }
-        part.Flush(flushToDisk: true);
         await part.DisposeAsync();
         try
         {
@@ -104,22 +103,30 @@ internal sealed class ResponseBody(HttpResponseMessage response, WebRequest requ
     private async Task<WebOutcome?> CopyTo(Stream sink, long offset = 0)
     {
         await using var body = await response.Content.ReadAsStreamAsync(token);
-        var buffer = new byte[BufferSize];
-        var received = offset;
-        var total = offset + _length;
-        while (true)
+        var buffer = ArrayPool<byte>.Shared.Rent(BufferSize);
+        try
         {
-            int read;
-            try { read = await body.ReadAsync(buffer, token); }
-            catch (IOException e) when (!token.IsCancellationRequested) { return Cut(received, total, e); }
-            if (read == 0) break;
-            received += read;
-            if (received > request.MaxBytes)
-                return WebOutcome.Network($"{what}: the body passed the {request.MaxBytes} bytes taken; stopped", Status);
-            await sink.WriteAsync(buffer.AsMemory(0, read), token);
-            request.ReportReceived(received, total);
+            var received = offset;
+            var total = offset + _length;
+            while (true)
+            {
+                int read;
+                try { read = await body.ReadAsync(buffer, token); }
+                catch (IOException e) when (!token.IsCancellationRequested) { return Cut(received, total, e); }
+                if (read == 0) break;
+                received += read;
+                if (received > request.MaxBytes)
+                    return WebOutcome.Network($"{what}: the body passed the {request.MaxBytes} bytes taken; stopped", Status);
+                // This runs on a worker: a plain write costs less than an asynchronous one's hop to another thread.
+                sink.Write(buffer, 0, read);
+                request.ReportReceived(received, total);
+            }
+            return received < total ? Cut(received, total, null) : null;
         }
-        return received < total ? Cut(received, total, null) : null;
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
     }
 
     private WebOutcome Cut(long received, long? total, IOException? e) => WebOutcome.Network(

@@ -64,15 +64,18 @@ public sealed partial class UIController
     /// <summary>Loads a content-server song from the cache and readies the run with the handler's timing list.</summary>
     public void PlayLoadedServerSong(string name) => StartRoutine(LoadBackgroundMusic(new ServerSongCache(World.Folders.DataDir).Mp3Path(name)));
 
-    private IEnumerator LoadBackgroundMusic(string path)
+    void ISongShell.PlayDownloadedSong(AudioLoadOperation load) => StartRoutine(LoadBackgroundMusic(load));
+
+    private IEnumerator LoadBackgroundMusic(string path) => LoadBackgroundMusic(AudioLoader.Load("file://" + path, Log));
+
+    private IEnumerator LoadBackgroundMusic(AudioLoadOperation load)
     {
-        var load = AudioLoader.Load("file://" + path, Log);
         World.Clock.WaitFor(load);
         yield return load;
         if (load.Clip is not { } clip)
         {
             // The song cannot be had: the player is told as for a failed download.
-            var problem = load.Error ?? $"Cannot load audio \"{path}\"";
+            var problem = load.Error ?? $"Cannot load audio \"{load.Address}\"";
             if (myDorvaHandler is null) Refuse(problem);
             else myDorvaHandler.ShowConnectionPanel(problem);
             yield break;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics;
+using System.Globalization;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Net;
@@ -179,8 +180,13 @@ public sealed partial class FilesHandler
         if (Failed(request)) yield break;
 
         var dataDir = World.Folders.DataDir;
-        var verify = OffFrame(() => PublishedFiles.Mismatch(PublishedFiles.Mp3Of(dataDir, songName), download) is { } mismatch
-            ? Removed(download, mismatch) : null);
+        // Read once: checked against the catalogue, then decoded from memory under the name a load of the cached file gives.
+        byte[] audio = [];
+        var verify = OffFrame(() =>
+        {
+            audio = File.ReadAllBytes(download);
+            return PublishedFiles.Mismatch(PublishedFiles.Mp3Of(dataDir, songName), audio) is { } mismatch ? Removed(download, mismatch) : null;
+        });
         yield return verify;
         if ((verify.Error ?? verify.Result) is { Length: > 0 } refused)
         {
@@ -189,8 +195,9 @@ public sealed partial class FilesHandler
         }
 
         // A body that arrived whole may still not be a whole song (a file cut on the server): only
-        // audio that decodes is kept, so the cache never holds a song that cannot play.
-        var check = AudioLoader.Load("file://" + download, Log);
+        // audio that decodes is kept, so the cache never holds a song that cannot play. The clip that
+        // shows it decodes is the one the run plays.
+        var check = AudioLoader.FromBytes(audio, Path.GetFileNameWithoutExtension(cache.Mp3Path(songName)), Log);
         yield return check;
         // Renamed (or removed) off the main thread, so no frame waits on the disk.
         var store = Task.Run(() =>
@@ -211,7 +218,7 @@ public sealed partial class FilesHandler
         }
         musicSelectedPath = cache.Mp3Path(songName);
         musicTimeTextSelectedPath = cache.TimingPath(songName);
-        if (handOver) GetAudioClipFromMemory(songName);
+        if (handOver) myUiController?.PlayDownloadedSong(check);
     }
 
     /// <summary>Runs a check off the main thread, the clock waiting for it; its result is the problem found, empty when there is none.</summary>
@@ -234,8 +241,10 @@ public sealed partial class FilesHandler
     {
         var received = -1L;
         var since = Stopwatch.GetTimestamp();
+        var frames = new FrameGaps();
         while (!request.IsDone)
         {
+            frames.Step();
             progress?.MoveNext();
             if (request.BytesReceived != received)
             {
@@ -250,6 +259,7 @@ public sealed partial class FilesHandler
             yield return null;
         }
         progress?.MoveNext();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"GET {request.Url}: {request.BytesReceived} bytes in {frames.Elapsed.TotalMilliseconds:0} ms; {frames}"));
     }
 
     /// <summary>Shows the connection panel for a request that failed; false for one that succeeded.</summary>

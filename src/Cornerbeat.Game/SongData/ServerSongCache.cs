@@ -20,11 +20,29 @@ public sealed class ServerSongCache(string dataDir)
 
     public bool IsCached(string songName) => File.Exists(Mp3Path(songName));
 
-    /// <summary>A fresh name beside the song's audio for a download of it, so that two downloads of one song never share a file.</summary>
+    /// <summary>
+    /// A fresh name beside the song's audio for a download of it, so that two downloads of one song never share a file.
+    /// Downloads of the song that a run ended before it kept or removed them (a quit while one was checked) go first.
+    /// </summary>
     public string DownloadPath(string songName)
     {
         Directory.CreateDirectory(FolderIn(dataDir));
+        RemoveLeftDownloads(songName);
         return $"{Mp3Path(songName)}.{Guid.NewGuid():N}.download";
+    }
+
+    // A finished download is kept or removed within seconds; one untouched this long belongs to a run that ended first.
+    private static readonly TimeSpan LeftAfter = TimeSpan.FromHours(1);
+
+    private void RemoveLeftDownloads(string songName)
+    {
+        var mp3 = Mp3Path(songName);
+        foreach (var left in Directory.EnumerateFiles(FolderIn(dataDir), Path.GetFileName(mp3) + ".*.download"))
+        {
+            if (DateTime.UtcNow - File.GetLastWriteTimeUtc(left) < LeftAfter) continue;
+            try { File.Delete(left); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* left for the next download to try */ }
+        }
     }
 
     /// <summary>What a cut download of the song's audio got so far, kept for the next try to go on from.</summary>

@@ -40,6 +40,8 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.False(rig.Files.LoadingPanel.ActiveSelf);
         Assert.False(rig.Files.internetPanel!.ActiveSelf);
         Assert.Equal(ServedSongs.Seconds, rig.Scene.Song.Clip!.LengthSeconds, 0.1);
+        // The run plays the clip the download was checked with, named as a load of the cached song names it, not after the download's temporary.
+        Assert.Equal(Song, rig.Scene.Song.Clip.Name);
     }
 
     [Theory]
@@ -147,6 +149,24 @@ public sealed class SongDownloadTests(ServedSongs served) : IClassFixture<Served
         Assert.True(served.Mp3.Length - part.Length <= 0.55 * served.Mp3.Length, resumed);
         Assert.Equal(served.Mp3, File.ReadAllBytes(Path.Combine(rig.SongDir, Mp3)));
         Assert.Equal([Mp3, Song + ".txt"], rig.SongFiles());
+    }
+
+    [Fact]
+    public void A_finished_download_a_quit_left_behind_is_removed_by_the_next_download_and_one_still_running_is_not()
+    {
+        using var rig = new SongDownloadRig(ContentServerSettings.For(served.Address));
+        Directory.CreateDirectory(rig.SongDir);
+        var left = Path.Combine(rig.SongDir, $"{Mp3}.{Guid.NewGuid():N}.download");
+        var running = Path.Combine(rig.SongDir, $"{Mp3}.{Guid.NewGuid():N}.download");
+        var otherSong = Path.Combine(rig.SongDir, $"other.mp3.{Guid.NewGuid():N}.download");
+        foreach (var path in new[] { left, running, otherSong }) File.WriteAllBytes(path, served.Mp3);
+        File.SetLastWriteTimeUtc(left, DateTime.UtcNow.AddHours(-2));
+        File.SetLastWriteTimeUtc(otherSong, DateTime.UtcNow.AddHours(-2));
+
+        rig.Select(Song);
+        rig.RunUntil(() => rig.Readied);
+
+        Assert.Equal([Mp3, Path.GetFileName(running), Song + ".txt", Path.GetFileName(otherSong)], rig.SongFiles());
     }
 
     [Fact]
