@@ -35,10 +35,45 @@ public class OutputLatencyTests
         var latency = new OutputLatency();
         for (var i = 0; i < 8; i++) latency.NoteRequest(470);
 
-        latency.Reported = reported;
+        Assert.Equal(!double.IsNaN(expected), latency.TryReport(LatencySource.OwnStream, reported));
 
         Assert.Equal(expected, latency.Reported);
         Assert.Equal(double.IsNaN(expected) ? 2 * 470 / Rate : expected, latency.Seconds, 9);
         Assert.Equal(double.IsNaN(expected), latency.Describe().Contains("did not tell"));
+    }
+
+    // What the backend tells, asked in order: our own stream's figure, then a stream timed like ours.
+    // PipeWire lists our stream with 0; a plain PulseAudio tells at once and the probe is never opened.
+    [Theory]
+    [InlineData(0.0364, 0.05, 36.4, LatencySource.OwnStream, false)]
+    [InlineData(0, 0.0248, 24.8, LatencySource.StreamTiming, true)]
+    [InlineData(double.NaN, 0.0514, 51.4, LatencySource.StreamTiming, true)]
+    [InlineData(0, double.NaN, 2 * 470 / Rate * 1000, LatencySource.Requests, true)]
+    [InlineData(0.99, 0.7, 2 * 470 / Rate * 1000, LatencySource.Requests, true)]
+    public void The_first_source_that_tells_a_plausible_figure_is_used_and_the_requests_stand_in_when_none_does(
+        double ownStream, double streamTiming, double expectedMs, LatencySource expectedSource, bool probed)
+    {
+        var latency = new OutputLatency();
+        for (var i = 0; i < 8; i++) latency.NoteRequest(470);
+        var timed = false;
+
+        latency.Ask(
+            (LatencySource.OwnStream, () => ownStream),
+            (LatencySource.StreamTiming, () =>
+            {
+                timed = true;
+                return streamTiming;
+            }));
+
+        Assert.Equal(expectedMs, latency.Seconds * 1000, 6);
+        Assert.Equal(expectedSource, latency.Source);
+        Assert.Equal(probed, timed);
+        Assert.Contains($"{expectedMs:0.0} ms", latency.Describe());
+        Assert.Contains(expectedSource switch
+        {
+            LatencySource.OwnStream => "buffers our stream",
+            LatencySource.StreamTiming => "times a stream like ours",
+            _ => "did not tell",
+        }, latency.Describe());
     }
 }

@@ -19,10 +19,24 @@ public sealed class OutputLatency
     private double _reported = double.NaN;
 
     /// <summary>What the server reported, in seconds; NaN until it has (or when it cannot tell).</summary>
-    public double Reported
+    public double Reported => Volatile.Read(ref _reported);
+
+    public LatencySource Source { get; private set; }
+
+    /// <summary>Takes the figure when it is a plausible buffer; false (and nothing kept) when not.</summary>
+    public bool TryReport(LatencySource source, double seconds)
     {
-        get => Volatile.Read(ref _reported);
-        set => Volatile.Write(ref _reported, value is > 0 and < MostPlausible ? value : double.NaN);
+        if (seconds is not (> 0 and < MostPlausible)) return false;
+        Source = source;
+        Volatile.Write(ref _reported, seconds);
+        return true;
+    }
+
+    /// <summary>Asks each source in turn until one tells; the requests stand in when none does.</summary>
+    public void Ask(params ReadOnlySpan<(LatencySource Source, Func<double> Read)> sources)
+    {
+        foreach (var (source, read) in sources)
+            if (TryReport(source, read())) return;
     }
 
     public double FromRequests => BufferedRequests * (double)_typicalRequest / AudioFormat.SampleRate;
@@ -32,7 +46,11 @@ public sealed class OutputLatency
     /// <summary>The figure and where it comes from, for the log.</summary>
     public string Describe() => double.IsNaN(Reported)
         ? $"{Seconds * 1000:0.0} ms from asking to hearing (two requests of {_typicalRequest} frames; the sound server did not tell)"
-        : $"{Seconds * 1000:0.0} ms from asking to hearing, as the sound server buffers (requests of {_typicalRequest} frames would say {FromRequests * 1000:0.0} ms)";
+        : $"{Seconds * 1000:0.0} ms from asking to hearing, {SourceText} (requests of {_typicalRequest} frames would say {FromRequests * 1000:0.0} ms)";
+
+    private string SourceText => Source == LatencySource.OwnStream
+        ? "as the sound server buffers our stream"
+        : "as the sound server times a stream like ours (its buffer, transport and sink)";
 
     /// <summary>On the audio thread, with each request: allocates nothing.</summary>
     public void NoteRequest(uint frames)
