@@ -48,6 +48,8 @@ public class OutputLatencyTests
     [InlineData(0.0364, 0.05, 36.4, LatencySource.OwnStream, false)]
     [InlineData(0, 0.0248, 24.8, LatencySource.StreamTiming, true)]
     [InlineData(double.NaN, 0.0514, 51.4, LatencySource.StreamTiming, true)]
+    [InlineData(0, 0.0137, 2 * 470 / Rate * 1000, LatencySource.StreamTiming, true)] // never less than the device's own two requests
+    [InlineData(0.0078, 0.05, 7.8, LatencySource.OwnStream, false)] // our own stream's figure is what it holds, however small
     [InlineData(0, double.NaN, 2 * 470 / Rate * 1000, LatencySource.Requests, true)]
     [InlineData(0.99, 0.7, 2 * 470 / Rate * 1000, LatencySource.Requests, true)]
     public void The_first_source_that_tells_a_plausible_figure_is_used_and_the_requests_stand_in_when_none_does(
@@ -72,7 +74,7 @@ public class OutputLatencyTests
         Assert.Contains(expectedSource switch
         {
             LatencySource.OwnStream => "buffers our stream",
-            LatencySource.StreamTiming => "times a stream like ours",
+            LatencySource.StreamTiming => "a stream like ours as the sound server times it",
             _ => "did not tell",
         }, latency.Describe());
     }

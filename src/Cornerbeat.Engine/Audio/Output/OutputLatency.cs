@@ -41,16 +41,20 @@ public sealed class OutputLatency
 
     public double FromRequests => BufferedRequests * (double)_typicalRequest / AudioFormat.SampleRate;
 
-    public double Seconds => double.IsNaN(Reported) ? FromRequests : Reported;
+    // A stream timed like ours is fed as fast as the server takes it; the device's writer hands over
+    // whole requests, each asked for while the last one plays, so it never holds less than two.
+    public double Seconds => double.IsNaN(Reported) ? FromRequests
+        : Source == LatencySource.StreamTiming ? Math.Max(Reported, FromRequests)
+        : Reported;
 
     /// <summary>The figure and where it comes from, for the log.</summary>
     public string Describe() => double.IsNaN(Reported)
         ? $"{Seconds * 1000:0.0} ms from asking to hearing (two requests of {_typicalRequest} frames; the sound server did not tell)"
-        : $"{Seconds * 1000:0.0} ms from asking to hearing, {SourceText} (requests of {_typicalRequest} frames would say {FromRequests * 1000:0.0} ms)";
+        : $"{Seconds * 1000:0.0} ms from asking to hearing, {SourceText} {Reported * 1000:0.0} ms; two requests of {_typicalRequest} frames {FromRequests * 1000:0.0} ms)";
 
     private string SourceText => Source == LatencySource.OwnStream
-        ? "as the sound server buffers our stream"
-        : "as the sound server times a stream like ours (its buffer, transport and sink)";
+        ? "as the sound server buffers our stream ("
+        : "the larger of two requests and a stream like ours as the sound server times it (its buffer, transport and sink:";
 
     /// <summary>On the audio thread, with each request: allocates nothing.</summary>
     public void NoteRequest(uint frames)
