@@ -86,11 +86,11 @@ for ms in $buffers; do
     offset=$(grep -o '"AudioOffsetMs":{"int":-\?[0-9]*' "$out/b$ms-r$r-calibrate/settings.json" | grep -o -- '-\?[0-9]*$')
     play "b$ms-r$r-road" "$out/test-road.script" 0 4 15 "test road with"
     road=$(grep -h "test road with" "$out/b$ms-r$r-road/log.txt" | tail -1 | sed 's/.*ms: //')
-    device=$(grep -h "audio device:" "$out/b$ms-r$r-road/log.txt" | head -1 | sed 's/.*audio device: //; s/ from asking.*//')
+    device() { grep -h "audio device:" "$out/b$ms-r$r-$1/log.txt" | head -1 | sed 's/.*audio device: //; s/ from asking.*//'; }
     # The rounded text where a build does not log the figure itself.
     mean=$(echo "$road" | grep -o '(-\?[0-9.]* ms)' | tr -d '()ms ')
     [ -n "$mean" ] || mean=$(echo "$road" | sed -n 's/.*TAPS \([0-9]*\) MS LATE.*/\1/p; s/.*TAPS \([0-9]*\) MS EARLY.*/-\1/p; s/.*TAPS ON TIME.*/0/p')
-    echo "buffer $ms ms run $r: device $device; calibrated offset ${offset:-none} ms; uncalibrated test road: $road"
+    echo "buffer $ms ms run $r: calibrated offset ${offset:-none} ms (device $(device calibrate)); uncalibrated test road: $road (device $(device road))"
     offsets+=("${offset:-nan}"); errors+=("${mean:-nan}")
   done
   echo "buffer $ms ms: offsets ${offsets[*]} ms; uncalibrated test road mean errors ${errors[*]} ms"

@@ -37,9 +37,9 @@ internal static unsafe partial class PulseTimingProbe
     }
 
     // The server's figure moves with each write it takes: the median of readings once it has settled.
-    private static readonly TimeSpan Settles = TimeSpan.FromMilliseconds(300);
-    private const int Readings = 7;
-    private static readonly TimeSpan ReadingGap = TimeSpan.FromMilliseconds(30);
+    private static readonly TimeSpan Settles = TimeSpan.FromMilliseconds(600);
+    private const int Readings = 15;
+    private static readonly TimeSpan ReadingGap = TimeSpan.FromMilliseconds(25);
 
     /// <param name="targetFrames">What the device's stream asks the server to hold, in frames.</param>
     /// <param name="timeout">How long to wait for the server to connect and the stream to flow.</param>
