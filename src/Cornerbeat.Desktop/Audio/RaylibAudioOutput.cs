@@ -69,17 +69,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     // The server's figure moves with each write it takes: the median of a few readings once the stream
     // plays. A server may stall for a while after the device opens, holding a second of sound it has not
-    // begun to play: the readings wait for the first requests, then for the flow to settle. Where the
-    // server lists our stream without a figure (PipeWire), a stream asked for like ours is timed instead.
+    // begun to play: the readings wait for the first requests, then for the flow to settle. A stream
+    // asked for like ours is timed beside it, since the figure for ours may be short or missing (PipeWire).
     private void AskTheSoundServer()
     {
         var waited = Stopwatch.StartNew();
         while (_latency.FromRequests == 0 && waited.Elapsed < FirstRequestWait && !_disposed) Thread.Sleep(20);
         Thread.Sleep(ServerSettles);
         var requested = (uint)Math.Round(_latency.FromRequests * AudioFormat.SampleRate);
-        _latency.Ask(
-            (LatencySource.OwnStream, ReadOwnStream),
-            (LatencySource.StreamTiming, () => _disposed ? double.NaN : PulseTimingProbe.Read(AudioFormat.SampleRate, requested, ServerTimeout)));
+        var ownStream = ReadOwnStream();
+        _latency.Settle(ownStream, _disposed ? double.NaN : PulseTimingProbe.Read(AudioFormat.SampleRate, requested, ServerTimeout));
         _mixer.Log.Info($"audio device: {_latency.Describe()}");
     }
 

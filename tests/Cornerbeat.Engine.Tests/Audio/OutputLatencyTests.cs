@@ -42,39 +42,33 @@ public class OutputLatencyTests
         Assert.Equal(double.IsNaN(expected), latency.Describe().Contains("did not tell"));
     }
 
-    // What the backend tells, asked in order: our own stream's figure, then a stream timed like ours.
-    // PipeWire lists our stream with 0; a plain PulseAudio tells at once and the probe is never opened.
+    // What the backend tells → the figure used. PipeWire lists our stream with 0; PulseAudio's figure
+    // for our stream can fall short of a stream timed like ours.
     [Theory]
-    [InlineData(0.0364, 0.05, 36.4, LatencySource.OwnStream, false)]
-    [InlineData(0, 0.0248, 24.8, LatencySource.StreamTiming, true)]
-    [InlineData(double.NaN, 0.0514, 51.4, LatencySource.StreamTiming, true)]
-    [InlineData(0, 0.0137, 2 * 470 / Rate * 1000, LatencySource.StreamTiming, true)] // never less than the device's own two requests
-    [InlineData(0.0078, 0.05, 7.8, LatencySource.OwnStream, false)] // our own stream's figure is what it holds, however small
-    [InlineData(0, double.NaN, 2 * 470 / Rate * 1000, LatencySource.Requests, true)]
-    [InlineData(0.99, 0.7, 2 * 470 / Rate * 1000, LatencySource.Requests, true)]
-    public void The_first_source_that_tells_a_plausible_figure_is_used_and_the_requests_stand_in_when_none_does(
-        double ownStream, double streamTiming, double expectedMs, LatencySource expectedSource, bool probed)
+    [InlineData(0.0364, 0.03, 36.4, LatencySource.OwnStream)]
+    [InlineData(0.0364, double.NaN, 36.4, LatencySource.OwnStream)]
+    [InlineData(0.0078, 0.0095, 9.5, LatencySource.StreamTiming)] // the larger, and no floor while ours tells
+    [InlineData(0.05, 0.07, 70, LatencySource.StreamTiming)]
+    [InlineData(0, 0.0248, 24.8, LatencySource.StreamTiming)]
+    [InlineData(double.NaN, 0.0514, 51.4, LatencySource.StreamTiming)]
+    [InlineData(0, 0.0137, 2 * 470 / Rate * 1000, LatencySource.StreamTiming)] // never less than the device's own two requests
+    [InlineData(0, double.NaN, 2 * 470 / Rate * 1000, LatencySource.Requests)]
+    [InlineData(0.99, 0.7, 2 * 470 / Rate * 1000, LatencySource.Requests)]
+    public void The_figure_is_the_larger_that_tells_and_the_requests_stand_in_when_neither_does(
+        double ownStream, double streamTiming, double expectedMs, LatencySource expectedSource)
     {
         var latency = new OutputLatency();
         for (var i = 0; i < 8; i++) latency.NoteRequest(470);
-        var timed = false;
 
-        latency.Ask(
-            (LatencySource.OwnStream, () => ownStream),
-            (LatencySource.StreamTiming, () =>
-            {
-                timed = true;
-                return streamTiming;
-            }));
+        latency.Settle(ownStream, streamTiming);
 
         Assert.Equal(expectedMs, latency.Seconds * 1000, 6);
         Assert.Equal(expectedSource, latency.Source);
-        Assert.Equal(probed, timed);
-        Assert.Contains($"{expectedMs:0.0} ms", latency.Describe());
+        Assert.StartsWith($"{expectedMs:0.0} ms", latency.Describe());
         Assert.Contains(expectedSource switch
         {
             LatencySource.OwnStream => "buffers our stream",
-            LatencySource.StreamTiming => "a stream like ours as the sound server times it",
+            LatencySource.StreamTiming => "times a stream like ours",
             _ => "did not tell",
         }, latency.Describe());
     }

@@ -9,6 +9,6 @@ public enum LatencySource
     /// <summary>The sound server's figure for our own stream.</summary>
     OwnStream,
 
-    /// <summary>The sound server's timing of a stream asked for like ours: its buffer, the transport and the sink.</summary>
+    /// <summary>The sound server's timing of a stream asked for like ours (its buffer, the transport and the sink), where it says more than the figure for ours or that is missing.</summary>
     StreamTiming,
 }
