@@ -36,8 +36,8 @@ public sealed class OutputLatency
 
     /// <summary>
     /// What the sound server says of our own stream and of a stream like ours that it times, settled
-    /// into one figure. Where both tell, the larger counts: read between our writes, our own stream's
-    /// figure came out below what a player hears, by up to a fifth of the buffer. Where only the timed
+    /// into one figure. Where both tell, the larger counts: the figure for ours moves with our writes
+    /// and was read short of what a player hears at large buffers. Where only the timed
     /// stream tells (PipeWire lists ours with 0), it counts, but never less than two requests: it is
     /// fed as fast as the server takes it, while the device's writer hands over whole requests, each
     /// asked for while the last one plays. Where neither tells, the two requests stand in.
