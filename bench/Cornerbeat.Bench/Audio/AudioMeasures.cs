@@ -7,7 +7,8 @@ public static class AudioMeasures
 {
     /// <summary>
     /// Runs "audio-load [file.mp3]", "audio-clock [seconds] [--device]", "heard-sync RECORDING.raw REPORT.json SONG.wav"
-    /// "beats FILE", "beats-truth [FILE...]", "mp3-song OUT [SECONDS]" or "mp3-decode FILE [--native]"; false for any other command line.
+    /// "beats FILE", "beats-truth [FILE...]", "mp3-song OUT [SECONDS]" or "mp3-decode FILE [--native]"
+    /// or "tapper SOURCE DELAY_MS JITTER_MS SKIP TAPS GIVE_UP_SECONDS"; false for any other command line.
     /// </summary>
     public static bool TryRun(string[] args)
     {
@@ -35,6 +36,10 @@ public static class AudioMeasures
                 return true;
             case "heard-sync" when args.Length == 4:
                 HeardSyncMeasure.Run(args[1], args[2], args[3]);
+                return true;
+            case "tapper" when args.Length == 7:
+                var n = args[2..].Select(a => double.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                FixedDelayTapper.Run(args[1], n[0], n[1], (int)n[2], (int)n[3], n[4]);
                 return true;
             default:
                 return false;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -11,10 +10,7 @@ namespace Cornerbeat.Desktop.Audio;
 /// </summary>
 internal static unsafe partial class PulseStreamLatency
 {
-    private const string Library = "libpulse.so.0";
-    private const int ContextReady = 4;
-    private const int ContextFailed = 5;
-    private const int ContextTerminated = 6;
+    private const string Library = PulseConnection.Library;
     private const int OperationRunning = 0;
     // pa_sink_input_info on 64-bit Linux: buffer_usec, sink_usec and proplist (stable since PulseAudio 1.0).
     private const int BufferUsecOffset = 304;
@@ -30,10 +26,10 @@ internal static unsafe partial class PulseStreamLatency
 
     public static double Read(TimeSpan timeout)
     {
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return double.NaN;
         try
         {
-            return Query(timeout);
+            using var connection = PulseConnection.Open("cornerbeat latency", timeout);
+            return connection is null ? double.NaN : Query(connection, timeout);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -41,43 +37,14 @@ internal static unsafe partial class PulseStreamLatency
         }
     }
 
-    private static double Query(TimeSpan timeout)
+    private static double Query(PulseConnection connection, TimeSpan timeout)
     {
-        var loop = pa_mainloop_new();
-        if (loop == 0) return double.NaN;
-        var context = pa_context_new(pa_mainloop_get_api(loop), "cornerbeat latency");
-        try
-        {
-            if (context == 0 || pa_context_connect(context, null, 0, 0) < 0) return double.NaN;
-            var deadline = Stopwatch.StartNew();
-            while (true)
-            {
-                var state = pa_context_get_state(context);
-                if (state == ContextReady) break;
-                if (state is ContextFailed or ContextTerminated || deadline.Elapsed > timeout) return double.NaN;
-                Iterate(loop);
-            }
-            var answer = new Answer { ProcessId = Environment.ProcessId };
-            var operation = pa_context_get_sink_input_info_list(context, &OnSinkInput, (nint)(&answer));
-            if (operation == 0) return double.NaN;
-            while (pa_operation_get_state(operation) == OperationRunning && deadline.Elapsed <= timeout) Iterate(loop);
-            pa_operation_unref(operation);
-            return answer.Found == 1 ? answer.Microseconds / 1e6 : double.NaN;
-        }
-        finally
-        {
-            if (context != 0)
-            {
-                pa_context_disconnect(context);
-                pa_context_unref(context);
-            }
-            pa_mainloop_free(loop);
-        }
-    }
-
-    private static void Iterate(nint loop)
-    {
-        if (pa_mainloop_iterate(loop, 0, 0) == 0) Thread.Sleep(1);
+        var answer = new Answer { ProcessId = Environment.ProcessId };
+        var operation = pa_context_get_sink_input_info_list(connection.Context, &OnSinkInput, (nint)(&answer));
+        if (operation == 0) return double.NaN;
+        while (pa_operation_get_state(operation) == OperationRunning && connection.Elapsed <= timeout) connection.Iterate();
+        pa_operation_unref(operation);
+        return answer.Found == 1 ? answer.Microseconds / 1e6 : double.NaN;
     }
 
     // Only this process's stream counts; with more than one, none is trusted.
@@ -93,15 +60,6 @@ internal static unsafe partial class PulseStreamLatency
         answer->Microseconds = *(ulong*)(info + BufferUsecOffset) + *(ulong*)(info + SinkUsecOffset);
     }
 
-    [LibraryImport(Library)] private static partial nint pa_mainloop_new();
-    [LibraryImport(Library)] private static partial nint pa_mainloop_get_api(nint loop);
-    [LibraryImport(Library)] private static partial int pa_mainloop_iterate(nint loop, int block, nint result);
-    [LibraryImport(Library)] private static partial void pa_mainloop_free(nint loop);
-    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] private static partial nint pa_context_new(nint api, string name);
-    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] private static partial int pa_context_connect(nint context, string? server, int flags, nint spawnApi);
-    [LibraryImport(Library)] private static partial int pa_context_get_state(nint context);
-    [LibraryImport(Library)] private static partial void pa_context_disconnect(nint context);
-    [LibraryImport(Library)] private static partial void pa_context_unref(nint context);
     [LibraryImport(Library)] private static partial nint pa_context_get_sink_input_info_list(nint context, delegate* unmanaged[Cdecl]<nint, byte*, int, nint, void> callback, nint userdata);
     [LibraryImport(Library)] private static partial int pa_operation_get_state(nint operation);
     [LibraryImport(Library)] private static partial void pa_operation_unref(nint operation);

@@ -69,12 +69,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     // The server's figure moves with each write it takes: the median of a few readings once the stream
     // plays. A server may stall for a while after the device opens, holding a second of sound it has not
-    // begun to play: the readings wait for the first requests, then for the flow to settle.
+    // begun to play: the readings wait for the first requests, then for the flow to settle. A stream
+    // asked for like ours is timed beside it, since the figure for ours may be short or missing (PipeWire).
     private void AskTheSoundServer()
     {
         var waited = Stopwatch.StartNew();
         while (_latency.FromRequests == 0 && waited.Elapsed < FirstRequestWait && !_disposed) Thread.Sleep(20);
         Thread.Sleep(ServerSettles);
+        var requested = (uint)Math.Round(_latency.FromRequests * AudioFormat.SampleRate);
+        var ownStream = ReadOwnStream();
+        _latency.Settle(ownStream, _disposed ? double.NaN : PulseTimingProbe.Read(AudioFormat.SampleRate, requested, ServerTimeout));
+        _mixer.Log.Info($"audio device: {_latency.Describe()}");
+    }
+
+    private double ReadOwnStream()
+    {
         Span<double> readings = stackalloc double[ServerReadings];
         var count = 0;
         for (var i = 0; i < ServerReadings && !_disposed; i++)
@@ -84,12 +93,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
             readings[count++] = seconds;
             Thread.Sleep(ServerReadingGap);
         }
-        if (count > 0)
-        {
-            readings[..count].Sort();
-            _latency.Reported = readings[count / 2];
-        }
-        _mixer.Log.Info($"audio device: {_latency.Describe()}");
+        if (count == 0) return double.NaN;
+        readings[..count].Sort();
+        return readings[count / 2];
     }
 
     private static readonly TimeSpan FirstRequestWait = TimeSpan.FromSeconds(5);

@@ -53,6 +53,7 @@ public sealed class AudioCalibration : Component
         Timeline.ClipTime = 0;
         Timeline.Play();
         for (var b = 0; b < Beats; b++) Clicks.PlayOneShotOn(_click, Timeline, FirstClick + b * BeatSeconds);
+        Log.Info($"calibration: {Beats} clicks, the first in {FirstClick} s");
         Show();
     }
 
@@ -101,6 +102,7 @@ public sealed class AudioCalibration : Component
         var sorted = _offsets.Order().ToArray();
         OffsetMs = (int)Math.Round(sorted[sorted.Length / 2] * 1000);
         AudioOffset.Store(Settings, OffsetMs.Value);
+        Log.Info($"calibration: audio offset {OffsetMs.Value} ms, the median of {sorted.Length} taps from {sorted[0] * 1000:0} to {sorted[^1] * 1000:0} ms");
         Timeline?.Stop();
         Show();
     }

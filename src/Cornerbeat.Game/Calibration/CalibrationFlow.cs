@@ -166,7 +166,7 @@ public sealed class CalibrationFlow : Component
     {
         var turns = Math.Max(0, (_ui?._cubemove?.keys.Count ?? 0) - 1);
         var result = new TestRoadResult(turns, _testPerfect, [.. _testErrors]);
-        Log.Info($"test road with an audio offset of {AudioOffset.Of(Settings)} ms: {result.Summary}, {result.Timing}");
+        Log.Info($"test road with an audio offset of {AudioOffset.Of(Settings)} ms: {result.Summary}, {result.Timing} ({result.MeanErrorMs:0.0} ms)");
         World.Services.Remove<TestRoadResult>();
         World.Services.Register(result);
         Reload(RefreshIntent.Calibration);

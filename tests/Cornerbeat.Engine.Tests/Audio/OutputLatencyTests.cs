@@ -35,10 +35,41 @@ public class OutputLatencyTests
         var latency = new OutputLatency();
         for (var i = 0; i < 8; i++) latency.NoteRequest(470);
 
-        latency.Reported = reported;
+        Assert.Equal(!double.IsNaN(expected), latency.TryReport(LatencySource.OwnStream, reported));
 
         Assert.Equal(expected, latency.Reported);
         Assert.Equal(double.IsNaN(expected) ? 2 * 470 / Rate : expected, latency.Seconds, 9);
         Assert.Equal(double.IsNaN(expected), latency.Describe().Contains("did not tell"));
+    }
+
+    // What the backend tells → the figure used. PipeWire lists our stream with 0; PulseAudio's figure
+    // for our stream can fall short of a stream timed like ours.
+    [Theory]
+    [InlineData(0.0364, 0.03, 36.4, LatencySource.OwnStream)]
+    [InlineData(0.0364, double.NaN, 36.4, LatencySource.OwnStream)]
+    [InlineData(0.0078, 0.0095, 9.5, LatencySource.StreamTiming)] // the larger, and no floor while ours tells
+    [InlineData(0.05, 0.07, 70, LatencySource.StreamTiming)]
+    [InlineData(0, 0.0248, 24.8, LatencySource.StreamTiming)]
+    [InlineData(double.NaN, 0.0514, 51.4, LatencySource.StreamTiming)]
+    [InlineData(0, 0.0137, 2 * 470 / Rate * 1000, LatencySource.StreamTiming)] // never less than the device's own two requests
+    [InlineData(0, double.NaN, 2 * 470 / Rate * 1000, LatencySource.Requests)]
+    [InlineData(0.99, 0.7, 2 * 470 / Rate * 1000, LatencySource.Requests)]
+    public void The_figure_is_the_larger_that_tells_and_the_requests_stand_in_when_neither_does(
+        double ownStream, double streamTiming, double expectedMs, LatencySource expectedSource)
+    {
+        var latency = new OutputLatency();
+        for (var i = 0; i < 8; i++) latency.NoteRequest(470);
+
+        latency.Settle(ownStream, streamTiming);
+
+        Assert.Equal(expectedMs, latency.Seconds * 1000, 6);
+        Assert.Equal(expectedSource, latency.Source);
+        Assert.StartsWith($"{expectedMs:0.0} ms", latency.Describe());
+        Assert.Contains(expectedSource switch
+        {
+            LatencySource.OwnStream => "buffers our stream",
+            LatencySource.StreamTiming => "times a stream like ours",
+            _ => "did not tell",
+        }, latency.Describe());
     }
 }

@@ -17,13 +17,41 @@ public sealed class OutputLatency
     private int _requestIndex;
     private volatile uint _typicalRequest;
     private double _reported = double.NaN;
+    private double _ownStream = double.NaN;
+    private double _streamTiming = double.NaN;
 
     /// <summary>What the server reported, in seconds; NaN until it has (or when it cannot tell).</summary>
-    public double Reported
+    public double Reported => Volatile.Read(ref _reported);
+
+    public LatencySource Source { get; private set; }
+
+    /// <summary>Takes the figure when it is a plausible buffer; false (and nothing kept) when not.</summary>
+    public bool TryReport(LatencySource source, double seconds)
     {
-        get => Volatile.Read(ref _reported);
-        set => Volatile.Write(ref _reported, value is > 0 and < MostPlausible ? value : double.NaN);
+        if (!Plausible(seconds)) return false;
+        Source = source;
+        Volatile.Write(ref _reported, seconds);
+        return true;
     }
+
+    /// <summary>
+    /// What the sound server says of our own stream and of a stream like ours that it times, settled
+    /// into one figure. Where both tell, the larger counts: the figure for ours moves with our writes
+    /// and was read short of what a player hears at large buffers. Where only the timed
+    /// stream tells (PipeWire lists ours with 0), it counts, but never less than two requests: it is
+    /// fed as fast as the server takes it, while the device's writer hands over whole requests, each
+    /// asked for while the last one plays. Where neither tells, the two requests stand in.
+    /// </summary>
+    public void Settle(double ownStream, double streamTiming)
+    {
+        _ownStream = Plausible(ownStream) ? ownStream : double.NaN;
+        _streamTiming = Plausible(streamTiming) ? streamTiming : double.NaN;
+        if (!double.IsNaN(_ownStream) && !(_streamTiming > _ownStream)) TryReport(LatencySource.OwnStream, _ownStream);
+        else if (!double.IsNaN(_ownStream)) TryReport(LatencySource.StreamTiming, _streamTiming);
+        else if (!double.IsNaN(_streamTiming)) TryReport(LatencySource.StreamTiming, Math.Max(_streamTiming, FromRequests));
+    }
+
+    private static bool Plausible(double seconds) => seconds is > 0 and < MostPlausible;
 
     public double FromRequests => BufferedRequests * (double)_typicalRequest / AudioFormat.SampleRate;
 
@@ -32,7 +60,13 @@ public sealed class OutputLatency
     /// <summary>The figure and where it comes from, for the log.</summary>
     public string Describe() => double.IsNaN(Reported)
         ? $"{Seconds * 1000:0.0} ms from asking to hearing (two requests of {_typicalRequest} frames; the sound server did not tell)"
-        : $"{Seconds * 1000:0.0} ms from asking to hearing, as the sound server buffers (requests of {_typicalRequest} frames would say {FromRequests * 1000:0.0} ms)";
+        : $"{Seconds * 1000:0.0} ms from asking to hearing, {SourceText} (our stream {Ms(_ownStream)}, a stream like ours as the sound server times it {Ms(_streamTiming)}, two requests of {_typicalRequest} frames {Ms(FromRequests)})";
+
+    private string SourceText => Source == LatencySource.OwnStream
+        ? "as the sound server buffers our stream"
+        : "as the sound server times a stream like ours (its buffer, transport and sink)";
+
+    private static string Ms(double seconds) => double.IsNaN(seconds) ? "untold" : $"{seconds * 1000:0.0} ms";
 
     /// <summary>On the audio thread, with each request: allocates nothing.</summary>
     public void NoteRequest(uint frames)
