@@ -9,14 +9,18 @@ public sealed record BeatTrack(double Bpm, IReadOnlyList<double> Beats, bool Cle
 /// <summary>
 /// Finds the beats a listener would tap to. The onset strength comes in bands
 /// (<see cref="OnsetStrength"/>); the beat period through the song comes from its tempogram
-/// (<see cref="TempoPath"/>); the beats are the path through the strongest onsets, accents
-/// counted twice so the phase sits on the kick and snare rather than the hats, whose gaps keep
-/// close to the local period: dynamic programming over the whole song.
+/// (<see cref="TempoPath"/>); the beats are the path through the strongest onsets, accents, low band
+/// and spread counted again so the phase sits on the kick and snare rather than the hats or the notes
+/// that anticipate the beat, whose gaps keep close to the local period: dynamic programming over the whole song.
 /// </summary>
 public static class BeatTracker
 {
     // How hard the path holds to the period: the cost of a beat gap g is Tightness × ln(g / period)².
-    private const double Tightness = 100;
+    // Stiff, so the path keeps its phase through a bar of anticipations rather than following them
+    // to the off-beat; the period itself follows the song's tempo.
+    private const double Tightness = 10000;
+    // How much more the spread counts on the beat path: drum hits, not the notes around them, hold the phase.
+    private const double SpreadWeight = 20;
     // How much more the low band counts on the beat path: kick and bass hold the phase on the beat.
     private const double LowWeight = 2;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
@@ -38,14 +42,16 @@ public static class BeatTracker
         else
         {
             var weight = new double[onsets.Length];
-            for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Accent[i] + LowWeight * onsets.Low[i];
+            for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Hits[i] + LowWeight * onsets.Low[i] + SpreadWeight * onsets.Spread[i];
             var frames = Path(weight, periods);
             // The first level may be the eighths or half the beat: the accents on its beats say which way to go.
             for (var step = 0; step < 3; step++)
             {
                 var change = MetricalLevel.Change(onsets.Accent, frames);
                 var period = Median(periods) * change;
-                if (change == 1 || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
+                // Strong points between beats past the fastest tap are the song's eighths, not its beats.
+                var tooFast = change < 1 && 60 / (period * onsets.FrameSeconds) > TempoPath.FastestTap;
+                if (change == 1 || tooFast || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
                 if (TempoPath.Of(onsets, out _, period) is not { } changed) break;
                 periods = changed;
                 frames = Path(weight, periods);

@@ -11,6 +11,10 @@ namespace Cornerbeat.Music.Analysis;
 public static class TempoPath
 {
     public const double MinBpm = 40, MaxBpm = 220;
+    // Faster than a hand taps comfortably: such a pulse is the beat only when its half is clearly weaker.
+    public const double FastestTap = 200;
+    // How near a pulse's half must come to it, in salience, to be the beat instead of that fast pulse.
+    private const double HalfShare = 0.8;
     private const int WindowFrames = 800, StepFrames = 100;
     // How near the strongest accent repetition a faster level must come to be the beat.
     private const double LevelShare = 0.75;
@@ -32,11 +36,12 @@ public static class TempoPath
         var window = Math.Min(WindowFrames, n);
         var starts = Enumerable.Range(0, Math.Max(1, (n - window) / StepFrames + 1)).Select(w => w * StepFrames).ToArray();
         var all = Tempogram(onsets.All, starts, window, 2 * maxLag);
-        var accent = Tempogram(onsets.Accent, starts, window, 2 * maxLag);
+        // The accents that repeat are the drum hits: notes anticipating the beat count less.
+        var accent = Tempogram(onsets.Hits, starts, window, 2 * maxLag);
         var meanAll = Mean(all, 2 * maxLag);
         clarity = Clarity(meanAll, minLag, maxLag);
         var meanAccent = Mean(accent, 2 * maxLag);
-        var level = period ?? Level(meanAll, meanAccent, minLag, maxLag);
+        var level = period ?? Level(meanAll, meanAccent, minLag, maxLag, onsets.FrameSeconds);
         if (level is not { } chosen) return null;
         int lo = Math.Max(minLag, (int)Math.Floor(chosen / LevelReach)), hi = Math.Min(maxLag, (int)Math.Ceiling(chosen * LevelReach));
         var periods = Viterbi(all, accent, lo, hi);
@@ -87,7 +92,7 @@ public static class TempoPath
     /// <see cref="LevelShare"/> of the best. <see cref="MetricalLevel"/> then checks it against the
     /// accents on the beats found.
     /// </summary>
-    private static double? Level(double[] all, double[] accent, int minLag, int maxLag)
+    private static double? Level(double[] all, double[] accent, int minLag, int maxLag, double frameSeconds)
     {
         // The beat repeats at its multiples too (the bar, two bars); a level across it (4:3, 3:2) does only at some.
         double Salience(int lag)
@@ -107,7 +112,10 @@ public static class TempoPath
         if (peaks.Count == 0) return null;
         var best = peaks.Max(Salience);
         if (best <= 0) return null;
-        return peaks.First(l => Salience(l) >= LevelShare * best);
+        // Past the fastest tap, a half about as salient means the pulse is the eighths of a slower song.
+        double HalfAt(int lag) => Enumerable.Range(2 * lag - 1, 3).Max(Salience);
+        bool TooFast(int lag) => 60 / (lag * frameSeconds) > FastestTap && HalfAt(lag) >= HalfShare * Salience(lag);
+        return peaks.First(l => Salience(l) >= LevelShare * best && !TooFast(l));
     }
 
     /// <summary>Per stretch the period (frames) of the best path through the tempogram between the lags.</summary>
