@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
@@ -64,6 +66,8 @@ public static class BeatTracker
     }
 
     /// <summary>Beat frames: each beat's score is its weight plus the best earlier beat's score less the cost of the gap.</summary>
+    // Compiled optimised at once: the one analysis of a fresh process would be over before tiering up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<int> Path(double[] weight, double[] periods)
     {
         var n = weight.Length;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
@@ -78,6 +80,7 @@ public sealed class OnsetStrength
     }
 
     /// <summary>Flux less its local mean, never below zero, scaled to a unit deviation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double[] Normalised(double[] flux)
     {
         var n = flux.Length;

@@ -48,7 +48,8 @@ public static class SpectralFlux
         var blocks = (count + BlockFrames - 1) / BlockFrames;
         var done = 0;
         var told = new int[1];
-        Parallel.For(0, blocks, () => new Spectra(frameSize, edges[^1]), (b, _, spectra) =>
+        // The song's one analysis runs in a fresh process: its loops are compiled optimised at once, not after it.
+        Parallel.For(0, blocks, () => new Spectra(frameSize, edges[^1]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (b, _, spectra) =>
         {
             var first = b * BlockFrames;
             var end = Math.Min(count, first + BlockFrames);
@@ -119,6 +120,7 @@ public static class SpectralFlux
 
         public double SpreadOfSecond(int from, int to) => Spread(_second, _first, from, to);
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static double Spread(float[] current, float[] before, int from, int to)
         {
             var rising = 0;
@@ -126,6 +128,7 @@ public static class SpectralFlux
             return rising / (double)(to - from);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static double Rise(float[] current, float[] before, int from, int to)
         {
             double sum = 0;
@@ -133,6 +136,7 @@ public static class SpectralFlux
             return sum / (to - from);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Compute(float[] mono, int firstStart, int secondStart, double[] window)
         {
             for (var i = 0; i < size; i++)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
@@ -52,7 +54,8 @@ public static class TempoPath
     private static double[][] Tempogram(double[] strength, int[] starts, int window, int lags)
     {
         var gram = new double[starts.Length][];
-        Parallel.For(0, starts.Length, w =>
+        // Compiled optimised at once: the one analysis of a fresh process would be over before tiering up.
+        Parallel.For(0, starts.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (w) =>
         {
             var from = starts[w];
             var to = Math.Min(strength.Length, from + window);
@@ -119,6 +122,7 @@ public static class TempoPath
     }
 
     /// <summary>Per stretch the period (frames) of the best path through the tempogram between the lags.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double[] Viterbi(double[][] all, double[][] accent, int lo, int hi)
     {
         var states = hi - lo + 1;
