@@ -34,10 +34,11 @@ public static class BeatTracker
     public static BeatTrack Track(float[] mono, int sampleRate, Action<float>? progress = null)
     {
         var onsets = OnsetStrength.Of(mono, sampleRate, p => progress?.Invoke(0.8f * p));
-        var periods = TempoPath.Of(onsets, out var clarity);
+        var tempo = TempoPath.Of(onsets);
+        var periods = tempo?.Periods();
         progress?.Invoke(0.9f);
         BeatTrack track;
-        if (periods is null || clarity < ClearRepetition)
+        if (tempo is null || periods is null || tempo.Clarity < ClearRepetition)
             track = onsets.Length < 2 * TempoPath.MaxLag(onsets.FrameSeconds) || onsets.All.Max() <= 0
                 ? new BeatTrack(0, [], Clear: false)
                 : new BeatTrack(0, StrongOnsets(onsets), Clear: false);
@@ -54,7 +55,7 @@ public static class BeatTracker
                 // Strong points between beats past the fastest tap are the song's eighths, not its beats.
                 var tooFast = change < 1 && 60 / (period * onsets.FrameSeconds) > TempoPath.FastestTap;
                 if (change == 1 || tooFast || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
-                if (TempoPath.Of(onsets, out _, period) is not { } changed) break;
+                if (tempo.Periods(period) is not { } changed) break;
                 periods = changed;
                 frames = Path(weight, periods);
             }
@@ -73,15 +74,19 @@ public static class BeatTracker
         var n = weight.Length;
         var score = new double[n];
         var previous = new int[n];
+        // ln of every gap the path can take, so the inner loop looks them up.
+        var logs = new double[(int)Math.Round(2 * periods.Max()) + 1];
+        for (var g = 1; g < logs.Length; g++) logs[g] = Math.Log(g);
         for (var t = 0; t < n; t++)
         {
             var period = periods[t];
+            var logPeriod = Math.Log(period);
             int near = (int)Math.Round(period / 2), far = (int)Math.Round(2 * period);
             var best = 0.0;
             var from = -1;
             for (var p = Math.Max(0, t - far); p <= t - near; p++)
             {
-                var gap = Math.Log((t - p) / period);
+                var gap = logs[t - p] - logPeriod;
                 var s = score[p] - Tightness * gap * gap;
                 if (from < 0 || s > best) { best = s; from = p; }
             }

@@ -7,10 +7,10 @@ namespace Cornerbeat.Music.Analysis;
 /// autocorrelation of its onset strength (a tempogram). The metrical level is chosen once for the
 /// song: the fastest period whose accents repeat nearly as strongly as the strongest period's,
 /// so neither the eighths (unaccented) nor the bar (accented, but slower) wins, and no tempo is
-/// preferred. The period is then followed stretch by stretch by a Viterbi path that may drift
+/// preferred up to the fastest a hand taps. The period is then followed stretch by stretch by a Viterbi path that may drift
 /// or step within that level but never jumps to another (×2, ×3/2, ×4/3 of it).
 /// </summary>
-public static class TempoPath
+public sealed class TempoPath
 {
     public const double MinBpm = 40, MaxBpm = 220;
     // Faster than a hand taps comfortably: such a pulse is the beat only when its half is clearly weaker.
@@ -28,26 +28,42 @@ public static class TempoPath
     public static int MinLag(double frameSeconds) => (int)Math.Floor(60 / MaxBpm / frameSeconds);
     public static int MaxLag(double frameSeconds) => (int)Math.Ceiling(60 / MinBpm / frameSeconds);
 
-    /// <summary>Per frame, the beat period in frames near <paramref name="period"/> when given; null when no period stands out.</summary>
-    public static double[]? Of(OnsetStrength onsets, out double clarity, double? period = null)
+    private readonly double[][] _all, _accent;
+    private readonly double[] _meanAll, _meanAccent;
+    private readonly int[] _starts;
+    private readonly int _window, _length, _minLag, _maxLag;
+    private readonly double _frameSeconds;
+
+    private TempoPath(OnsetStrength onsets)
     {
-        clarity = 0;
-        int minLag = MinLag(onsets.FrameSeconds), maxLag = MaxLag(onsets.FrameSeconds);
-        var n = onsets.Length;
-        if (n < 4 * maxLag) return null;
-        var window = Math.Min(WindowFrames, n);
-        var starts = Enumerable.Range(0, Math.Max(1, (n - window) / StepFrames + 1)).Select(w => w * StepFrames).ToArray();
-        var all = Tempogram(onsets.All, starts, window, 2 * maxLag);
+        _frameSeconds = onsets.FrameSeconds;
+        _minLag = MinLag(_frameSeconds);
+        _maxLag = MaxLag(_frameSeconds);
+        _length = onsets.Length;
+        _window = Math.Min(WindowFrames, _length);
+        _starts = [.. Enumerable.Range(0, Math.Max(1, (_length - _window) / StepFrames + 1)).Select(w => w * StepFrames)];
+        _all = Tempogram(onsets.All, _starts, _window, 2 * _maxLag);
         // The accents that repeat are the drum hits: notes anticipating the beat count less.
-        var accent = Tempogram(onsets.Hits, starts, window, 2 * maxLag);
-        var meanAll = Mean(all, 2 * maxLag);
-        clarity = Clarity(meanAll, minLag, maxLag);
-        var meanAccent = Mean(accent, 2 * maxLag);
-        var level = period ?? Level(meanAll, meanAccent, minLag, maxLag, onsets.FrameSeconds);
+        _accent = Tempogram(onsets.Hits, _starts, _window, 2 * _maxLag);
+        _meanAll = Mean(_all, 2 * _maxLag);
+        _meanAccent = Mean(_accent, 2 * _maxLag);
+        Clarity = ClarityOf(_meanAll, _minLag, _maxLag);
+    }
+
+    /// <summary>How far the strongest repetition stands above the typical one: near 0 for onsets at random.</summary>
+    public double Clarity { get; }
+
+    /// <summary>The song's tempogram, made once for the first guess and any other level; null for a song too short for one.</summary>
+    public static TempoPath? Of(OnsetStrength onsets) => onsets.Length < 4 * MaxLag(onsets.FrameSeconds) ? null : new TempoPath(onsets);
+
+    /// <summary>Per frame, the beat period in frames near <paramref name="period"/> when given; null when no period stands out.</summary>
+    public double[]? Periods(double? period = null)
+    {
+        var level = period ?? Level(_meanAll, _meanAccent, _minLag, _maxLag, _frameSeconds);
         if (level is not { } chosen) return null;
-        int lo = Math.Max(minLag, (int)Math.Floor(chosen / LevelReach)), hi = Math.Min(maxLag, (int)Math.Ceiling(chosen * LevelReach));
-        var periods = Viterbi(all, accent, lo, hi);
-        return PerFrame(periods, starts, window, n);
+        int lo = Math.Max(_minLag, (int)Math.Floor(chosen / LevelReach)), hi = Math.Min(_maxLag, (int)Math.Ceiling(chosen * LevelReach));
+        var periods = Viterbi(_all, _accent, lo, hi);
+        return PerFrame(periods, _starts, _window, _length);
     }
 
     /// <summary>Per stretch, the autocorrelation for lags 0 to <paramref name="lags"/>, scaled by its value at 0.</summary>
@@ -81,8 +97,7 @@ public static class TempoPath
         return mean;
     }
 
-    /// <summary>How far the strongest repetition stands above the typical one: near 0 for onsets at random.</summary>
-    private static double Clarity(double[] mean, int minLag, int maxLag)
+    private static double ClarityOf(double[] mean, int minLag, int maxLag)
     {
         var range = mean[minLag..(maxLag + 1)];
         var sorted = range.Order().ToArray();
