@@ -22,9 +22,11 @@ public class BeatTrackerTests
         return mono;
     }
 
-    private static void Add(float[] mono, IVoice voice, double start, float velocity)
+    private static void Add(float[] mono, IVoice voice, double start, float velocity) => Add(mono, voice, start, 60, velocity);
+
+    private static void Add(float[] mono, IVoice voice, double start, int key, float velocity)
     {
-        var note = new Note(start, 0.1, 60, velocity);
+        var note = new Note(start, 0.1, key, velocity);
         var from = (int)(start * Rate);
         var length = Math.Min(mono.Length - from, (int)((0.1 + voice.Tail) * Rate));
         var sound = new float[length];
@@ -49,6 +51,25 @@ public class BeatTrackerTests
         Assert.True(onBeat >= 0.95 * track.Beats.Count, $"{onBeat} of {track.Beats.Count} on the beat");
         Assert.InRange(track.Beats.Count, 0.45 * 38 / beat, 38 / beat + 2);
         Assert.True(track.Beats.Zip(track.Beats.Skip(1)).All(p => p.Second > p.First), "beats in order");
+    }
+
+    [Fact]
+    public void Loud_notes_that_anticipate_each_beat_leave_the_beats_on_the_drums()
+    {
+        // As in boogie and ragtime: bass and chords on the swung "and" before the beat, louder than the kick and snare on it.
+        const double bpm = 120, beat = 60 / bpm;
+        var mono = Drums(bpm, 40, 0.5);
+        var piano = new PianoVoice();
+        var pitch = 0;
+        for (var t = 1 + 0.625 * beat; t < 38; t += beat, pitch++)
+            foreach (var key in new[] { 36, 48, 55, 60 })
+                Add(mono, piano, t, key + pitch % 3, 1f);
+
+        var track = BeatTracker.Track(mono, Rate);
+
+        var onBeat = track.Beats.Count(t => Math.Abs(t - 1 - Math.Round((t - 1) / beat) * beat) <= 0.05);
+        Assert.True(onBeat >= 0.9 * track.Beats.Count, $"{onBeat} of {track.Beats.Count} on the beat at {track.Bpm:0.0} bpm");
+        Assert.InRange(track.Bpm, 0.98 * bpm, 1.02 * bpm);
     }
 
     [Fact]

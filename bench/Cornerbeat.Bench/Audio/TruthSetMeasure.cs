@@ -14,7 +14,7 @@ public static class TruthSetMeasure
 {
     public static void Run(IReadOnlyList<string> files)
     {
-        Console.WriteLine($"{"song",-24} {"bpm",7} {"found",7} {"F",6} {"grid",6}  tempo   ms");
+        Console.WriteLine($"{"song",-24} {"bpm",7} {"found",7} {"F",6} {"grid",6}  tempo   ms  phase");
         var scores = new List<BeatScore>();
         var songs = files.Count == 0
             ? TruthSongs.All().Select(s => (s.Recipe.Name, s.Mono, s.Beats, s.Grid))
@@ -27,7 +27,7 @@ public static class TruthSetMeasure
             var score = BeatScore.Of(track.Beats, beats, grid);
             scores.Add(score);
             var bpm = 60 * (beats.Count - 1) / (beats[^1] - beats[0]);
-            Console.WriteLine($"{name,-24} {bpm,7:0.0} {track.Bpm,7:0.0} {score.FMeasure,6:0.00} {score.OnGrid,6:0.00}  {score.Tempo,-6} {ms,4:0}{(track.Clear ? "" : "  no clear beat")}");
+            Console.WriteLine($"{name,-24} {bpm,7:0.0} {track.Bpm,7:0.0} {score.FMeasure,6:0.00} {score.OnGrid,6:0.00}  {score.Tempo,-6} {ms,4:0} {Phase(track.Beats, beats),6:0.00}{(track.Clear ? "" : "  no clear beat")}");
         }
         Console.WriteLine($"mean F-measure {scores.Average(s => s.FMeasure):0.000}; tempo right {scores.Count(s => s.Tempo == TempoMatch.Right)} of {scores.Count}; " +
             $"half {scores.Count(s => s.Tempo == TempoMatch.Half)}, double {scores.Count(s => s.Tempo == TempoMatch.Double)}, other {scores.Count(s => s.Tempo == TempoMatch.Other)}; " +
@@ -42,16 +42,37 @@ public static class TruthSetMeasure
         }
     }
 
-    /// <summary>An audio file decoded the game's way, its beats (the first number of each line) and the grid of beats and points half way.</summary>
+    /// <summary>Where the found beats fall within the labelled beat, as a share of it (median): 0 on the beat, 0.5 on the off-beat.</summary>
+    private static double Phase(IReadOnlyList<double> found, IReadOnlyList<double> beats)
+    {
+        var phases = new List<double>();
+        foreach (var t in found)
+        {
+            var i = beats.Count(b => b <= t) - 1;
+            if (i < 0 || i + 1 >= beats.Count) continue;
+            phases.Add((t - beats[i]) / (beats[i + 1] - beats[i]));
+        }
+        return phases.Count == 0 ? double.NaN : phases.Order().ElementAt(phases.Count / 2);
+    }
+
+    /// <summary>
+    /// An audio file decoded the game's way, its beats (the first number of each line) and the grid of even notes:
+    /// each beat split into the line's second number of parts (2 when there is none, 3 for a compound meter).
+    /// </summary>
     private static (string, float[], IReadOnlyList<double>, IReadOnlyList<double>) Labelled(string file)
     {
         var load = AudioLoader.Load(file, new LogStream());
         load.Completion.Wait();
         var clip = load.Clip ?? throw new InvalidOperationException(load.Error);
         while (!clip.IsComplete) Thread.Sleep(1);
-        var beats = File.ReadAllLines(file + ".beats.txt").Where(l => l.Trim().Length > 0)
-            .Select(l => double.Parse(l.Split()[0], CultureInfo.InvariantCulture)).Where(t => t < clip.LengthSeconds).ToList();
-        var grid = beats.Zip(beats.Skip(1), (a, b) => (a + b) / 2).Concat(beats).Order().ToList();
+        var lines = File.ReadAllLines(file + ".beats.txt").Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Where(f => f.Length > 0).Select(f => (Time: double.Parse(f[0], CultureInfo.InvariantCulture), Split: f.Length > 1 ? int.Parse(f[1], CultureInfo.InvariantCulture) : 2))
+            .Where(b => b.Time < clip.LengthSeconds).ToList();
+        var beats = lines.Select(b => b.Time).ToList();
+        var grid = new List<double>(beats);
+        for (var i = 0; i + 1 < lines.Count; i++)
+            for (var part = 1; part < lines[i].Split; part++) grid.Add(lines[i].Time + (lines[i + 1].Time - lines[i].Time) * part / lines[i].Split);
+        grid.Sort();
         return (Path.GetFileNameWithoutExtension(file), clip.ToMono(), beats, grid);
     }
 }

@@ -53,13 +53,16 @@ public sealed class BeatDetection : AsyncOperation
                 else Finish(clip, timingPath, kept, "kept from an earlier play");
                 return;
             }
+            var watch = System.Diagnostics.Stopwatch.StartNew();
             // Decoding goes on behind the song's start: its share is the first part of the bar.
             while (!clip.IsComplete)
             {
                 Progress = DecodingShare * clip.DecodedFraction;
                 Thread.Sleep(2);
             }
+            var decoding = watch.ElapsedMilliseconds;
             var track = BeatTracker.Track(clip.ToMono(), clip.SampleRate, p => Progress = DecodingShare + (0.95f - DecodingShare) * p);
+            var analysis = watch.ElapsedMilliseconds - decoding;
             var found = new StoredBeats(track.Bpm, track.Clear, track.Beats);
             // No file for no beats: an empty one would be read as the song's beats every later time.
             if (found.Beats.Count < 2)
@@ -69,7 +72,7 @@ public sealed class BeatDetection : AsyncOperation
                 return;
             }
             if (audioPath is not null) found.Write(beatsPath, audioPath);
-            Finish(clip, timingPath, found, "found");
+            Finish(clip, timingPath, found, $"found ({decoding} ms waiting for the decoding, {analysis} ms of analysis)");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
@@ -9,14 +11,18 @@ public sealed record BeatTrack(double Bpm, IReadOnlyList<double> Beats, bool Cle
 /// <summary>
 /// Finds the beats a listener would tap to. The onset strength comes in bands
 /// (<see cref="OnsetStrength"/>); the beat period through the song comes from its tempogram
-/// (<see cref="TempoPath"/>); the beats are the path through the strongest onsets, accents
-/// counted twice so the phase sits on the kick and snare rather than the hats, whose gaps keep
-/// close to the local period: dynamic programming over the whole song.
+/// (<see cref="TempoPath"/>); the beats are the path through the strongest onsets, accents, low band
+/// and spread counted again so the phase sits on the kick and snare rather than the hats or the notes
+/// that anticipate the beat, whose gaps keep close to the local period: dynamic programming over the whole song.
 /// </summary>
 public static class BeatTracker
 {
     // How hard the path holds to the period: the cost of a beat gap g is Tightness × ln(g / period)².
-    private const double Tightness = 100;
+    // Stiff, so the path keeps its phase through a bar of anticipations rather than following them
+    // to the off-beat; the period itself follows the song's tempo.
+    private const double Tightness = 10000;
+    // How much more the spread counts on the beat path: drum hits, not the notes around them, hold the phase.
+    private const double SpreadWeight = 20;
     // How much more the low band counts on the beat path: kick and bass hold the phase on the beat.
     private const double LowWeight = 2;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
@@ -28,25 +34,28 @@ public static class BeatTracker
     public static BeatTrack Track(float[] mono, int sampleRate, Action<float>? progress = null)
     {
         var onsets = OnsetStrength.Of(mono, sampleRate, p => progress?.Invoke(0.8f * p));
-        var periods = TempoPath.Of(onsets, out var clarity);
+        var tempo = TempoPath.Of(onsets);
+        var periods = tempo?.Periods();
         progress?.Invoke(0.9f);
         BeatTrack track;
-        if (periods is null || clarity < ClearRepetition)
+        if (tempo is null || periods is null || tempo.Clarity < ClearRepetition)
             track = onsets.Length < 2 * TempoPath.MaxLag(onsets.FrameSeconds) || onsets.All.Max() <= 0
                 ? new BeatTrack(0, [], Clear: false)
                 : new BeatTrack(0, StrongOnsets(onsets), Clear: false);
         else
         {
             var weight = new double[onsets.Length];
-            for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Accent[i] + LowWeight * onsets.Low[i];
+            for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Hits[i] + LowWeight * onsets.Low[i] + SpreadWeight * onsets.Spread[i];
             var frames = Path(weight, periods);
             // The first level may be the eighths or half the beat: the accents on its beats say which way to go.
             for (var step = 0; step < 3; step++)
             {
                 var change = MetricalLevel.Change(onsets.Accent, frames);
                 var period = Median(periods) * change;
-                if (change == 1 || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
-                if (TempoPath.Of(onsets, out _, period) is not { } changed) break;
+                // Strong points between beats past the fastest tap are the song's eighths, not its beats.
+                var tooFast = change < 1 && 60 / (period * onsets.FrameSeconds) > TempoPath.FastestTap;
+                if (change == 1 || tooFast || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
+                if (tempo.Periods(period) is not { } changed) break;
                 periods = changed;
                 frames = Path(weight, periods);
             }
@@ -58,20 +67,26 @@ public static class BeatTracker
     }
 
     /// <summary>Beat frames: each beat's score is its weight plus the best earlier beat's score less the cost of the gap.</summary>
+    // Compiled optimised at once: the one analysis of a fresh process would be over before tiering up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<int> Path(double[] weight, double[] periods)
     {
         var n = weight.Length;
         var score = new double[n];
         var previous = new int[n];
+        // ln of every gap the path can take, so the inner loop looks them up.
+        var logs = new double[(int)Math.Round(2 * periods.Max()) + 1];
+        for (var g = 1; g < logs.Length; g++) logs[g] = Math.Log(g);
         for (var t = 0; t < n; t++)
         {
             var period = periods[t];
+            var logPeriod = Math.Log(period);
             int near = (int)Math.Round(period / 2), far = (int)Math.Round(2 * period);
             var best = 0.0;
             var from = -1;
             for (var p = Math.Max(0, t - far); p <= t - near; p++)
             {
-                var gap = Math.Log((t - p) / period);
+                var gap = logs[t - p] - logPeriod;
                 var s = score[p] - Tightness * gap * gap;
                 if (from < 0 || s > best) { best = s; from = p; }
             }

@@ -1,20 +1,28 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
 /// The onset strength of a song at 100 frames a second, in three bands: low (kick and bass), middle
-/// (snare body, chords) and high (hats). <see cref="All"/> sums them; <see cref="Accent"/> leaves the
-/// high band out, because hats on every eighth would pull the beat onto the off-beats.
+/// (snare body, chords) and high (hats), and the spread: how much of the whole spectrum rises at once.
+/// <see cref="All"/> sums the bands; <see cref="Accent"/> leaves the high band out, because hats on every
+/// eighth would pull the beat onto the off-beats; <see cref="Hits"/> adds the spread to it, because a kick
+/// or snare lifts the whole spectrum where a bass or piano note that anticipates the beat lifts only its partials.
 /// </summary>
 public sealed class OnsetStrength
 {
     public const int FramesPerSecond = 100;
     public const int FrameSize = 1024;
     private const double LowTopHz = 180, MiddleTopHz = 2200;
+    // How much the spread counts in the hits: it marks the kick and snare among the notes.
+    private const double SpreadInHits = 2;
     // Seconds around which a band's local mean is taken away.
     private const double MeanSeconds = 0.5;
 
-    private OnsetStrength(double[] all, double[] accent, double[] low, double seconds, double offset)
+    private OnsetStrength(double[] all, double[] accent, double[] hits, double[] low, double[] spread, double seconds, double offset)
     {
+        Hits = hits;
+        Spread = spread;
         Low = low;
         All = all;
         Accent = accent;
@@ -25,8 +33,15 @@ public sealed class OnsetStrength
     public double[] All { get; }
     public double[] Accent { get; }
 
+    /// <summary>The accent with the spread counted in: where the drums hit, which the tempo and the beats follow.</summary>
+    public double[] Hits { get; }
+
     /// <summary>The low band alone: kick and bass, which mark the beats a listener taps.</summary>
     public double[] Low { get; }
+
+    /// <summary>How much of the spectrum rises at once: drum hits (kick, snare) rather than notes.</summary>
+    public double[] Spread { get; }
+
     public double FrameSeconds { get; }
 
     /// <summary>A flux frame shows an onset once it reaches the frame's middle.</summary>
@@ -40,7 +55,16 @@ public sealed class OnsetStrength
     {
         var hop = sampleRate / FramesPerSecond;
         int Bin(double hz) => Math.Clamp((int)Math.Round(hz * FrameSize / sampleRate), 1, FrameSize / 2 - 1);
-        var bands = SpectralFlux.Bands(mono, FrameSize, hop, [0, Bin(LowTopHz), Bin(MiddleTopHz), FrameSize / 2], progress);
+        int[] edges = [1, Bin(LowTopHz), Bin(MiddleTopHz), FrameSize / 2];
+        var (bands, spreads) = SpectralFlux.BandsAndSpread(mono, FrameSize, hop, edges, progress);
+        var spread = new double[bands[0].Length];
+        for (var band = 0; band < spreads.Length; band++)
+        {
+            var share = (edges[band + 1] - edges[band]) / (double)(edges[^1] - edges[0]);
+            for (var i = 0; i < spread.Length; i++) spread[i] += share * spreads[band][i];
+        }
+        var wide = Normalised(spread);
+        var hits = new double[wide.Length];
         var low = Normalised(bands[0]);
         var middle = Normalised(bands[1]);
         var high = Normalised(bands[2]);
@@ -49,12 +73,14 @@ public sealed class OnsetStrength
         for (var i = 0; i < all.Length; i++)
         {
             accent[i] = low[i] + middle[i];
-            all[i] = accent[i] + high[i];
+            hits[i] = accent[i] + SpreadInHits * wide[i];
+            all[i] = low[i] + middle[i] + high[i];
         }
-        return new OnsetStrength(all, accent, low, (double)hop / sampleRate, FrameSize / 2.0 / sampleRate);
+        return new OnsetStrength(all, accent, hits, low, wide, (double)hop / sampleRate, FrameSize / 2.0 / sampleRate);
     }
 
     /// <summary>Flux less its local mean, never below zero, scaled to a unit deviation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double[] Normalised(double[] flux)
     {
         var n = flux.Length;

@@ -11,6 +11,8 @@ namespace Cornerbeat.Music.Analysis;
 public static class SpectralFlux
 {
     private const int BlockFrames = 256;
+    // A bin counts in a frame's spread when its log magnitude rises this much (about 1.6 times the magnitude).
+    private const float SpreadRise = 0.5f;
 
     /// <summary>
     /// One value per frame; frame f starts at sample f × <paramref name="hop"/>, and frame 0 has no rise.
@@ -23,18 +25,31 @@ public static class SpectralFlux
     /// The flux of each band from one pass of spectra: band i holds bins edges[i] to edges[i + 1];
     /// the edges rise and end at most at half the frame.
     /// </summary>
+    public static double[][] Bands(float[] mono, int frameSize, int hop, int[] edges, Action<float>? progress = null) =>
+        Pass(mono, frameSize, hop, edges, spread: false, progress).Bands;
+
+    /// <summary>
+    /// The bands' flux and, per band and frame, the share of its bins that rise sharply: a drum hit
+    /// lifts a whole band at once, a note only its own partials.
+    /// </summary>
+    public static (double[][] Bands, double[][] Spread) BandsAndSpread(float[] mono, int frameSize, int hop, int[] edges, Action<float>? progress = null) =>
+        Pass(mono, frameSize, hop, edges, spread: true, progress);
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static double[][] Bands(float[] mono, int frameSize, int hop, int[] edges, Action<float>? progress = null)
+    private static (double[][] Bands, double[][] Spread) Pass(float[] mono, int frameSize, int hop, int[] edges, bool spread, Action<float>? progress)
     {
         var count = Math.Max(0, (mono.Length - frameSize) / hop);
         var window = new double[frameSize];
         for (var i = 0; i < frameSize; i++) window[i] = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / frameSize);
         var flux = new double[edges.Length - 1][];
         for (var b = 0; b < flux.Length; b++) flux[b] = new double[count];
+        var spreads = new double[spread ? flux.Length : 0][];
+        for (var b = 0; b < spreads.Length; b++) spreads[b] = new double[count];
         var blocks = (count + BlockFrames - 1) / BlockFrames;
         var done = 0;
         var told = new int[1];
-        Parallel.For(0, blocks, () => new Spectra(frameSize, edges[^1]), (b, _, spectra) =>
+        // The song's one analysis runs in a fresh process: its loops are compiled optimised at once, not after it.
+        Parallel.For(0, blocks, () => new Spectra(frameSize, edges[^1]), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (b, _, spectra) =>
         {
             var first = b * BlockFrames;
             var end = Math.Min(count, first + BlockFrames);
@@ -48,6 +63,9 @@ public static class SpectralFlux
                 {
                     if (f > 0) flux[band][f] = spectra.RiseOfFirst(edges[band], edges[band + 1]);
                     if (pair) flux[band][f + 1] = spectra.RiseOfSecond(edges[band], edges[band + 1]);
+                    if (!spread) continue;
+                    if (f > 0) spreads[band][f] = spectra.SpreadOfFirst(edges[band], edges[band + 1]);
+                    if (pair) spreads[band][f + 1] = spectra.SpreadOfSecond(edges[band], edges[band + 1]);
                 }
             }
             var finished = Interlocked.Increment(ref done);
@@ -60,7 +78,7 @@ public static class SpectralFlux
             }
             return spectra;
         }, _ => { });
-        return flux;
+        return (flux, spreads);
     }
 
     /// <summary>
@@ -98,6 +116,19 @@ public static class SpectralFlux
 
         public double RiseOfSecond(int from, int to) => Rise(_second, _first, from, to);
 
+        public double SpreadOfFirst(int from, int to) => Spread(_first, _before, from, to);
+
+        public double SpreadOfSecond(int from, int to) => Spread(_second, _first, from, to);
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static double Spread(float[] current, float[] before, int from, int to)
+        {
+            var rising = 0;
+            for (var k = from; k < to; k++) if (current[k] - before[k] > SpreadRise) rising++;
+            return rising / (double)(to - from);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static double Rise(float[] current, float[] before, int from, int to)
         {
             double sum = 0;
@@ -105,6 +136,7 @@ public static class SpectralFlux
             return sum / (to - from);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Compute(float[] mono, int firstStart, int secondStart, double[] window)
         {
             for (var i = 0; i < size; i++)

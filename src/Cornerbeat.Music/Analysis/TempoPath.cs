@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Music.Analysis;
 
 /// <summary>
@@ -5,12 +7,16 @@ namespace Cornerbeat.Music.Analysis;
 /// autocorrelation of its onset strength (a tempogram). The metrical level is chosen once for the
 /// song: the fastest period whose accents repeat nearly as strongly as the strongest period's,
 /// so neither the eighths (unaccented) nor the bar (accented, but slower) wins, and no tempo is
-/// preferred. The period is then followed stretch by stretch by a Viterbi path that may drift
+/// preferred up to the fastest a hand taps. The period is then followed stretch by stretch by a Viterbi path that may drift
 /// or step within that level but never jumps to another (×2, ×3/2, ×4/3 of it).
 /// </summary>
-public static class TempoPath
+public sealed class TempoPath
 {
     public const double MinBpm = 40, MaxBpm = 220;
+    // Faster than a hand taps comfortably: such a pulse is the beat only when its half is clearly weaker.
+    public const double FastestTap = 200;
+    // How near a pulse's half must come to it, in salience, to be the beat instead of that fast pulse.
+    private const double HalfShare = 0.8;
     private const int WindowFrames = 800, StepFrames = 100;
     // How near the strongest accent repetition a faster level must come to be the beat.
     private const double LevelShare = 0.75;
@@ -22,32 +28,50 @@ public static class TempoPath
     public static int MinLag(double frameSeconds) => (int)Math.Floor(60 / MaxBpm / frameSeconds);
     public static int MaxLag(double frameSeconds) => (int)Math.Ceiling(60 / MinBpm / frameSeconds);
 
-    /// <summary>Per frame, the beat period in frames near <paramref name="period"/> when given; null when no period stands out.</summary>
-    public static double[]? Of(OnsetStrength onsets, out double clarity, double? period = null)
+    private readonly double[][] _all, _accent;
+    private readonly double[] _meanAll, _meanAccent;
+    private readonly int[] _starts;
+    private readonly int _window, _length, _minLag, _maxLag;
+    private readonly double _frameSeconds;
+
+    private TempoPath(OnsetStrength onsets)
     {
-        clarity = 0;
-        int minLag = MinLag(onsets.FrameSeconds), maxLag = MaxLag(onsets.FrameSeconds);
-        var n = onsets.Length;
-        if (n < 4 * maxLag) return null;
-        var window = Math.Min(WindowFrames, n);
-        var starts = Enumerable.Range(0, Math.Max(1, (n - window) / StepFrames + 1)).Select(w => w * StepFrames).ToArray();
-        var all = Tempogram(onsets.All, starts, window, 2 * maxLag);
-        var accent = Tempogram(onsets.Accent, starts, window, 2 * maxLag);
-        var meanAll = Mean(all, 2 * maxLag);
-        clarity = Clarity(meanAll, minLag, maxLag);
-        var meanAccent = Mean(accent, 2 * maxLag);
-        var level = period ?? Level(meanAll, meanAccent, minLag, maxLag);
+        _frameSeconds = onsets.FrameSeconds;
+        _minLag = MinLag(_frameSeconds);
+        _maxLag = MaxLag(_frameSeconds);
+        _length = onsets.Length;
+        _window = Math.Min(WindowFrames, _length);
+        _starts = [.. Enumerable.Range(0, Math.Max(1, (_length - _window) / StepFrames + 1)).Select(w => w * StepFrames)];
+        _all = Tempogram(onsets.All, _starts, _window, 2 * _maxLag);
+        // The accents that repeat are the drum hits: notes anticipating the beat count less.
+        _accent = Tempogram(onsets.Hits, _starts, _window, 2 * _maxLag);
+        _meanAll = Mean(_all, 2 * _maxLag);
+        _meanAccent = Mean(_accent, 2 * _maxLag);
+        Clarity = ClarityOf(_meanAll, _minLag, _maxLag);
+    }
+
+    /// <summary>How far the strongest repetition stands above the typical one: near 0 for onsets at random.</summary>
+    public double Clarity { get; }
+
+    /// <summary>The song's tempogram, made once for the first guess and any other level; null for a song too short for one.</summary>
+    public static TempoPath? Of(OnsetStrength onsets) => onsets.Length < 4 * MaxLag(onsets.FrameSeconds) ? null : new TempoPath(onsets);
+
+    /// <summary>Per frame, the beat period in frames near <paramref name="period"/> when given; null when no period stands out.</summary>
+    public double[]? Periods(double? period = null)
+    {
+        var level = period ?? Level(_meanAll, _meanAccent, _minLag, _maxLag, _frameSeconds);
         if (level is not { } chosen) return null;
-        int lo = Math.Max(minLag, (int)Math.Floor(chosen / LevelReach)), hi = Math.Min(maxLag, (int)Math.Ceiling(chosen * LevelReach));
-        var periods = Viterbi(all, accent, lo, hi);
-        return PerFrame(periods, starts, window, n);
+        int lo = Math.Max(_minLag, (int)Math.Floor(chosen / LevelReach)), hi = Math.Min(_maxLag, (int)Math.Ceiling(chosen * LevelReach));
+        var periods = Viterbi(_all, _accent, lo, hi);
+        return PerFrame(periods, _starts, _window, _length);
     }
 
     /// <summary>Per stretch, the autocorrelation for lags 0 to <paramref name="lags"/>, scaled by its value at 0.</summary>
     private static double[][] Tempogram(double[] strength, int[] starts, int window, int lags)
     {
         var gram = new double[starts.Length][];
-        Parallel.For(0, starts.Length, w =>
+        // Compiled optimised at once: the one analysis of a fresh process would be over before tiering up.
+        Parallel.For(0, starts.Length, [MethodImpl(MethodImplOptions.AggressiveOptimization)] (w) =>
         {
             var from = starts[w];
             var to = Math.Min(strength.Length, from + window);
@@ -73,8 +97,7 @@ public static class TempoPath
         return mean;
     }
 
-    /// <summary>How far the strongest repetition stands above the typical one: near 0 for onsets at random.</summary>
-    private static double Clarity(double[] mean, int minLag, int maxLag)
+    private static double ClarityOf(double[] mean, int minLag, int maxLag)
     {
         var range = mean[minLag..(maxLag + 1)];
         var sorted = range.Order().ToArray();
@@ -87,7 +110,7 @@ public static class TempoPath
     /// <see cref="LevelShare"/> of the best. <see cref="MetricalLevel"/> then checks it against the
     /// accents on the beats found.
     /// </summary>
-    private static double? Level(double[] all, double[] accent, int minLag, int maxLag)
+    private static double? Level(double[] all, double[] accent, int minLag, int maxLag, double frameSeconds)
     {
         // The beat repeats at its multiples too (the bar, two bars); a level across it (4:3, 3:2) does only at some.
         double Salience(int lag)
@@ -107,10 +130,14 @@ public static class TempoPath
         if (peaks.Count == 0) return null;
         var best = peaks.Max(Salience);
         if (best <= 0) return null;
-        return peaks.First(l => Salience(l) >= LevelShare * best);
+        // Past the fastest tap, a half about as salient means the pulse is the eighths of a slower song.
+        double HalfAt(int lag) => Enumerable.Range(2 * lag - 1, 3).Max(Salience);
+        bool TooFast(int lag) => 60 / (lag * frameSeconds) > FastestTap && HalfAt(lag) >= HalfShare * Salience(lag);
+        return peaks.First(l => Salience(l) >= LevelShare * best && !TooFast(l));
     }
 
     /// <summary>Per stretch the period (frames) of the best path through the tempogram between the lags.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static double[] Viterbi(double[][] all, double[][] accent, int lo, int hi)
     {
         var states = hi - lo + 1;

@@ -1,8 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Cornerbeat.Engine.Audio.Spectrum;
 
 /// <summary>In-place iterative radix-2 FFT of complex data held as separate real and imaginary arrays.</summary>
 public static class Fft
 {
+    // A song's analysis calls it thousands of times as soon as a process starts: optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Transform(Span<double> re, Span<double> im)
     {
         var n = re.Length;
