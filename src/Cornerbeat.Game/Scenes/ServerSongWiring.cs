@@ -1,8 +1,11 @@
+using System.Numerics;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Rendering;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Scenes.Screens;
 using Cornerbeat.Game.Shell;
 using Cornerbeat.Game.Shell.LevelList;
+using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes;
 
@@ -21,6 +24,7 @@ public static class ServerSongWiring
         songs.DownloadedRow = downloaded.Row;
         songs.DownloadedSummary = downloaded.Summary;
         downloaded.RemoveAll.OnClick.AddListener(songs.RemoveDownloads);
+        songs.AskRemoval = RemovalQuestion(ui.World);
         songs.MakeEntry = () => Entry(list, downloaded.Row);
         for (var i = 0; i < TabFilters.Length; i++)
         {
@@ -28,6 +32,32 @@ public static class ServerSongWiring
             list.Filters[i].OnClick.AddListener(() => songs.Filter(genre, hidden));
         }
         return songs;
+    }
+
+    private static readonly Color RemoveFill = Color.FromHex("#2B2147");
+
+    /// <summary>The house dialog before a song is removed, built on first use: most players never open it.</summary>
+    private static Action<CatalogueSong, Action> RemovalQuestion(World world)
+    {
+        RemoveSongScreen.Parts? dialog = null;
+        Action? pending = null;
+        return (song, remove) =>
+        {
+            if (dialog is null)
+            {
+                dialog = RemoveSongScreen.Build(world, Widgets.Canvas(world, "RemoveSongCanvas", sortOrder: 3));
+                var panel = dialog.Panel;
+                dialog.Keep.OnClick.AddListener(() => panel.SetActive(false));
+                dialog.Remove.OnClick.AddListener(() =>
+                {
+                    panel.SetActive(false);
+                    pending?.Invoke();
+                });
+            }
+            pending = remove;
+            dialog.Question.Text = RemoveSongScreen.QuestionFor(song.Title, DownloadSize.Text(song.Mp3.Bytes));
+            dialog.Panel.SetActive(true);
+        };
     }
 
     /// <summary>An entry cloned from the list's template, above the downloaded songs' row, which stays last.</summary>
@@ -39,7 +69,16 @@ public static class ServerSongWiring
         card.Unlock.Object.SetActive(false);
         card.Play.Transform.Parent!.Object.SetActive(true);
         var label = card.Play.Object.FindChild("label")!.GetComponent<UIText>()!;
-        var entry = new ServerEntry(o, card.Cover, card.Title, card.Artist, card.Number, card.Play, card.Play.Object.GetComponent<UIImage>()!, label);
+        var world = list.Content.World;
+        var cloud = Widgets.Placed(world, "cloud", o, new Vector2(1, 0.5f), new Vector2(-146, 0), new Vector2(30, 20));
+        UIImage.Panel(cloud.Object, Color.White).Texture = CloudMark.Texture;
+        cloud.Object.GetComponent<UIImage>()!.RaycastTarget = false;
+        // Under the title, beside the artist: the stars' place, which a server song does not use.
+        var remove = Widgets.Placed(world, "remove", o, new Vector2(1, 0), new Vector2(-174, 27), new Vector2(84, 34));
+        UIImage.Panel(remove.Object, RemoveFill, 17);
+        Widgets.Label(world, "label", remove.Object, (0, 0, 0, 0), "REMOVE", 14, bold: true, ListPalette.Gold);
+        var entry = new ServerEntry(o, card.Cover, card.Title, card.Artist, card.Number, card.Play, card.Play.Object.GetComponent<UIImage>()!, label,
+            cloud.Object, remove.Object.AddComponent<UIButton>());
         // The whole card starts the song too: a server song has no selected state to show first.
         card.Card.OnClick.AddListener(() => card.Play.Press());
         o.SetActive(true);

@@ -64,6 +64,21 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         var entry = game.List!.Entries[0];
         Assert.Equal((ServedSongs.Title, ServedSongs.Artist), (entry.Title.Text, entry.Line.Text));
         Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+        Assert.True(entry.Cloud.ActiveSelf);
+
+        // The first press downloads on the list, the entry counting up; the second plays.
+        entry.Play.Press();
+        var shown = new List<string>();
+        game.RunUntil(() => entry.PlayLabel.Text == "PLAY", 60, "the download from the list", () =>
+        {
+            if (shown.Count == 0 || shown[^1] != entry.PlayLabel.Text) shown.Add(entry.PlayLabel.Text);
+        });
+        var percents = shown.TakeWhile(t => t != "PLAY").Select(t => int.Parse(t.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(percents);
+        Assert.Equal(percents.Order(), percents);
+        Assert.False(entry.Cloud.ActiveSelf);
+        Assert.True(entry.Remove.Object.ActiveSelf);
+        Assert.Equal("", game.World.Settings.Get(StoredKeys.ServerSongOnRun));
         entry.Play.Press();
 
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -111,6 +126,34 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.True(cache.IsCached("my demo"));
         Assert.Equal(DownloadSize.Text(served.Mp3.Length), game.List.Entries[0].PlayLabel.Text);
         Assert.Null(game.World.Find("DownloadedSongs"));
+        game.World.Quit();
+    }
+
+    [Fact]
+    public void Removing_one_downloaded_song_asks_first_and_the_list_counts_it_gone()
+    {
+        var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
+        var cache = game.Cache;
+        cache.StoreMp3(ServedSongs.Song, served.Mp3);
+        game.RunUntil(() => game.List?.Downloaded is { Count: 1 }, 20, "the count of downloaded songs");
+        var entry = game.List!.Entries[0];
+        Engine.UI.UIButton Button(string name) => game.World.Find(name)!.GetComponent<Engine.UI.UIButton>()!;
+
+        entry.Remove.Press();
+        var dialog = game.World.Find("removeSongPanel")!;
+        Assert.True(dialog.ActiveSelf);
+        Assert.Contains(ServedSongs.Title, dialog.GetComponentsInChildren<Engine.UI.UIText>().Select(t => t.Text).First(t => t.StartsWith("Remove", StringComparison.Ordinal)));
+        Button("remove_no").Press();
+        game.RunUntil(() => !dialog.ActiveSelf, 1, "the dialog's close");
+        Assert.True(cache.IsCached(ServedSongs.Song));
+
+        entry.Remove.Press();
+        Button("remove_yes").Press();
+        game.RunUntil(() => game.List.Downloaded is { Count: 0 }, 20, "the removal");
+        Assert.False(cache.IsCached(ServedSongs.Song));
+        Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+        Assert.False(entry.Remove.Object.ActiveSelf);
+        Assert.False(game.World.Find("DownloadedSongs")?.ActiveSelf ?? false);
         game.World.Quit();
     }
 

@@ -7,7 +7,7 @@ using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The level list scrolled to the content server's songs, from a kept catalogue, one of them downloaded; and their download panel.</summary>
+/// <summary>The level list scrolled to the content server's songs, from a kept catalogue, in their three states: downloading, downloaded, not downloaded; and their download panel.</summary>
 public static class ServerSongSamples
 {
     public const string ListName = "levels-server";
@@ -35,6 +35,8 @@ public static class ServerSongSamples
         var songs = world.FindComponent<ServerSongList>()!;
         songs.DataFolder = data;
         songs.Fetches = false;
+        // The first song as it shows while it downloads, at a fixed point of its progress.
+        songs.Track(new SongDownload(Songs[0].Name, () => 0.42f, () => true));
         ui.ContentRect!.Object.AddComponent<ScrolledToEnd>();
     }
 

@@ -9,14 +9,6 @@ using Cornerbeat.Game.SongData;
 
 namespace Cornerbeat.Game.Shell.LevelList;
 
-/// <summary>The widgets of one server song's entry in the level list.</summary>
-/// <param name="PlayFill">The button's fill: mint to play, violet to download, as the list's own play and open buttons.</param>
-public sealed record ServerEntry(SceneObject Root, UIImage Cover, UIText Title, UIText Line, UIText Number, UIButton Play, UIImage PlayFill,
-    UIText PlayLabel)
-{
-    public Color PlayText { get; } = PlayLabel.Color;
-}
-
 /// <summary>
 /// The content server's songs at the end of the level list, from its catalogue: the one kept in the
 /// data folder at once, the server's own once it has been fetched. An entry shows its title, artist
@@ -35,6 +27,12 @@ public sealed class ServerSongList : Component
     public UIController Shell = null!;
     public Func<ServerEntry> MakeEntry = null!;
     public Texture? Cover;
+
+    /// <summary>Asks the player before a downloaded song is removed, calling the action on yes.</summary>
+    public Action<CatalogueSong, Action> AskRemoval = (_, remove) => remove();
+
+    private SongDownload? _download;
+    private int _shownPercent = -1;
 
     /// <summary>Where the kept catalogue and the cache are: the data folder, or a sample's own folder.</summary>
     public string? DataFolder;
@@ -73,6 +71,51 @@ public sealed class ServerSongList : Component
         Show(_catalogue);
     }
 
+    /// <summary>The song downloading from its entry now, if any; one at a time, as the handler shows one progress.</summary>
+    public SongDownload? Download => _download;
+
+    /// <summary>Where the song stands for its entry.</summary>
+    public EntryState StateOf(CatalogueSong song, ServerSongCache cache) =>
+        _download?.Song == song.Name ? EntryState.Downloading : cache.IsCached(song.Name) ? EntryState.Cached : EntryState.NotDownloaded;
+
+    /// <summary>The entry's button: a downloaded song plays, another downloads (while no other does).</summary>
+    public void Press(CatalogueSong song)
+    {
+        switch (StateOf(song, new ServerSongCache(DataDir)))
+        {
+            case EntryState.Cached:
+                Play(song);
+                break;
+            // Without the scene's handler (a sample) the run that plays the song downloads it.
+            case EntryState.NotDownloaded when Shell.myDorvaHandler is null:
+                Play(song);
+                break;
+            case EntryState.NotDownloaded when _download is null:
+                Fetch(song, Shell.myDorvaHandler);
+                break;
+        }
+    }
+
+    /// <summary>Both files through the handler's own routines, which check, keep and report them; the run is not started.</summary>
+    private void Fetch(CatalogueSong song, FilesHandler handler)
+    {
+        var server = World.Services.Find<ContentServerSettings>() ?? ContentServerSettings.Default;
+        handler.currentAmount = 0;
+        var audio = handler.StartRoutine(handler.GetMP3UplaudInMemory(song.Name, server.SongAddress(song.Name, ".mp3")));
+        var content = handler.StartRoutine(handler.GetBin(song.Name));
+        Track(new SongDownload(song.Name, () => handler.currentAmount, () => audio.IsRunning || content.IsRunning));
+    }
+
+    /// <summary>Shows the download's progress on its entry until it ends, then the song's state again.</summary>
+    public void Track(SongDownload download)
+    {
+        (_download, _shownPercent) = (download, -1);
+        Show(_catalogue);
+    }
+
+    /// <summary>Removes one downloaded song (its stored progress stays), once the player says yes.</summary>
+    public void Remove(CatalogueSong song) => AskRemoval(song, () => StartRoutine(Removing(() => DownloadedSongs.Remove(DataDir, song))));
+
     /// <summary>Starts the song through the song file handler in a run of its own; the current level stays what it was.</summary>
     public void Play(CatalogueSong song)
     {
@@ -81,12 +124,15 @@ public sealed class ServerSongList : Component
     }
 
     /// <summary>Removes every downloaded song of the catalogue (their stored progress stays), then shows the list again.</summary>
-    public void RemoveDownloads() => StartRoutine(Removing());
-
-    private IEnumerator Removing()
+    public void RemoveDownloads()
     {
         var (dataDir, catalogue, own) = (DataDir, _catalogue, OwnSongs());
-        var removal = new TaskOperation<string>(Task.Run(() => DownloadedSongs.RemoveAll(dataDir, catalogue, own) ?? ""));
+        StartRoutine(Removing(() => DownloadedSongs.RemoveAll(dataDir, catalogue, own)));
+    }
+
+    private IEnumerator Removing(Func<string?> remove)
+    {
+        var removal = new TaskOperation<string>(Task.Run(() => remove() ?? ""));
         World.Clock.WaitFor(removal);
         yield return removal;
         if ((removal.Error ?? removal.Result) is { Length: > 0 } problem) Log.Warning($"Not every downloaded song was removed: {problem}");
@@ -141,14 +187,11 @@ public sealed class ServerSongList : Component
         {
             if (i == _entries.Count) _entries.Add(Made(i));
             var (entry, song) = (_entries[i], catalogue.Songs[i]);
-            var cached = cache.IsCached(song.Name);
+            var state = StateOf(song, cache);
             entry.Title.Text = song.Title;
             entry.Line.Text = song.Artist;
             entry.Number.Text = (above + i + 1).ToString("00", CultureInfo.InvariantCulture);
-            // Not downloaded: the button says what it fetches; without the server it says why it cannot.
-            entry.PlayLabel.Text = cached ? "PLAY" : FetchProblem is null ? DownloadSize.Text(song.Mp3.Bytes) : "OFFLINE";
-            entry.PlayFill.Color = cached ? ListPalette.Mint : ListPalette.Violet;
-            entry.PlayLabel.Color = cached ? entry.PlayText : Color.White;
+            ShowState(entry, song, state);
             entry.Cover.Texture = Cover;
             entry.Root.SetActive(!_hidden && (_genre is null || string.Equals(song.Genre, _genre, StringComparison.OrdinalIgnoreCase)));
         }
@@ -156,17 +199,60 @@ public sealed class ServerSongList : Component
         StartRoutine(Counting(catalogue));
     }
 
+    /// <summary>Not downloaded: the cloud and what it fetches (without the server, why it cannot); downloading: how far; cached: PLAY.</summary>
+    private void ShowState(ServerEntry entry, CatalogueSong song, EntryState state)
+    {
+        entry.PlayLabel.Text = state switch
+        {
+            EntryState.Cached => "PLAY",
+            EntryState.Downloading => DownloadPercent.Text(_download!.Progress()),
+            _ => FetchProblem is null ? DownloadSize.Text(song.Mp3.Bytes) : "OFFLINE",
+        };
+        entry.PlayFill.Color = state switch
+        {
+            EntryState.Cached => ListPalette.Mint,
+            EntryState.Downloading => DownloadingFill,
+            _ => ListPalette.Violet,
+        };
+        entry.PlayLabel.Color = state == EntryState.Cached ? entry.PlayText : Color.White;
+        entry.Cloud.SetActive(state == EntryState.NotDownloaded && FetchProblem is null);
+        entry.Remove.Object.SetActive(state == EntryState.Cached);
+    }
+
+    /// <summary>A deep violet: the button is busy, and white reads on it.</summary>
+    private static readonly Color DownloadingFill = Color.FromHex("#3C2A6B");
+
     private ServerEntry Made(int index)
     {
         var entry = MakeEntry();
         entry.Root.Name = "server" + index.ToString(CultureInfo.InvariantCulture);
-        entry.Play.OnClick.AddListener(() => Play(_catalogue.Songs[index]));
+        entry.Play.OnClick.AddListener(() => Press(_catalogue.Songs[index]));
+        entry.Remove.OnClick.AddListener(() => Remove(_catalogue.Songs[index]));
         return entry;
+    }
+
+    /// <summary>The downloading entry's percent, live; its end shows the song's state again.</summary>
+    private void FollowDownload()
+    {
+        if (_download is not { } download) return;
+        if (!download.Running())
+        {
+            _download = null;
+            Show(_catalogue);
+            return;
+        }
+        // A new text only when the percent moves: no string a frame.
+        var percent = (int)(Math.Clamp(download.Progress(), 0, 1) * 100);
+        if (percent == _shownPercent) return;
+        _shownPercent = percent;
+        for (var i = 0; i < _entries.Count && i < _catalogue.Songs.Count; i++)
+            if (_catalogue.Songs[i].Name == download.Song) _entries[i].PlayLabel.Text = DownloadPercent.Text(download.Progress());
     }
 
     /// <summary>The list's content reaches below its last shown entry, whatever height the shell's filters gave it.</summary>
     protected override void OnFrame()
     {
+        FollowDownload();
         var shown = DownloadedRow is { ActiveSelf: true } row ? row : _entries.FindLast(e => e.Root.ActiveSelf)?.Root;
         if (Shell.ContentRect is not { } content || shown?.GetComponent<UIRect>() is not { } last) return;
         var bottom = -last.AnchoredPosition.Y + last.SizeDelta.Y + BottomRoom;
