@@ -19,7 +19,6 @@ public static class ServerSongWiring
     {
         var songs = list.Content.Object.AddComponent<ServerSongList>();
         songs.Shell = ui;
-        songs.Cover = OwnSongIcon.Texture;
         var downloaded = DownloadedSongsRow.Build(ui.World, list.Content.Object);
         songs.DownloadedRow = downloaded.Row;
         songs.DownloadedSummary = downloaded.Summary;
@@ -74,8 +73,8 @@ public static class ServerSongWiring
         UIImage.Panel(cloud.Object, Color.White).Texture = CloudMark.Texture;
         cloud.Object.GetComponent<UIImage>()!.RaycastTarget = false;
         // Under the title, beside the artist: the stars' place, which a server song does not use.
-        var remove = Widgets.Placed(world, "remove", o, new Vector2(1, 0), new Vector2(-174, 27), new Vector2(84, 34));
-        UIImage.Panel(remove.Object, RemoveFill, 17);
+        var remove = Widgets.Placed(world, "remove", o, new Vector2(1, 0), new Vector2(-174, 24), new Vector2(84, 30));
+        UIImage.Panel(remove.Object, RemoveFill, 15);
         Widgets.Label(world, "label", remove.Object, (0, 0, 0, 0), "REMOVE", 14, bold: true, ListPalette.Gold);
         var entry = new ServerEntry(o, card.Cover, card.Title, card.Artist, card.Number, card.Play, card.Play.Object.GetComponent<UIImage>()!, label,
             cloud.Object, remove.Object.AddComponent<UIButton>());

@@ -157,6 +157,33 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         game.World.Quit();
     }
 
+    [Fact]
+    public void The_servers_cover_is_kept_beside_the_catalogue_and_shown_and_a_picture_that_cannot_be_read_stays_a_plain_card()
+    {
+        var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
+        var kept = Path.Combine(game.World.Folders.DataDir, SongCatalogue.CoverFolder, ServedSongs.Song + ".png");
+        game.RunUntil(() => game.List?.Entries.Count > 0 && game.List.Entries[0].Cover.Texture?.Name == ServedSongs.Song + "_cover", 20, "the kept cover");
+        Assert.Equal(File.ReadAllBytes(Path.Combine(served.Root, SongCatalogue.CoverFolder, ServedSongs.Song + ".png")), File.ReadAllBytes(kept));
+        // Painted on a worker once drawn: a plain card until then, the picture after.
+        var texture = game.List!.Entries[0].Cover.Texture!;
+        var plain = texture.Pixels!;
+        texture.FinishPainting();
+        Assert.NotEqual(plain, texture.Pixels);
+        game.World.Quit();
+
+        File.WriteAllBytes(kept, "no picture at all"u8.ToArray());
+        var log = new LogStream();
+        var warnings = new List<string>();
+        using var capture = log.Subscribe(e => { if (e.Level == LogLevel.Warning) lock (warnings) warnings.Add(e.Message); });
+        var covers = new ServerCovers(game.World.Folders.DataDir, log);
+        var song = game.List.Catalogue.Songs[0];
+        var broken = covers.Of(song);
+        _ = broken.Pixels;
+        broken.FinishPainting();
+        Assert.Equal(plain, broken.Pixels);
+        Assert.Contains(warnings, w => w.Contains("cannot be shown", StringComparison.Ordinal) && w.Contains(ServedSongs.Title, StringComparison.Ordinal));
+    }
+
     /// <summary>The menu with the server's catalogue fetched and kept; <paramref name="before"/> changes the data folder before the entry is pressed.</summary>
     private Game PressedAfter(Action<Game> before, List<string> errors)
     {

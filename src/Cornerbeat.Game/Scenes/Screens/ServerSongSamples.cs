@@ -4,6 +4,8 @@ using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell.LevelList;
 using Cornerbeat.Game.SongData;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Covers;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
@@ -18,8 +20,8 @@ public static class ServerSongSamples
 
     private static readonly CatalogueSong[] Songs =
     [
-        new("cb_neon_cascade", "Neon Cascade", "Static Harbour", "Edm", 128, 124, Mp3, Bin),
-        new("cb_glass_garden", "Glass Garden", "Mira Okafor", "Piano", 142, 92, Mp3 with { Bytes = 5_020_000 }, Bin),
+        new("cb_neon_cascade", "Neon Cascade", "Static Harbour", "Edm", 128, 124, Mp3, Bin, "cb_neon_cascade.png"),
+        new("cb_glass_garden", "Glass Garden", "Mira Okafor", "Piano", 142, 92, Mp3 with { Bytes = 5_020_000 }, Bin, "cb_glass_garden.png"),
         new("cb_late_bus", "The Late Bus Home", "Paper Kites Club", "Pop", 171, 110, Mp3 with { Bytes = 12_700_000 }, Bin),
     ];
 
@@ -29,6 +31,11 @@ public static class ServerSongSamples
         var data = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-songs-{Guid.NewGuid():N}"));
         Directory.CreateDirectory(data);
         new SongCatalogue(SongCatalogue.CurrentVersion, Songs).Keep(data);
+        // Two covers kept as a fetch leaves them; the third song's is not there yet and shows its plain card.
+        Directory.CreateDirectory(Path.Combine(data, SongCatalogue.CoverFolder));
+        foreach (var (song, seed) in Songs.Take(2).Select((s, i) => (s, 11 + i)))
+            AtomicFile.Write(Path.Combine(data, SongCatalogue.CoverFolder, song.Cover!),
+                PngEncoder.Encode(CoverPainter.Paint(Enum.Parse<Genre>(song.Genre), seed)));
         // The second song is downloaded: a file of its size is in the cache (a sample needs only the file).
         new ServerSongCache(data).StoreMp3(Songs[1].Name, new byte[Songs[1].Mp3.Bytes]);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 2);

@@ -26,7 +26,6 @@ public sealed class ServerSongList : Component
 
     public UIController Shell = null!;
     public Func<ServerEntry> MakeEntry = null!;
-    public Texture? Cover;
 
     /// <summary>Asks the player before a downloaded song is removed, calling the action on yes.</summary>
     public Action<CatalogueSong, Action> AskRemoval = (_, remove) => remove();
@@ -56,6 +55,11 @@ public sealed class ServerSongList : Component
     public IReadOnlyList<ServerEntry> Entries => _entries;
 
     private string DataDir => DataFolder ?? World.Folders.DataDir;
+
+    private ServerCovers? _covers;
+
+    /// <summary>The covers, kept where the catalogue is.</summary>
+    public ServerCovers Covers => _covers ??= new ServerCovers(DataDir, Log);
 
     protected override void OnStart()
     {
@@ -175,6 +179,7 @@ public sealed class ServerSongList : Component
         if (keep.Exception is { } failure) Log.Warning($"The song catalogue could not be kept: {failure.InnerException?.Message}");
         // Shown once kept: a run started from an entry finds its song in the kept catalogue.
         Show(catalogue);
+        yield return Covers.Fetching(World.Services.Get<WebRequests>(), server, catalogue, CoverKept);
     }
 
     private void Show(SongCatalogue catalogue)
@@ -192,11 +197,17 @@ public sealed class ServerSongList : Component
             entry.Line.Text = song.Artist;
             entry.Number.Text = (above + i + 1).ToString("00", CultureInfo.InvariantCulture);
             ShowState(entry, song, state);
-            entry.Cover.Texture = Cover;
+            entry.Cover.Texture = Covers.Of(song);
             entry.Root.SetActive(!_hidden && (_genre is null || string.Equals(song.Genre, _genre, StringComparison.OrdinalIgnoreCase)));
         }
         for (var i = catalogue.Songs.Count; i < _entries.Count; i++) _entries[i].Root.SetActive(false);
         StartRoutine(Counting(catalogue));
+    }
+
+    private void CoverKept(CatalogueSong song)
+    {
+        for (var i = 0; i < _entries.Count && i < _catalogue.Songs.Count; i++)
+            if (_catalogue.Songs[i].Name == song.Name) _entries[i].Cover.Texture = Covers.Of(song);
     }
 
     /// <summary>Not downloaded: the cloud and what it fetches (without the server, why it cannot); downloading: how far; cached: PLAY.</summary>
