@@ -19,12 +19,16 @@ public static class ServerSongWiring
     {
         var songs = list.Content.Object.AddComponent<ServerSongList>();
         songs.Shell = ui;
+        // The block the entries sit on comes first, the downloaded songs' row after it, last in the list.
+        var block = Widgets.Rect(ui.World, "ServerSongs", list.Content.Object);
+        block.SizeDelta = Vector2.Zero;
         var downloaded = DownloadedSongsRow.Build(ui.World, list.Content.Object);
+        (songs.Block, songs.Scroll, songs.EntryHeight, songs.Pitch) = (block, list.Scroll, LevelCard.Height, LevelCard.Pitch);
         songs.DownloadedRow = downloaded.Row;
         songs.DownloadedSummary = downloaded.Summary;
         downloaded.RemoveAll.OnClick.AddListener(songs.RemoveDownloads);
         songs.AskRemoval = RemovalQuestion(ui.World);
-        songs.MakeEntry = () => Entry(list, downloaded.Row);
+        songs.MakeEntry = () => Entry(list, block.Object);
         for (var i = 0; i < TabFilters.Length; i++)
         {
             var (genre, hidden) = TabFilters[i];
@@ -59,11 +63,10 @@ public static class ServerSongWiring
         };
     }
 
-    /// <summary>An entry cloned from the list's template, above the downloaded songs' row, which stays last.</summary>
-    private static ServerEntry Entry(LevelListScreen.Parts list, SceneObject lastRow)
+    /// <summary>An entry cloned from the list's template onto the songs' block.</summary>
+    private static ServerEntry Entry(LevelListScreen.Parts list, SceneObject block)
     {
-        var o = list.Content.World.Instantiate(list.Template.Root, list.Content.Object);
-        o.Transform.SetSiblingIndex(lastRow.Transform.SiblingIndex);
+        var o = list.Content.World.Instantiate(list.Template.Root, block);
         var card = LevelCard.PartsOf(o.GetComponent<SongSelect>()!);
         card.Unlock.Object.SetActive(false);
         card.Play.Transform.Parent!.Object.SetActive(true);

@@ -60,8 +60,8 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
     public void A_listed_song_is_downloaded_from_its_entry_and_played_under_its_title_and_the_current_level_stays()
     {
         var game = Start(served.Address, PlayFromTheList);
-        game.RunUntil(() => game.List?.Entries.Count > 0, 20, "the server's entries");
-        var entry = game.List!.Entries[0];
+        game.RunUntil(() => game.List?.Catalogue.Songs.Count > 0, 20, "the server's entries");
+        var entry = game.List!.ScrollTo(0);
         Assert.Equal((ServedSongs.Title, ServedSongs.Artist), (entry.Title.Text, entry.Line.Text));
         Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
         Assert.True(entry.Cloud.ActiveSelf);
@@ -100,7 +100,7 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.True(game.Cache.IsCached(ServedSongs.Song));
         Assert.Equal(7, game.World.Settings.Get(StoredKeys.LevelOnRun));
         Assert.Equal("", game.World.Settings.Get(StoredKeys.ServerSongOnRun));
-        Assert.Equal("PLAY", game.List!.Entries[0].PlayLabel.Text);
+        Assert.Equal("PLAY", game.List!.ScrollTo(0).PlayLabel.Text);
     }
 
     [Fact]
@@ -116,7 +116,7 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         game.World.Settings.Set(StoredKeys.BrevikCollectNumber, 1);
         game.RunUntil(() => game.List?.Downloaded is { Count: 1 }, 20, "the count of downloaded songs");
         Assert.True(game.List!.Downloaded!.Bytes > served.Mp3.Length);
-        Assert.Equal("PLAY", game.List.Entries[0].PlayLabel.Text);
+        Assert.Equal("PLAY", game.List.ScrollTo(0).PlayLabel.Text);
 
         game.World.Find("RemoveDownloads")!.GetComponent<Engine.UI.UIButton>()!.Press();
         game.RunUntil(() => game.List.Downloaded is { Count: 0 }, 20, "the removal");
@@ -124,7 +124,7 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.False(cache.IsCached(ServedSongs.Song));
         Assert.False(File.Exists(cache.TimingPath(ServedSongs.Song)));
         Assert.True(cache.IsCached("my demo"));
-        Assert.Equal(DownloadSize.Text(served.Mp3.Length), game.List.Entries[0].PlayLabel.Text);
+        Assert.Equal(DownloadSize.Text(served.Mp3.Length), game.List.ScrollTo(0).PlayLabel.Text);
         Assert.Null(game.World.Find("DownloadedSongs"));
         game.World.Quit();
     }
@@ -136,7 +136,7 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         var cache = game.Cache;
         cache.StoreMp3(ServedSongs.Song, served.Mp3);
         game.RunUntil(() => game.List?.Downloaded is { Count: 1 }, 20, "the count of downloaded songs");
-        var entry = game.List!.Entries[0];
+        var entry = game.List!.ScrollTo(0);
         Engine.UI.UIButton Button(string name) => game.World.Find(name)!.GetComponent<Engine.UI.UIButton>()!;
 
         entry.Remove.Press();
@@ -162,10 +162,10 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
     {
         var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
         var kept = Path.Combine(game.World.Folders.DataDir, SongCatalogue.CoverFolder, ServedSongs.Song + ".png");
-        game.RunUntil(() => game.List?.Entries.Count > 0 && game.List.Entries[0].Cover.Texture?.Name == ServedSongs.Song + "_cover", 20, "the kept cover");
+        game.RunUntil(() => game.List?.Catalogue.Songs.Count > 0 && game.List.ScrollTo(0).Cover.Texture?.Name == ServedSongs.Song + "_cover", 20, "the kept cover");
         Assert.Equal(File.ReadAllBytes(Path.Combine(served.Root, SongCatalogue.CoverFolder, ServedSongs.Song + ".png")), File.ReadAllBytes(kept));
         // Painted on a worker once drawn: a plain card until then, the picture after.
-        var texture = game.List!.Entries[0].Cover.Texture!;
+        var texture = game.List!.ScrollTo(0).Cover.Texture!;
         var plain = texture.Pixels!;
         texture.FinishPainting();
         Assert.NotEqual(plain, texture.Pixels);
@@ -188,13 +188,13 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
     private Game PressedAfter(Action<Game> before, List<string> errors)
     {
         var game = Start(served.Address, "0 wait-panel server0\n0.5 wait-panel winning_banner");
-        game.RunUntil(() => game.List?.Entries.Count > 0 && File.Exists(SongCatalogue.KeptPath(game.World.Folders.DataDir)), 20, "the kept catalogue");
+        game.RunUntil(() => game.List?.Catalogue.Songs.Count > 0 && File.Exists(SongCatalogue.KeptPath(game.World.Folders.DataDir)), 20, "the kept catalogue");
         before(game);
         var capture = game.World.Log.Subscribe(e =>
         {
             if (e.Level is LogLevel.Error or LogLevel.Warning) lock (errors) errors.Add(e.Message);
         });
-        game.List!.Entries[0].Play.Press();
+        game.List!.ScrollTo(0).Play.Press();
         game.RunUntil(() => game.World.QuitRequested, 400, "the end of the script");
         capture.Dispose();
         return game;
@@ -241,7 +241,8 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
 
             var offline = Start("http://127.0.0.1:1", "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
             offline.RunUntil(() => offline.List?.FetchProblem is not null, 20, "the failed fetch");
-            var entry = Assert.Single(offline.List!.Entries);
+            Assert.Single(offline.List!.Catalogue.Songs);
+            var entry = offline.List.ScrollTo(0);
             Assert.Equal((ServedSongs.Title, "OFFLINE"), (entry.Title.Text, entry.PlayLabel.Text));
             offline.World.Quit();
         }

@@ -12,20 +12,34 @@ namespace Cornerbeat.Game.Shell.LevelList;
 /// <summary>
 /// The content server's songs at the end of the level list, from its catalogue: the one kept in the
 /// data folder at once, the server's own once it has been fetched. An entry shows its title, artist
-/// and size, and whether it is downloaded; its button starts the song as a run of its own.
+/// and size, and whether it is downloaded; its button starts the song as a run of its own. Entries are
+/// made only for the songs in view (<see cref="EntryWindow"/>).
 /// </summary>
 public sealed class ServerSongList : Component
 {
     /// <summary>Below the last entry the list keeps this much room, as it does below the built-in levels.</summary>
     private const float BottomRoom = 120;
 
-    private readonly List<ServerEntry> _entries = [];
+    private readonly Dictionary<ServerEntry, int> _songOf = [];
+    private readonly List<int> _shown = [];
+    private bool[] _cached = [];
+    private int _above;
+    private EntryWindow? _window;
     private SongCatalogue _catalogue = SongCatalogue.Empty;
     private string? _genre;
     private bool _hidden;
 
     public UIController Shell = null!;
+
+    /// <summary>Makes an entry, a child of <see cref="Block"/>.</summary>
     public Func<ServerEntry> MakeEntry = null!;
+
+    /// <summary>The list's row that stands for all the shown songs, and the list it scrolls in.</summary>
+    public UIRect Block = null!;
+    public UIScrollView Scroll = null!;
+
+    /// <summary>An entry's height and the distance from one entry's top to the next's, in the list's units.</summary>
+    public float EntryHeight, Pitch;
 
     /// <summary>Asks the player before a downloaded song is removed, calling the action on yes.</summary>
     public Action<CatalogueSong, Action> AskRemoval = (_, remove) => remove();
@@ -52,7 +66,21 @@ public sealed class ServerSongList : Component
     /// <summary>Why the server's catalogue could not be had this time; null once it was, or while it is fetched.</summary>
     public string? FetchProblem { get; private set; }
 
-    public IReadOnlyList<ServerEntry> Entries => _entries;
+    /// <summary>The entries made so far, in view or kept for reuse.</summary>
+    public int EntriesMade => Window.Made;
+
+    private EntryWindow Window => _window ??= new EntryWindow(Block, Scroll, Pitch, EntryHeight, Made, Bind);
+
+    /// <summary>The entry of the catalogue's song at <paramref name="index"/> while it is in view; null otherwise.</summary>
+    public ServerEntry? EntryOf(int index)
+    {
+        foreach (var (entry, song) in _songOf)
+            if (song == index && entry.Root.ActiveSelf) return entry;
+        return null;
+    }
+
+    /// <summary>Scrolls the list to the catalogue's song at <paramref name="index"/> (shown by the current tab) and gives its entry.</summary>
+    public ServerEntry ScrollTo(int index) => Window.ScrollTo(_shown.IndexOf(index));
 
     private string DataDir => DataFolder ?? World.Folders.DataDir;
 
@@ -63,7 +91,7 @@ public sealed class ServerSongList : Component
 
     protected override void OnStart()
     {
-        Show(SongCatalogue.Kept(DataDir));
+        Show(World.Services.GetOrAdd(() => new KeptCatalogue()).For(DataDir));
         // A menu that comes up as the game quits fetches nothing: the network is closed by then.
         if (Fetches && !World.QuitRequested && World.Services.Find<WebRequests>() is not null) StartRoutine(Fetch());
     }
@@ -79,13 +107,13 @@ public sealed class ServerSongList : Component
     public SongDownload? Download => _download;
 
     /// <summary>Where the song stands for its entry.</summary>
-    public EntryState StateOf(CatalogueSong song, ServerSongCache cache) =>
-        _download?.Song == song.Name ? EntryState.Downloading : cache.IsCached(song.Name) ? EntryState.Cached : EntryState.NotDownloaded;
+    public EntryState StateOf(CatalogueSong song, bool cached) =>
+        _download?.Song == song.Name ? EntryState.Downloading : cached ? EntryState.Cached : EntryState.NotDownloaded;
 
     /// <summary>The entry's button: a downloaded song plays, another downloads (while no other does).</summary>
     public void Press(CatalogueSong song)
     {
-        switch (StateOf(song, new ServerSongCache(DataDir)))
+        switch (StateOf(song, new ServerSongCache(DataDir).IsCached(song.Name)))
         {
             case EntryState.Cached:
                 Play(song);
@@ -177,6 +205,7 @@ public sealed class ServerSongList : Component
         var keep = Task.Run(() => catalogue.Keep(dataDir));
         yield return Wait.Until(() => keep.IsCompleted);
         if (keep.Exception is { } failure) Log.Warning($"The song catalogue could not be kept: {failure.InnerException?.Message}");
+        else World.Services.GetOrAdd(() => new KeptCatalogue()).Kept(dataDir, catalogue);
         // Shown once kept: a run started from an entry finds its song in the kept catalogue.
         Show(catalogue);
         yield return Covers.Fetching(World.Services.Get<WebRequests>(), server, catalogue, CoverKept);
@@ -186,28 +215,41 @@ public sealed class ServerSongList : Component
     {
         _catalogue = catalogue;
         var cache = new ServerSongCache(DataDir);
+        // One listing of the cache folder rather than a look-up per song.
+        var folder = ServerSongCache.FolderIn(DataDir);
+        var inCache = Directory.Exists(folder) ? Directory.EnumerateFiles(folder, "*.mp3").ToHashSet(StringComparer.Ordinal) : [];
         // Numbered on from the entries the list shows above them, as the shell numbers its own.
-        var above = Shell._AllSongSelect.Count(e => e.Object.ActiveSelf);
+        _above = Shell._AllSongSelect.Count(e => e.Object.ActiveSelf);
+        _shown.Clear();
+        _cached = new bool[catalogue.Songs.Count];
         for (var i = 0; i < catalogue.Songs.Count; i++)
         {
-            if (i == _entries.Count) _entries.Add(Made(i));
-            var (entry, song) = (_entries[i], catalogue.Songs[i]);
-            var state = StateOf(song, cache);
-            entry.Title.Text = song.Title;
-            entry.Line.Text = song.Artist;
-            entry.Number.Text = (above + i + 1).ToString("00", CultureInfo.InvariantCulture);
-            ShowState(entry, song, state);
-            entry.Cover.Texture = Covers.Of(song);
-            entry.Root.SetActive(!_hidden && (_genre is null || string.Equals(song.Genre, _genre, StringComparison.OrdinalIgnoreCase)));
+            var song = catalogue.Songs[i];
+            if (_hidden || (_genre is not null && !string.Equals(song.Genre, _genre, StringComparison.OrdinalIgnoreCase))) continue;
+            _shown.Add(i);
+            _cached[i] = inCache.Contains(cache.Mp3Path(song.Name));
         }
-        for (var i = catalogue.Songs.Count; i < _entries.Count; i++) _entries[i].Root.SetActive(false);
+        Window.Reset(_shown.Count);
         StartRoutine(Counting(catalogue));
+    }
+
+    private void Bind(ServerEntry entry, int row)
+    {
+        var index = _shown[row];
+        var song = _catalogue.Songs[index];
+        _songOf[entry] = index;
+        entry.Root.Name = "server" + index.ToString(CultureInfo.InvariantCulture);
+        entry.Title.Text = song.Title;
+        entry.Line.Text = song.Artist;
+        entry.Number.Text = (_above + row + 1).ToString("00", CultureInfo.InvariantCulture);
+        entry.Cover.Texture = Covers.Of(song);
+        ShowState(entry, song, StateOf(song, _cached[index]));
     }
 
     private void CoverKept(CatalogueSong song)
     {
-        for (var i = 0; i < _entries.Count && i < _catalogue.Songs.Count; i++)
-            if (_catalogue.Songs[i].Name == song.Name) _entries[i].Cover.Texture = Covers.Of(song);
+        foreach (var (entry, index) in _songOf)
+            if (index < _catalogue.Songs.Count && _catalogue.Songs[index].Name == song.Name) entry.Cover.Texture = Covers.Of(song);
     }
 
     /// <summary>Not downloaded: the cloud and what it fetches (without the server, why it cannot); downloading: how far; cached: PLAY.</summary>
@@ -233,12 +275,11 @@ public sealed class ServerSongList : Component
     /// <summary>A deep violet: the button is busy, and white reads on it.</summary>
     private static readonly Color DownloadingFill = Color.FromHex("#3C2A6B");
 
-    private ServerEntry Made(int index)
+    private ServerEntry Made()
     {
         var entry = MakeEntry();
-        entry.Root.Name = "server" + index.ToString(CultureInfo.InvariantCulture);
-        entry.Play.OnClick.AddListener(() => Press(_catalogue.Songs[index]));
-        entry.Remove.OnClick.AddListener(() => Remove(_catalogue.Songs[index]));
+        entry.Play.OnClick.AddListener(() => Press(_catalogue.Songs[_songOf[entry]]));
+        entry.Remove.OnClick.AddListener(() => Remove(_catalogue.Songs[_songOf[entry]]));
         return entry;
     }
 
@@ -256,15 +297,16 @@ public sealed class ServerSongList : Component
         var percent = (int)(Math.Clamp(download.Progress(), 0, 1) * 100);
         if (percent == _shownPercent) return;
         _shownPercent = percent;
-        for (var i = 0; i < _entries.Count && i < _catalogue.Songs.Count; i++)
-            if (_catalogue.Songs[i].Name == download.Song) _entries[i].PlayLabel.Text = DownloadPercent.Text(download.Progress());
+        foreach (var (entry, index) in _songOf)
+            if (index < _catalogue.Songs.Count && _catalogue.Songs[index].Name == download.Song) entry.PlayLabel.Text = DownloadPercent.Text(download.Progress());
     }
 
     /// <summary>The list's content reaches below its last shown entry, whatever height the shell's filters gave it.</summary>
     protected override void OnFrame()
     {
         FollowDownload();
-        var shown = DownloadedRow is { ActiveSelf: true } row ? row : _entries.FindLast(e => e.Root.ActiveSelf)?.Root;
+        Window.Update();
+        var shown = DownloadedRow is { ActiveSelf: true } row ? row : Block.Object.ActiveSelf ? Block.Object : null;
         if (Shell.ContentRect is not { } content || shown?.GetComponent<UIRect>() is not { } last) return;
         var bottom = -last.AnchoredPosition.Y + last.SizeDelta.Y + BottomRoom;
         if (content.SizeDelta.Y < bottom) content.SizeDelta = content.SizeDelta with { Y = bottom };
