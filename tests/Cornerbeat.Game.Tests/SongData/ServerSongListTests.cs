@@ -104,6 +104,44 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
     }
 
     [Fact]
+    public void A_download_from_the_list_cut_at_half_goes_on_from_where_it_stopped_in_the_next_game()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"cornerbeat-cut-{Guid.NewGuid():N}");
+        try
+        {
+            var cut = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
+            cut.RunUntil(() => cut.List?.Catalogue.Songs.Count > 0, 20, "the server's entries");
+            cut.World.FindComponent<FilesHandler>()!.StallSeconds = 1;
+            // Half the song, then nothing: given up, and what arrived is kept. A headless game ends on the failure.
+            cut.World.Services.Remove<ContentServerSettings>();
+            cut.World.Services.Register(ContentServerSettings.For(served.Address + "/fault/stall"));
+            cut.List!.ScrollTo(0).Play.Press();
+            // The stall limit counts wall-clock seconds: each frame takes a little real time.
+            cut.RunUntil(() => cut.World.QuitRequested, 120, "the stalled download's end", () => Thread.Sleep(1));
+            var part = new FileInfo(cut.Cache.Mp3Path(ServedSongs.Song) + ".partial");
+            Assert.InRange(part.Length, 1, served.Mp3.Length - 1);
+            Assert.False(cut.Cache.IsCached(ServedSongs.Song));
+
+            var before = served.Requests.Length;
+            var next = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
+            next.RunUntil(() => next.List?.Catalogue.Songs.Count > 0, 20, "the server's entries");
+            var entry = next.List!.ScrollTo(0);
+            Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+            entry.Play.Press();
+            next.RunUntil(() => entry.PlayLabel.Text == "PLAY", 120, "the resumed download", () => Thread.Sleep(1));
+            var resumed = Assert.Single(served.Requests.Skip(before), r => r.StartsWith($"GET /zembrolane/{ServedSongs.Song}.mp3 ", StringComparison.Ordinal));
+            Assert.StartsWith($"GET /zembrolane/{ServedSongs.Song}.mp3 206 length={served.Mp3.Length - part.Length} ", resumed);
+            Assert.Equal(served.Mp3, File.ReadAllBytes(next.Cache.Mp3Path(ServedSongs.Song)));
+            next.World.Quit();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(data + "-config", recursive: true);
+        }
+    }
+
+    [Fact]
     public void Removing_the_downloaded_songs_leaves_the_own_songs_and_the_list_offers_the_download_again()
     {
         var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
