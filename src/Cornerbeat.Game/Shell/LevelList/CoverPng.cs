@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -17,22 +18,53 @@ public static class CoverPng
     public static byte[] Decode(ReadOnlySpan<byte> png, int size)
     {
         if (!png.StartsWith(Signature)) throw new InvalidDataException("it is not a PNG picture");
-        int width = 0, height = 0, channels = 0;
-        using var packed = new MemoryStream();
-        for (var at = Signature.Length; ;)
+        int width = 0, height = 0, channels = 0, packedLength = 0;
+        // Two passes over the chunks: the first finds the header and the pixel data's length, the second gathers it.
+        for (var at = Signature.Length; Next(png, ref at, out var type, out var data);)
         {
-            if (at + 12 > png.Length) throw new InvalidDataException("the picture is cut short");
-            var length = BinaryPrimitives.ReadInt32BigEndian(png[at..]);
-            if (length < 0 || at + 12 + (long)length > png.Length) throw new InvalidDataException("the picture is cut short");
-            var type = png.Slice(at + 4, 4);
-            var data = png.Slice(at + 8, length);
-            at += 12 + length;
             if (type.SequenceEqual("IHDR"u8)) (width, height, channels) = Header(data);
-            else if (type.SequenceEqual("IDAT"u8)) packed.Write(data);
+            else if (type.SequenceEqual("IDAT"u8)) packedLength += data.Length;
             else if (type.SequenceEqual("IEND"u8)) break;
         }
         if (channels == 0) throw new InvalidDataException("the picture has no header");
-        return Scaled(Unfiltered(packed, width, height, channels), width, height, channels, size);
+        // Pooled: a list scrolling through covers decodes one after another, and each buffer is a large object.
+        var packed = ArrayPool<byte>.Shared.Rent(packedLength);
+        var stride = width * channels;
+        var raw = ArrayPool<byte>.Shared.Rent((stride + 1) * height);
+        var pixels = ArrayPool<byte>.Shared.Rent(stride * height);
+        try
+        {
+            var filled = 0;
+            for (var at = Signature.Length; Next(png, ref at, out var type, out var data);)
+            {
+                if (type.SequenceEqual("IEND"u8)) break;
+                if (!type.SequenceEqual("IDAT"u8)) continue;
+                data.CopyTo(packed.AsSpan(filled));
+                filled += data.Length;
+            }
+            Unfilter(new MemoryStream(packed, 0, packedLength), raw.AsSpan(0, (stride + 1) * height), pixels, stride, height, channels);
+            return Scaled(pixels, width, height, channels, size);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(packed);
+            ArrayPool<byte>.Shared.Return(raw);
+            ArrayPool<byte>.Shared.Return(pixels);
+        }
+    }
+
+    /// <summary>The chunk at <paramref name="at"/>, moving past it; false past the end.</summary>
+    private static bool Next(ReadOnlySpan<byte> png, ref int at, out ReadOnlySpan<byte> type, out ReadOnlySpan<byte> data)
+    {
+        type = data = default;
+        if (at == png.Length) return false;
+        if (at + 12 > png.Length) throw new InvalidDataException("the picture is cut short");
+        var length = BinaryPrimitives.ReadInt32BigEndian(png[at..]);
+        if (length < 0 || at + 12 + (long)length > png.Length) throw new InvalidDataException("the picture is cut short");
+        type = png.Slice(at + 4, 4);
+        data = png.Slice(at + 8, length);
+        at += 12 + length;
+        return true;
     }
 
     private static (int Width, int Height, int Channels) Header(ReadOnlySpan<byte> data)
@@ -46,22 +78,18 @@ public static class CoverPng
         return (width, height, channels);
     }
 
-    /// <summary>The rows inflated and their filters undone.</summary>
-    private static byte[] Unfiltered(MemoryStream packed, int width, int height, int channels)
+    /// <summary>The rows inflated into <paramref name="raw"/> and their filters undone into <paramref name="pixels"/>.</summary>
+    private static void Unfilter(MemoryStream packed, Span<byte> raw, byte[] pixels, int stride, int height, int channels)
     {
-        var stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
-        packed.Position = 0;
         using (var zlib = new ZLibStream(packed, CompressionMode.Decompress))
         {
             try { zlib.ReadExactly(raw); }
             catch (EndOfStreamException) { throw new InvalidDataException("the picture's pixels are cut short"); }
         }
-        var pixels = new byte[stride * height];
         for (var y = 0; y < height; y++)
         {
             var filter = raw[y * (stride + 1)];
-            var source = raw.AsSpan(y * (stride + 1) + 1, stride);
+            var source = raw.Slice(y * (stride + 1) + 1, stride);
             var row = pixels.AsSpan(y * stride, stride);
             var above = y == 0 ? new byte[stride].AsSpan() : pixels.AsSpan((y - 1) * stride, stride);
             for (var i = 0; i < stride; i++)
@@ -78,7 +106,6 @@ public static class CoverPng
                 });
             }
         }
-        return pixels;
     }
 
     private static int Paeth(int a, int b, int c)
