@@ -58,8 +58,7 @@ public static class ServerSongWiring
                 });
             }
             pending = remove;
-            dialog.Question.Text = RemoveSongScreen.QuestionFor(song.Title, DownloadSize.Text(song.Mp3.Bytes));
-            dialog.Panel.SetActive(true);
+            RemoveSongScreen.Ask(dialog, song.Title, DownloadSize.Text(song.Mp3.Bytes));
         };
     }
 
