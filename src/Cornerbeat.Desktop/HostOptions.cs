@@ -26,7 +26,7 @@ internal sealed class HostOptions
         new("--quality", "LEVEL", "start at graphics quality low, normal or high (the game's own setting applies once it loads)"),
         new("--verbose", null, "show every log line on stderr, stack traces included (else only warnings and errors), and the graphics library's own information lines"),
         new("--measure-scenery", null, "with --level N: frame rate, longest frame and frame logic of the level autoplayed with scenery on and off, printed, then exit"),
-        new("--measure-list", null, "time the level list with 40 own songs: from a reload to its first frame, and its frame logic while it scrolls; print the figures and exit"),
+        new("--measure-list", null, "time the level list with 40 own songs and 200 server songs: from a reload to its first frame, and its frame logic while it scrolls; print the figures and exit"),
         new("--measure-overhead", null, "time 2,000 boxes and 30 texts through the engine against raylib directly, print the figures and exit"),
         new("--crash", "main|worker", "fail on purpose after the first frame on that thread, to check the crash file", Hidden: true),
         .. Game.Session.RunOptions.Table.Select(s => new CommandOption(s.Name, s.Value, s.Help)),

@@ -46,9 +46,12 @@ public sealed class ContentBuilderTests : IDisposable
 
         Assert.True(exitCode == 0, errors);
         Assert.DoesNotContain(Password, output + errors);
-        Assert.Equal([SongCatalogue.FileName, $"{name}.bin", $"{name}.mp3", PublishFolder.ProbeFile], ServedFiles().Select(Path.GetFileName).Order());
+        Assert.Equal([SongCatalogue.FileName, $"{name}.bin", $"{name}.mp3", $"{name}.png", PublishFolder.ProbeFile], ServedFiles().Select(Path.GetFileName).Order());
         var listed = Assert.Single(SongCatalogue.Parse(File.ReadAllBytes(Path.Combine(Served, SongCatalogue.FileName))).Catalogue!.Songs);
         Assert.Equal((name, LevelTable.Levels[level].Title, LevelTable.Levels[level].Artist), (listed.Name, listed.Title, listed.Artist));
+        // The level's own cover, as the list paints it for the built-in entry.
+        var cover = File.ReadAllBytes(Path.Combine(Served, SongCatalogue.CoverFolder, listed.Cover!));
+        Assert.Equal(Music.Covers.CoverPainter.Paint(level).Rgba, Game.Shell.LevelList.CoverPng.Decode(cover, Music.Covers.CoverPainter.Size));
         Assert.Equal(BuiltInSongs.ScoreOf(level).Bpm, listed.Bpm);
         foreach (var (file, extension) in new[] { (listed.Mp3, ".mp3"), (listed.Bin, ".bin") })
             Assert.True(file.Matches(Path.Combine(Served, "zembrolane", name + extension)), extension);
@@ -147,6 +150,17 @@ public sealed class ContentBuilderTests : IDisposable
         var listed = Assert.Single(CatalogueListing.Read(new PublishFolder(Served)).Songs);
         Assert.Equal(("Tone", "Us", "Piano", new FileInfo(mp3).Length), (listed.Title, listed.Artist, listed.Genre, listed.Mp3.Bytes));
         Assert.Equal(2, listed.Seconds, 0.1);
+        // No cover given: one is painted for the genre, the same each time the song is published.
+        var coverPath = Path.Combine(Served, SongCatalogue.CoverFolder, "tone.png");
+        Assert.Equal("tone.png", listed.Cover);
+        var painted = File.ReadAllBytes(coverPath);
+        File.Delete(coverPath);
+        CatalogueListing.List(new PublishFolder(Served), "tone", new SongFacts());
+        Assert.Equal(painted, File.ReadAllBytes(coverPath));
+        var given = _folder.File("given.png", Music.Covers.PngEncoder.Encode(new Music.Covers.CoverImage(2, 2, new byte[16])));
+        CatalogueListing.List(new PublishFolder(Served), "tone", new SongFacts(CoverFile: given));
+        Assert.Equal(File.ReadAllBytes(given), File.ReadAllBytes(coverPath));
+        Assert.Throws<InvalidDataException>(() => CatalogueListing.List(new PublishFolder(Served), "tone", new SongFacts(CoverFile: midi)));
         File.Delete(Path.Combine(Served, "zembrolane", "tone.bin"));
         File.Delete(Path.Combine(Served, SongCatalogue.FileName));
 
@@ -156,7 +170,7 @@ public sealed class ContentBuilderTests : IDisposable
 
         var noise = _folder.File("noise.wav", "RIFF but nothing else"u8.ToArray());
         Assert.Throws<InvalidDataException>(() => ContentCommands.Mp3(noise, new PublishFolder(Served), "noise"));
-        Assert.Equal([PublishFolder.ProbeFile, "tone.mp3"], ServedFiles().Select(Path.GetFileName).Order());
+        Assert.Equal([PublishFolder.ProbeFile, "tone.mp3", "tone.png"], ServedFiles().Select(Path.GetFileName).Order());
     }
 
     [Fact]

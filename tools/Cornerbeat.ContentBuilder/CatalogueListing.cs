@@ -3,7 +3,10 @@ using Cornerbeat.Game.SongData;
 namespace Cornerbeat.ContentBuilder;
 
 /// <summary>What the builder knows of a song besides its files; a null keeps what the catalogue already says.</summary>
-public sealed record SongFacts(string? Title = null, string? Artist = null, string? Genre = null, double? Seconds = null, double? Bpm = null);
+/// <param name="CoverFile">A PNG picture to publish as the song's cover.</param>
+/// <param name="Level">The built-in level the song is, whose own cover it gets.</param>
+public sealed record SongFacts(string? Title = null, string? Artist = null, string? Genre = null, double? Seconds = null, double? Bpm = null,
+    string? CoverFile = null, int? Level = null);
 
 /// <summary>Keeps DIR/catalogue.json in step with the song files: sizes and hashes are always read from the files themselves.</summary>
 public static class CatalogueListing
@@ -25,9 +28,10 @@ public static class CatalogueListing
         var (mp3, bin) = (folder.PathOf(name, ".mp3"), folder.PathOf(name, ".bin"));
         if (!File.Exists(mp3) || !File.Exists(bin)) return;
         var known = catalogue.Find(name);
+        var genre = facts.Genre ?? known?.Genre ?? "Pop";
         var song = new CatalogueSong(name, facts.Title ?? known?.Title ?? name, facts.Artist ?? known?.Artist ?? "",
-            facts.Genre ?? known?.Genre ?? "Pop", facts.Seconds ?? known?.Seconds ?? ContentCommands.RequirePlayable(mp3), facts.Bpm ?? known?.Bpm ?? 0,
-            CatalogueFile.Of(mp3), CatalogueFile.Of(bin), known?.Cover);
+            genre, facts.Seconds ?? known?.Seconds ?? ContentCommands.RequirePlayable(mp3), facts.Bpm ?? known?.Bpm ?? 0,
+            CatalogueFile.Of(mp3), CatalogueFile.Of(bin), CoverPublishing.Publish(folder, name, genre, facts, known?.Cover));
         var songs = catalogue.Songs.Where(s => s.Name != name).Append(song).OrderBy(s => s.Name, StringComparer.Ordinal).ToList();
         folder.WriteRoot(SongCatalogue.FileName, (catalogue with { Songs = songs }).ToBytes());
     }

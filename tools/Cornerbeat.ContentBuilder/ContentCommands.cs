@@ -68,7 +68,7 @@ public static class ContentCommands
                     WavFile.Write(file, song.Samples, RenderedSong.Channels, song.SampleRate);
                 var mp3 = folder.Write(name, ".mp3", temp => Lame.Encode(wav, temp));
                 var info = LevelTable.Levels[level];
-                CatalogueListing.List(folder, name, new SongFacts(info.Title, info.Artist, info.Genre.ToString(), song.Seconds, score.Bpm));
+                CatalogueListing.List(folder, name, new SongFacts(info.Title, info.Artist, info.Genre.ToString(), song.Seconds, score.Bpm, Level: level));
                 output.WriteLine($"{level,2} {name}: {song.Seconds:0.0} s, {new FileInfo(mp3).Length / 1024} KB mp3, {clock.ElapsedMilliseconds} ms");
             }
             finally

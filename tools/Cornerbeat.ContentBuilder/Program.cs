@@ -11,7 +11,8 @@ const string usage = """
       bin MIDI DIR [OPTIONS]       encrypt a MIDI file to DIR/zembrolane/NAME.bin
       mp3 AUDIO DIR [OPTIONS]      encode a WAV, AIFF or MP3 file to DIR/zembrolane/NAME.mp3 (needs lame)
                                    OPTIONS: --name NAME (the file's name by default), and for the
-                                   catalogue --title T, --artist A, --genre Piano|Edm|Pop, --bpm N
+                                   catalogue --title T, --artist A, --genre Piano|Edm|Pop, --bpm N,
+                                   --cover PICTURE.png (without one a cover is painted for the genre)
       publish-builtin DIR [--levels 0,3]
                                    the built-in songs (all 30 by default) as DIR/zembrolane/NAME.mp3 and
                                    NAME.bin, NAME being the level's server name
@@ -65,6 +66,7 @@ static (string Name, SongFacts Facts) SongOptions(string[] rest, string file)
             "--name" => (value, facts),
             "--title" => (name, facts with { Title = value }),
             "--artist" => (name, facts with { Artist = value }),
+            "--cover" => (name, facts with { CoverFile = value }),
             "--genre" when Enum.TryParse<Cornerbeat.Music.Genre>(value, ignoreCase: true, out var genre) => (name, facts with { Genre = genre.ToString() }),
             "--genre" => throw new ArgumentException($"the genre is Piano, Edm or Pop, not \"{value}\""),
             "--bpm" when double.TryParse(value, System.Globalization.CultureInfo.InvariantCulture, out var bpm) && bpm > 0 => (name, facts with { Bpm = bpm }),

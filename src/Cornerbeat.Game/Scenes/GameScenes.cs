@@ -27,6 +27,7 @@ public static class GameScenes
         if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (options.Headless && !options.HasWork) return false;
         world.Services.RegisterLazy(() => ContentServer(world, options));
+        if (options.AnalyticsEndpoint is { } endpoint) world.Services.Register(new Platform.Analytics.CollectorEndpointOption(endpoint));
         world.Services.RegisterLazy(() => AdSettings(world, options));
         AdScreens.Register(world);
         var session = world.Services.Register(new CommandLineRun(options));

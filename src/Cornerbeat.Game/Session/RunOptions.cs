@@ -22,6 +22,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         ("--report", "FILE", "when the run ends (won, dead or quit) write its figures to FILE as JSON"),
         ("--server-song", "NAME", "play song NAME of the content server at once: from the cache, or downloaded first; at exit the stored tutorial flag is as before"),
         ("--content-server", "URL", $"the content server's base address (default {ContentServerSettings.DefaultBaseAddress}; its probe page is URL/probe)"),
+        ("--analytics-endpoint", "URL", $"also send the analytics events to this OTLP/HTTP logs endpoint, e.g. http://localhost:4318/v1/logs (before {Platform.Analytics.CollectorSettings.EndpointVariable} and {Platform.Analytics.CollectorSettings.FileName})"),
         ("--audio-offset", "MS", "hear the song MS milliseconds later (-500 to 500), for speakers or ears that lag; stored: it stays the setting of every later run"),
         ("--console", null, "show the developer console (its frame-rate window opens it; so does the backquote key)"),
         ("--ads-fill", "0..1", "the simulated ad network's fill rate: 1 every ad loads, 0 none does"),
@@ -51,6 +52,9 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
 
     /// <summary>An audio file whose corners the beat editor opens on.</summary>
     public string? EditBeats { get; init; }
+
+    /// <summary>The analytics collector's endpoint given on the command line.</summary>
+    public string? AnalyticsEndpoint { get; init; }
 
     /// <summary>True when a run is asked for rather than the menu.</summary>
     public bool StartsRun => Level is not null || SongPath is not null || ServerSong is not null;
@@ -129,6 +133,9 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
         var server = value("--content-server");
         if (server is not null && ContentServerSettings.AddressProblem(server) is { } wrong)
             return (null, $"--content-server: {wrong}");
+        var endpoint = value("--analytics-endpoint");
+        if (endpoint is not null && Platform.Analytics.CollectorSettings.EndpointOf(endpoint) is null)
+            return (null, "--analytics-endpoint needs an http or https address, such as http://localhost:4318/v1/logs");
         int? offset = null;
         if (value("--audio-offset") is { } ms)
         {
@@ -162,6 +169,7 @@ public sealed record RunOptions(int? Level, string? SongPath, string? TimingPath
             StopsAfterFrames = has("--frames"),
             ServerSong = serverSong,
             ContentServer = server,
+            AnalyticsEndpoint = endpoint,
             Console = has("--console"),
             ConsoleCommand = value("--console-command"),
             AdsFill = value("--ads-fill"),

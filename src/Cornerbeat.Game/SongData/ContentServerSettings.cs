@@ -28,6 +28,9 @@ public sealed record ContentServerSettings(string BaseAddress, string ProbeAddre
     public string SongAddress(string songName, string extension) =>
         $"{BaseAddress.TrimEnd('/')}/zembrolane/{Uri.EscapeDataString(songName)}{extension}";
 
+    /// <summary>"BASE/covers/FILE", a song's cover as the catalogue names it.</summary>
+    public string CoverAddress(string file) => $"{BaseAddress.TrimEnd('/')}/{SongCatalogue.CoverFolder}/{Uri.EscapeDataString(file)}";
+
     /// <summary>"BASE/catalogue.json", the list of the server's songs.</summary>
     public string CatalogueAddress => $"{BaseAddress.TrimEnd('/')}/{SongCatalogue.FileName}";
 

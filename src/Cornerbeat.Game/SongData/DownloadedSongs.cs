@@ -22,10 +22,16 @@ public static class DownloadedSongs
     }
 
     /// <summary>Removes the songs' audio, timing files and unfinished downloads; what cannot be removed is left and told.</summary>
-    public static string? RemoveAll(string dataDir, SongCatalogue catalogue, IReadOnlySet<string> ownSongs)
+    public static string? RemoveAll(string dataDir, SongCatalogue catalogue, IReadOnlySet<string> ownSongs) =>
+        Delete(Files(dataDir, catalogue, ownSongs));
+
+    /// <summary>Removes one song's audio, timing file and unfinished download; what cannot be removed is left and told.</summary>
+    public static string? Remove(string dataDir, CatalogueSong song) => Delete(Files(new ServerSongCache(dataDir), song));
+
+    private static string? Delete(IEnumerable<string> paths)
     {
         string? problem = null;
-        foreach (var path in Files(dataDir, catalogue, ownSongs))
+        foreach (var path in paths)
         {
             try { File.Delete(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"{path} cannot be removed: {e.Message}"; }
@@ -36,12 +42,14 @@ public static class DownloadedSongs
     private static IEnumerable<string> Files(string dataDir, SongCatalogue catalogue, IReadOnlySet<string> ownSongs)
     {
         var cache = new ServerSongCache(dataDir);
-        foreach (var song in catalogue.Songs.Where(s => !ownSongs.Contains(s.Name)))
-        {
-            var mp3 = cache.Mp3Path(song.Name);
-            yield return mp3;
-            yield return mp3 + ".partial";
-            yield return cache.TimingPath(song.Name);
-        }
+        return catalogue.Songs.Where(s => !ownSongs.Contains(s.Name)).SelectMany(song => Files(cache, song));
+    }
+
+    private static IEnumerable<string> Files(ServerSongCache cache, CatalogueSong song)
+    {
+        var mp3 = cache.Mp3Path(song.Name);
+        yield return mp3;
+        yield return mp3 + ".partial";
+        yield return cache.TimingPath(song.Name);
     }
 }

@@ -20,7 +20,7 @@ public sealed record CatalogueFile(long Bytes, string Sha256)
 
 /// <summary>A song of the content server as the catalogue lists it.</summary>
 /// <param name="Name">Its name on the server: the files are zembrolane/NAME.mp3 and NAME.bin.</param>
-/// <param name="Cover">A picture file beside the catalogue, or null.</param>
+/// <param name="Cover">A PNG picture in the covers folder beside the catalogue (covers/FILE), or null.</param>
 public sealed record CatalogueSong(string Name, string Title, string Artist, string Genre, double Seconds, double Bpm,
     CatalogueFile Mp3, CatalogueFile Bin, string? Cover = null);
 
@@ -35,6 +35,12 @@ public sealed record SongCatalogue(int Version, IReadOnlyList<CatalogueSong> Son
 
     /// <summary>A catalogue is a list of names and numbers: a megabyte holds thousands of songs.</summary>
     public const long MaxBytes = 1 << 20;
+
+    /// <summary>The folder beside the catalogue that holds the covers, on the server and in the data folder.</summary>
+    public const string CoverFolder = "covers";
+
+    /// <summary>A cover is a small picture: 2 MiB hold a 512 by 512 PNG of noise.</summary>
+    public const long MaxCoverBytes = 2 << 20;
 
     public static SongCatalogue Empty { get; } = new(CurrentVersion, []);
 

@@ -16,11 +16,14 @@ public static class CoverPainter
         public static Rgb Lerp(Rgb a, Rgb b, double t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
     }
 
-    public static CoverImage Paint(int level)
+    public static CoverImage Paint(int level) => Paint(SongList.GenreOf(level), 7919 * (level + 1));
+
+    /// <summary>A cover of the genre's kind for a song that is no level; the seed picks its hues and shapes.</summary>
+    public static CoverImage Paint(Genre genre, int seed)
     {
-        var random = new SongRandom(7919 * (level + 1));
+        var random = new SongRandom(seed);
         var hue = random.NextDouble();
-        var shade = SongList.GenreOf(level) switch
+        var shade = genre switch
         {
             Genre.Piano => Piano(random, hue),
             Genre.Edm => Dance(random, hue),

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.Tests.Net;
 using Cornerbeat.Game.Platform.Analytics;
 
@@ -147,23 +148,56 @@ public sealed class CollectorSinkTests : IDisposable
     }
 
     [Theory]
-    [InlineData(null, null, null, null)]
-    [InlineData("", "{\"endpoint\": \"\"}", null, null)]
-    [InlineData("http://env:4318/v1/logs", "{\"endpoint\": \"http://file:4318/v1/logs\"}", "http://env:4318/v1/logs", null)]
-    [InlineData(null, "{\"endpoint\": \"https://file:4318/v1/logs\", \"authorization\": \"" + Secret + "\"}", "https://file:4318/v1/logs", null)]
-    [InlineData("ftp://env/v1/logs", null, null, "not an http or https address")]
-    [InlineData(null, "{\"endpoint\": \"x\", \"authorization\": \"" + Secret, null, "not valid JSON")]
-    public void The_setting_is_off_without_an_endpoint_and_the_environment_wins(string? environment, string? file, string? endpoint, string? error)
+    [InlineData(null, null, null, null, null)]
+    [InlineData(null, "", "{\"endpoint\": \"\"}", null, null)]
+    [InlineData(null, "http://env:4318/v1/logs", "{\"endpoint\": \"http://file:4318/v1/logs\"}", "http://env:4318/v1/logs", null)]
+    [InlineData("http://cli:4318/v1/logs", "http://env:4318/v1/logs", "{\"endpoint\": \"http://file:4318/v1/logs\"}", "http://cli:4318/v1/logs", null)]
+    [InlineData(null, null, "{\"endpoint\": \"https://file:4318/v1/logs\", \"authorization\": \"" + Secret + "\"}", "https://file:4318/v1/logs", null)]
+    [InlineData(null, "ftp://env/v1/logs", null, null, "not an http or https address")]
+    [InlineData(null, null, "{\"endpoint\": \"x\", \"authorization\": \"" + Secret, null, "not valid JSON")]
+    public void The_setting_is_off_without_an_endpoint_and_the_command_line_then_the_environment_wins(string? commandLine, string? environment, string? file,
+        string? endpoint, string? error)
     {
         Directory.CreateDirectory(_root);
         if (file is not null) File.WriteAllText(Path.Combine(_root, CollectorSettings.FileName), file);
-        var (settings, problem) = CollectorSettings.Load(name => name == CollectorSettings.EndpointVariable ? environment : null, _root);
+        var (settings, problem) = CollectorSettings.Load(name => name == CollectorSettings.EndpointVariable ? environment : null, _root, commandLine);
 
         Assert.Equal(endpoint, settings?.Endpoint.ToString());
         if (error is null) Assert.Null(problem);
         else Assert.Contains(error, problem, StringComparison.Ordinal);
         Assert.DoesNotContain("not-for-the-log", problem ?? "", StringComparison.Ordinal);
         if (file?.Contains(Secret, StringComparison.Ordinal) == true && settings is not null) Assert.Equal(Secret, settings.Authorization);
+    }
+
+    [Fact]
+    public void The_attribution_lines_go_to_the_command_lines_collector_with_the_engine_events_and_say_whose_they_are()
+    {
+        var world = new World(folders: new AppFolders(_root, _root + "-config", Path.Combine(AppContext.BaseDirectory, "Content"), _log), log: _log);
+        try
+        {
+            world.Services.Register(new CollectorEndpointOption(Collector()));
+            Game.Platform.Analytics.EngineAnalytics.For(world).CustomEvent("song_end", new Dictionary<string, object?> { ["level"] = 3 });
+            var attribution = Game.Platform.Attribution.AttributionSdk.For(world);
+            attribution.SetDeveloperKey("test-key");
+            attribution.Start("test-key");
+            attribution.ReportLaunch();
+            attribution.Report("af_purchase", new Dictionary<string, string> { ["af_revenue"] = "0.99" });
+            world.Quit();
+
+            Until(() => _requests.Sum(r => Records(r.Body).Length) == 3);
+            var records = _requests.SelectMany(r => Records(r.Body)).ToDictionary(r => r.GetProperty("body").GetProperty("stringValue").GetString()!);
+            Assert.Equal("{\"intValue\":\"3\"}", Attribute(records["song_end"], "level"));
+            Assert.DoesNotContain(records["song_end"].GetProperty("attributes").EnumerateArray(), a => a.GetProperty("key").GetString() == CollectorSink.SourceAttribute);
+            Assert.Equal("{\"stringValue\":\"attribution\"}", Attribute(records["launch"], CollectorSink.SourceAttribute));
+            Assert.Equal("{\"stringValue\":\"0.99\"}", Attribute(records["af_purchase"], "af_revenue"));
+            attribution.Sink.Flush();
+            Assert.Equal(2, File.ReadAllLines(attribution.Sink.FilePath).Length);
+        }
+        finally
+        {
+            try { Directory.Delete(_root + "-config", recursive: true); }
+            catch (DirectoryNotFoundException) { }
+        }
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public class RunOptionsTests
     [InlineData("--server-song", "../elsewhere")]
     [InlineData("--server-song", "a", "--level", "2")]
     [InlineData("--server-song", "a", "--content-server", "ftp://songs.example")]
+    [InlineData("--analytics-endpoint", "localhost:4318")]
     [InlineData("--ads-fill", "2")]
     [InlineData("--ads-load-ms", "soon")]
     [InlineData("--audio-offset", "fast")]

@@ -9,7 +9,7 @@ namespace Cornerbeat.Game.Tests.Scenes;
 /// <summary>Every dialog over the menu: a full-screen dim, a solid card, and a list behind it that takes no taps.</summary>
 public class DialogTests
 {
-    public static TheoryData<string> Dialogs => [QuitScreen.Name, GemShopScreen.Name, SettingsScreen.Name, CharacterScreen.Name];
+    public static TheoryData<string> Dialogs => [QuitScreen.Name, RemoveSongScreen.Name, GemShopScreen.Name, SettingsScreen.Name, CharacterScreen.Name];
 
     [Theory]
     [MemberData(nameof(Dialogs))]

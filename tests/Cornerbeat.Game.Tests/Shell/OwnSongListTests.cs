@@ -30,9 +30,9 @@ public class OwnSongListTests
         Assert.Equal(100 * count + 3670, rig.Ui.ContentRect.SizeDelta.Y);
         // The built-in levels follow the own songs.
         Assert.Equal(LevelListLayout.EntriesFrom + count, rig.Entry(0).Transform.SiblingIndex);
-        // The downloaded songs' row closes the list.
-        Assert.Equal(LevelListLayout.EntriesFrom + count + 30 + 1, content.ChildCount);
-        Assert.Equal("DownloadedSongs", content.GetChild(content.ChildCount - 1).Object.Name);
+        // The server songs' block and the downloaded songs' row close the list.
+        Assert.Equal(LevelListLayout.EntriesFrom + count + 30 + 2, content.ChildCount);
+        Assert.Equal(["ServerSongs", "DownloadedSongs"], new[] { content.GetChild(content.ChildCount - 2).Object.Name, content.GetChild(content.ChildCount - 1).Object.Name });
     }
 
     [Fact]

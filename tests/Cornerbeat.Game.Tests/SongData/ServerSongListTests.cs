@@ -60,10 +60,25 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
     public void A_listed_song_is_downloaded_from_its_entry_and_played_under_its_title_and_the_current_level_stays()
     {
         var game = Start(served.Address, PlayFromTheList);
-        game.RunUntil(() => game.List?.Entries.Count > 0, 20, "the server's entries");
-        var entry = game.List!.Entries[0];
+        game.RunUntil(() => game.List?.Catalogue.Songs.Count > 0, 20, "the server's entries");
+        var entry = game.List!.ScrollTo(0);
         Assert.Equal((ServedSongs.Title, ServedSongs.Artist), (entry.Title.Text, entry.Line.Text));
         Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+        Assert.True(entry.Cloud.ActiveSelf);
+
+        // The first press downloads on the list, the entry counting up; the second plays.
+        entry.Play.Press();
+        var shown = new List<string>();
+        game.RunUntil(() => entry.PlayLabel.Text == "PLAY", 60, "the download from the list", () =>
+        {
+            if (shown.Count == 0 || shown[^1] != entry.PlayLabel.Text) shown.Add(entry.PlayLabel.Text);
+        });
+        var percents = shown.TakeWhile(t => t != "PLAY").Select(t => int.Parse(t.TrimEnd('%'), System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(percents);
+        Assert.Equal(percents.Order(), percents);
+        Assert.False(entry.Cloud.ActiveSelf);
+        Assert.True(entry.Remove.Object.ActiveSelf);
+        Assert.Equal("", game.World.Settings.Get(StoredKeys.ServerSongOnRun));
         entry.Play.Press();
 
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -85,7 +100,45 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.True(game.Cache.IsCached(ServedSongs.Song));
         Assert.Equal(7, game.World.Settings.Get(StoredKeys.LevelOnRun));
         Assert.Equal("", game.World.Settings.Get(StoredKeys.ServerSongOnRun));
-        Assert.Equal("PLAY", game.List!.Entries[0].PlayLabel.Text);
+        Assert.Equal("PLAY", game.List!.ScrollTo(0).PlayLabel.Text);
+    }
+
+    [Fact]
+    public void A_download_from_the_list_cut_at_half_goes_on_from_where_it_stopped_in_the_next_game()
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"cornerbeat-cut-{Guid.NewGuid():N}");
+        try
+        {
+            var cut = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
+            cut.RunUntil(() => cut.List?.Catalogue.Songs.Count > 0, 20, "the server's entries");
+            cut.World.FindComponent<FilesHandler>()!.StallSeconds = 1;
+            // Half the song, then nothing: given up, and what arrived is kept. A headless game ends on the failure.
+            cut.World.Services.Remove<ContentServerSettings>();
+            cut.World.Services.Register(ContentServerSettings.For(served.Address + "/fault/stall"));
+            cut.List!.ScrollTo(0).Play.Press();
+            // The stall limit counts wall-clock seconds: each frame takes a little real time.
+            cut.RunUntil(() => cut.World.QuitRequested, 120, "the stalled download's end", () => Thread.Sleep(1));
+            var part = new FileInfo(cut.Cache.Mp3Path(ServedSongs.Song) + ".partial");
+            Assert.InRange(part.Length, 1, served.Mp3.Length - 1);
+            Assert.False(cut.Cache.IsCached(ServedSongs.Song));
+
+            var before = served.Requests.Length;
+            var next = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
+            next.RunUntil(() => next.List?.Catalogue.Songs.Count > 0, 20, "the server's entries");
+            var entry = next.List!.ScrollTo(0);
+            Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+            entry.Play.Press();
+            next.RunUntil(() => entry.PlayLabel.Text == "PLAY", 120, "the resumed download", () => Thread.Sleep(1));
+            var resumed = Assert.Single(served.Requests.Skip(before), r => r.StartsWith($"GET /zembrolane/{ServedSongs.Song}.mp3 ", StringComparison.Ordinal));
+            Assert.StartsWith($"GET /zembrolane/{ServedSongs.Song}.mp3 206 length={served.Mp3.Length - part.Length} ", resumed);
+            Assert.Equal(served.Mp3, File.ReadAllBytes(next.Cache.Mp3Path(ServedSongs.Song)));
+            next.World.Quit();
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+            Directory.Delete(data + "-config", recursive: true);
+        }
     }
 
     [Fact]
@@ -101,7 +154,7 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         game.World.Settings.Set(StoredKeys.BrevikCollectNumber, 1);
         game.RunUntil(() => game.List?.Downloaded is { Count: 1 }, 20, "the count of downloaded songs");
         Assert.True(game.List!.Downloaded!.Bytes > served.Mp3.Length);
-        Assert.Equal("PLAY", game.List.Entries[0].PlayLabel.Text);
+        Assert.Equal("PLAY", game.List.ScrollTo(0).PlayLabel.Text);
 
         game.World.Find("RemoveDownloads")!.GetComponent<Engine.UI.UIButton>()!.Press();
         game.RunUntil(() => game.List.Downloaded is { Count: 0 }, 20, "the removal");
@@ -109,22 +162,77 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
         Assert.False(cache.IsCached(ServedSongs.Song));
         Assert.False(File.Exists(cache.TimingPath(ServedSongs.Song)));
         Assert.True(cache.IsCached("my demo"));
-        Assert.Equal(DownloadSize.Text(served.Mp3.Length), game.List.Entries[0].PlayLabel.Text);
+        Assert.Equal(DownloadSize.Text(served.Mp3.Length), game.List.ScrollTo(0).PlayLabel.Text);
         Assert.Null(game.World.Find("DownloadedSongs"));
         game.World.Quit();
+    }
+
+    [Fact]
+    public void Removing_one_downloaded_song_asks_first_and_the_list_counts_it_gone()
+    {
+        var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
+        var cache = game.Cache;
+        cache.StoreMp3(ServedSongs.Song, served.Mp3);
+        game.RunUntil(() => game.List?.Downloaded is { Count: 1 }, 20, "the count of downloaded songs");
+        var entry = game.List!.ScrollTo(0);
+        Engine.UI.UIButton Button(string name) => game.World.Find(name)!.GetComponent<Engine.UI.UIButton>()!;
+
+        entry.Remove.Press();
+        var dialog = game.World.Find("removeSongPanel")!;
+        Assert.True(dialog.ActiveSelf);
+        Assert.Contains(ServedSongs.Title, dialog.GetComponentsInChildren<Engine.UI.UIText>().Select(t => t.Text).First(t => t.StartsWith("Remove", StringComparison.Ordinal)));
+        Button("remove_no").Press();
+        game.RunUntil(() => !dialog.ActiveSelf, 1, "the dialog's close");
+        Assert.True(cache.IsCached(ServedSongs.Song));
+
+        entry.Remove.Press();
+        Button("remove_yes").Press();
+        game.RunUntil(() => game.List.Downloaded is { Count: 0 }, 20, "the removal");
+        Assert.False(cache.IsCached(ServedSongs.Song));
+        Assert.Equal(DownloadSize.Text(served.Mp3.Length), entry.PlayLabel.Text);
+        Assert.False(entry.Remove.Object.ActiveSelf);
+        Assert.False(game.World.Find("DownloadedSongs")?.ActiveSelf ?? false);
+        game.World.Quit();
+    }
+
+    [Fact]
+    public void The_servers_cover_is_kept_beside_the_catalogue_and_shown_and_a_picture_that_cannot_be_read_stays_a_plain_card()
+    {
+        var game = Start(served.Address, "0 wait-panel server0\n1 wait-panel nothing-at-all");
+        var kept = Path.Combine(game.World.Folders.DataDir, SongCatalogue.CoverFolder, ServedSongs.Song + ".png");
+        game.RunUntil(() => game.List?.Catalogue.Songs.Count > 0 && game.List.ScrollTo(0).Cover.Texture?.Name == ServedSongs.Song + "_cover", 20, "the kept cover");
+        Assert.Equal(File.ReadAllBytes(Path.Combine(served.Root, SongCatalogue.CoverFolder, ServedSongs.Song + ".png")), File.ReadAllBytes(kept));
+        // Painted on a worker once drawn: a plain card until then, the picture after.
+        var texture = game.List!.ScrollTo(0).Cover.Texture!;
+        var plain = texture.Pixels!;
+        texture.FinishPainting();
+        Assert.NotEqual(plain, texture.Pixels);
+        game.World.Quit();
+
+        File.WriteAllBytes(kept, "no picture at all"u8.ToArray());
+        var log = new LogStream();
+        var warnings = new List<string>();
+        using var capture = log.Subscribe(e => { if (e.Level == LogLevel.Warning) lock (warnings) warnings.Add(e.Message); });
+        var covers = new ServerCovers(game.World.Folders.DataDir, log);
+        var song = game.List.Catalogue.Songs[0];
+        var broken = covers.Of(song);
+        _ = broken.Pixels;
+        broken.FinishPainting();
+        Assert.Equal(plain, broken.Pixels);
+        Assert.Contains(warnings, w => w.Contains("cannot be shown", StringComparison.Ordinal) && w.Contains(ServedSongs.Title, StringComparison.Ordinal));
     }
 
     /// <summary>The menu with the server's catalogue fetched and kept; <paramref name="before"/> changes the data folder before the entry is pressed.</summary>
     private Game PressedAfter(Action<Game> before, List<string> errors)
     {
         var game = Start(served.Address, "0 wait-panel server0\n0.5 wait-panel winning_banner");
-        game.RunUntil(() => game.List?.Entries.Count > 0 && File.Exists(SongCatalogue.KeptPath(game.World.Folders.DataDir)), 20, "the kept catalogue");
+        game.RunUntil(() => game.List?.Catalogue.Songs.Count > 0 && File.Exists(SongCatalogue.KeptPath(game.World.Folders.DataDir)), 20, "the kept catalogue");
         before(game);
         var capture = game.World.Log.Subscribe(e =>
         {
             if (e.Level is LogLevel.Error or LogLevel.Warning) lock (errors) errors.Add(e.Message);
         });
-        game.List!.Entries[0].Play.Press();
+        game.List!.ScrollTo(0).Play.Press();
         game.RunUntil(() => game.World.QuitRequested, 400, "the end of the script");
         capture.Dispose();
         return game;
@@ -171,7 +279,8 @@ public sealed class ServerSongListTests(ServedSongs served) : IClassFixture<Serv
 
             var offline = Start("http://127.0.0.1:1", "0 wait-panel server0\n1 wait-panel nothing-at-all", data);
             offline.RunUntil(() => offline.List?.FetchProblem is not null, 20, "the failed fetch");
-            var entry = Assert.Single(offline.List!.Entries);
+            Assert.Single(offline.List!.Catalogue.Songs);
+            var entry = offline.List.ScrollTo(0);
             Assert.Equal((ServedSongs.Title, "OFFLINE"), (entry.Title.Text, entry.PlayLabel.Text));
             offline.World.Quit();
         }

@@ -4,8 +4,8 @@ namespace Cornerbeat.Game.Platform.Analytics;
 
 /// <summary>
 /// Where the analytics events also go: an OTLP/HTTP logs endpoint ("http://host:4318/v1/logs") and
-/// an optional Authorization header value, which is a secret and never logged. Taken from the
-/// environment (CORNERBEAT_ANALYTICS_ENDPOINT, CORNERBEAT_ANALYTICS_AUTHORIZATION), else the file
+/// an optional Authorization header value, which is a secret and never logged. The endpoint is taken
+/// from the command line (--analytics-endpoint), else the environment (CORNERBEAT_ANALYTICS_ENDPOINT, CORNERBEAT_ANALYTICS_AUTHORIZATION), else the file
 /// collector.json in the configuration folder ({"endpoint": ..., "authorization": ...}). Without an
 /// endpoint nothing is sent.
 /// </summary>
@@ -21,9 +21,9 @@ public sealed record CollectorSettings(Uri Endpoint, string? Authorization)
     public string Shown => $"{Endpoint.Scheme}://{Endpoint.Authority}{Endpoint.AbsolutePath}";
 
     /// <summary>The settings; null settings and no error when no endpoint is set.</summary>
-    public static (CollectorSettings? Settings, string? Error) Load(Func<string, string?> environment, string configDir)
+    public static (CollectorSettings? Settings, string? Error) Load(Func<string, string?> environment, string configDir, string? commandLine = null)
     {
-        string? endpoint = environment(EndpointVariable), authorization = environment(AuthorizationVariable);
+        string? endpoint = commandLine ?? environment(EndpointVariable), authorization = environment(AuthorizationVariable);
         var file = Path.Combine(configDir, FileName);
         if (string.IsNullOrEmpty(endpoint) && File.Exists(file))
         {
@@ -44,10 +44,13 @@ public sealed record CollectorSettings(Uri Endpoint, string? Authorization)
             }
         }
         if (string.IsNullOrEmpty(endpoint)) return (null, null);
-        if (!Uri.TryCreate(endpoint, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            return (null, "The analytics collector endpoint is not an http or https address.");
+        if (EndpointOf(endpoint) is not { } uri) return (null, "The analytics collector endpoint is not an http or https address.");
         return (new CollectorSettings(uri, string.IsNullOrEmpty(authorization) ? null : authorization), null);
     }
+
+    /// <summary>The address as an endpoint; null when it is not an absolute http or https address.</summary>
+    public static Uri? EndpointOf(string address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) ? uri : null;
 
     private sealed record StoredSettings(string? Endpoint, string? Authorization);
 }

@@ -25,6 +25,7 @@ public sealed class CollectorSink : IDisposable
     private readonly Queue<CollectorEvent> _queue = new();
     private readonly SemaphoreSlim _wake = new(0);
     private readonly CancellationTokenSource _stop = new();
+    public const string SourceAttribute = "event.source";
     private static readonly TimeSpan QuitTimeout = TimeSpan.FromSeconds(1);
 
     private long _dropped;
@@ -40,10 +41,16 @@ public sealed class CollectorSink : IDisposable
         _ = Task.Run(Run);
     }
 
+    /// <summary>The world's one sink, which every analytics stand-in sends to; null when no collector is set.</summary>
+    public static CollectorSink? Of(World world) => world.Services.GetOrAdd(() => new Shared(Configured(world))).Sink;
+
+    private sealed record Shared(CollectorSink? Sink);
+
     /// <summary>A sink for the configured collector, closed when the world quits; null when none is set.</summary>
     public static CollectorSink? Configured(World world)
     {
-        var (settings, error) = CollectorSettings.Load(Environment.GetEnvironmentVariable, world.Folders.ConfigDir);
+        var commandLine = world.Services.Find<CollectorEndpointOption>()?.Address;
+        var (settings, error) = CollectorSettings.Load(Environment.GetEnvironmentVariable, world.Folders.ConfigDir, commandLine);
         if (error is not null) world.Log.Error($"{error} Analytics stay in the local files only.");
         if (settings is null) return null;
         var sink = new CollectorSink(settings, world.Log);
@@ -61,9 +68,11 @@ public sealed class CollectorSink : IDisposable
     }
 
     /// <summary>Takes the parameters during the call: the caller may reuse its map at once.</summary>
-    public void Send<TValue>(string name, IEnumerable<KeyValuePair<string, TValue>>? parameters)
+    /// <param name="source">Which stand-in sent it ("attribution"), told as the record's "event.source"; the engine's own events carry none.</param>
+    public void Send<TValue>(string name, IEnumerable<KeyValuePair<string, TValue>>? parameters, string? source = null)
     {
         var snapshot = parameters is null ? [] : parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)).ToArray();
+        if (source is not null) snapshot = [new KeyValuePair<string, object?>(SourceAttribute, source), .. snapshot];
         var time = (DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100;
         bool wake;
         lock (_queue)

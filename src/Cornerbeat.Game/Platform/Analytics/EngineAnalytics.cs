@@ -13,7 +13,7 @@ public sealed class EngineAnalytics(JsonLineSink sink, CollectorSink? collector 
     public CollectorSink? Collector { get; } = collector;
 
     public static EngineAnalytics For(World world) => world.Services.GetOrAdd(() =>
-        new EngineAnalytics(JsonLineSink.InDataFolder(world, "analytics/engine.jsonl"), CollectorSink.Configured(world)));
+        new EngineAnalytics(JsonLineSink.InDataFolder(world, "analytics/engine.jsonl"), CollectorSink.Of(world)));
 
     public void CustomEvent(string name, IDictionary<string, object?>? parameters)
     {

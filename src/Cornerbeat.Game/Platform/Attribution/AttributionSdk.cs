@@ -5,11 +5,13 @@ namespace Cornerbeat.Game.Platform.Attribution;
 
 /// <summary>
 /// The attribution SDK: started with a developer key and an application id, it reports the launch, the
-/// conversion-data request and events with text parameters to analytics/attribution.jsonl. The key is
-/// only checked, never written.
+/// conversion-data request and events with text parameters to analytics/attribution.jsonl, and to the
+/// analytics collector when one is set. The key is only checked, never written.
 /// </summary>
-public sealed class AttributionSdk(JsonLineSink sink)
+public sealed class AttributionSdk(JsonLineSink sink, CollectorSink? collector = null)
 {
+    public const string Source = "attribution";
+
     private string? _devKey;
 
     public JsonLineSink Sink { get; } = sink;
@@ -18,7 +20,8 @@ public sealed class AttributionSdk(JsonLineSink sink)
     public string? CallbackObject { get; private set; }
     public bool IsStarted { get; private set; }
 
-    public static AttributionSdk For(World world) => world.Services.GetOrAdd(() => new AttributionSdk(JsonLineSink.InDataFolder(world, "analytics/attribution.jsonl")));
+    public static AttributionSdk For(World world) => world.Services.GetOrAdd(() => 
+        new AttributionSdk(JsonLineSink.InDataFolder(world, "analytics/attribution.jsonl"), CollectorSink.Of(world)));
 
     public void SetDeveloperKey(string devKey) => _devKey = devKey;
 
@@ -42,5 +45,6 @@ public sealed class AttributionSdk(JsonLineSink sink)
     {
         if (!IsStarted) throw new InvalidOperationException($"The attribution SDK is not started; \"{eventName}\" is not reported.");
         Sink.Append(eventName, parameters);
+        collector?.Send(eventName, parameters, Source);
     }
 }

@@ -17,6 +17,7 @@ public static class ScreenCatalog
         new(TapHintScreen.Name, "Tap1", TapHintScreen.Sample),
         new(MenuScreen.Name, "_mainMenu", MenuScreen.Sample),
         new(QuitScreen.Name, "quitPanel", QuitScreen.Sample),
+        new(RemoveSongScreen.Name, "removeSongPanel", RemoveSongScreen.Sample),
         new(PauseScreen.Name, "_pausePanel", PauseScreen.Sample),
         new(PauseScreen.TutorialName, "playSpecial", PauseScreen.TutorialSample),
         new(CountdownScreen.ResumeName, "waitpausepanel", CountdownScreen.ResumeSample),

@@ -4,10 +4,12 @@ using Cornerbeat.Engine.Storage;
 using Cornerbeat.Engine.UI;
 using Cornerbeat.Game.Shell.LevelList;
 using Cornerbeat.Game.SongData;
+using Cornerbeat.Music;
+using Cornerbeat.Music.Covers;
 
 namespace Cornerbeat.Game.Scenes.Screens;
 
-/// <summary>The level list scrolled to the content server's songs, from a kept catalogue, one of them downloaded; and their download panel.</summary>
+/// <summary>The level list scrolled to the content server's songs, from a kept catalogue, in their three states: downloading, downloaded, not downloaded; and their download panel.</summary>
 public static class ServerSongSamples
 {
     public const string ListName = "levels-server";
@@ -18,8 +20,8 @@ public static class ServerSongSamples
 
     private static readonly CatalogueSong[] Songs =
     [
-        new("cb_neon_cascade", "Neon Cascade", "Static Harbour", "Edm", 128, 124, Mp3, Bin),
-        new("cb_glass_garden", "Glass Garden", "Mira Okafor", "Piano", 142, 92, Mp3 with { Bytes = 5_020_000 }, Bin),
+        new("cb_neon_cascade", "Neon Cascade", "Static Harbour", "Edm", 128, 124, Mp3, Bin, "cb_neon_cascade.png"),
+        new("cb_glass_garden", "Glass Garden", "Mira Okafor", "Piano", 142, 92, Mp3 with { Bytes = 5_020_000 }, Bin, "cb_glass_garden.png"),
         new("cb_late_bus", "The Late Bus Home", "Paper Kites Club", "Pop", 171, 110, Mp3 with { Bytes = 12_700_000 }, Bin),
     ];
 
@@ -29,12 +31,19 @@ public static class ServerSongSamples
         var data = ExitCleanup.RemoveAtExit(Path.Combine(Path.GetTempPath(), $"cornerbeat-screen-songs-{Guid.NewGuid():N}"));
         Directory.CreateDirectory(data);
         new SongCatalogue(SongCatalogue.CurrentVersion, Songs).Keep(data);
+        // Two covers kept as a fetch leaves them; the third song's is not there yet and shows its plain card.
+        Directory.CreateDirectory(Path.Combine(data, SongCatalogue.CoverFolder));
+        foreach (var (song, seed) in Songs.Take(2).Select((s, i) => (s, 11 + i)))
+            AtomicFile.Write(Path.Combine(data, SongCatalogue.CoverFolder, song.Cover!),
+                PngEncoder.Encode(CoverPainter.Paint(Enum.Parse<Genre>(song.Genre), seed)));
         // The second song is downloaded: a file of its size is in the cache (a sample needs only the file).
         new ServerSongCache(data).StoreMp3(Songs[1].Name, new byte[Songs[1].Mp3.Bytes]);
         var ui = LevelListScreen.ShowSample(world, ownSongs: 2);
         var songs = world.FindComponent<ServerSongList>()!;
         songs.DataFolder = data;
         songs.Fetches = false;
+        // The first song as it shows while it downloads, at a fixed point of its progress.
+        songs.Track(new SongDownload(Songs[0].Name, () => 0.42f, () => true));
         ui.ContentRect!.Object.AddComponent<ScrolledToEnd>();
     }
 
