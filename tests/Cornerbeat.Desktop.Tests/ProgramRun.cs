@@ -15,9 +15,13 @@ internal static class ProgramRun
         if (!process.WaitForExit(TimeSpan.FromSeconds(seconds)))
         {
             process.Kill(entireProcessTree: true);
+            process.WaitForExit();
             var arguments = info.ArgumentList.Count > 0 ? string.Join(' ', info.ArgumentList) : info.Arguments;
-            Assert.Fail($"{info.FileName} {arguments} did not finish in {seconds} s");
+            // What it said before it was stopped is where it hung.
+            Assert.Fail($"{info.FileName} {arguments} did not finish in {seconds} s; its output:\n{Tail(stdout.Result + stderr.Result)}");
         }
         return (process.ExitCode, stdout.Result, stderr.Result);
     }
+
+    private static string Tail(string output) => output.Length <= 4000 ? output : output[^4000..];
 }

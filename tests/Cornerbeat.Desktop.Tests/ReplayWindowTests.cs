@@ -26,7 +26,7 @@ public class ReplayWindowTests
                 withoutDisplay: false);
             Assert.True(windowCode == 0, $"exit code {windowCode}: {windowOutput}");
             var (headlessCode, headlessOutput) = WindowTests.Start("dotnet",
-                $"{WindowTests.Executable} --headless --song {song} --timing {timing} --replay {replay} --report {folder}/headless.json {Data("headless")}", withoutDisplay: true);
+                $"{WindowTests.Executable} --headless --song {song} --timing {timing} --replay {replay} --report {folder}/headless.json --verbose {Data("headless")}", withoutDisplay: true);
             Assert.True(headlessCode == 0, $"exit code {headlessCode}: {headlessOutput}");
 
             using var window = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "window.json")));
