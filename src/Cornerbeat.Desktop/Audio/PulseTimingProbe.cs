@@ -58,8 +58,8 @@ internal static unsafe partial class PulseTimingProbe
 
     private static double Query(PulseConnection connection, int sampleRate, uint targetFrames, TimeSpan timeout)
     {
-        var spec = new SampleSpec { Format = SampleFloat32Le, Rate = (uint)sampleRate, Channels = 2 };
-        var stream = pa_stream_new(connection.Context, "cornerbeat latency probe", &spec, 0);
+        var format = new SampleSpec { Format = SampleFloat32Le, Rate = (uint)sampleRate, Channels = 2 };
+        var stream = pa_stream_new(connection.Context, "cornerbeat latency probe", &format, 0);
         if (stream == 0) return double.NaN;
         try
         {
@@ -114,7 +114,7 @@ internal static unsafe partial class PulseTimingProbe
         fixed (byte* data = silence) return pa_stream_write(stream, data, (nuint)writable, 0, 0, 0) == 0;
     }
 
-    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] private static partial nint pa_stream_new(nint context, string name, SampleSpec* spec, nint channelMap);
+    [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] private static partial nint pa_stream_new(nint context, string name, SampleSpec* format, nint channelMap);
     [LibraryImport(Library, StringMarshalling = StringMarshalling.Utf8)] private static partial int pa_stream_connect_playback(nint stream, string? device, BufferAttr* attr, int flags, nint volume, nint syncStream);
     [LibraryImport(Library)] private static partial int pa_stream_get_state(nint stream);
     [LibraryImport(Library)] private static partial nuint pa_stream_writable_size(nint stream);
