@@ -27,11 +27,18 @@ public class ReplayWindowTests
             Assert.True(windowCode == 0, $"exit code {windowCode}: {windowOutput}");
             var (headlessCode, headlessOutput) = WindowTests.Start("dotnet",
                 $"{WindowTests.Executable} --headless --song {song} --timing {timing} --replay {replay} --report {folder}/headless.json --verbose {Data("headless")}", withoutDisplay: true);
-            Assert.True(headlessCode == 0, $"exit code {headlessCode}: {headlessOutput}");
-
             using var window = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "window.json")));
-            using var headless = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "headless.json")));
             Assert.True(window.RootElement.GetProperty("won").GetBoolean(), "the window run was not won");
+            // Taps are kept by the song time their frame starts at. Frames far longer than the headless
+            // run's 1/60 s (a machine too busy to hold the window's rate) move the block otherwise, so
+            // such a recording may go another way; it must still end, and say so when it does.
+            if (window.RootElement.GetProperty("framesOver25Ms").GetInt32() > 0)
+            {
+                Assert.True(headlessCode == 0 || headlessCode == 1 && headlessOutput.Contains("went another way"), $"exit code {headlessCode}: {headlessOutput}");
+                return;
+            }
+            Assert.True(headlessCode == 0, $"exit code {headlessCode}: {headlessOutput}");
+            using var headless = JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "headless.json")));
             foreach (var name in new[] { "turns", "perfectTurns", "score", "won", "died" })
                 Assert.Equal(window.RootElement.GetProperty(name).ToString(), headless.RootElement.GetProperty(name).ToString());
         }

@@ -26,6 +26,14 @@ public sealed class ReplayPlayback : Component, IInputSource
     /// <summary>Raised with the reason when the replay does not match the run laid out.</summary>
     public event Action<string>? Refused;
 
+    /// <summary>
+    /// Raised once with the reason when every tap has been played and the run waits on the continue offer,
+    /// which the recorded run never answered: it went another way, and nothing in the replay can end it.
+    /// </summary>
+    public event Action<string>? WentAnotherWay;
+
+    private bool _wentAnotherWay;
+
     public static ReplayPlayback Attach(SceneObject holder, UIController ui, CubeMovement_Z2 block, Replay replay, IReadOnlyDictionary<string, StoredValue> settingsBefore)
     {
         var playback = holder.AddComponent<ReplayPlayback>();
@@ -58,7 +66,15 @@ public sealed class ReplayPlayback : Component, IInputSource
             _pointerHeld = false;
         }
         input.ReleaseKey(Key.Space);
-        if (Done) return;
+        if (Done)
+        {
+            if (!_refused && !_wentAnotherWay && _ui.ContinuePanel is { ActiveInHierarchy: true })
+            {
+                _wentAnotherWay = true;
+                WentAnotherWay?.Invoke($"the replay went another way than it was recorded: the block was lost at corner {_block.MyNumber} of a run recorded as {(_replay.Won ? "won" : "lost")} with a score of {_replay.Score}");
+            }
+            return;
+        }
         var tap = _replay.Taps[_next];
         if (tap.Kind == TapKind.Start)
         {

@@ -113,7 +113,7 @@ public static class GameScenes
             flow.Ended += commandLine.PracticeEnded;
         }
         // Fed after every other input source, so the recorder sees each frame's taps whoever made them.
-        if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched);
+        if (asked is { } watched) ReplayWiring.Play(meters, scene, loader, watched, headless);
         else ReplayWiring.Record(meters, scene, session);
     }
 

@@ -21,13 +21,15 @@ public static class ReplayWiring
         if (options.Replay is { } replay) Shelf(world).Ask(replay, ReplayPlayback.Snapshot(world.Settings));
     }
 
-    public static void Play(SceneObject holder, GameScene scene, RunLoader loader, AskedReplay asked)
+    /// <summary>Plays the asked replay; without a window, a replay that went another way ends the run, since nobody can answer its offer.</summary>
+    public static void Play(SceneObject holder, GameScene scene, RunLoader loader, AskedReplay asked, bool headless)
     {
         ReplayMarkScreen.Build(holder.World);
         // A replay from the command line can be watched again from its result panel.
         Shelf(holder.World).LastRun ??= asked.Replay;
         var playback = ReplayPlayback.Attach(holder, scene.Ui, scene.Block, asked.Replay, asked.SettingsBefore);
         playback.Refused += loader.Fail;
+        if (headless) playback.WentAnotherWay += loader.Fail;
     }
 
     public static void Record(SceneObject holder, GameScene scene, CommandLineRun session)

@@ -105,6 +105,23 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("not of level 4", RunIdentity.Mismatch(replay, 4, "", [1.5f])!);
     }
 
+    [Fact]
+    public void A_headless_replay_that_goes_another_way_ends_with_why_instead_of_waiting_on_the_offer()
+    {
+        var won = Record(new RunOptions(3, null, null, true, null, true));
+        // Its last taps lost: the block is lost at a corner the recorded run turned, and a player who has
+        // never finished a song is offered a free revive with no countdown, which nothing in the replay answers.
+        var cut = won with { Taps = [.. won.Taps.Take(6)] };
+
+        var said = new List<string>();
+        var (world, director) = HeadlessRunTests.Play(new RunOptions(3, null, null, false, null, true) { Replay = cut },
+            w => w.Log.Subscribe(e => { lock (said) said.Add(e.Message); }));
+
+        Assert.True(director.Failed);
+        Assert.Equal(1, Cornerbeat.Game.Scenes.GameScenes.ExitCode(world));
+        Assert.Contains(said, m => m.Contains("went another way") && m.Contains("recorded as won"));
+    }
+
     [Theory]
     [InlineData("hello\n", "not a replay")]
     [InlineData("cornerbeat-replay 2\n", "version 2")]
