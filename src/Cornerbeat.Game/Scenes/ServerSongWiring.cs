@@ -68,6 +68,8 @@ public static class ServerSongWiring
         var o = list.Content.World.Instantiate(list.Template.Root, block);
         var card = LevelCard.PartsOf(o.GetComponent<SongSelect>()!);
         card.Unlock.Object.SetActive(false);
+        // Made from the own songs' entry; a server song's beats come with it and are not edited.
+        o.FindChild(LevelCard.EditBeatsName)?.SetActive(false);
         card.Play.Transform.Parent!.Object.SetActive(true);
         var label = card.Play.Object.FindChild("label")!.GetComponent<UIText>()!;
         var world = list.Content.World;

@@ -28,6 +28,8 @@ public sealed class ServerEntryWindowTests
         var above = rig.Ui._AllSongSelect.Count(e => e.Object.ActiveSelf);
         Assert.Equal(("Song 150", "PLAY", "server150", (above + 151).ToString(CultureInfo.InvariantCulture)),
             (entry.Title.Text, entry.PlayLabel.Text, entry.Root.Name, entry.Number.Text));
+        // Made from the own songs' entry, without its way into the beat editor, which sat over REMOVE.
+        Assert.False(entry.Root.FindChild(Cornerbeat.Game.Scenes.Screens.LevelCard.EditBeatsName) is { ActiveSelf: true });
         rig.World.RunFrames(2, 1f / 60);
         var made = list.EntriesMade;
         Assert.InRange(made, 2, 30);
