@@ -105,7 +105,8 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         var paused = false;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) { world.Quit(); break; }
+            // The close flag lasts one frame: a held close (unsaved work to ask about) lets the game go on.
+            if (Raylib.WindowShouldClose() && world.AskToClose()) { world.Quit(); break; }
             if (Crashes?.Pending is { } crashFile)
             {
                 CrashMessage.Show(crashFile, options.ScreenshotPath, _log);

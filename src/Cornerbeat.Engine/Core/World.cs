@@ -426,6 +426,17 @@ public sealed class World
 
     public void NotifyApplicationPause(bool paused) => ForEachLive(c => c.RaiseApplicationPause(paused), "OnApplicationPause");
 
+    /// <summary>Raised when the player closes the window, before the game quits.</summary>
+    public event Action<CloseRequest>? CloseAsked;
+
+    /// <summary>The window's close: true when the game may quit now, false when a listener holds it to ask first.</summary>
+    public bool AskToClose()
+    {
+        var request = new CloseRequest();
+        CloseAsked?.Invoke(request);
+        return !request.Held;
+    }
+
     /// <summary>Runs the quit callbacks once; the host closes afterwards.</summary>
     public void Quit()
     {

@@ -30,6 +30,7 @@ public sealed class BeatEditor : Component
     private BeatEditorSession _session = null!;
     private EditorSaving _saving = null!;
     private bool _ready;
+    private bool _closing;
     private string? _practiced;
     private Gesture _gesture;
     private float _pressedAt, _pressedPlayhead;
@@ -46,6 +47,7 @@ public sealed class BeatEditor : Component
         _saving = new EditorSaving(_session, World);
         Texts.Title.Text = _session.Song.Name;
         if (PracticeRuns.TakeOutcome(World) is { } outcome) _practiced = Practiced(outcome);
+        World.CloseAsked += HoldForUnsaved;
         if (_session.Edits is null) StartRoutine(SongLoading.Load(World, _session));
     }
 
@@ -60,7 +62,7 @@ public sealed class BeatEditor : Component
         }
         _saving.Follow();
         // The dialog takes every press; escape answers it as STAY.
-        if (Leaving.Shown && World.Input.BackPressed) Leaving.Close();
+        if (Leaving.Shown && World.Input.BackPressed) Stay();
         else if (!Leaving.Shown)
         {
             Keys(World.Input);
@@ -70,6 +72,8 @@ public sealed class BeatEditor : Component
         Strip.Show(_session);
         Texts.Show(_session, Playing, _saving.Status ?? _practiced);
     }
+
+    protected override void OnDestroyed() => World.CloseAsked -= HoldForUnsaved;
 
     private void Ready()
     {
@@ -136,8 +140,24 @@ public sealed class BeatEditor : Component
     /// <summary>The way back: at once when everything is saved, else the dialog asks.</summary>
     public void Leave()
     {
+        _closing = false;
         if (Edits is { Unsaved: true }) Leaving.Open();
         else GoBack();
+    }
+
+    /// <summary>Closing the window asks the same question; leaving then quits the game.</summary>
+    private void HoldForUnsaved(CloseRequest request)
+    {
+        if (Edits is not { Unsaved: true }) return;
+        request.Hold();
+        _closing = true;
+        Leaving.Open();
+    }
+
+    public void Stay()
+    {
+        _closing = false;
+        Leaving.Close();
     }
 
     public void SaveAndLeave() => _saving.Save(then: GoBack);
@@ -145,6 +165,11 @@ public sealed class BeatEditor : Component
     public void GoBack()
     {
         Song.Stop();
+        if (_closing)
+        {
+            World.Quit();
+            return;
+        }
         World.Services.Remove<BeatEditorSession>();
         World.Scenes.Load(_session.LeaveScene);
     }

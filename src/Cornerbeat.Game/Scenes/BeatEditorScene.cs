@@ -38,7 +38,7 @@ public static class BeatEditorScene
         b["testFromHere"].OnClick.AddListener(editor.TestFromHere);
         parts.LeaveSave.OnClick.AddListener(editor.SaveAndLeave);
         parts.LeaveDiscard.OnClick.AddListener(editor.GoBack);
-        parts.LeaveStay.OnClick.AddListener(editor.Leaving.Close);
+        parts.LeaveStay.OnClick.AddListener(editor.Stay);
         if (world.Services.Find<CommandLineRun>() is { } run)
         {
             var state = holder.AddComponent<EditorStateOut>();

@@ -59,6 +59,24 @@ public sealed class BeatEditorInputTests
     }
 
     [Fact]
+    public void Closing_the_window_with_unsaved_corners_asks_first_and_leaving_then_quits()
+    {
+        var editor = _world.FindComponent<BeatEditor>()!;
+        Assert.True(_world.AskToClose());
+        Chord(Key.Delete);
+
+        Assert.False(_world.AskToClose());
+        Assert.True(editor.Leaving.Shown);
+        Chord(Key.Escape);
+        Assert.False(editor.Leaving.Shown);
+        Assert.False(_world.QuitRequested);
+
+        Assert.False(_world.AskToClose());
+        _world.Find("leave_discard")!.GetComponent<Engine.UI.UIButton>()!.Press();
+        Assert.True(_world.QuitRequested);
+    }
+
+    [Fact]
     public void Dragging_a_corner_moves_it_snapped_in_one_undo_step_and_dragging_elsewhere_scrubs()
     {
         var corner = Edits.Corners[Edits.FirstFrom(14.9f)];
