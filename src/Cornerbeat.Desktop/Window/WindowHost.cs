@@ -92,6 +92,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     public void Attach(World world)
     {
         Ui.Of(world).Fonts = _fonts;
+        Engine.Rendering.Graphics.Of(world).KeepMadeMeshes();
         world.AddInputSource(new RaylibInput(world.Gui));
         world.AddSystem(this);
     }
