@@ -32,6 +32,10 @@ run() { # phase
   seconds=${SECONDS_MINIMAL:-130}
   dotnet "$minimal" --seconds "$seconds" >"$dir/minimal" 2>/dev/null &
   local m=$!
+  # A window run stays on its result screen: it is ended once its report is written.
+  for _ in $(seq 600); do [ -s "$dir/r.json" ] && break; sleep 1; done
+  sleep 1
+  kill "$g" 2>/dev/null || true
   wait "$g" "$m" || true
   echo "$(load)" >>"$dir/load"
 }
