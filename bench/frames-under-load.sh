@@ -52,7 +52,7 @@ report() { # phase, label
   printf '  minimal  frames %6s  over 25 ms %5s (%5.2f %%)  longest %6s ms\n' "$mframes" "$mover" "$(echo "100 * $mover / $mframes" | bc -l)" "$mlongest"
   printf '  game / minimal, share over 25 ms: %s\n' "$(echo "$mover" | awk -v g="$over" -v gf="$frames" -v mf="$mframes" '{ if ($1 == 0) print "minimal had none"; else printf "%.2f\n", (g / gf) / ($1 / mf) }')"
   # Each long window frame's largest stage.
-  grep -ho 'window frame .*' "$dir/log.txt" | awk '{
+  { grep -ho 'window frame .*' "$dir/log.txt" || true; } | awk '{
       best = ""; top = -1
       for (i = 5; i <= NF; i += 2) { v = $(i + 1) + 0; if (v > top) { top = v; best = $i } }
       sub(/:$/, "", best); count[best]++ }
