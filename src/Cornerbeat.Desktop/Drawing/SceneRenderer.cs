@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, Vector2 screen)
     {
         var graphics = world.Graphics();
+        ReadyMadeMeshes(graphics);
         var smooth = graphics.Quality.Level == QualityLevel.High && _smoothing.IsReady && graphics.ActiveCamera is not null && screen.X >= 1 && screen.Y >= 1;
         if (!smooth)
         {
@@ -54,6 +55,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Whatever happens, the widgets after this must draw into the window, not the off-screen image.
         try { DrawView(graphics, screen); }
         finally { _smoothing.End(); }
+    }
+
+    // Vertices for every mesh made since the last frame, shown or not: the scenery pool and the road are made
+    // at the start tap, so none of their first appearances in play allocates.
+    private static void ReadyMadeMeshes(Graphics graphics)
+    {
+        var made = graphics.MadeMeshes;
+        for (var i = 0; i < made.Count; i++)
+            if (!made[i].IsDestroyed && made[i].Mesh.TriangleCount > 0) MeshVertices.Of(made[i]);
+        graphics.ClearMadeMeshes();
     }
 
     private void DrawView(Graphics graphics, Vector2 screen)

@@ -43,7 +43,7 @@ internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
         input.Scroll = Raylib.GetMouseWheelMove();
         // Keys pressed and released within one frame are only in the library's queue of pressed keys.
         for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            if (Array.FindIndex(Keys, e => (int)e.Raylib == k) is var i and >= 0 && (!typing || EditingKeys.Contains(Keys[i].Key)))
+            if (IndexOf(k) is var i and >= 0 && (!typing || EditingKeys.Contains(Keys[i].Key)))
                 input.PressKey(Keys[i].Key);
         foreach (var (key, raylib) in Keys)
         {
@@ -57,6 +57,14 @@ internal sealed class RaylibInput(ImmediateGui gui) : IInputSource
         var focused = Raylib.IsWindowFocused();
         if (_focused && !focused) input.LoseFocus();
         _focused = focused;
+    }
+
+    // A loop rather than a lambda over the key code: the lambda's closure was made every frame, keys or not.
+    private static int IndexOf(int raylibKey)
+    {
+        for (var i = 0; i < Keys.Length; i++)
+            if ((int)Keys[i].Raylib == raylibKey) return i;
+        return -1;
     }
 
     private static void FeedGamepads(InputState input)

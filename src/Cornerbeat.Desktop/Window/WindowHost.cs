@@ -51,6 +51,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         // The first frame's texts are rasterised while the window opens.
         var fonts = new FontCache(InterFonts.Load(InterFonts.DefaultAssemblyPath, log), log);
         LaunchScreen.Prepare(fonts, new Vector2(w, h));
+        WindowPriority.Raise(log);
         Raylib.InitWindow(w, h, title);
         if (!Raylib.IsWindowReady())
         {
@@ -92,6 +93,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
     public void Attach(World world)
     {
         Ui.Of(world).Fonts = _fonts;
+        Engine.Rendering.Graphics.Of(world).KeepMadeMeshes();
         world.AddInputSource(new RaylibInput(world.Gui));
         world.AddSystem(this);
     }
@@ -103,8 +105,12 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         var frames = 0;
         var exitCode = 0;
         var paused = false;
+        long previousStart = 0;
         while (true)
         {
+            var start = Stopwatch.GetTimestamp();
+            if (previousStart != 0) LogLongFrame(start - previousStart, start);
+            previousStart = start;
             // The close flag lasts one frame: a held close (unsaved work to ask about) lets the game go on.
             if (Raylib.WindowShouldClose() && world.AskToClose()) { world.Quit(); break; }
             if (Crashes?.Pending is { } crashFile)
@@ -157,8 +163,24 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
         if (!_drawing) return;
         _drawing = false;
         _screenshotFailed = _screenshotPath is not null && !Screenshot.Save(_screenshotPath, _log);
+        _presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _presentEnd = Stopwatch.GetTimestamp();
         Shown();
+    }
+
+    private long _drawStart, _presentStart, _presentEnd;
+
+    /// <summary>
+    /// A frame over 25 ms by its stages: the world's logic, the draw calls, the present (the swap, which waits for
+    /// the rasteriser, and raylib's wait for the frame cap), and what ran after it and before the next one.
+    /// </summary>
+    private void LogLongFrame(long interval, long now)
+    {
+        static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        if (Ms(interval) <= 25) return;
+        _log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"window frame {Ms(interval):0.0} ms: logic {Ms(_drawStart - _frameStart):0.0}, draw {Ms(_presentStart - _drawStart):0.0}, present {Ms(_presentEnd - _presentStart):0.0}, after {Ms(now - _presentEnd):0.0}, before {Ms(_frameStart - (now - interval)):0.0}"));
     }
 
     /// <summary>Call after each frame put on screen: the first is logged with the time since the process started.</summary>
@@ -180,6 +202,7 @@ internal sealed class WindowHost : IFrameSystem, IDisposable
 
     private void Draw(World world)
     {
+        _drawStart = Stopwatch.GetTimestamp();
         LastLogicSeconds = Stopwatch.GetElapsedTime(_frameStart).TotalSeconds;
         _textures.FreeReleased();
         // A fault in one layer must not take the window down or freeze it: log it once and draw the rest.

@@ -114,6 +114,9 @@ public abstract class Component
         Callbacks = CallbackSets.Of(GetType());
     }
 
+    /// <summary>Once on its object, before any callback: for engine parts that track components as they are made.</summary>
+    internal virtual void Attached() { }
+
     /// <summary>A copy for a clone of the owning object: field values kept, engine state fresh.</summary>
     internal Component CloneDetached()
     {

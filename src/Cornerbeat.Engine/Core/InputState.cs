@@ -55,9 +55,12 @@ public sealed class InputState
     /// <summary>The keys that tap, the player's choice; space until the game sets them, and when it sets none.</summary>
     public IReadOnlyList<Key> TapKeys
     {
-        get;
-        set => field = value.Count > 0 ? [.. value] : [Key.Space];
-    } = [Key.Space];
+        get => _tapKeys;
+        set => _tapKeys = value.Count > 0 ? [.. value] : [Key.Space];
+    }
+
+    // An array, so that the tests each frame walk it without an enumerator.
+    private Key[] _tapKeys = [Key.Space];
 
     /// <summary>A tap: the pointer went down this frame, or a tap key or a gamepad's tap button did.</summary>
     public bool TapPressed => PointerPressed || TapKeyPressed || PadTapPressed;
@@ -66,7 +69,7 @@ public sealed class InputState
     {
         get
         {
-            foreach (var key in TapKeys)
+            foreach (var key in _tapKeys)
                 if (_pressed.Contains(key)) return true;
             return false;
         }
@@ -133,6 +136,6 @@ public sealed class InputState
     {
         PointerPressed = false;
         PadTapPressed = false;
-        foreach (var key in TapKeys) _pressed.Remove(key);
+        foreach (var key in _tapKeys) _pressed.Remove(key);
     }
 }

@@ -62,6 +62,7 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"{Name} is destroyed");
         component.Attach(this);
         _components.Add(component);
+        component.Attached();
         World.Lifecycle.Sync(component);
         return component;
     }

@@ -27,12 +27,8 @@ public sealed class Animator : Component
         public bool WasTrue { get; set; }
     }
 
-    private sealed class Running(Tween tween, Vector3 from)
-    {
-        public Tween Tween { get; } = tween;
-        public Vector3 From { get; } = from;
-        public float Elapsed { get; set; }
-    }
+    // A value, so that a hop on a loud frame costs no allocation.
+    private record struct Running(Tween Tween, Vector3 From, float Elapsed);
 
     public void WhenTrigger(string trigger, params Tween[] tweens) => _rules.Add(new Rule(Kind.Trigger, trigger, 0, tweens));
     public void WhenBool(string parameter, bool value, params Tween[] tweens) => _rules.Add(new Rule(Kind.Bool, parameter, value ? 1 : 0, tweens));
@@ -49,7 +45,7 @@ public sealed class Animator : Component
     public bool IsAnimating => _running.Count > 0;
 
     /// <summary>Starts a tween now, outside any rule.</summary>
-    public void Play(Tween tween) => _running.Add(new Running(tween, tween.From ?? Current(tween.Property)));
+    public void Play(Tween tween) => _running.Add(new Running(tween, tween.From ?? Current(tween.Property), 0));
 
     public void StopAll() => _running.Clear();
 
@@ -87,6 +83,7 @@ public sealed class Animator : Component
             var r = _running[i];
             var tw = r.Tween;
             r.Elapsed += dt;
+            _running[i] = r;
             var local = r.Elapsed - tw.Delay;
             if (local < 0) continue;
             var duration = MathF.Max(tw.Duration, 1e-4f);

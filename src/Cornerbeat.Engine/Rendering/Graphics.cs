@@ -19,7 +19,21 @@ public sealed class Graphics(ILog log)
 
     public GraphicsQuality Quality { get; } = new(log);
 
+    private List<MeshComponent>? _made;
+
     public IReadOnlyList<MeshComponent> EnabledMeshes => Meshes.Items;
+
+    /// <summary>
+    /// Keeps every mesh made from now on until <see cref="ClearMadeMeshes"/>: a host readies what it keeps
+    /// for each while the scene is being built, so that a tile first seen in play costs no allocation.
+    /// </summary>
+    public void KeepMadeMeshes() => _made ??= [];
+
+    public IReadOnlyList<MeshComponent> MadeMeshes => (IReadOnlyList<MeshComponent>?)_made ?? [];
+
+    public void ClearMadeMeshes() => _made?.Clear();
+
+    internal void Made(MeshComponent mesh) => _made?.Add(mesh);
     public IReadOnlyList<ParticleSystem> EnabledParticleSystems => ParticleSystems.Items;
     public IReadOnlyList<Text3D> EnabledTexts => Texts.Items;
 

@@ -20,6 +20,11 @@ public sealed class MeshComponent : Component, IRegistered
     /// <summary>The drawing host's cache for this object; the host checks it belongs to this component.</summary>
     public object? HostCache { get; set; }
 
+    internal override void Attached()
+    {
+        if (!Object.IsTemplate) World.Graphics().Made(this);
+    }
+
     protected override void OnEnabled() => World.Graphics().Meshes.Add(this);
     protected override void OnDisabled() => World.Graphics().Meshes.Remove(this);
 

@@ -125,17 +125,32 @@ public sealed partial class CubeMovement_Z2
         }
         if (numberOfPercent <= 4 && p >= numberOfPercent * 20 && MyDarsad is not null)
         {
-            var label = World.Instantiate(MyDarsad, Vector3Meter[ahead] + new Vector3(0, 2.5f, 0), MyDarsad.Transform.LocalRotation);
+            var label = Copy(ref _labels, MyDarsad, LabelCount, Vector3Meter[ahead] + new Vector3(0, 2.5f, 0));
             if (label.GetComponentInChildren<Text3D>() is { } text)
                 text.Text = (numberOfPercent * 20).ToString(CultureInfo.InvariantCulture) + "%";
             numberOfPercent++;
         }
     }
 
+    private const int StarCount = 3;
+    private const int LabelCount = 4;
+    private PremadeCopies? _stars;
+    private PremadeCopies? _labels;
+
+    /// <summary>The run's stars and labels are made when the block starts, before the song: placing one costs play no object.</summary>
+    private void MakeStarsAndLabels()
+    {
+        if (StarTemplate is not null) _stars = new PremadeCopies(World, StarTemplate, StarCount);
+        if (MyDarsad is not null) _labels = new PremadeCopies(World, MyDarsad, LabelCount);
+    }
+
+    private SceneObject Copy(ref PremadeCopies? copies, SceneObject template, int count, Vector3 at) =>
+        (copies ??= new PremadeCopies(World, template, count)).Take(template, at, template.Transform.LocalRotation);
+
     private void PlaceStar(int corner)
     {
         if (StarTemplate is null || corner < 0 || corner >= Vector3Meter.Length) return;
-        World.Instantiate(StarTemplate, Vector3Meter[corner] + new Vector3(0, 1, 0), StarTemplate.Transform.LocalRotation);
+        Copy(ref _stars, StarTemplate, StarCount, Vector3Meter[corner] + new Vector3(0, 1, 0));
     }
 
     public void GoToPerfect()

@@ -76,6 +76,7 @@ public sealed partial class CubeMovement_Z2 : Component
         numberOfPercent = 1;
         numberStar = 30;
         NowGrey = Object;
+        MakeStarsAndLabels();
         CallRepeating(setWiePar, 0, 0.1f);
     }
 

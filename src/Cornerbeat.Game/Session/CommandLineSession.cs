@@ -42,7 +42,7 @@ public sealed class CommandLineSession : Component
 
     protected override void OnFrame()
     {
-        foreach (var name in _panels.Shown) _run.Seen(name);
+        _panels.NoteShown(_run);
         if (_run.Options is { Headless: true, Autoplay: false, Script: null, Replay: null } && _ui.TapToStartBTN is { ActiveInHierarchy: true }) _ui.RunAfterTap();
         // Without a window nobody can answer the connection panel: the song cannot be had.
         if (_run.Options.Headless && _ui.myDorvaHandler?.ConnectionProblem is not null && !_run.Failed) _loader.Fail(null);

@@ -16,4 +16,11 @@ public sealed class SessionPanels(UIController ui)
     ];
 
     public IEnumerable<string> Shown => Panels.Where(p => p is { ActiveInHierarchy: true }).Select(p => p!.Name);
+
+    /// <summary>The same as <see cref="Shown"/>, handed to the run each frame without making a sequence.</summary>
+    public void NoteShown(CommandLineRun run)
+    {
+        foreach (var panel in Panels)
+            if (panel is { ActiveInHierarchy: true }) run.Seen(panel.Name);
+    }
 }

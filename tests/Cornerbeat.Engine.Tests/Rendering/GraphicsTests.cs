@@ -36,6 +36,27 @@ public class GraphicsTests
     }
 
     [Fact]
+    public void Meshes_made_once_a_host_keeps_them_are_handed_over_switched_off_ones_and_clones_included_templates_not()
+    {
+        var world = new World();
+        world.CreateObject("before").AddComponent<MeshComponent>();
+        Assert.Empty(world.Graphics().MadeMeshes);
+
+        world.Graphics().KeepMadeMeshes();
+        var pool = world.CreateObject("pool");
+        pool.SetActive(false);
+        var template = world.CreateTemplate("tile");
+        template.AddComponent<MeshComponent>();
+        var copy = world.Instantiate(template, pool).GetComponent<MeshComponent>()!;
+        var plain = world.CreateObject("plain").AddComponent<MeshComponent>();
+
+        Assert.Equal([copy, plain], world.Graphics().MadeMeshes);
+        Assert.Equal([plain], world.Graphics().EnabledMeshes.Where(m => m.Object.Name != "before"));
+        world.Graphics().ClearMadeMeshes();
+        Assert.Empty(world.Graphics().MadeMeshes);
+    }
+
+    [Fact]
     public void World_bounds_follow_the_object_and_its_mesh()
     {
         var world = new World();
