@@ -54,17 +54,19 @@ public sealed class BeatDetection : AsyncOperation
         return loading.Clip;
     }
 
-    private void Run(Func<AudioClip?> loaded, string name, string timingPath, string? audioPath)
+    private async Task Run(Func<AudioClip?> loaded, string name, string timingPath, string? audioPath)
     {
         try
         {
             var beatsPath = StoredBeats.PathBeside(timingPath);
-            if (audioPath is not null && StoredBeats.Read(beatsPath, audioPath) is { } kept)
+            // Taken while the audio decodes: it finds kept beats, and new ones are kept under it.
+            var audio = audioPath is null ? null : AudioFingerprint.Of(audioPath);
+            if (audio is not null && StoredBeats.Read(beatsPath, audio) is { } kept)
             {
                 Reused = true;
                 // The timing file made from these beats may have been edited since (the beat editor): it stands.
                 if (EditedTiming(timingPath) is { } edited) Keep(name, timingPath, kept, edited);
-                else Finish(name, timingPath, kept, "kept from an earlier play");
+                else await Finish(name, timingPath, kept, "kept from an earlier play");
                 return;
             }
             // The wait for the audio counts as decoding; whoever loads it reports why it failed.
@@ -91,8 +93,9 @@ public sealed class BeatDetection : AsyncOperation
                 Complete();
                 return;
             }
-            if (audioPath is not null) found.Write(beatsPath, audioPath);
-            Finish(name, timingPath, found, $"found ({decoding} ms waiting for the decoding, {analysis} ms of analysis)");
+            // The two files are written side by side: each waits for its disk flush.
+            var keeping = audio is null ? Task.CompletedTask : Task.Run(() => found.Write(beatsPath, audio));
+            await Finish(name, timingPath, found, $"found ({decoding} ms waiting for the decoding, {analysis} ms of analysis)", keeping);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -115,9 +118,10 @@ public sealed class BeatDetection : AsyncOperation
         Complete();
     }
 
-    private void Finish(string name, string timingPath, StoredBeats beats, string how)
+    private async Task Finish(string name, string timingPath, StoredBeats beats, string how, Task? keeping = null)
     {
         AtomicFile.WriteText(timingPath, string.Join('\n', beats.Beats.Select(b => HandleTextFiles.TimeText((float)b))));
+        if (keeping is not null) await keeping;
         _times = TimingFile.Read(timingPath);
         Clear = beats.Clear;
         _log.Info(beats.Clear
