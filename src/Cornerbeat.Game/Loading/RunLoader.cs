@@ -124,14 +124,14 @@ public sealed class RunLoader : Component
         if (load.Beats is { } detecting)
         {
             World.Clock.WaitFor(detecting);
-            // The song is loaded: its progress panel makes way for the beats'.
+            yield return null;
+            // The song is loaded: its progress panel makes way for the beats', unless they are there already.
             _ui.NoneLoading?.SetActive(false);
-            do
+            while (!detecting.IsDone)
             {
                 ShowBeats?.Invoke(detecting.Progress);
                 yield return null;
             }
-            while (!detecting.IsDone);
             ShowBeats?.Invoke(null);
             if (detecting.Error is { } error) Log.Warning($"{error}; the beats are made up instead");
             else timing = detecting.Times;
