@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The first and second play of an own MP3 from the command line against its decode alone, fresh processes,
-# runs interleaved: from the launch to the run laid out (its "run of" log line), with the log's stages
-# (first log line: start-up; "beats of": decoded and detected, or read back; "run of": the road laid out).
+# runs interleaved: from the launch to the run laid out (its "run of" log line), with the log's stages, each
+# from the launch too, since the song loads while the host starts ("Inject": the scene's services placed;
+# "beats of": decoded and detected, or read back; "run of": the road laid out).
 # Usage: bash bench/first-play.sh [FILE.mp3] [ROUNDS]  (without a file, a 5-minute 128 kbps song is rendered)
 # Build first: dotnet build Cornerbeat.sln -c Release
 set -euo pipefail
@@ -23,8 +24,8 @@ play() { # name, data dir
   $GAME --headless --song "$FILE" --autoplay --data-dir "$2" --config-dir "$2" >/dev/null 2>&1
   local log=$2/log.txt
   add "$1 to run" "$(echo "$(stamp "$log" 'run of ') - $start" | bc)"
-  add "$1 start-up" "$(echo "$(stamp "$log" 'info: ') - $start" | bc)"
-  add "$1 beats" "$(echo "$(stamp "$log" 'beats of ') - $(stamp "$log" 'info: ')" | bc)"
+  add "$1 start-up" "$(echo "$(stamp "$log" 'info: Inject ') - $start" | bc)"
+  add "$1 beats" "$(echo "$(stamp "$log" 'beats of ') - $start" | bc)"
 }
 for round in $(seq "$ROUNDS"); do
   for decoder in managed native; do

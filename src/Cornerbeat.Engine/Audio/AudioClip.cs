@@ -95,15 +95,20 @@ public sealed class AudioClip
     public float[] ToMono()
     {
         var frames = AvailableFrames;
-        var mono = new float[frames];
+        var mono = GC.AllocateUninitializedArray<float>(checked((int)frames));
         var channels = Channels;
         var chunks = Samples.Chunks;
-        for (long f = 0; f < frames; f++)
+        // A song's analysis waits for this: its chunks are converted side by side.
+        Parallel.For(0, (int)((frames + ClipSamples.ChunkMask) >> ClipSamples.ChunkShift), c =>
         {
-            var chunk = chunks[(int)(f >> ClipSamples.ChunkShift)]!;
-            var at = (int)(f & ClipSamples.ChunkMask) * channels;
-            mono[f] = channels == 1 ? chunk[at] * (1f / 32768f) : (chunk[at] + chunk[at + 1]) * (0.5f / 32768f);
-        }
+            var start = (long)c << ClipSamples.ChunkShift;
+            var target = mono.AsSpan((int)start, (int)Math.Min(ClipSamples.ChunkFrames, frames - start));
+            var source = chunks[c]!.AsSpan(0, target.Length * channels);
+            if (channels == 1)
+                for (var i = 0; i < target.Length; i++) target[i] = source[i] * (1f / 32768f);
+            else
+                for (var i = 0; i < target.Length; i++) target[i] = (source[2 * i] + source[2 * i + 1]) * (0.5f / 32768f);
+        });
         return mono;
     }
 

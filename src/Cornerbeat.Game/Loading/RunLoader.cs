@@ -1,8 +1,6 @@
 using System.Collections;
 using Cornerbeat.Engine.Audio;
-using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
-using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Content.Levels;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Shell;
@@ -99,28 +97,35 @@ public sealed class RunLoader : Component
         _ui.NoneLoading?.SetActive(true);
         // A practice's corners may be unsaved edits: they are played as given.
         var given = _plan is { FromSeconds: not null, Timing.Count: > 0 };
-        List<float> timing;
-        try { timing = given ? [.. _plan.Timing] : timingPath is null ? [] : GivenTiming.Read(timingPath); }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        if (given) timingPath = null;
+        var load = SongFileLoad.For(World, path, timingPath, !given && SongFileLoad.DetectsBeats(World, timingPath));
+        var loading = load.Audio;
+        World.Clock.WaitFor(loading);
+        if (load.Timing is { } reading) World.Clock.WaitFor(reading);
+        // A frame for the loads whether or not they are done, so a headless run takes the same frames however early they started.
+        yield return null;
+        yield return Wait.Until(() => loading.IsDone && load.Timing is not { IsDone: false });
+        List<float> timing = given ? [.. _plan.Timing] : [];
+        if (load.Timing is { } read)
         {
             // The reader's message names the file already.
-            Fail($"cannot read the timing file: {e.Message}");
-            yield break;
+            if (read.Result is null)
+            {
+                Fail($"cannot read the timing file: {read.Error}");
+                yield break;
+            }
+            timing = read.Result;
         }
-        var loading = AudioLoader.Load(path, Log);
-        World.Clock.WaitFor(loading);
-        yield return Wait.Until(() => loading.IsDone);
         if (loading.Clip is not { } clip)
         {
             Fail(loading.Error ?? $"cannot play {loading.Address}");
             yield break;
         }
-        // A song without a timing file plays on its detected beats unless the player chose random ones.
-        if (!given && timingPath is null && Settings.Get(StoredKeys.OwnSongBeats) != BeatDetection.Random)
+        if (load.Beats is { } detecting)
         {
-            var detecting = BeatDetection.Start(clip, TimingFile.PathFor(World.Folders.DataDir, clip.Name), Log, path);
             World.Clock.WaitFor(detecting);
-            // The song is loaded: its progress panel makes way for the beats'.
+            yield return null;
+            // The song is loaded: its progress panel makes way for the beats', unless they are there already.
             _ui.NoneLoading?.SetActive(false);
             while (!detecting.IsDone)
             {

@@ -26,6 +26,8 @@ public static class GameScenes
     {
         if (options.AudioOffsetMs is { } offset) AudioOffset.Store(world.Settings, offset);
         if (options.Headless && !options.HasWork) return false;
+        // The song loads while the rest of the start-up and the scene build go on.
+        if (options is { SongPath: { } path, EditBeats: null }) SongFileLoad.StartEarly(world, path, options.TimingPath);
         world.Services.RegisterLazy(() => ContentServer(world, options));
         if (options.AnalyticsEndpoint is { } endpoint) world.Services.Register(new Platform.Analytics.CollectorEndpointOption(endpoint));
         world.Services.RegisterLazy(() => AdSettings(world, options));

@@ -1,4 +1,5 @@
 using Cornerbeat.Engine.Audio;
+using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Engine.Storage;
 using Cornerbeat.Music.Analysis;
@@ -33,27 +34,48 @@ public sealed class BeatDetection : AsyncOperation
     public bool Reused { get; private set; }
 
     /// <summary>Starts once <paramref name="clip"/> is decoding; the analysis waits for the whole of it.</summary>
-    public static BeatDetection Start(AudioClip clip, string timingPath, ILog log, string? audioPath = null)
+    public static BeatDetection Start(AudioClip clip, string timingPath, ILog log, string? audioPath = null) =>
+        Begin(() => clip, clip.Name, timingPath, log, audioPath);
+
+    /// <summary>Starts while <paramref name="loading"/> still reads the audio file: kept beats are read meanwhile, without the clip.</summary>
+    public static BeatDetection Start(AudioLoadOperation loading, string timingPath, ILog log, string audioPath) =>
+        Begin(() => Loaded(loading), Path.GetFileNameWithoutExtension(audioPath), timingPath, log, audioPath);
+
+    private static BeatDetection Begin(Func<AudioClip?> clip, string name, string timingPath, ILog log, string? audioPath)
     {
         var detection = new BeatDetection(log);
-        Task.Run(() => detection.Run(clip, timingPath, audioPath));
+        Task.Run(() => detection.Run(clip, name, timingPath, audioPath));
         return detection;
     }
 
-    private void Run(AudioClip clip, string timingPath, string? audioPath)
+    private static AudioClip? Loaded(AudioLoadOperation loading)
+    {
+        while (!loading.IsDone) Thread.Sleep(2);
+        return loading.Clip;
+    }
+
+    private async Task Run(Func<AudioClip?> loaded, string name, string timingPath, string? audioPath)
     {
         try
         {
             var beatsPath = StoredBeats.PathBeside(timingPath);
-            if (audioPath is not null && StoredBeats.Read(beatsPath, audioPath) is { } kept)
+            // Taken while the audio decodes: it finds kept beats, and new ones are kept under it.
+            var audio = audioPath is null ? null : AudioFingerprint.Of(audioPath);
+            if (audio is not null && StoredBeats.Read(beatsPath, audio) is { } kept)
             {
                 Reused = true;
                 // The timing file made from these beats may have been edited since (the beat editor): it stands.
-                if (EditedTiming(timingPath) is { } edited) Keep(clip, timingPath, kept, edited);
-                else Finish(clip, timingPath, kept, "kept from an earlier play");
+                if (EditedTiming(timingPath) is { } edited) Keep(name, timingPath, kept, edited);
+                else await Finish(name, timingPath, kept, "kept from an earlier play");
                 return;
             }
+            // The wait for the audio counts as decoding; whoever loads it reports why it failed.
             var watch = System.Diagnostics.Stopwatch.StartNew();
+            if (loaded() is not { } clip)
+            {
+                Complete($"the audio of \"{name}\" did not load");
+                return;
+            }
             // Decoding goes on behind the song's start: its share is the first part of the bar.
             while (!clip.IsComplete)
             {
@@ -67,16 +89,17 @@ public sealed class BeatDetection : AsyncOperation
             // No file for no beats: an empty one would be read as the song's beats every later time.
             if (found.Beats.Count < 2)
             {
-                _log.Info($"no beats found in \"{clip.Name}\"; no timing file written");
+                _log.Info($"no beats found in \"{name}\"; no timing file written");
                 Complete();
                 return;
             }
-            if (audioPath is not null) found.Write(beatsPath, audioPath);
-            Finish(clip, timingPath, found, $"found ({decoding} ms waiting for the decoding, {analysis} ms of analysis)");
+            // The two files are written side by side: each waits for its disk flush.
+            var keeping = audio is null ? Task.CompletedTask : Task.Run(() => found.Write(beatsPath, audio));
+            await Finish(name, timingPath, found, $"found ({decoding} ms waiting for the decoding, {analysis} ms of analysis)", keeping);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
-            Complete($"cannot write the beats of \"{clip.Name}\" to {timingPath}: {e.Message}");
+            Complete($"cannot write the beats of \"{name}\" to {timingPath}: {e.Message}");
         }
     }
 
@@ -87,22 +110,23 @@ public sealed class BeatDetection : AsyncOperation
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return null; }
     }
 
-    private void Keep(AudioClip clip, string timingPath, StoredBeats beats, List<float> times)
+    private void Keep(string name, string timingPath, StoredBeats beats, List<float> times)
     {
         _times = times;
         Clear = beats.Clear;
-        _log.Info($"beats of \"{clip.Name}\" kept from an earlier play: {times.Count} corners from {timingPath}");
+        _log.Info($"beats of \"{name}\" kept from an earlier play: {times.Count} corners from {timingPath}");
         Complete();
     }
 
-    private void Finish(AudioClip clip, string timingPath, StoredBeats beats, string how)
+    private async Task Finish(string name, string timingPath, StoredBeats beats, string how, Task? keeping = null)
     {
         AtomicFile.WriteText(timingPath, string.Join('\n', beats.Beats.Select(b => HandleTextFiles.TimeText((float)b))));
+        if (keeping is not null) await keeping;
         _times = TimingFile.Read(timingPath);
         Clear = beats.Clear;
         _log.Info(beats.Clear
-            ? $"beats of \"{clip.Name}\" {how}: {beats.Bpm:0.0} beats a minute, {beats.Beats.Count} beats, written to {timingPath}"
-            : $"\"{clip.Name}\" has no clear beat: {beats.Beats.Count} onsets {how}, written to {timingPath}");
+            ? $"beats of \"{name}\" {how}: {beats.Bpm:0.0} beats a minute, {beats.Beats.Count} beats, written to {timingPath}"
+            : $"\"{name}\" has no clear beat: {beats.Beats.Count} onsets {how}, written to {timingPath}");
         Complete();
     }
 }

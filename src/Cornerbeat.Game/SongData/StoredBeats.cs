@@ -21,9 +21,22 @@ public sealed record StoredBeats(double Bpm, bool Clear, IReadOnlyList<double> B
     {
         try
         {
-            if (!File.Exists(beatsPath) || !File.Exists(audioPath)) return null;
+            return File.Exists(beatsPath) && File.Exists(audioPath) ? Read(beatsPath, AudioFingerprint.Of(audioPath)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The beats kept for the audio file of <paramref name="audio"/>; null when none are kept, they are another file's, or the store is unreadable.</summary>
+    public static StoredBeats? Read(string beatsPath, AudioFingerprint audio)
+    {
+        try
+        {
+            if (!File.Exists(beatsPath)) return null;
             var lines = File.ReadAllLines(beatsPath, Encoding.UTF8);
-            if (lines.Length < 3 || lines[0] != Heading || lines[1] != Fingerprint(audioPath)) return null;
+            if (lines.Length < 3 || lines[0] != Heading || lines[1] != audio.Text) return null;
             var head = lines[2].Split(' ');
             if (head.Length != 2) return null;
             var beats = lines.Skip(3).Select(l => double.Parse(l, NumberStyles.Float, CultureInfo.InvariantCulture)).ToList();
@@ -35,21 +48,26 @@ public sealed record StoredBeats(double Bpm, bool Clear, IReadOnlyList<double> B
         }
     }
 
-    public void Write(string beatsPath, string audioPath)
+    public void Write(string beatsPath, string audioPath) => Write(beatsPath, AudioFingerprint.Of(audioPath));
+
+    public void Write(string beatsPath, AudioFingerprint audio)
     {
         var text = new StringBuilder();
-        text.Append(Heading).Append('\n').Append(Fingerprint(audioPath)).Append('\n');
+        text.Append(Heading).Append('\n').Append(audio.Text).Append('\n');
         text.Append(CultureInfo.InvariantCulture, $"{Bpm:R} {(Clear ? "clear" : "onsets")}");
         foreach (var beat in Beats) text.Append('\n').Append(beat.ToString("R", CultureInfo.InvariantCulture));
         AtomicFile.WriteText(beatsPath, text.ToString());
     }
+}
 
-    /// <summary>Size, last write time (UTC ticks) and the SHA-256 of the contents.</summary>
-    private static string Fingerprint(string audioPath)
+/// <summary>What tells one audio file from another: its size, last write time (UTC ticks) and the SHA-256 of its contents.</summary>
+public sealed record AudioFingerprint(string Text)
+{
+    public static AudioFingerprint Of(string audioPath)
     {
         var info = new FileInfo(audioPath);
         using var stream = File.OpenRead(audioPath);
         var hash = Convert.ToHexString(SHA256.HashData(stream));
-        return string.Create(CultureInfo.InvariantCulture, $"{info.Length} {info.LastWriteTimeUtc.Ticks} {hash}");
+        return new AudioFingerprint(string.Create(CultureInfo.InvariantCulture, $"{info.Length} {info.LastWriteTimeUtc.Ticks} {hash}"));
     }
 }

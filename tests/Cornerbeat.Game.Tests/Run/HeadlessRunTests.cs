@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Cornerbeat.Engine.Core;
+using Cornerbeat.Engine.Storage;
 using Cornerbeat.Game.Common;
 using Cornerbeat.Game.Run;
 using Cornerbeat.Game.Scenes;
@@ -12,12 +13,13 @@ namespace Cornerbeat.Game.Tests.Run;
 public class HeadlessRunTests
 {
     /// <summary>Runs frames until the run quits; songs from files load on a worker, so the limit is real time.</summary>
-    internal static (World world, CommandLineRun director) Play(RunOptions options, Action<World>? before = null)
+    internal static (World world, CommandLineRun director) Play(RunOptions options, Action<World>? before = null, Action<World>? registered = null, AppFolders? folders = null)
     {
-        var world = new World();
+        var world = new World(folders: folders);
         before?.Invoke(world);
         world.Clock = new SimulatedClock(world.Time);
         Assert.True(GameScenes.Register(world, options));
+        registered?.Invoke(world);
         world.Scenes.LoadNow(0);
         var director = world.Services.Get<CommandLineRun>();
         var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -144,7 +146,7 @@ public class HeadlessRunTests
     }
 
     /// <summary>clicks.wav in the folder: 24 s of <see cref="Clicks"/>.</summary>
-    private static string ClickSong(string folder, double beat)
+    internal static string ClickSong(string folder, double beat)
     {
         var song = Path.Combine(folder, "clicks.wav");
         using var file = File.Create(song);
