@@ -40,7 +40,7 @@ public static partial class FixedDelayTapper
         var display = XOpenDisplay(null);
         if (display == 0) throw new InvalidOperationException("no X display to press keys in (set DISPLAY)");
         var space = XKeysymToKeycode(display, SpaceKeysym);
-        var presses = new BlockingCollection<long>();
+        var presses = new BlockingCollection<(long Due, long Onset)>();
         var presser = new Thread(() => Press(display, space, presses)) { IsBackground = true };
         presser.Start();
 
@@ -87,7 +87,7 @@ public static partial class FixedDelayTapper
                 var rise = SamplesSinceSoundBegan(recent, ChunkFrames + i);
                 var onset = captureOrigin + Ticks(frames + i - rise);
                 var due = onset + (long)((delayMs + (random.NextDouble() * 2 - 1) * jitterMs) / 1000 * Stopwatch.Frequency);
-                presses.Add(due);
+                presses.Add((due, onset));
                 pressed++;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"onset {heard} at {at:0.0000} s of the monitor, crossed the threshold {rise} samples after it began, arrived {Milliseconds(arrived - onset):0.0} ms after its capture, press in {Milliseconds(due - arrived):0.0} ms"));
@@ -118,9 +118,9 @@ public static partial class FixedDelayTapper
     private static double Milliseconds(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     // A press due in the past (the onset came late) goes at once; the late part is printed.
-    private static void Press(nint display, byte key, BlockingCollection<long> presses)
+    private static void Press(nint display, byte key, BlockingCollection<(long Due, long Onset)> presses)
     {
-        foreach (var due in presses.GetConsumingEnumerable())
+        foreach (var (due, onset) in presses.GetConsumingEnumerable())
         {
             // Sleep most of the wait, spin the last millisecond.
             var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
@@ -129,7 +129,7 @@ public static partial class FixedDelayTapper
             _ = XTestFakeKeyEvent(display, key, 1, 0);
             _ = XFlush(display);
             var sent = Stopwatch.GetTimestamp();
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"press sent at {Milliseconds(sent):0.000} ms monotonic, {Milliseconds(sent - due):0.0} ms after due"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"press sent at {Milliseconds(sent):0.000} ms monotonic, {Milliseconds(sent - due):0.0} ms after due, for the onset at {Milliseconds(onset):0.000} ms"));
             Thread.Sleep(HoldKey);
             _ = XTestFakeKeyEvent(display, key, 0, 0);
             _ = XFlush(display);
