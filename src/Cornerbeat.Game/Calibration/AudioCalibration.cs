@@ -1,4 +1,5 @@
 using Cornerbeat.Game.Shell;
+using System.Diagnostics;
 using System.Globalization;
 using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Core;
@@ -89,7 +90,13 @@ public sealed class AudioCalibration : Component
         {
             var beat = (int)Math.Round((heard - FirstClick) / BeatSeconds);
             var offset = heard - (FirstClick + beat * BeatSeconds);
-            if (beat is >= 0 and < Beats && Math.Abs(offset) <= Reach && _answered.Add(beat)) _offsets.Add(offset);
+            if (beat is >= 0 and < Beats && Math.Abs(offset) <= Reach && _answered.Add(beat))
+            {
+                _offsets.Add(offset);
+                // The monotonic time lets a tapping program's own log of its presses be laid beside this one.
+                Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"calibration tap on click {beat + 1}: {offset * 1000:+0.0;-0.0} ms, read at {Stopwatch.GetTimestamp() * 1000.0 / Stopwatch.Frequency:0.000} ms monotonic in a frame of {Time.UnscaledDelta * 1000:0.0} ms"));
+            }
             Show();
         }
         if (!Timeline.IsPlaying || heard > FirstClick + (Beats - 1) * BeatSeconds + Reach) Finish();
