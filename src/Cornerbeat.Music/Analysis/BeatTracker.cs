@@ -25,6 +25,8 @@ public static class BeatTracker
     private const double SpreadWeight = 20;
     // How much more the low band counts on the beat path: kick and bass hold the phase on the beat.
     private const double LowWeight = 2;
+    // The beats across a pulse in threes stay near their period: any wider and the tempo falls back to the pulse's.
+    private const double AcrossReach = 1.15;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
     private const double ClearRepetition = 0.12;
     // Onsets kept without a beat: peaks this far above the mean strength, at least this far apart.
@@ -59,11 +61,32 @@ public static class BeatTracker
                 periods = changed;
                 frames = Path(weight, periods);
             }
+            if (MetricalLevel.GroupedInThrees(onsets.Accent, frames)) (frames, periods) = AcrossThrees(onsets, tempo, weight, frames, periods);
             var beats = frames.Select(f => onsets.TimeOf(Refine(weight, f))).ToList();
             track = new BeatTrack(Bpm(beats), beats);
         }
         progress?.Invoke(1);
         return track;
+    }
+
+    /// <summary>
+    /// A pulse whose thirds are as accented as each other may lie across the beat (three of its eighths or
+    /// sixteenths): the beats at 2/3, then 4/3, of its period take its place when they are split in two
+    /// and carry at least its accent. A compound beat's 2/3 and 4/3 fall between its accents, so it stays.
+    /// </summary>
+    private static (List<int>, double[]) AcrossThrees(OnsetStrength onsets, TempoPath tempo, double[] weight, List<int> frames, double[] periods)
+    {
+        var onBeat = MetricalLevel.OnBeat(onsets.Accent, frames);
+        var period = Median(periods);
+        foreach (var factor in new[] { 2 / 3.0, 4 / 3.0 })
+        {
+            var other = period * factor;
+            if (other < TempoPath.MinLag(onsets.FrameSeconds) || other > TempoPath.MaxLag(onsets.FrameSeconds)) continue;
+            if (tempo.Periods(other, AcrossReach) is not { } changed) continue;
+            var path = Path(weight, changed);
+            if (MetricalLevel.SplitInTwo(onsets.Accent, path) && MetricalLevel.OnBeat(onsets.Accent, path) >= onBeat) return (path, changed);
+        }
+        return (frames, periods);
     }
 
     /// <summary>Beat frames: each beat's score is its weight plus the best earlier beat's score less the cost of the gap.</summary>
