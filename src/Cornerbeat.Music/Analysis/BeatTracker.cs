@@ -62,6 +62,7 @@ public static class BeatTracker
                 frames = Path(weight, periods);
             }
             if (MetricalLevel.GroupedInThrees(onsets.Accent, frames)) (frames, periods) = AcrossThrees(onsets, tempo, weight, frames, periods);
+            if (MetricalLevel.OnOffBeats(onsets.Low, onsets.High, frames)) frames = HalfOn(frames);
             var beats = frames.Select(f => onsets.TimeOf(Refine(weight, f))).ToList();
             track = new BeatTrack(Bpm(beats), beats);
         }
@@ -125,6 +126,10 @@ public static class BeatTracker
         beats.Reverse();
         return Trim(beats, weight);
     }
+
+    /// <summary>Each beat moved half its gap on (the last by half the gap before it).</summary>
+    private static List<int> HalfOn(List<int> frames) =>
+        [.. frames.Select((f, i) => f + (int)Math.Round((i + 1 < frames.Count ? frames[i + 1] - f : f - frames[i - 1]) / 2.0))];
 
     /// <summary>Beats where nothing sounds (a silent start or end) are dropped.</summary>
     private static List<int> Trim(List<int> beats, double[] weight)

@@ -16,6 +16,8 @@ public static class MetricalLevel
     private const double ThirdsOverHalves = 1.2;
     // The weaker third against the stronger: below this the thirds are a swing's long and short, not an even three.
     private const double EvenThirds = 0.5;
+    // How much stronger the bass between the beats, and the hats on them, must be to take the beats for the off-beats.
+    private const double OffBeatContrast = 1.5;
 
     /// <summary>
     /// Whether the accents between the beats fall evenly at both their thirds rather than at their halves:
@@ -41,6 +43,26 @@ public static class MetricalLevel
         var (halves, first, second) = Subdivisions(accent, beats, mean);
         return halves >= ThirdsOverHalves * 0.5 * (first + second);
     }
+
+    /// <summary>
+    /// Whether the beats are the off-beats: the bass is heard strongest at a place in the bar between the
+    /// beats, clearly stronger than at any place on them, while the hats are strongest on them (hats on
+    /// the "and"s pull the path there). Places are classes of beats in a bar of four or three, their means
+    /// taken, so a line on every eighth counts for neither side. Either sign alone is a syncopation.
+    /// </summary>
+    public static bool OnOffBeats(double[] low, double[] high, IReadOnlyList<int> beats)
+    {
+        if (beats.Count < 12) return false;
+        var on = beats.Select(b => (double)b).ToArray();
+        var between = beats.Zip(beats.Skip(1), (a, b) => (a + b) / 2.0).ToArray();
+        return StrongestPlace(low, between) >= OffBeatContrast * StrongestPlace(low, on)
+            && StrongestPlace(high, on) >= OffBeatContrast * StrongestPlace(high, between);
+    }
+
+    private static double StrongestPlace(double[] strength, double[] points) => Math.Max(StrongestPlace(strength, points, 3), StrongestPlace(strength, points, 4));
+
+    private static double StrongestPlace(double[] strength, double[] points, int barBeats) =>
+        Enumerable.Range(0, barBeats).Max(c => points.Where((_, i) => i % barBeats == c).Average(p => At(strength, p)));
 
     /// <summary>The mean accent on the beats: the beats a listener taps carry the strongest.</summary>
     public static double OnBeat(double[] accent, IReadOnlyList<int> beats) => beats.Count == 0 ? 0 : beats.Average(b => At(accent, b));
