@@ -46,9 +46,10 @@ public static class BeatTracker
                 : new BeatTrack(0, StrongOnsets(onsets), Clear: false);
         else
         {
+            var sounding = Sounding.Of(mono, sampleRate / OnsetStrength.FramesPerSecond, onsets.Length);
             var weight = new double[onsets.Length];
             for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Hits[i] + LowWeight * onsets.Low[i] + SpreadWeight * onsets.Spread[i];
-            var frames = Path(weight, periods);
+            var frames = Path(weight, periods, sounding);
             // The first level may be the eighths or half the beat: the accents on its beats say which way to go.
             for (var step = 0; step < 3; step++)
             {
@@ -59,9 +60,9 @@ public static class BeatTracker
                 if (change == 1 || tooFast || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
                 if (tempo.Periods(period) is not { } changed) break;
                 periods = changed;
-                frames = Path(weight, periods);
+                frames = Path(weight, periods, sounding);
             }
-            if (MetricalLevel.GroupedInThrees(onsets.Accent, frames)) (frames, periods) = AcrossThrees(onsets, tempo, weight, frames, periods);
+            if (MetricalLevel.GroupedInThrees(onsets.Accent, frames)) (frames, periods) = AcrossThrees(onsets, tempo, weight, sounding, frames, periods);
             if (MetricalLevel.OnOffBeats(onsets.Low, onsets.High, frames)) frames = HalfOn(frames);
             var beats = frames.Select(f => onsets.TimeOf(Refine(weight, f))).ToList();
             track = new BeatTrack(Bpm(beats), beats);
@@ -75,7 +76,7 @@ public static class BeatTracker
     /// sixteenths): the beats at 2/3, then 4/3, of its period take its place when they are split in two
     /// and carry at least its accent. A compound beat's 2/3 and 4/3 fall between its accents, so it stays.
     /// </summary>
-    private static (List<int>, double[]) AcrossThrees(OnsetStrength onsets, TempoPath tempo, double[] weight, List<int> frames, double[] periods)
+    private static (List<int>, double[]) AcrossThrees(OnsetStrength onsets, TempoPath tempo, double[] weight, bool[] sounding, List<int> frames, double[] periods)
     {
         var onBeat = MetricalLevel.OnBeat(onsets.Accent, frames);
         var period = Median(periods);
@@ -84,7 +85,7 @@ public static class BeatTracker
             var other = period * factor;
             if (other < TempoPath.MinLag(onsets.FrameSeconds) || other > TempoPath.MaxLag(onsets.FrameSeconds)) continue;
             if (tempo.Periods(other, AcrossReach) is not { } changed) continue;
-            var path = Path(weight, changed);
+            var path = Path(weight, changed, sounding);
             if (MetricalLevel.SplitInTwo(onsets.Accent, path) && MetricalLevel.OnBeat(onsets.Accent, path) >= onBeat) return (path, changed);
         }
         return (frames, periods);
@@ -93,7 +94,7 @@ public static class BeatTracker
     /// <summary>Beat frames: each beat's score is its weight plus the best earlier beat's score less the cost of the gap.</summary>
     // Compiled optimised at once: the one analysis of a fresh process would be over before tiering up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<int> Path(double[] weight, double[] periods)
+    private static List<int> Path(double[] weight, double[] periods, bool[] sounding)
     {
         var n = weight.Length;
         var score = new double[n];
@@ -124,7 +125,7 @@ public static class BeatTracker
         var beats = new List<int>();
         for (var t = end; t >= 0; t = previous[t]) beats.Add(t);
         beats.Reverse();
-        return Trim(beats, weight);
+        return Trim(beats, weight, sounding);
     }
 
     /// <summary>Each beat moved half its gap on (the last by half the gap before it).</summary>
@@ -132,10 +133,11 @@ public static class BeatTracker
         [.. frames.Select((f, i) => f + (int)Math.Round((i + 1 < frames.Count ? frames[i + 1] - f : f - frames[i - 1]) / 2.0))];
 
     /// <summary>Beats where nothing sounds (a silent start or end) are dropped.</summary>
-    private static List<int> Trim(List<int> beats, double[] weight)
+    private static List<int> Trim(List<int> beats, double[] weight, bool[] sounding)
     {
         bool Sounds(int f)
         {
+            if (!sounding[f]) return false;
             for (var i = Math.Max(0, f - 3); i <= Math.Min(weight.Length - 1, f + 3); i++)
                 if (weight[i] > 1) return true;
             return false;
