@@ -43,6 +43,16 @@ public class MetricalLevelTests
     }
 
     [Fact]
+    public void Beats_on_the_swung_ands_are_told_from_beats_on_the_beat_of_a_swing_and_of_straight_eighths()
+    {
+        // Found on the "and": the beat comes a third of a gap later, the next "and" a gap later.
+        Assert.True(MetricalLevel.OnSwungAnds(Pulses((0, 1), (1 / 3.0, 0.9)), Beats));
+        Assert.False(MetricalLevel.OnSwungAnds(Grouping("swing"), Beats));
+        Assert.False(MetricalLevel.OnSwungAnds(Grouping("eighths"), Beats));
+        Assert.False(MetricalLevel.OnSwungAnds(Grouping("even thirds"), Beats));
+    }
+
+    [Fact]
     public void Beats_are_the_off_beats_only_when_the_bass_is_between_them_and_the_hats_on_them()
     {
         var bassBetween = new double[Beats[^1] + 2 * Gap];

@@ -27,6 +27,8 @@ public static class BeatTracker
     private const double LowWeight = 2;
     // The beats across a pulse in threes stay near their period: any wider and the tempo falls back to the pulse's.
     private const double AcrossReach = 1.15;
+    // Beats per stretch judged on its own for swing: a few bars, long enough to tell the beat from its "and".
+    private const int SwingStretch = 16;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
     private const double ClearRepetition = 0.12;
     // Onsets kept without a beat: peaks this far above the mean strength, at least this far apart.
@@ -64,6 +66,7 @@ public static class BeatTracker
             }
             if (MetricalLevel.GroupedInThrees(onsets.Accent, frames)) (frames, periods) = AcrossThrees(onsets, tempo, weight, sounding, frames, periods);
             if (MetricalLevel.OnOffBeats(onsets.Low, onsets.High, frames)) frames = HalfOn(frames);
+            frames = OffSwungAnds(onsets.Spread, frames);
             var beats = frames.Select(f => onsets.TimeOf(Refine(weight, f))).ToList();
             track = new BeatTrack(Bpm(beats), beats);
         }
@@ -131,6 +134,23 @@ public static class BeatTracker
     /// <summary>Each beat moved half its gap on (the last by half the gap before it).</summary>
     private static List<int> HalfOn(List<int> frames) =>
         [.. frames.Select((f, i) => f + (int)Math.Round((i + 1 < frames.Count ? frames[i + 1] - f : f - frames[i - 1]) / 2.0))];
+
+    /// <summary>
+    /// Beats on the swung "and"s (a phrase may lean on them, and the path follows) move a third of a gap
+    /// on, to the beat; each beat is judged by the drum hits (the spread) of the <see cref="SwingStretch"/> gaps around it.
+    /// </summary>
+    private static List<int> OffSwungAnds(double[] spread, List<int> frames)
+    {
+        var moved = new List<int>(frames);
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var from = Math.Clamp(i - SwingStretch / 2, 0, Math.Max(0, frames.Count - SwingStretch - 1));
+            var stretch = frames.GetRange(from, Math.Min(SwingStretch + 1, frames.Count - from));
+            var gap = i + 1 < frames.Count ? frames[i + 1] - frames[i] : i > 0 ? frames[i] - frames[i - 1] : 0;
+            if (MetricalLevel.OnSwungAnds(spread, stretch)) moved[i] = frames[i] + (int)Math.Round(gap / 3.0);
+        }
+        return moved;
+    }
 
     /// <summary>Beats where nothing sounds (a silent start or end) are dropped.</summary>
     private static List<int> Trim(List<int> beats, double[] weight, bool[] sounding)

@@ -16,6 +16,8 @@ public static class MetricalLevel
     private const double ThirdsOverHalves = 1.2;
     // The weaker third against the stronger: below this the thirds are a swing's long and short, not an even three.
     private const double EvenThirds = 0.5;
+    // A hit a third after the beats found, this strong against them and this many times the one at two thirds, is the swung beat.
+    private const double SwungBeat = 0.7, SwingContrast = 2;
     // How much stronger the bass between the beats, and the hats on them, must be to take the beats for the off-beats.
     private const double OffBeatContrast = 1.5;
 
@@ -63,6 +65,19 @@ public static class MetricalLevel
 
     private static double StrongestPlace(double[] strength, double[] points, int barBeats) =>
         Enumerable.Range(0, barBeats).Max(c => points.Where((_, i) => i % barBeats == c).Average(p => At(strength, p)));
+
+    /// <summary>
+    /// Whether the beats are the swung "and"s: a strong point a third after each and little at two thirds
+    /// is the long-short of a swung beat seen from its short half, so the beat is the point a third on.
+    /// </summary>
+    public static bool OnSwungAnds(double[] hits, IReadOnlyList<int> beats)
+    {
+        if (beats.Count < 8) return false;
+        var mean = OnBeat(hits, beats);
+        if (mean <= 0) return false;
+        var (_, first, second) = Subdivisions(hits, beats, mean);
+        return first >= SwungBeat && first >= SwingContrast * second;
+    }
 
     /// <summary>The mean accent on the beats: the beats a listener taps carry the strongest.</summary>
     public static double OnBeat(double[] accent, IReadOnlyList<int> beats) => beats.Count == 0 ? 0 : beats.Average(b => At(accent, b));
