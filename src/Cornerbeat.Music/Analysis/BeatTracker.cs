@@ -27,7 +27,7 @@ public static class BeatTracker
     private const double LowWeight = 2;
     // The beats across a pulse in threes stay near their period: any wider and the tempo falls back to the pulse's.
     private const double AcrossReach = 1.15;
-    // Beats per stretch judged on its own for swing: a few bars, long enough to tell the beat from its "and".
+    // Beat gaps around each beat judged for swing: a few bars, long enough to tell the beat from its "and".
     private const int SwingStretch = 16;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
     private const double ClearRepetition = 0.12;
