@@ -73,6 +73,22 @@ public class BeatTrackerTests
     }
 
     [Fact]
+    public void The_faint_noise_of_a_silent_tail_gets_no_beats()
+    {
+        // A rendered song ends in 20 s of noise some 70 dB down: the flux, on log magnitudes, still sees onsets in it.
+        var drums = Drums(120, 40, 0.5);
+        var mono = new float[drums.Length + 20 * Rate];
+        drums.CopyTo(mono, 0);
+        var random = new Random(3);
+        for (var i = drums.Length; i < mono.Length; i++) mono[i] = (float)(0.0003 * (random.NextDouble() - 0.5));
+
+        var track = BeatTracker.Track(mono, Rate);
+
+        Assert.InRange(track.Beats[^1], 38, 40);
+        Assert.InRange(track.Bpm, 118, 122);
+    }
+
+    [Fact]
     public void Silence_and_a_song_too_short_for_a_tempo_have_no_beats_and_no_clear_beat()
     {
         Assert.False(BeatTracker.Track(new float[Rate * 20], Rate).Clear);

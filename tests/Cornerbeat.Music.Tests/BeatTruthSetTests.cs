@@ -11,9 +11,9 @@ public class BeatTruthSetTests
         var scores = TruthSongs.All().Select(song => (song.Recipe.Name, Score: BeatScore.Of(BeatTracker.Track(song.Mono, TruthSong.SampleRate).Beats, song.Beats, song.Grid))).ToList();
 
         var report = string.Join("; ", scores.Select(s => $"{s.Name} F {s.Score.FMeasure:0.00} {s.Score.Tempo}"));
-        Assert.True(scores.Average(s => s.Score.FMeasure) >= 0.92, report);
+        Assert.True(scores.Average(s => s.Score.FMeasure) >= 0.93, report);
         Assert.True(scores.Count(s => s.Score.Tempo == TempoMatch.Right) >= 0.85 * scores.Count, report);
-        Assert.True(scores.Average(s => s.Score.OnGrid) >= 0.98, report);
+        Assert.True(scores.Average(s => s.Score.OnGrid) >= 0.99, report);
     }
 
     [Fact]

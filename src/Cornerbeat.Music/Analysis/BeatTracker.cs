@@ -25,6 +25,10 @@ public static class BeatTracker
     private const double SpreadWeight = 20;
     // How much more the low band counts on the beat path: kick and bass hold the phase on the beat.
     private const double LowWeight = 2;
+    // The beats across a pulse in threes stay near their period: any wider and the tempo falls back to the pulse's.
+    private const double AcrossReach = 1.15;
+    // Beat gaps around each beat judged for swing: a few bars, long enough to tell the beat from its "and".
+    private const int SwingStretch = 16;
     // Below this the tempogram's strongest repetition hardly stands out: no clear beat.
     private const double ClearRepetition = 0.12;
     // Onsets kept without a beat: peaks this far above the mean strength, at least this far apart.
@@ -44,9 +48,10 @@ public static class BeatTracker
                 : new BeatTrack(0, StrongOnsets(onsets), Clear: false);
         else
         {
+            var sounding = Sounding.Of(mono, sampleRate / OnsetStrength.FramesPerSecond, onsets.Length);
             var weight = new double[onsets.Length];
             for (var i = 0; i < weight.Length; i++) weight[i] = onsets.All[i] + onsets.Hits[i] + LowWeight * onsets.Low[i] + SpreadWeight * onsets.Spread[i];
-            var frames = Path(weight, periods);
+            var frames = Path(weight, periods, sounding);
             // The first level may be the eighths or half the beat: the accents on its beats say which way to go.
             for (var step = 0; step < 3; step++)
             {
@@ -57,8 +62,11 @@ public static class BeatTracker
                 if (change == 1 || tooFast || period < TempoPath.MinLag(onsets.FrameSeconds) || period > TempoPath.MaxLag(onsets.FrameSeconds)) break;
                 if (tempo.Periods(period) is not { } changed) break;
                 periods = changed;
-                frames = Path(weight, periods);
+                frames = Path(weight, periods, sounding);
             }
+            if (MetricalLevel.GroupedInThrees(onsets.Accent, frames)) (frames, periods) = AcrossThrees(onsets, tempo, weight, sounding, frames, periods);
+            if (MetricalLevel.OnOffBeats(onsets.Low, onsets.High, frames)) frames = HalfOn(frames);
+            frames = OffSwungAnds(onsets.Spread, frames);
             var beats = frames.Select(f => onsets.TimeOf(Refine(weight, f))).ToList();
             track = new BeatTrack(Bpm(beats), beats);
         }
@@ -66,10 +74,30 @@ public static class BeatTracker
         return track;
     }
 
+    /// <summary>
+    /// A pulse whose thirds are as accented as each other may lie across the beat (three of its eighths or
+    /// sixteenths): the beats at 2/3, then 4/3, of its period take its place when they are split in two
+    /// and carry at least its accent. A compound beat's 2/3 and 4/3 fall between its accents, so it stays.
+    /// </summary>
+    private static (List<int>, double[]) AcrossThrees(OnsetStrength onsets, TempoPath tempo, double[] weight, bool[] sounding, List<int> frames, double[] periods)
+    {
+        var onBeat = MetricalLevel.OnBeat(onsets.Accent, frames);
+        var period = Median(periods);
+        foreach (var factor in new[] { 2 / 3.0, 4 / 3.0 })
+        {
+            var other = period * factor;
+            if (other < TempoPath.MinLag(onsets.FrameSeconds) || other > TempoPath.MaxLag(onsets.FrameSeconds)) continue;
+            if (tempo.Periods(other, AcrossReach) is not { } changed) continue;
+            var path = Path(weight, changed, sounding);
+            if (MetricalLevel.SplitInTwo(onsets.Accent, path) && MetricalLevel.OnBeat(onsets.Accent, path) >= onBeat) return (path, changed);
+        }
+        return (frames, periods);
+    }
+
     /// <summary>Beat frames: each beat's score is its weight plus the best earlier beat's score less the cost of the gap.</summary>
     // Compiled optimised at once: the one analysis of a fresh process would be over before tiering up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<int> Path(double[] weight, double[] periods)
+    private static List<int> Path(double[] weight, double[] periods, bool[] sounding)
     {
         var n = weight.Length;
         var score = new double[n];
@@ -100,14 +128,36 @@ public static class BeatTracker
         var beats = new List<int>();
         for (var t = end; t >= 0; t = previous[t]) beats.Add(t);
         beats.Reverse();
-        return Trim(beats, weight);
+        return Trim(beats, weight, sounding);
+    }
+
+    /// <summary>Each beat moved half its gap on (the last by half the gap before it).</summary>
+    private static List<int> HalfOn(List<int> frames) =>
+        [.. frames.Select((f, i) => f + (int)Math.Round((i + 1 < frames.Count ? frames[i + 1] - f : f - frames[i - 1]) / 2.0))];
+
+    /// <summary>
+    /// Beats on the swung "and"s (a phrase may lean on them, and the path follows) move a third of a gap
+    /// on, to the beat; each beat is judged by the drum hits (the spread) of the <see cref="SwingStretch"/> gaps around it.
+    /// </summary>
+    private static List<int> OffSwungAnds(double[] spread, List<int> frames)
+    {
+        var moved = new List<int>(frames);
+        for (var i = 0; i < frames.Count; i++)
+        {
+            var from = Math.Clamp(i - SwingStretch / 2, 0, Math.Max(0, frames.Count - SwingStretch - 1));
+            var stretch = frames.GetRange(from, Math.Min(SwingStretch + 1, frames.Count - from));
+            var gap = i + 1 < frames.Count ? frames[i + 1] - frames[i] : i > 0 ? frames[i] - frames[i - 1] : 0;
+            if (MetricalLevel.OnSwungAnds(spread, stretch)) moved[i] = frames[i] + (int)Math.Round(gap / 3.0);
+        }
+        return moved;
     }
 
     /// <summary>Beats where nothing sounds (a silent start or end) are dropped.</summary>
-    private static List<int> Trim(List<int> beats, double[] weight)
+    private static List<int> Trim(List<int> beats, double[] weight, bool[] sounding)
     {
         bool Sounds(int f)
         {
+            if (!sounding[f]) return false;
             for (var i = Math.Max(0, f - 3); i <= Math.Min(weight.Length - 1, f + 3); i++)
                 if (weight[i] > 1) return true;
             return false;

@@ -19,8 +19,9 @@ public sealed class OnsetStrength
     // Seconds around which a band's local mean is taken away.
     private const double MeanSeconds = 0.5;
 
-    private OnsetStrength(double[] all, double[] accent, double[] hits, double[] low, double[] spread, double seconds, double offset)
+    private OnsetStrength(double[] all, double[] accent, double[] hits, double[] low, double[] high, double[] spread, double seconds, double offset)
     {
+        High = high;
         Hits = hits;
         Spread = spread;
         Low = low;
@@ -38,6 +39,9 @@ public sealed class OnsetStrength
 
     /// <summary>The low band alone: kick and bass, which mark the beats a listener taps.</summary>
     public double[] Low { get; }
+
+    /// <summary>The high band alone: hats and cymbals, which often mark the off-beats.</summary>
+    public double[] High { get; }
 
     /// <summary>How much of the spectrum rises at once: drum hits (kick, snare) rather than notes.</summary>
     public double[] Spread { get; }
@@ -76,7 +80,7 @@ public sealed class OnsetStrength
             hits[i] = accent[i] + SpreadInHits * wide[i];
             all[i] = low[i] + middle[i] + high[i];
         }
-        return new OnsetStrength(all, accent, hits, low, wide, (double)hop / sampleRate, FrameSize / 2.0 / sampleRate);
+        return new OnsetStrength(all, accent, hits, low, high, wide, (double)hop / sampleRate, FrameSize / 2.0 / sampleRate);
     }
 
     /// <summary>Flux less its local mean, never below zero, scaled to a unit deviation.</summary>

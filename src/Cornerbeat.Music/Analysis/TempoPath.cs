@@ -57,11 +57,11 @@ public sealed class TempoPath
     public static TempoPath? Of(OnsetStrength onsets) => onsets.Length < 4 * MaxLag(onsets.FrameSeconds) ? null : new TempoPath(onsets);
 
     /// <summary>Per frame, the beat period in frames near <paramref name="period"/> when given; null when no period stands out.</summary>
-    public double[]? Periods(double? period = null)
+    public double[]? Periods(double? period = null, double reach = LevelReach)
     {
         var level = period ?? Level(_meanAll, _meanAccent, _minLag, _maxLag, _frameSeconds);
         if (level is not { } chosen) return null;
-        int lo = Math.Max(_minLag, (int)Math.Floor(chosen / LevelReach)), hi = Math.Min(_maxLag, (int)Math.Ceiling(chosen * LevelReach));
+        int lo = Math.Max(_minLag, (int)Math.Floor(chosen / reach)), hi = Math.Min(_maxLag, (int)Math.Ceiling(chosen * reach));
         var periods = Viterbi(_all, _accent, lo, hi);
         return PerFrame(periods, _starts, _window, _length);
     }
