@@ -1,4 +1,5 @@
 using System.Collections;
+using Cornerbeat.Engine.Audio;
 using Cornerbeat.Engine.Audio.Loading;
 using Cornerbeat.Engine.Core;
 using Cornerbeat.Game.Common;
@@ -36,22 +37,26 @@ public static class SongLoading
             yield return Wait.Until(() => detecting.IsDone);
             if (detecting.Error is { } error) log.Warning($"beat editor: {error}");
         }
-        var envelope = new TaskOperation<SongEnvelope>(Task.Run(() => SongEnvelope.Of(clip.ToMono(), clip.SampleRate)));
-        world.Clock.WaitFor(envelope);
-        yield return envelope;
-        List<float> corners;
-        try { corners = EditedTiming.Read(song.TimingPath); }
-        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException)
+        // The beats store is checked against a hash of the whole audio file: all of it is read off the frame.
+        var reading = new TaskOperation<SongReading>(Task.Run(() => Read(clip, song)));
+        world.Clock.WaitFor(reading);
+        yield return reading;
+        if (reading.Result is not { } read)
         {
             // Nothing is edited, so a file that cannot be read is never written over.
-            log.Error($"beat editor: {e.Message}");
+            log.Error($"beat editor: {reading.Error}");
             session.Problem = CannotRead;
             yield break;
         }
-        var beats = StoredBeats.Read(song.BeatsPath, song.AudioPath);
+        var (envelope, corners, beats) = read;
         session.Clip = clip;
-        session.Envelope = envelope.Result ?? SongEnvelope.Silent;
+        session.Envelope = envelope;
         session.Edits = new CornerEdits(corners, clip.LengthSeconds, new CornerSnap([.. (beats?.Beats ?? []).Select(b => (float)b)], beats?.Bpm ?? 0));
         log.Info($"beat editor: \"{song.Name}\", {corners.Count} corners from {song.TimingPath}, {beats?.Beats.Count ?? 0} detected beats");
     }
+
+    private sealed record SongReading(SongEnvelope Envelope, List<float> Corners, StoredBeats? Beats);
+
+    private static SongReading Read(AudioClip clip, EditorSong song) =>
+        new(SongEnvelope.Of(clip.ToMono(), clip.SampleRate), EditedTiming.Read(song.TimingPath), StoredBeats.Read(song.BeatsPath, song.AudioPath));
 }
