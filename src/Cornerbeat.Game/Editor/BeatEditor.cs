@@ -21,6 +21,7 @@ public sealed class BeatEditor : Component
     public const float TapSlop = 6;
     public const float ZoomStep = 1.25f;
     public const float PageSeconds = 1;
+    public const string NothingToTest = "ADD A CORNER TO TEST THE ROAD";
 
     public AudioSource Song = null!;
     public BeatStrip Strip = null!;
@@ -31,7 +32,8 @@ public sealed class BeatEditor : Component
     private EditorSaving _saving = null!;
     private bool _ready;
     private bool _closing;
-    private string? _practiced;
+    // What the last test run came to, or why there was none.
+    private string? _tested;
     private Gesture _gesture;
     private float _pressedAt, _pressedPlayhead;
 
@@ -46,7 +48,7 @@ public sealed class BeatEditor : Component
         _session = BeatEditorSession.Of(World) ?? throw new InvalidOperationException("the beat editor opened without a song");
         _saving = new EditorSaving(_session, World);
         Texts.Title.Text = _session.Song.Name;
-        if (PracticeRuns.TakeOutcome(World) is { } outcome) _practiced = Practiced(outcome);
+        if (PracticeRuns.TakeOutcome(World) is { } outcome) _tested = Practiced(outcome);
         World.CloseAsked += HoldForUnsaved;
         if (_session.Edits is null) StartRoutine(SongLoading.Load(World, _session));
     }
@@ -70,7 +72,7 @@ public sealed class BeatEditor : Component
         }
         if (Playing) _session.MoveTo(Song.ClipTime);
         Strip.Show(_session);
-        Texts.Show(_session, Playing, _saving.Status ?? _practiced);
+        Texts.Show(_session, Playing, _saving.Status ?? _tested);
     }
 
     protected override void OnDestroyed() => World.CloseAsked -= HoldForUnsaved;
@@ -129,6 +131,11 @@ public sealed class BeatEditor : Component
     public void TestFromHere()
     {
         if (Edits is not { } edits) return;
+        if (edits.Corners.Count == 0)
+        {
+            _tested = NothingToTest;
+            return;
+        }
         Song.Stop();
         PracticeRuns.Start(World, new PracticeRequest(_session.Song.AudioPath, EditedTiming.TimingOf(edits.Corners, edits.SongSeconds),
             _session.Playhead, SceneNames.BeatEditor));

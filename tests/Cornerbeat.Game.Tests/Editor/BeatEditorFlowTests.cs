@@ -137,6 +137,17 @@ public sealed class BeatEditorFlowTests : IDisposable
     }
 
     [Fact]
+    public void Testing_a_song_without_corners_says_so_and_stays()
+    {
+        Engine.Storage.AtomicFile.WriteText(_editor.Song.TimingPath, "");
+
+        _editor.Play("0 wait-panel beatEditorControls\n0.5 key t\n1 key t\n");
+
+        Assert.Equal(Common.SceneNames.BeatEditor, _editor.World.Scenes.ActiveName);
+        Assert.Equal(BeatEditor.NothingToTest, _editor.World.Find("editorStatus")!.GetComponent<Engine.UI.UIText>()!.Text);
+    }
+
+    [Fact]
     public void A_file_that_is_no_song_is_refused_in_words_writes_nothing_and_any_press_goes_back()
     {
         Engine.Storage.AtomicFile.WriteText(_editor.SongPath, "not a song at all");
