@@ -34,11 +34,11 @@ public sealed class ServerEntryWindowTests
         var made = list.EntriesMade;
         Assert.InRange(made, 2, 30);
 
-        // No content server runs here: a song not downloaded says so.
-        var notDownloaded = list.FetchProblem is null ? DownloadSize.Text(File.Bytes) : "OFFLINE";
         for (var i = 0; i < 200; i += 7)
         {
             var shown = list.ScrollTo(i);
+            // No content server runs here: once its fetch has failed (on some frame of this loop), a song not downloaded says so.
+            var notDownloaded = list.FetchProblem is null ? DownloadSize.Text(File.Bytes) : "OFFLINE";
             Assert.Equal(($"Song {i}", i == 150 ? "PLAY" : notDownloaded), (shown.Title.Text, shown.PlayLabel.Text));
             Assert.Same(shown, list.EntryOf(i));
             rig.World.RunFrames(1, 1f / 60);
