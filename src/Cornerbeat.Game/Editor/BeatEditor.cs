@@ -21,7 +21,7 @@ public sealed class BeatEditor : Component
     public const float TapSlop = 6;
     public const float ZoomStep = 1.25f;
     public const float PageSeconds = 1;
-    public const string NothingToTest = "ADD A CORNER TO TEST THE ROAD";
+    public const string TooFewToTest = "ADD TWO CORNERS TO TEST THE ROAD";
 
     public AudioSource Song = null!;
     public BeatStrip Strip = null!;
@@ -131,9 +131,10 @@ public sealed class BeatEditor : Component
     public void TestFromHere()
     {
         if (Edits is not { } edits) return;
-        if (edits.Corners.Count == 0)
+        // A road needs two corners: the run would refuse the song and leave for the levels, edits and all.
+        if (edits.Corners.Count < 2)
         {
-            _tested = NothingToTest;
+            _tested = TooFewToTest;
             return;
         }
         Song.Stop();

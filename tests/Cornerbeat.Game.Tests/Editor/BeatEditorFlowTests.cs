@@ -136,15 +136,17 @@ public sealed class BeatEditorFlowTests : IDisposable
         Assert.StartsWith("TESTED:", _editor.World.Find("editorStatus")!.GetComponent<Engine.UI.UIText>()!.Text);
     }
 
-    [Fact]
-    public void Testing_a_song_without_corners_says_so_and_stays()
+    [Theory]
+    [InlineData("")]
+    [InlineData("2.5\n20")]
+    public void Testing_a_road_of_fewer_than_two_corners_says_so_and_stays(string timing)
     {
-        Engine.Storage.AtomicFile.WriteText(_editor.Song.TimingPath, "");
+        Engine.Storage.AtomicFile.WriteText(_editor.Song.TimingPath, timing);
 
         _editor.Play("0 wait-panel beatEditorControls\n0.5 key t\n1 key t\n");
 
         Assert.Equal(Common.SceneNames.BeatEditor, _editor.World.Scenes.ActiveName);
-        Assert.Equal(BeatEditor.NothingToTest, _editor.World.Find("editorStatus")!.GetComponent<Engine.UI.UIText>()!.Text);
+        Assert.Equal(BeatEditor.TooFewToTest, _editor.World.Find("editorStatus")!.GetComponent<Engine.UI.UIText>()!.Text);
     }
 
     [Fact]
