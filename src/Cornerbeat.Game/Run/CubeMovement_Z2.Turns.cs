@@ -43,8 +43,8 @@ public sealed partial class CubeMovement_Z2
         SetPace(1f);
         Time.PhysicsStep = 0.02f;
         Tap1?.SetActive(false);
-        Log.Info("myIndex = " + myIndex);
-        Log.Info("MyNumber = " + MyNumber);
+        Log.Info(_indexLines.For(myIndex));
+        Log.Info(_numberLines.For(MyNumber));
         if (TurnPending)
         {
             if (InTutorial && myIndex >= 8)
