@@ -7,7 +7,8 @@ namespace Cornerbeat.Desktop.Crash;
 internal sealed class RecentLogLines : IDisposable
 {
     public const int Capacity = 200;
-    private readonly Queue<string> _lines = new(Capacity);
+    // Entries, not texts: the lines are only made for a crash report.
+    private readonly Queue<LogEntry> _lines = new(Capacity);
     private readonly IDisposable _subscription;
 
     public RecentLogLines(ILog log) => _subscription = log.Subscribe(Add);
@@ -16,16 +17,20 @@ internal sealed class RecentLogLines : IDisposable
 
     public IReadOnlyList<string> Lines()
     {
-        lock (_lines) return [.. _lines];
+        LogEntry[] entries;
+        lock (_lines) entries = [.. _lines];
+        return [.. entries.Select(Line)];
     }
 
     private void Add(LogEntry entry)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
         lock (_lines)
         {
             if (_lines.Count == Capacity) _lines.Dequeue();
-            _lines.Enqueue(line);
+            _lines.Enqueue(entry);
         }
     }
+
+    private static string Line(LogEntry entry) =>
+        string.Create(CultureInfo.InvariantCulture, $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
 }

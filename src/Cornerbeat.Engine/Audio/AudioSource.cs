@@ -11,7 +11,7 @@ public sealed class AudioSource : Component
 {
     // The voices belong to this instance: a clone of the object copies the settings below and gets voices of its own.
     [NotCloned] private Voice? _voice;
-    [NotCloned] private List<Voice>? _oneShots;
+    [NotCloned] private List<OneShot>? _oneShots;
 
     private AudioClip? _clip;
     private AudioGroup _group;
@@ -113,13 +113,13 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Plays another clip once over whatever plays, at this source's volume times <paramref name="volumeScale"/>.</summary>
-    public Voice? PlayOneShot(AudioClip? shot, float volumeScale = 1f) => PlayOneShotOn(shot, null, double.NaN, volumeScale);
+    public OneShot? PlayOneShot(AudioClip? shot, float volumeScale = 1f) => PlayOneShotOn(shot, null, double.NaN, volumeScale);
 
     /// <summary>
     /// The same, on the sample at which <paramref name="timeline"/> reaches <paramref name="seconds"/>
-    /// (at once when NaN or past); the voice then tells where on the timeline it was heard.
+    /// (at once when NaN or past); the sound then tells where on the timeline it was heard.
     /// </summary>
-    public Voice? PlayOneShotOn(AudioClip? shot, AudioSource? timeline, double seconds, float volumeScale = 1f)
+    public OneShot? PlayOneShotOn(AudioClip? shot, AudioSource? timeline, double seconds, float volumeScale = 1f)
     {
         if (shot == null || !IsActiveAndEnabled) return null;
         var oneShots = _oneShots ??= [];

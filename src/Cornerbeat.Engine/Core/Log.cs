@@ -2,13 +2,14 @@ namespace Cornerbeat.Engine.Core;
 
 public enum LogLevel { Error, Assert, Warning, Info, Exception }
 
-public sealed record LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime Time);
+public readonly record struct LogEntry(LogLevel Level, string Message, string? StackTrace, DateTime Time);
 
 /// <summary>A log stream: every line goes to every subscriber, from any thread.</summary>
 #pragma warning disable CA1716 // the levels keep the names every call site reads
 public interface ILog
 {
-    IDisposable Subscribe(Action<LogEntry> sink);
+    /// <param name="withInfo">False for a sink that has no use for info lines: they are then not made for it.</param>
+    IDisposable Subscribe(Action<LogEntry> sink, bool withInfo = true);
 
     void Info(string message);
     void Warning(string message);

@@ -10,10 +10,15 @@ public sealed class LogStream : ILog
 {
     private readonly object _gate = new();
     private Action<LogEntry>[] _sinks = [];
+    private Action<LogEntry>[] _infoSinks = [];
 
-    public IDisposable Subscribe(Action<LogEntry> sink)
+    public IDisposable Subscribe(Action<LogEntry> sink, bool withInfo = true)
     {
-        lock (_gate) _sinks = [.. _sinks, sink];
+        lock (_gate)
+        {
+            _sinks = [.. _sinks, sink];
+            if (withInfo) _infoSinks = [.. _infoSinks, sink];
+        }
         return new Subscription(this, sink);
     }
 
@@ -30,8 +35,11 @@ public sealed class LogStream : ILog
 
     public void Write(LogLevel level, string message, string? stackTrace)
     {
+        // A line no sink hears costs nothing: steady play logs every tap.
+        var sinks = Volatile.Read(ref level == LogLevel.Info ? ref _infoSinks : ref _sinks);
+        if (sinks.Length == 0) return;
         var entry = new LogEntry(level, message, stackTrace, DateTime.Now);
-        foreach (var sink in Volatile.Read(ref _sinks))
+        foreach (var sink in sinks)
         {
             try { sink(entry); }
             catch { /* a failing sink must not take the caller down */ }
@@ -42,7 +50,11 @@ public sealed class LogStream : ILog
     {
         public void Dispose()
         {
-            lock (stream._gate) stream._sinks = [.. stream._sinks.Where(s => s != sink)];
+            lock (stream._gate)
+            {
+                stream._sinks = [.. stream._sinks.Where(s => s != sink)];
+                stream._infoSinks = [.. stream._infoSinks.Where(s => s != sink)];
+            }
         }
     }
 }

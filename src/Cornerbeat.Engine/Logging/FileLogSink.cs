@@ -17,6 +17,7 @@ public sealed class FileLogSink : IDisposable
     private readonly long _limitBytes;
     private readonly IDisposable _subscription;
     private StreamWriter? _writer;
+    private char[] _line = new char[256];
 
     private FileLogSink(string path, StreamWriter writer, long limitBytes, ILog log)
     {
@@ -58,11 +59,11 @@ public sealed class FileLogSink : IDisposable
 
     private void Write(LogEntry entry)
     {
-        var text = LogLineFormat.Format(entry);
         lock (_gate)
         {
             if (_writer is null)
                 return;
+            var text = string.IsNullOrWhiteSpace(entry.StackTrace) ? LogLineFormat.FormatInto(entry, ref _line) : LogLineFormat.Format(entry);
             try
             {
                 if (_writer.BaseStream.Position + Encoding.UTF8.GetByteCount(text) > _limitBytes)

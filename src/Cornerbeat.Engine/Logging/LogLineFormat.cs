@@ -12,6 +12,18 @@ internal static class LogLineFormat
         return !withStackTrace || string.IsNullOrWhiteSpace(entry.StackTrace) ? line : line + Environment.NewLine + entry.StackTrace.TrimEnd();
     }
 
+    /// <summary>
+    /// The same line, without its stack trace, written into <paramref name="buffer"/> (grown when it is too
+    /// short), so that a sink writing every line makes no text of its own.
+    /// </summary>
+    public static ReadOnlySpan<char> FormatInto(LogEntry entry, ref char[] buffer)
+    {
+        int written;
+        while (!buffer.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"{entry.Time:yyyy-MM-dd HH:mm:ss.fff} {LevelName(entry.Level)}: {entry.Message}", out written))
+            buffer = new char[Math.Max(buffer.Length * 2, entry.Message.Length + 64)];
+        return buffer.AsSpan(0, written);
+    }
+
     private static string LevelName(LogLevel level) => level switch
     {
         LogLevel.Error => "error",

@@ -23,7 +23,7 @@ public sealed class StderrLogSink : IDisposable
     {
         _output = output;
         _verbose = verbose;
-        _subscription = log.Subscribe(Write);
+        _subscription = log.Subscribe(Write, withInfo: verbose);
     }
 
     /// <summary>No line is written once this returns, not even by a thread that was already on its way in.</summary>
@@ -35,7 +35,6 @@ public sealed class StderrLogSink : IDisposable
 
     private void Write(LogEntry entry)
     {
-        if (!_verbose && entry.Level == LogLevel.Info) return;
         var text = LogLineFormat.Format(entry, withStackTrace: _verbose);
         lock (_gate)
         {

@@ -40,7 +40,10 @@ public sealed class ReplayRecorder : Component, IInputSource
         // A start card pressed again before it went away is one start.
         if (_ui.TapToStartBTN is { ActiveInHierarchy: true })
         {
-            if (_taps is not [.., { Kind: TapKind.Start }]) _taps.Add(new ReplayTap(0, TapKind.Start) { Frame = World.Time.FrameCount - _laidOutFrame });
+            if (_taps is [.., { Kind: TapKind.Start }]) return;
+            // Room for a turn on every key and a few other taps, so the list never grows in play.
+            _taps.EnsureCapacity(_taps.Count + _block.keys.Count + 16);
+            _taps.Add(new ReplayTap(0, TapKind.Start) { Frame = World.Time.FrameCount - _laidOutFrame });
         }
         else if (_block.adc is { IsPlaying: true } song) _taps.Add(new ReplayTap(song.ClipTime, TapKind.Turn) { At = PointerAt(input) });
         else if (_laidOutFrame >= 0)

@@ -88,7 +88,7 @@ public sealed partial class CubeMovement_Z2
         if (other.Tag == SideWallLeftTag) ChopAtBackEdgeOfLeftLeg(other);
         else if (other.Tag == SideWallUpTag) ChopAtBackEdgeOfUpLeg(other);
         else return;
-        CallLater(FalTrig, 0.2f);
+        CallLater(nameof(FalTrig), _falTrig ??= FalTrig, 0.2f);
         TriggerOnce = true;
     }
 

@@ -38,9 +38,15 @@ public sealed partial class CubeMovement_Z2
         }
     }
 
+    private readonly NumberedLogLines _indexLines = new("myIndex = ");
+    private readonly NumberedLogLines _numberLines = new("MyNumber = ");
+
     public void beatCreation()
     {
         LoadKeys();
+        // A turn past the last key still logs its counts.
+        _indexLines.Prepare(keys.Count + 2);
+        _numberLines.Prepare(keys.Count + 2);
         X_meter = new float[keys.Count];
         Vector3Meter = new Vector3[keys.Count];
         for (var i = 0; i < keys.Count; i++) X_meter[i] = (keys[i] - RoadStartTime) * Veloc;

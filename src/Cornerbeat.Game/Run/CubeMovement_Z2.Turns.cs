@@ -17,6 +17,9 @@ public sealed partial class CubeMovement_Z2
     /// <summary>Raised after every turn, with whether it was perfect; the run's report counts them.</summary>
     public event Action<bool>? Turned;
 
+    // The delayed calls of every corner, made once: a method group makes a new delegate each time.
+    private Action? _slow, _cancelOnce, _falTrig;
+
     private void CornerRule(Collider other)
     {
         if (other.Tag != CornerTag || other.Object == NowGrey) return;
@@ -25,7 +28,7 @@ public sealed partial class CubeMovement_Z2
         if (InTutorial)
         {
             CancelCall(nameof(Slow));
-            CallLater(Slow, 0.1f);
+            CallLater(nameof(Slow), _slow ??= Slow, 0.1f);
         }
         NowGrey = other.Object;
     }
@@ -43,8 +46,8 @@ public sealed partial class CubeMovement_Z2
         SetPace(1f);
         Time.PhysicsStep = 0.02f;
         Tap1?.SetActive(false);
-        Log.Info("myIndex = " + myIndex);
-        Log.Info("MyNumber = " + MyNumber);
+        Log.Info(_indexLines.For(myIndex));
+        Log.Info(_numberLines.For(MyNumber));
         if (TurnPending)
         {
             if (InTutorial && myIndex >= 8)
@@ -171,7 +174,7 @@ public sealed partial class CubeMovement_Z2
         if (_Onced) return;
         Transform.LocalScale = new Vector3(NormalSize, Transform.LocalScale.Y, NormalSize);
         GoToPerfect();
-        CallLater(CancelOnce, 0.3f);
+        CallLater(nameof(CancelOnce), _cancelOnce ??= CancelOnce, 0.3f);
         _Onced = true;
     }
 

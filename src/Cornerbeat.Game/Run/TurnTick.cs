@@ -23,7 +23,7 @@ public sealed class TurnTick : Component
     private AudioClip? _tick;
     private AudioClip? _perfectTick;
     private int _laidUpTo = -1;
-    private readonly List<(Voice Voice, float Key)> _sounding = [];
+    private readonly List<(OneShot Tick, float Key)> _sounding = [];
 
     /// <summary>Where each tick was heard on the song's timeline, less its key: seconds, one per tick heard.</summary>
     public List<double> HeardErrors { get; } = [];
@@ -58,9 +58,9 @@ public sealed class TurnTick : Component
         Sound(Effects?.PlayOneShotOn(perfect ? _perfectTick : _tick, Block.adc, double.NaN, 0.6f), Block.myIndex - 1);
     }
 
-    private void Sound(Voice? voice, int corner)
+    private void Sound(OneShot? tick, int corner)
     {
-        if (voice is not null && Block is not null && corner >= 0 && corner < Block.keys.Count) _sounding.Add((voice, Block.keys[corner]));
+        if (tick is { } sounding && Block is not null && corner >= 0 && corner < Block.keys.Count) _sounding.Add((sounding, Block.keys[corner]));
     }
 
     // Once a tick has been mixed: where on the song it sounds, against its key.
@@ -68,9 +68,11 @@ public sealed class TurnTick : Component
     {
         for (var i = _sounding.Count - 1; i >= 0; i--)
         {
-            var (voice, key) = _sounding[i];
-            if (double.IsNaN(voice.StartedOnTimeline)) continue;
-            HeardErrors.Add(voice.StartedOnTimeline - key);
+            var (tick, key) = _sounding[i];
+            var heard = tick.StartedOnTimeline;
+            // A tick stopped before it was heard has no error to give.
+            if (double.IsNaN(heard) && tick.IsPlaying) continue;
+            if (!double.IsNaN(heard)) HeardErrors.Add(heard - key);
             _sounding.RemoveAt(i);
         }
     }

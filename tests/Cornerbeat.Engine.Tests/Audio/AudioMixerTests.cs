@@ -67,6 +67,29 @@ public sealed class AudioMixerTests : IDisposable
         Assert.Equal(200.0 / AudioFormat.SampleRate, song.Time, 12);
     }
 
+    [Fact]
+    public void A_one_shot_that_has_ended_leaves_the_sound_on_its_voice_after_it_alone()
+    {
+        var clip = Constant(0.5f, 100);
+        var output = new float[2 * 100];
+        var first = _mixer.PlayOneShot(clip, AudioGroup.Effects);
+        _mixer.Mix(output, 0);
+        _mixer.Mix(output, 0);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var second = _mixer.PlayOneShot(clip, AudioGroup.Effects, volume: 0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        first.Stop();
+        _mixer.Mix(output.AsSpan(0, 2 * 50), 1);
+
+        Assert.Equal(0, allocated);
+        Assert.False(first.IsPlaying);
+        Assert.True(double.IsNaN(first.StartedAt));
+        Assert.True(second.IsPlaying);
+        Assert.Equal(1, second.StartedAt);
+        Assert.Equal(0.25f, output[0], 3);
+    }
+
     [Theory]
     [InlineData(1000, 1f, 1000)] // inside the fourth buffer
     [InlineData(512, 1f, 512)] // on a buffer's first frame

@@ -44,6 +44,17 @@ public sealed class FileLogSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_line_longer_than_the_sink_s_buffer_is_written_whole()
+    {
+        using var sink = FileLogSink.Open(LogPath, _log);
+        var text = $"{_marker} " + new string('x', 3000);
+        _log.Info("short");
+        _log.Info(text);
+
+        Assert.Matches($@"^\d{{4}}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{{3}} info: {text}$", Assert.Single(OwnLines()));
+    }
+
+    [Fact]
     public void Errors_carry_their_stack_trace_and_nothing_is_written_after_dispose()
     {
         var sink = FileLogSink.Open(LogPath, _log)!;

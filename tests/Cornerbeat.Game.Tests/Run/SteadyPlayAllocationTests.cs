@@ -12,9 +12,10 @@ public class SteadyPlayAllocationTests
 
     /// <summary>
     /// A whole level, scenery and effects included, played by the autoplayer: after three seconds of song, a frame
-    /// allocates only when something happens at a corner. What is left per corner: the tick laid on the next key
-    /// (the mixer makes a voice for each sound), and at a turn the block's log lines and the replay's tap. Any
-    /// allocation every frame, however small, shows as thousands of allocating frames.
+    /// allocates only when something happens at a corner. The ticks, the per-tap log lines and the replay's taps make
+    /// nothing; what is left is the score's text on a turn, the lists that keep a run's figures growing now and then,
+    /// and about 230 bytes over two frames at each key, not yet traced. Any allocation every frame, however small, shows
+    /// as thousands of allocating frames; a voice made per tick shows as some 700 bytes a turn.
     /// </summary>
     [Fact]
     public void Steady_play_allocates_only_at_corners_and_little_there()
@@ -47,8 +48,8 @@ public class SteadyPlayAllocationTests
 
         Assert.True(block.adc is { IsPlaying: true }, "the song ended within the stretch");
         Assert.InRange(turns, 60, Frames);
-        Assert.True(allocating <= 4 * turns, $"{allocating} of {Frames} frames allocated, with {turns} turns");
-        Assert.True(total <= 2_048 * turns, $"{total} bytes over {turns} turns");
+        Assert.True(allocating <= 2 * turns, $"{allocating} of {Frames} frames allocated, with {turns} turns");
+        Assert.True(total <= 768 * turns, $"{total} bytes over {turns} turns");
         Assert.True(largest <= 16_384, $"one frame allocated {largest} bytes");
     }
 }

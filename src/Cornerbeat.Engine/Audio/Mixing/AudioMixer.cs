@@ -12,6 +12,7 @@ namespace Cornerbeat.Engine.Audio.Mixing;
 public sealed class AudioMixer : IDisposable
 {
     private readonly List<Voice> _voices = [];
+    private readonly Stack<Voice> _idle = new();
     private readonly SpectrumAnalyzer _spectrum;
     private IAudioOutput? _output;
     private float _musicVolume = 1f;
@@ -78,32 +79,40 @@ public sealed class AudioMixer : IDisposable
         return voice;
     }
 
-    /// <summary>Plays a clip once from its start on a voice of its own; returns that voice so its owner can stop it.</summary>
-    public Voice PlayOneShot(AudioClip clip, AudioGroup group, float volume = 1f, float pitch = 1f)
+    /// <summary>Plays a clip once from its start on a voice of its own; returns the sound so its owner can stop it.</summary>
+    public OneShot PlayOneShot(AudioClip clip, AudioGroup group, float volume = 1f, float pitch = 1f)
     {
-        var voice = new Voice(this, transient: true) { Group = group, Volume = volume, Pitch = pitch, Clip = clip };
         lock (Gate)
         {
+            var voice = TakeVoice(clip, group, volume, pitch);
             _voices.Add(voice);
             voice.Play();
+            return new OneShot(voice);
         }
-        return voice;
     }
 
     /// <summary>
     /// Plays a clip once from its start on the sample at which <paramref name="timeline"/> reaches
-    /// <paramref name="seconds"/> of its own clip, or at once when that is NaN or past; the voice tells
+    /// <paramref name="seconds"/> of its own clip, or at once when that is NaN or past; the sound tells
     /// where on the timeline it was heard.
     /// </summary>
-    public Voice PlayOneShotOn(AudioClip clip, AudioGroup group, Voice timeline, double seconds, float volume = 1f, float pitch = 1f)
+    public OneShot PlayOneShotOn(AudioClip clip, AudioGroup group, Voice timeline, double seconds, float volume = 1f, float pitch = 1f)
     {
-        var voice = new Voice(this, transient: true) { Group = group, Volume = volume, Pitch = pitch, Clip = clip };
         lock (Gate)
         {
+            var voice = TakeVoice(clip, group, volume, pitch);
             voice.StartOn(timeline, seconds);
             _voices.Add(voice);
             voice.Play();
+            return new OneShot(voice);
         }
+    }
+
+    // A one-shot's voice comes from those whose sounds have ended, so steady play makes none.
+    private Voice TakeVoice(AudioClip clip, AudioGroup group, float volume, float pitch)
+    {
+        if (!_idle.TryPop(out var voice)) voice = new Voice(this, transient: true);
+        voice.Recycle(group, volume, pitch, clip);
         return voice;
     }
 
@@ -127,7 +136,9 @@ public sealed class AudioMixer : IDisposable
             {
                 var voice = _voices[i];
                 var groupVolume = voice.Group == AudioGroup.Music ? _musicVolume : _effectsVolume;
-                if (!voice.MixInto(output, startTime, groupVolume, waitForDecoding)) _voices.RemoveAt(i);
+                if (voice.MixInto(output, startTime, groupVolume, waitForDecoding)) continue;
+                _voices.RemoveAt(i);
+                _idle.Push(voice);
             }
             for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
             _spectrum.Append(output);

@@ -44,6 +44,34 @@ public sealed class Voice : IDisposable
 
     internal bool IsTransient { get; }
 
+    internal object Gate => _mixer.Gate;
+
+    /// <summary>How many sounds a pooled voice has finished: a one-shot's handle holds the count it began under.</summary>
+    internal int Use { get; private set; }
+
+    /// <summary>A pooled voice, back from a sound that ended, made ready for the next as if new.</summary>
+    internal void Recycle(AudioGroup group, float volume, float pitch, AudioClip clip)
+    {
+        Use++;
+        _group = group;
+        Volume = volume;
+        Pitch = pitch;
+        _loop = false;
+        _clip = clip;
+        _state = VoiceState.Stopped;
+        _position = 0;
+        _appliedGain = -1f;
+        _lastStep = 0;
+        _fadeInLeft = 0;
+        _tail = default;
+        _history.Clear();
+        _startedAt = double.NaN;
+        _timeline = null;
+        _timelineFrame = double.NaN;
+        _firstFrame = 0;
+        _startedOnTimeline = double.NaN;
+    }
+
     public AudioClip? Clip
     {
         get { lock (_mixer.Gate) return _clip; }
