@@ -50,9 +50,6 @@ public sealed class ReplayPlayback : Component, IInputSource
         return playback;
     }
 
-    /// <summary>The settings as they stand, to be put back after a replay.</summary>
-    public static IReadOnlyDictionary<string, StoredValue> Snapshot(SettingsStore settings) => StoredSnapshot.Take(settings);
-
     public bool Done => _refused || _next >= _replay.Taps.Count;
 
     /// <summary>While it plays the run, the player's own taps do not reach it; over the pause panel they do, so the player can leave.</summary>

@@ -18,7 +18,7 @@ public static class ReplayWiring
     /// <summary>Asks for the command line's replay before the first scene is built.</summary>
     public static void AskFromCommandLine(World world, RunOptions options)
     {
-        if (options.Replay is { } replay) Shelf(world).Ask(replay, ReplayPlayback.Snapshot(world.Settings));
+        if (options.Replay is { } replay) Shelf(world).Ask(replay, StoredSnapshot.Take(world.Settings));
     }
 
     /// <summary>Plays the asked replay; without a window, a replay that went another way ends the run, since nobody can answer its offer.</summary>
@@ -69,7 +69,7 @@ public static class ReplayWiring
     {
         var shelf = Shelf(ui.World);
         if (shelf.LastRun is not { } replay) return;
-        shelf.Ask(replay, ReplayPlayback.Snapshot(ui.World.Settings));
+        shelf.Ask(replay, StoredSnapshot.Take(ui.World.Settings));
         playAgain();
     }
 }
